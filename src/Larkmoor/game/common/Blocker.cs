@@ -1,0 +1,7 @@
+namespace Larkmoor.Game.Common;
+
+/// <summary>A cover over a cell (ice).</summary>
+public class Blocker : TileEntity
+{
+    public BlockerType type;
+}

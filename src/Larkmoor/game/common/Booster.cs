@@ -1,0 +1,7 @@
+namespace Larkmoor.Game.Common;
+
+/// <summary>Base of the four boosters.</summary>
+public class Booster : TileEntity
+{
+    public BoosterType type;
+}
