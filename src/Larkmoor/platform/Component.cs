@@ -1,6 +1,86 @@
 namespace Larkmoor.Platform;
 
-/// <summary>Behaviour attached to a scene object. (Lifecycle arrives with the engine loop.)</summary>
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks below, never game code:
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, when the component joins a live object (added to it, or
+/// its object instantiated from a template). Sibling components of an instantiated template
+/// already exist. Components of templates themselves never receive any hook.</item>
+/// <item><see cref="OnActivated"/> / <see cref="OnDeactivated"/>: each time the object becomes
+/// active or inactive in the hierarchy, also when a pool hands it out or takes it back.</item>
+/// <item><see cref="OnStarted"/>: once, at the start phase of the first frame in which the
+/// component is active, before its first <see cref="OnFrameStep"/>.</item>
+/// <item><see cref="OnFrameStep"/>: every frame while active, enabled and started.</item>
+/// <item><see cref="OnLateStep"/>: every frame after routines and tweens (animation, particles,
+/// layout).</item>
+/// <item><see cref="OnDestroyed"/>: once, at the end of the frame in which the object was
+/// destroyed, after <see cref="OnDeactivated"/>.</item>
+/// <item><see cref="OnBackgroundChanged"/>: when the application goes to the background or returns.</item>
+/// </list>
+/// Routines started on a component stop when its object is deactivated or destroyed.
+/// </summary>
 public abstract class Component
 {
+    SceneObject? owner;
+    internal bool created;
+    internal bool started;
+    internal bool activeRegistered;
+    internal int frameStepIndex = -1;
+    internal int lateStepIndex = -1;
+
+    public SceneObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform transform => gameObject.transform;
+
+    public Engine engine => gameObject.engine;
+
+    /// <summary>A disabled component keeps its state but gets no frame steps.</summary>
+    public bool enabled { get; set; } = true;
+
+    public bool isActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => engine.routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => handle.Stop();
+
+    public void StopAllRoutines() => engine.routines.StopAll(this);
+
+    protected internal virtual void OnCreated() { }
+
+    protected internal virtual void OnActivated() { }
+
+    protected internal virtual void OnDeactivated() { }
+
+    protected internal virtual void OnStarted() { }
+
+    protected internal virtual void OnFrameStep() { }
+
+    protected internal virtual void OnLateStep() { }
+
+    protected internal virtual void OnDestroyed() { }
+
+    protected internal virtual void OnBackgroundChanged(bool inBackground) { }
+
+    /// <summary>
+    /// Called on a fresh copy right after a template is instantiated and references into the
+    /// template were redirected to the copy. A component that owns mutable collections or buffers
+    /// (shared by the shallow copy) makes its own here.
+    /// </summary>
+    protected internal virtual void OnCloned(Component source) { }
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    internal void ResetEngineState()
+    {
+        owner = null;
+        created = false;
+        started = false;
+        activeRegistered = false;
+        frameStepIndex = -1;
+        lateStepIndex = -1;
+    }
 }

@@ -1,0 +1,27 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>Gives its object back to its pool a fixed time after each activation (effects, score labels).</summary>
+public sealed class AutoKillPooled : Component
+{
+    public float time = 2.0f;
+    public PooledObject? pooledObject;
+    public float accTime;
+
+    protected internal override void OnActivated() => accTime = 0f;
+
+    protected internal override void OnStarted() => pooledObject = GetComponent<PooledObject>();
+
+    protected internal override void OnFrameStep()
+    {
+        accTime += engine.time.deltaTime;
+        if (accTime < time)
+            return;
+        pooledObject ??= GetComponent<PooledObject>();
+        if (pooledObject?.pool != null)
+            pooledObject.pool.ReturnObject(gameObject);
+        else
+            gameObject.SetActive(false);
+    }
+}

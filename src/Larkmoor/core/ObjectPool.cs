@@ -1,0 +1,83 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>
+/// A pool of copies of one template. It never refuses and has no upper bound: when empty it makes
+/// another copy. Copies live as children of the pool's object while they are not lent out.
+/// </summary>
+public sealed class ObjectPool : Component
+{
+    public SceneObject? prefab;
+    public int initialSize;
+    public Stack<SceneObject> instances = new();
+
+    readonly List<PooledObject> resetBuffer = [];
+
+    protected internal override void OnStarted()
+    {
+        for (var i = 0; i < initialSize; i++)
+        {
+            var copy = CreateInstance();
+            copy.SetActive(false);
+            MarkInPool(copy, true);
+            instances.Push(copy);
+        }
+    }
+
+    public SceneObject CreateInstance()
+    {
+        if (prefab == null)
+            throw new InvalidOperationException($"The pool '{gameObject.name}' has no template.");
+        var copy = engine.Instantiate(prefab, transform, worldPositionStays: true);
+        var pooled = copy.GetComponent<PooledObject>() ?? copy.AddComponent<PooledObject>();
+        pooled.pool = this;
+        return copy;
+    }
+
+    /// <summary>An active copy: one from the stack, or a new one when the stack is empty.</summary>
+    public SceneObject GetObject()
+    {
+        SceneObject copy;
+        do
+        {
+            copy = instances.Count > 0 ? instances.Pop() : CreateInstance();
+        }
+        while (copy.IsDestroyed);
+        MarkInPool(copy, false);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Takes a copy back. A copy that is already back in the pool is not pushed twice.</summary>
+    public void ReturnObject(SceneObject copy)
+    {
+        var pooled = copy.GetComponent<PooledObject>();
+        if (pooled is { inPool: true } || copy.IsDestroyed)
+            return;
+        copy.SetActive(false);
+        MarkInPool(copy, true);
+        instances.Push(copy);
+    }
+
+    /// <summary>Takes back every lent-out copy that is still a child of the pool's object, in child order.</summary>
+    public void Reset()
+    {
+        resetBuffer.Clear();
+        foreach (var child in transform.Children)
+        {
+            var pooled = child.gameObject.GetComponent<PooledObject>();
+            if (pooled != null && pooled.pool == this && child.gameObject.activeSelf)
+                resetBuffer.Add(pooled);
+        }
+        foreach (var pooled in resetBuffer)
+            ReturnObject(pooled.gameObject);
+    }
+
+    static void MarkInPool(SceneObject copy, bool value)
+    {
+        var pooled = copy.GetComponent<PooledObject>();
+        if (pooled != null)
+            pooled.inPool = value;
+    }
+}

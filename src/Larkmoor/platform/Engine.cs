@@ -1,0 +1,409 @@
+using System.Reflection;
+
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// The engine model: owns the objects of the running scene, the clock, input, routines, tweens,
+/// rendering and picking lists, resources, scenes and the random generator, and runs the frame.
+/// It has no native dependency: the same game runs in a window or headless in a test.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>The frame's phases, in the order <see cref="Step"/> runs them.</summary>
+    public static readonly IReadOnlyList<string> FramePhases =
+    [
+        "input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "end of frame", "destroy",
+    ];
+
+    static readonly Dictionary<Type, (bool frameStep, bool lateStep)> overrides = [];
+
+    readonly List<SceneObject> roots = [];
+    readonly List<Component> pendingStarts = [];
+    readonly List<Component> startBuffer = [];
+    readonly List<Component> frameSteppers = [];
+    readonly List<Component> lateSteppers = [];
+    readonly List<Component> stepBuffer = [];
+    readonly List<SceneObject> destroyQueue = [];
+    readonly List<SceneObject> destroyBuffer = [];
+    readonly List<Component> hookBuffer = [];
+
+    public Engine(Clock clock, ITextResources? texts = null, ILog? log = null, int? seed = null)
+    {
+        this.clock = clock;
+        this.log = log ?? new NullLog();
+        random = new GameRandom(seed);
+        routines = new RoutineRunner(this);
+        tweens = new TweenManager(this);
+        resources = new Resources(this, texts ?? new FileTextResources(FileTextResources.BuiltInRoot));
+        scenes = new SceneRegistry(this);
+        TemplateRoot = SceneObject.CreateDetached(this, "Templates");
+        TemplateRoot.SetActiveSelfSilently(false);
+    }
+
+    public Clock clock { get; }
+
+    public ILog log { get; set; }
+
+    public FrameTime time { get; private set; } = new(0f, 0f, 0, 0, 0, 0.02f);
+
+    /// <summary>Scales game time; 0 freezes it (unscaled time runs on).</summary>
+    public float timeScale { get; set; } = 1f;
+
+    /// <summary>The fixed simulation step in seconds, a setting of the project.</summary>
+    public float fixedDeltaTime { get; set; } = 0.02f;
+
+    public int targetFrameRate { get; set; } = 60;
+
+    public ScreenSize screen { get; set; } = new(540, 960);
+
+    public PointerInput input { get; } = new();
+
+    public IInputSource? inputSource { get; set; }
+
+    public IRenderer? renderer { get; set; }
+
+    public RoutineRunner routines { get; }
+
+    public TweenManager tweens { get; }
+
+    public RenderList rendering { get; } = new();
+
+    public FrameComposer composer { get; } = new();
+
+    /// <summary>The last composed frame. Composed when a renderer is attached or <see cref="composeHeadless"/> is set.</summary>
+    public DrawList drawList { get; } = new();
+
+    public bool composeHeadless { get; set; }
+
+    public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    public Physics2D physics { get; } = new();
+
+    public Resources resources { get; }
+
+    public SceneRegistry scenes { get; }
+
+    public GameRandom random { get; }
+
+    public Camera? mainCamera { get; internal set; }
+
+    /// <summary>Parent of every template; dormant, never drawn, never stepped.</summary>
+    public SceneObject TemplateRoot { get; }
+
+    public bool quitRequested { get; private set; }
+
+    public bool inBackground { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Services and shared objects the game registers by type (the game's own singletons live in its code).</summary>
+    public Dictionary<Type, object> services { get; } = [];
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
+    public void Step()
+    {
+        // Input.
+        input.BeginFrame(inputSource);
+
+        // Clock.
+        var real = clock.NextFrameSeconds(targetFrameRate);
+        var scaled = real * timeScale;
+        var previous = time;
+        time = new FrameTime(scaled, real, previous.time + scaled, previous.unscaledTime + real, previous.frameCount + 1, fixedDeltaTime);
+
+        // Start: components that became active since the last start phase.
+        startBuffer.Clear();
+        startBuffer.AddRange(pendingStarts);
+        pendingStarts.Clear();
+        foreach (var c in startBuffer)
+        {
+            if (c.started || !c.gameObject.activeInHierarchy)
+                continue;
+            c.started = true;
+            Invoke(c, static x => x.OnStarted());
+        }
+
+        // Frame steps.
+        stepBuffer.Clear();
+        stepBuffer.AddRange(frameSteppers);
+        foreach (var c in stepBuffer)
+        {
+            if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
+                Invoke(c, static x => x.OnFrameStep());
+        }
+
+        routines.Tick();
+        tweens.Tick();
+
+        // Late steps: animation, particles, layout.
+        stepBuffer.Clear();
+        stepBuffer.AddRange(lateSteppers);
+        foreach (var c in stepBuffer)
+        {
+            if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
+                Invoke(c, static x => x.OnLateStep());
+        }
+
+        // Draw.
+        if (renderer != null || composeHeadless)
+            composer.Compose(this, drawList);
+        renderer?.Render(this);
+
+        routines.TickEndOfFrame();
+
+        FlushDestroys();
+        scenes.ApplyPending();
+        FlushDestroys();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Steps until the condition holds, at most <paramref name="maxFrames"/> frames; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Tells every live component that the application went to the background or came back.</summary>
+    public void SetBackground(bool background)
+    {
+        if (inBackground == background)
+            return;
+        inBackground = background;
+        hookBuffer.Clear();
+        foreach (var root in roots)
+            root.GetComponentsInChildren(hookBuffer, includeInactive: true);
+        foreach (var c in hookBuffer)
+            Invoke(c, x => x.OnBackgroundChanged(background));
+    }
+
+    /// <summary>The first root object (or its descendant at a path) with this name.</summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.name != rootName || root.IsDestroyed)
+                continue;
+            if (slash < 0)
+                return root;
+            var found = root.Find(path[(slash + 1)..]);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, searching roots in order, depth first.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.activeInHierarchy)
+            return null;
+        if (obj.tag == tag)
+            return obj;
+        foreach (var child in obj.transform.Children)
+        {
+            var found = FindWithTag(child.gameObject, tag);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of a type on any live object, depth first.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A deep copy of <paramref name="original"/> (a template or a live object) under a parent
+    /// (null: a new root). With <paramref name="worldPositionStays"/> the copy keeps the original's
+    /// world position; otherwise its local position, rotation and scale.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        ObjectCloner.Clone(this, original, parent, worldPositionStays);
+
+    /// <summary>Marks an object to be destroyed at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.destroyPending)
+            return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys an object now (scene changes and templates; game code uses <see cref="Destroy"/>).</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        var live = obj.activeInHierarchy && !obj.IsTemplate;
+        hookBuffer.Clear();
+        obj.GetComponentsInChildren(hookBuffer, includeInactive: true);
+        var dormant = obj.IsTemplate;
+        if (live)
+        {
+            foreach (var c in hookBuffer)
+            {
+                if (c.activeRegistered)
+                    NotifyDeactivated(c);
+            }
+        }
+        MarkDestroyed(obj);
+        if (!dormant)
+        {
+            foreach (var c in hookBuffer)
+            {
+                if (c.created)
+                    Invoke(c, static x => x.OnDestroyed());
+            }
+        }
+        if (obj.transform.Parent == null)
+            roots.Remove(obj);
+        obj.transform.DetachForDestroy();
+    }
+
+    void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        routines.StopAllOf(obj);
+        foreach (var child in obj.transform.Children)
+            MarkDestroyed(child.gameObject);
+    }
+
+    void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroyBuffer.Clear();
+            destroyBuffer.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var obj in destroyBuffer)
+                DestroyImmediate(obj);
+        }
+    }
+
+    internal void DestroySceneObjects()
+    {
+        destroyBuffer.Clear();
+        foreach (var root in roots)
+        {
+            if (!root.keepAcrossScenes)
+                destroyBuffer.Add(root);
+        }
+        foreach (var obj in destroyBuffer)
+            DestroyImmediate(obj);
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void NotifyCreated(Component c)
+    {
+        if (c.created)
+            return;
+        c.created = true;
+        Invoke(c, static x => x.OnCreated());
+    }
+
+    internal void NotifyActivated(Component c)
+    {
+        if (c.activeRegistered || !c.created)
+            return;
+        c.activeRegistered = true;
+        var (frameStep, lateStep) = Overrides(c.GetType());
+        if (frameStep)
+            frameSteppers.Add(c);
+        if (lateStep)
+            lateSteppers.Add(c);
+        if (!c.started)
+            pendingStarts.Add(c);
+        Invoke(c, static x => x.OnActivated());
+    }
+
+    internal void NotifyDeactivated(Component c)
+    {
+        if (!c.activeRegistered)
+            return;
+        c.activeRegistered = false;
+        var (frameStep, lateStep) = Overrides(c.GetType());
+        if (frameStep)
+            frameSteppers.Remove(c);
+        if (lateStep)
+            lateSteppers.Remove(c);
+        routines.StopAll(c);
+        Invoke(c, static x => x.OnDeactivated());
+    }
+
+    void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            // A fault in one component is reported and contained; the frame goes on.
+            log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+        }
+    }
+
+    static (bool frameStep, bool lateStep) Overrides(Type type)
+    {
+        lock (overrides)
+        {
+            if (overrides.TryGetValue(type, out var known))
+                return known;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            var frame = type.GetMethod(nameof(Component.OnFrameStep), flags)!.DeclaringType != typeof(Component);
+            var late = type.GetMethod(nameof(Component.OnLateStep), flags)!.DeclaringType != typeof(Component);
+            known = (frame, late);
+            overrides[type] = known;
+            return known;
+        }
+    }
+
+    sealed class NullLog : ILog
+    {
+        public void Info(string line) { }
+
+        public void Error(string line) { }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Larkmoor.Platform;
+
+/// <summary>The game's one random generator. A seed makes a whole run repeatable.</summary>
+public sealed class GameRandom
+{
+    Random random;
+
+    public GameRandom(int? seed = null)
+    {
+        random = seed.HasValue ? new Random(seed.Value) : new Random();
+    }
+
+    public void Reseed(int seed) => random = new Random(seed);
+
+    /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>A uniform float in [min, max].</summary>
+    public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    public float value => (float)random.NextDouble();
+}

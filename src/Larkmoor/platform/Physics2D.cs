@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Larkmoor.Platform;
+
+/// <summary>The 2-D point query over active colliders.</summary>
+public sealed class Physics2D
+{
+    readonly List<BoxCollider2D> colliders = [];
+    long nextSequence;
+
+    public int Count => colliders.Count;
+
+    internal void Add(BoxCollider2D c)
+    {
+        c.sequence = ++nextSequence;
+        colliders.Add(c);
+    }
+
+    internal void Remove(BoxCollider2D c) => colliders.Remove(c);
+
+    /// <summary>
+    /// The collider under a world point, or null. Where several overlap, the one whose object is
+    /// drawn on top wins (highest sorting layer and order of a sprite on the same object), then the
+    /// one activated last.
+    /// </summary>
+    public BoxCollider2D? OverlapPoint(Vector2 world)
+    {
+        BoxCollider2D? best = null;
+        foreach (var c in colliders)
+        {
+            if (!c.enabled || !c.OverlapPoint(world))
+                continue;
+            if (best == null || IsAbove(c, best))
+                best = c;
+        }
+        return best;
+    }
+
+    static bool IsAbove(BoxCollider2D a, BoxCollider2D b)
+    {
+        var ra = a.GetComponent<SpriteRenderer>();
+        var rb = b.GetComponent<SpriteRenderer>();
+        if (ra != null && rb != null)
+        {
+            var layer = SortingLayers.IndexOf(ra.sortingLayerName).CompareTo(SortingLayers.IndexOf(rb.sortingLayerName));
+            if (layer != 0)
+                return layer > 0;
+            if (ra.sortingOrder != rb.sortingOrder)
+                return ra.sortingOrder > rb.sortingOrder;
+        }
+        return a.sequence > b.sequence;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// Anything drawn in world space (sprites, particles). Drawn sorted by sorting layer, then by
+/// sorting order, then by the order in which they became active.
+/// </summary>
+public abstract class WorldRenderer : Component
+{
+    internal long sequence;
+
+    public string sortingLayerName = "Default";
+    public int sortingOrder;
+
+    /// <summary>Adds this renderer's commands, mapped through the camera into window pixels.</summary>
+    public abstract void Draw(DrawList list, Camera camera);
+
+    protected internal override void OnActivated() => engine.rendering.Add(this);
+
+    protected internal override void OnDeactivated() => engine.rendering.Remove(this);
+}
