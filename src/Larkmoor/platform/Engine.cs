@@ -77,6 +77,8 @@ public sealed class Engine
 
     public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    public IAudioDevice audio { get; set; } = new SilentAudioDevice();
+
     public Physics2D physics { get; } = new();
 
     public Resources resources { get; }
@@ -152,6 +154,8 @@ public sealed class Engine
         if (renderer != null || composeHeadless)
             composer.Compose(this, drawList);
         renderer?.Render(this);
+
+        audio.Update();
 
         routines.TickEndOfFrame();
 
