@@ -4,5 +4,5 @@ namespace Larkmoor.Platform;
 public abstract class Clock
 {
     /// <summary>Seconds since the previous call (the first call returns the frame length).</summary>
-    public abstract float NextFrameSeconds(int targetFrameRate);
+    public abstract double NextFrameSeconds(int targetFrameRate);
 }

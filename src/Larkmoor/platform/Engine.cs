@@ -115,7 +115,7 @@ public sealed class Engine
         var real = clock.NextFrameSeconds(targetFrameRate);
         var scaled = real * timeScale;
         var previous = time;
-        time = new FrameTime(scaled, real, previous.time + scaled, previous.unscaledTime + real, previous.frameCount + 1, fixedDeltaTime);
+        time = new FrameTime((float)scaled, (float)real, previous.time + scaled, previous.unscaledTime + real, previous.frameCount + 1, fixedDeltaTime);
 
         // Start: components that became active since the last start phase.
         startBuffer.Clear();

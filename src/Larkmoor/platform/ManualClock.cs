@@ -6,13 +6,13 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class ManualClock : Clock
 {
-    public ManualClock(float? frameSeconds = null)
+    public ManualClock(double? frameSeconds = null)
     {
         FrameSeconds = frameSeconds;
     }
 
-    public float? FrameSeconds { get; set; }
+    public double? FrameSeconds { get; set; }
 
-    public override float NextFrameSeconds(int targetFrameRate) =>
-        FrameSeconds ?? 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+    public override double NextFrameSeconds(int targetFrameRate) =>
+        FrameSeconds ?? 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
 }

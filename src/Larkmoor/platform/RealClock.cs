@@ -5,21 +5,21 @@ namespace Larkmoor.Platform;
 /// <summary>Wall-clock frame times, clamped so a stall (a dragged window) cannot fling the game forward.</summary>
 public sealed class RealClock : Clock
 {
-    const float MaxFrameSeconds = 0.1f;
+    const double MaxFrameSeconds = 0.1;
     readonly Stopwatch stopwatch = new();
     long lastTicks;
 
-    public override float NextFrameSeconds(int targetFrameRate)
+    public override double NextFrameSeconds(int targetFrameRate)
     {
         if (!stopwatch.IsRunning)
         {
             stopwatch.Start();
             lastTicks = 0;
-            return 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+            return 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
         }
         var now = stopwatch.ElapsedTicks;
-        var seconds = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+        var seconds = (now - lastTicks) / (double)Stopwatch.Frequency;
         lastTicks = now;
-        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+        return Math.Clamp(seconds, 0.0, MaxFrameSeconds);
     }
 }

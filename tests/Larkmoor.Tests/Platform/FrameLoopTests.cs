@@ -1,0 +1,135 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Platform;
+
+public class FrameLoopTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> calls = [];
+
+        protected internal override void OnCreated() => calls.Add("created");
+
+        protected internal override void OnActivated() => calls.Add("activated");
+
+        protected internal override void OnDeactivated() => calls.Add("deactivated");
+
+        protected internal override void OnStarted()
+        {
+            calls.Add("started");
+            StartRoutine(Routine());
+        }
+
+        protected internal override void OnFrameStep() => calls.Add("frame step");
+
+        protected internal override void OnLateStep() => calls.Add("late step");
+
+        protected internal override void OnDestroyed() => calls.Add("destroyed");
+
+        IEnumerator<Wait> Routine()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                calls.Add("routine");
+                yield return Wait.EndOfFrame;
+                calls.Add("end of frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_its_phases_in_the_documented_order()
+    {
+        var engine = TestEngine.Create();
+        var obj = new SceneObject(engine, "probe");
+        var recorder = obj.AddComponent<Recorder>();
+        var tweenStep = -1;
+        engine.tweens.Value(obj, 0, 1, 10f, Ease.Linear, _ => { if (tweenStep < 0) tweenStep = recorder.calls.Count; });
+
+        engine.Step();
+        engine.Step();
+
+        Assert.Equal(
+            ["created", "activated", "started", "frame step", "late step", "frame step", "routine", "late step", "end of frame"],
+            recorder.calls);
+        // Started before frame 1, the tween first steps in frame 1, after the frame steps.
+        Assert.Equal(4, tweenStep);
+        Assert.Equal(["input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "end of frame", "destroy"], Engine.FramePhases);
+    }
+
+    [Fact]
+    public void Deactivation_reactivation_and_destroy_call_their_hooks_once_each()
+    {
+        var engine = TestEngine.Create();
+        var parent = new SceneObject(engine, "parent");
+        var child = new SceneObject(engine, "child", parent.transform);
+        var recorder = child.AddComponent<Recorder>();
+        engine.Step();
+        recorder.calls.Clear();
+
+        parent.SetActive(false);
+        engine.Step();
+        Assert.Equal(["deactivated"], recorder.calls);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+
+        parent.SetActive(true);
+        parent.Destroy();
+        Assert.False(parent.IsDestroyed);
+        engine.Step();
+
+        Assert.Equal(["deactivated", "activated", "frame step", "late step", "deactivated", "destroyed"], recorder.calls);
+        Assert.True(child.IsDestroyed);
+        Assert.DoesNotContain(parent, engine.Roots);
+    }
+
+    [Fact]
+    public void A_component_added_to_an_inactive_object_starts_when_the_object_first_becomes_active()
+    {
+        var engine = TestEngine.Create();
+        var obj = new SceneObject(engine, "later");
+        obj.SetActive(false);
+        var recorder = obj.AddComponent<Recorder>();
+        engine.Run(3);
+        Assert.Equal(["created"], recorder.calls);
+
+        obj.SetActive(true);
+        engine.Step();
+        Assert.Equal(["created", "activated", "started", "frame step", "late step"], recorder.calls);
+    }
+
+    [Fact]
+    public void A_failing_component_is_reported_and_the_frame_goes_on()
+    {
+        var engine = TestEngine.Create();
+        var log = (TestEngine.ThrowingLog)engine.log;
+        log.AllowErrors = true;
+        new SceneObject(engine, "bad").AddComponent<Failing>();
+        var good = new SceneObject(engine, "good").AddComponent<Recorder>();
+
+        engine.Run(2);
+
+        Assert.Contains(good.calls, c => c == "frame step");
+        Assert.Contains(log.Lines, l => l.Contains("Failing on 'bad' failed", StringComparison.Ordinal));
+    }
+
+    sealed class Failing : Component
+    {
+        protected internal override void OnFrameStep() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void The_manual_clock_gives_exact_frame_times_and_the_time_scale_only_scales_game_time()
+    {
+        var engine = TestEngine.Create();
+        engine.Run(60);
+        Assert.Equal(1.0, engine.time.time, 9);
+        engine.timeScale = 0f;
+        engine.Run(30);
+        Assert.Equal(1.0, engine.time.time, 9);
+        Assert.Equal(1.5, engine.time.unscaledTime, 9);
+        Assert.Equal(90, engine.time.frameCount);
+        Assert.Equal(0.02f, engine.time.fixedDeltaTime);
+    }
+}
