@@ -1,0 +1,6 @@
+namespace Larkmoor.Game.Common;
+
+public class BlockTile : LevelTile
+{
+    public BlockType type;
+}

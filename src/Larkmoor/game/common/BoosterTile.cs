@@ -1,0 +1,6 @@
+namespace Larkmoor.Game.Common;
+
+public class BoosterTile : LevelTile
+{
+    public BoosterType type;
+}
