@@ -1,0 +1,164 @@
+using System.Globalization;
+using Larkmoor.Core;
+using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game;
+
+/// <summary>
+/// The game's composition root: the one place where the engine, the resources, the settings
+/// store, the scenes and their templates are put together. Headless; a window attaches its
+/// renderer, input and audio to <see cref="engine"/> afterwards.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    public const string FirstScene = "HomeScene";
+    public const string GameSceneName = "GameScene";
+
+    readonly TextureData background = PlaceholderScreen.PaintBackground();
+
+    public GameApp(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        systemLanguage = ResolveLanguage(options.lang);
+        var log = options.log ?? new StandardStreamsLog();
+        var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
+        engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
+        settings = new MemorySettingsStore();
+        engine.services[typeof(ISettingsStore)] = settings;
+        engine.resources.AddTextureSource(path => path == background.Name ? background : null);
+        RegisterScenes();
+        ui = new UiProbe();
+    }
+
+    public GameOptions options { get; }
+
+    public Engine engine { get; }
+
+    public ISettingsStore settings { get; }
+
+    /// <summary>The language the game follows: --lang when given, otherwise the system's (a code such as "ru").</summary>
+    public string systemLanguage { get; }
+
+    public bool IsRussian => systemLanguage == "ru";
+
+    /// <summary>The level the game scene shows, chosen by <see cref="TryPlayLevel"/>.</summary>
+    public int selectedLevel { get; private set; }
+
+    public IUiProbe ui { get; }
+
+    /// <summary>Opens the first scene at the end of the next frame.</summary>
+    public void Start() => engine.scenes.Load(FirstScene);
+
+    /// <summary>
+    /// Opens level <paramref name="number"/> in the game scene (at the end of the next frame), or
+    /// refuses with the level loader's message when the level cannot be played.
+    /// </summary>
+    public bool TryPlayLevel(int number, out string? error)
+    {
+        try
+        {
+            LevelLoader.Load(engine.resources.texts, number);
+        }
+        catch (ResourceLoadException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        error = null;
+        selectedLevel = number;
+        engine.scenes.Load(GameSceneName);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (settings is IDisposable disposable)
+            disposable.Dispose();
+    }
+
+    void RegisterScenes()
+    {
+        // The home screen and the board replace these builders when they join the game.
+        engine.scenes.Register(FirstScene, e => BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen"));
+        engine.scenes.Register(GameSceneName, e => BuildPlaceholder(
+            e,
+            GameSceneName,
+            "Larkmoor",
+            (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
+    {
+        var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
+        var screen = root.AddComponent<PlaceholderScreen>();
+        screen.title = title;
+        screen.subtitle = subtitle;
+        screen.background = background;
+        return root;
+    }
+
+    /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
+    public static string ResolveLanguage(string? overrideCode)
+    {
+        var code = overrideCode;
+        if (string.IsNullOrWhiteSpace(code))
+        {
+            foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
+            {
+                var value = Environment.GetEnvironmentVariable(variable);
+                if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
+                {
+                    code = value;
+                    break;
+                }
+            }
+        }
+        if (string.IsNullOrWhiteSpace(code))
+            return "en";
+        // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
+        var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
+        return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
+    }
+
+    /// <summary>Keeps the settings for this run only, until the SQLite store joins the game.</summary>
+    sealed class MemorySettingsStore : ISettingsStore
+    {
+        readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+
+        public bool HasKey(string key) => values.ContainsKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+        public void SetInt(string key, int value) => values[key] = value;
+
+        public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+        public void SetString(string key, string value) => values[key] = value;
+
+        public void DeleteKey(string key) => values.Remove(key);
+
+        public void DeleteAll() => values.Clear();
+
+        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => [.. values];
+    }
+
+    sealed class StandardStreamsLog : ILog
+    {
+        public void Info(string line) => Console.Out.WriteLine(line);
+
+        public void Error(string line) => Console.Error.WriteLine(line);
+    }
+
+    /// <summary>No popups and no UI toolkit yet; the scenes' base class and the toolkit answer here once they exist.</summary>
+    sealed class UiProbe : IUiProbe
+    {
+        public bool CanCollectPressables => false;
+
+        public void CollectPopups(List<string> into) { }
+
+        public void CollectPressables(List<PressableInfo> into) { }
+    }
+}
