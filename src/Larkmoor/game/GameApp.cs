@@ -23,10 +23,11 @@ public sealed class GameApp : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         systemLanguage = ResolveLanguage(options.lang);
-        var log = options.log ?? new StandardStreamsLog();
+        var log = options.log ?? new ConsoleLog();
         var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
         engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
-        settings = new MemorySettingsStore();
+        dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
+        settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
         engine.resources.AddTextureSource(path => path == background.Name ? background : null);
         RegisterScenes();
@@ -38,6 +39,9 @@ public sealed class GameApp : IDisposable
     public Engine engine { get; }
 
     public ISettingsStore settings { get; }
+
+    /// <summary>The player's data folder (--data-dir, LARKMOOR_DATA_DIR, or the XDG data home).</summary>
+    public string dataFolder { get; }
 
     /// <summary>The language the game follows: --lang when given, otherwise the system's (a code such as "ru").</summary>
     public string systemLanguage { get; }
@@ -121,35 +125,6 @@ public sealed class GameApp : IDisposable
         // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
         var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
         return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
-    }
-
-    /// <summary>Keeps the settings for this run only, until the SQLite store joins the game.</summary>
-    sealed class MemorySettingsStore : ISettingsStore
-    {
-        readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
-
-        public bool HasKey(string key) => values.ContainsKey(key);
-
-        public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-        public void SetInt(string key, int value) => values[key] = value;
-
-        public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-        public void SetString(string key, string value) => values[key] = value;
-
-        public void DeleteKey(string key) => values.Remove(key);
-
-        public void DeleteAll() => values.Clear();
-
-        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => [.. values];
-    }
-
-    sealed class StandardStreamsLog : ILog
-    {
-        public void Info(string line) => Console.Out.WriteLine(line);
-
-        public void Error(string line) => Console.Error.WriteLine(line);
     }
 
     /// <summary>No popups and no UI toolkit yet; the scenes' base class and the toolkit answer here once they exist.</summary>

@@ -112,11 +112,13 @@ public sealed class ScriptRunner
                 IsFinished = true;
                 return;
             }
-            Execute(commands[next++]);
+            if (Execute(commands[next++]))
+                return;
         }
     }
 
-    void Execute(ScriptCommand command)
+    /// <summary>Carries out one command; true when it used up this frame (a press goes down in it).</summary>
+    bool Execute(ScriptCommand command)
     {
         switch (command.kind)
         {
@@ -143,13 +145,13 @@ public sealed class ScriptRunner
                 if (!board.TryGetCellCenter(command.x, command.y, out var cell))
                     throw new ScriptException(command.line, $"the board has no cell ({command.x}, {command.y})");
                 Press(cell);
-                break;
+                return true;
             case ScriptCommandKind.Click:
                 Press(FindPressable(command));
-                break;
+                return true;
             case ScriptCommandKind.ClickAt:
                 Press(new Vector2((float)command.number, (float)command.number2));
-                break;
+                return true;
             case ScriptCommandKind.Set:
                 app.settings.SetInt(command.name, command.x);
                 break;
@@ -172,6 +174,7 @@ public sealed class ScriptRunner
                 IsFinished = true;
                 break;
         }
+        return false;
     }
 
     void Press(Vector2 position)
