@@ -36,7 +36,9 @@ static class Program
 
     static int RunGame(CommandLine command)
     {
-        using var app = new GameApp(command.ToOptions(new RealClock()));
+        using var app = CreateApp(command, new RealClock());
+        if (app == null)
+            return 1;
         if (command.mode == LaunchMode.Play)
         {
             // Refused before any window opens, with the level loader's own message.
@@ -60,6 +62,20 @@ static class Program
         return 0;
     }
 
+    static GameApp? CreateApp(CommandLine command, Clock clock)
+    {
+        try
+        {
+            return new GameApp(command.ToOptions(clock));
+        }
+        catch (InvalidOperationException e)
+        {
+            // No data folder can be named (no HOME and no --data-dir).
+            Console.Error.WriteLine("larkmoor: " + e.Message);
+            return null;
+        }
+    }
+
     static int RunScript(CommandLine command)
     {
         var file = command.scriptFile!;
@@ -79,7 +95,9 @@ static class Program
             return 1;
         }
 
-        using var app = new GameApp(command.ToOptions(command.headless ? new ManualClock() : new RealClock()));
+        using var app = CreateApp(command, command.headless ? new ManualClock() : new RealClock());
+        if (app == null)
+            return 1;
         app.Start();
         ScriptRunner runner;
         if (command.headless)
