@@ -22,6 +22,9 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReal => true;
 
+    /// <summary>Voices playing now (finished sounds are let go in <see cref="Update"/>).</summary>
+    public int ActiveVoices => voices.Count;
+
     /// <summary>The real device, or silence (said once in the log) when the machine has no sound device.</summary>
     public static IAudioDevice Open(ILog log)
     {
