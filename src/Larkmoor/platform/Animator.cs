@@ -122,6 +122,9 @@ public sealed class Animator : Component
     {
         if (controller == null)
             return;
+        // A controller given after activation (an animator added in code) starts in its default state.
+        if (current == null)
+            Enter(controller.Default);
         for (var i = 0; i < pendingTriggers.Count; i++)
         {
             var target = controller.TargetOf(pendingTriggers[i]);
