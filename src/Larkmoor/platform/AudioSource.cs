@@ -55,7 +55,7 @@ public sealed class AudioSource : Component
                 return false;
             if (loop || clip == null)
                 return playing;
-            if (time + 1e-6 >= clip.Length / speed)
+            if (time + 1e-5f >= clip.Length)
             {
                 Finish();
                 return false;
