@@ -1,3 +1,7 @@
+using Larkmoor.Game;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Art;
+
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
@@ -7,8 +11,7 @@ namespace Larkmoor.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
-    static readonly (int r, int g, int b) GradientTop = (0x1E, 0x2A, 0x78);
-    static readonly (int r, int g, int b) GradientBottom = (0x6B, 0x3F, 0xA0);
+    static readonly TextureData Background = new ArtLibrary().Get(PlaceholderScreen.BackgroundPath)!;
 
     [WindowFact]
     public void The_home_screen_fills_a_540x960_window_with_the_gradient_and_the_title()
@@ -22,11 +25,7 @@ public class WindowTests
         Assert.Contains("screenshot home: ", stdout, StringComparison.Ordinal);
         var png = PngImage.Load(Path.Combine(game.OutDir, "home.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
-        AssertNear(GradientTop, png[270, 2], 6);
-        AssertNear(GradientBottom, png[270, 957], 6);
-        // Redder and brighter all the way down, away from the texts.
-        for (var y = 480; y + 40 < 960; y += 40)
-            Assert.True(png[20, y + 40].r > png[20, y].r, $"the gradient does not grow redder between rows {y} and {y + 40}");
+        AssertShowsBackground(png);
         // The title, white with a dark outline, sits in its band and nowhere below the texts.
         Assert.True(CountWhite(png, 288, 388) > 1500, "no title text in the title band");
         Assert.Equal(0, CountWhite(png, 470, 960));
@@ -43,7 +42,7 @@ public class WindowTests
         Assert.True(exit == 0, stderr);
         var png = PngImage.Load(Path.Combine(game.OutDir, "small.png"));
         Assert.Equal((360, 640), (png.Width, png.Height));
-        AssertNear(GradientTop, png[180, 1], 6);
+        AssertShowsBackground(png);
         Assert.True(CountWhite(png, 192, 259) > 600, "no title text in the title band");
     }
 
@@ -79,11 +78,40 @@ public class WindowTests
         Assert.True(line.lowColumns > 0.3, $"too few columns of lower-case height ({line})");
     }
 
-    static void AssertNear((int r, int g, int b) expected, (int r, int g, int b) actual, int tolerance)
+    /// <summary>
+    /// The painted background stretched over the whole window, the right way up and round: away
+    /// from the texts, each pixel lies within the colours of the texels it is scaled from.
+    /// </summary>
+    static void AssertShowsBackground(PngImage png)
     {
-        Assert.True(
-            Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance,
-            $"expected about {expected}, found {actual}");
+        var sx = Background.Width / (float)png.Width;
+        var sy = Background.Height / (float)png.Height;
+        for (var y = 3; y < png.Height - 3; y += png.Height / 24)
+        {
+            if (y > png.Height * 0.28f && y < png.Height * 0.5f)
+                continue;
+            for (var x = 3; x < png.Width - 3; x += png.Width / 12)
+            {
+                var u = (x + 0.5f) * sx - 0.5f;
+                var v = (y + 0.5f) * sy - 0.5f;
+                var actual = png[x, y];
+                foreach (var channel in (int[])[0, 1, 2])
+                {
+                    int low = 255, high = 0;
+                    for (var ty = (int)MathF.Floor(v); ty <= (int)MathF.Floor(v) + 1; ty++)
+                    {
+                        for (var tx = (int)MathF.Floor(u); tx <= (int)MathF.Floor(u) + 1; tx++)
+                        {
+                            var t = Background.Pixels[(Math.Clamp(ty, 0, Background.Height - 1) * Background.Width + Math.Clamp(tx, 0, Background.Width - 1)) * 4 + channel];
+                            low = Math.Min(low, t);
+                            high = Math.Max(high, t);
+                        }
+                    }
+                    var value = channel switch { 0 => actual.r, 1 => actual.g, _ => actual.b };
+                    Assert.True(value >= low - 3 && value <= high + 3, $"pixel ({x}, {y}) channel {channel} is {value}, the background there is {low} to {high}");
+                }
+            }
+        }
     }
 
     static int CountWhite(PngImage png, int fromY, int toY)

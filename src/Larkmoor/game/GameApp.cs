@@ -3,6 +3,8 @@ using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Game;
 
@@ -16,8 +18,6 @@ public sealed class GameApp : IDisposable
     public const string FirstScene = "HomeScene";
     public const string GameSceneName = "GameScene";
 
-    readonly TextureData background = PlaceholderScreen.PaintBackground();
-
     public GameApp(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -29,7 +29,9 @@ public sealed class GameApp : IDisposable
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
-        engine.resources.AddTextureSource(path => path == background.Name ? background : null);
+        engine.resources.AddTextureSource(art.Get);
+        engine.services[typeof(ArtLibrary)] = art;
+        engine.services[typeof(SoundLibrary)] = sounds;
         RegisterScenes();
         ui = new UiProbe();
     }
@@ -52,6 +54,12 @@ public sealed class GameApp : IDisposable
     public int selectedLevel { get; private set; }
 
     public IUiProbe ui { get; }
+
+    /// <summary>Every painted texture, by resource path; also the engine's texture source.</summary>
+    public ArtLibrary art { get; } = new();
+
+    /// <summary>Every synthesized sound, by name.</summary>
+    public SoundLibrary sounds { get; } = new();
 
     /// <summary>Opens the first scene at the end of the next frame.</summary>
     public void Start() => engine.scenes.Load(FirstScene);
@@ -100,7 +108,7 @@ public sealed class GameApp : IDisposable
         var screen = root.AddComponent<PlaceholderScreen>();
         screen.title = title;
         screen.subtitle = subtitle;
-        screen.background = background;
+        screen.background = art.Get(PlaceholderScreen.BackgroundPath);
         return root;
     }
 

@@ -4,10 +4,12 @@ namespace Larkmoor.Game;
 
 /// <summary>
 /// A plain screen that names where the player is (the game's title, a level number) over the
-/// background gradient. It stands in for a scene whose real screen is not part of the game yet.
+/// scene background. It stands in for a scene whose real screen is not part of the game yet.
 /// </summary>
 public sealed class PlaceholderScreen : Component, IDrawSource
 {
+    public const string BackgroundPath = "Game/Background";
+
     const float ReferenceHeight = 1920f;
 
     public string title = "";
@@ -25,25 +27,6 @@ public sealed class PlaceholderScreen : Component, IDrawSource
         var outline = new Color(0.08f, 0.05f, 0.2f, 0.9f);
         list.AddText(title, new Rect(0, screen.height * 0.3f, screen.width, 200f * scale), 150f * scale, Color.White, TextAlign.Center, bold: true, outline, 5f * scale);
         list.AddText(subtitle, new Rect(0, screen.height * 0.3f + 220f * scale, screen.width, 100f * scale), 72f * scale, new Color(1f, 0.93f, 0.7f), TextAlign.Center, bold: false, outline, 3f * scale);
-    }
-
-    /// <summary>The soft vertical gradient behind every screen, deep blue at the top to violet at the bottom.</summary>
-    public static TextureData PaintBackground()
-    {
-        const int height = 256;
-        var texture = new TextureData("Background/Gradient", 1, height);
-        var top = Color.FromHex(0x1E2A78);
-        var bottom = Color.FromHex(0x6B3FA0);
-        for (var y = 0; y < height; y++)
-        {
-            var c = Color.Lerp(top, bottom, y / (height - 1f));
-            var i = y * 4;
-            texture.Pixels[i] = (byte)MathF.Round(c.r * 255f);
-            texture.Pixels[i + 1] = (byte)MathF.Round(c.g * 255f);
-            texture.Pixels[i + 2] = (byte)MathF.Round(c.b * 255f);
-            texture.Pixels[i + 3] = 255;
-        }
-        return texture;
     }
 
     protected internal override void OnActivated() => engine.composer.AddSource(this);
