@@ -119,7 +119,9 @@ static class Program
             window.Run(runner);
             if (!runner.IsFinished)
             {
-                Console.Error.WriteLine("larkmoor: the window closed before the script ended.");
+                Console.Error.WriteLine(app.engine.quitRequested
+                    ? "larkmoor: the game quit before the script ended."
+                    : "larkmoor: the window closed before the script ended.");
                 return 1;
             }
         }
