@@ -40,7 +40,7 @@ public sealed class ScriptRunner
 
     public bool IsFinished { get; private set; }
 
-    /// <summary>0 when the script ran to its end or to `quit`; 1 when a line failed.</summary>
+    /// <summary>0 when the script ran to its end or to `quit`; 1 when a line failed or the game quit first.</summary>
     public int ExitCode { get; private set; }
 
     public ScriptException? Failure { get; private set; }
@@ -57,8 +57,10 @@ public sealed class ScriptRunner
                 return ExitCode;
             if (engine.quitRequested)
             {
+                // The lines left cannot run, as when a window closes before its script ends.
                 output.WriteLine("The game quit before the script ended.");
-                return 0;
+                ExitCode = 1;
+                return ExitCode;
             }
             engine.Step();
         }
