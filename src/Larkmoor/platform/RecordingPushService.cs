@@ -4,30 +4,37 @@ namespace Larkmoor.Platform;
 public sealed class RecordingPushService : IPushService
 {
     readonly List<string> calls = [];
+    readonly List<string>? journal;
 
-    /// <summary>Every call in order, as "StartInit appId senderProjectNumber", "EndInit" and so on.</summary>
+    /// <summary><paramref name="journal"/>, when given, receives every call too, so several services can share one record of order.</summary>
+    public RecordingPushService(List<string>? journal = null)
+    {
+        this.journal = journal;
+    }
+
+    /// <summary>Every call in order, as "Push StartInit appId senderProjectNumber", "Push EndInit" and so on.</summary>
     public IReadOnlyList<string> Calls => calls;
 
     public Action<PushNotification>? handler { get; private set; }
 
     public bool? subscribed { get; private set; }
 
-    public void StartInit(string appId, string senderProjectNumber) => calls.Add($"StartInit {appId} {senderProjectNumber}");
+    public void StartInit(string appId, string senderProjectNumber) => Record($"Push StartInit {appId} {senderProjectNumber}");
 
     public void SetNotificationOpenedHandler(Action<PushNotification> handler)
     {
         this.handler = handler;
-        calls.Add("SetNotificationOpenedHandler");
+        Record("Push SetNotificationOpenedHandler");
     }
 
-    public void EndInit() => calls.Add("EndInit");
+    public void EndInit() => Record("Push EndInit");
 
-    public void SetInFocusDisplaying(PushDisplayOption option) => calls.Add("SetInFocusDisplaying " + option);
+    public void SetInFocusDisplaying(PushDisplayOption option) => Record("Push SetInFocusDisplaying " + option);
 
     public void SetSubscription(bool subscribed)
     {
         this.subscribed = subscribed;
-        calls.Add("SetSubscription " + (subscribed ? "true" : "false"));
+        Record("Push SetSubscription " + (subscribed ? "true" : "false"));
     }
 
     /// <summary>Opens a notification as the player would, calling the attached handler.</summary>
@@ -36,5 +43,11 @@ public sealed class RecordingPushService : IPushService
         if (handler == null)
             throw new InvalidOperationException("No notification-opened handler is attached.");
         handler(notification);
+    }
+
+    void Record(string call)
+    {
+        calls.Add(call);
+        journal?.Add(call);
     }
 }

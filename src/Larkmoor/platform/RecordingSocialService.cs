@@ -8,6 +8,13 @@ namespace Larkmoor.Platform;
 public sealed class RecordingSocialService : ISocialService
 {
     readonly List<string> calls = [];
+    readonly List<string>? journal;
+
+    /// <summary><paramref name="journal"/>, when given, receives every call too, so several services can share one record of order.</summary>
+    public RecordingSocialService(List<string>? journal = null)
+    {
+        this.journal = journal;
+    }
     Action? pendingInitComplete;
 
     public IReadOnlyList<string> Calls => calls;
@@ -22,14 +29,14 @@ public sealed class RecordingSocialService : ISocialService
 
     public void Init(Action onInitComplete, Action<bool> onHideGame)
     {
-        calls.Add("Init");
+        Record("Social Init");
         hideGameCallback = onHideGame;
         pendingInitComplete = onInitComplete;
         if (completeInitAtOnce)
             CompleteInit();
     }
 
-    public void ActivateApp() => calls.Add("ActivateApp");
+    public void ActivateApp() => Record("Social ActivateApp");
 
     public void CompleteInit()
     {
@@ -37,5 +44,11 @@ public sealed class RecordingSocialService : ISocialService
         pendingInitComplete = null;
         isInitialized = initSucceeds;
         complete();
+    }
+
+    void Record(string call)
+    {
+        calls.Add(call);
+        journal?.Add(call);
     }
 }
