@@ -264,4 +264,16 @@ public sealed class LivesSystemTests : IDisposable
         Assert.Equal(Now.AddSeconds(1800), StoredDue());
         Assert.Contains(rig.log.ErrorLines, l => l.StartsWith("Stored next life time", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_life_lost_before_the_first_clock_refresh_is_due_from_the_device_clock_not_the_year_one()
+    {
+        rig.Start();
+        Assert.False(rig.Clock.IsUpdated);
+
+        rig.Lives.RemoveLife();
+
+        Assert.Equal(4, Lives);
+        Assert.Equal(Now.AddSeconds(1800), StoredDue());
+    }
 }
