@@ -57,14 +57,22 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         return new DesktopWindow(app);
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or the script (when given) ends.</summary>
-    public void Run(ScriptRunner? script)
+    /// <summary>Frames drawn and presented so far.</summary>
+    public long FramesDrawn => renderer.FramesDrawn;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or the script (when given) ends.
+    /// <paramref name="stats"/> times each frame but its buffer swap and the script's own work;
+    /// <paramref name="firstFrameDrawn"/> is called once, right after the first frame is presented.
+    /// </summary>
+    public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
         var engine = app.engine;
         var clock = Stopwatch.StartNew();
         var next = TimeSpan.Zero;
         while (true)
         {
+            stats?.BeginFrame();
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose())
                 break;
@@ -73,11 +81,19 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             mouse.Feed(input);
             if (script != null)
             {
+                var scriptStart = Stopwatch.GetTimestamp();
                 script.BeforeFrame();
+                stats?.Exclude(Stopwatch.GetTimestamp() - scriptStart);
                 if (script.IsFinished)
                     break;
             }
+            var swapBefore = renderer.SwapTicks;
+            var drawnBefore = renderer.FramesDrawn;
             engine.Step();
+            stats?.Exclude(renderer.SwapTicks - swapBefore);
+            stats?.EndFrame();
+            if (drawnBefore == 0 && renderer.FramesDrawn > 0)
+                firstFrameDrawn?.Invoke();
             if (engine.quitRequested)
                 break;
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
@@ -58,8 +60,18 @@ static class Program
             Console.Error.WriteLine("larkmoor: " + windowError);
             return 1;
         }
-        window.Run(null);
+        var stats = command.frameStats ? new FrameStats(app.engine) : null;
+        window.Run(null, stats, stats == null ? null : PrintFirstFrame);
+        if (stats != null)
+            Console.WriteLine(stats.Report());
         return 0;
+    }
+
+    /// <summary>The moment of the first drawn frame, as the process itself sees it (a measuring script also times it from outside).</summary>
+    static void PrintFirstFrame()
+    {
+        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: drawn {elapsed.TotalMilliseconds:0} ms after the process started"));
     }
 
     static GameApp? CreateApp(CommandLine command, Clock clock)
@@ -100,12 +112,13 @@ static class Program
             return 1;
         app.Start();
         ScriptRunner runner;
+        var stats = command.frameStats ? new FrameStats(app.engine) : null;
         if (command.headless)
         {
             var input = new QueuedInputSource();
             app.engine.inputSource = input;
             runner = new ScriptRunner(app, commands, input, null, command.outDir, Console.Out);
-            runner.RunHeadless();
+            runner.RunHeadless(stats);
         }
         else
         {
@@ -116,7 +129,7 @@ static class Program
                 return 1;
             }
             runner = new ScriptRunner(app, commands, window.Input, window, command.outDir, Console.Out);
-            window.Run(runner);
+            window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
             if (!runner.IsFinished)
             {
                 Console.Error.WriteLine(app.engine.quitRequested
@@ -125,6 +138,8 @@ static class Program
                 return 1;
             }
         }
+        if (stats != null)
+            Console.WriteLine(stats.Report());
         if (runner.Failure != null)
         {
             Console.Error.WriteLine("larkmoor: " + ScriptRunner.Describe(file, runner.Failure));

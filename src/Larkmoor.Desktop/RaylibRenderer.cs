@@ -35,6 +35,9 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in buffer swaps so far (frame statistics leave them out).</summary>
+    public long SwapTicks { get; private set; }
+
     public static float BlockHeight(int lines, float fontSize) => fontSize + (lines - 1) * fontSize * LineSpacing;
 
     /// <summary>Makes the next frame draw even if its list did not change (the window was uncovered or restored).</summary>
@@ -108,11 +111,13 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
     }
 
-    static void Present()
+    void Present()
     {
         // Not EndDrawing: it also polls input, and the window polls once, at the start of its frame.
         Rlgl.DrawRenderBatchActive();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
+        SwapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     void DrawQuad(in DrawCommand c)

@@ -100,6 +100,8 @@ public sealed class GameApp : IDisposable
             GameSceneName,
             "Larkmoor",
             (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture)));
+        // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
+        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
     }
 
     SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)

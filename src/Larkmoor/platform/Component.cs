@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Larkmoor.Platform;
 
 /// <summary>
@@ -19,8 +21,17 @@ namespace Larkmoor.Platform;
 /// </list>
 /// Routines started on a component stop when its object is deactivated or destroyed.
 /// </summary>
+// The engine looks up which hooks a component type overrides, and the cloner copies and redirects
+// its fields, by reflection: this keeps those members of every component type in a trimmed,
+// natively compiled build.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
     SceneObject? owner;
     internal bool created;
     internal bool started;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Larkmoor.Platform;
@@ -389,7 +390,7 @@ public sealed class Engine
         }
     }
 
-    static (bool frameStep, bool lateStep) Overrides(Type type)
+    static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (overrides)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Larkmoor.Platform;
 
@@ -8,12 +9,11 @@ namespace Larkmoor.Platform;
 /// [{"Key": "Dynamite", "Value": 6}, ...]. Object keys are member names; a "Key" may also be a
 /// member's number. A key given twice is refused rather than letting the later one win unseen.
 /// </summary>
-sealed class EnumMapConverter<TKey, TValue> : JsonConverter<Dictionary<TKey, TValue>>
+sealed class EnumMapConverter<TKey, TValue>(StrictEnumConverter<TKey> keys) : JsonConverter<Dictionary<TKey, TValue>>
     where TKey : struct, Enum
 {
     public override Dictionary<TKey, TValue> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var keys = (StrictEnumConverter<TKey>)options.GetConverter(typeof(TKey));
         var map = new Dictionary<TKey, TValue>();
         if (reader.TokenType == JsonTokenType.StartObject)
         {
@@ -68,7 +68,7 @@ sealed class EnumMapConverter<TKey, TValue> : JsonConverter<Dictionary<TKey, TVa
         foreach (var (key, item) in value)
         {
             writer.WritePropertyName(key.ToString());
-            JsonSerializer.Serialize(writer, item, options);
+            JsonSerializer.Serialize(writer, item, ValueInfo(options));
         }
         writer.WriteEndObject();
     }
@@ -89,8 +89,10 @@ sealed class EnumMapConverter<TKey, TValue> : JsonConverter<Dictionary<TKey, TVa
                 throw new JsonException($"{Capitalise(what)} must be a whole 32-bit number.");
             return (TValue)(object)number;
         }
-        return JsonSerializer.Deserialize<TValue>(ref reader, options)!;
+        return JsonSerializer.Deserialize(ref reader, ValueInfo(options))!;
     }
+
+    static JsonTypeInfo<TValue> ValueInfo(JsonSerializerOptions options) => (JsonTypeInfo<TValue>)options.GetTypeInfo(typeof(TValue));
 
     static void Add(Dictionary<TKey, TValue> map, TKey key, TValue value)
     {

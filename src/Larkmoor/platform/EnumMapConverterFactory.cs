@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Larkmoor.Platform;
 
-/// <summary>Reads every Dictionary keyed by an enumeration with <see cref="EnumMapConverter{TKey, TValue}"/>.</summary>
+/// <summary>
+/// Recognises a Dictionary keyed by an enumeration, and stands behind the map converters a
+/// serializer is given: such a map without its <see cref="EnumMapConverter{TKey, TValue}"/> is refused.
+/// </summary>
 sealed class EnumMapConverterFactory : JsonConverterFactory
 {
     public static bool IsEnumMap(Type type) =>
@@ -17,6 +20,6 @@ sealed class EnumMapConverterFactory : JsonConverterFactory
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
         var arguments = typeToConvert.GetGenericArguments();
-        return (JsonConverter)Activator.CreateInstance(typeof(EnumMapConverter<,>).MakeGenericType(arguments))!;
+        throw new NotSupportedException($"The map of {arguments[0].Name} to {arguments[1].Name} has no converter; add one to the serializer's converters.");
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Larkmoor.Game.Common;
 
 namespace Larkmoor.Platform;
 
@@ -24,13 +25,22 @@ namespace Larkmoor.Platform;
 /// trailing commas are errors.</item>
 /// </list>
 /// Every problem surfaces as a <see cref="JsonException"/> carrying the JSON path, line and byte
-/// position where it was found.
+/// position where it was found. The records' metadata is generated at build time
+/// (<see cref="GameRecordsJson"/>), so reading works the same in a natively compiled build.
 /// </summary>
 public sealed class JsonObjectSerializer
 {
     readonly JsonSerializerOptions options;
 
+    /// <summary>A serializer of the game's records (<see cref="GameRecordsJson"/>).</summary>
     public JsonObjectSerializer()
+        : this(GameRecordsJson.Default, GameRecordsJson.CreateConverters())
+    {
+    }
+
+    /// <param name="records">Metadata of every record type read or written.</param>
+    /// <param name="converters">A strict converter for each enumeration and enumeration-keyed map the records hold.</param>
+    internal JsonObjectSerializer(IJsonTypeInfoResolver records, IEnumerable<JsonConverter> converters)
     {
         options = new JsonSerializerOptions
         {
@@ -43,11 +53,14 @@ public sealed class JsonObjectSerializer
             ReadCommentHandling = JsonCommentHandling.Disallow,
             AllowTrailingCommas = false,
             WriteIndented = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireTypeForAbstractEntries, MergeMapsIntoDefaults } },
+            TypeInfoResolver = records.WithAddedModifier(RequireTypeForAbstractEntries).WithAddedModifier(MergeMapsIntoDefaults),
         };
+        foreach (var converter in converters)
+            options.Converters.Add(converter);
+        // Last, after the strict ones: an enumeration or a map that has no strict converter is refused.
         options.Converters.Add(new StrictEnumConverterFactory());
         options.Converters.Add(new EnumMapConverterFactory());
-        options.MakeReadOnly(populateMissingResolver: false);
+        options.MakeReadOnly();
     }
 
     /// <summary>Reads one record of type <typeparamref name="T"/> from the JSON text.</summary>
@@ -58,11 +71,14 @@ public sealed class JsonObjectSerializer
         ArgumentNullException.ThrowIfNull(json);
         var utf8 = Encoding.UTF8.GetBytes(json);
         JsonSyntaxCheck.Check(utf8);
-        var result = JsonSerializer.Deserialize<T>(utf8, options);
+        var result = JsonSerializer.Deserialize(utf8, TypeInfo<T>());
         return result ?? throw new JsonException($"The file holds null instead of a {typeof(T).Name}.", "$", 0, 0);
     }
 
-    public string Serialize<T>(T value) => JsonSerializer.Serialize(value, options);
+    public string Serialize<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
+
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the records.</exception>
+    JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
 
     /// <summary>
     /// An abstract entry without "$type" would otherwise fail with a NotSupportedException that

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Larkmoor.Platform;
@@ -9,6 +10,9 @@ namespace Larkmoor.Platform;
 /// those inside lists, arrays and dictionaries) is redirected to its copy. Lists, arrays,
 /// dictionaries and sets are copied so that no two copies share one; other references (sprites,
 /// clips, levels, texts) are shared as the assets they are.
+/// A collection held by a component is copied into the empty collection that a fresh instance of
+/// the component's type starts with (its field initializer), which keeps the field's own comparer
+/// and needs no run-time code generation, so copies behave the same in a natively compiled build.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -20,7 +24,7 @@ internal static class ObjectCloner
         var pairs = new List<(Component source, Component copy)>();
         var copy = CopyTree(engine, original, map, pairs);
 
-        foreach (var (source, target) in pairs)
+        foreach (var (_, target) in pairs)
             Redirect(target, map);
 
         var worldPosition = original.transform.position;
@@ -91,18 +95,37 @@ internal static class ObjectCloner
 
     static void Redirect(Component target, Dictionary<object, object> map)
     {
+        Component? fresh = null;
         foreach (var field in Fields(target.GetType()))
         {
             var value = field.GetValue(target);
             if (value == null)
                 continue;
-            var redirected = Copy(value, map);
+            object? empty = null;
+            if (IsCopiedCollection(value))
+            {
+                fresh ??= NewInstance(target.GetType());
+                empty = field.GetValue(fresh);
+            }
+            var redirected = Copy(value, map, empty, target, field);
             if (!ReferenceEquals(redirected, value))
                 field.SetValue(target, redirected);
         }
     }
 
-    static object? Copy(object? value, Dictionary<object, object> map)
+    static Component NewInstance([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
+        (Component)Activator.CreateInstance(type)!;
+
+    static bool IsCopiedCollection(object value) =>
+        value is not (string or Delegate or Array) && value.GetType() is { IsGenericType: true } type && IsCollectionDefinition(type.GetGenericTypeDefinition());
+
+    static bool IsCollectionDefinition(Type definition) =>
+        definition == typeof(List<>) || definition == typeof(Dictionary<,>)
+        || definition == typeof(HashSet<>) || definition == typeof(Stack<>) || definition == typeof(Queue<>)
+        || typeof(IList).IsAssignableFrom(definition) || typeof(IDictionary).IsAssignableFrom(definition);
+
+    /// <param name="empty">The field's value in a fresh instance of its component, the preferred home of a copied collection.</param>
+    static object? Copy(object? value, Dictionary<object, object> map, object? empty, Component owner, FieldInfo field)
     {
         if (value == null)
             return null;
@@ -120,37 +143,65 @@ internal static class ObjectCloner
                 if (!array.GetType().GetElementType()!.IsValueType)
                 {
                     for (var i = 0; i < clone.Length; i++)
-                        clone.SetValue(Copy(clone.GetValue(i), map), i);
+                        clone.SetValue(Copy(clone.GetValue(i), map, null, owner, field), i);
                 }
-                return clone;
-            }
-            case IList list when value.GetType().IsGenericType:
-            {
-                var clone = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    clone.Add(Copy(item, map));
-                return clone;
-            }
-            case IDictionary dictionary when value.GetType().IsGenericType:
-            {
-                var clone = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry entry in dictionary)
-                    clone[entry.Key] = Copy(entry.Value, map);
                 return clone;
             }
         }
         var type = value.GetType();
-        if (type.IsGenericType)
+        if (!type.IsGenericType)
+            return value;
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(HashSet<>) || definition == typeof(Stack<>) || definition == typeof(Queue<>))
         {
-            var definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(HashSet<>) || definition == typeof(Stack<>) || definition == typeof(Queue<>))
+            // Run-time bookkeeping: each copy starts with its own, empty one.
+            return EmptyOfType(value, empty, owner, field);
+        }
+        switch (value)
+        {
+            case IList list:
             {
-                // Run-time bookkeeping: each copy starts with its own, empty one.
-                return Activator.CreateInstance(type)!;
+                var clone = (IList)EmptyOfType(value, empty, owner, field);
+                foreach (var item in list)
+                    clone.Add(Copy(item, map, null, owner, field));
+                return clone;
+            }
+            case IDictionary dictionary:
+            {
+                var clone = (IDictionary)EmptyOfType(value, empty, owner, field);
+                foreach (DictionaryEntry entry in dictionary)
+                    clone[entry.Key] = Copy(entry.Value, map, null, owner, field);
+                return clone;
             }
         }
         return value;
     }
+
+    /// <summary>An empty collection of the same type as <paramref name="value"/>: <paramref name="empty"/> when it is one.</summary>
+    static object EmptyOfType(object value, object? empty, Component owner, FieldInfo field)
+    {
+        var type = value.GetType();
+        if (empty != null && empty.GetType() == type && !ReferenceEquals(empty, value) && !((IEnumerable)empty).GetEnumerator().MoveNext())
+            return empty;
+        try
+        {
+            return CreateWithoutMetadata(type);
+        }
+        catch (MissingMethodException e)
+        {
+            throw new InvalidOperationException(
+                $"Cannot copy {owner.GetType().Name}.{field.Name} (a {type.Name}) in this build: give the field an empty collection as its initial value, "
+                + "so that each copy of the component starts from its own.",
+                e);
+        }
+    }
+
+    // Reached only for a collection whose field starts without one (or nested in another); the
+    // JIT runtime creates any; a natively compiled one only those whose constructor it kept, and
+    // otherwise fails with the message above.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Falls back to a clear error where the constructor was not kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Falls back to a clear error where the constructor was not kept.")]
+    static object CreateWithoutMetadata(Type type) => Activator.CreateInstance(type)!;
 
     static Delegate? RedirectDelegate(Delegate d, Dictionary<object, object> map)
     {
@@ -173,7 +224,10 @@ internal static class ObjectCloner
         return changed ? Delegate.Combine(result) : d;
     }
 
-    static FieldInfo[] Fields(Type type)
+    // Each base type up to Component is itself a component type, whose fields the annotation on
+    // Component keeps; the analysis cannot follow BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Component.")]
+    static FieldInfo[] Fields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (fieldCache)
         {

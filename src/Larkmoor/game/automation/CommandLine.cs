@@ -27,6 +27,8 @@ public sealed class CommandLine
           --size WxH        window size in pixels (default 540x960)
           --headless        (script) run without a window on the manual clock at 60 frames per second
           --out DIR         (script) folder for screenshots and dumps (default: out)
+          --frame-stats     print when the first frame was drawn, and at exit the frame times
+                            (p50, p99, max) of the last scene shown
           --help            print this text
         """;
 
@@ -39,6 +41,9 @@ public sealed class CommandLine
     public bool headless { get; private init; }
 
     public string outDir { get; private init; } = "out";
+
+    /// <summary>Print the first frame's moment and, at exit, the frame times (--frame-stats).</summary>
+    public bool frameStats { get; private init; }
 
     public string? dataDir { get; private init; }
 
@@ -72,6 +77,7 @@ public sealed class CommandLine
         int? seed = null;
         var size = new ScreenSize(540, 960);
         var headless = false;
+        var frameStats = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -103,6 +109,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     headless = true;
+                    break;
+                case "--frame-stats":
+                    frameStats = true;
                     break;
                 case "--out":
                     outDir = Value(args, ref i);
@@ -146,6 +155,7 @@ public sealed class CommandLine
             scriptFile = scriptFile,
             headless = headless,
             outDir = outDir ?? "out",
+            frameStats = frameStats,
             dataDir = dataDir,
             seed = seed,
             lang = lang,

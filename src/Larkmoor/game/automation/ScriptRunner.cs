@@ -47,8 +47,8 @@ public sealed class ScriptRunner
 
     Engine engine => app.engine;
 
-    /// <summary>Runs the script headless to its end; returns the exit code.</summary>
-    public int RunHeadless()
+    /// <summary>Runs the script headless to its end; returns the exit code. <paramref name="stats"/> times each engine step.</summary>
+    public int RunHeadless(FrameStats? stats = null)
     {
         while (true)
         {
@@ -62,7 +62,9 @@ public sealed class ScriptRunner
                 ExitCode = 1;
                 return ExitCode;
             }
+            stats?.BeginFrame();
             engine.Step();
+            stats?.EndFrame();
         }
     }
 

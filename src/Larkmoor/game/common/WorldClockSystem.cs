@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Common;
@@ -17,7 +18,7 @@ public sealed class WorldClockSystem : Component
 
     const string RetryLine = "Error Loading World Clock. Retrying connection ";
 
-    static readonly JsonSerializerOptions AnswerOptions = new() { IncludeFields = true };
+    static readonly JsonTypeInfo<WorldClock> AnswerInfo = GameRecordsJson.Default.WorldClock;
 
     public enum State
     {
@@ -115,7 +116,7 @@ public sealed class WorldClockSystem : Component
         WorldClock? answer;
         try
         {
-            answer = JsonSerializer.Deserialize<WorldClock>(body, AnswerOptions);
+            answer = JsonSerializer.Deserialize(body, AnswerInfo);
         }
         catch (JsonException e)
         {
