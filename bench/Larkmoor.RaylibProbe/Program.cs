@@ -6,12 +6,20 @@ using Raylib_cs;
 // A bare Raylib loop: a background and SPRITES textured quads falling down a 540 x 960 window at
 // 60 frames per second, paced by sleeping as the game paces itself. Nothing else: no engine, no
 // game, no text. It is the floor the game's own drawing is measured against.
-//   larkmoor-probe [--sprites N] [--textures K] [--frames N]   (--frames 0: until the window closes)
+//   Larkmoor.RaylibProbe [--sprites N] [--textures K] [--frames N] [--idle]   (--frames 0: until the window closes)
 var sprites = 210;
 var textureCount = 6;
 var frames = 0;
-for (var i = 0; i + 1 < args.Length; i += 2)
+var idle = false;
+for (var i = 0; i < args.Length; i += 2)
 {
+    if (args[i] == "--idle")
+    {
+        // Nothing moves: the loop polls and sleeps, drawing only its first frame.
+        idle = true;
+        i--;
+        continue;
+    }
     var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
     switch (args[i])
     {
@@ -58,6 +66,11 @@ for (var frame = 0; frames == 0 || frame < frames; frame++)
         if (positions[i].Y > 960)
             positions[i].Y -= 1020;
     }
+    if (idle && frame > 0)
+    {
+        Pace(clock, ref next, period);
+        continue;
+    }
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
     Raylib.DrawTexturePro(background, new Rectangle(0, 0, 270, 480), new Rectangle(0, 0, 540, 960), Vector2.Zero, 0f, Color.White);
@@ -70,17 +83,22 @@ for (var frame = 0; frames == 0 || frame < frames; frame++)
     issue.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
     Raylib.SwapScreenBuffer();
 
-    next += period;
-    now = clock.Elapsed;
-    if (next < now - period)
-        next = now;
-    else if (next > now)
-        Thread.Sleep(next - now);
+    Pace(clock, ref next, period);
 }
 Raylib.CloseWindow();
 issue.Sort();
 if (issue.Count > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {issue.Count} frames (update + draw calls, swap excluded): p50 {issue[issue.Count / 2]:0.000} ms, p99 {issue[(int)Math.Ceiling(issue.Count * 0.99) - 1]:0.000} ms, max {issue[^1]:0.000} ms"));
+
+static void Pace(Stopwatch clock, ref TimeSpan next, TimeSpan period)
+{
+    next += period;
+    var now = clock.Elapsed;
+    if (next < now - period)
+        next = now;
+    else if (next > now)
+        Thread.Sleep(next - now);
+}
 
 static Texture2D LoadTexture(Image image)
 {

@@ -63,13 +63,15 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <summary>
     /// Runs frames until the window closes, the game quits, or the script (when given) ends.
     /// <paramref name="stats"/> times each frame but its buffer swap and the script's own work;
-    /// <paramref name="firstFrameDrawn"/> is called once, right after the first frame is presented.
+    /// <paramref name="firstFrameDrawn"/> is called once, right after the first frame that shows
+    /// something (the first frame steps before any scene is built) is presented.
     /// </summary>
     public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
         var engine = app.engine;
         var clock = Stopwatch.StartNew();
         var next = TimeSpan.Zero;
+        var shownFirst = false;
         while (true)
         {
             stats?.BeginFrame();
@@ -92,8 +94,11 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             engine.Step();
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             stats?.EndFrame();
-            if (drawnBefore == 0 && renderer.FramesDrawn > 0)
+            if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.drawList.Count > 0)
+            {
+                shownFirst = true;
                 firstFrameDrawn?.Invoke();
+            }
             if (engine.quitRequested)
                 break;
 

@@ -19,7 +19,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     readonly RaylibFonts fonts;
     readonly List<DrawCommand> previous = [];
-    readonly List<Texture2D> uploaded = [];
+    readonly TextureAtlas atlas = new();
     ScreenSize previousScreen;
     bool invalid = true;
 
@@ -81,9 +81,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in uploaded)
-            Raylib.UnloadTexture(texture);
-        uploaded.Clear();
+        atlas.Dispose();
     }
 
     void Draw(DrawList list)
@@ -130,8 +128,19 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawRectanglePro(dest, c.origin, c.rotation, tint);
             return;
         }
-        var source = new Rectangle(c.source.x, c.source.y, c.source.width, c.source.height);
-        Raylib.DrawTexturePro(TextureOf(c.texture), source, dest, c.origin, c.rotation, tint);
+        var data = c.texture;
+        var s = c.source;
+        // Raylib flips for a negative width or height; the region spans the absolute size from x and y.
+        var inside = s.x >= 0 && s.y >= 0 && s.x + Math.Abs(s.width) <= data.Width && s.y + Math.Abs(s.height) <= data.Height;
+        if (!inside)
+        {
+            // Reaching outside the texture repeats it, which only a texture of its own does.
+            Raylib.DrawTexturePro(atlas.Own(data), new Rectangle(s.x, s.y, s.width, s.height), dest, c.origin, c.rotation, tint);
+            return;
+        }
+        var placement = atlas.Place(data);
+        var source = new Rectangle(s.x + placement.x, s.y + placement.y, s.width, s.height);
+        Raylib.DrawTexturePro(placement.texture, source, dest, c.origin, c.rotation, tint);
     }
 
     /// <summary>
@@ -193,29 +202,6 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     static unsafe void DrawLine(Font font, byte* utf8, float x, float y, float size, RlColor color) =>
         Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
-
-    unsafe Texture2D TextureOf(TextureData data)
-    {
-        if (data.BackendHandle is Texture2D cached)
-            return cached;
-        Texture2D texture;
-        fixed (byte* pixels = data.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = data.Width,
-                Height = data.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        data.BackendHandle = texture;
-        uploaded.Add(texture);
-        return texture;
-    }
 
     bool SameAsPrevious(DrawList list)
     {

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Larkmoor.Desktop.Tests;
 
-/// <summary>Runs the real executable (built beside the tests) with its own data folder and waits for it to end.</summary>
+/// <summary>
+/// Runs the real executable (built beside the tests) with its own data folder and waits for it to end.
+/// With LARKMOOR_EXE set, runs that executable instead (the published player build, for example).
+/// </summary>
 sealed class LarkmoorProcess : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -30,14 +33,16 @@ sealed class LarkmoorProcess : IDisposable
 
     public (int exitCode, string stdout, string stderr) Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var executable = Environment.GetEnvironmentVariable("LARKMOOR_EXE");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(executable) ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Folder,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "larkmoor.dll"));
+        if (string.IsNullOrEmpty(executable))
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "larkmoor.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataDir);
         foreach (var arg in args)

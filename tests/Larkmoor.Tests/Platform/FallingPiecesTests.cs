@@ -1,0 +1,59 @@
+using Larkmoor.Game;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Art;
+
+namespace Larkmoor.Tests.Platform;
+
+public class FallingPiecesTests
+{
+    static Engine LoadScene()
+    {
+        var engine = TestEngine.Create();
+        engine.composeHeadless = true;
+        var art = new ArtLibrary();
+        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
+        engine.scenes.Load(FallingPieces.SceneName);
+        engine.Step();
+        return engine;
+    }
+
+    [Fact]
+    public void Pieces_fall_and_come_back_in_above_the_board_with_particles_running()
+    {
+        var engine = LoadScene();
+        var rain = engine.FindComponent<FallingPieces>()!;
+        // A piece of the top row, with the whole board to fall through.
+        var piece = rain.pieces[FallingPieces.Columns * (FallingPieces.Rows - 1)];
+        var start = piece.localPosition.Y;
+        var lowest = start;
+        var cameBack = false;
+        for (var f = 0; f < 240; f++)
+        {
+            engine.Step();
+            var y = piece.localPosition.Y;
+            cameBack |= y > lowest + 1f;
+            lowest = Math.Min(lowest, y);
+        }
+
+        Assert.True(lowest < start - 4f);
+        Assert.True(cameBack);
+        var particles = 0;
+        foreach (var emitter in engine.Roots[0].GetComponentsInChildren<ParticleEmitter>())
+            particles += emitter.particleCount;
+        Assert.True(particles > 0);
+        // The background, every piece and every live particle, each one quad.
+        Assert.Equal(1 + FallingPieces.Columns * FallingPieces.Rows + particles, engine.drawList.Count);
+    }
+
+    [Fact]
+    public void Its_frames_allocate_nothing()
+    {
+        var engine = LoadScene();
+        engine.Run(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Run(1000);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
