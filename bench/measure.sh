@@ -1,0 +1,114 @@
+#!/usr/bin/env bash
+# Builds the player build (and the bare Raylib probe) and measures the game's figures from
+# outside the process, on a virtual screen:
+#   start-up     process start to the first drawn frame: an outside wall clock from just before
+#                the process starts to the moment its "first frame:" line arrives on stdout, next
+#                to the figure the game itself prints (elapsed since its process started);
+#   memory       peak resident set (max RSS) by /usr/bin/time -v, for the start-up run and for
+#                1,000 frames of the falling-pieces scene;
+#   idle CPU     CPU of the whole process over a 10 s window on the home screen, where nothing
+#                moves, from /proc/PID/stat (utime + stime) and /proc/PID/schedstat (run time);
+#   frame        p50/p99/max of 1,000 frames of the falling-pieces scene, as the game reports
+#                them with --frame-stats (update + issuing the draw calls, not the buffer swap);
+#   play CPU     CPU of the whole process over 10 s of the falling-pieces scene, against the bare
+#                Raylib probe drawing the same number of quads.
+# Usage: bench/measure.sh [--no-build]     (RUNS=N start-up runs, default 10)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+fi
+
+PLAYER=artifacts/player
+PROBE_DIR=artifacts/probe
+GAME="$PLAYER/larkmoor"
+PROBE="$PROBE_DIR/Larkmoor.RaylibProbe"
+RUNS=${RUNS:-10}
+WINDOW=10
+
+if [ "${1:-}" != "--no-build" ]; then
+  # The player build, as the README tells players to make it.
+  dotnet publish src/Larkmoor.Desktop -c Release -r linux-x64 -o "$PLAYER" >/dev/null
+  dotnet publish bench/Larkmoor.RaylibProbe -c Release -r linux-x64 -o "$PROBE_DIR" >/dev/null
+fi
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+data="$work/data"
+hz=$(getconf CLK_TCK)
+
+now_ns() { date +%s%N; }
+
+# CPU of process $1 over $2 seconds, in % of one core: "stat% schedstat%". /proc/PID/stat counts
+# every thread (the GL rasterizer's too) in clock ticks; /proc/PID/schedstat is the main thread's
+# run time in nanoseconds, exact where the main thread is all there is (the idle game).
+cpu_window() {
+  local pid=$1 seconds=$2 t0 t1 r0 r1 w0 w1
+  t0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  r0=$(awk '{print $1}' "/proc/$pid/schedstat")
+  w0=$(now_ns)
+  sleep "$seconds"
+  t1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  r1=$(awk '{print $1}' "/proc/$pid/schedstat")
+  w1=$(now_ns)
+  awk -v t="$((t1 - t0))" -v r="$((r1 - r0))" -v w="$((w1 - w0))" -v hz="$hz" \
+    'BEGIN { printf "%.2f %.2f\n", t / hz * 1e9 / w * 100, r / w * 100 }'
+}
+
+max_rss_mb() { awk -F: '/Maximum resident set size/ { printf "%.1f", $2 / 1024 }' "$1"; }
+
+median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.1f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+printf 'frames 60\nquit\n' >"$work/startup.script"
+printf 'scene FallingPiecesScene\nframes 1000\nquit\n' >"$work/falling.script"
+printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
+
+# A first run creates the settings store (a player's later starts find it) and warms the file cache.
+"$GAME" script "$work/startup.script" --data-dir "$data" >/dev/null 2>&1
+
+echo "== start-up: process start to first drawn frame, and peak memory ($RUNS runs)"
+: >"$work/outside" ; : >"$work/inside" ; : >"$work/rss"
+for i in $(seq "$RUNS"); do
+  start=$(now_ns)
+  /usr/bin/time -v -o "$work/time.$i" "$GAME" script "$work/startup.script" --frame-stats --data-dir "$data" 2>/dev/null |
+    while IFS= read -r line; do
+      case "$line" in
+        "first frame:"*)
+          echo $(( ($(now_ns) - start) / 1000000 )) >>"$work/outside"
+          echo "$line" | awk '{ print $4 }' >>"$work/inside" ;;
+      esac
+    done
+  max_rss_mb "$work/time.$i" >>"$work/rss"; echo >>"$work/rss"
+done
+echo "first frame, outside wall clock (ms): $(tr '\n' ' ' <"$work/outside")-> median $(median <"$work/outside")"
+echo "first frame, as the game saw it (ms): $(tr '\n' ' ' <"$work/inside")-> median $(median <"$work/inside")"
+echo "max RSS, start-up runs (MB):          $(tr '\n' ' ' <"$work/rss")-> median $(median <"$work/rss")"
+
+echo "== idle: the home screen, nothing moving, ${WINDOW} s window"
+"$GAME" --data-dir "$data" >/dev/null 2>&1 &
+pid=$!
+sleep 3
+read -r stat sched < <(cpu_window "$pid" "$WINDOW")
+kill "$pid"; wait "$pid" 2>/dev/null || true
+echo "idle CPU: ${stat} % of one core (/proc/PID/stat), main thread ${sched} % (/proc/PID/schedstat)"
+
+echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
+/usr/bin/time -v -o "$work/time.falling" "$GAME" script "$work/falling.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+echo "max RSS, 1,000 frames of play: $(max_rss_mb "$work/time.falling") MB"
+
+"$GAME" script "$work/falling-long.script" --data-dir "$data" >/dev/null 2>&1 &
+pid=$!
+sleep 3
+read -r game_stat game_sched < <(cpu_window "$pid" "$WINDOW")
+kill "$pid"; wait "$pid" 2>/dev/null || true
+
+# The same number of quads: the background, 81 pieces and the particles alive on average.
+quads=${QUADS:-210}
+"$PROBE" --sprites "$quads" --textures 1 >/dev/null 2>&1 &
+pid=$!
+sleep 3
+read -r probe_stat probe_sched < <(cpu_window "$pid" "$WINDOW")
+kill "$pid"; wait "$pid" 2>/dev/null || true
+echo "play CPU (all threads, /proc/PID/stat): game ${game_stat} %, bare Raylib probe with $quads quads ${probe_stat} % (main threads alone: ${game_sched} % and ${probe_sched} %)"
+awk -v g="$game_stat" -v p="$probe_stat" 'BEGIN { printf "play CPU ratio game / probe: %.2f (limit 1.1)\n", g / p }'
