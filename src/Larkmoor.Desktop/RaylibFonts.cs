@@ -4,18 +4,25 @@ using Raylib_cs;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// The bundled DejaVu Sans, regular and bold, baked at a small and a large size with the Latin,
-/// Latin-1, Cyrillic and common punctuation code points. Each bake is made on first use, and a
-/// text is drawn from the smallest bake at least its size, so it is scaled down, never up.
+/// The bundled DejaVu Sans, regular and bold, baked at a few sizes. Each bake is made on first
+/// use, and a text is drawn from the smallest bake at least its size, so it is scaled down, never
+/// up. A bake first holds the Latin, Latin-1 and common punctuation code points; the first text
+/// that needs more (Cyrillic) bakes it again with the full set. A full bake of the large size is
+/// four times the pixels and twice the time of a Latin one, which an English start-up need not pay.
 /// Also owns the UTF-8 buffer texts are handed to Raylib in, so drawing and measuring allocate nothing.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
-    static readonly int[] BakedSizes = [32, 80];
+    static readonly int[] BakedSizes = [32, 48, 80];
+
+    /// <summary>Beyond Latin-1: dashes, quotes, bullet, ellipsis, the numero sign, arrows.</summary>
+    static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193];
 
     readonly string folder;
     readonly Font?[] fonts = new Font?[BakedSizes.Length * 2];
-    readonly int[] codepoints = BuildCodepoints();
+    readonly bool[] fullBake = new bool[BakedSizes.Length * 2];
+    readonly int[] latin = BuildCodepoints(cyrillic: false);
+    readonly int[] full = BuildCodepoints(cyrillic: true);
     byte[] utf8 = new byte[256];
 
     public RaylibFonts(string folder)
@@ -25,7 +32,8 @@ sealed class RaylibFonts : IDisposable
 
     public static string BuiltInFolder => Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
 
-    public Font Pick(float fontSize, bool bold)
+    /// <summary>The bake for a text of this size and weight, holding every character of <paramref name="text"/> the font has.</summary>
+    public Font Pick(float fontSize, bool bold, ReadOnlySpan<char> text)
     {
         var index = BakedSizes.Length - 1;
         for (var i = 0; i < BakedSizes.Length; i++)
@@ -37,15 +45,33 @@ sealed class RaylibFonts : IDisposable
             }
         }
         var slot = index + (bold ? BakedSizes.Length : 0);
-        if (fonts[slot] is { } loaded)
+        if (fonts[slot] is { } loaded && (fullBake[slot] || IsLatin(text)))
             return loaded;
+        var needFull = !IsLatin(text);
+        var codepoints = needFull ? full : latin;
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
         var font = Raylib.LoadFontEx(file, BakedSizes[index], codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1)
             throw new IOException($"Cannot load the font {file}.");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (fonts[slot] is { } replaced)
+            Raylib.UnloadFont(replaced);
         fonts[slot] = font;
+        fullBake[slot] = needFull;
         return font;
+    }
+
+    /// <summary>Whether the Latin bake holds every character of the text.</summary>
+    static bool IsLatin(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (c is (>= (char)0x20 and <= (char)0x7E) or (>= (char)0xA0 and <= (char)0xFF) or '\n')
+                continue;
+            if (Array.IndexOf(Punctuation, (int)c) < 0)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a buffer reused from call to call.</summary>
@@ -63,7 +89,7 @@ sealed class RaylibFonts : IDisposable
     {
         if (line.IsEmpty)
             return new System.Numerics.Vector2(0, fontSize);
-        var font = Pick(fontSize, bold);
+        var font = Pick(fontSize, bold, line);
         var bytes = Utf8(line);
         fixed (byte* p = bytes)
             return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, 0f);
@@ -79,7 +105,7 @@ sealed class RaylibFonts : IDisposable
         }
     }
 
-    static int[] BuildCodepoints()
+    static int[] BuildCodepoints(bool cyrillic)
     {
         var list = new List<int>();
         // Basic Latin and Latin-1.
@@ -88,13 +114,12 @@ sealed class RaylibFonts : IDisposable
         for (var c = 0xA0; c <= 0xFF; c++)
             list.Add(c);
         // Cyrillic, less the combining marks (U+0483 to U+0489) that are drawn over another letter.
-        for (var c = 0x400; c <= 0x4FF; c++)
+        for (var c = 0x400; cyrillic && c <= 0x4FF; c++)
         {
             if (c is < 0x483 or > 0x489)
                 list.Add(c);
         }
-        // Dashes, quotes, bullet, ellipsis, the numero sign, arrows and the multiplication cross for "x 2".
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193]);
+        list.AddRange(Punctuation);
         return [.. list];
     }
 }

@@ -156,7 +156,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             if (ch == '\n')
                 lines++;
         }
-        var font = fonts.Pick(c.fontSize, c.bold);
+        var font = fonts.Pick(c.fontSize, c.bold, text);
         var y = c.dest.y + (c.dest.height - BlockHeight(lines, c.fontSize)) / 2f;
         var fill = ToRaylib(c.color);
         var outline = ToRaylib(c.outlineColor);

@@ -19,7 +19,7 @@ sealed class TextureAtlas : IDisposable
     const int Padding = 2;
 
     /// <summary>Textures wider or taller than this get their own GPU texture.</summary>
-    const int LargestPacked = 512;
+    const int LargestPacked = 256;
 
     readonly List<Texture2D> pages = [];
     readonly List<Texture2D> own = [];
