@@ -108,7 +108,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             if (next < now - period)
                 next = now;
             else if (next > now)
-                Thread.Sleep(next - now);
+                FrameSleep.For(next - now);
         }
     }
 
