@@ -61,7 +61,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         dragging = true;
         velocity = Vector2.Zero;
-        dragStartPointer = eventData.position;
+        // From the press, so the content stays under the finger once the drag threshold is passed.
+        dragStartPointer = eventData.pressPosition;
         dragStartContent = content.anchoredPosition;
         previousPosition = content.anchoredPosition;
     }
