@@ -28,8 +28,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var rt = GetComponent<RectTransform>();
         if (fitContent && rt != null)
         {
+            // The size is the anchors' span of the parent plus the size delta; solve for the delta.
             var needed = total + (horizontal ? padding.left + padding.right : padding.top + padding.bottom);
-            rt.sizeDelta = horizontal ? rt.sizeDelta with { X = needed - (rt.anchorMax.X - rt.anchorMin.X) * ParentSize(rt).X } : rt.sizeDelta with { Y = needed - (rt.anchorMax.Y - rt.anchorMin.Y) * ParentSize(rt).Y };
+            var span = (rt.anchorMax - rt.anchorMin) * ParentSize(rt);
+            rt.sizeDelta = horizontal ? rt.sizeDelta with { X = needed - span.X } : rt.sizeDelta with { Y = needed - span.Y };
         }
 
         var size = OwnSize;
