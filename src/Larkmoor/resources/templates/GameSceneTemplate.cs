@@ -54,6 +54,7 @@ public static class GameSceneTemplate
 
         var poolsObject = new SceneObject(engine, "GamePools", root.transform);
         var pools = poolsObject.AddComponent<GamePools>();
+        scene.gamePools = pools;
         var pieces = new SceneObject(engine, "BoardPieces", engine.TemplateRoot.transform);
 
         pools.block1Pool = Pool(poolsObject, "Block1Pool", ColorBlock(engine, pieces, BlockType.Block1), 30);
