@@ -1,6 +1,6 @@
 namespace Larkmoor.Platform;
 
-/// <summary>The platform log: plain ordinary and error lines.</summary>
+/// <summary>The platform log: plain lines, either ordinary or errors, with no other levels.</summary>
 public interface ILog
 {
     void Info(string line);

@@ -1,0 +1,6 @@
+namespace Larkmoor.Tests.Settings;
+
+sealed class FixedClock(DateTimeOffset now) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => now;
+}
