@@ -69,6 +69,8 @@ public partial class GameScene : BaseScene
     /// </summary>
     public readonly List<Action<string>> onSoundPlayed = [];
 
+    readonly List<ParticleEmitter> emitterBuffer = [];
+
     public bool GamePause
     {
         get => gamePause;
@@ -118,18 +120,22 @@ public partial class GameScene : BaseScene
     /// <summary>Plays a sound effect by name (loop off) and tells the listeners.</summary>
     public void PlaySound(string soundName)
     {
+        Sounds()?.PlaySound(soundName, false);
         for (var i = 0; i < onSoundPlayed.Count; i++)
             onSoundPlayed[i](soundName);
     }
 
     /// <summary>Fires a named animation trigger on a piece.</summary>
-    public static void SetTrigger(SceneObject piece, string trigger)
-    {
-    }
+    public static void SetTrigger(SceneObject piece, string trigger) => piece.GetComponent<Animator>()?.SetTrigger(trigger);
 
     /// <summary>Starts every particle system in an effect object and its children.</summary>
     public void PlayParticles(SceneObject effect)
     {
+        emitterBuffer.Clear();
+        effect.GetComponentsInChildren(emitterBuffer);
+        foreach (var emitter in emitterBuffer)
+            emitter.Play();
+        emitterBuffer.Clear();
     }
 
     /// <summary>Makes a pooled effect go back to its pool 2 s after it was taken out.</summary>
@@ -145,11 +151,10 @@ public partial class GameScene : BaseScene
         autoKill.accTime = 0f;
     }
 
-    void RegisterSounds()
-    {
-    }
+    void RegisterSounds() => Sounds()?.AddSounds(gameSounds);
 
-    void UnregisterSounds()
-    {
-    }
+    void UnregisterSounds() => Sounds()?.RemoveSounds(gameSounds);
+
+    // The manager of this engine's run (another engine on the same thread may have left its own).
+    SoundManager? Sounds() => SoundManager.instance is { } manager && manager.engine == engine ? manager : null;
 }

@@ -56,46 +56,48 @@ public static class GameSceneTemplate
         var pools = poolsObject.AddComponent<GamePools>();
         scene.gamePools = pools;
         var pieces = new SceneObject(engine, "BoardPieces", engine.TemplateRoot.transform);
+        // One controller for every piece; copies share it read-only.
+        var animations = StockAnimations.Piece();
 
-        pools.block1Pool = Pool(poolsObject, "Block1Pool", ColorBlock(engine, pieces, BlockType.Block1), 30);
-        pools.block2Pool = Pool(poolsObject, "Block2Pool", ColorBlock(engine, pieces, BlockType.Block2), 30);
-        pools.block3Pool = Pool(poolsObject, "Block3Pool", ColorBlock(engine, pieces, BlockType.Block3), 30);
-        pools.block4Pool = Pool(poolsObject, "Block4Pool", ColorBlock(engine, pieces, BlockType.Block4), 30);
-        pools.block5Pool = Pool(poolsObject, "Block5Pool", ColorBlock(engine, pieces, BlockType.Block5), 30);
-        pools.block6Pool = Pool(poolsObject, "Block6Pool", ColorBlock(engine, pieces, BlockType.Block6), 30);
-        pools.emptyTilePool = Pool(poolsObject, "EmptyTilePool", Piece<Block>(engine, pieces, "Empty", null, tapped: false, b => b.type = BlockType.Empty), 4);
-        pools.ballPool = Pool(poolsObject, "BallPool", Piece<Block>(engine, pieces, "Ball", Paint(engine, "Game/Ball", 0xECEFF1), tapped: false, b => b.type = BlockType.Ball), 4);
-        pools.stonePool = Pool(poolsObject, "StonePool", Piece<Block>(engine, pieces, "Stone", Paint(engine, "Game/Stone", 0x78909C), tapped: false, b => b.type = BlockType.Stone), 4);
-        pools.collectablePool = Pool(poolsObject, "CollectablePool", Piece<Block>(engine, pieces, "Collectable", Paint(engine, "Game/Collectable", 0xFFB300), tapped: false, b => b.type = BlockType.Collectable), 4);
-        pools.horizontalBombPool = Pool(poolsObject, "HorizontalBombPool", Piece<Bomb>(engine, pieces, "HorizontalBomb", Paint(engine, "Game/HorizontalBomb", 0x37474F), tapped: true, b =>
+        pools.block1Pool = Pool(poolsObject, "Block1Pool", ColorBlock(engine, pieces, animations, BlockType.Block1), 30);
+        pools.block2Pool = Pool(poolsObject, "Block2Pool", ColorBlock(engine, pieces, animations, BlockType.Block2), 30);
+        pools.block3Pool = Pool(poolsObject, "Block3Pool", ColorBlock(engine, pieces, animations, BlockType.Block3), 30);
+        pools.block4Pool = Pool(poolsObject, "Block4Pool", ColorBlock(engine, pieces, animations, BlockType.Block4), 30);
+        pools.block5Pool = Pool(poolsObject, "Block5Pool", ColorBlock(engine, pieces, animations, BlockType.Block5), 30);
+        pools.block6Pool = Pool(poolsObject, "Block6Pool", ColorBlock(engine, pieces, animations, BlockType.Block6), 30);
+        pools.emptyTilePool = Pool(poolsObject, "EmptyTilePool", Piece<Block>(engine, pieces, animations, "Empty", null, tapped: false, b => b.type = BlockType.Empty), 4);
+        pools.ballPool = Pool(poolsObject, "BallPool", Piece<Block>(engine, pieces, animations, "Ball", Paint(engine, "Game/Ball", 0xECEFF1), tapped: false, b => b.type = BlockType.Ball), 4);
+        pools.stonePool = Pool(poolsObject, "StonePool", Piece<Block>(engine, pieces, animations, "Stone", Paint(engine, "Game/Stone", 0x78909C), tapped: false, b => b.type = BlockType.Stone), 4);
+        pools.collectablePool = Pool(poolsObject, "CollectablePool", Piece<Block>(engine, pieces, animations, "Collectable", Paint(engine, "Game/Collectable", 0xFFB300), tapped: false, b => b.type = BlockType.Collectable), 4);
+        pools.horizontalBombPool = Pool(poolsObject, "HorizontalBombPool", Piece<Bomb>(engine, pieces, animations, "HorizontalBomb", Paint(engine, "Game/HorizontalBomb", 0x37474F), tapped: true, b =>
         {
             b.type = BoosterType.HorizontalBomb;
             b.direction = Bomb.Direction.Horizontal;
         }), 4);
-        pools.verticalBombPool = Pool(poolsObject, "VerticalBombPool", Piece<Bomb>(engine, pieces, "VerticalBomb", Paint(engine, "Game/VerticalBomb", 0x37474F), tapped: true, b =>
+        pools.verticalBombPool = Pool(poolsObject, "VerticalBombPool", Piece<Bomb>(engine, pieces, animations, "VerticalBomb", Paint(engine, "Game/VerticalBomb", 0x37474F), tapped: true, b =>
         {
             b.type = BoosterType.VerticalBomb;
             b.direction = Bomb.Direction.Vertical;
         }), 4);
-        pools.dynamitePool = Pool(poolsObject, "DynamitePool", Piece<Dynamite>(engine, pieces, "Dynamite", Paint(engine, "Game/Dynamite", 0xC62828), tapped: true, b => b.type = BoosterType.Dynamite), 4);
-        pools.colorBombPool = Pool(poolsObject, "ColorBombPool", Piece<ColorBomb>(engine, pieces, "ColorBomb", Paint(engine, "Game/ColorBomb", 0x212121), tapped: true, b => b.type = BoosterType.ColorBomb), 4);
-        pools.icePool = Pool(poolsObject, "IcePool", Piece<Blocker>(engine, pieces, "Ice", Paint(engine, "Game/Ice", 0xB3E5FC, 0.55f), tapped: false, b => b.type = BlockerType.Ice, collider: false), 4);
+        pools.dynamitePool = Pool(poolsObject, "DynamitePool", Piece<Dynamite>(engine, pieces, animations, "Dynamite", Paint(engine, "Game/Dynamite", 0xC62828), tapped: true, b => b.type = BoosterType.Dynamite), 4);
+        pools.colorBombPool = Pool(poolsObject, "ColorBombPool", Piece<ColorBomb>(engine, pieces, animations, "ColorBomb", Paint(engine, "Game/ColorBomb", 0x212121), tapped: true, b => b.type = BoosterType.ColorBomb), 4);
+        pools.icePool = Pool(poolsObject, "IcePool", Piece<Blocker>(engine, pieces, animations, "Ice", Paint(engine, "Game/Ice", 0xB3E5FC, 0.55f), tapped: false, b => b.type = BlockerType.Ice, collider: false), 4);
 
-        pools.block1ParticlesPool = Pool(poolsObject, "Block1ParticlesPool", Effect(engine, pieces, "Block1Particles", 1f), 10);
-        pools.block2ParticlesPool = Pool(poolsObject, "Block2ParticlesPool", Effect(engine, pieces, "Block2Particles", 1f), 10);
-        pools.block3ParticlesPool = Pool(poolsObject, "Block3ParticlesPool", Effect(engine, pieces, "Block3Particles", 1f), 10);
-        pools.block4ParticlesPool = Pool(poolsObject, "Block4ParticlesPool", Effect(engine, pieces, "Block4Particles", 1f), 10);
-        pools.block5ParticlesPool = Pool(poolsObject, "Block5ParticlesPool", Effect(engine, pieces, "Block5Particles", 1f), 10);
-        pools.block6ParticlesPool = Pool(poolsObject, "Block6ParticlesPool", Effect(engine, pieces, "Block6Particles", 1f), 10);
+        pools.block1ParticlesPool = Pool(poolsObject, "Block1ParticlesPool", Effect(engine, pieces, "Block1Particles", 1f, blockColors[0]), 10);
+        pools.block2ParticlesPool = Pool(poolsObject, "Block2ParticlesPool", Effect(engine, pieces, "Block2Particles", 1f, blockColors[1]), 10);
+        pools.block3ParticlesPool = Pool(poolsObject, "Block3ParticlesPool", Effect(engine, pieces, "Block3Particles", 1f, blockColors[2]), 10);
+        pools.block4ParticlesPool = Pool(poolsObject, "Block4ParticlesPool", Effect(engine, pieces, "Block4Particles", 1f, blockColors[3]), 10);
+        pools.block5ParticlesPool = Pool(poolsObject, "Block5ParticlesPool", Effect(engine, pieces, "Block5Particles", 1f, blockColors[4]), 10);
+        pools.block6ParticlesPool = Pool(poolsObject, "Block6ParticlesPool", Effect(engine, pieces, "Block6Particles", 1f, blockColors[5]), 10);
         pools.ballParticlesPool = Pool(poolsObject, "BallParticlesPool", Effect(engine, pieces, "BallParticles", 1f), 2);
-        pools.stoneParticlesPool = Pool(poolsObject, "StoneParticlesPool", Effect(engine, pieces, "StoneParticles", 1f), 2);
-        pools.collectableParticlesPool = Pool(poolsObject, "CollectableParticlesPool", Effect(engine, pieces, "CollectableParticles", 1f), 2);
-        pools.boosterSpawnParticlesPool = Pool(poolsObject, "BoosterSpawnParticlesPool", Effect(engine, pieces, "BoosterSpawnParticles", 2f), 2);
-        pools.horizontalBombParticlesPool = Pool(poolsObject, "HorizontalBombParticlesPool", Effect(engine, pieces, "HorizontalBombParticles", 2f), 2);
-        pools.verticalBombParticlesPool = Pool(poolsObject, "VerticalBombParticlesPool", Effect(engine, pieces, "VerticalBombParticles", 2f), 2);
-        pools.dynamiteParticlesPool = Pool(poolsObject, "DynamiteParticlesPool", Effect(engine, pieces, "DynamiteParticles", 2f), 2);
-        pools.colorBombParticlesPool = Pool(poolsObject, "ColorBombParticlesPool", Effect(engine, pieces, "ColorBombParticles", 2f), 2);
-        pools.iceParticlesPool = Pool(poolsObject, "IceParticlesPool", Effect(engine, pieces, "IceParticles", 1f), 4);
+        pools.stoneParticlesPool = Pool(poolsObject, "StoneParticlesPool", Effect(engine, pieces, "StoneParticles", 1f, 0x78909C), 2);
+        pools.collectableParticlesPool = Pool(poolsObject, "CollectableParticlesPool", Effect(engine, pieces, "CollectableParticles", 1f, 0xFFB300), 2);
+        pools.boosterSpawnParticlesPool = Pool(poolsObject, "BoosterSpawnParticlesPool", Effect(engine, pieces, "BoosterSpawnParticles", 2f, 0xFFF176, 20), 2);
+        pools.horizontalBombParticlesPool = Pool(poolsObject, "HorizontalBombParticlesPool", Effect(engine, pieces, "HorizontalBombParticles", 2f, 0xFFCC80, 24), 2);
+        pools.verticalBombParticlesPool = Pool(poolsObject, "VerticalBombParticlesPool", Effect(engine, pieces, "VerticalBombParticles", 2f, 0xFFCC80, 24), 2);
+        pools.dynamiteParticlesPool = Pool(poolsObject, "DynamiteParticlesPool", Effect(engine, pieces, "DynamiteParticles", 2f, 0xFF7043, 32), 2);
+        pools.colorBombParticlesPool = Pool(poolsObject, "ColorBombParticlesPool", Effect(engine, pieces, "ColorBombParticles", 2f, 0xE1BEE7, 32), 2);
+        pools.iceParticlesPool = Pool(poolsObject, "IceParticlesPool", Effect(engine, pieces, "IceParticles", 1f, 0xB3E5FC), 4);
         return root;
     }
 
@@ -107,14 +109,14 @@ public static class GameSceneTemplate
         return pool;
     }
 
-    static SceneObject ColorBlock(Engine engine, SceneObject parent, BlockType type) =>
-        Piece<Block>(engine, parent, type.ToString(), Paint(engine, "Game/" + type, blockColors[(int)type]), tapped: true, b => b.type = type);
+    static SceneObject ColorBlock(Engine engine, SceneObject parent, AnimatorController animations, BlockType type) =>
+        Piece<Block>(engine, parent, animations, type.ToString(), Paint(engine, "Game/" + type, blockColors[(int)type]), tapped: true, b => b.type = type);
 
     /// <summary>
     /// One piece template. Colour blocks and boosters carry the tag "Block" and can be tapped;
     /// balls, stones, collectables and holes cannot, so touching ones never blast as a group.
     /// </summary>
-    static SceneObject Piece<T>(Engine engine, SceneObject parent, string name, Sprite? sprite, bool tapped, Action<T> setUp, bool collider = true)
+    static SceneObject Piece<T>(Engine engine, SceneObject parent, AnimatorController animations, string name, Sprite? sprite, bool tapped, Action<T> setUp, bool collider = true)
         where T : Component, new()
     {
         var piece = new SceneObject(engine, name, parent.transform);
@@ -125,14 +127,32 @@ public static class GameSceneTemplate
         renderer.sortingLayerName = "Game";
         if (collider)
             piece.AddComponent<BoxCollider2D>().size = new Vector2(PieceSize, PieceSize);
+        piece.AddComponent<Animator>().controller = animations;
         setUp(piece.AddComponent<T>());
         return piece;
     }
 
-    static SceneObject Effect(Engine engine, SceneObject parent, string name, float lifetime)
+    /// <summary>An effect: one burst of sparks in a colour, given back to its pool after its lifetime.</summary>
+    static SceneObject Effect(Engine engine, SceneObject parent, string name, float lifetime, uint rgb = 0xFFFFFF, int sparks = 12)
     {
         var effect = new SceneObject(engine, name, parent.transform);
         effect.AddComponent<AutoKillPooled>().time = lifetime;
+        var emitter = effect.AddComponent<ParticleEmitter>();
+        emitter.playOnActivate = false;
+        emitter.capacity = sparks;
+        emitter.duration = 0.1f;
+        emitter.bursts = [new ParticleBurst(0f, sparks)];
+        emitter.lifetimeMin = 0.35f;
+        emitter.lifetimeMax = 0.6f;
+        emitter.speedMin = 1.2f;
+        emitter.speedMax = 2.4f;
+        emitter.gravity = -6f;
+        emitter.sizeMin = 0.08f;
+        emitter.sizeMax = 0.14f;
+        emitter.sizeOverLifeEnd = 0.3f;
+        emitter.startColor = Color.FromHex(rgb);
+        emitter.endColor = Color.FromHex(rgb, 0f);
+        emitter.sprite = Paint(engine, "Game/Spark", 0xFFFFFF);
         return effect;
     }
 
