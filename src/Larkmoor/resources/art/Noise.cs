@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkmoor.Resources.Art;
 
 /// <summary>Deterministic value noise for texture: the same seed paints the same grain on every machine.</summary>
 public static class Noise
 {
     /// <summary>A hash of a lattice point to [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -17,6 +20,7 @@ public static class Noise
     }
 
     /// <summary>Smooth value noise in [0, 1] with features about one unit apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -28,6 +32,7 @@ public static class Noise
     }
 
     /// <summary>Fractal noise in [0, 1]: octaves of value noise, each twice as fine and half as strong.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int seed, int octaves = 4)
     {
         float sum = 0f, amplitude = 0.5f, total = 0f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Resources.Art;
@@ -30,6 +31,7 @@ public sealed class Painter
     /// Fills a shape. With softness 0 the edge is anti-aliased over one pixel; a larger softness fades
     /// the edge over that many pixels on each side of it (shadows, glows).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, BlendMode mode = BlendMode.Over, float softness = 0f, float opacity = 1f)
     {
         float reach = MathF.Max(softness, 0.5f) + 1f;
@@ -37,6 +39,8 @@ public sealed class Painter
         int x0 = Math.Max(0, (int)MathF.Floor(box.Left)), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Right));
         int y0 = Math.Max(0, (int)MathF.Floor(box.Top)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Bottom));
         float inverseSoftness = softness > 0.5f ? 1f / (2f * softness) : 0f;
+        // Beyond this distance from the edge a pixel is fully covered (inside) or not at all (outside).
+        float edge = inverseSoftness > 0f ? softness : 0.5f;
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
@@ -44,6 +48,15 @@ public sealed class Painter
             {
                 float px = x + 0.5f;
                 float d = shape.Distance(px, py);
+                // Distances change by at most one per pixel, so one far-from-the-edge distance settles
+                // the pixels next to it without asking the shape again. The margin allows for the few
+                // shapes whose distance is an estimate.
+                int run = MathF.Abs(d) > edge + 2f ? (int)((MathF.Abs(d) - edge) * 0.7f) : 0;
+                if (d > 0f && run > 0)
+                {
+                    x += run - 1;
+                    continue;
+                }
                 float coverage;
                 if (inverseSoftness > 0f)
                 {
@@ -54,13 +67,15 @@ public sealed class Painter
                 {
                     coverage = Math.Clamp(0.5f - d, 0f, 1f);
                 }
-                int i = y * Width + x;
-                if (clip != null)
-                    coverage *= clip[i];
-                coverage *= opacity;
-                if (coverage <= 0f)
-                    continue;
-                Blend(i * 4, paint.At(px, py), coverage, mode);
+                int last = Math.Min(x1 - 1, x + Math.Max(run - 1, 0));
+                for (; x <= last; x++)
+                {
+                    int i = y * Width + x;
+                    float c = coverage * opacity * (clip?[i] ?? 1f);
+                    if (c > 0f)
+                        Blend(i * 4, paint.At(x + 0.5f, py), c, mode);
+                }
+                x--;
             }
         }
     }
@@ -74,6 +89,7 @@ public sealed class Painter
         Fill(shape.Offset(dx, dy), colour, BlendMode.Over, softness);
 
     /// <summary>Limits every later paint to the inside of a shape (anti-aliased); null lifts the limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape? shape)
     {
         if (shape == null)
@@ -93,6 +109,7 @@ public sealed class Painter
     /// Modulates the brightness of what is painted inside a region with fractal noise: grain for
     /// stone, frost and paper. Amount 0.2 varies the brightness by up to 20 % either way.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Grain(Shape region, float scale, float amount, int seed, int octaves = 3)
     {
         var box = region.Bounds.Inflate(1f);
@@ -153,6 +170,7 @@ public sealed class Painter
     /// Draws a part of a texture (a source rectangle in its pixels) scaled into a rectangle, its
     /// colours multiplied by the tint as a sprite renderer would.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawImage(TextureData image, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
         float left, float top, float width, float height, float opacity = 1f, Rgba? tint = null)
     {
@@ -256,6 +274,7 @@ public sealed class Painter
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Blend(int k, Rgba colour, float coverage, BlendMode mode)
     {
         float a = Math.Clamp(colour.A * coverage, 0f, 1f);
@@ -294,6 +313,7 @@ public sealed class Painter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BoxBlur(float[] from, float[] to, int width, int height, int r, bool horizontal)
     {
         int lines = horizontal ? height : width;

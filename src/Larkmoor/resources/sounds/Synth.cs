@@ -9,6 +9,9 @@ static class Synth
 {
     public const int Rate = 44100;
 
+    const int SineSize = 4096;
+    static readonly float[] SineTable = BuildSineTable();
+
     public enum Wave
     {
         Sine,
@@ -31,18 +34,20 @@ static class Synth
         Wave wave = Wave.Sine, float attack = 0.004f, float decay = 4f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         int first = (int)(start * Rate), count = (int)(duration * Rate);
+        var envelope = new Decay(count, attack, decay);
+        // Pitch and envelope advance by a constant factor per sample, which is exact for exponential curves.
+        double hz = fromHz, glide = Math.Pow(toHz / (double)fromHz, 1.0 / Math.Max(1, count));
         double phase = 0;
-        for (int i = 0; i < count && first + i < buffer.Length; i++)
+        for (int i = 0; i < count && first + i < buffer.Length; i++, hz *= glide)
         {
+            float level = envelope.Next();
             if (first + i < 0)
                 continue;
-            float t = i / (float)Rate;
-            float k = i / (float)count;
-            float hz = fromHz * MathF.Pow(toHz / fromHz, k);
+            double step = hz / Rate;
             if (vibratoDepth > 0f)
-                hz *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
-            phase += hz / Rate;
-            buffer[first + i] += Oscillator(wave, phase) * amplitude * Envelope(t, duration, attack, decay);
+                step *= 1f + vibratoDepth * Sin(vibratoHz * (double)i / Rate);
+            phase += step;
+            buffer[first + i] += Oscillator(wave, phase) * amplitude * level;
         }
     }
 
@@ -53,14 +58,15 @@ static class Synth
     public static void Bell(float[] buffer, float start, float duration, float hz, float amplitude, float ratio = 3.5f, float index = 2.5f, float decay = 5f)
     {
         int first = (int)(start * Rate), count = (int)(duration * Rate);
+        var envelope = new Decay(count, 0.002f, decay);
+        double carrier = hz / (double)Rate, modulator = hz * ratio / (double)Rate;
         for (int i = 0; i < count && first + i < buffer.Length; i++)
         {
+            float level = envelope.Next();
             if (first + i < 0)
                 continue;
-            float t = i / (float)Rate;
-            float envelope = Envelope(t, duration, 0.002f, decay);
-            float modulator = MathF.Sin(MathF.Tau * hz * ratio * t) * index * envelope;
-            buffer[first + i] += MathF.Sin(MathF.Tau * hz * t + modulator) * amplitude * envelope;
+            float m = Sin(modulator * i) * index * level;
+            buffer[first + i] += Sin(carrier * i + m / MathF.Tau) * amplitude * level;
         }
     }
 
@@ -72,35 +78,22 @@ static class Synth
         ref Rng random, float resonance = 0.7f, float attack = 0.002f, float decay = 5f, bool lowPass = false)
     {
         int first = (int)(start * Rate), count = (int)(duration * Rate);
+        var envelope = new Decay(count, attack, decay);
         float low = 0f, band = 0f;
         float damping = 2f * (1f - Math.Clamp(resonance, 0f, 0.97f));
-        for (int i = 0; i < count && first + i < buffer.Length; i++)
+        double hz = fromHz, glide = Math.Pow(toHz / (double)fromHz, 1.0 / Math.Max(1, count));
+        for (int i = 0; i < count && first + i < buffer.Length; i++, hz *= glide)
         {
-            if (first + i < 0)
-                continue;
-            float t = i / (float)Rate;
-            float hz = fromHz * MathF.Pow(toHz / fromHz, i / (float)count);
-            float f = 2f * MathF.Sin(MathF.PI * MathF.Min(hz, Rate * 0.2f) / Rate);
+            float level = envelope.Next();
+            float f = 2f * Sin(0.5 * Math.Min(hz, Rate * 0.2) / Rate);
             float input = random.Next() * 2f - 1f;
             // A state-variable filter: one step gives low, band and high outputs at once.
             low += f * band;
             float high = input - low - damping * band;
             band += f * high;
-            float output = lowPass ? low : band;
-            buffer[first + i] += output * amplitude * Envelope(t, duration, attack, decay);
+            if (first + i >= 0)
+                buffer[first + i] += (lowPass ? low : band) * amplitude * level;
         }
-    }
-
-    /// <summary>An envelope that rises linearly over the attack, then decays exponentially to zero at the end.</summary>
-    public static float Envelope(float t, float duration, float attack, float decay)
-    {
-        if (t < attack)
-            return t / attack;
-        float k = (t - attack) / MathF.Max(duration - attack, 1e-4f);
-        // The exponential decay, bent so that it lands on exactly zero at the end of the note.
-        float e = MathF.Exp(-decay * k);
-        float floor = MathF.Exp(-decay);
-        return MathF.Max(0f, (e - floor) / (1f - floor));
     }
 
     public static float Oscillator(Wave wave, double phase)
@@ -110,9 +103,29 @@ static class Synth
         {
             Wave.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
             // Odd harmonics rolled off early: square-like body without the buzz.
-            Wave.SoftSquare => MathF.Sin(MathF.Tau * p) + MathF.Sin(3f * MathF.Tau * p) / 6f + MathF.Sin(5f * MathF.Tau * p) / 20f,
-            _ => MathF.Sin(MathF.Tau * p),
+            Wave.SoftSquare => Sin(p) + Sin(3.0 * p) / 6f + Sin(5.0 * p) / 20f,
+            _ => Sin(p),
         };
+    }
+
+    /// <summary>
+    /// The sine of a phase in turns (1 = a full cycle), from a table with linear interpolation: the
+    /// error stays below a millionth, far under what 16-bit output can carry, at a fraction of the cost.
+    /// </summary>
+    public static float Sin(double turns)
+    {
+        double t = (turns - Math.Floor(turns)) * SineSize;
+        int i = (int)t;
+        float f = (float)(t - i);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+    }
+
+    static float[] BuildSineTable()
+    {
+        var table = new float[SineSize + 1];
+        for (int i = 0; i <= SineSize; i++)
+            table[i] = (float)Math.Sin(Math.Tau * i / SineSize);
+        return table;
     }
 
     /// <summary>A gentle saturation, so stacked sounds round off instead of clipping.</summary>
@@ -163,6 +176,30 @@ static class Synth
                 buffer[i] *= gain;
         }
         return buffer;
+    }
+
+    /// <summary>
+    /// A note's envelope as a running value: a linear attack, then an exponential decay bent so that
+    /// it lands on exactly zero after count samples, so no note ends in a click.
+    /// </summary>
+    struct Decay(int count, float attack, float decay)
+    {
+        readonly int attackSamples = Math.Max(1, (int)(attack * Rate));
+        readonly double factor = Math.Exp(-decay / Math.Max(1, count - Math.Max(1, (int)(attack * Rate))));
+        readonly double floor = Math.Exp(-decay);
+        readonly double scale = 1.0 / (1.0 - Math.Exp(-decay));
+        int index;
+        double e = 1.0;
+
+        public float Next()
+        {
+            int i = index++;
+            if (i < attackSamples)
+                return i / (float)attackSamples;
+            double level = (e - floor) * scale;
+            e *= factor;
+            return level > 0.0 ? (float)level : 0f;
+        }
     }
 
     /// <summary>A small deterministic generator (xorshift), so every run synthesizes the same sounds.</summary>
