@@ -1,0 +1,54 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>
+/// The music of the whole run. The first one created stays across scene changes; a copy in a later
+/// scene destroys itself at once, so the music never restarts on a scene change.
+/// </summary>
+public sealed class BackgroundMusic : Component
+{
+    /// <summary>The live player. One per thread: each engine runs on its own main thread.</summary>
+    [ThreadStatic]
+    public static BackgroundMusic? instance;
+
+    public AudioSource? audioSource;
+
+    bool duplicate;
+
+    protected internal override void OnCreated()
+    {
+        if (IsLiveIn(instance, engine) && instance != this)
+        {
+            duplicate = true;
+            gameObject.Destroy();
+            return;
+        }
+        instance = this;
+        if (transform.Parent != null)
+            transform.SetParent(null, worldPositionStays: true);
+        gameObject.keepAcrossScenes = true;
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    protected internal override void OnStarted()
+    {
+        if (duplicate || audioSource == null)
+            return;
+        audioSource.mute = SoundManager.ReadSwitch(engine, SoundManager.MusicKey) == 0;
+        audioSource.Play();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>
+    /// Alive in this engine: a player (or manager) left behind by another engine on the same
+    /// thread, or one on its way out, does not count.
+    /// </summary>
+    internal static bool IsLiveIn(Component? c, Engine engine) =>
+        c != null && c.engine == engine && !c.gameObject.IsDestroyed && !c.gameObject.destroyPending;
+}

@@ -1,0 +1,14 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>Lets a template bind a button or an animation event to a named sound.</summary>
+public sealed class PlaySound : Component
+{
+    public void Play(string soundName)
+    {
+        var manager = SoundManager.instance;
+        if (manager != null && manager.engine == engine)
+            manager.PlaySound(soundName, false);
+    }
+}

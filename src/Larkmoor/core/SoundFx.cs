@@ -1,0 +1,54 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>
+/// One pooled sound emitter: plays a clip and gives itself back to its pool once the clip's
+/// length and a tenth of a second have passed (game time).
+/// </summary>
+public sealed class SoundFx : Component
+{
+    const float ReturnMargin = 0.1f;
+
+    public AudioSource? audioSource;
+
+    double returnAt = double.MaxValue;
+
+    public void Play(AudioClip? clip, bool loop)
+    {
+        if (clip == null)
+            return;
+        audioSource ??= GetComponent<AudioSource>();
+        if (audioSource == null)
+        {
+            engine.log.Error($"The sound emitter '{gameObject.name}' has no audio source.");
+            return;
+        }
+        audioSource.clip = clip;
+        audioSource.loop = loop;
+        audioSource.Play();
+        // A frame step against an absolute time, not a routine: scheduling allocates nothing.
+        returnAt = engine.time.time + clip.Length + ReturnMargin;
+    }
+
+    /// <summary>Gives the emitter back to its pool; deactivation stops any sound still playing.</summary>
+    public void DisableSoundFx()
+    {
+        returnAt = double.MaxValue;
+        var pooled = GetComponent<PooledObject>();
+        if (pooled?.pool != null)
+            pooled.pool.ReturnObject(gameObject);
+        else
+            gameObject.SetActive(false);
+    }
+
+    protected internal override void OnCreated() => audioSource ??= GetComponent<AudioSource>();
+
+    protected internal override void OnDeactivated() => returnAt = double.MaxValue;
+
+    protected internal override void OnFrameStep()
+    {
+        if (engine.time.time + 1e-6 >= returnAt)
+            DisableSoundFx();
+    }
+}

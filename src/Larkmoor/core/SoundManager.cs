@@ -1,0 +1,148 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>
+/// Plays sound effects by name, each on an emitter of its own taken from the pool on the
+/// manager's object, so effects overlap. The first manager created stays across scene changes;
+/// copies in later scenes destroy themselves at once. The switches "sound_enabled" and
+/// "music_enabled" are read from the settings store (a service of the engine) at the moment of use.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const string SoundKey = "sound_enabled";
+    public const string MusicKey = "music_enabled";
+
+    /// <summary>The live manager. One per thread: each engine runs on its own main thread.</summary>
+    [ThreadStatic]
+    public static SoundManager? instance;
+
+    public List<AudioClip> sounds = [];
+    public ObjectPool? soundPool;
+    public Dictionary<string, AudioClip> nameToSound = new(StringComparer.Ordinal);
+    public BackgroundMusic? bgMusic;
+
+    bool duplicate;
+
+    public void PlaySound(string soundName, bool loop)
+    {
+        if (nameToSound.TryGetValue(soundName, out var clip))
+            PlaySound(clip, loop);
+    }
+
+    public void PlaySound(AudioClip? clip, bool loop)
+    {
+        if (clip == null || ReadSwitch(engine, SoundKey) != 1)
+            return;
+        if (soundPool == null)
+        {
+            engine.log.Error("The sound manager has no emitter pool.");
+            return;
+        }
+        var emitter = soundPool.GetObject().GetComponent<SoundFx>();
+        if (emitter == null)
+        {
+            engine.log.Error("The sound emitter template has no SoundFx.");
+            return;
+        }
+        emitter.Play(clip, loop);
+    }
+
+    /// <summary>
+    /// Registers clips by name. A name already registered keeps its clip, so a scene's list can
+    /// never take a global sound away when it is removed again.
+    /// </summary>
+    public void AddSounds(IReadOnlyList<AudioClip?> clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (clip != null)
+                nameToSound.TryAdd(clip.Name, clip);
+        }
+    }
+
+    /// <summary>Unregisters the clips' names; a name held by another clip than the one given stays.</summary>
+    public void RemoveSounds(IReadOnlyList<AudioClip?> clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (clip != null && nameToSound.TryGetValue(clip.Name, out var registered) && ReferenceEquals(registered, clip))
+                nameToSound.Remove(clip.Name);
+        }
+    }
+
+    public void SetSoundEnabled(bool enabled) => WriteSwitch(SoundKey, enabled ? 1 : 0);
+
+    public void ToggleSound() => WriteSwitch(SoundKey, 1 - ReadSwitch(engine, SoundKey));
+
+    public void SetMusicEnabled(bool enabled)
+    {
+        WriteSwitch(MusicKey, enabled ? 1 : 0);
+        MuteMusic(!enabled);
+    }
+
+    public void ToggleMusic()
+    {
+        var v = ReadSwitch(engine, MusicKey);
+        WriteSwitch(MusicKey, 1 - v);
+        MuteMusic(v == 1);
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (BackgroundMusic.IsLiveIn(instance, engine) && instance != this)
+        {
+            duplicate = true;
+            gameObject.Destroy();
+            return;
+        }
+        instance = this;
+        // Only a root object outlives its scene.
+        if (transform.Parent != null)
+            transform.SetParent(null, worldPositionStays: true);
+        gameObject.keepAcrossScenes = true;
+        soundPool = GetComponent<ObjectPool>();
+    }
+
+    protected internal override void OnStarted()
+    {
+        if (duplicate)
+            return;
+        AddSounds(sounds);
+        var found = engine.Find("BackgroundMusic")?.GetComponent<BackgroundMusic>();
+        // A copy of the player in the scene being entered is about to destroy itself; the live one is meant.
+        if (found != null && !BackgroundMusic.IsLiveIn(found, engine))
+            found = null;
+        bgMusic = found ?? (BackgroundMusic.IsLiveIn(BackgroundMusic.instance, engine) ? BackgroundMusic.instance : null);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    void MuteMusic(bool muted)
+    {
+        var source = bgMusic?.audioSource;
+        if (source != null)
+            source.mute = muted;
+    }
+
+    void WriteSwitch(string key, int value)
+    {
+        var store = Store(engine);
+        store?.SetInt(key, value);
+    }
+
+    /// <summary>A stored switch; without a settings store every switch reads 0.</summary>
+    internal static int ReadSwitch(Engine engine, string key) => Store(engine)?.GetInt(key) ?? 0;
+
+    static ISettingsStore? Store(Engine engine)
+    {
+        var store = engine.GetService<ISettingsStore>();
+        if (store == null)
+            engine.log.Error("No settings store is registered with the engine; sound switches read as off.");
+        return store;
+    }
+}

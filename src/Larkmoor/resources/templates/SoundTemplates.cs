@@ -1,0 +1,56 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources.Templates;
+
+/// <summary>
+/// Builds the sound objects a scene carries: the sound manager with its pool of emitters, and the
+/// background music player. The clips come from the caller (the sound library).
+/// </summary>
+public static class SoundTemplates
+{
+    public const string EmitterPath = "Sound/SoundFx";
+
+    /// <summary>Enough emitters for a combo's sounds without creating more during play.</summary>
+    public const int EmitterPoolSize = 8;
+
+    /// <summary>The emitter template: an audio source and its <see cref="SoundFx"/>, built once per engine.</summary>
+    public static SceneObject Emitter(Engine engine)
+    {
+        if (!engine.resources.HasTemplate(EmitterPath))
+            engine.resources.RegisterTemplate(EmitterPath, BuildEmitter);
+        return engine.resources.LoadTemplate(EmitterPath)!;
+    }
+
+    /// <summary>A "SoundManager" object under <paramref name="parent"/> that registers <paramref name="sounds"/> when it starts.</summary>
+    public static SceneObject SoundManager(Engine engine, Transform parent, IEnumerable<AudioClip> sounds, int poolSize = EmitterPoolSize)
+    {
+        var obj = new SceneObject(engine, "SoundManager", parent);
+        var pool = obj.AddComponent<ObjectPool>();
+        pool.prefab = Emitter(engine);
+        pool.initialSize = poolSize;
+        var manager = obj.AddComponent<Core.SoundManager>();
+        manager.sounds = [.. sounds];
+        return obj;
+    }
+
+    /// <summary>A "BackgroundMusic" object under <paramref name="parent"/> that loops <paramref name="music"/>.</summary>
+    public static SceneObject BackgroundMusic(Engine engine, Transform parent, AudioClip? music)
+    {
+        var obj = new SceneObject(engine, "BackgroundMusic", parent);
+        var source = obj.AddComponent<AudioSource>();
+        source.clip = music;
+        source.loop = true;
+        source.volume = 0.6f;
+        obj.AddComponent<Core.BackgroundMusic>();
+        return obj;
+    }
+
+    static SceneObject BuildEmitter(Engine engine)
+    {
+        var obj = new SceneObject(engine, "SoundFx", engine.TemplateRoot.transform);
+        obj.AddComponent<AudioSource>();
+        obj.AddComponent<SoundFx>();
+        return obj;
+    }
+}

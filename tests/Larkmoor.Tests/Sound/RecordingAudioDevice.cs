@@ -1,0 +1,51 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Sound;
+
+/// <summary>An audio device that only notes what it was asked; voices are made up front so playing allocates nothing.</summary>
+sealed class RecordingAudioDevice : IAudioDevice
+{
+    public sealed class Voice
+    {
+        public AudioClip? clip;
+        public bool loop;
+        public float volume;
+        public float pitch;
+        public bool stopped;
+    }
+
+    readonly Voice[] voices;
+    int next;
+
+    public RecordingAudioDevice(int capacity = 256)
+    {
+        voices = new Voice[capacity];
+        for (var i = 0; i < capacity; i++)
+            voices[i] = new Voice();
+    }
+
+    public bool IsReal => false;
+
+    public int PlayCount => next;
+
+    public IEnumerable<Voice> Played => voices.Take(next);
+
+    public int PlaysOf(AudioClip clip) => Played.Count(v => v.clip == clip);
+
+    public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
+    {
+        var v = voices[next++];
+        v.clip = clip;
+        v.loop = loop;
+        v.volume = volume;
+        v.pitch = pitch;
+        v.stopped = false;
+        return v;
+    }
+
+    public void Stop(object voice) => ((Voice)voice).stopped = true;
+
+    public void SetVolume(object voice, float volume) => ((Voice)voice).volume = volume;
+
+    public void Update() { }
+}
