@@ -1,0 +1,344 @@
+using System.Runtime.CompilerServices;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources.Art;
+
+/// <summary>
+/// A small anti-aliased software rasterizer. It paints distance-field shapes with colours and
+/// gradients into a premultiplied float canvas (so repeated compositing neither bands nor darkens
+/// edges) and hands the result over as a straight-alpha <see cref="TextureData"/>.
+/// Pixel (x, y) covers [x, x + 1) x [y, y + 1); its centre is (x + 0.5, y + 0.5); y grows downwards.
+/// </summary>
+public sealed class Painter
+{
+    readonly float[] canvas;
+    float[]? clip;
+
+    public Painter(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        canvas = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>
+    /// Fills a shape. With softness 0 the edge is anti-aliased over one pixel; a larger softness fades
+    /// the edge over that many pixels on each side of it (shadows, glows).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Shape shape, Paint paint, BlendMode mode = BlendMode.Over, float softness = 0f, float opacity = 1f)
+    {
+        float reach = MathF.Max(softness, 0.5f) + 1f;
+        var box = shape.Bounds.Inflate(reach);
+        int x0 = Math.Max(0, (int)MathF.Floor(box.Left)), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Right));
+        int y0 = Math.Max(0, (int)MathF.Floor(box.Top)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Bottom));
+        float inverseSoftness = softness > 0.5f ? 1f / (2f * softness) : 0f;
+        // Beyond this distance from the edge a pixel is fully covered (inside) or not at all (outside).
+        float edge = inverseSoftness > 0f ? softness : 0.5f;
+        for (int y = y0; y < y1; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = x0; x < x1; x++)
+            {
+                float px = x + 0.5f;
+                float d = shape.Distance(px, py);
+                // Distances change by at most one per pixel, so one far-from-the-edge distance settles
+                // the pixels next to it without asking the shape again. The margin allows for the few
+                // shapes whose distance is an estimate.
+                int run = MathF.Abs(d) > edge + 2f ? (int)((MathF.Abs(d) - edge) * 0.7f) : 0;
+                if (d > 0f && run > 0)
+                {
+                    x += run - 1;
+                    continue;
+                }
+                float coverage;
+                if (inverseSoftness > 0f)
+                {
+                    float t = Math.Clamp(0.5f - d * inverseSoftness, 0f, 1f);
+                    coverage = t * t * (3f - 2f * t);
+                }
+                else
+                {
+                    coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                }
+                int last = Math.Min(x1 - 1, x + Math.Max(run - 1, 0));
+                for (; x <= last; x++)
+                {
+                    int i = y * Width + x;
+                    float c = coverage * opacity * (clip?[i] ?? 1f);
+                    if (c > 0f)
+                        Blend(i * 4, paint.At(x + 0.5f, py), c, mode);
+                }
+                x--;
+            }
+        }
+    }
+
+    /// <summary>Draws the edge of a shape as a line of the given full width, centred on the edge.</summary>
+    public void Stroke(Shape shape, float width, Paint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+        Fill(shape.Outline(width), paint, mode, 0f, opacity);
+
+    /// <summary>A soft drop shadow of a shape, painted under what comes next.</summary>
+    public void Shadow(Shape shape, float dx, float dy, float softness, Rgba colour) =>
+        Fill(shape.Offset(dx, dy), colour, BlendMode.Over, softness);
+
+    /// <summary>Limits every later paint to the inside of a shape (anti-aliased); null lifts the limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Clip(Shape? shape)
+    {
+        if (shape == null)
+        {
+            clip = null;
+            return;
+        }
+        clip ??= new float[Width * Height];
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+                clip[y * Width + x] = Math.Clamp(0.5f - shape.Distance(x + 0.5f, y + 0.5f), 0f, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Modulates the brightness of what is painted inside a region with fractal noise: grain for
+    /// stone, frost and paper. Amount 0.2 varies the brightness by up to 20 % either way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Grain(Shape region, float scale, float amount, int seed, int octaves = 3)
+    {
+        var box = region.Bounds.Inflate(1f);
+        int x0 = Math.Max(0, (int)box.Left), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Right));
+        int y0 = Math.Max(0, (int)box.Top), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Bottom));
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                float coverage = Math.Clamp(0.5f - region.Distance(x + 0.5f, y + 0.5f), 0f, 1f);
+                if (coverage <= 0f)
+                    continue;
+                float n = Noise.Fractal(x / scale, y / scale, seed, octaves) * 2f - 1f;
+                float k = 1f + n * amount * coverage;
+                int i = (y * Width + x) * 4;
+                float a = canvas[i + 3];
+                canvas[i] = MathF.Min(canvas[i] * k, a);
+                canvas[i + 1] = MathF.Min(canvas[i + 1] * k, a);
+                canvas[i + 2] = MathF.Min(canvas[i + 2] * k, a);
+            }
+        }
+    }
+
+    /// <summary>Blurs the whole canvas (three box passes, close to a Gaussian of about the radius).</summary>
+    public void Blur(float radius)
+    {
+        int r = Math.Max(1, (int)MathF.Round(radius / 1.7f));
+        var scratch = new float[canvas.Length];
+        for (int pass = 0; pass < 3; pass++)
+        {
+            BoxBlur(canvas, scratch, Width, Height, r, horizontal: true);
+            BoxBlur(scratch, canvas, Width, Height, r, horizontal: false);
+        }
+    }
+
+    /// <summary>Draws another painter's canvas over this one at the same size and place.</summary>
+    public void Draw(Painter layer, float opacity = 1f, BlendMode mode = BlendMode.Over)
+    {
+        if (layer.Width != Width || layer.Height != Height)
+            throw new ArgumentException("A layer must have the size of the canvas it is drawn on.", nameof(layer));
+        for (int i = 0; i < Width * Height; i++)
+        {
+            int k = i * 4;
+            float a = layer.canvas[k + 3];
+            if (a <= 0f)
+                continue;
+            float coverage = opacity * (clip?[i] ?? 1f);
+            var colour = new Rgba(layer.canvas[k] / a, layer.canvas[k + 1] / a, layer.canvas[k + 2] / a, a);
+            Blend(k, colour, coverage, mode);
+        }
+    }
+
+    /// <summary>Draws a texture scaled into a rectangle with bilinear filtering.</summary>
+    public void DrawImage(TextureData image, float left, float top, float width, float height, float opacity = 1f, Rgba? tint = null) =>
+        DrawImage(image, 0, 0, image.Width, image.Height, left, top, width, height, opacity, tint);
+
+    /// <summary>
+    /// Draws a part of a texture (a source rectangle in its pixels) scaled into a rectangle, its
+    /// colours multiplied by the tint as a sprite renderer would.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DrawImage(TextureData image, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        float left, float top, float width, float height, float opacity = 1f, Rgba? tint = null)
+    {
+        var t = tint ?? Rgba.White;
+        if (sourceWidth <= 0 || sourceHeight <= 0 || width <= 0f || height <= 0f)
+            return;
+        int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Width, (int)MathF.Ceiling(left + width));
+        int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(Height, (int)MathF.Ceiling(top + height));
+        var src = image.Pixels;
+        int w = sourceWidth, h = sourceHeight;
+        int stride = image.Width;
+        for (int y = y0; y < y1; y++)
+        {
+            float v = (y + 0.5f - top) / height * h - 0.5f;
+            for (int x = x0; x < x1; x++)
+            {
+                float u = (x + 0.5f - left) / width * w - 0.5f;
+                int ix = (int)MathF.Floor(u), iy = (int)MathF.Floor(v);
+                float fx = u - ix, fy = v - iy;
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int k = 0; k < 4; k++)
+                {
+                    int sx = sourceX + Math.Clamp(ix + (k & 1), 0, w - 1), sy = sourceY + Math.Clamp(iy + (k >> 1), 0, h - 1);
+                    float weight = ((k & 1) == 1 ? fx : 1f - fx) * ((k >> 1) == 1 ? fy : 1f - fy);
+                    int s = (sy * stride + sx) * 4;
+                    float sa = src[s + 3] / 255f * weight;
+                    r += src[s] / 255f * sa;
+                    g += src[s + 1] / 255f * sa;
+                    b += src[s + 2] / 255f * sa;
+                    a += sa;
+                }
+                // Pixels outside the image's rectangle fade out over the border pixel.
+                float edge = Math.Clamp(MathF.Min(MathF.Min(x + 1 - left, left + width - x), MathF.Min(y + 1 - top, top + height - y)), 0f, 1f);
+                int i = y * Width + x;
+                float coverage = opacity * t.A * edge * (clip?[i] ?? 1f);
+                if (a <= 0f || coverage <= 0f)
+                    continue;
+                Blend(i * 4, new Rgba(r / a * t.R, g / a * t.G, b / a * t.B, a), coverage, BlendMode.Over);
+            }
+        }
+    }
+
+    /// <summary>Draws a texture stretched to a rectangle with its border kept at its own size (nine-slice).</summary>
+    public void DrawSliced(TextureData image, SliceBorder slice, float left, float top, float width, float height, float opacity = 1f)
+    {
+        if (slice.IsNone)
+        {
+            DrawImage(image, left, top, width, height, opacity);
+            return;
+        }
+        int[] sx = [0, slice.Left, image.Width - slice.Right, image.Width];
+        int[] sy = [0, slice.Top, image.Height - slice.Bottom, image.Height];
+        float[] dx = [left, left + slice.Left, left + width - slice.Right, left + width];
+        float[] dy = [top, top + slice.Top, top + height - slice.Bottom, top + height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                DrawImage(image, sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row],
+                    dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row], opacity);
+            }
+        }
+    }
+
+    /// <summary>Moves every colour towards its own grey by the amount (1 = fully grey).</summary>
+    public void Desaturate(float amount)
+    {
+        for (int i = 0; i < canvas.Length; i += 4)
+        {
+            float grey = 0.299f * canvas[i] + 0.587f * canvas[i + 1] + 0.114f * canvas[i + 2];
+            canvas[i] += (grey - canvas[i]) * amount;
+            canvas[i + 1] += (grey - canvas[i + 1]) * amount;
+            canvas[i + 2] += (grey - canvas[i + 2]) * amount;
+        }
+    }
+
+    /// <summary>The straight-alpha colour of a pixel.</summary>
+    public Rgba Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = canvas[i + 3];
+        return a <= 0f ? Rgba.Transparent : new Rgba(canvas[i] / a, canvas[i + 1] / a, canvas[i + 2] / a, a);
+    }
+
+    public TextureData ToTexture(string name)
+    {
+        var texture = new TextureData(name, Width, Height);
+        var pixels = texture.Pixels;
+        for (int i = 0; i < canvas.Length; i += 4)
+        {
+            float a = Math.Clamp(canvas[i + 3], 0f, 1f);
+            if (a <= 0f)
+                continue;
+            pixels[i] = ToByte(canvas[i] / a);
+            pixels[i + 1] = ToByte(canvas[i + 1] / a);
+            pixels[i + 2] = ToByte(canvas[i + 2] / a);
+            pixels[i + 3] = ToByte(a);
+        }
+        return texture;
+    }
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Blend(int k, Rgba colour, float coverage, BlendMode mode)
+    {
+        float a = Math.Clamp(colour.A * coverage, 0f, 1f);
+        float da = canvas[k + 3];
+        switch (mode)
+        {
+            case BlendMode.Over:
+                canvas[k] = colour.R * a + canvas[k] * (1f - a);
+                canvas[k + 1] = colour.G * a + canvas[k + 1] * (1f - a);
+                canvas[k + 2] = colour.B * a + canvas[k + 2] * (1f - a);
+                canvas[k + 3] = a + da * (1f - a);
+                break;
+            case BlendMode.Atop:
+                canvas[k] = colour.R * a * da + canvas[k] * (1f - a);
+                canvas[k + 1] = colour.G * a * da + canvas[k + 1] * (1f - a);
+                canvas[k + 2] = colour.B * a * da + canvas[k + 2] * (1f - a);
+                break;
+            case BlendMode.Add:
+                float na = MathF.Min(1f, da + a * (1f - da));
+                canvas[k] = MathF.Min(canvas[k] + colour.R * a, na);
+                canvas[k + 1] = MathF.Min(canvas[k + 1] + colour.G * a, na);
+                canvas[k + 2] = MathF.Min(canvas[k + 2] + colour.B * a, na);
+                canvas[k + 3] = na;
+                break;
+            case BlendMode.Multiply:
+                canvas[k] *= 1f + (colour.R - 1f) * a;
+                canvas[k + 1] *= 1f + (colour.G - 1f) * a;
+                canvas[k + 2] *= 1f + (colour.B - 1f) * a;
+                break;
+            case BlendMode.Erase:
+                canvas[k] *= 1f - a;
+                canvas[k + 1] *= 1f - a;
+                canvas[k + 2] *= 1f - a;
+                canvas[k + 3] *= 1f - a;
+                break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void BoxBlur(float[] from, float[] to, int width, int height, int r, bool horizontal)
+    {
+        int lines = horizontal ? height : width;
+        int length = horizontal ? width : height;
+        int step = horizontal ? 4 : width * 4;
+        float scale = 1f / (2 * r + 1);
+        for (int line = 0; line < lines; line++)
+        {
+            int start = horizontal ? line * width * 4 : line * 4;
+            for (int c = 0; c < 4; c++)
+            {
+                // A running sum over the window; outside the canvas counts as transparent.
+                float sum = 0f;
+                for (int j = 0; j <= Math.Min(r, length - 1); j++)
+                    sum += from[start + j * step + c];
+                for (int j = 0; j < length; j++)
+                {
+                    to[start + j * step + c] = sum * scale;
+                    int add = j + r + 1, remove = j - r;
+                    if (add < length)
+                        sum += from[start + add * step + c];
+                    if (remove >= 0)
+                        sum -= from[start + remove * step + c];
+                }
+            }
+        }
+    }
+}
