@@ -225,10 +225,10 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         secondsText = Label(overlay, "SecondsLeft", "", 64f, new Vector2(0f, -580f), new Vector2(400f, 100f));
         secondsText.bold = true;
 
-        var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-190f, -110f), new Vector2(300f, 120f));
+        var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-220f, -110f), new Vector2(380f, 120f));
         skip.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.22f);
         skip.AddComponent<SkipHandler>().service = this;
-        var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 52f, Vector2.Zero, new Vector2(300f, 120f));
+        var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 52f, Vector2.Zero, new Vector2(340f, 110f));
         skipLabel.bold = true;
         overlay.SetActive(false);
         return obj;
@@ -261,6 +261,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         label.outlineColor = new Color(0.05f, 0.04f, 0.15f);
         label.outlineWidth = 3f;
         label.raycastTarget = false;
+        label.overflow = TextOverflow.Shrink;
         return label;
     }
 

@@ -136,6 +136,9 @@ sealed class PopupHarness : IDisposable
     public static bool ActiveAt(Component popup, string path) =>
         (popup.gameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).activeInHierarchy;
 
+    /// <summary>The error lines of the log, less the world clock's, which has no network here.</summary>
+    public List<string> OwnErrors() => log.ErrorLines.Where(l => !l.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).ToList();
+
     /// <summary>Every text the last composed frame drew.</summary>
     public List<string> DrawnTexts()
     {

@@ -172,6 +172,8 @@ public static class PopupTemplates
         coins.sprite = engine.resources.LoadSprite("UI/Coin");
         coins.sizeMin = 36f;
         coins.sizeMax = 52f;
+        // The coins fly on while the popup closes: they are no glitter to switch off.
+        coins.gameObject.tag = "Untagged";
         popup.coinParticles = coins;
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Localize(root, (movesCaption, "moves", "ходов"), (timeCaption, "seconds", "секунд"));
@@ -276,9 +278,8 @@ public static class PopupTemplates
         var text = PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f);
         popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f);
         // Starts greyed: the first frame turns it green when a video is ready.
-        popup.showAdButton.interactable = false;
         AddDisabledLook(engine, popup.showAdButton, "UI/ButtonGreen");
-        popup.showAdButton.gameObject.GetComponent<SpriteSwapper>()!.SetEnabled(false);
+        AdButtonStyle.Apply(popup.showAdButton, enabled: false);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Localize(
             root,
