@@ -29,12 +29,10 @@ internal static class PopupKit
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(height * PanelAspect, height);
         var group = root.AddComponent<CanvasGroup>();
-        var fade = root.AddComponent<CanvasGroupAlpha>();
-        fade.group = group;
         var animator = root.AddComponent<Animator>();
         animator.controller = StockAnimations.Popup();
         animator.useUnscaledTime = true;
-        animator.alphaTarget = fade;
+        animator.alphaTarget = group;
         // Before the popup: authored texts are translated in the first frame before the popup's own start runs.
         root.AddComponent<Larkmoor.Localization.Localization>();
         var popup = root.AddComponent<T>();
