@@ -126,13 +126,9 @@ public sealed class GameApp : IDisposable
 
     void RegisterScenes()
     {
-        // The home screen and the board replace these builders when they join the game.
+        // The home screen replaces its builder when it joins the game.
         engine.scenes.Register(FirstScene, e => WithLoader(BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen")));
-        engine.scenes.Register(GameSceneName, e => WithLoader(BuildPlaceholder(
-            e,
-            GameSceneName,
-            "Larkmoor",
-            (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture))));
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneTemplate.Build(e)));
     }
 
     SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)

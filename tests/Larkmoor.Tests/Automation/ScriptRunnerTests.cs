@@ -24,19 +24,22 @@ public class ScriptRunnerTests
         Assert.Equal(1.0, b.GetProperty("time").GetDouble() - a.GetProperty("time").GetDouble(), 6);
     }
 
-    [Theory]
-    [InlineData(null, "Level 1")]
-    [InlineData("ru", "Уровень 1")]
-    public void Play_opens_the_level_in_the_game_scene(string? lang, string subtitle)
+    [Fact]
+    public void Play_opens_the_level_in_the_game_scene_and_the_dump_shows_its_board()
     {
-        using var session = new ScriptSession(lang);
+        using var session = new ScriptSession();
 
         var runner = session.Run("play 1\ndump d");
 
         Assert.Null(runner.Failure);
-        Assert.Equal("GameScene", Dump(session, "d").GetProperty("scene").GetString());
+        var dump = Dump(session, "d");
+        Assert.Equal("GameScene", dump.GetProperty("scene").GetString());
         Assert.Equal(1, session.App.selectedLevel);
-        Assert.Equal(subtitle, session.App.engine.FindComponent<PlaceholderScreen>()!.subtitle);
+        Assert.Equal(1, dump.GetProperty("level").GetProperty("id").GetInt32());
+        var board = dump.GetProperty("board");
+        var cells = board.GetProperty("width").GetInt32() * board.GetProperty("height").GetInt32();
+        Assert.Equal(cells, board.GetProperty("tiles").GetArrayLength());
+        Assert.Equal(cells, board.GetProperty("screen").GetArrayLength());
     }
 
     [Theory]
