@@ -226,7 +226,9 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         secondsText.bold = true;
 
         var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-220f, -110f), new Vector2(380f, 120f));
-        skip.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.22f);
+        var skipImage = skip.AddComponent<Image>();
+        skipImage.sprite = engine.resources.LoadSprite("UI/ButtonNeutral");
+        skipImage.color = skipImage.sprite == null ? new Color(1f, 1f, 1f, 0.22f) : Color.White;
         skip.AddComponent<SkipHandler>().service = this;
         var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 52f, Vector2.Zero, new Vector2(340f, 110f));
         skipLabel.bold = true;

@@ -82,14 +82,15 @@ public class NoMovesOrTimePopup : Popup
         PopupServices.SendEvent(engine, eventName, "Button", button);
         var scene = gameScene;
         Close();
-        scene.Continue();
+        LevelFlowCalls.Call(scene, LevelFlowCalls.Continue);
     }
 
     public void OnCloseButtonPressed()
     {
         var scene = gameScene;
         Close();
-        scene?.OpenLosePopup();
+        if (scene != null)
+            LevelFlowCalls.Call(scene, LevelFlowCalls.OpenLosePopup);
     }
 
     /// <summary>The coin detour: the store opens, this popup closes, and the store's closing reopens it refilled.</summary>

@@ -186,9 +186,10 @@ public static class PopupTemplates
         var head = PopupKit.Label(root, "Headline", headline, new Vector2(0.5f, 0.715f), new Vector2(680f, 80f), 60f, bold: true);
         var caption = PopupKit.Label(root, "ScoreCaption", "Score", new Vector2(0.5f, scoreY + 0.05f), new Vector2(400f, 60f), 46f);
         popup.scoreText = PopupKit.Number(root, "Score", "", new Vector2(0.5f, scoreY), new Vector2(500f, 80f), 70f);
-        var coins = PopupKit.Child(root, "Coins", new Vector2(0.5f, scoreY - 0.065f), Vector2.Zero, new Vector2(300f, 80f));
-        PopupKit.Icon(coins, "Icon", "UI/Coin", new Vector2(0.22f, 0.5f), new Vector2(72f, 72f), PopupKit.Gold);
-        popup.coinsText = PopupKit.Number(coins, "Amount", "", new Vector2(0.62f, 0.5f), new Vector2(180f, 70f), 56f);
+        var coins = PopupKit.Child(root, "Coins", new Vector2(0.5f, scoreY - 0.065f), Vector2.Zero, new Vector2(260f, 80f));
+        PopupKit.Icon(coins, "Icon", "UI/Coin", new Vector2(0.25f, 0.5f), new Vector2(72f, 72f), PopupKit.Gold);
+        popup.coinsText = PopupKit.Number(coins, "Amount", "", new Vector2(0.7f, 0.5f), new Vector2(150f, 70f), 56f);
+        popup.coinsText.alignment = TextAnchor.MiddleLeft;
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, scoreY - 0.175f), new Vector2(720f, 170f));
         PopupKit.Localize(root, (head, headline, headlineRu), (caption, "Score", "Очки"));
     }
@@ -218,8 +219,8 @@ public static class PopupTemplates
     static SceneObject BuildLosePopup(Engine engine)
     {
         var popup = PopupKit.Root<LosePopup>(engine, 1000f, out var root);
-        BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.52f);
-        PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.63f), new Vector2(120f, 120f), Color.FromHex(0x8A93B8));
+        BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
+        PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f);
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, GameSceneName).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
@@ -235,8 +236,8 @@ public static class PopupTemplates
         var title = PopupKit.Title(root, "Quit level");
         PopupKit.Icon(root, "Life", "UI/LifeEmpty", new Vector2(0.5f, 0.59f), new Vector2(130f, 130f), Color.FromHex(0xF0404A));
         var text = PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f);
-        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.29f, 0.155f), popup.OnYesButtonPressed, 300f);
-        var no = PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.71f, 0.155f), popup.OnNoButtonPressed, 300f);
+        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, 0.155f), popup.OnYesButtonPressed, 260f);
+        var no = PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, 0.155f), popup.OnNoButtonPressed, 260f);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Transition(root, LevelSceneName);
         PopupKit.Localize(
