@@ -30,6 +30,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
     double startedAt;
     bool failNext;
     bool announced;
+    int shownSeconds = -1;
 
     public SimulatedRewardedAds(Engine engine)
     {
@@ -149,10 +150,13 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
             progressFill.fillAmount = Math.Clamp(played / videoSeconds, 0f, 1f);
         if (secondsText != null)
         {
+            // A new text only when the whole seconds left change, not every frame.
             var left = (int)MathF.Ceiling(MathF.Max(0f, videoSeconds - played));
-            var text = left.ToString(CultureInfo.InvariantCulture);
-            if (secondsText.text != text)
-                secondsText.text = text;
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                secondsText.text = left.ToString(CultureInfo.InvariantCulture);
+            }
         }
         foreach (var (rect, phase, speed) in pieces)
         {
