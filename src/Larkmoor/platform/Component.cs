@@ -29,6 +29,9 @@ public abstract class Component
     internal int lateStepIndex = -1;
     internal bool hasFrameStep;
     internal bool hasLateStep;
+    // Routines running on this component, so that switching off one that owns none (most pieces)
+    // need not look through every running routine.
+    internal int runningRoutines;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -86,5 +89,6 @@ public abstract class Component
         lateStepIndex = -1;
         hasFrameStep = false;
         hasLateStep = false;
+        runningRoutines = 0;
     }
 }

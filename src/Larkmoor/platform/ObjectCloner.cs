@@ -74,7 +74,7 @@ internal static class ObjectCloner
             else if (c is BoxCollider2D collider)
                 collider.physicsIndex = -1;
             c.Attach(copy);
-            copy.components.Add(c);
+            copy.AddComponentQuietly(c);
             map[component] = c;
             pairs.Add((component, c));
         }

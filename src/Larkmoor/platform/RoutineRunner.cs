@@ -40,6 +40,7 @@ public sealed class RoutineRunner
         routine.generation++;
         routine.running = true;
         routine.owner = owner;
+        owner.runningRoutines++;
         routine.stack.Push(iterator);
         active.Add(routine);
         var handle = new RoutineHandle(routine);
@@ -49,6 +50,8 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
+        if (owner.runningRoutines == 0)
+            return;
         foreach (var r in active)
         {
             if (r.running && r.owner == owner)

@@ -34,7 +34,7 @@ public class Bomb : Booster
         var level = scene.level!;
         var x = idx % level.width;
         var y = idx / level.width;
-        var tiles = new List<SceneObject>();
+        var tiles = EmptyPattern();
         if (direction == Direction.Horizontal)
             AddRow(tiles, scene, y);
         else

@@ -8,8 +8,22 @@ public class Booster : TileEntity
 {
     public BoosterType type;
 
-    /// <summary>The pieces cleared by the booster standing in cell <paramref name="idx"/>, in pattern order.</summary>
-    public virtual List<SceneObject> Resolve(GameScene scene, int idx) => [];
+    // Each booster fills its own list, so a chain through a full board allocates no patterns; a
+    // copy gets a list of its own (lists are copied with the template).
+    readonly List<SceneObject> pattern = new(32);
+
+    /// <summary>
+    /// The pieces cleared by the booster standing in cell <paramref name="idx"/>, in pattern order.
+    /// The list belongs to the booster: its next <see cref="Resolve"/> refills it.
+    /// </summary>
+    public virtual List<SceneObject> Resolve(GameScene scene, int idx) => EmptyPattern();
+
+    /// <summary>The booster's pattern list, emptied, for <see cref="Resolve"/> to fill.</summary>
+    protected List<SceneObject> EmptyPattern()
+    {
+        pattern.Clear();
+        return pattern;
+    }
 
     public virtual void ShowFx(GamePools gamePools, GameScene scene, int idx)
     {
@@ -29,7 +43,7 @@ public class Booster : TileEntity
             return;
         if (tile.GetComponent<Block>() is { type: BlockType.Empty or BlockType.Collectable })
             return;
-        if (!tiles.Contains(tile))
+        if (!PieceSearch.Contains(tiles, tile))
             tiles.Add(tile);
     }
 

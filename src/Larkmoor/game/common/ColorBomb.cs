@@ -14,7 +14,7 @@ public class ColorBomb : Booster
         var level = scene.level!;
         var x = idx % level.width;
         var y = idx / level.width;
-        var tiles = new List<SceneObject>();
+        var tiles = EmptyPattern();
         if (GetCombo(scene, x, y))
         {
             AddColorBlocks(tiles, scene, anyColor: true, BlockType.Block1);

@@ -11,7 +11,7 @@ public class Dynamite : Booster
         var width = scene.level!.width;
         var x = idx % width;
         var y = idx / width;
-        var tiles = new List<SceneObject>();
+        var tiles = EmptyPattern();
         for (var j = y - 1; j <= y + 1; j++)
         {
             for (var i = x - 1; i <= x + 1; i++)

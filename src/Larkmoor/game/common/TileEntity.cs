@@ -15,6 +15,10 @@ public class TileEntity : Component
     /// <summary>Called when a fall movement of the piece ends; made once per copy so a fall allocates nothing.</summary>
     internal Action? onFallEnded;
 
+    // Sibling components the board asks for on every move, found once when the copy is made.
+    internal SpriteRenderer? spriteRenderer;
+    internal Animator? animator;
+
     public virtual void Spawn()
     {
         for (var i = 0; i < onSpawn.Count; i++)
@@ -27,13 +31,18 @@ public class TileEntity : Component
             onExplode[i]();
     }
 
-    protected internal override void OnCreated() => onFallEnded = OnFallEnded;
+    protected internal override void OnCreated()
+    {
+        onFallEnded = OnFallEnded;
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        animator = GetComponent<Animator>();
+    }
 
     // The landing squash; a piece handed back to its pool mid-fall gets none (its move ends silently).
     void OnFallEnded()
     {
         if (gameObject.activeInHierarchy)
-            Scenes.GameScene.SetTrigger(gameObject, "Falling");
+            animator?.SetTrigger("Falling");
     }
 
     protected internal override void OnActivated() => ResetLook();
@@ -42,9 +51,8 @@ public class TileEntity : Component
 
     void ResetLook()
     {
-        var sprite = GetComponent<SpriteRenderer>();
-        if (sprite != null)
-            sprite.color = sprite.color.WithAlpha(1f);
+        if (spriteRenderer != null)
+            spriteRenderer.color = spriteRenderer.color.WithAlpha(1f);
         transform.localScale = System.Numerics.Vector3.One;
         transform.localRotation = 0f;
     }

@@ -26,7 +26,7 @@ public partial class GameScene
         var points = 0;
         foreach (var piece in blocksToDestroy)
         {
-            var index = tileEntities.IndexOf(piece);
+            var index = PieceSearch.IndexOf(tileEntities, piece);
             if (index < 0)
                 continue;
             if (blockers[index] != null)
@@ -47,11 +47,11 @@ public partial class GameScene
     /// </summary>
     public void DestroyBoosterRecursive(TileEntity blockToDestroy, List<SceneObject> blocksToDestroy, List<SceneObject> usedBoosters)
     {
-        var index = tileEntities.IndexOf(blockToDestroy.gameObject);
+        var index = PieceSearch.IndexOf(tileEntities, blockToDestroy.gameObject);
         if (index < 0 || blockToDestroy.GetComponent<Booster>() is not { } booster)
             return;
         var pattern = booster.Resolve(this, index);
-        if (!usedBoosters.Contains(booster.gameObject))
+        if (!PieceSearch.Contains(usedBoosters, booster.gameObject))
             usedBoosters.Add(booster.gameObject);
         booster.ShowFx(gamePools!, this, index);
         if (!currentlyAwardingBoosters)
@@ -59,7 +59,7 @@ public partial class GameScene
             foreach (var piece in pattern)
             {
                 var other = piece.GetComponent<Booster>();
-                if (other == null || usedBoosters.Contains(piece))
+                if (other == null || PieceSearch.Contains(usedBoosters, piece))
                     continue;
                 usedBoosters.Add(piece);
                 DestroyBoosterRecursive(other, blocksToDestroy, usedBoosters);
@@ -67,7 +67,7 @@ public partial class GameScene
         }
         foreach (var piece in pattern)
         {
-            if (!blocksToDestroy.Contains(piece))
+            if (!PieceSearch.Contains(blocksToDestroy, piece))
                 blocksToDestroy.Add(piece);
         }
     }

@@ -28,6 +28,22 @@ public partial class GameScene
         var level = this.level!;
         var width = level.width;
         var height = level.height;
+        var rows = height + 1;
+        if (stoneBelow.Length < width * rows)
+            stoneBelow = new int[width * rows];
+
+        // Stones never move in a pass, so one scan up each column tells every cell where the first
+        // stone at or below it is (height: none); the scans below stop there.
+        for (var x = 0; x < width; x++)
+        {
+            var column = x * rows;
+            stoneBelow[column + height] = height;
+            for (var y = height - 1; y >= 0; y--)
+            {
+                var entry = tileEntities[x + y * width];
+                stoneBelow[column + y] = entry != null && IsStoneBlock(entry.GetComponent<TileEntity>()) ? y : stoneBelow[column + y + 1];
+            }
+        }
 
         for (var x = 0; x < width; x++)
         {
@@ -39,49 +55,45 @@ public partial class GameScene
                 var entity = piece.GetComponent<TileEntity>();
                 if (IsEmptyBlock(entity) || IsStoneBlock(entity))
                     continue;
+                // The lowest empty cell below the piece, above the next stone.
                 var destination = -1;
-                for (var r = n; r < height; r++)
+                var stop = stoneBelow[x * rows + n + 1];
+                for (var r = n + 1; r < stop; r++)
                 {
-                    var below = tileEntities[x + r * width];
-                    if (below == null)
+                    if (tileEntities[x + r * width] == null)
                         destination = r;
-                    else if (IsStoneBlock(below.GetComponent<TileEntity>()))
-                        break;
                 }
                 if (destination < 0)
                     continue;
                 var target = x + destination * width;
                 tileEntities[target] = piece;
-                StartFall(piece, tilePositions[target]);
+                StartFall(piece, entity, tilePositions[target]);
                 tileEntities[x + n * width] = null;
             }
         }
 
+        // Refill: the empty cells above each column's first stone, new blocks stacked above the board.
         for (var x = 0; x < width; x++)
         {
+            var firstStone = stoneBelow[x * rows];
             var k = 0;
-            for (var y = 0; y < height; y++)
+            for (var y = 0; y < firstStone; y++)
             {
-                var entry = tileEntities[x + y * width];
-                if (entry == null)
+                if (tileEntities[x + y * width] == null)
                     k++;
-                else if (IsStoneBlock(entry.GetComponent<TileEntity>()))
-                    break;
             }
             if (k == 0)
                 continue;
             var top = tilePositions[x];
-            for (var y = 0; y < height; y++)
+            for (var y = 0; y < firstStone; y++)
             {
                 var index = x + y * width;
                 var entry = tileEntities[index];
-                if (entry != null && IsStoneBlock(entry.GetComponent<TileEntity>()))
-                    break;
                 if (entry == null)
                 {
                     entry = CreateNewBlock();
                     entry.transform.position = new Vector3(top.X, top.Y + (blockHeight + verticalSpacing) * k, 0f);
-                    StartFall(entry, tilePositions[index]);
+                    StartFall(entry, entry.GetComponent<TileEntity>(), tilePositions[index]);
                     k--;
                     tileEntities[index] = entry;
                 }
@@ -92,11 +104,11 @@ public partial class GameScene
         }
     }
 
-    void StartFall(SceneObject piece, Vector2 to)
-    {
-        var fall = piece.GetComponent<TileEntity>();
-        engine.tweens.Move(piece.transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, fall?.onFallEnded);
-    }
+    // Scratch of one pass (column by column, height + 1 rows): the first stone at or below each cell.
+    int[] stoneBelow = [];
+
+    void StartFall(SceneObject piece, TileEntity? entity, Vector2 to) =>
+        engine.tweens.Move(piece.transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, entity?.onFallEnded);
 
     /// <summary>A new block from its pool, spawned: a collectable while the goals still need one and the chance says so, else a random colour.</summary>
     public SceneObject CreateNewBlock()

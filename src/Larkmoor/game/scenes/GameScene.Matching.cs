@@ -39,7 +39,7 @@ public partial class GameScene
         var hit = PieceUnderPointer();
         if (hit == null)
             return;
-        var index = tileEntities.IndexOf(hit);
+        var index = PieceSearch.IndexOf(tileEntities, hit);
         if (index < 0 || blockers[index] != null)
             return;
         var tileEntity = hit.GetComponent<TileEntity>();
@@ -77,7 +77,7 @@ public partial class GameScene
     public void GetMatches(SceneObject start, List<SceneObject> group)
     {
         var level = this.level!;
-        var index = tileEntities.IndexOf(start);
+        var index = PieceSearch.IndexOf(tileEntities, start);
         if (index < 0 || start.GetComponent<Block>() is not { } startBlock)
             return;
         var x = index % level.width;
@@ -85,7 +85,7 @@ public partial class GameScene
         var type = startBlock.type;
         if (!IsSameType(x, y - 1, type) && !IsSameType(x, y + 1, type) && !IsSameType(x - 1, y, type) && !IsSameType(x + 1, y, type))
             return;
-        if (!group.Contains(start))
+        if (!PieceSearch.Contains(group, start))
             group.Add(start);
         Visit(x, y - 1, type, group);
         Visit(x, y + 1, type, group);
@@ -98,18 +98,22 @@ public partial class GameScene
         if (!IsSameType(x, y, type))
             return;
         var neighbour = tileEntities[x + y * level!.width]!;
-        if (!group.Contains(neighbour))
+        if (!PieceSearch.Contains(group, neighbour))
             GetMatches(neighbour, group);
     }
 
-    bool IsSameType(int x, int y, BlockType type) =>
-        IsValidTileEntity(new TileDef(x, y)) && tileEntities[x + y * level!.width]?.GetComponent<Block>() is { } block && block.type == type;
+    bool IsSameType(int x, int y, BlockType type)
+    {
+        var level = this.level!;
+        return x >= 0 && x < level.width && y >= 0 && y < level.height
+            && tileEntities[x + y * level.width]?.GetComponent<Block>() is { } block && block.type == type;
+    }
 
     /// <summary>A tap on a piece that is not a booster: blasts its group, or gives the no-match feedback.</summary>
     public void DestroyBlock(TileEntity blockToDestroy)
     {
         var tapped = blockToDestroy.gameObject;
-        var blockIdx = tileEntities.IndexOf(tapped);
+        var blockIdx = PieceSearch.IndexOf(tileEntities, tapped);
         matchBuffer.Clear();
         GetMatches(tapped, matchBuffer);
         if (matchBuffer.Count == 0)
@@ -124,7 +128,7 @@ public partial class GameScene
         var tappedPosition = tapped.transform.position;
         foreach (var piece in matchBuffer)
         {
-            var index = tileEntities.IndexOf(piece);
+            var index = PieceSearch.IndexOf(tileEntities, piece);
             if (blockers[index] != null)
                 score += DestroyIce(piece, index);
             score += DestroyConnectedStones(index);

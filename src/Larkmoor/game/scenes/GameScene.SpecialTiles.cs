@@ -39,9 +39,10 @@ public partial class GameScene
 
     int DestroyStoneAt(int x, int y)
     {
-        if (!IsValidTileEntity(new TileDef(x, y)))
+        var level = this.level!;
+        if (x < 0 || x >= level.width || y < 0 || y >= level.height)
             return 0;
-        var index = x + y * level!.width;
+        var index = x + y * level.width;
         if (tileEntities[index]?.GetComponent<Block>() is not { type: BlockType.Ball or BlockType.Stone } block)
             return 0;
         return DestroyTileEntity(block, index, true);
