@@ -25,6 +25,8 @@ namespace Larkmoor.Bench;
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[GcForce(false)]
 [InvocationCount(1, 1)]
 [WarmupCount(8)]
 [IterationCount(80)]

@@ -13,7 +13,8 @@ public sealed class SceneObject
     // The last few component lookups, by the exact type asked for (misses too). Board code asks
     // the same pieces for the same components many times per move; the list only ever grows, so
     // adding a component is the one thing that makes an answer stale.
-    readonly LookupSlot[] lookups = new LookupSlot[LookupSlots];
+    // Held in the object itself (no array to follow): a move touches the pieces of many cells.
+    LookupSlots lookups;
     int nextLookupSlot;
     bool selfActive = true;
     bool activeInHierarchyCache;
@@ -93,7 +94,7 @@ public sealed class SceneObject
     {
         // The type handle, not the Type object: in shared generic code the latter is a run-time lookup.
         var type = typeof(T).TypeHandle.Value;
-        for (var i = 0; i < LookupSlots; i++)
+        for (var i = 0; i < LookupSlotCount; i++)
         {
             if (lookups[i].type == type)
                 return Unsafe.As<T>(lookups[i].component);
@@ -108,7 +109,7 @@ public sealed class SceneObject
             }
         }
         lookups[nextLookupSlot] = new LookupSlot(type, found);
-        nextLookupSlot = (nextLookupSlot + 1) % LookupSlots;
+        nextLookupSlot = (nextLookupSlot + 1) % LookupSlotCount;
         return found;
     }
 
@@ -218,12 +219,18 @@ public sealed class SceneObject
     internal void AddComponentQuietly(Component component)
     {
         components.Add(component);
-        Array.Clear(lookups);
+        lookups = default;
     }
 
-    const int LookupSlots = 4;
+    const int LookupSlotCount = 4;
 
     readonly record struct LookupSlot(nint type, object? component);
+
+    [InlineArray(LookupSlotCount)]
+    struct LookupSlots
+    {
+        LookupSlot slot;
+    }
 
     internal static SceneObject CreateDetached(Engine engine, string name) => new(engine, name, null, register: false);
 

@@ -136,6 +136,37 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Deactivation_stops_routines_whatever_ended_before_and_only_on_that_object()
+    {
+        var (engine, host) = Setup();
+        var other = new SceneObject(engine, "other").AddComponent<Host>();
+        var quiet = host.gameObject.AddComponent<Host>();
+        engine.Step();
+
+        // Routines that ended on their own, were stopped, or never waited leave nothing behind.
+        var ticks = new List<long>();
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame));
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100)).Stop();
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 0));
+        engine.Run(3);
+
+        var running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        var elsewhere = other.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        host.gameObject.SetActive(false);
+        Assert.False(running.IsRunning);
+        Assert.True(elsewhere.IsRunning);
+        Assert.Equal(1, engine.routines.RunningCount);
+
+        // A component with no routine of its own, switched off, stops nobody else's.
+        host.gameObject.SetActive(true);
+        running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        quiet.enabled = false;
+        quiet.StopAllRoutines();
+        Assert.True(running.IsRunning);
+        Assert.True(elsewhere.IsRunning);
+    }
+
+    [Fact]
     public void A_routine_that_finishes_without_waiting_is_never_running()
     {
         var (engine, host) = Setup();

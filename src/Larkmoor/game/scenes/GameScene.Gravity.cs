@@ -31,11 +31,20 @@ public partial class GameScene
         var rows = height + 1;
         if (stoneBelow.Length < width * rows)
             stoneBelow = new int[width * rows];
+        if (openColumn.Length < width)
+            openColumn = new bool[width];
 
-        // Stones never move in a pass, so one scan up each column tells every cell where the first
-        // stone at or below it is (height: none); the scans below stop there.
+        // Only a column with an empty cell can move or refill; the others are left untouched.
+        // Stones never move in a pass, so one scan up an open column tells each of its cells where
+        // the first stone at or below it is (height: none); the scans below stop there.
         for (var x = 0; x < width; x++)
         {
+            var open = false;
+            for (var y = 0; y < height && !open; y++)
+                open = tileEntities[x + y * width] == null;
+            openColumn[x] = open;
+            if (!open)
+                continue;
             var column = x * rows;
             stoneBelow[column + height] = height;
             for (var y = height - 1; y >= 0; y--)
@@ -47,13 +56,12 @@ public partial class GameScene
 
         for (var x = 0; x < width; x++)
         {
+            if (!openColumn[x])
+                continue;
             for (var n = height - 1; n >= 0; n--)
             {
                 var piece = tileEntities[x + n * width];
                 if (piece == null)
-                    continue;
-                var entity = piece.GetComponent<TileEntity>();
-                if (IsEmptyBlock(entity) || IsStoneBlock(entity))
                     continue;
                 // The lowest empty cell below the piece, above the next stone.
                 var destination = -1;
@@ -65,6 +73,10 @@ public partial class GameScene
                 }
                 if (destination < 0)
                     continue;
+                // Holes and stones stay where they are.
+                var entity = piece.GetComponent<TileEntity>();
+                if (IsEmptyBlock(entity) || IsStoneBlock(entity))
+                    continue;
                 var target = x + destination * width;
                 tileEntities[target] = piece;
                 StartFall(piece, entity, tilePositions[target]);
@@ -75,6 +87,8 @@ public partial class GameScene
         // Refill: the empty cells above each column's first stone, new blocks stacked above the board.
         for (var x = 0; x < width; x++)
         {
+            if (!openColumn[x])
+                continue;
             var firstStone = stoneBelow[x * rows];
             var k = 0;
             for (var y = 0; y < firstStone; y++)
@@ -106,6 +120,7 @@ public partial class GameScene
 
     // Scratch of one pass (column by column, height + 1 rows): the first stone at or below each cell.
     int[] stoneBelow = [];
+    bool[] openColumn = [];
 
     void StartFall(SceneObject piece, TileEntity? entity, Vector2 to) =>
         engine.tweens.Move(piece.transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, entity?.onFallEnded);
