@@ -109,6 +109,7 @@ public sealed class GameApp : IDisposable
         // The push and social clients of the desktop keep to themselves until those features arrive.
         engine.services[typeof(IPushService)] = new RecordingPushService();
         engine.services[typeof(ISocialService)] = new RecordingSocialService();
+        engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
     }
 
     /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
@@ -121,19 +122,8 @@ public sealed class GameApp : IDisposable
 
     void RegisterScenes()
     {
-        // The home screen replaces its builder when it joins the game.
-        engine.scenes.Register(FirstScene, e => WithLoader(BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen")));
+        engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
         engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneTemplate.Build(e)));
-    }
-
-    SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
-    {
-        var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
-        var screen = root.AddComponent<PlaceholderScreen>();
-        screen.title = title;
-        screen.subtitle = subtitle;
-        screen.background = art.Get(PlaceholderScreen.BackgroundPath);
-        return root;
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
