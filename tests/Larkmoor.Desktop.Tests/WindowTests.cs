@@ -11,10 +11,10 @@ namespace Larkmoor.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
-    static readonly TextureData Background = new ArtLibrary().Get(PlaceholderScreen.BackgroundPath)!;
+    static readonly TextureData Background = new ArtLibrary().Get("Map/Landscape")!;
 
     [WindowFact]
-    public void The_home_screen_fills_a_540x960_window_with_the_gradient_and_the_title()
+    public void The_home_screen_fills_a_540x960_window_with_the_landscape_the_title_and_the_play_button()
     {
         using var game = new LarkmoorProcess();
         var script = game.WriteScript("home.txt", "frames 3\nscreenshot home\nquit\n");
@@ -26,9 +26,9 @@ public class WindowTests
         var png = PngImage.Load(Path.Combine(game.OutDir, "home.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
         AssertShowsBackground(png);
-        // The title, white with a dark outline, sits in its band and nowhere below the texts.
-        Assert.True(CountWhite(png, 288, 388) > 1500, "no title text in the title band");
-        Assert.Equal(0, CountWhite(png, 470, 960));
+        // The golden title in its band, the green play button under it.
+        Assert.True(Count(png, 190, 330, IsGold) > 1500, "no title in the title band");
+        Assert.True(Count(png, 530, 630, IsGreen) > 5000, "no play button");
     }
 
     [WindowFact]
@@ -43,7 +43,7 @@ public class WindowTests
         var png = PngImage.Load(Path.Combine(game.OutDir, "small.png"));
         Assert.Equal((360, 640), (png.Width, png.Height));
         AssertShowsBackground(png);
-        Assert.True(CountWhite(png, 192, 259) > 600, "no title text in the title band");
+        Assert.True(Count(png, 127, 220, IsGold) > 600, "no title in the title band");
     }
 
     [WindowFact]
@@ -88,7 +88,8 @@ public class WindowTests
         var sy = Background.Height / (float)png.Height;
         for (var y = 3; y < png.Height - 3; y += png.Height / 24)
         {
-            if (y > png.Height * 0.28f && y < png.Height * 0.5f)
+            // The counters, the title band and the play button lie over the landscape.
+            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.41f) || (y > png.Height * 0.53f && y < png.Height * 0.68f))
                 continue;
             for (var x = 3; x < png.Width - 3; x += png.Width / 12)
             {
@@ -114,15 +115,18 @@ public class WindowTests
         }
     }
 
-    static int CountWhite(PngImage png, int fromY, int toY)
+    static bool IsGold((int r, int g, int b) p) => p.r > 220 && p.g > 170 && p.b < 120;
+
+    static bool IsGreen((int r, int g, int b) p) => p.g > 140 && p.g > p.r + 40 && p.g > p.b + 40;
+
+    static int Count(PngImage png, int fromY, int toY, Func<(int r, int g, int b), bool> match)
     {
         var count = 0;
         for (var y = fromY; y < Math.Min(toY, png.Height); y++)
         {
             for (var x = 0; x < png.Width; x++)
             {
-                var (r, g, b) = png[x, y];
-                if (r > 230 && g > 230 && b > 230)
+                if (match(png[x, y]))
                     count++;
             }
         }

@@ -23,18 +23,22 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        systemLanguage = ResolveLanguage(options.lang);
+        var device = new EnvironmentDeviceInfo(options.lang);
+        systemLanguage = device.SystemLanguage;
         var log = options.log ?? new ConsoleLog();
         var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
         engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
+        engine.services[typeof(IDeviceInfo)] = device;
         RegisterServices(log);
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
         GameManagerTemplate.Register(engine);
+        PopupTemplates.RegisterAll(engine);
+        AlertPopupTemplate.Register(engine);
         RegisterScenes();
         ui = new EngineUiProbe(engine);
     }
@@ -110,6 +114,7 @@ public sealed class GameApp : IDisposable
         engine.services[typeof(IPushService)] = new RecordingPushService();
         engine.services[typeof(ISocialService)] = new RecordingSocialService();
         engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
+        engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
     }
 
     /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
@@ -126,26 +131,6 @@ public sealed class GameApp : IDisposable
         engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneTemplate.Build(e)));
     }
 
-    /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
-    public static string ResolveLanguage(string? overrideCode)
-    {
-        var code = overrideCode;
-        if (string.IsNullOrWhiteSpace(code))
-        {
-            foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
-            {
-                var value = Environment.GetEnvironmentVariable(variable);
-                if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
-                {
-                    code = value;
-                    break;
-                }
-            }
-        }
-        if (string.IsNullOrWhiteSpace(code))
-            return "en";
-        // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
-        var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
-        return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
-    }
+    /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>
+    public static string ResolveLanguage(string? overrideCode) => EnvironmentDeviceInfo.Resolve(overrideCode, Environment.GetEnvironmentVariable);
 }

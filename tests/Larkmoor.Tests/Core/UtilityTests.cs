@@ -41,7 +41,7 @@ public class UtilityTests
         Assert.Contains(typeof(TestPopup), types);
         Assert.DoesNotContain(typeof(Popup), types);
         var graphics = ReflectionUtils.GetAllDerivedTypes(AppDomain.CurrentDomain, typeof(Graphic));
-        Assert.Equal([typeof(Image), typeof(Text)], graphics.Where(t => t.Assembly == typeof(Graphic).Assembly).OrderBy(t => t.Name));
+        Assert.Equal([typeof(Image), typeof(Text), typeof(UiParticles)], graphics.Where(t => t.Assembly == typeof(Graphic).Assembly).OrderBy(t => t.Name));
         Assert.Contains(typeof(AnimatedButton), ReflectionUtils.GetAllDerivedTypes(AppDomain.CurrentDomain, typeof(IPointerClickHandler)));
     }
 

@@ -144,7 +144,7 @@ public partial class GameScene
     }
 
     /// <summary>Refreshes the HUD's goal widgets with <see cref="gameState"/> (the goal row).</summary>
-    partial void UpdateGoals() => gameUi?.goalUi?.UpdateGoals(gameState);
+    void UpdateGoals() => gameUi?.goalUi?.UpdateGoals(gameState);
 
     /// <summary>The goals popup opens half a second after the board is built; it begins play when it closes itself.</summary>
     partial void StartLevelGoals()
@@ -166,7 +166,7 @@ public partial class GameScene
     /// goals win (even on the move that used the limit up); a used-up limit without them offers a
     /// continuation; otherwise play goes on.
     /// </summary>
-    partial void CheckEndGame()
+    public void CheckEndGame()
     {
         if (currentlyAwardingBoosters || gameFinished)
             return;
