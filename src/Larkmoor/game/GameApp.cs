@@ -113,6 +113,7 @@ public sealed class GameApp : IDisposable
         // The push and social clients of the desktop keep to themselves until those features arrive.
         engine.services[typeof(IPushService)] = new RecordingPushService();
         engine.services[typeof(ISocialService)] = new RecordingSocialService();
+        engine.services[typeof(IUrlOpener)] = new DesktopUrlOpener(log);
         engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
         engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
     }
