@@ -13,11 +13,14 @@ public class WindowTests
 {
     static readonly TextureData Background = new ArtLibrary().Get("Map/Landscape")!;
 
+    /// <summary>A fresh profile opens on the terms popup; accepting it leaves the home screen alone.</summary>
+    internal const string AcceptTerms = "frames 3\nclick AcceptButton\nwait 1\n";
+
     [WindowFact]
     public void The_home_screen_fills_a_540x960_window_with_the_landscape_the_title_and_the_play_button()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("home.txt", "frames 3\nscreenshot home\nquit\n");
+        var script = game.WriteScript("home.txt", AcceptTerms + "screenshot home\nquit\n");
 
         var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir);
 
@@ -35,7 +38,7 @@ public class WindowTests
     public void The_size_option_sets_the_window_size()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("small.txt", "frames 2\nscreenshot small\nquit\n");
+        var script = game.WriteScript("small.txt", AcceptTerms + "screenshot small\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--size", "360x640");
 
@@ -50,12 +53,12 @@ public class WindowTests
     public void Russian_texts_are_drawn_with_Cyrillic_letters()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("ru.txt", "play 1\nscreenshot ru\nquit\n");
+        var script = game.WriteScript("ru.txt", AcceptTerms + "screenshot ru\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--lang", "ru", "--resources", LarkmoorProcess.Levels);
 
         Assert.True(exit == 0, stderr);
-        // "Уровень 1": the digit stands on the baseline; 'р' hangs below it, and lower-case letters
+        // "Уровень 1", the level the play button opens: the digit stands on the baseline; 'р' hangs below it, and lower-case letters
         // stop well under the digit's top. A font without these letters draws '?' for each, and
         // none of that holds.
         var line = SubtitleInk(PngImage.Load(Path.Combine(game.OutDir, "ru.png")));
@@ -67,7 +70,7 @@ public class WindowTests
     public void English_texts_are_measured_the_same_way()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("en.txt", "play 1\nscreenshot en\nquit\n");
+        var script = game.WriteScript("en.txt", AcceptTerms + "screenshot en\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--lang", "en", "--resources", LarkmoorProcess.Levels);
 
@@ -88,8 +91,8 @@ public class WindowTests
         var sy = Background.Height / (float)png.Height;
         for (var y = 3; y < png.Height - 3; y += png.Height / 24)
         {
-            // The counters, the title band and the play button lie over the landscape.
-            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.41f) || (y > png.Height * 0.53f && y < png.Height * 0.68f))
+            // The counters, the title band, the level caption and the play button lie over the landscape.
+            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.68f))
                 continue;
             for (var x = 3; x < png.Width - 3; x += png.Width / 12)
             {

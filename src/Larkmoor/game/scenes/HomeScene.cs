@@ -19,6 +19,9 @@ public class HomeScene : BaseScene, IPopupOpener
     public Text? coinsText;
     public Text? livesText;
 
+    /// <summary>Names the level the play button opens.</summary>
+    public Text? levelText;
+
     /// <summary>The play button's transition to the game scene (template data).</summary>
     public SceneTransition? playTransition;
 
@@ -30,6 +33,14 @@ public class HomeScene : BaseScene, IPopupOpener
         var camera = engine.mainCamera ?? gameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null)
             camera.orthographicSize = (float)engine.screen.height / Math.Max(1, engine.screen.width) * 2.8125f;
+    }
+
+    protected internal override void OnStarted()
+    {
+        if (levelText == null)
+            return;
+        var number = NextPlayableLevel(engine);
+        levelText.text = number > 0 ? GameTexts.LevelCaption(number).For(engine) : "";
     }
 
     protected internal override void OnFrameStep()

@@ -36,10 +36,10 @@ public static class HomeSceneTemplate
         backgroundImage.color = backgroundImage.sprite != null ? Color.White : Color.FromHex(0x3C6E47);
         backgroundImage.raycastTarget = false;
 
-        // A soft band behind the title keeps it readable over any part of the landscape.
-        var band = Child(canvasObject, "TitleBand", new Vector2(0.5f, 0.72f), new Vector2(1080f, 420f));
+        // A soft band behind the title and the level caption keeps them readable over any part of the landscape.
+        var band = Child(canvasObject, "TitleBand", new Vector2(0.5f, 0.665f), new Vector2(1080f, 634f));
         var bandImage = band.AddComponent<Image>();
-        bandImage.color = Color.FromHex(0x1B1440, 0.35f);
+        bandImage.color = Color.FromHex(0x1B1440, 0.45f);
         bandImage.raycastTarget = false;
 
         var title = Label(canvasObject, "TitleText", "Larkmoor", new Vector2(0.5f, 0.74f), new Vector2(1000f, 260f), 190f, Gold);
@@ -51,6 +51,10 @@ public static class HomeSceneTemplate
 
         scene.coinsText = Counter(engine, canvasObject, "Coins", "UI/Coin", new Vector2(0.22f, 0.955f));
         scene.livesText = Counter(engine, canvasObject, "Lives", "UI/Life", new Vector2(0.78f, 0.955f));
+
+        scene.levelText = Label(canvasObject, "LevelText", "", new Vector2(0.5f, 0.55f), new Vector2(800f, 120f), 80f, Color.FromHex(0xFFEDB3));
+        scene.levelText.outlineColor = Outline;
+        scene.levelText.outlineWidth = 4f;
 
         var play = Child(canvasObject, "PlayButton", new Vector2(0.5f, 0.4f), new Vector2(620f, 232f));
         var playImage = play.AddComponent<Image>();
