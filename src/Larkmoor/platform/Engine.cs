@@ -33,6 +33,7 @@ public sealed class Engine
         this.log = log ?? new NullLog();
         random = new GameRandom(seed);
         routines = new RoutineRunner(this);
+        eventSystem = new EventSystem(this);
         tweens = new TweenManager(this);
         resources = new Resources(this, texts ?? new FileTextResources(FileTextResources.BuiltInRoot));
         scenes = new SceneRegistry(this);
@@ -59,6 +60,9 @@ public sealed class Engine
     public PointerInput input { get; } = new();
 
     public IInputSource? inputSource { get; set; }
+
+    /// <summary>The UI's pointer: hit testing and click delivery, at the start of the frame-step phase.</summary>
+    public EventSystem eventSystem { get; }
 
     public IRenderer? renderer { get; set; }
 
@@ -129,7 +133,8 @@ public sealed class Engine
             Invoke(c, static x => x.OnStarted());
         }
 
-        // Frame steps.
+        // Frame steps: the UI's pointer first, so a click and the frame steps see the same frame.
+        eventSystem.Process();
         stepBuffer.Clear();
         stepBuffer.AddRange(frameSteppers);
         foreach (var c in stepBuffer)
