@@ -1,10 +1,135 @@
+using Larkmoor.Game;
+using Larkmoor.Game.Automation;
+using Larkmoor.Platform;
+
 namespace Larkmoor.Desktop;
 
 static class Program
 {
     static int Main(string[] args)
     {
-        Console.WriteLine("Larkmoor");
+        CommandLine command;
+        try
+        {
+            command = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("larkmoor: " + e.Message);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        return command.mode switch
+        {
+            LaunchMode.Help => Help(),
+            LaunchMode.Script => RunScript(command),
+            _ => RunGame(command),
+        };
+    }
+
+    static int Help()
+    {
+        Console.WriteLine(CommandLine.Usage);
+        return 0;
+    }
+
+    static int RunGame(CommandLine command)
+    {
+        using var app = CreateApp(command, new RealClock());
+        if (app == null)
+            return 1;
+        if (command.mode == LaunchMode.Play)
+        {
+            // Refused before any window opens, with the level loader's own message.
+            if (!app.TryPlayLevel(command.level, out var error))
+            {
+                Console.Error.WriteLine("larkmoor: " + error);
+                return 1;
+            }
+        }
+        else
+        {
+            app.Start();
+        }
+        using var window = DesktopWindow.Open(app, out var windowError);
+        if (window == null)
+        {
+            Console.Error.WriteLine("larkmoor: " + windowError);
+            return 1;
+        }
+        window.Run(null);
+        return 0;
+    }
+
+    static GameApp? CreateApp(CommandLine command, Clock clock)
+    {
+        try
+        {
+            return new GameApp(command.ToOptions(clock));
+        }
+        catch (InvalidOperationException e)
+        {
+            // No data folder can be named (no HOME and no --data-dir).
+            Console.Error.WriteLine("larkmoor: " + e.Message);
+            return null;
+        }
+    }
+
+    static int RunScript(CommandLine command)
+    {
+        var file = command.scriptFile!;
+        IReadOnlyList<ScriptCommand> commands;
+        try
+        {
+            commands = ScriptParser.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"larkmoor: cannot read the script {file}: {e.Message}");
+            return 1;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine("larkmoor: " + ScriptRunner.Describe(file, e));
+            return 1;
+        }
+
+        using var app = CreateApp(command, command.headless ? new ManualClock() : new RealClock());
+        if (app == null)
+            return 1;
+        app.Start();
+        ScriptRunner runner;
+        if (command.headless)
+        {
+            var input = new QueuedInputSource();
+            app.engine.inputSource = input;
+            runner = new ScriptRunner(app, commands, input, null, command.outDir, Console.Out);
+            runner.RunHeadless();
+        }
+        else
+        {
+            using var window = DesktopWindow.Open(app, out var windowError);
+            if (window == null)
+            {
+                Console.Error.WriteLine("larkmoor: " + windowError);
+                return 1;
+            }
+            runner = new ScriptRunner(app, commands, window.Input, window, command.outDir, Console.Out);
+            window.Run(runner);
+            if (!runner.IsFinished)
+            {
+                Console.Error.WriteLine(app.engine.quitRequested
+                    ? "larkmoor: the game quit before the script ended."
+                    : "larkmoor: the window closed before the script ended.");
+                return 1;
+            }
+        }
+        if (runner.Failure != null)
+        {
+            Console.Error.WriteLine("larkmoor: " + ScriptRunner.Describe(file, runner.Failure));
+            return runner.ExitCode;
+        }
         return 0;
     }
 }

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Larkmoor.Game;
+using Larkmoor.Game.Automation;
+using Larkmoor.Platform;
+using Raylib_cs;
+
+namespace Larkmoor.Desktop;
+
+/// <summary>
+/// The game in a real window: opens it, attaches the Raylib renderer, mouse and audio to the
+/// engine, and runs the frame loop at the engine's target frame rate. The loop always steps (the
+/// game's timing never depends on drawing); it sleeps out the rest of each frame rather than
+/// spinning, and the renderer skips frames in which nothing visible changed.
+/// </summary>
+sealed class DesktopWindow : IScreenCapture, IDisposable
+{
+    readonly GameApp app;
+    readonly QueuedInputSource input = new();
+    readonly RaylibMouse mouse = new();
+    readonly RaylibFonts fonts;
+    readonly RaylibRenderer renderer;
+    readonly IAudioDevice audio;
+    bool minimized;
+    bool focused = true;
+
+    DesktopWindow(GameApp app)
+    {
+        this.app = app;
+        fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
+        renderer = new RaylibRenderer(fonts);
+        audio = RaylibAudioDevice.Open(app.engine.log);
+        var engine = app.engine;
+        engine.renderer = renderer;
+        engine.textMeasurer = new RaylibTextMeasurer(fonts);
+        engine.audio = audio;
+        engine.inputSource = input;
+    }
+
+    public QueuedInputSource Input => input;
+
+    /// <summary>Opens the window for the game; null (with the reason) when no window can be opened.</summary>
+    public static DesktopWindow? Open(GameApp app, out string? error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var size = app.options.size;
+        Raylib.InitWindow(size.width, size.height, "Larkmoor");
+        if (!Raylib.IsWindowReady())
+        {
+            error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        error = null;
+        return new DesktopWindow(app);
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or the script (when given) ends.</summary>
+    public void Run(ScriptRunner? script)
+    {
+        var engine = app.engine;
+        var clock = Stopwatch.StartNew();
+        var next = TimeSpan.Zero;
+        while (true)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose())
+                break;
+            TrackWindowState();
+            engine.screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            mouse.Feed(input);
+            if (script != null)
+            {
+                script.BeforeFrame();
+                if (script.IsFinished)
+                    break;
+            }
+            engine.Step();
+            if (engine.quitRequested)
+                break;
+
+            var period = TimeSpan.FromSeconds(1.0 / Math.Max(1, engine.targetFrameRate));
+            next += period;
+            var now = clock.Elapsed;
+            if (next < now - period)
+                next = now;
+            else if (next > now)
+                Thread.Sleep(next - now);
+        }
+    }
+
+    public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.engine.drawList, Path.GetFullPath(path));
+
+    public void Dispose()
+    {
+        if (audio is IDisposable disposable)
+            disposable.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    void TrackWindowState()
+    {
+        var nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            app.engine.SetBackground(minimized);
+            renderer.Invalidate();
+        }
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            // A window coming back to the front may have lost what it showed.
+            renderer.Invalidate();
+        }
+    }
+}

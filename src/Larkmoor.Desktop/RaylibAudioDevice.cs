@@ -1,0 +1,209 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Larkmoor.Platform;
+using Raylib_cs;
+
+namespace Larkmoor.Desktop;
+
+/// <summary>
+/// Plays clips through Raylib: each clip becomes one sound, played through aliases so the same
+/// clip can sound several times at once; a looping clip (music) is streamed from an in-memory
+/// WAV so it loops without a gap. <see cref="Open"/> falls back to silence without a sound device.
+/// </summary>
+sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    readonly Dictionary<AudioClip, Sound> sounds = [];
+    readonly List<Voice> voices = [];
+    readonly List<Voice> idle = [];
+
+    RaylibAudioDevice()
+    {
+    }
+
+    public bool IsReal => true;
+
+    /// <summary>Voices playing now (finished sounds are let go in <see cref="Update"/>).</summary>
+    public int ActiveVoices => voices.Count;
+
+    /// <summary>The real device, or silence (said once in the log) when the machine has no sound device.</summary>
+    public static IAudioDevice Open(ILog log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudioDevice();
+        log.Info("No sound device: the game plays without sound.");
+        return new SilentAudioDevice();
+    }
+
+    public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
+    {
+        if (clip.Samples.Length == 0)
+            return null;
+        var voice = loop ? StartMusic(clip) : StartSound(clip);
+        if (voice == null)
+            return null;
+        voice.volume = volume;
+        if (voice.isMusic)
+        {
+            Raylib.SetMusicVolume(voice.music, volume);
+            Raylib.SetMusicPitch(voice.music, pitch);
+            Raylib.PlayMusicStream(voice.music);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(voice.sound, volume);
+            Raylib.SetSoundPitch(voice.sound, pitch);
+            Raylib.PlaySound(voice.sound);
+        }
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void Stop(object voice)
+    {
+        if (voice is not Voice v || !voices.Remove(v))
+            return;
+        Release(v);
+    }
+
+    public void SetVolume(object voice, float volume)
+    {
+        if (voice is not Voice v || !voices.Contains(v))
+            return;
+        v.volume = volume;
+        if (v.isMusic)
+            Raylib.SetMusicVolume(v.music, volume);
+        else
+            Raylib.SetSoundVolume(v.sound, volume);
+    }
+
+    public void Update()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.isMusic)
+            {
+                Raylib.UpdateMusicStream(v.music);
+                continue;
+            }
+            if (!Raylib.IsSoundPlaying(v.sound))
+            {
+                voices.RemoveAt(i);
+                Release(v);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices)
+            Release(v);
+        voices.Clear();
+        foreach (var v in idle)
+            Raylib.UnloadSoundAlias(v.sound);
+        idle.Clear();
+        foreach (var sound in sounds.Values)
+            Raylib.UnloadSound(sound);
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    Voice? StartSound(AudioClip clip)
+    {
+        for (var i = 0; i < idle.Count; i++)
+        {
+            if (idle[i].clip == clip)
+            {
+                var reused = idle[i];
+                idle.RemoveAt(i);
+                return reused;
+            }
+        }
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            fixed (float* samples = clip.Samples)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.Samples.Length,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 32,
+                    Channels = 1,
+                    Data = samples,
+                };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+            if (!Raylib.IsSoundValid(sound))
+                return null;
+            sounds[clip] = sound;
+        }
+        return new Voice(clip) { sound = Raylib.LoadSoundAlias(sound) };
+    }
+
+    static Voice? StartMusic(AudioClip clip)
+    {
+        var wav = EncodeWav(clip, out var size);
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav, size);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(wav);
+            return null;
+        }
+        music.Looping = true;
+        return new Voice(clip) { isMusic = true, music = music, wav = wav };
+    }
+
+    void Release(Voice v)
+    {
+        if (v.isMusic)
+        {
+            Raylib.StopMusicStream(v.music);
+            Raylib.UnloadMusicStream(v.music);
+            // The stream reads the WAV in place, so it is freed only after the stream is gone.
+            NativeMemory.Free(v.wav);
+            v.wav = null;
+            return;
+        }
+        Raylib.StopSound(v.sound);
+        idle.Add(v);
+    }
+
+    /// <summary>A 16-bit mono PCM WAV of the clip in native memory; the caller frees it.</summary>
+    static void* EncodeWav(AudioClip clip, out int size)
+    {
+        var samples = clip.Samples;
+        var dataBytes = samples.Length * 2;
+        size = 44 + dataBytes;
+        var wav = (byte*)NativeMemory.Alloc((nuint)size);
+        var header = new Span<byte>(wav, 44);
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(header[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(header[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
+        var pcm = new Span<byte>(wav + 44, dataBytes);
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+        return wav;
+    }
+
+    sealed class Voice(AudioClip clip)
+    {
+        public readonly AudioClip clip = clip;
+        public bool isMusic;
+        public Sound sound;
+        public Music music;
+        public void* wav;
+        public float volume;
+    }
+}

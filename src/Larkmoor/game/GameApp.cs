@@ -1,0 +1,147 @@
+using System.Globalization;
+using Larkmoor.Core;
+using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Sounds;
+
+namespace Larkmoor.Game;
+
+/// <summary>
+/// The game's composition root: the one place where the engine, the resources, the settings
+/// store, the scenes and their templates are put together. Headless; a window attaches its
+/// renderer, input and audio to <see cref="engine"/> afterwards.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    public const string FirstScene = "HomeScene";
+    public const string GameSceneName = "GameScene";
+
+    public GameApp(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        systemLanguage = ResolveLanguage(options.lang);
+        var log = options.log ?? new ConsoleLog();
+        var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
+        engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
+        dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
+        settings = SqliteSettingsStore.Open(dataFolder, log);
+        engine.services[typeof(ISettingsStore)] = settings;
+        engine.resources.AddTextureSource(art.Get);
+        engine.services[typeof(ArtLibrary)] = art;
+        engine.services[typeof(SoundLibrary)] = sounds;
+        RegisterScenes();
+        ui = new UiProbe();
+    }
+
+    public GameOptions options { get; }
+
+    public Engine engine { get; }
+
+    public ISettingsStore settings { get; }
+
+    /// <summary>The player's data folder (--data-dir, LARKMOOR_DATA_DIR, or the XDG data home).</summary>
+    public string dataFolder { get; }
+
+    /// <summary>The language the game follows: --lang when given, otherwise the system's (a code such as "ru").</summary>
+    public string systemLanguage { get; }
+
+    public bool IsRussian => systemLanguage == "ru";
+
+    /// <summary>The level the game scene shows, chosen by <see cref="TryPlayLevel"/>.</summary>
+    public int selectedLevel { get; private set; }
+
+    public IUiProbe ui { get; }
+
+    /// <summary>Every painted texture, by resource path; also the engine's texture source.</summary>
+    public ArtLibrary art { get; } = new();
+
+    /// <summary>Every synthesized sound, by name.</summary>
+    public SoundLibrary sounds { get; } = new();
+
+    /// <summary>Opens the first scene at the end of the next frame.</summary>
+    public void Start() => engine.scenes.Load(FirstScene);
+
+    /// <summary>
+    /// Opens level <paramref name="number"/> in the game scene (at the end of the next frame), or
+    /// refuses with the level loader's message when the level cannot be played.
+    /// </summary>
+    public bool TryPlayLevel(int number, out string? error)
+    {
+        try
+        {
+            LevelLoader.Load(engine.resources.texts, number);
+        }
+        catch (ResourceLoadException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        error = null;
+        selectedLevel = number;
+        engine.scenes.Load(GameSceneName);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (settings is IDisposable disposable)
+            disposable.Dispose();
+    }
+
+    void RegisterScenes()
+    {
+        // The home screen and the board replace these builders when they join the game.
+        engine.scenes.Register(FirstScene, e => BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen"));
+        engine.scenes.Register(GameSceneName, e => BuildPlaceholder(
+            e,
+            GameSceneName,
+            "Larkmoor",
+            (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
+    {
+        var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
+        var screen = root.AddComponent<PlaceholderScreen>();
+        screen.title = title;
+        screen.subtitle = subtitle;
+        screen.background = art.Get(PlaceholderScreen.BackgroundPath);
+        return root;
+    }
+
+    /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
+    public static string ResolveLanguage(string? overrideCode)
+    {
+        var code = overrideCode;
+        if (string.IsNullOrWhiteSpace(code))
+        {
+            foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
+            {
+                var value = Environment.GetEnvironmentVariable(variable);
+                if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
+                {
+                    code = value;
+                    break;
+                }
+            }
+        }
+        if (string.IsNullOrWhiteSpace(code))
+            return "en";
+        // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
+        var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
+        return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
+    }
+
+    /// <summary>No popups and no UI toolkit yet; the scenes' base class and the toolkit answer here once they exist.</summary>
+    sealed class UiProbe : IUiProbe
+    {
+        public bool CanCollectPressables => false;
+
+        public void CollectPopups(List<string> into) { }
+
+        public void CollectPressables(List<PressableInfo> into) { }
+    }
+}

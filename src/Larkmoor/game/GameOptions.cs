@@ -1,0 +1,26 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game;
+
+/// <summary>How one run of the game is set up: the command line's common options plus the clock.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The player's data folder; null: the environment's choice (LARKMOOR_DATA_DIR, then XDG).</summary>
+    public string? dataDir;
+
+    /// <summary>Seed of the random generator; null: a fresh seed each run.</summary>
+    public int? seed;
+
+    /// <summary>Language code that stands in for the system language ("ru", "en"); null: the system's.</summary>
+    public string? lang;
+
+    /// <summary>A folder searched before the game's own resources (levels, the configuration).</summary>
+    public string? resourcesDir;
+
+    public ScreenSize size = new(540, 960);
+
+    /// <summary>Real time in a window; the manual clock headless.</summary>
+    public Clock clock = new ManualClock();
+
+    public ILog? log;
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Automation;
+
+/// <summary>The executable's command line, read and checked.</summary>
+public sealed class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage:
+          larkmoor [OPTIONS]                     start the game at its first scene
+          larkmoor play N [OPTIONS]              open level N in the game scene
+          larkmoor script FILE [--headless] [--out DIR] [OPTIONS]
+                                                 run the commands of FILE on the game, one a line:
+                                                 play N, scene NAME, wait SECONDS, frames N,
+                                                 tap-cell X Y, click NAME, click-at PX PY,
+                                                 set KEY VALUE, screenshot NAME, dump NAME, quit
+        Options:
+          --data-dir DIR    the player's data folder (default: $LARKMOOR_DATA_DIR, else
+                            $XDG_DATA_HOME/larkmoor, else ~/.local/share/larkmoor)
+          --seed N          seed of the random generator (a 32-bit integer)
+          --lang CODE       language instead of the system's (ru, en)
+          --resources DIR   look up levels, the configuration and every resource in DIR first
+          --size WxH        window size in pixels (default 540x960)
+          --headless        (script) run without a window on the manual clock at 60 frames per second
+          --out DIR         (script) folder for screenshots and dumps (default: out)
+          --help            print this text
+        """;
+
+    public LaunchMode mode { get; private init; }
+
+    public int level { get; private init; }
+
+    public string? scriptFile { get; private init; }
+
+    public bool headless { get; private init; }
+
+    public string outDir { get; private init; } = "out";
+
+    public string? dataDir { get; private init; }
+
+    public int? seed { get; private init; }
+
+    public string? lang { get; private init; }
+
+    public string? resourcesDir { get; private init; }
+
+    public ScreenSize size { get; private init; } = new(540, 960);
+
+    /// <summary>The game options these arguments ask for, on the given clock.</summary>
+    public GameOptions ToOptions(Clock clock) => new()
+    {
+        dataDir = dataDir,
+        seed = seed,
+        lang = lang,
+        resourcesDir = resourcesDir,
+        size = size,
+        clock = clock,
+    };
+
+    /// <exception cref="UsageException">The arguments are not a valid command line.</exception>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var mode = LaunchMode.Game;
+        var positional = new List<string>();
+        int level = 0;
+        string? scriptFile = null, dataDir = null, lang = null, resourcesDir = null, outDir = null;
+        int? seed = null;
+        var size = new ScreenSize(540, 960);
+        var headless = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return new CommandLine { mode = LaunchMode.Help };
+                case "--data-dir":
+                    dataDir = Value(args, ref i);
+                    break;
+                case "--seed":
+                    var seedText = Value(args, ref i);
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                        throw new UsageException($"--seed needs a 32-bit integer, not '{seedText}'.");
+                    seed = s;
+                    break;
+                case "--lang":
+                    lang = Value(args, ref i);
+                    if (!lang.All(c => char.IsAsciiLetter(c) || c is '_' or '-'))
+                        throw new UsageException($"--lang needs a language code such as ru or en, not '{lang}'.");
+                    break;
+                case "--resources":
+                    resourcesDir = Value(args, ref i);
+                    if (!Directory.Exists(resourcesDir))
+                        throw new UsageException($"--resources: no folder '{resourcesDir}'.");
+                    break;
+                case "--size":
+                    size = ParseSize(Value(args, ref i));
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--out":
+                    outDir = Value(args, ref i);
+                    break;
+                default:
+                    if (arg.StartsWith('-') && arg.Length > 1)
+                        throw new UsageException($"Unknown option '{arg}'.");
+                    positional.Add(arg);
+                    break;
+            }
+        }
+
+        if (positional.Count > 0)
+        {
+            switch (positional[0])
+            {
+                case "play":
+                    mode = LaunchMode.Play;
+                    if (positional.Count != 2)
+                        throw new UsageException("play needs one level number: larkmoor play N.");
+                    if (!int.TryParse(positional[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1)
+                        throw new UsageException($"play needs a level number of 1 or more, not '{positional[1]}'.");
+                    break;
+                case "script":
+                    mode = LaunchMode.Script;
+                    if (positional.Count != 2)
+                        throw new UsageException("script needs one file: larkmoor script FILE [--headless] [--out DIR].");
+                    scriptFile = positional[1];
+                    break;
+                default:
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE).");
+            }
+        }
+        if (mode != LaunchMode.Script && (headless || outDir != null))
+            throw new UsageException((headless ? "--headless" : "--out") + " belongs to the script command: larkmoor script FILE [--headless] [--out DIR].");
+
+        return new CommandLine
+        {
+            mode = mode,
+            level = level,
+            scriptFile = scriptFile,
+            headless = headless,
+            outDir = outDir ?? "out",
+            dataDir = dataDir,
+            seed = seed,
+            lang = lang,
+            resourcesDir = resourcesDir,
+            size = size,
+        };
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            throw new UsageException($"{args[i]} needs a value.");
+        i++;
+        return args[i];
+    }
+
+    static ScreenSize ParseSize(string text)
+    {
+        const int largest = 16384;
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 1 and <= largest && h is >= 1 and <= largest)
+        {
+            return new ScreenSize(w, h);
+        }
+        throw new UsageException($"--size needs WIDTHxHEIGHT in pixels, each from 1 to {largest}, such as 540x960, not '{text}'.");
+    }
+}

@@ -1,0 +1,16 @@
+namespace Larkmoor.Game.Automation;
+
+public enum LaunchMode
+{
+    /// <summary>`larkmoor`: the game at its first scene.</summary>
+    Game,
+
+    /// <summary>`larkmoor play N`: level N in the game scene.</summary>
+    Play,
+
+    /// <summary>`larkmoor script FILE`: a scripted session.</summary>
+    Script,
+
+    /// <summary>`--help`: print the usage and leave.</summary>
+    Help,
+}

@@ -1,0 +1,16 @@
+namespace Larkmoor.Game.Automation;
+
+public enum ScriptCommandKind
+{
+    Play,
+    Scene,
+    Wait,
+    Frames,
+    TapCell,
+    Click,
+    ClickAt,
+    Set,
+    Screenshot,
+    Dump,
+    Quit,
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Larkmoor.Game.Automation;
+
+/// <summary>
+/// Reads a script: one command a line, words separated by spaces; blank lines and lines starting
+/// with '#' are skipped. Every line is checked before the first one runs.
+/// </summary>
+public static class ScriptParser
+{
+    public const string Commands = "play N, scene NAME, wait SECONDS, frames N, tap-cell X Y, click NAME, click-at PX PY, set KEY VALUE, screenshot NAME, dump NAME, quit";
+
+    /// <exception cref="ScriptException">The first line that is not a valid command.</exception>
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#')
+                continue;
+            commands.Add(ParseLine(i + 1, line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)));
+        }
+        return commands;
+    }
+
+    static ScriptCommand ParseLine(int line, string[] words)
+    {
+        var verb = words[0];
+        switch (verb)
+        {
+            case "play":
+                Expect(line, words, 1, "play N");
+                return new ScriptCommand(line, ScriptCommandKind.Play, x: PositiveInt(line, words[1], "level number"));
+            case "scene":
+                Expect(line, words, 1, "scene NAME");
+                return new ScriptCommand(line, ScriptCommandKind.Scene, name: words[1]);
+            case "wait":
+                Expect(line, words, 1, "wait SECONDS");
+                var seconds = Number(line, words[1], "seconds");
+                if (seconds < 0)
+                    throw new ScriptException(line, $"wait needs a number of seconds of at least 0, not '{words[1]}'");
+                return new ScriptCommand(line, ScriptCommandKind.Wait, number: seconds);
+            case "frames":
+                Expect(line, words, 1, "frames N");
+                return new ScriptCommand(line, ScriptCommandKind.Frames, x: NonNegativeInt(line, words[1], "frame count"));
+            case "tap-cell":
+                Expect(line, words, 2, "tap-cell X Y");
+                return new ScriptCommand(line, ScriptCommandKind.TapCell, x: NonNegativeInt(line, words[1], "column"), y: NonNegativeInt(line, words[2], "row"));
+            case "click":
+                Expect(line, words, 1, "click NAME");
+                return new ScriptCommand(line, ScriptCommandKind.Click, name: words[1]);
+            case "click-at":
+                Expect(line, words, 2, "click-at PX PY");
+                return new ScriptCommand(line, ScriptCommandKind.ClickAt, number: Number(line, words[1], "x in pixels"), number2: Number(line, words[2], "y in pixels"));
+            case "set":
+                Expect(line, words, 2, "set KEY VALUE");
+                if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    throw new ScriptException(line, $"set needs a 32-bit integer value, not '{words[2]}'");
+                return new ScriptCommand(line, ScriptCommandKind.Set, name: words[1], x: value);
+            case "screenshot":
+                Expect(line, words, 1, "screenshot NAME");
+                return new ScriptCommand(line, ScriptCommandKind.Screenshot, name: OutputName(line, words[1]));
+            case "dump":
+                Expect(line, words, 1, "dump NAME");
+                return new ScriptCommand(line, ScriptCommandKind.Dump, name: OutputName(line, words[1]));
+            case "quit":
+                Expect(line, words, 0, "quit");
+                return new ScriptCommand(line, ScriptCommandKind.Quit);
+            default:
+                throw new ScriptException(line, $"unknown command '{verb}' (commands: {Commands})");
+        }
+    }
+
+    static void Expect(int line, string[] words, int arguments, string usage)
+    {
+        if (words.Length - 1 != arguments)
+            throw new ScriptException(line, $"'{words[0]}' takes {arguments} argument{(arguments == 1 ? "" : "s")}: {usage}");
+    }
+
+    static int PositiveInt(int line, string word, string what)
+    {
+        if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value == 0)
+            throw new ScriptException(line, $"the {what} must be a whole number of 1 or more, not '{word}'");
+        return value;
+    }
+
+    static int NonNegativeInt(int line, string word, string what)
+    {
+        if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+            throw new ScriptException(line, $"the {what} must be a whole number of 0 or more, not '{word}'");
+        return value;
+    }
+
+    static double Number(int line, string word, string what)
+    {
+        if (!double.TryParse(word, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+            throw new ScriptException(line, $"the {what} must be a number, not '{word}'");
+        return value;
+    }
+
+    /// <summary>Screenshot and dump names become file names in the output folder, so they never name a path.</summary>
+    static string OutputName(int line, string word)
+    {
+        foreach (var c in word)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.'))
+                throw new ScriptException(line, $"'{word}' is not a plain file name (letters, digits, '_', '-' and '.' only)");
+        }
+        if (word[0] == '.')
+            throw new ScriptException(line, $"'{word}' is not a plain file name (it starts with '.')");
+        return word;
+    }
+}

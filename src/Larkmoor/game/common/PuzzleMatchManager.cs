@@ -1,0 +1,198 @@
+using System.Globalization;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Common;
+
+/// <summary>
+/// The game manager: the one object that lives for the whole run. It loads the configuration,
+/// seeds the settings the player has never stored, starts the online services, and carries the
+/// clock, the lives and the coin wallet as components of its own object.
+/// </summary>
+public sealed class PuzzleMatchManager : Component
+{
+    public const string HomeSceneName = "HomeScene";
+
+    public const string TermsPopupPath = "Popups/ImportantPopup";
+
+    /// <summary>The one live manager; null until the first one has been created.</summary>
+    public static PuzzleMatchManager? instance;
+
+    public GameConfiguration gameConfig = null!;
+
+    public WorldClockSystem worldClockSystem = null!;
+
+    public LivesSystem livesSystem = null!;
+
+    public CoinsSystem coinsSystem = null!;
+
+    /// <summary>The level the game scene is to load; 0 until one is chosen. Not stored.</summary>
+    public int lastSelectedLevel;
+
+    /// <summary>Whether the last won level raised "next_level". Not stored.</summary>
+    public bool unlockedNextLevel;
+
+    ISettingsStore Settings => engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
+
+    ServiceSettings Services => engine.GetService<ServiceSettings>() ?? new ServiceSettings();
+
+    /// <summary>The creation step: runs while the manager's object is being created.</summary>
+    protected internal override void OnCreated()
+    {
+        if (instance == null)
+        {
+            instance = this;
+        }
+        else if (instance != this)
+        {
+            gameObject.Destroy();
+            return;
+        }
+
+        gameObject.keepAcrossScenes = true;
+
+        worldClockSystem = GetComponent<WorldClockSystem>() ?? throw new InvalidOperationException("The game manager's object has no WorldClockSystem.");
+        livesSystem = GetComponent<LivesSystem>() ?? throw new InvalidOperationException("The game manager's object has no LivesSystem.");
+        coinsSystem = GetComponent<CoinsSystem>() ?? throw new InvalidOperationException("The game manager's object has no CoinsSystem.");
+
+        // Required: without it the game cannot run, and the loader's error stops the start-up here.
+        gameConfig = GameConfigurationLoader.Load(new JsonObjectSerializer(), engine.resources.texts);
+
+        SeedSettings(Settings);
+
+        StartRoutine(PushNotificationsInit());
+        StartRoutine(FacebookInit());
+        StartRoutine(AdvertisementInit());
+
+        if (Settings.GetInt(SettingsKeys.TermsEnabled) == 0)
+            OfferTerms();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    void SeedSettings(ISettingsStore settings)
+    {
+        Seed(settings, SettingsKeys.NumLives, gameConfig.maxLives);
+        Seed(settings, SettingsKeys.NumCoins, gameConfig.initialCoins);
+        Seed(settings, SettingsKeys.SoundEnabled, 1);
+        Seed(settings, SettingsKeys.MusicEnabled, 1);
+        Seed(settings, SettingsKeys.NotificationsEnabled, 1);
+        Seed(settings, SettingsKeys.FeedbackEnabled, 1);
+        Seed(settings, SettingsKeys.FeedbackLevel, 10);
+        Seed(settings, SettingsKeys.TermsEnabled, 0);
+        Seed(settings, SettingsKeys.GiftEnabled, 0);
+        Seed(settings, SettingsKeys.FacebookConnectEnabled, 0);
+    }
+
+    static void Seed(ISettingsStore settings, string key, int value)
+    {
+        if (!settings.HasKey(key))
+            settings.SetInt(key, value);
+    }
+
+    void OfferTerms()
+    {
+        var home = engine.Find(HomeSceneName);
+        if (home == null)
+            return;
+        var opener = home.GetComponent<IPopupOpener>();
+        if (opener == null)
+        {
+            engine.log.Error("The home screen cannot open popups; the terms popup is not shown.");
+            return;
+        }
+        opener.RequestPopup(TermsPopupPath, darkenBackground: true);
+    }
+
+    /// <summary>The push-notification start-up: all of its work in its first step, then one frame.</summary>
+    public IEnumerator<Wait> PushNotificationsInit()
+    {
+        var push = engine.GetService<IPushService>();
+        if (push == null)
+        {
+            engine.log.Error("No push-notification service is registered; notifications are off.");
+            yield break;
+        }
+        var services = Services;
+        push.StartInit(services.pushAppId, services.pushSenderProjectNumber);
+        push.SetNotificationOpenedHandler(HandleNotificationOpened);
+        push.EndInit();
+        push.SetInFocusDisplaying(PushDisplayOption.Notification);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The social-network start-up: all of its work in its first step, then one frame.</summary>
+    public IEnumerator<Wait> FacebookInit()
+    {
+        var social = engine.GetService<ISocialService>();
+        if (social == null)
+        {
+            engine.log.Error("No social-network service is registered; the social features are off.");
+            yield break;
+        }
+        if (social.isInitialized)
+            social.ActivateApp();
+        else
+            social.Init(InitCallback, OnHideGame);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The rewarded-video start-up: all of its work in its first step, then one frame.</summary>
+    public IEnumerator<Wait> AdvertisementInit()
+    {
+        var ads = engine.GetService<IRewardedAdsService>();
+        if (ads == null)
+        {
+            engine.log.Error("No rewarded-video service is registered; videos are off.");
+            yield break;
+        }
+        ads.Initialize(Services.adsGameId);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The social service's init-complete callback.</summary>
+    public void InitCallback()
+    {
+        var social = engine.GetService<ISocialService>();
+        if (social != null && social.isInitialized)
+            social.ActivateApp();
+        else
+            engine.log.Error("Failed to Initialize the Facebook SDK");
+    }
+
+    /// <summary>The social service's hide-game callback: the game stands still while its screens cover it.</summary>
+    public void OnHideGame(bool isGameShown) => engine.timeScale = isGameShown ? 1f : 0f;
+
+    /// <summary>
+    /// The push service's handler for an opened notification: with the terms accepted and the
+    /// home screen loaded, a "coins" entry credits that many coins and a "lives" entry refills
+    /// the lives. A "coins" value that is not a 32-bit decimal ends the handling.
+    /// </summary>
+    public static void HandleNotificationOpened(PushNotification notification)
+    {
+        var manager = instance;
+        var data = notification?.additionalData;
+        if (manager == null || data == null)
+            return;
+        var settings = manager.Settings;
+        if (settings.GetInt(SettingsKeys.TermsEnabled) != 1)
+            return;
+        if (manager.engine.Find(HomeSceneName) == null)
+            return;
+        if (data.TryGetValue("coins", out var coins))
+        {
+            var text = Convert.ToString(coins, CultureInfo.InvariantCulture);
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount))
+                return;
+            manager.coinsSystem.BonusCoins(amount);
+        }
+        if (data.ContainsKey("lives"))
+            manager.livesSystem.BonusRefillLives();
+    }
+
+    /// <summary>Forgets the single instance, as a fresh start of the application would.</summary>
+    internal static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text.Json;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Common;
+
+/// <summary>
+/// The game's own clock: fetched from the world-clock service at start and on every return from
+/// the background, the device clock when the service cannot be reached or answers nonsense, and
+/// advanced by real (unscaled) time between fetches.
+/// </summary>
+public sealed class WorldClockSystem : Component
+{
+    public const string TimePattern = "yyyy-MM-dd'T'HH:mmzzz";
+
+    public const int MaxAttempts = 3;
+
+    const string RetryLine = "Error Loading World Clock. Retrying connection ";
+
+    static readonly JsonSerializerOptions AnswerOptions = new() { IncludeFields = true };
+
+    public enum State
+    {
+        NotUpdated = 0,
+        Updating = 1,
+        UpdatedWorldClock = 2,
+        UpdatedLocalClock = 3,
+    }
+
+    /// <summary>The last answer of the service.</summary>
+    public WorldClock? instance;
+
+    /// <summary>The clock's current time, in the device's local time; the earliest date until the first refresh ends.</summary>
+    public DateTime worldClockDateTime = DateTime.MinValue;
+
+    public State currentState = State.NotUpdated;
+
+    // Fractions of a tick left over from earlier frames, so sixty frames of 1/60 s make one second exactly.
+    double pendingTicks;
+
+    public bool IsUpdated => currentState is State.UpdatedWorldClock or State.UpdatedLocalClock;
+
+    /// <summary>The device clock in use: the registered one, else the machine's.</summary>
+    public IDeviceClock DeviceClock => engine.GetService<IDeviceClock>() ?? Register<IDeviceClock>(new SystemDeviceClock());
+
+    ServiceSettings Settings => engine.GetService<ServiceSettings>() ?? Register(new ServiceSettings());
+
+    HttpGetClient Http => engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
+
+    /// <summary>Starts a refresh of at most <see cref="MaxAttempts"/> requests to the configured service.</summary>
+    public void WorldClockInitialize() =>
+        StartRoutine(WorldClockUpdate(Settings.WorldClockRequestUrl ?? "", MaxAttempts, TimePattern));
+
+    /// <summary>The refresh routine: a request to <paramref name="worldClockUrl"/> retried at once after each failure.</summary>
+    public IEnumerator<Wait> WorldClockUpdate(string worldClockUrl, int maxRetries, string worldClockFMT)
+    {
+        currentState = State.Updating;
+        var result = "";
+        var attempts = 0;
+        if (maxRetries > 0)
+        {
+            var timeout = TimeSpan.FromSeconds(Settings.worldClockTimeoutSeconds);
+            while (true)
+            {
+                var request = Http.Get(worldClockUrl, timeout);
+                yield return Wait.Until(() => request.isDone);
+                if (request.error == null)
+                {
+                    result = request.text;
+                    break;
+                }
+                attempts++;
+                engine.log.Error(RetryLine + attempts.ToString(CultureInfo.InvariantCulture));
+                if (attempts >= maxRetries)
+                    break;
+            }
+        }
+
+        if (result.Length == 0)
+        {
+            UseDeviceClock();
+            yield break;
+        }
+        ApplyAnswer(result, worldClockFMT);
+    }
+
+    protected internal override void OnStarted() => WorldClockInitialize();
+
+    protected internal override void OnFrameStep()
+    {
+        // The game's one use of the network: finished requests are handed over here, before the
+        // routines of this frame test them.
+        Http.DeliverCompleted();
+        if (!IsUpdated)
+            return;
+        pendingTicks += engine.time.unscaledDeltaTime * (double)TimeSpan.TicksPerSecond;
+        var whole = (long)pendingTicks;
+        if (whole == 0)
+            return;
+        pendingTicks -= whole;
+        if (worldClockDateTime.Ticks <= DateTime.MaxValue.Ticks - whole)
+            worldClockDateTime = worldClockDateTime.AddTicks(whole);
+    }
+
+    protected internal override void OnBackgroundChanged(bool inBackground)
+    {
+        if (inBackground)
+            currentState = State.NotUpdated;
+        else
+            WorldClockInitialize();
+    }
+
+    void ApplyAnswer(string body, string pattern)
+    {
+        WorldClock? answer;
+        try
+        {
+            answer = JsonSerializer.Deserialize<WorldClock>(body, AnswerOptions);
+        }
+        catch (JsonException e)
+        {
+            engine.log.Error("World clock answer is not valid JSON (" + e.Message + "); the device clock is used.");
+            UseDeviceClock();
+            return;
+        }
+        if (answer == null)
+        {
+            engine.log.Error("World clock answer is not a JSON object; the device clock is used.");
+            UseDeviceClock();
+            return;
+        }
+        instance = answer;
+
+        var device = DeviceClock;
+        DateTime local;
+        try
+        {
+            if (!DateTimeOffset.TryParseExact(answer.currentDateTime, pattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+                throw new FormatException();
+            local = DateTime.SpecifyKind(TimeZoneInfo.ConvertTime(parsed, device.TimeZone).DateTime, DateTimeKind.Local);
+            engine.log.Info(Format(local));
+            local = local.AddSeconds(device.Now.Second);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
+        {
+            engine.log.Error($"World clock time '{answer.currentDateTime}' does not match {pattern}; the device clock is used.");
+            UseDeviceClock();
+            return;
+        }
+        engine.log.Info(Format(local));
+        worldClockDateTime = local;
+        pendingTicks = 0;
+        currentState = State.UpdatedWorldClock;
+    }
+
+    void UseDeviceClock()
+    {
+        worldClockDateTime = DateTime.SpecifyKind(DeviceClock.Now, DateTimeKind.Local);
+        pendingTicks = 0;
+        currentState = State.UpdatedLocalClock;
+    }
+
+    static string Format(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    T Register<T>(T service) where T : class
+    {
+        engine.services[typeof(T)] = service;
+        return service;
+    }
+}

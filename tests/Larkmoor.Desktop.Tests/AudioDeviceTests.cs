@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Desktop.Tests;
+
+/// <summary>
+/// The Raylib audio device on ALSA's null device, which every Linux machine with libasound has:
+/// clips load as sounds and as streamed music, play at once and stop, with no sound card needed.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class AudioDeviceTests
+{
+    [Fact]
+    public void Clips_play_as_sounds_and_looping_music_and_stop()
+    {
+        var config = Path.Combine(Path.GetTempPath(), $"larkmoor-null-alsa-{Environment.ProcessId}.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        // libasound reads the variable from the native environment when it first opens a device.
+        Assert.Equal(0, SetEnv("ALSA_CONFIG_PATH", config, 1));
+        var log = new RecordingLog();
+
+        var device = RaylibAudioDevice.Open(log);
+
+        Assert.True(device is RaylibAudioDevice, "ALSA's null device did not open: " + string.Join(" / ", log.Lines));
+        using var audio = (RaylibAudioDevice)device;
+        var pop = Tone("Pop", 0.05f, 880f);
+        var tune = Tone("Tune", 0.5f, 440f);
+
+        var first = audio.Play(pop, loop: false, volume: 0.8f, pitch: 1.2f);
+        var second = audio.Play(pop, loop: false, volume: 0.5f);
+        var music = audio.Play(tune, loop: true, volume: 0.3f);
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotNull(music);
+        Assert.NotSame(first, second);
+        Assert.Equal(3, audio.ActiveVoices);
+        audio.SetVolume(music, 0.1f);
+        audio.Update();
+        audio.Stop(first);
+        audio.Stop(second);
+        audio.Stop(music);
+        audio.Stop(music);
+        Assert.Equal(0, audio.ActiveVoices);
+        // A finished or stopped sound's voice is used again for the next play of its clip.
+        var again = audio.Play(pop, loop: false, volume: 1f);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second), "a new voice was made instead of reusing a free one");
+        Assert.Null(audio.Play(new AudioClip("Empty", [], 44100), loop: false, volume: 1f));
+    }
+
+    static AudioClip Tone(string name, float seconds, float frequency)
+    {
+        const int rate = 44100;
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = 0.25f * MathF.Sin(2f * MathF.PI * frequency * i / rate);
+        return new AudioClip(name, samples, rate);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+}

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Larkmoor.Game;
+using Larkmoor.Tests.Settings;
+
+namespace Larkmoor.Tests.Automation;
+
+public class ScriptRunnerTests
+{
+    [Fact]
+    public void Frames_and_waits_are_exact_on_the_manual_clock()
+    {
+        using var session = new ScriptSession();
+
+        var runner = session.Run("frames 10\ndump a\nwait 1\ndump b\nwait 0.5\nframes 3\ndump c\nquit");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(0, runner.ExitCode);
+        var a = Dump(session, "a");
+        var b = Dump(session, "b");
+        var c = Dump(session, "c");
+        Assert.Equal(10, a.GetProperty("frame").GetInt64());
+        Assert.Equal(70, b.GetProperty("frame").GetInt64());
+        Assert.Equal(103, c.GetProperty("frame").GetInt64());
+        Assert.Equal(1.0, b.GetProperty("time").GetDouble() - a.GetProperty("time").GetDouble(), 6);
+    }
+
+    [Theory]
+    [InlineData(null, "Level 1")]
+    [InlineData("ru", "Уровень 1")]
+    public void Play_opens_the_level_in_the_game_scene(string? lang, string subtitle)
+    {
+        using var session = new ScriptSession(lang);
+
+        var runner = session.Run("play 1\ndump d");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal("GameScene", Dump(session, "d").GetProperty("scene").GetString());
+        Assert.Equal(1, session.App.selectedLevel);
+        Assert.Equal(subtitle, session.App.engine.FindComponent<PlaceholderScreen>()!.subtitle);
+    }
+
+    [Theory]
+    [InlineData(2, "\"Levels/2\"", "$.score3 is 0")]
+    [InlineData(9, "\"Levels/9\"", "No such resource")]
+    public void Play_of_a_level_the_loader_refuses_stops_with_the_loaders_message(int level, string resource, string reason)
+    {
+        using var session = new ScriptSession();
+
+        var runner = session.Run($"frames 1\nplay {level}\ndump after");
+
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Equal(2, runner.Failure!.Line);
+        Assert.Contains("Cannot load resource " + resource, runner.Failure.Reason, StringComparison.Ordinal);
+        Assert.Contains(reason, runner.Failure.Reason, StringComparison.Ordinal);
+        Assert.Equal("HomeScene", session.App.engine.scenes.activeScene);
+        Assert.False(File.Exists(Path.Combine(session.OutDir, "after.json")));
+    }
+
+    [Fact]
+    public void Set_writes_integer_settings_that_outlive_the_run()
+    {
+        using var data = new TempFolder();
+        var dataDir = data.Path;
+        using (var session = new ScriptSession(dataDir: dataDir))
+        {
+            var runner = session.Run("set num_coins 250\nset level_stars_3 -2\ndump s");
+            Assert.Null(runner.Failure);
+            var settings = Dump(session, "s").GetProperty("settings");
+            Assert.Equal(250, settings.GetProperty("num_coins").GetInt32());
+            Assert.Equal(-2, settings.GetProperty("level_stars_3").GetInt32());
+        }
+
+        using var again = new ScriptSession(dataDir: dataDir);
+        Assert.Equal(250, again.App.settings.GetInt("num_coins"));
+    }
+
+    [Theory]
+    [InlineData("tap-cell 2 1", 200f, 250f)]
+    [InlineData("click-at 10.5 920.25", 10.5f, 920.25f)]
+    public void Pointer_commands_press_in_one_frame_and_release_in_the_next(string command, float x, float y)
+    {
+        using var session = new ScriptSession();
+
+        var runner = session.Run($"scene {FakeBoard.SceneName}\n{command}\nframes 3\nquit");
+
+        Assert.Null(runner.Failure);
+        var board = session.App.engine.FindComponent<FakeBoard>()!;
+        Assert.Equal(2, board.seen.Count);
+        var down = board.seen[0].Split(' ');
+        var up = board.seen[1].Split(' ');
+        Assert.Equal(["down", $"{x},{y}"], down[1..]);
+        Assert.Equal(["up", $"{x},{y}"], up[1..]);
+        Assert.Equal(long.Parse(down[0], System.Globalization.CultureInfo.InvariantCulture) + 1, long.Parse(up[0], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("frames 1\ntap-cell 0 0", 2, "tap-cell needs a board, and the scene 'HomeScene' has none")]
+    [InlineData("scene FakeBoardScene\ntap-cell 3 0", 2, "the board has no cell (3, 0)")]
+    [InlineData("scene Nowhere", 1, "no scene named 'Nowhere'")]
+    [InlineData("frames 2\nclick PlayButton", 2, "no pressable UI")]
+    public void A_line_that_cannot_be_carried_out_stops_the_script_there(string script, int line, string reason)
+    {
+        using var session = new ScriptSession();
+
+        var runner = session.Run(script + "\ndump after");
+
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Equal(line, runner.Failure!.Line);
+        Assert.Contains(reason, runner.Failure.Reason, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(session.OutDir, "after.json")));
+    }
+
+    [Fact]
+    public void A_headless_screenshot_writes_nothing_and_says_so()
+    {
+        using var session = new ScriptSession();
+
+        var runner = session.Run("frames 1\nscreenshot home\nquit\ndump never");
+
+        Assert.Null(runner.Failure);
+        Assert.Contains("screenshot home: headless run, no picture written", session.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(session.OutDir) && Directory.EnumerateFileSystemEntries(session.OutDir).Any());
+    }
+
+    static JsonElement Dump(ScriptSession session, string name) =>
+        JsonDocument.Parse(session.ReadOut(name + ".json")).RootElement.Clone();
+}

@@ -1,0 +1,179 @@
+using Larkmoor.Game.Common;
+
+namespace Larkmoor.Tests.Systems;
+
+/// <summary>
+/// The world clock against a real HTTP service on the loopback address. The device sits at UTC+1
+/// and its clock shows 19:07:42; requests time out after half a second.
+/// </summary>
+[Collection(GameManagerCollection.Name)]
+public sealed class WorldClockTests : IDisposable
+{
+    const string GoodAnswer = """
+        {"$id":"1","currentDateTime":"2024-03-10T14:07-04:00","utcOffset":"-04:00:00","isDayLightSavingsTime":true,
+         "dayOfTheWeek":"Sunday","timeZoneName":"Eastern Standard Time","currentFileTime":133545316200000000,
+         "ordinalDate":"2024-70","serviceResponse":null}
+        """;
+
+    readonly SystemsRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    static readonly string[] RetryLines =
+    [
+        "Error Loading World Clock. Retrying connection 1",
+        "Error Loading World Clock. Retrying connection 2",
+        "Error Loading World Clock. Retrying connection 3",
+    ];
+
+    WorldClockSystem StartAgainst(ClockServer? server)
+    {
+        if (server != null)
+            Assert.True(rig.services.TrySetWorldClockUrl(server.BaseUrl, rig.log));
+        rig.Start();
+        rig.SettleClock();
+        return rig.Clock;
+    }
+
+    [Fact]
+    public void A_good_answer_is_converted_to_local_time_with_the_device_seconds_and_runs_on_unscaled_time()
+    {
+        using var server = new ClockServer(ClockServer.Answer(GoodAnswer));
+
+        var clock = StartAgainst(server);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedWorldClock, clock.currentState);
+        Assert.Equal(new DateTime(2024, 3, 10, 19, 7, 42), clock.worldClockDateTime);
+        Assert.Equal(DateTimeKind.Local, clock.worldClockDateTime.Kind);
+        Assert.Equal("2024-03-10T14:07-04:00", clock.instance!.currentDateTime);
+        Assert.Equal("Eastern Standard Time", clock.instance.timeZoneName);
+        Assert.Equal(133545316200000000d, clock.instance.currentFileTime);
+        Assert.Equal(["/api/json/est/now"], server.Paths);
+        Assert.Equal(["2024-03-10 19:07:00", "2024-03-10 19:07:42"], rig.log.InfoLines);
+        Assert.Empty(rig.log.ErrorLines);
+
+        rig.engine.timeScale = 0f;
+        rig.engine.Run(300);
+
+        Assert.Equal(new DateTime(2024, 3, 10, 19, 7, 47), TruncateToSecond(clock.worldClockDateTime));
+    }
+
+    [Fact]
+    public void Three_failed_requests_fall_back_to_the_device_clock()
+    {
+        using var server = new ClockServer(ClockServer.Fail(503));
+
+        var clock = StartAgainst(server);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
+        Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
+        Assert.Equal(3, server.Paths.Count);
+        Assert.Equal(RetryLines, rig.log.ErrorLines);
+        Assert.Null(clock.instance);
+    }
+
+    [Fact]
+    public void A_failure_then_a_good_answer_uses_the_answer()
+    {
+        using var server = new ClockServer(ClockServer.Fail(), ClockServer.Answer(GoodAnswer));
+
+        var clock = StartAgainst(server);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedWorldClock, clock.currentState);
+        Assert.Equal(2, server.Paths.Count);
+        Assert.Equal(RetryLines[..1], rig.log.ErrorLines);
+    }
+
+    [Fact]
+    public void Without_an_address_the_refresh_fails_at_once_and_uses_the_device_clock()
+    {
+        rig.Start();
+
+        // One frame to start, then one frame per failed attempt.
+        rig.engine.Run(4);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, rig.Clock.currentState);
+        Assert.Equal(SystemsRig.DeviceNow, rig.Clock.worldClockDateTime);
+        Assert.Equal(RetryLines, rig.log.ErrorLines);
+    }
+
+    [Fact]
+    public void A_service_that_never_answers_times_out_three_times_and_uses_the_device_clock()
+    {
+        using var server = new ClockServer(ClockServer.Hang);
+
+        var clock = StartAgainst(server);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
+        Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
+        Assert.Equal(RetryLines, rig.log.ErrorLines);
+        Assert.Equal(3, server.Paths.Count);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "World clock answer is not valid JSON")]
+    [InlineData("""{"currentDateTime": 5}""", "World clock answer is not valid JSON")]
+    [InlineData("null", "World clock answer is not a JSON object")]
+    [InlineData("""{"currentDateTime":"2024-03-10 14:07"}""", "World clock time '2024-03-10 14:07' does not match")]
+    [InlineData("""{"currentDateTime":"2024-03-10T14:07Z"}""", "World clock time '2024-03-10T14:07Z' does not match")]
+    [InlineData("""{"currentDateTime":"2024-03-10T25:07-04:00"}""", "World clock time '2024-03-10T25:07-04:00' does not match")]
+    [InlineData("""{"utcOffset":"-04:00:00"}""", "World clock time '' does not match")]
+    [InlineData("""{"currentDateTime":"0001-01-01T00:10+05:00"}""", "World clock time '0001-01-01T00:10+05:00' does not match")]
+    public void An_answer_that_cannot_be_read_uses_the_device_clock_with_a_log_line(string body, string line)
+    {
+        using var server = new ClockServer(ClockServer.Answer(body));
+
+        var clock = StartAgainst(server);
+
+        Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
+        Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
+        Assert.Single(server.Paths);
+        Assert.Single(rig.log.ErrorLines);
+        Assert.StartsWith(line, rig.log.ErrorLines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_the_background_the_clock_stands_still_and_the_return_fetches_it_again()
+    {
+        using var server = new ClockServer(ClockServer.Answer(GoodAnswer));
+        var clock = StartAgainst(server);
+        rig.engine.Run(60);
+        var before = clock.worldClockDateTime;
+
+        rig.engine.SetBackground(true);
+        rig.engine.Run(120);
+
+        Assert.Equal(WorldClockSystem.State.NotUpdated, clock.currentState);
+        Assert.Equal(before, clock.worldClockDateTime);
+
+        rig.engine.SetBackground(false);
+        Assert.Equal(WorldClockSystem.State.Updating, clock.currentState);
+        rig.SettleClock();
+
+        Assert.Equal(WorldClockSystem.State.UpdatedWorldClock, clock.currentState);
+        Assert.Equal(2, server.Paths.Count);
+        Assert.Equal(new DateTime(2024, 3, 10, 19, 7, 42), clock.worldClockDateTime);
+    }
+
+    [Fact]
+    public void Lives_wait_for_a_slow_clock_and_count_from_its_time()
+    {
+        using var server = new ClockServer(ClockServer.Hang, ClockServer.Answer(GoodAnswer));
+        rig.store.SetInt("num_lives", 3);
+        // Due at 19:07:00 by the service's time; the device's own clock says nothing here.
+        rig.store.SetString("next_life_time", PackedDateTime.ToText(PackedDateTime.Pack(new DateTime(2024, 3, 10, 19, 7, 0, DateTimeKind.Local), rig.device.TimeZone)));
+        rig.device.Now = new DateTime(2024, 3, 10, 23, 0, 42, DateTimeKind.Local);
+        rig.services.TrySetWorldClockUrl(server.BaseUrl, rig.log);
+        rig.Start();
+
+        rig.engine.Run(5);
+        Assert.Equal(3, rig.store.GetInt("num_lives"));
+        rig.SettleClock();
+
+        // The service said 19:07, the device adds its 42 seconds: one life, due 42 s ago.
+        Assert.Equal(4, rig.store.GetInt("num_lives"));
+        Assert.Equal(TimeSpan.FromSeconds(1800 - 42), rig.Lives.timeSpan);
+    }
+
+    static DateTime TruncateToSecond(DateTime time) => new(time.Ticks - time.Ticks % TimeSpan.TicksPerSecond);
+}
