@@ -2,7 +2,9 @@ using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
 
@@ -95,11 +97,15 @@ public sealed class GameApp : IDisposable
     {
         // The home screen and the board replace these builders when they join the game.
         engine.scenes.Register(FirstScene, e => BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen"));
-        engine.scenes.Register(GameSceneName, e => BuildPlaceholder(
-            e,
-            GameSceneName,
-            "Larkmoor",
-            (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture)));
+        engine.scenes.Register(GameSceneName, BuildGameScene);
+    }
+
+    /// <summary>The board engine's scene, dressed with the painted pieces, effects, HUD and sounds, on the chosen level.</summary>
+    SceneObject BuildGameScene(Engine e)
+    {
+        var root = GameSceneLook.Apply(e, GameSceneTemplate.Build(e));
+        root.GetComponent<GameScene>()!.levelNumber = selectedLevel;
+        return root;
     }
 
     SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
