@@ -31,11 +31,13 @@ public sealed class GameApp : IDisposable
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
+        RegisterServices(log);
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
+        GameManagerTemplate.Register(engine);
         RegisterScenes();
-        ui = new UiProbe();
+        ui = new EngineUiProbe(engine);
     }
 
     public GameOptions options { get; }
@@ -83,6 +85,11 @@ public sealed class GameApp : IDisposable
         }
         error = null;
         selectedLevel = number;
+        // Straight into a level: the manager the game scene reads its level from must exist first.
+        if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
+            engine.Instantiate(manager);
+        if (PuzzleMatchManager.instance != null)
+            PuzzleMatchManager.instance.lastSelectedLevel = number;
         engine.scenes.Load(GameSceneName);
         return true;
     }
@@ -93,10 +100,30 @@ public sealed class GameApp : IDisposable
             disposable.Dispose();
     }
 
+    void RegisterServices(ILog log)
+    {
+        var services = new ServiceSettings();
+        services.ReadFile(Path.Combine(dataFolder, ServiceSettings.FileName), log);
+        if (options.worldClockUrl != null)
+            services.TrySetWorldClockUrl(options.worldClockUrl, log);
+        engine.services[typeof(ServiceSettings)] = services;
+        // The push and social clients of the desktop keep to themselves until those features arrive.
+        engine.services[typeof(IPushService)] = new RecordingPushService();
+        engine.services[typeof(ISocialService)] = new RecordingSocialService();
+    }
+
+    /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
+    SceneObject WithLoader(SceneObject sceneRoot)
+    {
+        var loader = sceneRoot.AddComponent<Loader>();
+        loader.gameManager = engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath);
+        return sceneRoot;
+    }
+
     void RegisterScenes()
     {
         // The home screen and the board replace these builders when they join the game.
-        engine.scenes.Register(FirstScene, e => BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen"));
+        engine.scenes.Register(FirstScene, e => WithLoader(BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen")));
         engine.scenes.Register(GameSceneName, BuildGameScene);
     }
 
@@ -105,7 +132,7 @@ public sealed class GameApp : IDisposable
     {
         var root = GameSceneLook.Apply(e, GameSceneTemplate.Build(e));
         root.GetComponent<GameScene>()!.levelNumber = selectedLevel;
-        return root;
+        return WithLoader(root);
     }
 
     SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
@@ -139,15 +166,5 @@ public sealed class GameApp : IDisposable
         // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
         var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
         return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
-    }
-
-    /// <summary>No popups and no UI toolkit yet; the scenes' base class and the toolkit answer here once they exist.</summary>
-    sealed class UiProbe : IUiProbe
-    {
-        public bool CanCollectPressables => false;
-
-        public void CollectPopups(List<string> into) { }
-
-        public void CollectPressables(List<PressableInfo> into) { }
     }
 }

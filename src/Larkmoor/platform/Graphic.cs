@@ -6,9 +6,16 @@ namespace Larkmoor.Platform;
 /// Something a canvas draws in its object's rectangle, and a possible target of pointer clicks.
 /// A disabled graphic is neither drawn nor hit.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     public Color color = Color.White;
+
+    // Animators fade a graphic through the alpha of its colour.
+    float IAlphaTarget.alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
 
     /// <summary>Takes pointer hits when true; decorations switch it off to let clicks through.</summary>
     public bool raycastTarget = true;

@@ -97,7 +97,7 @@ public class ScriptRunnerTests
     [InlineData("frames 1\ntap-cell 0 0", 2, "tap-cell needs a board, and the scene 'HomeScene' has none")]
     [InlineData("scene FakeBoardScene\ntap-cell 3 0", 2, "the board has no cell (3, 0)")]
     [InlineData("scene Nowhere", 1, "no scene named 'Nowhere'")]
-    [InlineData("frames 2\nclick PlayButton", 2, "no pressable UI")]
+    [InlineData("frames 2\nclick PlayButton", 2, "no active UI object named 'PlayButton'")]
     public void A_line_that_cannot_be_carried_out_stops_the_script_there(string script, int line, string reason)
     {
         using var session = new ScriptSession();

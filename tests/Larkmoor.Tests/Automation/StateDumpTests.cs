@@ -15,7 +15,7 @@ public class StateDumpTests
 
         var root = JsonDocument.Parse(StateDump.ToJson(session.App)).RootElement;
 
-        Assert.Equal(["frame", "time", "scene", "popups", "settings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "scene", "popups", "ui", "settings"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, root.GetProperty("frame").GetInt64());
         Assert.Equal(3 / 60.0, root.GetProperty("time").GetDouble(), 9);
         Assert.Equal("HomeScene", root.GetProperty("scene").GetString());
@@ -35,7 +35,7 @@ public class StateDumpTests
 
         var root = JsonDocument.Parse(StateDump.ToJson(session.App)).RootElement;
 
-        Assert.Equal(["frame", "time", "scene", "popups", "board", "settings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "scene", "popups", "board", "ui", "settings"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(FakeBoard.SceneName, root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("board").GetProperty("width").GetInt32());
     }

@@ -1,7 +1,7 @@
+using Larkmoor.Resources.Templates;
 using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Platform;
-using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Core;
@@ -56,7 +56,7 @@ sealed class CoreTestScene
         var obj = new SceneObject(engine, name, scene.canvas!.transform);
         obj.AddComponent<RectTransform>().sizeDelta = new Vector2(300f, 120f);
         obj.AddComponent<Image>();
-        obj.AddComponent<Animator>();
+        obj.AddComponent<Animator>().controller = StockAnimations.Button();
         var button = obj.AddComponent<AnimatedButton>();
         button.onClick.Add(() => log.Add($"{name} at frame {engine.time.frameCount}"));
         return button;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Scenes;
@@ -21,8 +22,8 @@ public partial class GameScene
     /// <summary>Shows the moves left, or the time left as minutes and seconds.</summary>
     public void UpdateLimitText()
     {
-        var text = FormatLimit();
-        _ = text;
+        if (gameUi?.limitText != null)
+            gameUi.limitText.text = FormatLimit();
     }
 
     /// <summary>The limit as the HUD shows it: moves in decimal, time as "mm:ss" (hours dropped).</summary>
@@ -39,13 +40,33 @@ public partial class GameScene
     public void UpdateScore(int score)
     {
         gameState.score += score;
+        if (gameUi == null)
+            return;
+        if (gameUi.scoreText != null)
+            gameUi.scoreText.text = gameState.score.ToString(CultureInfo.InvariantCulture);
+        if (gameUi.coinsText != null)
+            gameUi.coinsText.text = (gameState.score / 85).ToString(CultureInfo.InvariantCulture);
+        gameUi.progressBar?.UpdateProgressBar(gameState.score);
     }
 
-    /// <summary>Floats "+points" up from a world position.</summary>
+    /// <summary>Floats "+points" up from a world position, over the scene's canvas.</summary>
     public void ShowScoreText(int score, Vector2 pos)
     {
-        _ = score;
-        _ = pos;
+        var camera = engine.mainCamera;
+        if (scoreTextPool == null || canvas == null || camera == null)
+            return;
+        var label = scoreTextPool.GetObject();
+        label.transform.SetParent(canvas.transform, worldPositionStays: false);
+        var scoreText = label.GetComponent<ScoreText>();
+        var text = scoreText?.text ?? label.GetComponent<Text>();
+        if (text != null)
+            text.text = string.Format(CultureInfo.InvariantCulture, "+{0}", score);
+        var viewport = camera.WorldToViewportPoint(new Vector3(pos, 0f));
+        var size = canvas.size;
+        var rect = scoreText?.rect ?? label.GetComponent<RectTransform>();
+        if (rect != null)
+            rect.anchoredPosition = new Vector2(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f);
+        scoreText?.StartAnimation();
     }
 
     /// <summary>Starts the one-second countdown of a time-limited level and keeps its handle.</summary>
@@ -72,12 +93,18 @@ public partial class GameScene
 
     void ResetHud(Level level)
     {
-        _ = level;
+        if (gameUi == null)
+            return;
+        if (gameUi.limitText != null)
+            gameUi.limitText.text = "";
+        if (gameUi.scoreText != null)
+            gameUi.scoreText.text = gameState.score.ToString(CultureInfo.InvariantCulture);
+        gameUi.progressBar?.ResetStars();
+        gameUi.progressBar?.Fill(level.score1, level.score2, level.score3);
     }
 
-    void UpdateGoals()
-    {
-    }
+    /// <summary>Refreshes the HUD's goal widgets with <see cref="gameState"/> (the goal row).</summary>
+    partial void UpdateGoals();
 
     /// <summary>The end-of-level check, after every gravity pass and when the countdown reaches zero (the level flow).</summary>
     partial void CheckEndGame();

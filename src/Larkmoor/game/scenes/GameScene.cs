@@ -58,8 +58,9 @@ public partial class GameScene : BaseScene
     public int neededCollectables;
 
     /// <summary>
-    /// The level to load when the scene comes without one: the level chosen on the map. A test,
-    /// a tool or the desktop's "play N" may instead give the scene its <see cref="level"/>.
+    /// The level to load when the scene comes without one and no game manager runs (tools). With a
+    /// manager the scene loads the manager's <c>lastSelectedLevel</c>; a test or a tool may instead
+    /// give the scene its <see cref="level"/>.
     /// </summary>
     public int levelNumber = 1;
 
@@ -109,13 +110,16 @@ public partial class GameScene : BaseScene
         // with one serializer, as the files are written.
         var serializer = new JsonObjectSerializer();
         gameConfig ??= GameConfigurationLoader.Load(serializer, engine.resources.texts);
-        level ??= LevelLoader.Load(serializer, engine.resources.texts, levelNumber);
+        level ??= LevelLoader.Load(serializer, engine.resources.texts, SelectedLevel());
         ResetLevelData();
         CreateBackgroundTiles();
         RegisterSounds();
     }
 
     protected internal override void OnDestroyed() => UnregisterSounds();
+
+    int SelectedLevel() =>
+        PuzzleMatchManager.instance is { } manager && manager.engine == engine ? manager.lastSelectedLevel : levelNumber;
 
     /// <summary>Plays a sound effect by name (loop off) and tells the listeners.</summary>
     public void PlaySound(string soundName)

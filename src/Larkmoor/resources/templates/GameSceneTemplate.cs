@@ -49,8 +49,15 @@ public static class GameSceneTemplate
         location.transform.localPosition = new Vector3(0f, -0.6f, 0f);
         scene.levelLocation = location.transform;
 
-        var hud = new SceneObject(engine, "GameUi", root.transform);
-        scene.gameUi = hud.AddComponent<GameUi>();
+        var canvasObject = new SceneObject(engine, "Canvas", root.transform);
+        canvasObject.AddComponent<RectTransform>().StretchToParent();
+        scene.canvas = canvasObject.AddComponent<Canvas>();
+        scene.gameUi = Hud(engine, canvasObject);
+
+        var scoreTexts = new SceneObject(engine, "ScoreTextPool", root.transform).AddComponent<ObjectPool>();
+        scoreTexts.prefab = ScoreLabel(engine);
+        scoreTexts.initialSize = 6;
+        scene.scoreTextPool = scoreTexts;
 
         var poolsObject = new SceneObject(engine, "GamePools", root.transform);
         var pools = poolsObject.AddComponent<GamePools>();
@@ -99,6 +106,84 @@ public static class GameSceneTemplate
         pools.colorBombParticlesPool = Pool(poolsObject, "ColorBombParticlesPool", Effect(engine, pieces, "ColorBombParticles", 2f, 0xE1BEE7, 32), 2);
         pools.iceParticlesPool = Pool(poolsObject, "IceParticlesPool", Effect(engine, pieces, "IceParticles", 1f, 0xB3E5FC), 4);
         return root;
+    }
+
+    /// <summary>The top bar: limit, score and coins, and the star bar under them.</summary>
+    static GameUi Hud(Engine engine, SceneObject canvas)
+    {
+        var hud = new SceneObject(engine, "GameUi", canvas.transform);
+        var rect = hud.AddComponent<RectTransform>();
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(0f, 330f);
+        var ui = hud.AddComponent<GameUi>();
+        ui.limitTitleText = Label(engine, hud, "LimitTitleText", new Vector2(-360f, -60f), 44f);
+        ui.limitText = Label(engine, hud, "LimitText", new Vector2(-360f, -130f), 72f);
+        ui.scoreText = Label(engine, hud, "ScoreText", new Vector2(0f, -100f), 72f);
+        ui.coinsText = Label(engine, hud, "CoinsText", new Vector2(360f, -100f), 56f);
+
+        var barObject = new SceneObject(engine, "ProgressBar", hud.transform);
+        var barRect = barObject.AddComponent<RectTransform>();
+        barRect.anchorMin = barRect.anchorMax = new Vector2(0.5f, 1f);
+        barRect.anchoredPosition = new Vector2(0f, -250f);
+        barRect.sizeDelta = new Vector2(700f, 36f);
+        var bar = barObject.AddComponent<ProgressBar>();
+        var fill = new SceneObject(engine, "Fill", barObject.transform);
+        fill.AddComponent<RectTransform>().StretchToParent();
+        var image = fill.AddComponent<Image>();
+        image.sprite = Paint(engine, "Game/ProgressFill", 0x66BB6A);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        bar.progressBarImage = image;
+        var on = Paint(engine, "Game/StarOn", 0xFFD54F);
+        var off = Paint(engine, "Game/StarOff", 0x546E7A);
+        bar.star1Image = Star(engine, barObject, "Star1", on, off);
+        bar.star2Image = Star(engine, barObject, "Star2", on, off);
+        bar.star3Image = Star(engine, barObject, "Star3", on, off);
+        ui.progressBar = bar;
+        return ui;
+    }
+
+    static Text Label(Engine engine, SceneObject parent, string name, Vector2 position, float fontSize)
+    {
+        var obj = new SceneObject(engine, name, parent.transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = new Vector2(320f, 90f);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.bold = true;
+        text.outlineWidth = 3f;
+        return text;
+    }
+
+    static ProgressStar Star(Engine engine, SceneObject bar, string name, Sprite on, Sprite off)
+    {
+        var obj = new SceneObject(engine, name, bar.transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(48f, 48f);
+        var star = obj.AddComponent<ProgressStar>();
+        star.image = obj.AddComponent<Image>();
+        star.onSprite = on;
+        star.offSprite = off;
+        return star;
+    }
+
+    /// <summary>The floating "+points" label; its timer gives it back after its 1 s rise.</summary>
+    static SceneObject ScoreLabel(Engine engine)
+    {
+        var obj = new SceneObject(engine, "ScoreText", engine.TemplateRoot.transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(300f, 90f);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = 64f;
+        text.bold = true;
+        text.outlineWidth = 4f;
+        obj.AddComponent<ScoreText>();
+        obj.AddComponent<AutoKillPooled>().time = 2f;
+        return obj;
     }
 
     static ObjectPool Pool(SceneObject parent, string name, SceneObject prefab, int initialSize)
