@@ -3,6 +3,7 @@ using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Resources.Art;
@@ -35,6 +36,7 @@ public sealed class GameApp : IDisposable
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
+        engine.services[typeof(DeviceLanguage)] = new DeviceLanguage(systemLanguage);
         GameManagerTemplate.Register(engine);
         RegisterScenes();
         ui = new EngineUiProbe(engine);

@@ -25,9 +25,9 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData(null, "Level 1")]
-    [InlineData("ru", "Уровень 1")]
-    public void Play_opens_the_level_in_the_game_scene(string? lang, string subtitle)
+    [InlineData(null, "Moves")]
+    [InlineData("ru", "Ходы")]
+    public void Play_opens_the_level_in_the_game_scene(string? lang, string caption)
     {
         using var session = new ScriptSession(lang);
 
@@ -36,7 +36,9 @@ public class ScriptRunnerTests
         Assert.Null(runner.Failure);
         Assert.Equal("GameScene", Dump(session, "d").GetProperty("scene").GetString());
         Assert.Equal(1, session.App.selectedLevel);
-        Assert.Equal(subtitle, session.App.engine.FindComponent<PlaceholderScreen>()!.subtitle);
+        var scene = session.App.engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
+        Assert.Equal(1, scene.level!.id);
+        Assert.Equal(caption, scene.gameUi!.limitTitleText!.text);
     }
 
     [Theory]

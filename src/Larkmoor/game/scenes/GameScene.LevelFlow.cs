@@ -14,8 +14,12 @@ public partial class GameScene
     {
         currentLimit = level!.limit;
         UpdateLimitText();
-        if (level.limitType == LimitType.Time)
+        var timed = level.limitType == LimitType.Time;
+        if (gameUi?.limitTitleText != null)
+            gameUi.limitTitleText.text = DeviceLanguage.Of(engine).LimitCaption(timed);
+        if (timed)
             StartCountdown();
+        gameUi?.SetGoals(level.goals, goalPrefab);
         gameStarted = true;
     }
 
@@ -104,7 +108,7 @@ public partial class GameScene
     }
 
     /// <summary>Refreshes the HUD's goal widgets with <see cref="gameState"/> (the goal row).</summary>
-    partial void UpdateGoals();
+    void UpdateGoals() => gameUi?.goalUi?.UpdateGoals(gameState);
 
     /// <summary>The end-of-level check, after every gravity pass and when the countdown reaches zero (the level flow).</summary>
     partial void CheckEndGame();

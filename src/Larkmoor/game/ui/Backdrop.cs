@@ -22,19 +22,20 @@ public sealed class Backdrop : WorldRenderer
         if (texture == null)
             return;
         var screen = engine.screen;
+        list.AddQuad(texture, Source(texture, screen), new Rect(0f, 0f, Math.Max(1, screen.width), Math.Max(1, screen.height)), color);
+    }
+
+    /// <summary>The part of the texture that covers a window of this size, centred, in its proportions.</summary>
+    public static RectInt Source(TextureData texture, ScreenSize screen)
+    {
         float sw = Math.Max(1, screen.width), sh = Math.Max(1, screen.height);
         float tw = texture.Width, th = texture.Height;
-        var source = new RectInt(0, 0, texture.Width, texture.Height);
         if (tw / th > sw / sh)
         {
             var w = (int)MathF.Round(th * sw / sh);
-            source = new RectInt((texture.Width - w) / 2, 0, w, texture.Height);
+            return new RectInt((texture.Width - w) / 2, 0, w, texture.Height);
         }
-        else
-        {
-            var h = (int)MathF.Round(tw * sh / sw);
-            source = new RectInt(0, (texture.Height - h) / 2, texture.Width, h);
-        }
-        list.AddQuad(texture, source, new Rect(0f, 0f, sw, sh), color);
+        var h = (int)MathF.Round(tw * sh / sw);
+        return new RectInt(0, (texture.Height - h) / 2, texture.Width, h);
     }
 }

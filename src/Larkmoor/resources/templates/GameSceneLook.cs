@@ -53,12 +53,38 @@ public static class GameSceneLook
         frame.scene = scene;
         frame.texture = BoardTemplates.Texture(engine, "Game/BoardPanel");
 
+        var mask = new SceneObject(engine, "BoardMask", sceneRoot.transform).AddComponent<BoardMask>();
+        mask.backdrop = backdrop;
+        mask.frame = frame;
+
+        DressHud(engine, sceneRoot, scene);
+
         var library = Sounds(engine);
         scene.gameSounds = [.. GameSoundNames.Select(n => library.Get(n)!)];
         // The first scene that carries the manager and the music keeps them for the whole run; later copies step aside.
         SoundTemplates.SoundManager(engine, sceneRoot.transform, GlobalSoundNames.Select(n => library.Get(n)!));
         SoundTemplates.BackgroundMusic(engine, sceneRoot.transform, library.Get(SoundLibrary.Music));
         return sceneRoot;
+    }
+
+    /// <summary>The painted HUD on the scene's canvas in place of any the template brought, its goal widget and its score labels.</summary>
+    static void DressHud(Engine engine, SceneObject sceneRoot, GameScene scene)
+    {
+        if (scene.gameUi != null)
+            engine.DestroyImmediate(scene.gameUi.gameObject);
+        var canvasObject = scene.canvas?.gameObject;
+        if (canvasObject == null)
+        {
+            canvasObject = new SceneObject(engine, "Canvas", sceneRoot.transform);
+            canvasObject.AddComponent<RectTransform>().StretchToParent();
+            scene.canvas = canvasObject.AddComponent<Canvas>();
+        }
+        scene.gameUi = HudTemplates.Build(canvasObject);
+        scene.goalPrefab = HudTemplates.GoalWidget(engine);
+        if (scene.scoreTextPool == null)
+            scene.scoreTextPool = new SceneObject(engine, "ScoreTextPool", sceneRoot.transform).AddComponent<ObjectPool>();
+        scene.scoreTextPool.prefab = HudTemplates.ScoreLabel(engine);
+        scene.scoreTextPool.initialSize = 8;
     }
 
     /// <summary>Puts each template into the pool of its field, making the pool when the scene has none.</summary>
