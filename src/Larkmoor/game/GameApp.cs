@@ -5,9 +5,9 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
-using Larkmoor.Resources.Templates;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
+using Larkmoor.Resources.Templates;
 
 namespace Larkmoor.Game;
 
@@ -25,19 +25,22 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        systemLanguage = ResolveLanguage(options.lang);
+        var device = new EnvironmentDeviceInfo(options.lang);
+        systemLanguage = device.SystemLanguage;
         var log = options.log ?? new ConsoleLog();
         var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
         engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
+        engine.services[typeof(IDeviceInfo)] = device;
         RegisterServices(log);
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
         engine.services[typeof(DeviceLanguage)] = new DeviceLanguage(systemLanguage);
         GameManagerTemplate.Register(engine);
+        PopupTemplates.RegisterAll(engine);
         RegisterScenes();
         ui = new EngineUiProbe(engine);
     }
@@ -112,6 +115,9 @@ public sealed class GameApp : IDisposable
         // The push and social clients of the desktop keep to themselves until those features arrive.
         engine.services[typeof(IPushService)] = new RecordingPushService();
         engine.services[typeof(ISocialService)] = new RecordingSocialService();
+        engine.services[typeof(IUrlOpener)] = new DesktopUrlOpener(log);
+        engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
+        engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
     }
 
     /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
@@ -124,17 +130,10 @@ public sealed class GameApp : IDisposable
 
     void RegisterScenes()
     {
-        // The home screen and the board replace these builders when they join the game.
+        // The home screen replaces its builder when it joins the game.
         engine.scenes.Register(FirstScene, e => WithLoader(BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen")));
-        engine.scenes.Register(GameSceneName, BuildGameScene);
-    }
-
-    /// <summary>The board engine's scene, dressed with the painted pieces, effects, HUD and sounds, on the chosen level.</summary>
-    SceneObject BuildGameScene(Engine e)
-    {
-        var root = GameSceneLook.Apply(e, GameSceneTemplate.Build(e));
-        root.GetComponent<GameScene>()!.levelNumber = selectedLevel;
-        return WithLoader(root);
+        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
     }
 
     SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
@@ -147,26 +146,6 @@ public sealed class GameApp : IDisposable
         return root;
     }
 
-    /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
-    public static string ResolveLanguage(string? overrideCode)
-    {
-        var code = overrideCode;
-        if (string.IsNullOrWhiteSpace(code))
-        {
-            foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
-            {
-                var value = Environment.GetEnvironmentVariable(variable);
-                if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
-                {
-                    code = value;
-                    break;
-                }
-            }
-        }
-        if (string.IsNullOrWhiteSpace(code))
-            return "en";
-        // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
-        var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
-        return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
-    }
+    /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>
+    public static string ResolveLanguage(string? overrideCode) => EnvironmentDeviceInfo.Resolve(overrideCode, Environment.GetEnvironmentVariable);
 }

@@ -27,6 +27,8 @@ public abstract class Component
     internal bool activeRegistered;
     internal int frameStepIndex = -1;
     internal int lateStepIndex = -1;
+    internal bool hasFrameStep;
+    internal bool hasLateStep;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -82,5 +84,7 @@ public abstract class Component
         activeRegistered = false;
         frameStepIndex = -1;
         lateStepIndex = -1;
+        hasFrameStep = false;
+        hasLateStep = false;
     }
 }

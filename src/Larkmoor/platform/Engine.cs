@@ -20,8 +20,8 @@ public sealed class Engine
     readonly List<SceneObject> roots = [];
     readonly List<Component> pendingStarts = [];
     readonly List<Component> startBuffer = [];
-    readonly List<Component> frameSteppers = [];
-    readonly List<Component> lateSteppers = [];
+    readonly IndexedList<Component> frameSteppers = new(static c => c.frameStepIndex, static (c, i) => c.frameStepIndex = i);
+    readonly IndexedList<Component> lateSteppers = new(static c => c.lateStepIndex, static (c, i) => c.lateStepIndex = i);
     readonly List<Component> stepBuffer = [];
     readonly List<SceneObject> destroyQueue = [];
     readonly List<SceneObject> destroyBuffer = [];
@@ -136,7 +136,7 @@ public sealed class Engine
         // Frame steps: the UI's pointer first, so a click and the frame steps see the same frame.
         eventSystem.Process();
         stepBuffer.Clear();
-        stepBuffer.AddRange(frameSteppers);
+        stepBuffer.AddRange(frameSteppers.Items);
         foreach (var c in stepBuffer)
         {
             if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
@@ -148,7 +148,7 @@ public sealed class Engine
 
         // Late steps: animation, particles, layout.
         stepBuffer.Clear();
-        stepBuffer.AddRange(lateSteppers);
+        stepBuffer.AddRange(lateSteppers.Items);
         foreach (var c in stepBuffer)
         {
             if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
@@ -349,6 +349,7 @@ public sealed class Engine
         if (c.created)
             return;
         c.created = true;
+        (c.hasFrameStep, c.hasLateStep) = Overrides(c.GetType());
         Invoke(c, static x => x.OnCreated());
     }
 
@@ -357,10 +358,9 @@ public sealed class Engine
         if (c.activeRegistered || !c.created)
             return;
         c.activeRegistered = true;
-        var (frameStep, lateStep) = Overrides(c.GetType());
-        if (frameStep)
+        if (c.hasFrameStep)
             frameSteppers.Add(c);
-        if (lateStep)
+        if (c.hasLateStep)
             lateSteppers.Add(c);
         if (!c.started)
             pendingStarts.Add(c);
@@ -372,10 +372,9 @@ public sealed class Engine
         if (!c.activeRegistered)
             return;
         c.activeRegistered = false;
-        var (frameStep, lateStep) = Overrides(c.GetType());
-        if (frameStep)
+        if (c.hasFrameStep)
             frameSteppers.Remove(c);
-        if (lateStep)
+        if (c.hasLateStep)
             lateSteppers.Remove(c);
         routines.StopAll(c);
         Invoke(c, static x => x.OnDeactivated());

@@ -24,21 +24,37 @@ public class ScriptRunnerTests
         Assert.Equal(1.0, b.GetProperty("time").GetDouble() - a.GetProperty("time").GetDouble(), 6);
     }
 
-    [Theory]
-    [InlineData(null, "Moves")]
-    [InlineData("ru", "Ходы")]
-    public void Play_opens_the_level_in_the_game_scene(string? lang, string caption)
+    [Fact]
+    public void Play_opens_the_level_in_the_game_scene_and_the_dump_shows_its_board()
     {
-        using var session = new ScriptSession(lang);
+        using var session = new ScriptSession();
 
         var runner = session.Run("play 1\ndump d");
 
         Assert.Null(runner.Failure);
-        Assert.Equal("GameScene", Dump(session, "d").GetProperty("scene").GetString());
+        var dump = Dump(session, "d");
+        Assert.Equal("GameScene", dump.GetProperty("scene").GetString());
         Assert.Equal(1, session.App.selectedLevel);
+        Assert.Equal(1, dump.GetProperty("level").GetProperty("id").GetInt32());
+        var board = dump.GetProperty("board");
+        var cells = board.GetProperty("width").GetInt32() * board.GetProperty("height").GetInt32();
+        Assert.Equal(cells, board.GetProperty("tiles").GetArrayLength());
+        Assert.Equal(cells, board.GetProperty("screen").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData(null, "Moves")]
+    [InlineData("ru", "Ходы")]
+    public void Play_dresses_the_game_scene_with_the_hud_in_the_device_language(string? lang, string caption)
+    {
+        using var session = new ScriptSession(lang);
+
+        var runner = session.Run("play 1\nframes 2");
+
+        Assert.Null(runner.Failure);
         var scene = session.App.engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
-        Assert.Equal(1, scene.level!.id);
         Assert.Equal(caption, scene.gameUi!.limitTitleText!.text);
+        Assert.NotNull(scene.gameUi.goalUi);
     }
 
     [Theory]
