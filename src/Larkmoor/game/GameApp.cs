@@ -38,7 +38,6 @@ public sealed class GameApp : IDisposable
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
-        engine.services[typeof(DeviceLanguage)] = new DeviceLanguage(systemLanguage);
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         RegisterScenes();

@@ -1,22 +1,20 @@
-using System.Globalization;
+using Larkmoor.Localization;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.UI;
 
 /// <summary>
-/// The device's system language as the HUD follows it: Russian when the code is "ru", English
-/// otherwise. The composition root registers it as a service; without one the process's UI
-/// culture decides. It gives way to the game's localization once that joins the game.
+/// The HUD's wordings in the device language: the limit caption is a code-written text of the
+/// game's table, the other captions are the HUD's own authored texts in both languages.
 /// </summary>
-public sealed record DeviceLanguage(string code)
+public sealed record DeviceLanguage(Language language)
 {
-    public bool IsRussian => string.Equals(code, "ru", StringComparison.OrdinalIgnoreCase);
+    public bool IsRussian => language == Language.Russian;
 
-    public static DeviceLanguage Of(Engine engine) =>
-        engine.GetService<DeviceLanguage>() ?? new DeviceLanguage(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    public static DeviceLanguage Of(Engine engine) => new(LanguageRule.Of(engine));
 
     /// <summary>The caption over the limit: "Moves"/"Ходы" or "Time"/"Время".</summary>
-    public string LimitCaption(bool timed) => timed ? (IsRussian ? "Время" : "Time") : (IsRussian ? "Ходы" : "Moves");
+    public string LimitCaption(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(language);
 
     public string ScoreCaption => IsRussian ? "Очки" : "Score";
 
