@@ -2,6 +2,8 @@ using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
@@ -129,7 +131,8 @@ public sealed class GameApp : IDisposable
     void RegisterScenes()
     {
         engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneTemplate.Build(e)));
+        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

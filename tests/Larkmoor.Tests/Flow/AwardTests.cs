@@ -10,10 +10,12 @@ namespace Larkmoor.Tests.Flow;
 [Collection(StaticInputBlock.Name)]
 public class AwardTests
 {
-    // One row: a vertical bomb there clears only its own cell, so every awarded booster goes off by itself.
-    static readonly Layout Row = new("RRGBGB")
+    // One row: a vertical bomb there clears only its own cell, and stones keep the cells it may
+    // go to apart (boosters that touch combine), so every awarded booster goes off by itself.
+    // The winning move is the vertical bomb at the left.
+    static readonly Layout Row = new("VSGSBSY")
     {
-        goals = $"[{CollectGoal("Block1", 2)}]",
+        goals = $"[{ScoreGoal(40)}]",
         limit = 4,
         award = true,
         awardedBooster = "VerticalBomb",
@@ -74,7 +76,7 @@ public class AwardTests
         h.WaitFor<MultiplyScoreBonusPopup>();
         Assert.InRange(engine.time.time - t0 - firedAt[2], 0.5f - Frame, 0.5f + 2.5f * Frame);
         // The fired boosters scored; the moves were not spent again.
-        Assert.Equal(20 + 3 * 40, scene.gameState.score);
+        Assert.Equal(40 + 3 * 40, scene.gameState.score);
         Assert.Equal(0, scene.currentLimit);
         Assert.Empty(h.OwnErrors());
     }
