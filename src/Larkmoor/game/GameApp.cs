@@ -2,6 +2,8 @@ using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
@@ -38,6 +40,7 @@ public sealed class GameApp : IDisposable
         engine.services[typeof(SoundLibrary)] = sounds;
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
+        AlertPopupTemplate.Register(engine);
         RegisterScenes();
         ui = new EngineUiProbe(engine);
     }
@@ -112,6 +115,7 @@ public sealed class GameApp : IDisposable
         // The push and social clients of the desktop keep to themselves until those features arrive.
         engine.services[typeof(IPushService)] = new RecordingPushService();
         engine.services[typeof(ISocialService)] = new RecordingSocialService();
+        engine.services[typeof(IUrlOpener)] = new DesktopUrlOpener(log);
         engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
         engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
     }
@@ -126,19 +130,9 @@ public sealed class GameApp : IDisposable
 
     void RegisterScenes()
     {
-        // The home screen replaces its builder when it joins the game.
-        engine.scenes.Register(FirstScene, e => WithLoader(BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen")));
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneTemplate.Build(e)));
-    }
-
-    SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
-    {
-        var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
-        var screen = root.AddComponent<PlaceholderScreen>();
-        screen.title = title;
-        screen.subtitle = subtitle;
-        screen.background = art.Get(PlaceholderScreen.BackgroundPath);
-        return root;
+        engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
+        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

@@ -127,7 +127,11 @@ public sealed class RoutineRunner
             while (r.running)
             {
                 var top = r.stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                // A routine may stop itself from inside its own step (a countdown ending the level).
+                if (!r.running)
+                    return;
+                if (!more)
                 {
                     r.stack.Pop().Dispose();
                     if (r.stack.Count == 0)

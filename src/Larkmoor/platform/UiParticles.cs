@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Larkmoor.Platform;
 
 /// <summary>
-/// Particles drawn on a UI canvas, above the graphics before them (the glitter of popup stars,
-/// the shine of a reached goal), where a world-space emitter would be hidden under the canvas.
-/// Units are canvas units from the centre of the object's rectangle, y up. A burst at the start of
-/// each cycle and a steady rate; lifetime, speed in a cone, gravity, spin, and colour and size
-/// over life. The buffer of <see cref="capacity"/> particles is made once per copy, so playing
-/// allocates nothing. It simulates in its object's late step and never takes pointer hits.
+/// Particles drawn on a UI canvas where its object stands in the hierarchy (the glitter of popup
+/// stars, the shine of a reached goal): a world emitter would be hidden under the canvas. Units
+/// are canvas units from the centre of the object's rectangle, y up. A burst at the start of each
+/// cycle and a steady rate; lifetime, speed in a cone, gravity, spin, colour and size over life.
+/// The buffer of <see cref="capacity"/> particles is made once per copy, so playing allocates
+/// nothing. Seeds come from the engine's effect seeds, never from the game's random generator,
+/// so sparkles cannot change the board. It simulates in its late step and takes no pointer hits.
 /// </summary>
 public sealed class UiParticles : Graphic
 {
@@ -25,9 +26,13 @@ public sealed class UiParticles : Graphic
     /// <summary>Particles emitted at the start of every cycle.</summary>
     public int burst;
 
+    /// <summary>Particles per second while a cycle runs.</summary>
     public float rateOverTime;
+
     public float lifetimeMin = 0.8f;
     public float lifetimeMax = 1.2f;
+
+    /// <summary>Canvas units per second.</summary>
     public float speedMin = 40f;
     public float speedMax = 120f;
 
@@ -42,14 +47,20 @@ public sealed class UiParticles : Graphic
     /// <summary>Canvas units per second squared, pulling down.</summary>
     public float gravity;
 
+    /// <summary>Canvas units (the sprite's width; its height follows the sprite's shape).</summary>
     public float sizeMin = 24f;
     public float sizeMax = 40f;
     public float sizeOverLifeStart = 1f;
     public float sizeOverLifeEnd = 0.2f;
+
+    /// <summary>Degrees per second.</summary>
     public float spinMin;
     public float spinMax;
+
     public Color startColor = Color.White;
     public Color endColor = Color.White.WithAlpha(0f);
+
+    /// <summary>Popups sparkle while the game is paused, so by default particles age on unscaled time.</summary>
     public bool useUnscaledTime = true;
 
     Particle[]? particles;
@@ -65,10 +76,11 @@ public sealed class UiParticles : Graphic
         raycastTarget = false;
     }
 
-    public bool isPlaying => emitting;
+    public bool isPlaying => emitting || count > 0;
 
     public int particleCount => count;
 
+    /// <summary>Starts an emission cycle; its burst comes out in this frame's late step.</summary>
     public void Play()
     {
         EnsureBuffer();
@@ -85,31 +97,28 @@ public sealed class UiParticles : Graphic
 
     protected internal override void OnCreated()
     {
-        base.OnCreated();
         EnsureBuffer();
-        rng = (uint)engine.random.Range(1, int.MaxValue);
+        rng = ParticleSeeds.Of(engine).Next();
+    }
+
+    protected internal override void OnCloned(Component source)
+    {
+        particles = null;
+        count = 0;
+        emitting = false;
+        cycleStarted = false;
     }
 
     protected internal override void OnActivated()
     {
-        base.OnActivated();
         if (playOnActivate)
             Play();
     }
 
     protected internal override void OnDeactivated()
     {
-        base.OnDeactivated();
         Stop();
         Clear();
-    }
-
-    protected internal override void OnCloned(Component source)
-    {
-        base.OnCloned(source);
-        particles = null;
-        count = 0;
-        emitting = false;
     }
 
     protected internal override void OnLateStep()
@@ -159,12 +168,12 @@ public sealed class UiParticles : Graphic
         {
             ref readonly var p = ref particles[i];
             var life = Math.Clamp(p.age / p.lifetime, 0f, 1f);
-            var size = p.size * (sizeOverLifeStart + (sizeOverLifeEnd - sizeOverLifeStart) * life) * pixelScale;
+            var w = p.size * (sizeOverLifeStart + (sizeOverLifeEnd - sizeOverLifeStart) * life) * pixelScale;
+            var h = w * aspect;
             var c = Color.Lerp(startColor, endColor, life) * color;
-            var w = size;
-            var h = size * aspect;
             var x = centre.X + p.position.X * pixelScale;
             var y = centre.Y - p.position.Y * pixelScale;
+            // Canvas rotation is counter-clockwise; the screen's is clockwise.
             list.AddQuad(sprite?.texture, source, new Rect(x - w / 2f, y - h / 2f, w, h), c.WithAlpha(c.a * alpha * renderAlpha), -p.rotation);
         }
     }
@@ -173,19 +182,21 @@ public sealed class UiParticles : Graphic
     {
         if (particles == null)
             return;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
             ref var p = ref particles[i];
             p.age += dt;
             if (p.age + TimeEpsilon >= p.lifetime)
             {
+                // Order does not matter; the last particle takes the dead one's slot.
                 particles[i] = particles[--count];
-                i--;
                 continue;
             }
             p.velocity.Y -= gravity * dt;
             p.position += p.velocity * dt;
-            p.rotation += p.spin * dt;
+            p.rotation += p.angularVelocity * dt;
+            i++;
         }
     }
 
@@ -203,7 +214,7 @@ public sealed class UiParticles : Graphic
             lifetime = Math.Max(TimeEpsilon * 2f, Between(lifetimeMin, lifetimeMax)),
             size = Between(sizeMin, sizeMax),
             rotation = Next() * 360f,
-            spin = Between(spinMin, spinMax),
+            angularVelocity = Between(spinMin, spinMax),
         };
     }
 
@@ -211,25 +222,14 @@ public sealed class UiParticles : Graphic
 
     float Between(float min, float max) => min + (max - min) * Next();
 
-    /// <summary>xorshift32 in [0, 1): each copy draws from its own sequence, seeded by the engine's generator.</summary>
+    /// <summary>xorshift32 in [0, 1).</summary>
     float Next()
     {
         if (rng == 0)
-            rng = 0x9E3779B9u;
+            rng = 1;
         rng ^= rng << 13;
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) * (1f / 16777216f);
-    }
-
-    struct Particle
-    {
-        public Vector2 position;
-        public Vector2 velocity;
-        public float age;
-        public float lifetime;
-        public float size;
-        public float rotation;
-        public float spin;
     }
 }

@@ -43,6 +43,21 @@ public class ScriptRunnerTests
     }
 
     [Theory]
+    [InlineData(null, "Moves")]
+    [InlineData("ru", "Ходы")]
+    public void Play_dresses_the_game_scene_with_the_hud_in_the_device_language(string? lang, string caption)
+    {
+        using var session = new ScriptSession(lang);
+
+        var runner = session.Run("play 1\nframes 2");
+
+        Assert.Null(runner.Failure);
+        var scene = session.App.engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
+        Assert.Equal(caption, scene.gameUi!.limitTitleText!.text);
+        Assert.NotNull(scene.gameUi.goalUi);
+    }
+
+    [Theory]
     [InlineData(2, "\"Levels/2\"", "$.score3 is 0")]
     [InlineData(9, "\"Levels/9\"", "No such resource")]
     public void Play_of_a_level_the_loader_refuses_stops_with_the_loaders_message(int level, string resource, string reason)
@@ -100,7 +115,7 @@ public class ScriptRunnerTests
     [InlineData("frames 1\ntap-cell 0 0", 2, "tap-cell needs a board, and the scene 'HomeScene' has none")]
     [InlineData("scene FakeBoardScene\ntap-cell 3 0", 2, "the board has no cell (3, 0)")]
     [InlineData("scene Nowhere", 1, "no scene named 'Nowhere'")]
-    [InlineData("frames 2\nclick PlayButton", 2, "no active UI object named 'PlayButton'")]
+    [InlineData("frames 2\nclick NextButton", 2, "no active UI object named 'NextButton'")]
     public void A_line_that_cannot_be_carried_out_stops_the_script_there(string script, int line, string reason)
     {
         using var session = new ScriptSession();

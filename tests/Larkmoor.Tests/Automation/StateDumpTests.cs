@@ -20,7 +20,8 @@ public class StateDumpTests
         Assert.Equal(3 / 60.0, root.GetProperty("time").GetDouble(), 9);
         Assert.Equal("HomeScene", root.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("popups").ValueKind);
-        Assert.Empty(root.GetProperty("popups").EnumerateArray());
+        // A fresh profile has not accepted the terms: the home screen shows their popup.
+        Assert.Equal(["ImportantPopup"], root.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
         var settings = root.GetProperty("settings");
         Assert.Equal(JsonValueKind.Number, settings.GetProperty("num_lives").ValueKind);
         Assert.Equal(JsonValueKind.String, settings.GetProperty("next_life_time").ValueKind);

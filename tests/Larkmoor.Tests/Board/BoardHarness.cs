@@ -46,6 +46,9 @@ sealed class BoardHarness
         var engine = new Engine(new ManualClock(), texts, new TestEngine.ThrowingLog(), seed);
         var input = new QueuedInputSource();
         engine.inputSource = input;
+        // A level that ends opens the real end-of-level popups, which read the settings store.
+        engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
+        PopupTemplates.RegisterAll(engine);
         var configuration = GameConfigurationLoader.Load(texts);
         configure?.Invoke(configuration);
         var template = GameSceneTemplate.Build(engine, level, configuration);
@@ -54,6 +57,8 @@ sealed class BoardHarness
         var harness = new BoardHarness(engine, input, scene);
         scene.onSoundPlayed.Add(harness.sounds.Add);
         engine.Step();
+        // Board tests begin play themselves, without the goals popup of a level's start.
+        scene.levelGoalsRoutine.Stop();
         if (start)
             scene.StartGame();
         return harness;

@@ -172,7 +172,7 @@ public class RandomPlayTests
             {
               "id": 1, "width": {{width}}, "height": {{height}}, "tiles": [ {{tiles}} ],
               "limitType": "Moves", "limit": 100000, "penalty": {{random.Next(0, 3)}},
-              "goals": [ { "$type": "Larkmoor.Game.Common.CollectBlockGoal", "blockType": "Collectable", "amount": {{needed}} } ],
+              "goals": [ { "$type": "Larkmoor.Game.Common.CollectBlockGoal", "blockType": "Collectable", "amount": {{needed}} }, { "$type": "Larkmoor.Game.Common.ReachScoreGoal", "score": 2000000000 } ],
               "availableColors": [ "ColorBlock1", "ColorBlock2", "ColorBlock3" ], "score1": 1, "score2": 2, "score3": 3,
               "collectableChance": {{random.Next(0, 40)}},
               "availableBoosters": { "HorizontalBomb": true, "VerticalBomb": true, "Dynamite": true, "ColorBomb": true }

@@ -116,6 +116,37 @@ public class RoutineTests
         Assert.Equal(4, b.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_may_stop_itself_from_inside_its_own_step(bool thenEnds)
+    {
+        // A level's countdown reaching zero ends the level, which stops the countdown.
+        var (engine, host) = Setup();
+        var steps = new List<string>();
+        RoutineHandle handle = default;
+        IEnumerator<Wait> SelfStopping()
+        {
+            steps.Add("first");
+            yield return Wait.NextFrame;
+            steps.Add("stops");
+            handle.Stop();
+            if (thenEnds)
+                yield break;
+            yield return Wait.NextFrame;
+            steps.Add("after");
+        }
+        handle = host.StartRoutine(SelfStopping());
+        var other = new List<long>();
+        host.StartRoutine(Record(other, engine, Wait.NextFrame, times: 5));
+
+        engine.Run(4);
+
+        Assert.Equal(["first", "stops"], steps);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(5, other.Count);
+    }
+
     [Fact]
     public void Routines_stop_when_their_object_is_deactivated_or_destroyed()
     {

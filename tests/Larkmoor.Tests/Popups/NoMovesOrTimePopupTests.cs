@@ -53,7 +53,7 @@ public class NoMovesOrTimePopupTests
         h.Frames(1);
         h.PressAndWait("PayButton");
         Assert.Equal(0, h.settings.GetInt("num_coins"));
-        var sent = Assert.Single(h.analytics.Events);
+        var sent = Assert.Single(PopupEvents(h));
         Assert.Equal(eventName, sent.name);
         Assert.Equal(button, Assert.Single(sent.parameters).Value);
         Assert.Equal("Button", sent.parameters.Keys.Single());
@@ -100,7 +100,7 @@ public class NoMovesOrTimePopupTests
         h.Frames(1);
         h.PressAndWait("PayButton");
         Assert.Equal(149, h.settings.GetInt("num_coins"));
-        Assert.Empty(h.analytics.Events);
+        Assert.Empty(PopupEvents(h));
         Assert.True(h.engine.RunUntil(() => h.Top<Popup>()?.gameObject.name == "BuyCoinsPopup", 10));
         h.Frames(15);
         // The offer closed while the store opened: one panel stays, under the store.
@@ -127,4 +127,7 @@ public class NoMovesOrTimePopupTests
         root.AddComponent<Popup>();
         return root;
     }
+
+    // The game scene sends its own "Levels" event when it starts; these tests look at the popup's.
+    static List<AnalyticsEvent> PopupEvents(PopupHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
 }

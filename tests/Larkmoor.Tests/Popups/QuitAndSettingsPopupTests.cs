@@ -27,7 +27,7 @@ public class QuitAndSettingsPopupTests
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait("YesButton");
-        var sent = Assert.Single(h.analytics.Events);
+        var sent = Assert.Single(PopupEvents(h));
         Assert.Equal("Level", sent.name);
         Assert.Equal(8, sent.parameters["Quit"]); // the level's id as a number
         Assert.Equal(4, h.settings.GetInt("num_lives"));
@@ -50,7 +50,7 @@ public class QuitAndSettingsPopupTests
         Assert.Empty(h.scene.currentPopups);
         Assert.False(h.gameScene!.gamePause);
         Assert.Equal(5, h.settings.GetInt("num_lives"));
-        Assert.Empty(h.analytics.Events);
+        Assert.Empty(PopupEvents(h));
     }
 
     [Theory]
@@ -114,4 +114,7 @@ public class QuitAndSettingsPopupTests
         var swapper = button.transform.GetChild(1).gameObject.GetComponent<SpriteSwapper>()!;
         Assert.Equal(on ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.sprite);
     }
+
+    // The game scene sends its own "Levels" event when it starts; these tests look at the popup's.
+    static List<AnalyticsEvent> PopupEvents(PopupHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
 }

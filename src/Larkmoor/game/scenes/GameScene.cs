@@ -110,7 +110,23 @@ public partial class GameScene : BaseScene
         // with one serializer, as the files are written.
         var serializer = new JsonObjectSerializer();
         gameConfig ??= GameConfigurationLoader.Load(serializer, engine.resources.texts);
-        level ??= LevelLoader.Load(serializer, engine.resources.texts, SelectedLevel());
+        if (level == null)
+        {
+            var number = SelectedLevel();
+            try
+            {
+                level = LevelLoader.Load(serializer, engine.resources.texts, number);
+            }
+            catch (ResourceLoadException e)
+            {
+                // A level file that cannot be read must not take the game down with it: the
+                // player is told, as for a missing level, and goes back to the home screen.
+                engine.log.Error(e.Message);
+                ShowLevelNotLoaded(number);
+                return;
+            }
+        }
+        SendLevelEvent("Start");
         ResetLevelData();
         CreateBackgroundTiles();
         RegisterSounds();

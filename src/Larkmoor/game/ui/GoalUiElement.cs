@@ -7,11 +7,16 @@ using Larkmoor.Platform;
 namespace Larkmoor.Game.UI;
 
 /// <summary>
-/// One goal widget: the icon of the block or blocker to collect and the count still missing;
-/// a tick once the goal is reached and, in the end-of-level popups, a cross when it was missed.
+/// One goal widget, in the HUD and in the level popups: the icon of the block or blocker to
+/// collect and the count still missing; a tick once the goal is reached and, in the end-of-level
+/// popups, a cross when it was missed. The count only ever goes down, because the collected
+/// counts of a level only grow.
 /// </summary>
 public class GoalUiElement : Component
 {
+    public const string GoalAchievedTrigger = "GoalAchieved";
+    public const string ReachedGoalSound = "ReachedGoal";
+
     public Image? image;
     public Text? amountText;
     public Image? tickImage;
@@ -35,15 +40,16 @@ public class GoalUiElement : Component
         ArgumentNullException.ThrowIfNull(goal);
         currentGoal = goal;
         string iconPath;
+        int amount;
         switch (goal)
         {
             case CollectBlockGoal block:
                 iconPath = "Game/" + block.blockType;
-                targetAmount = block.amount;
+                amount = block.amount;
                 break;
             case CollectBlockerGoal blocker:
                 iconPath = "Game/" + blocker.blockerType;
-                targetAmount = blocker.amount;
+                amount = blocker.amount;
                 break;
             default:
                 return;
@@ -51,7 +57,12 @@ public class GoalUiElement : Component
         // A missing icon keeps the template's picture; the rest of the widget works.
         var texture = engine.resources.LoadTexture(iconPath);
         if (texture != null && image != null)
+        {
             image.sprite = new Sprite(texture, 100f, new Vector2(0.5f, 0.5f));
+            // The template's tint is only for its stand-in picture; the painted icon has its own colours.
+            image.color = Color.White;
+        }
+        targetAmount = amount;
         if (amountText != null)
             amountText.text = targetAmount.ToString(CultureInfo.InvariantCulture);
     }
@@ -74,14 +85,14 @@ public class GoalUiElement : Component
         {
             currentAmount = targetAmount;
             SetCompletedTick(true);
-            SoundManager.instance?.PlaySound("ReachedGoal", false);
+            PlaySound(ReachedGoalSound);
         }
-        if (amountText != null)
-        {
-            amountText.text = (targetAmount - currentAmount).ToString(CultureInfo.InvariantCulture);
-            if (amountText.gameObject.activeSelf)
-                GetComponent<Animator>()?.SetTrigger("GoalAchieved");
-        }
+        if (amountText == null)
+            return;
+        amountText.text = (targetAmount - currentAmount).ToString(CultureInfo.InvariantCulture);
+        // A count that is still shown bumps to show it went down; a reached goal shows its tick instead.
+        if (amountText.gameObject.activeSelf)
+            amountText.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
     }
 
     public void SetCompletedTick(bool completed)
@@ -91,8 +102,8 @@ public class GoalUiElement : Component
         if (completed)
         {
             tickImage?.gameObject.SetActive(true);
-            image?.GetComponent<Animator>()?.SetTrigger("GoalAchieved");
-            tickImage?.GetComponent<Animator>()?.SetTrigger("GoalAchieved");
+            image?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
+            tickImage?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
             shineParticles?.Play();
             starParticles?.Play();
         }
@@ -100,5 +111,12 @@ public class GoalUiElement : Component
         {
             crossImage?.gameObject.SetActive(true);
         }
+    }
+
+    void PlaySound(string soundName)
+    {
+        // The manager of this engine's run; another engine on the same thread may have left its own.
+        if (SoundManager.instance is { } manager && manager.engine == engine)
+            manager.PlaySound(soundName, false);
     }
 }

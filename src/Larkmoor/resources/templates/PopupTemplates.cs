@@ -27,6 +27,8 @@ public static class PopupTemplates
         ("Popups/" + nameof(InGameSettingsPopup), BuildInGameSettingsPopup),
         ("Popups/" + nameof(MultiplyScoreBonusPopup), BuildMultiplyScoreBonusPopup),
         ("Popups/" + nameof(ReshufflePopup), BuildReshufflePopup),
+        ("Popups/" + nameof(ImportantPopup), BuildImportantPopup),
+        ("Popups/" + nameof(QuitGamePopup), BuildQuitGamePopup),
     ];
 
     /// <summary>Every path this class registers.</summary>
@@ -227,6 +229,42 @@ public static class PopupTemplates
         var close = PopupKit.CloseButton(root, null);
         close.onClick.Add(PopupKit.Transition(close.gameObject, LevelSceneName).PerformTransition);
         PopupKit.Localize(root, (LabelOf(popup.replayButton), "Try again", "Ещё раз"));
+        return root;
+    }
+
+    static SceneObject BuildImportantPopup(Engine engine)
+    {
+        var popup = PopupKit.Root<ImportantPopup>(engine, 1000f, out var root);
+        var title = PopupKit.Title(root, "Terms of use");
+        var text = PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(620f, 260f), 50f);
+        var terms = PopupKit.Pill(root, "TermsButton", "Read terms", green: false, new Vector2(0.5f, 0.36f), popup.OnTermsButtonPressed, 420f);
+        var accept = PopupKit.Pill(root, "AcceptButton", "Accept", green: true, new Vector2(0.5f, 0.15f), popup.OnAcceptButtonPressed, 420f);
+        PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
+        PopupKit.Localize(
+            root,
+            (title, "Terms of use", "Условия"),
+            (text, "Please read and accept\nour terms of use\nto play Larkmoor.", "Пожалуйста, прочтите\nи примите условия\nиспользования игры."),
+            (LabelOf(terms), "Read terms", "Читать"),
+            (LabelOf(accept), "Accept", "Принять"));
+        return root;
+    }
+
+    static SceneObject BuildQuitGamePopup(Engine engine)
+    {
+        var popup = PopupKit.Root<QuitGamePopup>(engine, 760f, out var root);
+        var title = PopupKit.Title(root, "Quit");
+        var text = PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f);
+        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, 0.17f), popup.OnYesButtonPressed, 260f);
+        // The yes button's second action ends the application behind the fade.
+        yes.onClick.Add(PopupKit.Transition(yes.gameObject, "Quit").PerformTransition);
+        var no = PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, 0.17f), popup.OnNoButtonPressed, 260f);
+        PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
+        PopupKit.Localize(
+            root,
+            (title, "Quit", "Выход"),
+            (text, "Do you really want\nto leave the game?", "Вы действительно\nхотите выйти из игры?"),
+            (LabelOf(yes), "Yes", "Да"),
+            (LabelOf(no), "No", "Нет"));
         return root;
     }
 
