@@ -13,9 +13,26 @@ sealed class BenchBoard
         engine = new Engine(new ManualClock(), new FileTextResources(FileTextResources.BuiltInRoot), null, seed);
         input = new QueuedInputSource();
         engine.inputSource = input;
+        // The end-of-level popups read the settings store; a level that ends would open them.
+        engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
+        PopupTemplates.RegisterAll(engine);
         var configuration = GameConfigurationLoader.Load(engine.resources.texts);
         scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, configuration)).GetComponent<GameScene>()!;
         engine.Step();
+        BeginPlay();
+    }
+
+    /// <summary>Builds the board again from the level and begins play.</summary>
+    public void Restart()
+    {
+        scene.ResetLevelData();
+        BeginPlay();
+    }
+
+    // Play begins at once, without the goals popup of a level's start.
+    void BeginPlay()
+    {
+        scene.levelGoalsRoutine.Stop();
         scene.StartGame();
     }
 
@@ -93,6 +110,8 @@ sealed class BenchBoard
         height = height,
         limit = 1_000_000,
         availableColors = [ColorBlockType.ColorBlock1, ColorBlockType.ColorBlock2, ColorBlockType.ColorBlock3],
+        // A goal out of reach: the level never ends, so play goes on for as long as a figure needs.
+        goals = [new ReachScoreGoal { score = int.MaxValue }],
         score1 = 1000,
         score2 = 2000,
         score3 = 3000,

@@ -57,8 +57,7 @@ public class BoardBench
             var target = board.FindGroupStart();
             if (target == null)
             {
-                board.scene.ResetLevelData();
-                board.scene.StartGame();
+                board.Restart();
                 board.Settle();
                 target = board.FindGroupStart() ?? throw new InvalidOperationException("No group on a fresh board.");
             }
@@ -99,8 +98,7 @@ public class BoardBench
         {
             var board = chainBoards[i];
             board.Settle();
-            board.scene.ResetLevelData();
-            board.scene.StartGame();
+            board.Restart();
             board.Settle();
             chainTargets[i] = board.scene.tileEntities[4 + 4 * 9]!.GetComponent<TileEntity>()!;
         }

@@ -26,6 +26,12 @@ static class FrameBudget
             $"frames without a tap: {measured.steadyBytes} bytes in all, at most {measured.steadyMax} in one frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames with a tap: {measured.tapBytes} bytes in all over {measured.taps} taps ({(measured.taps == 0 ? 0 : measured.tapBytes / measured.taps)} per tap)"));
+        if (measured.fallingFrames == 0 || measured.particleFrames == 0)
+        {
+            // Taps that changed nothing (play over, a popup in the way) would make any figure meaningless.
+            output.WriteLine("the taps moved nothing: the figure does not describe play");
+            return 1;
+        }
         return measured.steadyBytes == 0 ? 0 : 1;
     }
 
@@ -54,8 +60,7 @@ static class FrameBudget
                 var target = board.FindGroupStart();
                 if (target == null)
                 {
-                    scene.ResetLevelData();
-                    scene.StartGame();
+                    board.Restart();
                     target = board.FindGroupStart();
                 }
                 if (target != null)
