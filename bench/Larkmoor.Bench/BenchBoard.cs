@@ -49,6 +49,27 @@ sealed class BenchBoard
             throw new InvalidOperationException("The board did not settle.");
     }
 
+    /// <summary>
+    /// Plays taps until the pools have grown to what play needs: copies are made the first time a
+    /// cascade needs more of them, which is set-up, not the cost of a tap in steady play.
+    /// </summary>
+    public void GrowPools(int taps)
+    {
+        for (var i = 0; i < taps; i++)
+        {
+            Settle();
+            var target = FindGroupStart();
+            if (target == null)
+            {
+                Restart();
+                continue;
+            }
+            scene.DestroyBlock(target);
+            scene.ApplyGravity();
+        }
+        Settle();
+    }
+
     /// <summary>A colour block with a partner of its colour beside it, or null.</summary>
     public TileEntity? FindGroupStart()
     {

@@ -21,7 +21,8 @@ namespace Larkmoor.Bench;
 /// and its tap the other boards were settled, so its objects are no longer in the nearest caches:
 /// the figure is that of a tap whose pieces are in memory a frame old, not of a loop hammering one
 /// board whose every line is hot. The boards use different seeds, so their groups differ in size
-/// and shape the way taps in play do.
+/// and shape the way taps in play do. Each board plays a while in the global set-up, so that its
+/// pools have grown as in steady play and a tap takes copies instead of making them.
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
@@ -44,7 +45,10 @@ public class BoardBench
     public void SetUpTap()
     {
         for (var i = 0; i < TapBoards; i++)
+        {
             tapBoards[i] = new BenchBoard(BenchBoard.ThreeColours(9, 9), seed: 7 + i);
+            tapBoards[i].GrowPools(150);
+        }
     }
 
     [IterationSetup(Target = nameof(TapThroughGravity))]
