@@ -140,6 +140,24 @@ public class ScriptRunnerTests
         Assert.False(Directory.Exists(session.OutDir) && Directory.EnumerateFileSystemEntries(session.OutDir).Any());
     }
 
+    [Fact]
+    public void The_settings_button_of_a_level_pauses_play_under_the_in_level_settings_and_resumes_it()
+    {
+        using var session = new ScriptSession();
+
+        // The goals reminder of the level start closes after 2.5 s; the button waits 0.5 s between presses.
+        var runner = session.Run("play 1\nwait 3\nclick SettingsButton\nwait 1\ndump open\nclick SettingsButton\nwait 1\ndump closed");
+
+        Assert.Null(runner.Failure);
+        var open = Dump(session, "open");
+        Assert.Equal(["InGameSettingsPopup"], open.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
+        Assert.True(open.GetProperty("gamePause").GetBoolean());
+        var closed = Dump(session, "closed");
+        Assert.Equal(0, closed.GetProperty("popups").GetArrayLength());
+        Assert.False(closed.GetProperty("gamePause").GetBoolean());
+        Assert.Contains(closed.GetProperty("ui").EnumerateArray(), u => u.GetProperty("name").GetString() == "SettingsButton");
+    }
+
     static JsonElement Dump(ScriptSession session, string name) =>
         JsonDocument.Parse(session.ReadOut(name + ".json")).RootElement.Clone();
 }

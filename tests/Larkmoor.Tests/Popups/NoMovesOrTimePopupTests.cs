@@ -60,12 +60,6 @@ public class NoMovesOrTimePopupTests
         Assert.Empty(h.scene.currentPopups);
         Assert.True(popup.coinParticles!.particleCount > 0);
         Assert.Equal(5, h.settings.GetInt("num_lives"));
-        if (!LevelFlowCalls.Has(LevelFlowCalls.Continue))
-        {
-            // Until the level flow is in the build, the popup says why the level does not go on.
-            Assert.Contains(h.OwnErrors(), l => l.Contains("Continue()", StringComparison.Ordinal));
-            return;
-        }
         // The level goes on with the extra moves or seconds, set rather than added.
         Assert.False(h.gameScene!.gameFinished);
         Assert.Equal(limit == LimitType.Moves ? extra : extra - 1, h.gameScene.currentLimit);
@@ -80,11 +74,6 @@ public class NoMovesOrTimePopupTests
         h.PressAndWait("CloseButton");
         Assert.Equal(500, h.settings.GetInt("num_coins"));
         Assert.DoesNotContain(h.analytics.Events, e => e.name is "Moves" or "Time");
-        if (!LevelFlowCalls.Has(LevelFlowCalls.OpenLosePopup))
-        {
-            Assert.Contains(h.OwnErrors(), l => l.Contains("OpenLosePopup()", StringComparison.Ordinal));
-            return;
-        }
         Assert.Equal(4, h.settings.GetInt("num_lives"));
         Assert.True(h.engine.RunUntil(() => h.Top<LosePopup>() != null, 60));
         Assert.Single(h.scene.currentPopups);

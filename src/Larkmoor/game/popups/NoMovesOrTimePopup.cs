@@ -82,7 +82,7 @@ public class NoMovesOrTimePopup : Popup
         PopupServices.SendEvent(engine, eventName, "Button", button);
         var scene = gameScene;
         Close();
-        LevelFlowCalls.Call(scene, LevelFlowCalls.Continue);
+        scene.Continue();
     }
 
     public void OnCloseButtonPressed()
@@ -90,7 +90,7 @@ public class NoMovesOrTimePopup : Popup
         var scene = gameScene;
         Close();
         if (scene != null)
-            LevelFlowCalls.Call(scene, LevelFlowCalls.OpenLosePopup);
+            scene.OpenLosePopup();
     }
 
     /// <summary>The coin detour: the store opens, this popup closes, and the store's closing reopens it refilled.</summary>

@@ -80,6 +80,7 @@ public static class GameSceneLook
             scene.canvas = canvasObject.AddComponent<Canvas>();
         }
         scene.gameUi = HudTemplates.Build(canvasObject);
+        HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
         scene.goalPrefab = HudTemplates.GoalWidget(engine);
         if (scene.scoreTextPool == null)
             scene.scoreTextPool = new SceneObject(engine, "ScoreTextPool", sceneRoot.transform).AddComponent<ObjectPool>();

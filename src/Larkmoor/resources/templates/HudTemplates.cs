@@ -69,6 +69,24 @@ public static class HudTemplates
         return ui;
     }
 
+    /// <summary>
+    /// The round settings button at the bottom right, on the layer the in-level settings lift it
+    /// from ("BackgroundCanvas") so that it stays pressable above their popup and closes it again.
+    /// </summary>
+    public static AnimatedButton SettingsButton(SceneObject canvas, Action onPressed)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var layer = new SceneObject(canvas.engine, "BackgroundCanvas", canvas.transform);
+        layer.AddComponent<RectTransform>().StretchToParent();
+        var obj = Node(layer, "SettingsButton", new Vector2(1f, 0f), new Vector2(-120f, 130f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        obj.tag = Larkmoor.Game.Scenes.GameScene.BarButtonTag;
+        var image = obj.AddComponent<Image>();
+        image.sprite = Sprite(canvas.engine, "UI/ButtonRound");
+        var icon = Icon(obj, "Icon", "UI/IconSettings", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        icon.color = Color.White;
+        return PopupKit.AddButton(obj, onPressed);
+    }
+
     /// <summary>The star bar: a frame, a fill that grows from the left, and three markers placed along it.</summary>
     static ProgressBar Bar(SceneObject hud)
     {

@@ -13,7 +13,11 @@ namespace Larkmoor.Resources.Templates;
 public static class PopupTemplates
 {
     public const string GameSceneName = "GameScene";
-    public const string LevelSceneName = "LevelScene";
+    /// <summary>
+    /// Where the end-of-level and quit popups lead back to. The game has no level map yet, so
+    /// "back to the map" is the home screen, whose play button opens the next level.
+    /// </summary>
+    public const string LevelSceneName = "HomeScene";
 
     static readonly (string path, Func<Engine, SceneObject> build)[] Builders =
     [
