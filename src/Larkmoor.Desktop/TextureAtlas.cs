@@ -107,7 +107,7 @@ sealed class TextureAtlas : IDisposable
         Texture2D texture;
         fixed (byte* pixels = data.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = data.Width,

@@ -11,13 +11,16 @@ namespace Larkmoor.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
-    static readonly TextureData Background = new ArtLibrary().Get(PlaceholderScreen.BackgroundPath)!;
+    static readonly TextureData Background = new ArtLibrary().Get("Map/Landscape")!;
+
+    /// <summary>A fresh profile opens on the terms popup; accepting it leaves the home screen alone.</summary>
+    internal const string AcceptTerms = "frames 3\nclick AcceptButton\nwait 1\n";
 
     [WindowFact]
-    public void The_home_screen_fills_a_540x960_window_with_the_gradient_and_the_title()
+    public void The_home_screen_fills_a_540x960_window_with_the_landscape_the_title_and_the_play_button()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("home.txt", "frames 3\nscreenshot home\nquit\n");
+        var script = game.WriteScript("home.txt", AcceptTerms + "screenshot home\nquit\n");
 
         var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir);
 
@@ -26,16 +29,16 @@ public class WindowTests
         var png = PngImage.Load(Path.Combine(game.OutDir, "home.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
         AssertShowsBackground(png);
-        // The title, white with a dark outline, sits in its band and nowhere below the texts.
-        Assert.True(CountWhite(png, 288, 388) > 1500, "no title text in the title band");
-        Assert.Equal(0, CountWhite(png, 470, 960));
+        // The golden title in its band, the green play button under it.
+        Assert.True(Count(png, 190, 330, IsGold) > 1500, "no title in the title band");
+        Assert.True(Count(png, 530, 630, IsGreen) > 5000, "no play button");
     }
 
     [WindowFact]
     public void The_size_option_sets_the_window_size()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("small.txt", "frames 2\nscreenshot small\nquit\n");
+        var script = game.WriteScript("small.txt", AcceptTerms + "screenshot small\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--size", "360x640");
 
@@ -43,19 +46,19 @@ public class WindowTests
         var png = PngImage.Load(Path.Combine(game.OutDir, "small.png"));
         Assert.Equal((360, 640), (png.Width, png.Height));
         AssertShowsBackground(png);
-        Assert.True(CountWhite(png, 192, 259) > 600, "no title text in the title band");
+        Assert.True(Count(png, 127, 220, IsGold) > 600, "no title in the title band");
     }
 
     [WindowFact]
     public void Russian_texts_are_drawn_with_Cyrillic_letters()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("ru.txt", "play 1\nscreenshot ru\nquit\n");
+        var script = game.WriteScript("ru.txt", AcceptTerms + "screenshot ru\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--lang", "ru", "--resources", LarkmoorProcess.Levels);
 
         Assert.True(exit == 0, stderr);
-        // "Уровень 1": the digit stands on the baseline; 'р' hangs below it, and lower-case letters
+        // "Уровень 1", the level the play button opens: the digit stands on the baseline; 'р' hangs below it, and lower-case letters
         // stop well under the digit's top. A font without these letters draws '?' for each, and
         // none of that holds.
         var line = SubtitleInk(PngImage.Load(Path.Combine(game.OutDir, "ru.png")));
@@ -67,7 +70,7 @@ public class WindowTests
     public void English_texts_are_measured_the_same_way()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("en.txt", "play 1\nscreenshot en\nquit\n");
+        var script = game.WriteScript("en.txt", AcceptTerms + "screenshot en\nquit\n");
 
         var (exit, _, stderr) = game.Run("script", script, "--out", game.OutDir, "--lang", "en", "--resources", LarkmoorProcess.Levels);
 
@@ -88,7 +91,8 @@ public class WindowTests
         var sy = Background.Height / (float)png.Height;
         for (var y = 3; y < png.Height - 3; y += png.Height / 24)
         {
-            if (y > png.Height * 0.28f && y < png.Height * 0.5f)
+            // The counters, the title band, the level caption and the play button lie over the landscape.
+            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.68f))
                 continue;
             for (var x = 3; x < png.Width - 3; x += png.Width / 12)
             {
@@ -114,15 +118,18 @@ public class WindowTests
         }
     }
 
-    static int CountWhite(PngImage png, int fromY, int toY)
+    static bool IsGold((int r, int g, int b) p) => p.r > 220 && p.g > 170 && p.b < 120;
+
+    static bool IsGreen((int r, int g, int b) p) => p.g > 140 && p.g > p.r + 40 && p.g > p.b + 40;
+
+    static int Count(PngImage png, int fromY, int toY, Func<(int r, int g, int b), bool> match)
     {
         var count = 0;
         for (var y = fromY; y < Math.Min(toY, png.Height); y++)
         {
             for (var x = 0; x < png.Width; x++)
             {
-                var (r, g, b) = png[x, y];
-                if (r > 230 && g > 230 && b > 230)
+                if (match(png[x, y]))
                     count++;
             }
         }

@@ -13,6 +13,7 @@ public sealed class ObjectPool : Component
     public Stack<SceneObject> instances = new();
 
     readonly List<PooledObject> resetBuffer = [];
+    int copies;
 
     protected internal override void OnStarted()
     {
@@ -32,6 +33,10 @@ public sealed class ObjectPool : Component
         var copy = engine.Instantiate(prefab, transform, worldPositionStays: true);
         var pooled = copy.GetComponent<PooledObject>() ?? copy.AddComponent<PooledObject>();
         pooled.pool = this;
+        // The stack grows with the copies, in the frame that made one, so that taking copies back
+        // later (an effect's timer in a quiet frame) never allocates.
+        copies++;
+        instances.EnsureCapacity(copies);
         return copy;
     }
 
@@ -56,7 +61,8 @@ public sealed class ObjectPool : Component
         if (pooled is { inPool: true } || copy.IsDestroyed)
             return;
         copy.SetActive(false);
-        MarkInPool(copy, true);
+        if (pooled != null)
+            pooled.inPool = true;
         instances.Push(copy);
     }
 

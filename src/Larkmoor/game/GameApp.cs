@@ -2,9 +2,12 @@ using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
+using Larkmoor.Resources.Templates;
 
 namespace Larkmoor.Game;
 
@@ -22,18 +25,24 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        systemLanguage = ResolveLanguage(options.lang);
+        var device = new EnvironmentDeviceInfo(options.lang);
+        systemLanguage = device.SystemLanguage;
         var log = options.log ?? new ConsoleLog();
         var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
         engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
         engine.services[typeof(ISettingsStore)] = settings;
+        engine.services[typeof(IDeviceInfo)] = device;
+        RegisterServices(log);
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
+        GameManagerTemplate.Register(engine);
+        PopupTemplates.RegisterAll(engine);
+        AlertPopupTemplate.Register(engine);
         RegisterScenes();
-        ui = new UiProbe();
+        ui = new EngineUiProbe(engine);
     }
 
     public GameOptions options { get; }
@@ -81,6 +90,11 @@ public sealed class GameApp : IDisposable
         }
         error = null;
         selectedLevel = number;
+        // Straight into a level: the manager the game scene reads its level from must exist first.
+        if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
+            engine.Instantiate(manager);
+        if (PuzzleMatchManager.instance != null)
+            PuzzleMatchManager.instance.lastSelectedLevel = number;
         engine.scenes.Load(GameSceneName);
         return true;
     }
@@ -91,59 +105,38 @@ public sealed class GameApp : IDisposable
             disposable.Dispose();
     }
 
+    void RegisterServices(ILog log)
+    {
+        var services = new ServiceSettings();
+        services.ReadFile(Path.Combine(dataFolder, ServiceSettings.FileName), log);
+        if (options.worldClockUrl != null)
+            services.TrySetWorldClockUrl(options.worldClockUrl, log);
+        engine.services[typeof(ServiceSettings)] = services;
+        // The push and social clients of the desktop keep to themselves until those features arrive.
+        engine.services[typeof(IPushService)] = new RecordingPushService();
+        engine.services[typeof(ISocialService)] = new RecordingSocialService();
+        engine.services[typeof(IUrlOpener)] = new DesktopUrlOpener(log);
+        engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
+        engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
+    }
+
+    /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
+    SceneObject WithLoader(SceneObject sceneRoot)
+    {
+        var loader = sceneRoot.AddComponent<Loader>();
+        loader.gameManager = engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath);
+        return sceneRoot;
+    }
+
     void RegisterScenes()
     {
-        // The home screen and the board replace these builders when they join the game.
-        engine.scenes.Register(FirstScene, e => BuildPlaceholder(e, FirstScene, "Larkmoor", IsRussian ? "Главный экран" : "Home screen"));
-        engine.scenes.Register(GameSceneName, e => BuildPlaceholder(
-            e,
-            GameSceneName,
-            "Larkmoor",
-            (IsRussian ? "Уровень " : "Level ") + selectedLevel.ToString(CultureInfo.InvariantCulture)));
+        engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
+        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
         // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
         engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
     }
 
-    SceneObject BuildPlaceholder(Engine e, string sceneName, string title, string subtitle)
-    {
-        var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
-        var screen = root.AddComponent<PlaceholderScreen>();
-        screen.title = title;
-        screen.subtitle = subtitle;
-        screen.background = art.Get(PlaceholderScreen.BackgroundPath);
-        return root;
-    }
-
-    /// <summary>The language code from --lang, else from the environment's locale variables; "en" when none is set.</summary>
-    public static string ResolveLanguage(string? overrideCode)
-    {
-        var code = overrideCode;
-        if (string.IsNullOrWhiteSpace(code))
-        {
-            foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
-            {
-                var value = Environment.GetEnvironmentVariable(variable);
-                if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
-                {
-                    code = value;
-                    break;
-                }
-            }
-        }
-        if (string.IsNullOrWhiteSpace(code))
-            return "en";
-        // "ru_RU.UTF-8", "ru-RU" and "ru:en" all name Russian first.
-        var end = code.IndexOfAny(['_', '-', '.', ':', '@']);
-        return (end < 0 ? code : code[..end]).Trim().ToLowerInvariant();
-    }
-
-    /// <summary>No popups and no UI toolkit yet; the scenes' base class and the toolkit answer here once they exist.</summary>
-    sealed class UiProbe : IUiProbe
-    {
-        public bool CanCollectPressables => false;
-
-        public void CollectPopups(List<string> into) { }
-
-        public void CollectPressables(List<PressableInfo> into) { }
-    }
+    /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>
+    public static string ResolveLanguage(string? overrideCode) => EnvironmentDeviceInfo.Resolve(overrideCode, Environment.GetEnvironmentVariable);
 }

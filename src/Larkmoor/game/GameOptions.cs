@@ -23,4 +23,7 @@ public sealed class GameOptions
     public Clock clock = new ManualClock();
 
     public ILog? log;
+
+    /// <summary>Base address of the world-clock service (--world-clock); wins over the data folder's config.json.</summary>
+    public string? worldClockUrl;
 }

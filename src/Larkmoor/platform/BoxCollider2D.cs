@@ -6,6 +6,7 @@ namespace Larkmoor.Platform;
 public sealed class BoxCollider2D : Component
 {
     internal long sequence;
+    internal int physicsIndex = -1;
 
     public Vector2 size = Vector2.One;
     public Vector2 offset;

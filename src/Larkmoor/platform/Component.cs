@@ -38,6 +38,11 @@ public abstract class Component
     internal bool activeRegistered;
     internal int frameStepIndex = -1;
     internal int lateStepIndex = -1;
+    internal bool hasFrameStep;
+    internal bool hasLateStep;
+    // Routines running on this component, so that switching off one that owns none (most pieces)
+    // need not look through every running routine.
+    internal int runningRoutines;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -93,5 +98,8 @@ public abstract class Component
         activeRegistered = false;
         frameStepIndex = -1;
         lateStepIndex = -1;
+        hasFrameStep = false;
+        hasLateStep = false;
+        runningRoutines = 0;
     }
 }

@@ -21,8 +21,8 @@ public sealed class Engine
     readonly List<SceneObject> roots = [];
     readonly List<Component> pendingStarts = [];
     readonly List<Component> startBuffer = [];
-    readonly List<Component> frameSteppers = [];
-    readonly List<Component> lateSteppers = [];
+    readonly IndexedList<Component> frameSteppers = new(static c => c.frameStepIndex, static (c, i) => c.frameStepIndex = i);
+    readonly IndexedList<Component> lateSteppers = new(static c => c.lateStepIndex, static (c, i) => c.lateStepIndex = i);
     readonly List<Component> stepBuffer = [];
     readonly List<SceneObject> destroyQueue = [];
     readonly List<SceneObject> destroyBuffer = [];
@@ -34,6 +34,7 @@ public sealed class Engine
         this.log = log ?? new NullLog();
         random = new GameRandom(seed);
         routines = new RoutineRunner(this);
+        eventSystem = new EventSystem(this);
         tweens = new TweenManager(this);
         resources = new Resources(this, texts ?? new FileTextResources(FileTextResources.BuiltInRoot));
         scenes = new SceneRegistry(this);
@@ -60,6 +61,9 @@ public sealed class Engine
     public PointerInput input { get; } = new();
 
     public IInputSource? inputSource { get; set; }
+
+    /// <summary>The UI's pointer: hit testing and click delivery, at the start of the frame-step phase.</summary>
+    public EventSystem eventSystem { get; }
 
     public IRenderer? renderer { get; set; }
 
@@ -130,9 +134,10 @@ public sealed class Engine
             Invoke(c, static x => x.OnStarted());
         }
 
-        // Frame steps.
+        // Frame steps: the UI's pointer first, so a click and the frame steps see the same frame.
+        eventSystem.Process();
         stepBuffer.Clear();
-        stepBuffer.AddRange(frameSteppers);
+        stepBuffer.AddRange(frameSteppers.Items);
         foreach (var c in stepBuffer)
         {
             if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
@@ -144,7 +149,7 @@ public sealed class Engine
 
         // Late steps: animation, particles, layout.
         stepBuffer.Clear();
-        stepBuffer.AddRange(lateSteppers);
+        stepBuffer.AddRange(lateSteppers.Items);
         foreach (var c in stepBuffer)
         {
             if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
@@ -345,6 +350,7 @@ public sealed class Engine
         if (c.created)
             return;
         c.created = true;
+        (c.hasFrameStep, c.hasLateStep) = Overrides(c.GetType());
         Invoke(c, static x => x.OnCreated());
     }
 
@@ -353,10 +359,9 @@ public sealed class Engine
         if (c.activeRegistered || !c.created)
             return;
         c.activeRegistered = true;
-        var (frameStep, lateStep) = Overrides(c.GetType());
-        if (frameStep)
+        if (c.hasFrameStep)
             frameSteppers.Add(c);
-        if (lateStep)
+        if (c.hasLateStep)
             lateSteppers.Add(c);
         if (!c.started)
             pendingStarts.Add(c);
@@ -368,10 +373,9 @@ public sealed class Engine
         if (!c.activeRegistered)
             return;
         c.activeRegistered = false;
-        var (frameStep, lateStep) = Overrides(c.GetType());
-        if (frameStep)
+        if (c.hasFrameStep)
             frameSteppers.Remove(c);
-        if (lateStep)
+        if (c.hasLateStep)
             lateSteppers.Remove(c);
         routines.StopAll(c);
         Invoke(c, static x => x.OnDeactivated());

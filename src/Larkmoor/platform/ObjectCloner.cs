@@ -72,8 +72,13 @@ internal static class ObjectCloner
         {
             var c = component.ShallowCopy();
             c.ResetEngineState();
+            // A copy of a live object is in no engine list yet.
+            if (c is WorldRenderer renderer)
+                renderer.renderIndex = -1;
+            else if (c is BoxCollider2D collider)
+                collider.physicsIndex = -1;
             c.Attach(copy);
-            copy.components.Add(c);
+            copy.AddComponentQuietly(c);
             map[component] = c;
             pairs.Add((component, c));
         }

@@ -5,7 +5,7 @@ namespace Larkmoor.Platform;
 /// <summary>The 2-D point query over active colliders.</summary>
 public sealed class Physics2D
 {
-    readonly List<BoxCollider2D> colliders = [];
+    readonly IndexedList<BoxCollider2D> colliders = new(static c => c.physicsIndex, static (c, i) => c.physicsIndex = i);
     long nextSequence;
 
     public int Count => colliders.Count;
@@ -26,8 +26,9 @@ public sealed class Physics2D
     public BoxCollider2D? OverlapPoint(Vector2 world)
     {
         BoxCollider2D? best = null;
-        foreach (var c in colliders)
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (!c.enabled || !c.OverlapPoint(world))
                 continue;
             if (best == null || IsAbove(c, best))
@@ -42,7 +43,7 @@ public sealed class Physics2D
         var rb = b.GetComponent<SpriteRenderer>();
         if (ra != null && rb != null)
         {
-            var layer = SortingLayers.IndexOf(ra.sortingLayerName).CompareTo(SortingLayers.IndexOf(rb.sortingLayerName));
+            var layer = ra.LayerIndex.CompareTo(rb.LayerIndex);
             if (layer != 0)
                 return layer > 0;
             if (ra.sortingOrder != rb.sortingOrder)

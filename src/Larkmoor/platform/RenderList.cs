@@ -3,7 +3,7 @@ namespace Larkmoor.Platform;
 /// <summary>The active world renderers, kept in draw order for the backend.</summary>
 public sealed class RenderList
 {
-    readonly List<WorldRenderer> renderers = [];
+    readonly IndexedList<WorldRenderer> renderers = new(static r => r.renderIndex, static (r, i) => r.renderIndex = i);
     readonly Comparison<WorldRenderer> compare = Compare;
     long nextSequence;
     bool dirty;
@@ -25,22 +25,25 @@ public sealed class RenderList
     {
         if (renderers.Remove(r))
             Version++;
+        dirty = true;
     }
 
     /// <summary>The renderers back to front. Sorting reuses the list; it allocates nothing.</summary>
     public IReadOnlyList<WorldRenderer> Sorted()
     {
         // Sorting orders change during play (falling pieces), so sort every time we are asked.
-        renderers.Sort(compare);
+        renderers.Items.Sort(compare);
+        for (var i = 0; i < renderers.Items.Count; i++)
+            renderers.Items[i].renderIndex = i;
         dirty = false;
-        return renderers;
+        return renderers.Items;
     }
 
     internal bool Dirty => dirty;
 
     static int Compare(WorldRenderer a, WorldRenderer b)
     {
-        var layer = SortingLayers.IndexOf(a.sortingLayerName).CompareTo(SortingLayers.IndexOf(b.sortingLayerName));
+        var layer = a.LayerIndex.CompareTo(b.LayerIndex);
         if (layer != 0)
             return layer;
         var order = a.sortingOrder.CompareTo(b.sortingOrder);

@@ -13,6 +13,8 @@ internal sealed class Routine
 
     internal void Finish()
     {
+        if (running && owner != null)
+            owner.runningRoutines--;
         running = false;
         while (stack.Count > 0)
             stack.Pop().Dispose();

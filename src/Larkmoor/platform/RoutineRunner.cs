@@ -40,6 +40,7 @@ public sealed class RoutineRunner
         routine.generation++;
         routine.running = true;
         routine.owner = owner;
+        owner.runningRoutines++;
         routine.stack.Push(iterator);
         active.Add(routine);
         var handle = new RoutineHandle(routine);
@@ -49,6 +50,8 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
+        if (owner.runningRoutines == 0)
+            return;
         foreach (var r in active)
         {
             if (r.running && r.owner == owner)
@@ -124,7 +127,11 @@ public sealed class RoutineRunner
             while (r.running)
             {
                 var top = r.stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                // A routine may stop itself from inside its own step (a countdown ending the level).
+                if (!r.running)
+                    return;
+                if (!more)
                 {
                     r.stack.Pop().Dispose();
                     if (r.stack.Count == 0)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkmoor.Platform;
 
 /// <summary>
@@ -8,6 +10,12 @@ namespace Larkmoor.Platform;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = [];
+    // The last few component lookups, by the exact type asked for (misses too). Board code asks
+    // the same pieces for the same components many times per move; the list only ever grows, so
+    // adding a component is the one thing that makes an answer stale.
+    // Held in the object itself (no array to follow): a move touches the pieces of many cells.
+    LookupSlots lookups;
+    int nextLookupSlot;
     bool selfActive = true;
     bool activeInHierarchyCache;
 
@@ -72,7 +80,7 @@ public sealed class SceneObject
     public T AddComponent<T>(T component) where T : Component
     {
         component.Attach(this);
-        components.Add(component);
+        AddComponentQuietly(component);
         if (!IsTemplate && !IsDestroyed)
         {
             engine.NotifyCreated(component);
@@ -84,12 +92,25 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // The type handle, not the Type object: in shared generic code the latter is a run-time lookup.
+        var type = typeof(T).TypeHandle.Value;
+        for (var i = 0; i < LookupSlotCount; i++)
+        {
+            if (lookups[i].type == type)
+                return Unsafe.As<T>(lookups[i].component);
+        }
+        T? found = null;
         foreach (var c in components)
         {
             if (c is T match)
-                return match;
+            {
+                found = match;
+                break;
+            }
         }
-        return null;
+        lookups[nextLookupSlot] = new LookupSlot(type, found);
+        nextLookupSlot = (nextLookupSlot + 1) % LookupSlotCount;
+        return found;
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -192,6 +213,23 @@ public sealed class SceneObject
         }
         for (var i = 0; i < transform.children.Count; i++)
             transform.children[i].gameObject.RefreshActiveCache(nowActive, notify);
+    }
+
+    /// <summary>Adds a component to the list without any hook (copies of templates get theirs later).</summary>
+    internal void AddComponentQuietly(Component component)
+    {
+        components.Add(component);
+        lookups = default;
+    }
+
+    const int LookupSlotCount = 4;
+
+    readonly record struct LookupSlot(nint type, object? component);
+
+    [InlineArray(LookupSlotCount)]
+    struct LookupSlots
+    {
+        LookupSlot slot;
     }
 
     internal static SceneObject CreateDetached(Engine engine, string name) => new(engine, name, null, register: false);

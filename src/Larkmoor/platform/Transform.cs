@@ -37,11 +37,37 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-            return parent == null ? local : local * parent.LocalToWorld;
+            World(out var world, out _);
+            return world;
         }
+    }
+
+    // The matrix of the local values alone. Pieces, pools and most UI never rotate, so the common
+    // case skips the sine and cosine: without rotation, scale then translation is exactly this
+    // matrix (the rotation of 0 is the identity, so the products add only zeros).
+    Matrix3x2 LocalMatrix()
+    {
+        if (localRotation == 0f)
+            return new Matrix3x2(localScale.X, 0f, 0f, localScale.Y, localPosition.X, localPosition.Y);
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+            * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    }
+
+    // The world matrix and the world z in one walk up the parent chain (the same products, in the
+    // same order, as composing each parent's world matrix from its own parent's).
+    void World(out Matrix3x2 world, out float z)
+    {
+        var local = LocalMatrix();
+        if (parent == null)
+        {
+            world = local;
+            z = localPosition.Z;
+            return;
+        }
+        parent.World(out var parentWorld, out var parentZ);
+        world = local * parentWorld;
+        z = parentZ + localPosition.Z;
     }
 
     public Vector3 position
@@ -50,8 +76,9 @@ public sealed class Transform
         {
             if (parent == null)
                 return localPosition;
-            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parent.LocalToWorld);
-            return new Vector3(p, parent.position.Z + localPosition.Z);
+            parent.World(out var parentWorld, out var parentZ);
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parentWorld);
+            return new Vector3(p, parentZ + localPosition.Z);
         }
         set
         {
@@ -60,9 +87,10 @@ public sealed class Transform
                 localPosition = value;
                 return;
             }
-            Matrix3x2.Invert(parent.LocalToWorld, out var inverse);
+            parent.World(out var parentWorld, out var parentZ);
+            Matrix3x2.Invert(parentWorld, out var inverse);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
-            localPosition = new Vector3(p, value.Z - parent.position.Z);
+            localPosition = new Vector3(p, value.Z - parentZ);
         }
     }
 

@@ -7,6 +7,23 @@ namespace Larkmoor.Platform;
 public abstract class WorldRenderer : Component
 {
     internal long sequence;
+    internal int renderIndex = -1;
+    string? cachedLayerName;
+    int cachedLayerIndex;
+
+    /// <summary>Position of <see cref="sortingLayerName"/> in <see cref="SortingLayers.Order"/>, looked up once per name.</summary>
+    internal int LayerIndex
+    {
+        get
+        {
+            if (!ReferenceEquals(cachedLayerName, sortingLayerName))
+            {
+                cachedLayerName = sortingLayerName;
+                cachedLayerIndex = SortingLayers.IndexOf(sortingLayerName);
+            }
+            return cachedLayerIndex;
+        }
+    }
 
     public string sortingLayerName = "Default";
     public int sortingOrder;

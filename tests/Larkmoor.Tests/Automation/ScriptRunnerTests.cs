@@ -24,19 +24,37 @@ public class ScriptRunnerTests
         Assert.Equal(1.0, b.GetProperty("time").GetDouble() - a.GetProperty("time").GetDouble(), 6);
     }
 
-    [Theory]
-    [InlineData(null, "Level 1")]
-    [InlineData("ru", "Уровень 1")]
-    public void Play_opens_the_level_in_the_game_scene(string? lang, string subtitle)
+    [Fact]
+    public void Play_opens_the_level_in_the_game_scene_and_the_dump_shows_its_board()
     {
-        using var session = new ScriptSession(lang);
+        using var session = new ScriptSession();
 
         var runner = session.Run("play 1\ndump d");
 
         Assert.Null(runner.Failure);
-        Assert.Equal("GameScene", Dump(session, "d").GetProperty("scene").GetString());
+        var dump = Dump(session, "d");
+        Assert.Equal("GameScene", dump.GetProperty("scene").GetString());
         Assert.Equal(1, session.App.selectedLevel);
-        Assert.Equal(subtitle, session.App.engine.FindComponent<PlaceholderScreen>()!.subtitle);
+        Assert.Equal(1, dump.GetProperty("level").GetProperty("id").GetInt32());
+        var board = dump.GetProperty("board");
+        var cells = board.GetProperty("width").GetInt32() * board.GetProperty("height").GetInt32();
+        Assert.Equal(cells, board.GetProperty("tiles").GetArrayLength());
+        Assert.Equal(cells, board.GetProperty("screen").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData(null, "Moves")]
+    [InlineData("ru", "Ходы")]
+    public void Play_dresses_the_game_scene_with_the_hud_in_the_device_language(string? lang, string caption)
+    {
+        using var session = new ScriptSession(lang);
+
+        var runner = session.Run("play 1\nframes 2");
+
+        Assert.Null(runner.Failure);
+        var scene = session.App.engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
+        Assert.Equal(caption, scene.gameUi!.limitTitleText!.text);
+        Assert.NotNull(scene.gameUi.goalUi);
     }
 
     [Theory]
@@ -97,7 +115,7 @@ public class ScriptRunnerTests
     [InlineData("frames 1\ntap-cell 0 0", 2, "tap-cell needs a board, and the scene 'HomeScene' has none")]
     [InlineData("scene FakeBoardScene\ntap-cell 3 0", 2, "the board has no cell (3, 0)")]
     [InlineData("scene Nowhere", 1, "no scene named 'Nowhere'")]
-    [InlineData("frames 2\nclick PlayButton", 2, "no pressable UI")]
+    [InlineData("frames 2\nclick NextButton", 2, "no active UI object named 'NextButton'")]
     public void A_line_that_cannot_be_carried_out_stops_the_script_there(string script, int line, string reason)
     {
         using var session = new ScriptSession();
@@ -120,6 +138,24 @@ public class ScriptRunnerTests
         Assert.Null(runner.Failure);
         Assert.Contains("screenshot home: headless run, no picture written", session.Output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(session.OutDir) && Directory.EnumerateFileSystemEntries(session.OutDir).Any());
+    }
+
+    [Fact]
+    public void The_settings_button_of_a_level_pauses_play_under_the_in_level_settings_and_resumes_it()
+    {
+        using var session = new ScriptSession();
+
+        // The goals reminder of the level start closes after 2.5 s; the button waits 0.5 s between presses.
+        var runner = session.Run("play 1\nwait 3\nclick SettingsButton\nwait 1\ndump open\nclick SettingsButton\nwait 1\ndump closed");
+
+        Assert.Null(runner.Failure);
+        var open = Dump(session, "open");
+        Assert.Equal(["InGameSettingsPopup"], open.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
+        Assert.True(open.GetProperty("gamePause").GetBoolean());
+        var closed = Dump(session, "closed");
+        Assert.Equal(0, closed.GetProperty("popups").GetArrayLength());
+        Assert.False(closed.GetProperty("gamePause").GetBoolean());
+        Assert.Contains(closed.GetProperty("ui").EnumerateArray(), u => u.GetProperty("name").GetString() == "SettingsButton");
     }
 
     static JsonElement Dump(ScriptSession session, string name) =>

@@ -15,12 +15,13 @@ public class StateDumpTests
 
         var root = JsonDocument.Parse(StateDump.ToJson(session.App)).RootElement;
 
-        Assert.Equal(["frame", "time", "scene", "popups", "settings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "scene", "popups", "ui", "settings"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, root.GetProperty("frame").GetInt64());
         Assert.Equal(3 / 60.0, root.GetProperty("time").GetDouble(), 9);
         Assert.Equal("HomeScene", root.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("popups").ValueKind);
-        Assert.Empty(root.GetProperty("popups").EnumerateArray());
+        // A fresh profile has not accepted the terms: the home screen shows their popup.
+        Assert.Equal(["ImportantPopup"], root.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));
         var settings = root.GetProperty("settings");
         Assert.Equal(JsonValueKind.Number, settings.GetProperty("num_lives").ValueKind);
         Assert.Equal(JsonValueKind.String, settings.GetProperty("next_life_time").ValueKind);
@@ -35,7 +36,7 @@ public class StateDumpTests
 
         var root = JsonDocument.Parse(StateDump.ToJson(session.App)).RootElement;
 
-        Assert.Equal(["frame", "time", "scene", "popups", "board", "settings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "scene", "popups", "board", "ui", "settings"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(FakeBoard.SceneName, root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("board").GetProperty("width").GetInt32());
     }

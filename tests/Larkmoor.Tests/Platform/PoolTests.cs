@@ -70,4 +70,19 @@ public class PoolTests
         engine.Step();
         Assert.False(spark.activeSelf);
     }
+
+    [Fact]
+    public void Taking_copies_back_allocates_nothing_once_the_pool_has_made_them()
+    {
+        var (engine, pool) = Setup(2);
+        var lent = new List<SceneObject>();
+        for (var i = 0; i < 9; i++)
+            lent.Add(pool.GetObject());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var copy in lent)
+            pool.ReturnObject(copy);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, pool.instances.Count);
+        engine.Step();
+    }
 }

@@ -116,6 +116,37 @@ public class RoutineTests
         Assert.Equal(4, b.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_may_stop_itself_from_inside_its_own_step(bool thenEnds)
+    {
+        // A level's countdown reaching zero ends the level, which stops the countdown.
+        var (engine, host) = Setup();
+        var steps = new List<string>();
+        RoutineHandle handle = default;
+        IEnumerator<Wait> SelfStopping()
+        {
+            steps.Add("first");
+            yield return Wait.NextFrame;
+            steps.Add("stops");
+            handle.Stop();
+            if (thenEnds)
+                yield break;
+            yield return Wait.NextFrame;
+            steps.Add("after");
+        }
+        handle = host.StartRoutine(SelfStopping());
+        var other = new List<long>();
+        host.StartRoutine(Record(other, engine, Wait.NextFrame, times: 5));
+
+        engine.Run(4);
+
+        Assert.Equal(["first", "stops"], steps);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(5, other.Count);
+    }
+
     [Fact]
     public void Routines_stop_when_their_object_is_deactivated_or_destroyed()
     {
@@ -133,6 +164,37 @@ public class RoutineTests
         host.gameObject.Destroy();
         engine.Run(2);
         Assert.False(again.IsRunning);
+    }
+
+    [Fact]
+    public void Deactivation_stops_routines_whatever_ended_before_and_only_on_that_object()
+    {
+        var (engine, host) = Setup();
+        var other = new SceneObject(engine, "other").AddComponent<Host>();
+        var quiet = host.gameObject.AddComponent<Host>();
+        engine.Step();
+
+        // Routines that ended on their own, were stopped, or never waited leave nothing behind.
+        var ticks = new List<long>();
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame));
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100)).Stop();
+        host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 0));
+        engine.Run(3);
+
+        var running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        var elsewhere = other.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        host.gameObject.SetActive(false);
+        Assert.False(running.IsRunning);
+        Assert.True(elsewhere.IsRunning);
+        Assert.Equal(1, engine.routines.RunningCount);
+
+        // A component with no routine of its own, switched off, stops nobody else's.
+        host.gameObject.SetActive(true);
+        running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
+        quiet.enabled = false;
+        quiet.StopAllRoutines();
+        Assert.True(running.IsRunning);
+        Assert.True(elsewhere.IsRunning);
     }
 
     [Fact]

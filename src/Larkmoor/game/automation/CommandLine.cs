@@ -25,6 +25,8 @@ public sealed class CommandLine
           --lang CODE       language instead of the system's (ru, en)
           --resources DIR   look up levels, the configuration and every resource in DIR first
           --size WxH        window size in pixels (default 540x960)
+          --world-clock URL base address of the world-clock service (http or https); without one,
+                            the game keeps time by the device clock
           --headless        (script) run without a window on the manual clock at 60 frames per second
           --out DIR         (script) folder for screenshots and dumps (default: out)
           --frame-stats     print when the first frame was drawn, and at exit the frame times
@@ -55,6 +57,8 @@ public sealed class CommandLine
 
     public ScreenSize size { get; private init; } = new(540, 960);
 
+    public string? worldClockUrl { get; private init; }
+
     /// <summary>The game options these arguments ask for, on the given clock.</summary>
     public GameOptions ToOptions(Clock clock) => new()
     {
@@ -64,6 +68,7 @@ public sealed class CommandLine
         resourcesDir = resourcesDir,
         size = size,
         clock = clock,
+        worldClockUrl = worldClockUrl,
     };
 
     /// <exception cref="UsageException">The arguments are not a valid command line.</exception>
@@ -73,7 +78,7 @@ public sealed class CommandLine
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
-        string? scriptFile = null, dataDir = null, lang = null, resourcesDir = null, outDir = null;
+        string? scriptFile = null, dataDir = null, lang = null, resourcesDir = null, outDir = null, worldClockUrl = null;
         int? seed = null;
         var size = new ScreenSize(540, 960);
         var headless = false;
@@ -106,6 +111,11 @@ public sealed class CommandLine
                     break;
                 case "--size":
                     size = ParseSize(Value(args, ref i));
+                    break;
+                case "--world-clock":
+                    worldClockUrl = Value(args, ref i);
+                    if (!Uri.TryCreate(worldClockUrl, UriKind.Absolute, out var clockUri) || (clockUri.Scheme != Uri.UriSchemeHttp && clockUri.Scheme != Uri.UriSchemeHttps))
+                        throw new UsageException($"--world-clock needs an http or https address, not '{worldClockUrl}'.");
                     break;
                 case "--headless":
                     headless = true;
@@ -161,6 +171,7 @@ public sealed class CommandLine
             lang = lang,
             resourcesDir = resourcesDir,
             size = size,
+            worldClockUrl = worldClockUrl,
         };
     }
 

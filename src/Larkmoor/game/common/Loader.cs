@@ -9,7 +9,7 @@ public sealed class Loader : Component
 
     protected internal override void OnCreated()
     {
-        if (PuzzleMatchManager.instance != null)
+        if (PuzzleMatchManager.HasLiveInstance(engine))
             return;
         if (gameManager == null)
         {

@@ -14,8 +14,16 @@ public sealed class PuzzleMatchManager : Component
 
     public const string TermsPopupPath = "Popups/ImportantPopup";
 
-    /// <summary>The one live manager; null until the first one has been created.</summary>
+    /// <summary>
+    /// The one live manager; null until the first one has been created. One per thread: each
+    /// engine runs on its own main thread (tests run several engines side by side).
+    /// </summary>
+    [ThreadStatic]
     public static PuzzleMatchManager? instance;
+
+    /// <summary>True when <see cref="instance"/> is a live manager of this engine.</summary>
+    public static bool HasLiveInstance(Engine engine) =>
+        instance != null && instance.engine == engine && !instance.gameObject.IsDestroyed;
 
     public GameConfiguration gameConfig = null!;
 
@@ -38,7 +46,7 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>The creation step: runs while the manager's object is being created.</summary>
     protected internal override void OnCreated()
     {
-        if (instance == null)
+        if (!HasLiveInstance(engine))
         {
             instance = this;
         }

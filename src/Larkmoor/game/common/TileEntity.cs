@@ -2,11 +2,22 @@ using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Common;
 
-/// <summary>The component on every object that sits in a board cell.</summary>
+/// <summary>
+/// The component on every object that sits in a board cell. Whenever a pool hands the object out
+/// or takes it back, its sprite becomes opaque again and its scale and rotation are reset, so a
+/// piece that faded, shrank or spun while exploding comes back clean.
+/// </summary>
 public class TileEntity : Component
 {
     public readonly List<Action> onSpawn = [];
     public readonly List<Action> onExplode = [];
+
+    /// <summary>Called when a fall movement of the piece ends; made once per copy so a fall allocates nothing.</summary>
+    internal Action? onFallEnded;
+
+    // Sibling components the board asks for on every move, found once when the copy is made.
+    internal SpriteRenderer? spriteRenderer;
+    internal Animator? animator;
 
     public virtual void Spawn()
     {
@@ -18,5 +29,31 @@ public class TileEntity : Component
     {
         for (var i = 0; i < onExplode.Count; i++)
             onExplode[i]();
+    }
+
+    protected internal override void OnCreated()
+    {
+        onFallEnded = OnFallEnded;
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        animator = GetComponent<Animator>();
+    }
+
+    // The landing squash; a piece handed back to its pool mid-fall gets none (its move ends silently).
+    void OnFallEnded()
+    {
+        if (gameObject.activeInHierarchy)
+            animator?.SetTrigger("Falling");
+    }
+
+    protected internal override void OnActivated() => ResetLook();
+
+    protected internal override void OnDeactivated() => ResetLook();
+
+    void ResetLook()
+    {
+        if (spriteRenderer != null)
+            spriteRenderer.color = spriteRenderer.color.WithAlpha(1f);
+        transform.localScale = System.Numerics.Vector3.One;
+        transform.localRotation = 0f;
     }
 }

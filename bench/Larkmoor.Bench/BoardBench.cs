@@ -1,0 +1,117 @@
+using BenchmarkDotNet.Attributes;
+using Larkmoor.Game.Common;
+
+namespace Larkmoor.Bench;
+
+/// <summary>
+/// One tap on a 9 × 9 board of three colours, from the blast to the end of the immediate gravity
+/// pass, and a chain through a 9 × 9 board full of boosters.
+/// <para>
+/// How it measures: a single tap takes a few tens of microseconds, too little to time alone (the
+/// timer and the harness around one call cost as much), and a board must be settled again after
+/// every tap, which runs many frames. So each benchmark owns many independent boards, each with its
+/// own engine. Before every iteration, outside the measurement, every board is stepped until it is
+/// settled and its tap target is chosen; the measured invocation then taps each board once, and
+/// <c>OperationsPerInvoke</c> divides the time and the allocation by the number of boards. The
+/// reported median is the median over iterations of the mean cost of one tap.
+/// </para>
+/// <para>
+/// Cache state: a board is tapped after the frames that settled it, as in the game, where the tap
+/// comes in the frame step after frames that touched every piece. Between that board's last frame
+/// and its tap the other boards were settled, so its objects are no longer in the nearest caches:
+/// the figure is that of a tap whose pieces are in memory a frame old, not of a loop hammering one
+/// board whose every line is hot. The boards use different seeds, so their groups differ in size
+/// and shape the way taps in play do. Each board plays a while in the global set-up, so that its
+/// pools have grown as in steady play and a tap takes copies instead of making them.
+/// </para>
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[GcForce(false)]
+[InvocationCount(1, 1)]
+[WarmupCount(8)]
+[IterationCount(80)]
+public class BoardBench
+{
+    const int TapBoards = 64;
+    const int ChainBoards = 16;
+
+    readonly BenchBoard[] tapBoards = new BenchBoard[TapBoards];
+    readonly TileEntity[] tapTargets = new TileEntity[TapBoards];
+    readonly BenchBoard[] chainBoards = new BenchBoard[ChainBoards];
+    readonly TileEntity[] chainTargets = new TileEntity[ChainBoards];
+
+    [GlobalSetup(Target = nameof(TapThroughGravity))]
+    public void SetUpTap()
+    {
+        for (var i = 0; i < TapBoards; i++)
+        {
+            tapBoards[i] = new BenchBoard(BenchBoard.ThreeColours(9, 9), seed: 7 + i);
+            tapBoards[i].GrowPools(150);
+        }
+    }
+
+    [IterationSetup(Target = nameof(TapThroughGravity))]
+    public void PrepareTap()
+    {
+        for (var i = 0; i < TapBoards; i++)
+        {
+            var board = tapBoards[i];
+            board.Settle();
+            var target = board.FindGroupStart();
+            if (target == null)
+            {
+                board.Restart();
+                board.Settle();
+                target = board.FindGroupStart() ?? throw new InvalidOperationException("No group on a fresh board.");
+            }
+            tapTargets[i] = target;
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = TapBoards)]
+    public void TapThroughGravity()
+    {
+        for (var i = 0; i < TapBoards; i++)
+        {
+            var scene = tapBoards[i].scene;
+            scene.DestroyBlock(tapTargets[i]);
+            scene.ApplyGravity();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(BoosterChain))]
+    public void SetUpChain()
+    {
+        for (var i = 0; i < ChainBoards; i++)
+            chainBoards[i] = new BenchBoard(BenchBoard.FullOfBoosters(9, 9, 3), seed: 7 + i);
+        PrepareChain();
+        BoosterChain();
+        for (var i = 0; i < ChainBoards; i++)
+        {
+            var cleared = chainBoards[i].scene.tileEntities.Count(t => t == null);
+            if (cleared != 81)
+                throw new InvalidOperationException($"The chain cleared {cleared} cells, not the whole board.");
+        }
+    }
+
+    [IterationSetup(Target = nameof(BoosterChain))]
+    public void PrepareChain()
+    {
+        for (var i = 0; i < ChainBoards; i++)
+        {
+            var board = chainBoards[i];
+            board.Settle();
+            board.Restart();
+            board.Settle();
+            chainTargets[i] = board.scene.tileEntities[4 + 4 * 9]!.GetComponent<TileEntity>()!;
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = ChainBoards)]
+    public void BoosterChain()
+    {
+        for (var i = 0; i < ChainBoards; i++)
+            chainBoards[i].scene.DestroyBooster(chainTargets[i]);
+    }
+}

@@ -1,0 +1,59 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor.Core;
+
+/// <summary>
+/// The game's button. A primary click on an interactable button, while no animated button is
+/// blocked, blocks every animated button of the application for 0.5 s, plays "Pressed" and runs
+/// the action 0.1 s later. The block is lifted by an engine-owned timer, so it is lifted on time
+/// even when the button is removed (a scene change) before then.
+/// </summary>
+public sealed class AnimatedButton : Component, IPointerClickHandler
+{
+    const float BlockTime = 0.5f;
+    const float ActionDelay = 0.1f;
+
+    /// <summary>Shared by all animated buttons of the application; it survives scene changes.</summary>
+    public static bool blockInput;
+
+    public bool interactable = true;
+    public List<Action> m_onClick = [];
+    public Animator? animator;
+
+    public List<Action> onClick
+    {
+        get => m_onClick;
+        set => m_onClick = value;
+    }
+
+    /// <summary>Clears the shared block (tests start from a clean application).</summary>
+    public static void ResetStaticState() => blockInput = false;
+
+    protected internal override void OnStarted() => animator = GetComponent<Animator>();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!eventData.isPrimary || !interactable || blockInput)
+            return;
+        blockInput = true;
+        Press();
+        engine.eventSystem.RunAfter(BlockTime, ReleaseBlock);
+    }
+
+    static void ReleaseBlock() => blockInput = false;
+
+    void Press()
+    {
+        if (!isActiveAndEnabled)
+            return;
+        animator?.SetTrigger("Pressed");
+        StartRoutine(RunAction());
+    }
+
+    IEnumerator<Wait> RunAction()
+    {
+        yield return Wait.Seconds(ActionDelay);
+        foreach (var action in m_onClick.ToArray())
+            action();
+    }
+}

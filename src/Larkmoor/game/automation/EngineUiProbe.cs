@@ -1,0 +1,53 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Automation;
+
+/// <summary>Reads the open popups and the pressable widgets straight from the running scenes.</summary>
+public sealed class EngineUiProbe : IUiProbe
+{
+    readonly Engine engine;
+    readonly List<IPointerClickHandler> handlers = [];
+    readonly List<SceneObject> popups = [];
+
+    public EngineUiProbe(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public bool CanCollectPressables => true;
+
+    public void CollectPopups(List<string> into)
+    {
+        var scene = engine.FindComponent<BaseScene>();
+        if (scene == null)
+            return;
+        popups.Clear();
+        popups.AddRange(scene.currentPopups);
+        // A stack lists its top first; the dump lists the bottom first.
+        for (var i = popups.Count - 1; i >= 0; i--)
+        {
+            var popup = popups[i];
+            if (popup.IsDestroyed)
+                continue;
+            var component = popup.GetComponent<Popup>();
+            into.Add(component?.GetType().Name ?? popup.name);
+        }
+    }
+
+    public void CollectPressables(List<PressableInfo> into)
+    {
+        handlers.Clear();
+        foreach (var root in engine.Roots)
+            root.GetComponentsInChildren(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is not Component component || !component.isActiveAndEnabled)
+                continue;
+            var rect = component.GetComponent<RectTransform>();
+            if (rect == null)
+                continue;
+            into.Add(new PressableInfo(component.gameObject.name, rect.GetPixelRect()));
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Common;
+
+/// <summary>
+/// Clears every block of one of the level's colours, drawn at random; beside another colour bomb,
+/// every colour block of the board.
+/// </summary>
+public class ColorBomb : Booster
+{
+    public override List<SceneObject> Resolve(GameScene scene, int idx)
+    {
+        var level = scene.level!;
+        var x = idx % level.width;
+        var y = idx / level.width;
+        var tiles = EmptyPattern();
+        if (GetCombo(scene, x, y))
+        {
+            AddColorBlocks(tiles, scene, anyColor: true, BlockType.Block1);
+            AddTile(tiles, scene, x, y);
+            AddColorBomb(tiles, scene, x, y - 1);
+            AddColorBomb(tiles, scene, x, y + 1);
+            AddColorBomb(tiles, scene, x - 1, y);
+            AddColorBomb(tiles, scene, x + 1, y);
+        }
+        else
+        {
+            var colors = level.availableColors;
+            var target = (BlockType)(int)colors[scene.engine.random.Range(0, colors.Count)];
+            AddColorBlocks(tiles, scene, anyColor: false, target);
+            AddTile(tiles, scene, x, y);
+        }
+        return tiles;
+    }
+
+    void AddColorBlocks(List<SceneObject> tiles, GameScene scene, bool anyColor, BlockType target)
+    {
+        var level = scene.level!;
+        for (var j = 0; j < level.height; j++)
+        {
+            for (var i = 0; i < level.width; i++)
+            {
+                if (scene.tileEntities[i + j * level.width]?.GetComponent<Block>() is not { } block)
+                    continue;
+                if (anyColor ? GameScene.IsColorType(block.type) : block.type == target)
+                    AddTile(tiles, scene, i, j);
+            }
+        }
+    }
+
+    void AddColorBomb(List<SceneObject> tiles, GameScene scene, int x, int y)
+    {
+        if (IsCombo(scene, x, y))
+            AddTile(tiles, scene, x, y);
+    }
+
+    public override void ShowFx(GamePools gamePools, GameScene scene, int idx)
+    {
+        ShowEffect(scene, gamePools.colorBombParticlesPool, scene.tilePositions[idx]);
+        scene.PlaySound("ColorBomb");
+    }
+
+    public bool GetCombo(GameScene scene, int x, int y) =>
+        IsCombo(scene, x, y - 1) || IsCombo(scene, x, y + 1) || IsCombo(scene, x - 1, y) || IsCombo(scene, x + 1, y);
+
+    /// <summary>True when cell (x, y) holds a colour bomb.</summary>
+    public bool IsCombo(GameScene scene, int x, int y) => HasNeighbour<ColorBomb>(scene, x, y);
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
+using Larkmoor.Localization;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Popups;
+
+/// <summary>
+/// What the win and lose popups share: the level, the score, the coins, the goals reached (a
+/// tick) and missed (a cross), and the replay button, which needs a life to play again.
+/// The handlers only choose the level to play; the buttons' own scene transitions leave the scene.
+/// </summary>
+public class EndGamePopup : Popup
+{
+    public Text? levelText;
+    public Text? scoreText;
+    public Text? coinsText;
+    public SceneObject? goalGroup;
+    public AnimatedButton? replayButton;
+
+    readonly List<GoalUiElement> widgetBuffer = [];
+
+    protected internal override void OnStarted()
+    {
+        base.OnStarted();
+        if (replayButton == null || PopupServices.Settings(engine).GetInt("num_lives") > 0)
+            return;
+        replayButton.interactable = false;
+        replayButton.gameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
+    }
+
+    public virtual void SetLevel(int n)
+    {
+        if (levelText != null)
+            levelText.text = GameTexts.LevelCaption(n).For(engine);
+    }
+
+    public void SetScore(int n)
+    {
+        if (scoreText != null)
+            scoreText.text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetCoins(int n)
+    {
+        if (coinsText != null)
+            coinsText.text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Copies every active goal widget of the HUD's goal row, each with its tick or cross.</summary>
+    public void SetGoals(SceneObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if (goalGroup == null)
+            return;
+        widgetBuffer.Clear();
+        foreach (var child in row.transform.Children)
+        {
+            var widget = child.gameObject.GetComponent<GoalUiElement>();
+            if (widget != null && child.gameObject.activeInHierarchy && !child.gameObject.IsDestroyed)
+                widgetBuffer.Add(widget);
+        }
+        foreach (var widget in widgetBuffer)
+        {
+            var copy = engine.Instantiate(widget.gameObject, goalGroup.transform, worldPositionStays: false);
+            copy.GetComponent<GoalUiElement>()?.SetCompletedTick(widget.isCompleted);
+        }
+        widgetBuffer.Clear();
+    }
+
+    public void OnReplayButtonPressed()
+    {
+        if (parentScene is GameScene { level: not null } gameScene && PuzzleMatchManager.instance != null)
+            PuzzleMatchManager.instance.lastSelectedLevel = gameScene.level.id;
+    }
+
+    public void OnNextButtonPressed()
+    {
+        if (parentScene is GameScene { level: not null } gameScene && PuzzleMatchManager.instance != null)
+            PuzzleMatchManager.instance.lastSelectedLevel = gameScene.level.id + 1;
+    }
+}

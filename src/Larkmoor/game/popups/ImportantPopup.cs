@@ -1,0 +1,38 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Popups;
+
+/// <summary>The terms of use: shown at start-up until the player accepts them.</summary>
+public class ImportantPopup : Popup
+{
+    public const string PopupPath = "Popups/" + nameof(ImportantPopup);
+
+    public void OnAcceptButtonPressed()
+    {
+        PopupServices.Settings(engine).SetInt(SettingsKeys.TermsEnabled, 1);
+        Close();
+    }
+
+    /// <summary>Opens the terms after a short pause; the popup stays open.</summary>
+    public void OnTermsButtonPressed() => StartRoutine(OpenTerms());
+
+    /// <summary>Leaving the terms unanswered asks whether to quit; declining brings them back.</summary>
+    public void OnCloseButtonPressed()
+    {
+        var scene = parentScene;
+        if (scene == null)
+            return;
+        scene.OpenPopup<QuitGamePopup>(QuitGamePopup.PopupPath, quit => quit.onClose.Add(() => scene.OpenPopup<ImportantPopup>(PopupPath, null, true)), true);
+        scene.CloseCurrentPopup();
+    }
+
+    IEnumerator<Wait> OpenTerms()
+    {
+        yield return Wait.Seconds(0.4f);
+        var link = PuzzleMatchManager.instance?.gameConfig?.termsOfUse;
+        if (!string.IsNullOrEmpty(link))
+            engine.GetService<IUrlOpener>()?.OpenUrl(link);
+    }
+}

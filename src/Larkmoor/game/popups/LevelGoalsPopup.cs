@@ -1,0 +1,76 @@
+using Larkmoor.Core;
+using System.Globalization;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Popups;
+
+/// <summary>
+/// The goals reminder that opens a level: it shows the player's avatar and the goals, closes
+/// itself after 2 s and then lets play begin.
+/// </summary>
+public class LevelGoalsPopup : Popup
+{
+    public const float ShowTime = 2.0f;
+
+    public Sprite? girlAvatarSprite;
+    public Sprite? boyAvatarSprite;
+    public Image? avatarImage;
+    public SceneObject? goalGroup;
+
+    /// <summary>The goal widget template copied once per collect goal.</summary>
+    public SceneObject? goalPrefab;
+
+    public SceneObject? goalHeadline;
+    public SceneObject? scoreGoalHeadline;
+    public Text? scoreGoalAmountText;
+
+    protected internal override void OnStarted()
+    {
+        base.OnStarted();
+        if (avatarImage != null)
+        {
+            var avatar = PopupServices.Settings(engine).GetInt("avatar_selected") == 0 ? girlAvatarSprite : boyAvatarSprite;
+            if (avatar != null)
+                avatarImage.sprite = avatar;
+        }
+        StartRoutine(CloseAndStart());
+    }
+
+    public void SetGoals(List<Goal> goals)
+    {
+        ArgumentNullException.ThrowIfNull(goals);
+        if (goalGroup != null && goalPrefab != null)
+        {
+            foreach (var goal in goals)
+            {
+                if (goal is not (CollectBlockGoal or CollectBlockerGoal))
+                    continue;
+                var widget = engine.Instantiate(goalPrefab, goalGroup.transform, worldPositionStays: false);
+                widget.GetComponent<GoalUiElement>()?.Fill(goal);
+            }
+        }
+        var scoreGoal = goals.OfType<ReachScoreGoal>().FirstOrDefault();
+        if (scoreGoal != null)
+        {
+            goalHeadline?.SetActive(false);
+            if (scoreGoalAmountText != null)
+                scoreGoalAmountText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            scoreGoalHeadline?.SetActive(false);
+        }
+    }
+
+    IEnumerator<Wait> CloseAndStart()
+    {
+        yield return Wait.Seconds(ShowTime);
+        var scene = parentScene;
+        Close();
+        if (scene is GameScene gameScene)
+            gameScene.StartGame();
+    }
+}

@@ -1,0 +1,130 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
+using Larkmoor.Localization;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Popups;
+
+/// <summary>
+/// The start popup of a level on the map: its number, the stars already earned and its goals,
+/// and the play button that takes the player into the level.
+/// </summary>
+public class StartGamePopup : Popup
+{
+    public Text? levelText;
+    public Sprite? enabledStarSprite;
+    public Image? star1Image;
+    public Image? star2Image;
+    public Image? star3Image;
+
+    /// <summary>The goal widget template copied once per collect goal.</summary>
+    public SceneObject? goalPrefab;
+
+    public SceneObject? goalGroup;
+    public Text? goalText;
+    public Text? scoreGoalTitleText;
+    public Text? scoreGoalAmountText;
+    public AnimatedButton? playButton;
+    public int numLevel;
+
+    bool notLoaded;
+
+    /// <summary>The level shown, or null when its file could not be read.</summary>
+    public Level? level { get; private set; }
+
+    protected internal override void OnStarted()
+    {
+        base.OnStarted();
+        // Again after the authored captions were translated, which would cover the notice.
+        if (notLoaded)
+            ShowNotLoaded();
+    }
+
+    public void LoadLevelData(int numLevel)
+    {
+        this.numLevel = numLevel;
+        if (levelText != null)
+            levelText.text = GameTexts.LevelCaption(numLevel).For(engine);
+        try
+        {
+            level = LevelLoader.Load(engine.resources.texts, numLevel);
+            notLoaded = false;
+        }
+        catch (ResourceLoadException e)
+        {
+            // A level file that is there but cannot be played must not take the map down: the
+            // popup says the level is not loaded and offers no way into it.
+            engine.log.Error(e.Message);
+            level = null;
+            notLoaded = true;
+            ShowNotLoaded();
+            return;
+        }
+
+        var stars = PopupServices.Settings(engine).GetInt("level_stars_" + numLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (stars is >= 1 and <= 3)
+        {
+            ShowStar(star1Image);
+            if (stars >= 2)
+                ShowStar(star2Image);
+            if (stars == 3)
+                ShowStar(star3Image);
+        }
+
+        if (goalGroup != null && goalPrefab != null)
+        {
+            foreach (var goal in level.goals)
+            {
+                if (goal is not (CollectBlockGoal or CollectBlockerGoal))
+                    continue;
+                var widget = engine.Instantiate(goalPrefab, goalGroup.transform, worldPositionStays: false);
+                widget.GetComponent<GoalUiElement>()?.Fill(goal);
+            }
+        }
+
+        var scoreGoal = level.goals.OfType<ReachScoreGoal>().FirstOrDefault();
+        if (scoreGoal != null)
+        {
+            goalText?.gameObject.SetActive(false);
+            if (scoreGoalAmountText != null)
+                scoreGoalAmountText.text = scoreGoal.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            scoreGoalTitleText?.gameObject.SetActive(false);
+            scoreGoalAmountText?.gameObject.SetActive(false);
+        }
+    }
+
+    public void OnPlayButtonPressed()
+    {
+        if (level == null)
+            return;
+        if (PuzzleMatchManager.instance != null)
+            PuzzleMatchManager.instance.lastSelectedLevel = numLevel;
+        GetComponent<SceneTransition>()?.PerformTransition();
+        Close();
+    }
+
+    public void OnCloseButtonPressed() => Close();
+
+    void ShowStar(Image? star)
+    {
+        if (star != null && enabledStarSprite != null)
+            star.sprite = enabledStarSprite;
+    }
+
+    void ShowNotLoaded()
+    {
+        if (goalText != null)
+        {
+            goalText.gameObject.SetActive(true);
+            goalText.text = GameTexts.LevelNotLoaded(numLevel).For(engine);
+        }
+        scoreGoalTitleText?.gameObject.SetActive(false);
+        scoreGoalAmountText?.gameObject.SetActive(false);
+        if (playButton != null)
+            playButton.interactable = false;
+    }
+}

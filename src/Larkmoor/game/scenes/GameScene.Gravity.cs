@@ -1,0 +1,146 @@
+using System.Numerics;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Scenes;
+
+// Pieces falling into emptied cells and new blocks dropping in from above the board.
+public partial class GameScene
+{
+    // One refill tile, reused: the pools only read its type.
+    readonly BlockTile newBlockTile = new();
+
+    /// <summary>The timed pass after every move: taps wait while pieces fall, then the checks run.</summary>
+    public IEnumerator<Wait> ApplyGravityAsync()
+    {
+        gameIdle = true;
+        yield return Wait.Seconds(0.1f);
+        ApplyGravity();
+        yield return Wait.Seconds(0.25f);
+        CheckForCollectables();
+        CheckEndGame();
+        gameIdle = false;
+    }
+
+    /// <summary>One immediate pass: pieces fall (stones hold, holes let through), then columns refill.</summary>
+    public void ApplyGravity()
+    {
+        var level = this.level!;
+        var width = level.width;
+        var height = level.height;
+        var rows = height + 1;
+        if (stoneBelow.Length < width * rows)
+            stoneBelow = new int[width * rows];
+        if (openColumn.Length < width)
+            openColumn = new bool[width];
+
+        // Only a column with an empty cell can move or refill; the others are left untouched.
+        // Stones never move in a pass, so one scan up an open column tells each of its cells where
+        // the first stone at or below it is (height: none); the scans below stop there.
+        for (var x = 0; x < width; x++)
+        {
+            var open = false;
+            for (var y = 0; y < height && !open; y++)
+                open = tileEntities[x + y * width] == null;
+            openColumn[x] = open;
+            if (!open)
+                continue;
+            var column = x * rows;
+            stoneBelow[column + height] = height;
+            for (var y = height - 1; y >= 0; y--)
+            {
+                var entry = tileEntities[x + y * width];
+                stoneBelow[column + y] = entry != null && IsStoneBlock(entry.GetComponent<TileEntity>()) ? y : stoneBelow[column + y + 1];
+            }
+        }
+
+        for (var x = 0; x < width; x++)
+        {
+            if (!openColumn[x])
+                continue;
+            for (var n = height - 1; n >= 0; n--)
+            {
+                var piece = tileEntities[x + n * width];
+                if (piece == null)
+                    continue;
+                // The lowest empty cell below the piece, above the next stone.
+                var destination = -1;
+                var stop = stoneBelow[x * rows + n + 1];
+                for (var r = n + 1; r < stop; r++)
+                {
+                    if (tileEntities[x + r * width] == null)
+                        destination = r;
+                }
+                if (destination < 0)
+                    continue;
+                // Holes and stones stay where they are.
+                var entity = piece.GetComponent<TileEntity>();
+                if (IsEmptyBlock(entity) || IsStoneBlock(entity))
+                    continue;
+                var target = x + destination * width;
+                tileEntities[target] = piece;
+                StartFall(piece, entity, tilePositions[target]);
+                tileEntities[x + n * width] = null;
+            }
+        }
+
+        // Refill: the empty cells above each column's first stone, new blocks stacked above the board.
+        for (var x = 0; x < width; x++)
+        {
+            if (!openColumn[x])
+                continue;
+            var firstStone = stoneBelow[x * rows];
+            var k = 0;
+            for (var y = 0; y < firstStone; y++)
+            {
+                if (tileEntities[x + y * width] == null)
+                    k++;
+            }
+            if (k == 0)
+                continue;
+            var top = tilePositions[x];
+            for (var y = 0; y < firstStone; y++)
+            {
+                var index = x + y * width;
+                var entry = tileEntities[index];
+                if (entry == null)
+                {
+                    entry = CreateNewBlock();
+                    entry.transform.position = new Vector3(top.X, top.Y + (blockHeight + verticalSpacing) * k, 0f);
+                    StartFall(entry, entry.GetComponent<TileEntity>(), tilePositions[index]);
+                    k--;
+                    tileEntities[index] = entry;
+                }
+                var sprite = entry.GetComponent<SpriteRenderer>();
+                if (sprite != null)
+                    sprite.sortingOrder = height - y;
+            }
+        }
+    }
+
+    // Scratch of one pass (column by column, height + 1 rows): the first stone at or below each cell.
+    int[] stoneBelow = [];
+    bool[] openColumn = [];
+
+    void StartFall(SceneObject piece, TileEntity? entity, Vector2 to) =>
+        engine.tweens.Move(piece.transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, entity?.onFallEnded);
+
+    /// <summary>A new block from its pool, spawned: a collectable while the goals still need one and the chance says so, else a random colour.</summary>
+    public SceneObject CreateNewBlock()
+    {
+        var level = this.level!;
+        var r = engine.random.Range(0, 100);
+        if (generatedCollectables < neededCollectables && r < level.collectableChance)
+        {
+            newBlockTile.type = BlockType.Collectable;
+            generatedCollectables++;
+        }
+        else
+        {
+            newBlockTile.type = BlockType.RandomBlock;
+        }
+        var entity = gamePools!.GetTileEntity(level, newBlockTile)
+            ?? throw new InvalidOperationException("No pool serves a new " + newBlockTile.type + ".");
+        return CreateBlock(entity.gameObject);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Scenes;
+
+/// <summary>
+/// The scene of one level: it builds the board, reads taps, blasts groups, lets pieces fall,
+/// creates and fires boosters, and runs the level's limit. Split by concern over several files.
+/// </summary>
+public partial class GameScene : BaseScene
+{
+    public GamePools? gamePools;
+    public GameUi? gameUi;
+    public SceneObject? goalPrefab;
+    public ObjectPool? scoreTextPool;
+    public float blockFallSpeed = 0.3f;
+    public float horizontalSpacing;
+    public float verticalSpacing;
+    public Transform? levelLocation;
+    public Sprite? backgroundSprite;
+    public Color backgroundColor = Color.White;
+    public List<AudioClip> gameSounds = [];
+    public Level? level;
+    public List<SceneObject?> tileEntities = [];
+    public List<SceneObject?> blockers = [];
+    public List<Vector2> tilePositions = [];
+    public SceneObject? buyBooster1Button;
+    public SceneObject? buyBooster2Button;
+    public SceneObject? buyBooster3Button;
+    public SceneObject? buyBooster4Button;
+    public SceneObject? ingameBoosterPanel;
+    public GameState gameState = new();
+    public GameConfiguration? gameConfig;
+    public bool gameStarted;
+    public bool gameFinished;
+    public bool gameIdle;
+    public bool gamePause;
+    public bool receivedBonus;
+    public float accTime;
+    public float blockWidth;
+    public float blockHeight;
+    public bool suggestedMatch;
+    public List<SceneObject> suggestedMatchBlocks = [];
+    public int currentLimit;
+    public bool currentlyAwardingBoosters;
+    public RoutineHandle countdownRoutine;
+    public bool boosterMode;
+    public SceneObject? currentBoosterButton;
+    public const float timeBetweenMatchSuggestions = 5.0f;
+    public const float endGamePopupDelay = 0.5f;
+    public const float startGamePopupDelay = 0.5f;
+    public bool applyingPenalty;
+    public int ingameBoosterBgTweenId;
+    public int generatedCollectables;
+    public int neededCollectables;
+
+    /// <summary>
+    /// The level to load when the scene comes without one and no game manager runs (tools). With a
+    /// manager the scene loads the manager's <c>lastSelectedLevel</c>; a test or a tool may instead
+    /// give the scene its <see cref="level"/>.
+    /// </summary>
+    public int levelNumber = 1;
+
+    /// <summary>
+    /// Listeners told the name of every sound effect the board plays, in order (the HUD's
+    /// debugging overlay, scripts and tests).
+    /// </summary>
+    public readonly List<Action<string>> onSoundPlayed = [];
+
+    readonly List<ParticleEmitter> emitterBuffer = [];
+
+    public bool GamePause
+    {
+        get => gamePause;
+        set => gamePause = value;
+    }
+
+    public bool ReceivedBonus
+    {
+        get => receivedBonus;
+        set => receivedBonus = value;
+    }
+
+    protected internal override void OnCreated()
+    {
+        tileEntities = [];
+        blockers = [];
+        tilePositions = [];
+        suggestedMatchBlocks = [];
+        gameState = new GameState();
+        ApplyCameraRule();
+    }
+
+    // Whatever the screen's shape, the visible world is 5.625 units wide.
+    void ApplyCameraRule()
+    {
+        var camera = engine.mainCamera ?? gameObject.GetComponentInChildren<Camera>(includeInactive: true) ?? engine.FindComponent<Camera>(includeInactive: true);
+        if (camera == null)
+            return;
+        var screen = engine.screen;
+        camera.orthographicSize = (float)screen.height / Math.Max(1, screen.width) * 2.8125f;
+    }
+
+    protected internal override void OnStarted()
+    {
+        // The configuration and the level may come with the scene; otherwise they are loaded
+        // with one serializer, as the files are written.
+        var serializer = new JsonObjectSerializer();
+        gameConfig ??= GameConfigurationLoader.Load(serializer, engine.resources.texts);
+        if (level == null)
+        {
+            var number = SelectedLevel();
+            try
+            {
+                level = LevelLoader.Load(serializer, engine.resources.texts, number);
+            }
+            catch (ResourceLoadException e)
+            {
+                // A level file that cannot be read must not take the game down with it: the
+                // player is told, as for a missing level, and goes back to the home screen.
+                engine.log.Error(e.Message);
+                ShowLevelNotLoaded(number);
+                return;
+            }
+        }
+        SendLevelEvent("Start");
+        ResetLevelData();
+        CreateBackgroundTiles();
+        RegisterSounds();
+    }
+
+    protected internal override void OnDestroyed() => UnregisterSounds();
+
+    int SelectedLevel() =>
+        PuzzleMatchManager.instance is { } manager && manager.engine == engine ? manager.lastSelectedLevel : levelNumber;
+
+    /// <summary>Plays a sound effect by name (loop off) and tells the listeners.</summary>
+    public void PlaySound(string soundName)
+    {
+        Sounds()?.PlaySound(soundName, false);
+        for (var i = 0; i < onSoundPlayed.Count; i++)
+            onSoundPlayed[i](soundName);
+    }
+
+    /// <summary>Fires a named animation trigger on a piece.</summary>
+    public static void SetTrigger(SceneObject piece, string trigger) => piece.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    /// <summary>Starts every particle system in an effect object and its children.</summary>
+    public void PlayParticles(SceneObject effect)
+    {
+        emitterBuffer.Clear();
+        effect.GetComponentsInChildren(emitterBuffer);
+        foreach (var emitter in emitterBuffer)
+            emitter.Play();
+        emitterBuffer.Clear();
+    }
+
+    /// <summary>Makes a pooled effect go back to its pool 2 s after it was taken out.</summary>
+    public void AutoReturn(SceneObject effect)
+    {
+        var autoKill = effect.GetComponent<AutoKillPooled>();
+        if (autoKill == null)
+        {
+            // Templates normally carry the timer; one added here stays with the pooled copy.
+            autoKill = effect.AddComponent<AutoKillPooled>();
+        }
+        autoKill.time = 2.0f;
+        autoKill.accTime = 0f;
+    }
+
+    void RegisterSounds() => Sounds()?.AddSounds(gameSounds);
+
+    void UnregisterSounds() => Sounds()?.RemoveSounds(gameSounds);
+
+    // The manager of this engine's run (another engine on the same thread may have left its own).
+    SoundManager? Sounds() => SoundManager.instance is { } manager && manager.engine == engine ? manager : null;
+}

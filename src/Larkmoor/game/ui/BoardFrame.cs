@@ -1,0 +1,82 @@
+using System.Numerics;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.UI;
+
+/// <summary>
+/// The rounded dark panel the board sits on, drawn around the cells of the scene's board as a
+/// nine-slice of its texture, so its corners stay round for any board size. It follows the board
+/// when it is rebuilt; drawing allocates nothing.
+/// </summary>
+public sealed class BoardFrame : WorldRenderer
+{
+    public GameScene? scene;
+    public TextureData? texture;
+
+    /// <summary>Texture pixels of each border that must not stretch.</summary>
+    public int border = 64;
+
+    /// <summary>World units of the drawn border (the corner's size on screen).</summary>
+    public float borderSize = 0.22f;
+
+    /// <summary>World units the panel reaches beyond the outer cells.</summary>
+    public float margin = 0.06f;
+
+    public Color color = Color.White;
+
+    public BoardFrame()
+    {
+        sortingLayerName = "Game";
+        sortingOrder = -3;
+    }
+
+    /// <summary>The panel's rectangle in world units (y up), or empty before the board is built.</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            var s = scene;
+            if (s?.level == null || s.tilePositions.Count == 0 || s.tilePositions.Count != s.level.width * s.level.height)
+                return default;
+            var first = s.tilePositions[0];
+            var last = s.tilePositions[^1];
+            var halfW = s.blockWidth / 2f + margin;
+            var halfH = s.blockHeight / 2f + margin;
+            var left = MathF.Min(first.X, last.X) - halfW;
+            var right = MathF.Max(first.X, last.X) + halfW;
+            var bottom = MathF.Min(first.Y, last.Y) - halfH;
+            var top = MathF.Max(first.Y, last.Y) + halfH;
+            return new Rect(left, bottom, right - left, top - bottom);
+        }
+    }
+
+    public override void Draw(DrawList list, Camera camera)
+    {
+        var rect = WorldRect;
+        if (texture == null || rect.width <= 0f)
+            return;
+        var topLeft = camera.WorldToScreenPoint(new Vector3(rect.x, rect.yMax, 0f));
+        var ppu = camera.PixelsPerUnit;
+        var dest = new Rect(topLeft.X, topLeft.Y, rect.width * ppu, rect.height * ppu);
+        var b = MathF.Min(borderSize * ppu, MathF.Min(dest.width, dest.height) / 2f);
+        int tw = texture.Width, th = texture.Height, t = border;
+        // Three columns and three rows of the texture, each onto its part of the panel.
+        for (var row = 0; row < 3; row++)
+        {
+            var sy = row == 0 ? 0 : row == 1 ? t : th - t;
+            var sh = row == 1 ? th - 2 * t : t;
+            var dy = row == 0 ? dest.y : row == 1 ? dest.y + b : dest.yMax - b;
+            var dh = row == 1 ? dest.height - 2f * b : b;
+            for (var col = 0; col < 3; col++)
+            {
+                var sx = col == 0 ? 0 : col == 1 ? t : tw - t;
+                var sw = col == 1 ? tw - 2 * t : t;
+                var dx = col == 0 ? dest.x : col == 1 ? dest.x + b : dest.xMax - b;
+                var dw = col == 1 ? dest.width - 2f * b : b;
+                if (dw > 0f && dh > 0f)
+                    list.AddQuad(texture, new RectInt(sx, sy, sw, sh), new Rect(dx, dy, dw, dh), color);
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.UI;
+
+/// <summary>
+/// The game scene's heads-up display: the limit with its caption, the score, the coins a win
+/// would pay, the star bar, and the goals (a row of goal widgets, or the score to reach). The
+/// scene pushes values into it; it computes nothing about the game itself.
+/// </summary>
+public class GameUi : Component
+{
+    public Text? limitTitleText;
+    public Text? limitText;
+    public Text? scoreText;
+    public Text? coinsText;
+    public ProgressBar? progressBar;
+    public GoalUi? goalUi;
+    public SceneObject? goalHeadline;
+    public SceneObject? scoreGoalHeadline;
+    public Text? scoreGoalAmountText;
+
+    readonly List<SceneObject> removeBuffer = [];
+
+    protected internal override void OnStarted()
+    {
+        goalHeadline?.SetActive(false);
+        scoreGoalHeadline?.SetActive(false);
+    }
+
+    /// <summary>Builds the goal row for a level: one widget per collect goal, or the score headline.</summary>
+    public void SetGoals(List<Goal> goals, SceneObject? template)
+    {
+        ArgumentNullException.ThrowIfNull(goals);
+        var group = goalUi?.group;
+        if (group != null)
+        {
+            removeBuffer.Clear();
+            var t = group.transform;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).gameObject;
+                if (child.activeSelf && child.GetComponent<GoalUiElement>() != null)
+                    removeBuffer.Add(child);
+            }
+            foreach (var old in removeBuffer)
+            {
+                // Out of the layout at once; the object itself goes at the end of the frame.
+                old.SetActive(false);
+                old.Destroy();
+            }
+            removeBuffer.Clear();
+            if (template != null)
+            {
+                foreach (var goal in goals)
+                {
+                    if (goal is not (CollectBlockGoal or CollectBlockerGoal))
+                        continue;
+                    var widget = engine.Instantiate(template, group.transform, worldPositionStays: false);
+                    widget.GetComponent<GoalUiElement>()?.Fill(goal);
+                }
+            }
+            group.Rebuild();
+        }
+
+        ReachScoreGoal? scoreGoal = null;
+        foreach (var goal in goals)
+        {
+            if (goal is ReachScoreGoal reach)
+            {
+                scoreGoal = reach;
+                break;
+            }
+        }
+        if (scoreGoal == null)
+        {
+            scoreGoalHeadline?.SetActive(false);
+            goalHeadline?.SetActive(true);
+            return;
+        }
+        goalHeadline?.SetActive(false);
+        scoreGoalHeadline?.SetActive(true);
+        if (scoreGoalAmountText != null)
+            scoreGoalAmountText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected internal override void OnCloned(Component source) => removeBuffer.Clear();
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.UI;
+
+/// <summary>
+/// One goal widget, in the HUD and in the level popups: the icon of the block or blocker to
+/// collect and the count still missing; a tick once the goal is reached and, in the end-of-level
+/// popups, a cross when it was missed. The count only ever goes down, because the collected
+/// counts of a level only grow.
+/// </summary>
+public class GoalUiElement : Component
+{
+    public const string GoalAchievedTrigger = "GoalAchieved";
+    public const string ReachedGoalSound = "ReachedGoal";
+
+    public Image? image;
+    public Text? amountText;
+    public Image? tickImage;
+    public Image? crossImage;
+    public UiParticles? shineParticles;
+    public UiParticles? starParticles;
+    public Goal? currentGoal;
+    public int targetAmount;
+    public int currentAmount;
+
+    public bool isCompleted { get; private set; }
+
+    protected internal override void OnCreated()
+    {
+        tickImage?.gameObject.SetActive(false);
+        crossImage?.gameObject.SetActive(false);
+    }
+
+    public virtual void Fill(Goal goal)
+    {
+        ArgumentNullException.ThrowIfNull(goal);
+        currentGoal = goal;
+        string iconPath;
+        int amount;
+        switch (goal)
+        {
+            case CollectBlockGoal block:
+                iconPath = "Game/" + block.blockType;
+                amount = block.amount;
+                break;
+            case CollectBlockerGoal blocker:
+                iconPath = "Game/" + blocker.blockerType;
+                amount = blocker.amount;
+                break;
+            default:
+                return;
+        }
+        // A missing icon keeps the template's picture; the rest of the widget works.
+        var texture = engine.resources.LoadTexture(iconPath);
+        if (texture != null && image != null)
+        {
+            image.sprite = new Sprite(texture, 100f, new Vector2(0.5f, 0.5f));
+            // The template's tint is only for its stand-in picture; the painted icon has its own colours.
+            image.color = Color.White;
+        }
+        targetAmount = amount;
+        if (amountText != null)
+            amountText.text = targetAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public virtual void UpdateGoal(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (currentAmount == targetAmount)
+            return;
+        var collected = currentGoal switch
+        {
+            CollectBlockGoal block => state.collectedBlocks.GetValueOrDefault(block.blockType),
+            CollectBlockerGoal blocker => state.collectedBlockers.GetValueOrDefault(blocker.blockerType),
+            _ => 0,
+        };
+        if (collected == currentAmount)
+            return;
+        currentAmount = collected;
+        if (targetAmount <= collected)
+        {
+            currentAmount = targetAmount;
+            SetCompletedTick(true);
+            PlaySound(ReachedGoalSound);
+        }
+        if (amountText == null)
+            return;
+        amountText.text = (targetAmount - currentAmount).ToString(CultureInfo.InvariantCulture);
+        // A count that is still shown bumps to show it went down; a reached goal shows its tick instead.
+        if (amountText.gameObject.activeSelf)
+            amountText.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
+    }
+
+    public void SetCompletedTick(bool completed)
+    {
+        isCompleted = completed;
+        amountText?.gameObject.SetActive(false);
+        if (completed)
+        {
+            tickImage?.gameObject.SetActive(true);
+            image?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
+            tickImage?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
+            shineParticles?.Play();
+            starParticles?.Play();
+        }
+        else
+        {
+            crossImage?.gameObject.SetActive(true);
+        }
+    }
+
+    void PlaySound(string soundName)
+    {
+        // The manager of this engine's run; another engine on the same thread may have left its own.
+        if (SoundManager.instance is { } manager && manager.engine == engine)
+            manager.PlaySound(soundName, false);
+    }
+}

@@ -1,0 +1,38 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.UI;
+
+/// <summary>
+/// What a board piece does when it spawns and explodes, bound to its tile entity's events on the
+/// template: it pops in, and it may play a sound of its own by name. Pieces whose sound the board
+/// already plays (blocks, balls, stones, collectables, boosters) leave <see cref="explodeSound"/> empty.
+/// </summary>
+public sealed class PieceFeedback : Component
+{
+    public const string SpawnTrigger = "Spawn";
+
+    public Animator? animator;
+
+    /// <summary>Played by name when the piece explodes; empty plays nothing.</summary>
+    public string explodeSound = "";
+
+    /// <summary>Played by name when the piece spawns; empty plays nothing.</summary>
+    public string spawnSound = "";
+
+    public void PopIn()
+    {
+        animator?.SetTrigger(SpawnTrigger);
+        Play(spawnSound);
+    }
+
+    public void OnExploded() => Play(explodeSound);
+
+    void Play(string soundName)
+    {
+        if (soundName.Length == 0)
+            return;
+        if (SoundManager.instance is { } manager && manager.engine == engine)
+            manager.PlaySound(soundName, false);
+    }
+}

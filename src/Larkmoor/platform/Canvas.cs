@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// A screen-space UI canvas. Its content is laid out on a reference resolution (1080 × 1920 by
+/// default) scaled to the window: the scale is the width ratio, the height ratio or a blend of
+/// the two in log space (<see cref="matchWidthOrHeight"/> 0 follows the width, 1 the height).
+/// Objects draw in hierarchy order (parents before children, earlier siblings first); inactive
+/// objects and everything under them are skipped. Canvases draw after the world, in ascending
+/// <see cref="sortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
+/// </summary>
+public sealed class Canvas : Component, IDrawSource
+{
+    public Vector2 referenceResolution = new(1080f, 1920f);
+    public float matchWidthOrHeight = 0.5f;
+    public int sortingOrder;
+
+    bool registered;
+
+    public int DrawOrder => sortingOrder;
+
+    /// <summary>Window pixels per canvas unit at the current window size.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var screen = engine.screen;
+            var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
+            var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
+            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units: the window seen through <see cref="scaleFactor"/>.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var s = scaleFactor;
+            return new Vector2(engine.screen.width / s, engine.screen.height / s);
+        }
+    }
+
+    public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
+
+    protected internal override void OnActivated()
+    {
+        if (HasCanvasAbove())
+            return;
+        registered = true;
+        engine.composer.AddSource(this);
+        engine.eventSystem.AddCanvas(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (!registered)
+            return;
+        registered = false;
+        engine.composer.RemoveSource(this);
+        engine.eventSystem.RemoveCanvas(this);
+    }
+
+    public void Draw(DrawList list)
+    {
+        if (!enabled)
+            return;
+        DrawNode(list, gameObject, UiLayout.Root(this), 1f, false, default, scaleFactor, engine.screen.height);
+        list.clip = default;
+    }
+
+    bool HasCanvasAbove()
+    {
+        for (var t = transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() != null)
+                return true;
+        }
+        return false;
+    }
+
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight)
+    {
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is { enabled: true })
+            alpha *= group.alpha;
+        if (alpha <= 0f)
+            return;
+        var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
+        list.clip = clipped ? clip : default;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { enabled: true } graphic)
+                graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+        }
+        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        {
+            if (!clipped)
+                clip = pixels;
+            else if (!UiLayout.Intersect(clip, pixels, out clip))
+                return;
+            clipped = true;
+        }
+        var t = obj.transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight);
+        }
+    }
+
+    /// <summary>The topmost raycast target of this canvas under a pixel, or the one given when none is.</summary>
+    internal Graphic? Raycast(Vector2 pixel, Graphic? best)
+    {
+        if (!enabled)
+            return best;
+        return HitNode(gameObject, UiLayout.Root(this), pixel, false, default, scaleFactor, engine.screen.height, best);
+    }
+
+    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
+    {
+        if (obj.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false })
+            return best;
+        var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
+        if (!clipped || clip.Contains(pixel))
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { enabled: true, raycastTarget: true } graphic && graphic.IsRaycastHit(pixel, pixels))
+                    best = graphic;
+            }
+        }
+        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        {
+            if (!clipped)
+                clip = pixels;
+            else if (!UiLayout.Intersect(clip, pixels, out clip))
+                return best;
+            clipped = true;
+        }
+        var t = obj.transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, best);
+        }
+        return best;
+    }
+
+    /// <summary>The topmost active object with this name on the canvas (last drawn first), or null.</summary>
+    internal SceneObject? FindTopmost(string name) => FindTopmost(gameObject, name);
+
+    static SceneObject? FindTopmost(SceneObject obj, string name)
+    {
+        var t = obj.transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            var found = FindTopmost(child, name);
+            if (found != null)
+                return found;
+        }
+        return obj.name == name ? obj : null;
+    }
+}

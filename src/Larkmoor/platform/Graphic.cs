@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// Something a canvas draws in its object's rectangle, and a possible target of pointer clicks.
+/// A disabled graphic is neither drawn nor hit.
+/// </summary>
+public abstract class Graphic : Component, IAlphaTarget
+{
+    public Color color = Color.White;
+
+    // Animators fade a graphic through the alpha of its colour.
+    float IAlphaTarget.alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
+
+    /// <summary>Takes pointer hits when true; decorations switch it off to let clicks through.</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>An alpha the canvas applies on top of <see cref="color"/> (fades that keep the colour).</summary>
+    public float renderAlpha = 1f;
+
+    public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    /// <summary>
+    /// Adds the draw commands of this graphic. <paramref name="pixels"/> is its rectangle in window
+    /// pixels, <paramref name="pivot"/> the rotation centre as a fraction of it (y up),
+    /// <paramref name="alpha"/> the canvas groups' alpha above it, <paramref name="rotation"/> degrees
+    /// counter-clockwise and <paramref name="pixelScale"/> window pixels per local unit.
+    /// </summary>
+    public abstract void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale);
+
+    public virtual bool IsRaycastHit(Vector2 pixel, Rect pixels) => pixels.Contains(pixel);
+
+    protected Color DrawColor(float alpha) => color.WithAlpha(color.a * alpha * renderAlpha);
+}

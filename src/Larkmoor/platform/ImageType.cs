@@ -1,0 +1,7 @@
+namespace Larkmoor.Platform;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

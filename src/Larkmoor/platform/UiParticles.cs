@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// Particles drawn on a UI canvas where its object stands in the hierarchy (the glitter of popup
+/// stars, the shine of a reached goal): a world emitter would be hidden under the canvas. Units
+/// are canvas units from the centre of the object's rectangle, y up. A burst at the start of each
+/// cycle and a steady rate; lifetime, speed in a cone, gravity, spin, colour and size over life.
+/// The buffer of <see cref="capacity"/> particles is made once per copy, so playing allocates
+/// nothing. Seeds come from the engine's effect seeds, never from the game's random generator,
+/// so sparkles cannot change the board. It simulates in its late step and takes no pointer hits.
+/// </summary>
+public sealed class UiParticles : Graphic
+{
+    const float TimeEpsilon = 1e-5f;
+
+    public Sprite? sprite;
+    public int capacity = 32;
+    public bool playOnActivate = true;
+    public bool looping = true;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float duration = 1f;
+
+    /// <summary>Particles emitted at the start of every cycle.</summary>
+    public int burst;
+
+    /// <summary>Particles per second while a cycle runs.</summary>
+    public float rateOverTime;
+
+    public float lifetimeMin = 0.8f;
+    public float lifetimeMax = 1.2f;
+
+    /// <summary>Canvas units per second.</summary>
+    public float speedMin = 40f;
+    public float speedMax = 120f;
+
+    /// <summary>Degrees counter-clockwise from the right; the cone is <see cref="spread"/> wide about it.</summary>
+    public float direction = 90f;
+
+    public float spread = 360f;
+
+    /// <summary>Particles start anywhere within this radius of the centre.</summary>
+    public float shapeRadius;
+
+    /// <summary>Canvas units per second squared, pulling down.</summary>
+    public float gravity;
+
+    /// <summary>Canvas units (the sprite's width; its height follows the sprite's shape).</summary>
+    public float sizeMin = 24f;
+    public float sizeMax = 40f;
+    public float sizeOverLifeStart = 1f;
+    public float sizeOverLifeEnd = 0.2f;
+
+    /// <summary>Degrees per second.</summary>
+    public float spinMin;
+    public float spinMax;
+
+    public Color startColor = Color.White;
+    public Color endColor = Color.White.WithAlpha(0f);
+
+    /// <summary>Popups sparkle while the game is paused, so by default particles age on unscaled time.</summary>
+    public bool useUnscaledTime = true;
+
+    Particle[]? particles;
+    int count;
+    bool emitting;
+    bool cycleStarted;
+    float cycleTime;
+    float rateCarry;
+    uint rng;
+
+    public UiParticles()
+    {
+        raycastTarget = false;
+    }
+
+    public bool isPlaying => emitting || count > 0;
+
+    public int particleCount => count;
+
+    /// <summary>Starts an emission cycle; its burst comes out in this frame's late step.</summary>
+    public void Play()
+    {
+        EnsureBuffer();
+        emitting = true;
+        cycleStarted = false;
+        cycleTime = 0f;
+        rateCarry = 0f;
+    }
+
+    /// <summary>Stops emitting; particles already out finish their lives.</summary>
+    public void Stop() => emitting = false;
+
+    public void Clear() => count = 0;
+
+    protected internal override void OnCreated()
+    {
+        EnsureBuffer();
+        rng = ParticleSeeds.Of(engine).Next();
+    }
+
+    protected internal override void OnCloned(Component source)
+    {
+        particles = null;
+        count = 0;
+        emitting = false;
+        cycleStarted = false;
+    }
+
+    protected internal override void OnActivated()
+    {
+        if (playOnActivate)
+            Play();
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        Stop();
+        Clear();
+    }
+
+    protected internal override void OnLateStep()
+    {
+        var dt = useUnscaledTime ? engine.time.unscaledDeltaTime : engine.time.deltaTime;
+        Age(dt);
+        if (!emitting)
+            return;
+        if (!cycleStarted)
+        {
+            cycleStarted = true;
+            for (var i = 0; i < burst; i++)
+                Emit();
+            return;
+        }
+        cycleTime += dt;
+        if (rateOverTime > 0f)
+        {
+            rateCarry += rateOverTime * dt;
+            while (rateCarry >= 1f)
+            {
+                rateCarry -= 1f;
+                Emit();
+            }
+        }
+        if (cycleTime + TimeEpsilon < duration)
+            return;
+        if (looping)
+        {
+            cycleTime = 0f;
+            cycleStarted = false;
+        }
+        else
+        {
+            emitting = false;
+        }
+    }
+
+    public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
+    {
+        if (count == 0 || particles == null)
+            return;
+        var centre = pixels.center;
+        var aspect = sprite == null || sprite.region.width == 0 ? 1f : sprite.region.height / (float)sprite.region.width;
+        var source = sprite?.region ?? new RectInt(0, 0, 1, 1);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var life = Math.Clamp(p.age / p.lifetime, 0f, 1f);
+            var w = p.size * (sizeOverLifeStart + (sizeOverLifeEnd - sizeOverLifeStart) * life) * pixelScale;
+            var h = w * aspect;
+            var c = Color.Lerp(startColor, endColor, life) * color;
+            var x = centre.X + p.position.X * pixelScale;
+            var y = centre.Y - p.position.Y * pixelScale;
+            // Canvas rotation is counter-clockwise; the screen's is clockwise.
+            list.AddQuad(sprite?.texture, source, new Rect(x - w / 2f, y - h / 2f, w, h), c.WithAlpha(c.a * alpha * renderAlpha), -p.rotation);
+        }
+    }
+
+    void Age(float dt)
+    {
+        if (particles == null)
+            return;
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age + TimeEpsilon >= p.lifetime)
+            {
+                // Order does not matter; the last particle takes the dead one's slot.
+                particles[i] = particles[--count];
+                continue;
+            }
+            p.velocity.Y -= gravity * dt;
+            p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
+            i++;
+        }
+    }
+
+    void Emit()
+    {
+        EnsureBuffer();
+        if (count >= particles!.Length)
+            return;
+        var angle = (direction + (Next() - 0.5f) * spread) * (MathF.PI / 180f);
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        particles[count++] = new Particle
+        {
+            position = dir * (shapeRadius * Next()),
+            velocity = dir * Between(speedMin, speedMax),
+            lifetime = Math.Max(TimeEpsilon * 2f, Between(lifetimeMin, lifetimeMax)),
+            size = Between(sizeMin, sizeMax),
+            rotation = Next() * 360f,
+            angularVelocity = Between(spinMin, spinMax),
+        };
+    }
+
+    void EnsureBuffer() => particles ??= new Particle[Math.Max(0, capacity)];
+
+    float Between(float min, float max) => min + (max - min) * Next();
+
+    /// <summary>xorshift32 in [0, 1).</summary>
+    float Next()
+    {
+        if (rng == 0)
+            rng = 1;
+        rng ^= rng << 13;
+        rng ^= rng >> 17;
+        rng ^= rng << 5;
+        return (rng >> 8) * (1f / 16777216f);
+    }
+}

@@ -1,0 +1,455 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Art;
+
+namespace Larkmoor.Resources.Templates;
+
+/// <summary>
+/// The painted pieces and effects of the board, one template per pool of <see cref="GamePools"/>:
+/// pieces carry their sprite on the "Game" layer, a collider, their tile entity, an animator and
+/// their spawn and explode listeners; effects are particle presets that give themselves back to
+/// their pools. <see cref="Build"/> returns the full set in the order of the pools' fields;
+/// <see cref="AddPools"/> makes the pools under a pools component and fills its fields.
+/// </summary>
+public static class BoardTemplates
+{
+    /// <summary>World size of one piece: nine columns and their gaps fit the 5.625 units the camera shows.</summary>
+    public const float PieceSize = 0.6f;
+
+    public const string BlockTag = "Block";
+
+    /// <summary>Seconds a burst stays out of its pool: its longest fragment lives 0.7 s.</summary>
+    public const float BurstLifetime = 1.0f;
+
+    /// <summary>Fragments of every piece's burst.</summary>
+    public const int BurstFragments = 14;
+
+    /// <summary>The bright face colour of each block colour, Block1 to Block6, as its fragments show it.</summary>
+    public static readonly uint[] BlockColors = [0xF0404A, 0x3C8CF0, 0x5BD64E, 0xFFD339, 0xA35BE8, 0xFF9A26];
+
+    const uint Gold = 0xFFD54A;
+    const uint IceBlue = 0xBFEFFF;
+
+    /// <summary>Every template of the board, in the order of the pools' fields.</summary>
+    public static IReadOnlyList<PoolTemplate> Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var parent = new SceneObject(engine, "BoardTemplates", engine.TemplateRoot.transform);
+        var pieces = StockAnimations.Piece();
+        var boosters = BoosterAnimations();
+        var list = new List<PoolTemplate>(30);
+        for (var i = 0; i < 6; i++)
+        {
+            var type = (BlockType)i;
+            list.Add(new($"block{i + 1}Pool", Piece<Block>(parent, type.ToString(), "Game/" + type, tapped: true, pieces, b => b.type = type), 40));
+        }
+        list.Add(new("emptyTilePool", Piece<Block>(parent, "Empty", null, tapped: false, pieces, b => b.type = BlockType.Empty), 6));
+        list.Add(new("ballPool", Piece<Block>(parent, "Ball", "Game/Ball", tapped: false, pieces, b => b.type = BlockType.Ball), 8));
+        list.Add(new("stonePool", Piece<Block>(parent, "Stone", "Game/Stone", tapped: false, pieces, b => b.type = BlockType.Stone), 8));
+        list.Add(new("collectablePool", Piece<Block>(parent, "Collectable", "Game/Collectable", tapped: false, pieces, b => b.type = BlockType.Collectable), 6));
+        list.Add(new("horizontalBombPool", Piece<Bomb>(parent, "HorizontalBomb", "Game/HorizontalBomb", tapped: true, boosters, b =>
+        {
+            b.type = BoosterType.HorizontalBomb;
+            b.direction = Bomb.Direction.Horizontal;
+        }), 4));
+        list.Add(new("verticalBombPool", Piece<Bomb>(parent, "VerticalBomb", "Game/VerticalBomb", tapped: true, boosters, b =>
+        {
+            b.type = BoosterType.VerticalBomb;
+            b.direction = Bomb.Direction.Vertical;
+        }), 4));
+        list.Add(new("dynamitePool", Piece<Dynamite>(parent, "Dynamite", "Game/Dynamite", tapped: true, boosters, b => b.type = BoosterType.Dynamite), 4));
+        list.Add(new("colorBombPool", Piece<ColorBomb>(parent, "ColorBomb", "Game/ColorBomb", tapped: true, boosters, b => b.type = BoosterType.ColorBomb), 4));
+        list.Add(new("icePool", Ice(parent), 12));
+
+        for (var i = 0; i < 6; i++)
+            list.Add(new($"block{i + 1}ParticlesPool", Burst(parent, $"Block{i + 1}Particles", BlockColors[i]), 12));
+        list.Add(new("ballParticlesPool", BallBurst(parent), 4));
+        list.Add(new("stoneParticlesPool", StoneBurst(parent), 4));
+        list.Add(new("collectableParticlesPool", CollectableBurst(parent), 4));
+        list.Add(new("boosterSpawnParticlesPool", BoosterSpawn(parent), 3));
+        list.Add(new("horizontalBombParticlesPool", LineEffect(parent, vertical: false), 3));
+        list.Add(new("verticalBombParticlesPool", LineEffect(parent, vertical: true), 3));
+        list.Add(new("dynamiteParticlesPool", DynamiteBlast(parent), 2));
+        list.Add(new("colorBombParticlesPool", ColorBombFlash(parent), 2));
+        list.Add(new("iceParticlesPool", IceShatter(parent), 8));
+        return list;
+    }
+
+    /// <summary>Makes one pool object per template under the pools' object and sets the matching field.</summary>
+    public static void AddPools(GamePools pools, IReadOnlyList<PoolTemplate> templates)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        ArgumentNullException.ThrowIfNull(templates);
+        foreach (var entry in templates)
+        {
+            var name = char.ToUpperInvariant(entry.poolName[0]) + entry.poolName[1..];
+            var pool = new SceneObject(pools.engine, name, pools.transform).AddComponent<ObjectPool>();
+            pool.prefab = entry.template;
+            pool.initialSize = entry.initialSize;
+            Assign(pools, entry.poolName, pool);
+        }
+    }
+
+    static void Assign(GamePools pools, string field, ObjectPool pool)
+    {
+        switch (field)
+        {
+            case "block1Pool": pools.block1Pool = pool; break;
+            case "block2Pool": pools.block2Pool = pool; break;
+            case "block3Pool": pools.block3Pool = pool; break;
+            case "block4Pool": pools.block4Pool = pool; break;
+            case "block5Pool": pools.block5Pool = pool; break;
+            case "block6Pool": pools.block6Pool = pool; break;
+            case "emptyTilePool": pools.emptyTilePool = pool; break;
+            case "ballPool": pools.ballPool = pool; break;
+            case "stonePool": pools.stonePool = pool; break;
+            case "collectablePool": pools.collectablePool = pool; break;
+            case "horizontalBombPool": pools.horizontalBombPool = pool; break;
+            case "verticalBombPool": pools.verticalBombPool = pool; break;
+            case "dynamitePool": pools.dynamitePool = pool; break;
+            case "colorBombPool": pools.colorBombPool = pool; break;
+            case "icePool": pools.icePool = pool; break;
+            case "block1ParticlesPool": pools.block1ParticlesPool = pool; break;
+            case "block2ParticlesPool": pools.block2ParticlesPool = pool; break;
+            case "block3ParticlesPool": pools.block3ParticlesPool = pool; break;
+            case "block4ParticlesPool": pools.block4ParticlesPool = pool; break;
+            case "block5ParticlesPool": pools.block5ParticlesPool = pool; break;
+            case "block6ParticlesPool": pools.block6ParticlesPool = pool; break;
+            case "ballParticlesPool": pools.ballParticlesPool = pool; break;
+            case "stoneParticlesPool": pools.stoneParticlesPool = pool; break;
+            case "collectableParticlesPool": pools.collectableParticlesPool = pool; break;
+            case "boosterSpawnParticlesPool": pools.boosterSpawnParticlesPool = pool; break;
+            case "horizontalBombParticlesPool": pools.horizontalBombParticlesPool = pool; break;
+            case "verticalBombParticlesPool": pools.verticalBombParticlesPool = pool; break;
+            case "dynamiteParticlesPool": pools.dynamiteParticlesPool = pool; break;
+            case "colorBombParticlesPool": pools.colorBombParticlesPool = pool; break;
+            case "iceParticlesPool": pools.iceParticlesPool = pool; break;
+            default: throw new ArgumentException($"The pools have no field '{field}'.", nameof(field));
+        }
+    }
+
+    /// <summary>Boosters breathe gently while they wait, so they read as something to tap.</summary>
+    public static AnimatorController BoosterAnimations()
+    {
+        var breathe = new AnimatorClip("Breathe", loop: true)
+            .Key(AnimatorProperty.Scale, 0f, 1f)
+            .Key(AnimatorProperty.Scale, 0.6f, 1.05f, Ease.InOutSine)
+            .Key(AnimatorProperty.Scale, 1.2f, 1f, Ease.InOutSine);
+        return new AnimatorController("Idle")
+            .State("Idle", breathe, blendIn: StockAnimations.ResetBlend)
+            .State("Falling", StockAnimations.Falling(), next: "Idle")
+            .State("NoMatches", StockAnimations.NoMatches(), next: "Idle")
+            .State("SuggestedMatch", StockAnimations.SuggestedMatch())
+            .State("Spawn", StockAnimations.Spawn(), next: "Idle")
+            .Trigger("Falling", "Falling")
+            .Trigger("NoMatches", "NoMatches")
+            .Trigger("SuggestedMatch", "SuggestedMatch")
+            .Trigger("Reset", "Idle")
+            .Trigger("Spawn", "Spawn");
+    }
+
+    static SceneObject Piece<T>(SceneObject parent, string name, string? spritePath, bool tapped, AnimatorController animations, Action<T> setUp)
+        where T : TileEntity, new()
+    {
+        var engine = parent.engine;
+        var piece = new SceneObject(engine, name, parent.transform);
+        if (tapped)
+            piece.tag = BlockTag;
+        var renderer = piece.AddComponent<SpriteRenderer>();
+        // A hole draws nothing but keeps the common size, since the board measures every cell's sprite.
+        renderer.sprite = spritePath == null ? Clear(engine) : PieceSprite(engine, spritePath);
+        renderer.sortingLayerName = "Game";
+        piece.AddComponent<BoxCollider2D>().size = new Vector2(PieceSize, PieceSize);
+        var animator = piece.AddComponent<Animator>();
+        animator.controller = animations;
+        var feedback = piece.AddComponent<PieceFeedback>();
+        feedback.animator = animator;
+        var entity = piece.AddComponent<T>();
+        setUp(entity);
+        // Method groups of template components: every copy calls its own feedback.
+        entity.onSpawn.Add(feedback.PopIn);
+        entity.onExplode.Add(feedback.OnExploded);
+        return piece;
+    }
+
+    static SceneObject Ice(SceneObject parent)
+    {
+        var engine = parent.engine;
+        var ice = new SceneObject(engine, "Ice", parent.transform);
+        var renderer = ice.AddComponent<SpriteRenderer>();
+        renderer.sprite = PieceSprite(engine, "Game/Ice");
+        renderer.sortingLayerName = "Game";
+        // No collider: a tap on a covered cell reaches the piece under it, which the board then refuses.
+        var animator = ice.AddComponent<Animator>();
+        animator.controller = StockAnimations.Piece();
+        var feedback = ice.AddComponent<PieceFeedback>();
+        feedback.animator = animator;
+        var blocker = ice.AddComponent<Blocker>();
+        blocker.type = BlockerType.Ice;
+        blocker.onSpawn.Add(feedback.PopIn);
+        blocker.onExplode.Add(feedback.OnExploded);
+        return ice;
+    }
+
+    // Effects.
+
+    static SceneObject Effect(SceneObject parent, string name, float lifetime)
+    {
+        var effect = new SceneObject(parent.engine, name, parent.transform);
+        effect.AddComponent<AutoKillPooled>().time = lifetime;
+        effect.AddComponent<TileParticles>();
+        return effect;
+    }
+
+    /// <summary>An emitter that waits to be played, throwing one burst of <paramref name="count"/> particles.</summary>
+    static ParticleEmitter Emitter(SceneObject owner, string sprite, int count, uint rgb, float alpha = 1f, float burstTime = 0f)
+    {
+        var emitter = owner.AddComponent<ParticleEmitter>();
+        emitter.playOnActivate = false;
+        emitter.capacity = count;
+        emitter.duration = burstTime + 0.05f;
+        emitter.bursts = [new ParticleBurst(burstTime, count)];
+        emitter.sprite = Sprite(owner.engine, sprite);
+        emitter.startColor = Color.FromHex(rgb, alpha);
+        emitter.endColor = Color.FromHex(rgb, 0f);
+        emitter.colorEase = Ease.InQuad;
+        emitter.sortingLayerName = "Effects";
+        return emitter;
+    }
+
+    static ParticleEmitter Child(SceneObject effect, string name, string sprite, int count, uint rgb, float alpha = 1f, float burstTime = 0f) =>
+        Emitter(new SceneObject(effect.engine, name, effect.transform), sprite, count, rgb, alpha, burstTime);
+
+    /// <summary>Fragments thrown out of the piece and pulled down, fading as they fall.</summary>
+    static void Fragments(ParticleEmitter e, float speedMin = 1.4f, float speedMax = 3.2f, float gravity = 9f, float sizeMin = 0.1f, float sizeMax = 0.17f)
+    {
+        e.lifetimeMin = 0.45f;
+        e.lifetimeMax = 0.7f;
+        e.speedMin = speedMin;
+        e.speedMax = speedMax;
+        e.direction = 90f;
+        e.spread = 360f;
+        e.shapeRadius = PieceSize * 0.3f;
+        e.gravity = gravity;
+        e.startRotationMin = 0f;
+        e.startRotationMax = 360f;
+        e.angularVelocityMin = -420f;
+        e.angularVelocityMax = 420f;
+        e.sizeMin = sizeMin;
+        e.sizeMax = sizeMax;
+        e.sizeOverLifeEnd = 0.55f;
+    }
+
+    /// <summary>A single soft light that swells and fades where the piece was.</summary>
+    static void Flash(ParticleEmitter e, float size, float lifetime = 0.18f)
+    {
+        e.lifetimeMin = lifetime;
+        e.lifetimeMax = lifetime;
+        e.speedMin = 0f;
+        e.speedMax = 0f;
+        e.sizeMin = size;
+        e.sizeMax = size;
+        e.sizeOverLifeStart = 0.7f;
+        e.sizeOverLifeEnd = 1.3f;
+        e.sizeEase = Ease.OutQuad;
+        e.colorEase = Ease.Linear;
+    }
+
+    /// <summary>A ring that grows from <paramref name="from"/> to <paramref name="to"/> world units and fades: a shock wave.</summary>
+    static void Ring(ParticleEmitter e, float from, float to, float lifetime)
+    {
+        e.lifetimeMin = lifetime;
+        e.lifetimeMax = lifetime;
+        e.speedMin = 0f;
+        e.speedMax = 0f;
+        e.sizeMin = to;
+        e.sizeMax = to;
+        e.sizeOverLifeStart = from / to;
+        e.sizeOverLifeEnd = 1f;
+        e.sizeEase = Ease.OutQuad;
+        e.colorEase = Ease.InQuad;
+    }
+
+    static void Sparkles(ParticleEmitter e, float speedMin, float speedMax, float gravity, float size, float lifetimeMin = 0.4f, float lifetimeMax = 0.8f)
+    {
+        e.lifetimeMin = lifetimeMin;
+        e.lifetimeMax = lifetimeMax;
+        e.speedMin = speedMin;
+        e.speedMax = speedMax;
+        e.spread = 360f;
+        e.gravity = gravity;
+        e.sizeMin = size * 0.7f;
+        e.sizeMax = size;
+        e.sizeOverLifeEnd = 0.2f;
+        e.startRotationMax = 360f;
+        e.angularVelocityMin = -180f;
+        e.angularVelocityMax = 180f;
+    }
+
+    static SceneObject Burst(SceneObject parent, string name, uint rgb)
+    {
+        var effect = Effect(parent, name, BurstLifetime);
+        Fragments(Emitter(effect, "Fx/Shard", BurstFragments, rgb));
+        Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFFFFF, 0.65f), PieceSize * 1.3f);
+        return effect;
+    }
+
+    static SceneObject BallBurst(SceneObject parent)
+    {
+        var effect = Effect(parent, "BallParticles", BurstLifetime);
+        // The ball's stripes: red, white and blue pieces, fourteen in all.
+        Fragments(Emitter(effect, "Fx/Shard", 5, 0xF0404A));
+        Fragments(Child(effect, "White", "Fx/Shard", 5, 0xFFFFFF));
+        Fragments(Child(effect, "Blue", "Fx/Shard", 4, 0x3C8CF0));
+        Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFFFFF, 0.65f), PieceSize * 1.3f);
+        return effect;
+    }
+
+    static SceneObject StoneBurst(SceneObject parent)
+    {
+        var effect = Effect(parent, "StoneParticles", BurstLifetime);
+        // Rock is heavy: fewer, bigger chunks that drop fast, and a little dust that drifts up.
+        Fragments(Emitter(effect, "Fx/Shard", 12, 0x8C8C96), speedMin: 1.0f, speedMax: 2.4f, gravity: 13f, sizeMin: 0.13f, sizeMax: 0.21f);
+        var dust = Child(effect, "Dust", "Fx/SoftDot", 6, 0xB8B0A8, 0.55f);
+        Sparkles(dust, 0.2f, 0.7f, -0.6f, 0.42f, 0.6f, 0.85f);
+        dust.sizeOverLifeStart = 0.6f;
+        dust.sizeOverLifeEnd = 1.2f;
+        return effect;
+    }
+
+    static SceneObject CollectableBurst(SceneObject parent)
+    {
+        var effect = Effect(parent, "CollectableParticles", BurstLifetime);
+        Fragments(Emitter(effect, "Fx/Sparkle", 10, Gold), speedMin: 1.2f, speedMax: 2.8f, gravity: 4f, sizeMin: 0.16f, sizeMax: 0.26f);
+        Fragments(Child(effect, "Ribbon", "Fx/Shard", 4, 0xE8344A));
+        Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFF3C0, 0.8f), PieceSize * 1.6f, 0.25f);
+        return effect;
+    }
+
+    static SceneObject IceShatter(SceneObject parent)
+    {
+        var effect = Effect(parent, "IceParticles", BurstLifetime);
+        Fragments(Emitter(effect, "Fx/Shard", BurstFragments, IceBlue, 0.95f), speedMin: 1.6f, speedMax: 3.4f, gravity: 10f, sizeMin: 0.09f, sizeMax: 0.16f);
+        Sparkles(Child(effect, "Glints", "Fx/Sparkle", 5, 0xFFFFFF), 0.3f, 1.0f, 0f, 0.22f, 0.3f, 0.5f);
+        return effect;
+    }
+
+    static SceneObject BoosterSpawn(SceneObject parent)
+    {
+        var effect = Effect(parent, "BoosterSpawnParticles", 2.0f);
+        Ring(Emitter(effect, "Fx/Ring", 1, Gold, 0.9f), 0.3f, 1.5f, 0.4f);
+        var sparkles = Child(effect, "Sparkles", "Fx/Sparkle", 12, 0xFFF1A8);
+        Sparkles(sparkles, 1.4f, 2.6f, 0f, 0.24f, 0.35f, 0.6f);
+        sparkles.shapeRadius = 0.2f;
+        Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFFFFF, 0.8f), PieceSize * 1.8f, 0.22f);
+        return effect;
+    }
+
+    /// <summary>Bombs: a beam along the whole line and two sparking heads sweeping out to its ends.</summary>
+    static SceneObject LineEffect(SceneObject parent, bool vertical)
+    {
+        var effect = Effect(parent, vertical ? "VerticalBombParticles" : "HorizontalBombParticles", 2.0f);
+        var sweep = effect.AddComponent<LineSweep>();
+        sweep.vertical = vertical;
+        sweep.distance = 3.2f;
+        sweep.duration = 0.28f;
+
+        var beam = Emitter(effect, "Fx/Streak", 1, 0xFFF3B0, 0.9f);
+        beam.lifetimeMin = beam.lifetimeMax = 0.35f;
+        beam.speedMin = beam.speedMax = 0f;
+        beam.sizeMin = beam.sizeMax = 6.0f;
+        beam.sizeOverLifeStart = 0.9f;
+        beam.sizeOverLifeEnd = 1f;
+        beam.startRotationMin = beam.startRotationMax = vertical ? 90f : 0f;
+
+        sweep.headA = Head(effect, "HeadA", vertical ? 90f : 0f).transform;
+        sweep.headB = Head(effect, "HeadB", vertical ? 270f : 180f).transform;
+        return effect;
+    }
+
+    static SceneObject Head(SceneObject effect, string name, float outward)
+    {
+        var head = new SceneObject(effect.engine, name, effect.transform);
+        var trail = Emitter(head, "Fx/Sparkle", 40, 0xFFC24A);
+        // A steady stream while the head travels; the particles stay where they were let go.
+        trail.bursts = [new ParticleBurst(0f, 4)];
+        trail.rateOverTime = 110f;
+        trail.duration = 0.3f;
+        trail.lifetimeMin = 0.25f;
+        trail.lifetimeMax = 0.5f;
+        trail.speedMin = 0.2f;
+        trail.speedMax = 1.2f;
+        trail.direction = outward + 180f;
+        trail.spread = 120f;
+        trail.sizeMin = 0.14f;
+        trail.sizeMax = 0.26f;
+        trail.sizeOverLifeEnd = 0.2f;
+        trail.startRotationMax = 360f;
+        trail.angularVelocityMin = -240f;
+        trail.angularVelocityMax = 240f;
+        return head;
+    }
+
+    static SceneObject DynamiteBlast(SceneObject parent)
+    {
+        var effect = Effect(parent, "DynamiteParticles", 2.0f);
+        Ring(Emitter(effect, "Fx/Ring", 1, 0xFF8A3D), 0.5f, 3.4f, 0.45f);
+        Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFF0A0, 0.95f), 2.0f, 0.22f);
+        var sparks = Child(effect, "Sparks", "Fx/Sparkle", 24, 0xFFB23A);
+        Sparkles(sparks, 2.2f, 5.0f, 5f, 0.26f, 0.4f, 0.8f);
+        sparks.shapeRadius = 0.3f;
+        var smoke = Child(effect, "Smoke", "Fx/SoftDot", 8, 0x5A5060, 0.55f);
+        Sparkles(smoke, 0.3f, 0.9f, -0.6f, 0.7f, 0.7f, 1.0f);
+        smoke.sizeOverLifeStart = 0.5f;
+        smoke.sizeOverLifeEnd = 1.3f;
+        smoke.shapeRadius = 0.6f;
+        return effect;
+    }
+
+    static SceneObject ColorBombFlash(SceneObject parent)
+    {
+        var effect = Effect(parent, "ColorBombParticles", 2.0f);
+        Flash(Emitter(effect, "Fx/SoftDot", 1, 0xFFFFFF, 0.95f), 2.6f, 0.3f);
+        Ring(Child(effect, "Ring", "Fx/Ring", 1, 0xC77DFF), 0.5f, 4.2f, 0.5f);
+        Ring(Child(effect, "Ring2", "Fx/Ring", 1, 0xFF7AC8, 0.9f, burstTime: 0.1f), 0.4f, 3.2f, 0.45f);
+        // The rainbow: one spray of sparkles in each block colour.
+        for (var i = 0; i < BlockColors.Length; i++)
+        {
+            var spray = Child(effect, "Rainbow" + (i + 1), "Fx/Sparkle", 6, BlockColors[i]);
+            Sparkles(spray, 2.4f, 5.4f, 2f, 0.28f, 0.5f, 0.9f);
+            spray.shapeRadius = 0.25f;
+        }
+        return effect;
+    }
+
+    // Sprites.
+
+    /// <summary>A painted texture drawn at the common piece size.</summary>
+    public static Sprite PieceSprite(Engine engine, string path)
+    {
+        var texture = Texture(engine, path);
+        return new Sprite(texture, texture.Width / PieceSize);
+    }
+
+    static Sprite Sprite(Engine engine, string path) => engine.resources.LoadSprite(path) ?? new Sprite(Texture(engine, path));
+
+    static Sprite Clear(Engine engine) => new(new TextureData("Game/Empty", 2, 2), 2 / PieceSize);
+
+    /// <summary>The engine's texture, or the painted one when the engine has no texture source for it.</summary>
+    public static TextureData Texture(Engine engine, string path)
+    {
+        var texture = engine.resources.LoadTexture(path);
+        if (texture != null)
+            return texture;
+        if (engine.GetService<ArtLibrary>() is not { } art)
+        {
+            art = new ArtLibrary();
+            engine.services[typeof(ArtLibrary)] = art;
+            engine.resources.AddTextureSource(art.Get);
+        }
+        return art.Get(path) ?? throw new InvalidOperationException($"No texture is painted at '{path}'.");
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources.Templates;
+
+/// <summary>
+/// The heads-up display of the game scene on the 1080 x 1920 reference canvas: a top bar with
+/// the limit (caption and big number), the goals (widgets with icons and counts, or the score to
+/// reach), the score and the coins a win would pay, and the star bar under them; plus the goal
+/// widget, the floating score label and the glitter that popups share.
+/// </summary>
+public static class HudTemplates
+{
+    public const float BarHeight = 470f;
+    public const float ProgressBarWidth = 720f;
+
+    static readonly Color TextColor = Color.White;
+    static readonly Color Outline = Color.FromHex(0x2A1655, 0.9f);
+    static readonly Color CaptionColor = Color.FromHex(0xD9DCFF);
+    static readonly Color Gold = Color.FromHex(0xFFD54A);
+
+    /// <summary>The HUD under a canvas object, returned as its <see cref="GameUi"/>.</summary>
+    public static GameUi Build(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var engine = canvas.engine;
+        var language = DeviceLanguage.Of(engine);
+        var hud = Node(canvas, "GameUi", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1040f, BarHeight), new Vector2(0.5f, 1f));
+        var panel = hud.AddComponent<Image>();
+        panel.sprite = Sprite(engine, "UI/HudBar");
+        panel.raycastTarget = false;
+        var ui = hud.AddComponent<GameUi>();
+
+        // The limit, at the left.
+        var limit = Node(hud, "Limit", new Vector2(0f, 1f), new Vector2(170f, -40f), new Vector2(280f, 300f), new Vector2(0.5f, 1f));
+        ui.limitTitleText = Label(limit, "LimitTitleText", language.LimitCaption(timed: false), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(280f, 60f), 44f, CaptionColor);
+        ui.limitText = Label(limit, "LimitText", "", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(280f, 150f), 120f, TextColor);
+        ui.limitText.overflow = TextOverflow.Shrink;
+
+        // The goals, in the middle.
+        var goals = Node(hud, "Goals", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 300f), new Vector2(0.5f, 1f));
+        var headline = Label(goals, "GoalHeadline", language.GoalsCaption, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(440f, 60f), 44f, CaptionColor);
+        ui.goalHeadline = headline.gameObject;
+        var scoreHeadline = Node(goals, "ScoreGoalHeadline", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(440f, 240f), new Vector2(0.5f, 1f));
+        Label(scoreHeadline, "ScoreGoalTitle", language.ScoreGoalCaption, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(440f, 60f), 44f, CaptionColor);
+        var star = Icon(scoreHeadline, "ScoreGoalStar", "UI/StarFilled", new Vector2(0.5f, 1f), new Vector2(-150f, -130f), new Vector2(84f, 84f));
+        star.color = Color.White;
+        ui.scoreGoalAmountText = Label(scoreHeadline, "ScoreGoalAmountText", "", new Vector2(0.5f, 1f), new Vector2(40f, -130f), new Vector2(300f, 110f), 84f, Gold);
+        ui.scoreGoalHeadline = scoreHeadline;
+        var row = Node(goals, "GoalRow", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(460f, 170f), new Vector2(0.5f, 1f));
+        var group = row.AddComponent<HorizontalLayoutGroup>();
+        group.spacing = 6f;
+        group.childAlignment = TextAnchor.MiddleCenter;
+        ui.goalUi = row.AddComponent<GoalUi>();
+        ui.goalUi.group = group;
+
+        // The score and the coins, at the right.
+        var score = Node(hud, "Score", new Vector2(1f, 1f), new Vector2(-170f, -40f), new Vector2(300f, 300f), new Vector2(0.5f, 1f));
+        Label(score, "ScoreTitle", language.ScoreCaption, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(300f, 60f), 44f, CaptionColor);
+        ui.scoreText = Label(score, "ScoreText", "0", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(300f, 100f), 76f, TextColor);
+        ui.scoreText.overflow = TextOverflow.Shrink;
+        Icon(score, "CoinIcon", "UI/Coin", new Vector2(0.5f, 1f), new Vector2(-70f, -222f), new Vector2(64f, 64f));
+        ui.coinsText = Label(score, "CoinsText", "0", new Vector2(0.5f, 1f), new Vector2(40f, -222f), new Vector2(150f, 70f), 54f, Gold);
+        ui.coinsText.alignment = TextAnchor.MiddleLeft;
+
+        ui.progressBar = Bar(hud);
+        return ui;
+    }
+
+    /// <summary>
+    /// The round settings button at the bottom right, on the layer the in-level settings lift it
+    /// from ("BackgroundCanvas") so that it stays pressable above their popup and closes it again.
+    /// </summary>
+    public static AnimatedButton SettingsButton(SceneObject canvas, Action onPressed)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var layer = new SceneObject(canvas.engine, "BackgroundCanvas", canvas.transform);
+        layer.AddComponent<RectTransform>().StretchToParent();
+        var obj = Node(layer, "SettingsButton", new Vector2(1f, 0f), new Vector2(-120f, 130f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        obj.tag = Larkmoor.Game.Scenes.GameScene.BarButtonTag;
+        var image = obj.AddComponent<Image>();
+        image.sprite = Sprite(canvas.engine, "UI/ButtonRound");
+        var icon = Icon(obj, "Icon", "UI/IconSettings", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        icon.color = Color.White;
+        return PopupKit.AddButton(obj, onPressed);
+    }
+
+    /// <summary>The star bar: a frame, a fill that grows from the left, and three markers placed along it.</summary>
+    static ProgressBar Bar(SceneObject hud)
+    {
+        var engine = hud.engine;
+        var frame = Node(hud, "ProgressBarFrame", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(ProgressBarWidth + 24f, 64f), new Vector2(0.5f, 0.5f));
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.sprite = Sprite(engine, "UI/ProgressBarFrame");
+        frameImage.raycastTarget = false;
+        var barObject = Node(frame, "ProgressBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProgressBarWidth, 42f), new Vector2(0.5f, 0.5f));
+        var bar = barObject.AddComponent<ProgressBar>();
+        var fill = new SceneObject(engine, "Fill", barObject.transform);
+        fill.AddComponent<RectTransform>().StretchToParent();
+        var image = fill.AddComponent<Image>();
+        image.sprite = Sprite(engine, "UI/ProgressBarFill");
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.raycastTarget = false;
+        bar.progressBarImage = image;
+        var on = Sprite(engine, "UI/StarFilled");
+        var off = Sprite(engine, "UI/StarEmpty");
+        bar.star1Image = Star(barObject, "Star1", on, off, 72f);
+        bar.star2Image = Star(barObject, "Star2", on, off, 80f);
+        bar.star3Image = Star(barObject, "Star3", on, off, 92f);
+        return bar;
+    }
+
+    static ProgressStar Star(SceneObject bar, string name, Sprite on, Sprite off, float size)
+    {
+        // Anchored at the bar's left edge, so a marker's x counts along the bar from its start.
+        var obj = Node(bar, name, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var star = obj.AddComponent<ProgressStar>();
+        star.image = obj.AddComponent<Image>();
+        star.image.raycastTarget = false;
+        star.image.preserveAspect = true;
+        star.onSprite = on;
+        star.offSprite = off;
+        star.image.sprite = off;
+        var animator = obj.AddComponent<Animator>();
+        animator.controller = Bump();
+        return star;
+    }
+
+    /// <summary>One goal widget: the icon, the count still missing, the tick and cross, and its sparkles.</summary>
+    public static SceneObject GoalWidget(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = new SceneObject(engine, "GoalWidget", engine.TemplateRoot.transform);
+        root.AddComponent<RectTransform>().sizeDelta = new Vector2(150f, 170f);
+        var widget = root.AddComponent<GoalUiElement>();
+        widget.image = Icon(root, "Icon", "Game/Block1", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(118f, 118f));
+        widget.image.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.amountText = Label(root, "Amount", "0", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(150f, 64f), 56f, TextColor);
+        widget.amountText.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.tickImage = Icon(root, "Tick", "UI/Tick", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(70f, 70f));
+        widget.tickImage.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.crossImage = Icon(root, "Cross", "UI/Cross", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(70f, 70f));
+        widget.shineParticles = Burst(Glitter(root, "Shine", Color.White, star: true), 8);
+        widget.starParticles = Burst(Glitter(root, "Stars", Gold, star: false), 16);
+        return root;
+    }
+
+    /// <summary>
+    /// Popups' glitter, tagged "Glitter": soft sparkles (<paramref name="star"/>: star-shaped twinkles)
+    /// that drift and twinkle around the object while it is shown, on unscaled time.
+    /// </summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Color color, bool star, float radius = 60f)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = Node(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
+        obj.tag = Popup.GlitterTag;
+        var p = obj.AddComponent<UiParticles>();
+        p.sprite = Sprite(parent.engine, star ? "Fx/Sparkle" : "Fx/SoftDot");
+        p.capacity = star ? 16 : 28;
+        p.looping = true;
+        p.duration = star ? 0.9f : 1.2f;
+        p.burst = star ? 2 : 4;
+        p.rateOverTime = star ? 5f : 9f;
+        p.lifetimeMin = 0.6f;
+        p.lifetimeMax = 1.1f;
+        p.speedMin = star ? 10f : 30f;
+        p.speedMax = star ? 40f : 100f;
+        p.shapeRadius = radius;
+        p.gravity = star ? 0f : 50f;
+        p.sizeMin = star ? 28f : 14f;
+        p.sizeMax = star ? 46f : 26f;
+        p.sizeOverLifeStart = star ? 0.4f : 1f;
+        p.sizeOverLifeEnd = star ? 1f : 0.2f;
+        p.spinMin = -90f;
+        p.spinMax = 90f;
+        p.startColor = color;
+        p.endColor = color.WithAlpha(0f);
+        return p;
+    }
+
+    /// <summary>A glitter turned into a one-off burst: the sparkles of a goal being reached.</summary>
+    static UiParticles Burst(UiParticles p, int count)
+    {
+        p.gameObject.tag = "Untagged";
+        p.playOnActivate = false;
+        p.looping = false;
+        p.rateOverTime = 0f;
+        p.burst = count;
+        p.capacity = count;
+        p.duration = 0.1f;
+        p.speedMin = 80f;
+        p.speedMax = 220f;
+        p.lifetimeMin = 0.4f;
+        p.lifetimeMax = 0.8f;
+        p.useUnscaledTime = false;
+        return p;
+    }
+
+    /// <summary>The floating "+points" label: it rises and fades (its own animation); its timer gives it back after 2 s.</summary>
+    public static SceneObject ScoreLabel(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var obj = new SceneObject(engine, "ScoreText", engine.TemplateRoot.transform);
+        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(320f, 100f);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = 68f;
+        text.bold = true;
+        text.color = Color.FromHex(0xFFF4C0);
+        text.outlineColor = Outline;
+        text.outlineWidth = 5f;
+        text.overflow = TextOverflow.Overflow;
+        text.raycastTarget = false;
+        obj.AddComponent<ScoreText>();
+        obj.AddComponent<AutoKillPooled>().time = 2f;
+        return obj;
+    }
+
+    /// <summary>A quick bump (1.3 and back in 0.25 s) for "GoalAchieved" and lit stars.</summary>
+    public static AnimatorController Bump()
+    {
+        var bump = new AnimatorClip("GoalAchieved")
+            .Key(AnimatorProperty.Scale, 0f, 1f)
+            .Key(AnimatorProperty.Scale, 0.1f, 1.3f, Ease.OutQuad)
+            .Key(AnimatorProperty.Scale, 0.25f, 1f, Ease.InOutQuad);
+        return new AnimatorController("Idle")
+            .State("Idle")
+            .State("GoalAchieved", bump, next: "Idle")
+            .Trigger("GoalAchieved", "GoalAchieved");
+    }
+
+    static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var obj = new SceneObject(parent.engine, name, parent.transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = pivot;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return obj;
+    }
+
+    static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var obj = Node(parent, name, anchor, position, size, new Vector2(0.5f, 1f));
+        var text = obj.AddComponent<Text>();
+        text.text = value;
+        text.fontSize = fontSize;
+        text.bold = true;
+        text.color = color;
+        text.outlineColor = Outline;
+        text.outlineWidth = fontSize >= 60f ? 5f : 3f;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    static Image Icon(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = Node(parent, name, anchor, position, size, new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.sprite = Sprite(parent.engine, sprite);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static Sprite Sprite(Engine engine, string path) => engine.resources.LoadSprite(path) ?? new Sprite(BoardTemplates.Texture(engine, path));
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Popups;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources.Templates;
+
+/// <summary>
+/// The parts every popup template is made of, on the 1080 x 1920 reference canvas: a rounded
+/// panel whose painted ribbon carries the title, texts in the panel's ink, pill buttons (green
+/// for going on, neutral for going back) that squash when pressed, the round close button at
+/// the top right, stars, glitter and the authored texts' two wordings.
+/// </summary>
+internal static class PopupKit
+{
+    /// <summary>The painted panel's proportions (560 x 640) and where its ribbon and inner card lie, as fractions of its height from the top.</summary>
+    public const float PanelAspect = 560f / 640f;
+    const float RibbonTop = 16f / 640f;
+    const float RibbonBottom = 112f / 640f;
+
+    public static readonly Color Ink = Color.FromHex(0x1E1B4B);
+    public static readonly Color Outline = Color.FromHex(0x2A1440);
+    public static readonly Color Gold = Color.FromHex(0xFFD23F);
+
+    /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
+    public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
+    {
+        root = new SceneObject(engine, typeof(T).Name, engine.TemplateRoot.transform);
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(height * PanelAspect, height);
+        var group = root.AddComponent<CanvasGroup>();
+        var animator = root.AddComponent<Animator>();
+        animator.controller = StockAnimations.Popup();
+        animator.useUnscaledTime = true;
+        animator.alphaTarget = group;
+        // Before the popup: authored texts are translated in the first frame before the popup's own start runs.
+        root.AddComponent<Larkmoor.Localization.Localization>();
+        var popup = root.AddComponent<T>();
+        popup.onClose.Add(root.AddComponent<PopupGlitter>().HideGlitter);
+
+        var panel = Stretch(root, "Panel");
+        var image = panel.AddComponent<Image>();
+        SetSprite(engine, image, "UI/Panel", Color.FromHex(0xF2F4FB));
+        return popup;
+    }
+
+    /// <summary>The title on the panel's ribbon.</summary>
+    public static Text Title(SceneObject root, string text)
+    {
+        var size = root.GetComponent<RectTransform>()!.sizeDelta;
+        var obj = Child(root, "Title", new Vector2(0.5f, 1f - (RibbonTop + RibbonBottom) / 2f), Vector2.Zero, new Vector2(size.X * 0.74f, size.Y * (RibbonBottom - RibbonTop)));
+        var title = AddText(obj, text, size.Y * 0.07f, Color.White, bold: true);
+        title.outlineColor = Outline;
+        title.outlineWidth = 4f;
+        title.overflow = TextOverflow.Shrink;
+        return title;
+    }
+
+    /// <summary>A text of the panel, centred at a point given as fractions of the popup (0, 0 bottom left).</summary>
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color? color = null, bool bold = false)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, box);
+        var label = AddText(obj, text, fontSize, color ?? Ink, bold);
+        label.overflow = TextOverflow.Shrink;
+        return label;
+    }
+
+    public static Text AddText(SceneObject obj, string text, float fontSize, Color color, bool bold)
+    {
+        var label = obj.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.bold = bold;
+        label.raycastTarget = false;
+        label.alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    /// <summary>A bold white number with a dark outline (scores, counts, prices).</summary>
+    public static Text Number(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize)
+    {
+        var label = Label(parent, name, text, anchor, box, fontSize, Color.White, bold: true);
+        label.outlineColor = Outline;
+        label.outlineWidth = 3f;
+        return label;
+    }
+
+    public static Image Icon(SceneObject parent, string name, string spritePath, Vector2 anchor, Vector2 size, Color fallback)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, size);
+        var image = obj.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        SetSprite(parent.engine, image, spritePath, fallback);
+        return image;
+    }
+
+    /// <summary>A pill button named after its handler; green for going on, neutral for going back.</summary>
+    public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(width, width * 144f / 384f));
+        var image = obj.AddComponent<Image>();
+        SetSprite(parent.engine, image, green ? "UI/ButtonGreen" : "UI/ButtonNeutral", green ? Color.FromHex(0x4CC23A) : Color.FromHex(0x6F8FC8));
+        var button = AddButton(obj, handler);
+        var text = Child(obj, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(width * 0.78f, width * 0.26f));
+        var t = AddText(text, label, width * 0.13f, Color.White, bold: true);
+        t.outlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
+        t.outlineWidth = 3f;
+        t.overflow = TextOverflow.Shrink;
+        return button;
+    }
+
+    /// <summary>The round close button, over the panel's top right corner.</summary>
+    public static AnimatedButton CloseButton(SceneObject root, Action? handler, string name = "CloseButton")
+    {
+        var obj = Child(root, name, new Vector2(1f, 1f), new Vector2(-44f, -40f), new Vector2(132f, 132f));
+        var image = obj.AddComponent<Image>();
+        SetSprite(root.engine, image, "UI/ButtonClose", Color.FromHex(0xF0404A));
+        return AddButton(obj, handler);
+    }
+
+    /// <summary>A round button with an icon that a sprite swapper turns on and off (sound, music).</summary>
+    public static AnimatedButton SwitchButton(SceneObject parent, string name, string caption, string onSprite, string offSprite, Vector2 anchor, out SpriteSwapper swapper)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(180f, 180f));
+        var image = obj.AddComponent<Image>();
+        SetSprite(parent.engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
+        var button = AddButton(obj, null);
+        // Child 0 is the caption, child 1 the icon: the settings popup finds the icon by that place.
+        var label = Child(obj, "Caption", new Vector2(0.5f, -0.22f), Vector2.Zero, new Vector2(300f, 70f));
+        AddText(label, caption, 46f, Ink, bold: true);
+        var icon = Child(obj, "Icon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(100f, 100f));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.raycastTarget = false;
+        iconImage.preserveAspect = true;
+        swapper = icon.AddComponent<SpriteSwapper>();
+        swapper.enabledSprite = parent.engine.resources.LoadSprite(onSprite);
+        swapper.disabledSprite = parent.engine.resources.LoadSprite(offSprite);
+        iconImage.sprite = swapper.enabledSprite;
+        if (iconImage.sprite == null)
+            iconImage.color = Color.White;
+        swapper.image = iconImage;
+        return button;
+    }
+
+    public static AnimatedButton AddButton(SceneObject obj, Action? handler)
+    {
+        var animator = obj.AddComponent<Animator>();
+        animator.controller = StockAnimations.Button();
+        animator.useUnscaledTime = true;
+        var button = obj.AddComponent<AnimatedButton>();
+        button.animator = animator;
+        if (handler != null)
+            button.onClick.Add(handler);
+        return button;
+    }
+
+    /// <summary>A scene change that a button starts after its handler.</summary>
+    public static SceneTransition Transition(SceneObject obj, string scene)
+    {
+        var transition = obj.AddComponent<SceneTransition>();
+        transition.scene = scene;
+        transition.duration = 0.6f;
+        transition.color = Color.FromHex(0x1B1440);
+        return transition;
+    }
+
+    /// <summary>Sparkles around a point, drawn over the panel; tagged so that closing the popup switches them off.</summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(10f, 10f));
+        obj.tag = Popup.GlitterTag;
+        var p = obj.AddComponent<UiParticles>();
+        p.sprite = parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot");
+        p.capacity = white ? 16 : 24;
+        p.looping = true;
+        p.duration = white ? 0.9f : 1.2f;
+        p.burst = white ? 2 : 4;
+        p.rateOverTime = white ? 4f : 8f;
+        p.lifetimeMin = 0.6f;
+        p.lifetimeMax = 1.1f;
+        p.speedMin = white ? 10f : 30f;
+        p.speedMax = white ? 40f : 90f;
+        p.shapeRadius = radius;
+        p.gravity = white ? 0f : 40f;
+        p.sizeMin = white ? 26f : 14f;
+        p.sizeMax = white ? 44f : 26f;
+        p.sizeOverLifeStart = white ? 0.4f : 1f;
+        p.sizeOverLifeEnd = white ? 1f : 0.2f;
+        p.spinMin = -90f;
+        p.spinMax = 90f;
+        p.startColor = white ? Color.White : color;
+        p.endColor = (white ? Color.White : color).WithAlpha(0f);
+        return p;
+    }
+
+    /// <summary>A horizontal row that centres the goal widgets put into it.</summary>
+    public static SceneObject GoalRow(SceneObject parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var obj = Child(parent, name, anchor, Vector2.Zero, size);
+        var row = obj.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 24f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        return obj;
+    }
+
+    /// <summary>The authored texts' Russian and English wordings, swapped in when the popup starts.</summary>
+    public static void Localize(SceneObject root, params (Text text, string en, string ru)[] entries)
+    {
+        var localization = root.GetComponent<Larkmoor.Localization.Localization>() ?? root.AddComponent<Larkmoor.Localization.Localization>();
+        localization.localizationData =
+        [
+            .. localization.localizationData,
+            .. entries.Select(e => new Larkmoor.Localization.LocalizationData { name = e.text.gameObject.name, text = e.text, en = e.en, ru = e.ru }),
+        ];
+    }
+
+    /// <summary>A child centred at <paramref name="anchor"/> (fractions of the parent, 0, 0 bottom left), moved by <paramref name="offset"/>.</summary>
+    public static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = new SceneObject(parent.engine, name, parent.transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.anchoredPosition = offset;
+        rect.sizeDelta = size;
+        return obj;
+    }
+
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(parent.engine, name, parent.transform);
+        obj.AddComponent<RectTransform>().StretchToParent();
+        return obj;
+    }
+
+    /// <summary>The painted sprite, or a flat colour of its kind when the art is not there (a tool run without the painter).</summary>
+    public static void SetSprite(Engine engine, Image image, string path, Color fallback)
+    {
+        image.sprite = engine.resources.LoadSprite(path);
+        image.color = image.sprite == null ? fallback : Color.White;
+    }
+}

@@ -1,0 +1,90 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
+
+namespace Larkmoor.Tests.Board;
+
+public class AnimationAndSoundTests
+{
+    [Fact]
+    public void A_lone_block_shakes()
+    {
+        var board = BoardHarness.Load(132);
+        board.Tap(0, 0);
+        Assert.True(board.Piece<Animator>(0, 0)!.WasAsked("NoMatches"));
+        Assert.False(board.Piece<Animator>(1, 0)!.WasAsked("NoMatches"));
+    }
+
+    [Fact]
+    public void A_piece_lands_with_the_falling_trigger_when_its_fall_ends()
+    {
+        var board = BoardHarness.Load(110);
+        var falling = board.Piece<Animator>(0, 3)!;
+        falling.ClearHistory();
+        board.Tap(0, 4);
+        Assert.True(board.engine.RunUntil(() => board.engine.tweens.Count > 0, 30));
+        Assert.False(falling.WasAsked("Falling"));
+        board.Settle();
+        Assert.True(falling.WasAsked("Falling"));
+        Assert.False(board.Piece<Animator>(0, 0)!.WasAsked("Falling"));
+    }
+
+    [Fact]
+    public void A_piece_taken_off_the_board_while_falling_gets_no_landing()
+    {
+        var board = BoardHarness.Load(110);
+        var scene = board.scene;
+        var falling = board.Piece<Animator>(0, 3)!;
+        falling.ClearHistory();
+        board.Tap(0, 4);
+        Assert.True(board.engine.RunUntil(() => board.engine.tweens.Count > 0, 30));
+        board.engine.Run(3);
+
+        var index = board.Index(0, 4);
+        scene.DestroyTileEntity(scene.tileEntities[index]!.GetComponent<TileEntity>()!, index, false);
+        board.Settle();
+
+        Assert.False(falling.WasAsked("Falling"));
+        Assert.False(falling.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_blast_plays_the_burst_of_each_destroyed_block_where_it_was()
+    {
+        var board = BoardHarness.Load(105);
+        var position = board.At(0, 0)!.transform.position;
+        board.Tap(0, 0);
+        var bursts = board.pools.block1ParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.Equal(2, bursts.Count);
+        Assert.Contains(bursts, b => b.position == position);
+        board.engine.Step();
+        Assert.All(bursts, b => Assert.True(b.gameObject.GetComponent<ParticleEmitter>()!.particleCount > 0));
+    }
+
+    [Fact]
+    public void Board_sounds_reach_the_sound_manager()
+    {
+        var clips = new[] { "CubePress", "Bomb" }.Select(n => new AudioClip(n, new float[4410], 44100)).ToList();
+        var board = BoardHarness.Load(116, editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips);
+        var settings = new MemorySettingsStore();
+        settings.SetInt(SoundManager.SoundKey, 1);
+        board.engine.services[typeof(ISettingsStore)] = settings;
+        var managerObject = SoundTemplates.SoundManager(board.engine, board.engine.TemplateRoot.transform, []);
+        var manager = board.engine.Instantiate(managerObject).GetComponent<SoundManager>()!;
+        try
+        {
+            board.engine.Step();
+            manager.AddSounds(clips);
+
+            board.Tap(3, 2);
+
+            var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
+            Assert.Equal(2, emitters);
+        }
+        finally
+        {
+            board.engine.DestroyImmediate(manager.gameObject);
+        }
+    }
+}

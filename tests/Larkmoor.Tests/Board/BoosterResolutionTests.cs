@@ -1,0 +1,275 @@
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Board;
+
+public class BoosterResolutionTests
+{
+    static HashSet<(int, int)> Cleared(BoardHarness board)
+    {
+        var cells = new HashSet<(int, int)>();
+        for (var y = 0; y < board.level.height; y++)
+        {
+            for (var x = 0; x < board.level.width; x++)
+            {
+                if (board.At(x, y) == null)
+                    cells.Add((x, y));
+            }
+        }
+        return cells;
+    }
+
+    static HashSet<(int, int)> Row(int y, int width) => Enumerable.Range(0, width).Select(x => (x, y)).ToHashSet();
+
+    static HashSet<(int, int)> Column(int x, int height) => Enumerable.Range(0, height).Select(y => (x, y)).ToHashSet();
+
+    static HashSet<(int, int)> Square(int cx, int cy, int radius, int width, int height)
+    {
+        var cells = new HashSet<(int, int)>();
+        for (var y = cy - radius; y <= cy + radius; y++)
+        {
+            for (var x = cx - radius; x <= cx + radius; x++)
+            {
+                if (x >= 0 && x < width && y >= 0 && y < height)
+                    cells.Add((x, y));
+            }
+        }
+        return cells;
+    }
+
+    [Fact]
+    public void A_lone_horizontal_bomb_clears_its_row_as_one_move()
+    {
+        var board = BoardHarness.Load(115);
+        board.Tap(3, 2);
+        Assert.Equal(Row(2, 7), Cleared(board));
+        Assert.Equal(6 * 10 + 40, board.scene.gameState.score);
+        Assert.Equal(["Bomb"], board.sounds);
+        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(49, board.scene.currentLimit);
+        Assert.True(board.scene.gameIdle);
+        board.Settle();
+        Assert.Equal(0, board.NullCells);
+    }
+
+    [Fact]
+    public void Two_bombs_of_one_direction_side_by_side_clear_three_rows_with_three_effects_each()
+    {
+        var board = BoardHarness.Load(116);
+        board.Tap(3, 2);
+        Assert.Equal(Row(1, 7).Union(Row(2, 7)).Union(Row(3, 7)).ToHashSet(), Cleared(board));
+        Assert.Equal(6, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(0, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(2, board.Count("Bomb"));
+        Assert.Equal(19 * 10 + 2 * 40, board.scene.gameState.score);
+    }
+
+    [Fact]
+    public void Bombs_of_both_directions_touching_each_clear_a_cross()
+    {
+        var board = BoardHarness.Load(117);
+        board.Tap(3, 2);
+        var expected = Row(2, 7).Union(Column(3, 5)).Union(Row(3, 7)).ToHashSet();
+        Assert.Equal(expected, Cleared(board));
+        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+    }
+
+    [Fact]
+    public void A_bomb_touching_one_bomb_of_each_direction_resolves_as_a_cross()
+    {
+        var board = BoardHarness.Load(118);
+        var tapped = board.Piece<Bomb>(3, 2)!;
+        Assert.Equal(Bomb.ComboType.NonMatching, tapped.GetCombo(board.scene, 3, 2));
+        board.Tap(3, 2);
+        Assert.False(tapped.hasMatchingCombo);
+        Assert.True(tapped.hasNonMatchingCombo);
+        Assert.Contains((3, 4), Cleared(board));
+    }
+
+    [Fact]
+    public void A_matching_pair_in_the_top_row_clears_two_rows_and_shows_no_effect_off_the_board()
+    {
+        var board = BoardHarness.Load(119);
+        board.Tap(3, 0);
+        Assert.Equal(Row(0, 7).Union(Row(1, 7)).ToHashSet(), Cleared(board));
+        Assert.Equal(4, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+    }
+
+    [Fact]
+    public void Line_effects_lie_on_their_line_centred_on_the_board()
+    {
+        var board = BoardHarness.Load(117);
+        board.Tap(3, 2);
+        var centre = board.scene.levelLocation!.position;
+        var rows = board.pools.horizontalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.All(rows, r => Assert.Equal(centre.X, r.position.X, 4));
+        Assert.Equal(
+            new[] { board.scene.tilePositions[board.Index(3, 2)].Y, board.scene.tilePositions[board.Index(3, 3)].Y }.OrderBy(y => y),
+            rows.Select(r => r.position.Y).OrderBy(y => y));
+        var columns = board.pools.verticalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.All(columns, c => Assert.Equal(board.scene.tilePositions[board.Index(3, 2)].X, c.position.X, 4));
+        Assert.All(columns, c => Assert.Equal(centre.Y, c.position.Y, 4));
+        board.RunSeconds(2.05f);
+        Assert.Equal(0, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+    }
+
+    [Fact]
+    public void A_corner_dynamite_clears_four_cells()
+    {
+        var board = BoardHarness.Load(120);
+        board.Tap(0, 0);
+        Assert.Equal(Square(0, 0, 1, 6, 5), Cleared(board));
+        Assert.Equal(["Dynamite"], board.sounds);
+        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.dynamiteParticlesPool));
+    }
+
+    [Fact]
+    public void Two_touching_dynamites_clear_their_squares_of_five_cut_by_the_edges()
+    {
+        var board = BoardHarness.Load(121);
+        board.Tap(0, 0);
+        var expected = Square(0, 0, 2, 6, 5).Union(Square(1, 0, 2, 6, 5)).ToHashSet();
+        Assert.Equal(12, expected.Count);
+        Assert.Equal(expected, Cleared(board));
+        Assert.Equal(2, board.Count("Dynamite"));
+    }
+
+    [Fact]
+    public void A_dynamite_touching_a_bomb_sets_it_off_without_a_combo()
+    {
+        var board = BoardHarness.Load(122);
+        board.Tap(2, 2);
+        Assert.Equal(Square(2, 2, 1, 7, 5).Union(Row(2, 7)).ToHashSet(), Cleared(board));
+        Assert.Equal(1, board.Count("Dynamite"));
+        Assert.Equal(1, board.Count("Bomb"));
+    }
+
+    [Fact]
+    public void A_colour_bomb_whose_colour_is_not_on_the_board_clears_only_itself()
+    {
+        var board = BoardHarness.Load(123);
+        board.Tap(2, 2);
+        Assert.Equal(new HashSet<(int, int)> { (2, 2) }, Cleared(board));
+        Assert.Equal(["ColorBomb"], board.sounds);
+        Assert.Equal(80, board.scene.gameState.score);
+    }
+
+    [Fact]
+    public void A_colour_bomb_clears_every_block_of_the_drawn_colour()
+    {
+        var board = BoardHarness.Load(123);
+        board.level.availableColors = [ColorBlockType.ColorBlock4];
+        var expected = new HashSet<(int, int)> { (2, 2) };
+        for (var y = 0; y < 5; y++)
+        {
+            for (var x = 0; x < 7; x++)
+            {
+                if (board.BlockTypeAt(x, y) == BlockType.Block4)
+                    expected.Add((x, y));
+            }
+        }
+        board.Tap(2, 2);
+        Assert.True(expected.Count > 5);
+        Assert.Equal(expected, Cleared(board));
+    }
+
+    [Fact]
+    public void Two_touching_colour_bombs_clear_every_colour_block_and_both_bombs()
+    {
+        var board = BoardHarness.Load(124);
+        board.Tap(2, 2);
+        Assert.Equal(35, Cleared(board).Count);
+        Assert.Equal(2, board.Count("ColorBomb"));
+    }
+
+    [Fact]
+    public void Holes_and_collectables_stay_in_a_pattern_while_stones_and_balls_go()
+    {
+        var board = BoardHarness.Load(125);
+        var hole = board.At(0, 2);
+        var collectable = board.At(1, 2);
+        board.Tap(3, 2);
+        Assert.Same(hole, board.At(0, 2));
+        Assert.Same(collectable, board.At(1, 2));
+        Assert.Equal(new HashSet<(int, int)> { (2, 2), (3, 2), (4, 2), (5, 2), (6, 2) }, Cleared(board));
+        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Stone]);
+        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Ball]);
+        Assert.Equal(0, board.scene.gameState.collectedBlocks[BlockType.Collectable]);
+        Assert.Equal(2 * 10 + 40 + 30 + 20, board.scene.gameState.score);
+        Assert.Equal(["Bomb", "Stone", "Ball"], board.sounds);
+    }
+
+    [Fact]
+    public void A_bomb_does_not_touch_stones_beside_its_row()
+    {
+        var board = BoardHarness.Load(125);
+        var scene = board.scene;
+        var above = board.Index(4, 1);
+        scene.DestroyTileEntity(scene.tileEntities[above]!.GetComponent<TileEntity>()!, above, false);
+        scene.CreateBooster(BoosterType.HorizontalBomb, above);
+        board.Tap(0, 0);
+        board.Settle();
+        board.sounds.Clear();
+        board.Tap(4, 1);
+        Assert.DoesNotContain("Stone", board.sounds);
+        Assert.Equal(BlockType.Stone, board.BlockTypeAt(4, 2));
+    }
+
+    [Fact]
+    public void A_covered_block_in_a_pattern_loses_its_ice_and_itself()
+    {
+        var board = BoardHarness.Load(126);
+        board.Tap(3, 2);
+        Assert.Equal(Row(2, 7), Cleared(board));
+        Assert.Null(board.scene.blockers[board.Index(5, 2)]);
+        Assert.Equal(1, board.scene.gameState.collectedBlockers[BlockerType.Ice]);
+        Assert.Equal(6 * 10 + 40 + 20, board.scene.gameState.score);
+        Assert.Equal(1, board.Count("IceBreak"));
+        // Blocks blasted by a booster make no tap sound.
+        Assert.DoesNotContain("CubePress", board.sounds);
+    }
+
+    [Fact]
+    public void Bombs_that_catch_each_other_go_off_once_each()
+    {
+        var board = BoardHarness.Load(127);
+        board.Tap(1, 2);
+        Assert.Equal(3, board.Count("Bomb"));
+        Assert.Equal(Row(2, 7).Union(Column(3, 5)).ToHashSet(), Cleared(board));
+        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+    }
+
+    [Fact]
+    public void A_chain_lists_the_deepest_booster_cells_first()
+    {
+        var board = BoardHarness.Load(127);
+        var scene = board.scene;
+        var toDestroy = new List<SceneObject>();
+        var used = new List<SceneObject>();
+        var first = board.Piece<Bomb>(1, 2)!;
+        var second = board.At(3, 2)!;
+        var third = board.At(5, 2)!;
+
+        scene.DestroyBoosterRecursive(first, toDestroy, used);
+
+        Assert.Equal([first.gameObject, second, third], used);
+        // The vertical bomb's column comes first, then the rows of the horizontal ones.
+        Assert.Equal(Enumerable.Range(0, 5).Select(y => board.At(3, y)!), toDestroy.Take(5));
+        Assert.Equal(11, toDestroy.Count);
+        Assert.Equal(toDestroy.Count, toDestroy.Distinct().Count());
+        Assert.All(toDestroy, o => Assert.True(o.activeSelf));
+    }
+
+    [Fact]
+    public void While_boosters_are_awarded_a_caught_dynamite_goes_without_its_square()
+    {
+        var board = BoardHarness.Load(128);
+        board.scene.currentlyAwardingBoosters = true;
+        board.scene.DestroyBooster(board.Piece<Bomb>(0, 2)!);
+        Assert.Equal(Row(2, 7), Cleared(board));
+        Assert.Equal(0, board.Count("Dynamite"));
+        Assert.Equal(50, board.scene.currentLimit);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Board;
+
+public class GravityTests
+{
+    [Fact]
+    public void A_stone_holds_its_column_and_the_cells_below_it_stay_empty()
+    {
+        var board = BoardHarness.Load(110);
+        var above = new[] { board.At(0, 0), board.At(0, 1) };
+        var row3 = board.At(0, 3);
+
+        board.TapAndSettle(0, 4);
+
+        Assert.Same(above[0], board.At(0, 0));
+        Assert.Same(above[1], board.At(0, 1));
+        Assert.Equal(BlockType.Stone, board.BlockTypeAt(0, 2));
+        Assert.Null(board.At(0, 3));
+        Assert.Same(row3, board.At(0, 4));
+        Assert.Null(board.At(1, 3));
+        Assert.Equal(2, board.NullCells);
+        Assert.Equal(board.scene.tilePositions[board.Index(0, 4)], Flat(row3!.transform.position));
+    }
+
+    [Fact]
+    public void A_piece_falls_through_a_hole_into_the_empty_cell_below_it()
+    {
+        var board = BoardHarness.Load(111);
+        var row2 = board.At(0, 2);
+        var hole = board.At(0, 3);
+
+        board.TapAndSettle(0, 4);
+
+        Assert.Same(row2, board.At(0, 4));
+        Assert.Same(hole, board.At(0, 3));
+        Assert.Equal(0, board.NullCells);
+        Assert.Equal(board.scene.tilePositions[board.Index(0, 4)], Flat(row2!.transform.position));
+    }
+
+    [Fact]
+    public void New_blocks_drop_in_as_a_stack_above_their_column()
+    {
+        var board = BoardHarness.Load(112);
+        var scene = board.scene;
+        board.Tap(0, 0);
+        Assert.True(board.engine.RunUntil(() => board.NullCells == 0, 60));
+
+        var cell = scene.blockHeight + scene.verticalSpacing;
+        var top = scene.tilePositions[0];
+        for (var y = 0; y < 3; y++)
+        {
+            var piece = board.At(0, y)!;
+            Assert.Equal(BlockType.Block6, piece.GetComponent<Block>()!.type);
+            Assert.Equal(top.X, piece.transform.position.X, 4);
+            Assert.Equal(top.Y + cell * (3 - y), piece.transform.position.Y, 4);
+            Assert.Equal(scene.level!.height - y, piece.GetComponent<SpriteRenderer>()!.sortingOrder);
+        }
+
+        board.Settle();
+        for (var y = 0; y < 3; y++)
+            Assert.Equal(scene.tilePositions[y * 2], Flat(board.At(0, y)!.transform.position));
+    }
+
+    [Fact]
+    public void Every_fall_lasts_the_fall_time_on_an_ease_in_curve()
+    {
+        var board = BoardHarness.Load(112);
+        var scene = board.scene;
+        board.Tap(0, 0);
+        board.engine.RunUntil(() => board.NullCells == 0, 60);
+        var piece = board.At(0, 0)!;
+        var from = piece.transform.position.Y;
+        var to = scene.tilePositions[0].Y;
+        var frames = (int)MathF.Round(scene.blockFallSpeed * 60);
+
+        board.engine.Run(frames / 2);
+        var halfway = (piece.transform.position.Y - from) / (to - from);
+        Assert.Equal(0.25f, halfway, 2);
+        board.engine.Run(frames - frames / 2);
+        Assert.Equal(to, piece.transform.position.Y, 4);
+    }
+
+    [Fact]
+    public void A_booster_falls_like_a_block_and_a_cover_stays_in_its_cell()
+    {
+        var board = BoardHarness.Load(113);
+        var bomb = board.At(0, 0);
+        var covered = board.At(0, 1);
+        var ice = board.scene.blockers[board.Index(0, 1)];
+
+        board.TapAndSettle(0, 2);
+
+        Assert.Same(covered, board.At(0, 2));
+        Assert.Same(bomb, board.At(0, 1));
+        Assert.Same(ice, board.scene.blockers[board.Index(0, 1)]);
+        Assert.Null(board.scene.blockers[board.Index(0, 2)]);
+        Assert.Equal(board.scene.tilePositions[board.Index(0, 1)], Flat(ice!.transform.position));
+        // The bomb now sits under the cover and cannot be tapped.
+        board.Tap(0, 1);
+        Assert.Same(bomb, board.At(0, 1));
+        Assert.DoesNotContain("Bomb", board.sounds);
+    }
+
+    [Fact]
+    public void New_collectables_come_only_while_the_goals_still_need_them()
+    {
+        var board = BoardHarness.Load(129);
+        var scene = board.scene;
+        Assert.Equal(0, scene.generatedCollectables);
+        Assert.Equal(2, scene.neededCollectables);
+        scene.generatedCollectables = 1;
+
+        board.Tap(0, 0);
+        board.engine.RunUntil(() => board.NullCells == 0, 60);
+
+        var kinds = new[] { board.BlockTypeAt(0, 0), board.BlockTypeAt(1, 0) };
+        Assert.Equal(1, kinds.Count(k => k == BlockType.Collectable));
+        Assert.Equal(1, kinds.Count(k => k == BlockType.Block6));
+        Assert.Equal(BlockType.Collectable, kinds[0]);
+        Assert.Equal(2, scene.generatedCollectables);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,274 @@
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+
+namespace Larkmoor.Tests.Board;
+
+public class MatchingTests
+{
+    // Thresholds no group of these boards reaches, so a blast leaves no booster behind.
+    static void NoBoosters(GameConfiguration c)
+    {
+        foreach (var kind in Enum.GetValues<BoosterType>())
+            c.boosterNeededMatches[kind] = 1000;
+    }
+
+    [Fact]
+    public void A_group_reached_through_several_branches_is_destroyed_once_per_block()
+    {
+        var board = BoardHarness.Load(102, NoBoosters);
+        var scene = board.scene;
+        var group = new[] { (2, 0), (2, 1), (0, 2), (1, 2), (2, 2), (3, 2), (2, 3) };
+        var objects = group.Select(c => board.At(c.Item1, c.Item2)!).ToList();
+
+        var found = new List<Larkmoor.Platform.SceneObject>();
+        scene.GetMatches(board.At(2, 2)!, found);
+        Assert.Same(board.At(2, 2), found[0]);
+        Assert.Equal(objects.ToHashSet(), found.ToHashSet());
+        Assert.Equal(7, found.Count);
+
+        board.Tap(2, 2);
+
+        foreach (var (x, y) in group)
+            Assert.Null(board.At(x, y));
+        Assert.Equal(7, board.NullCells);
+        Assert.Equal(70, scene.gameState.score);
+        Assert.Equal(7, scene.gameState.collectedBlocks[BlockType.Block1]);
+        Assert.Equal(7, board.Count("CubePress"));
+        Assert.Equal(49, scene.currentLimit);
+        Assert.True(scene.gameIdle);
+        Assert.All(objects, o => Assert.False(o.activeSelf));
+
+        board.Settle();
+        Assert.Equal(0, board.NullCells);
+        Assert.False(scene.gameIdle);
+    }
+
+    [Fact]
+    public void A_lone_block_refuses_the_tap_without_costing_a_move()
+    {
+        var board = BoardHarness.Load(132);
+        var lone = board.At(0, 0);
+
+        board.Tap(0, 0);
+
+        Assert.Same(lone, board.At(0, 0));
+        Assert.Equal(["CubePressError"], board.sounds);
+        Assert.Equal(10, board.scene.currentLimit);
+        Assert.False(board.scene.gameIdle);
+        Assert.Equal(0, board.engine.routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_penalty_on_a_moves_level_counts_down_every_tenth_of_a_second_once_at_a_time()
+    {
+        var board = BoardHarness.Load(130);
+        var scene = board.scene;
+        var seen = new List<int>();
+
+        board.Tap(0, 0);
+        seen.Add(scene.currentLimit);
+        for (var i = 0; i < 30; i++)
+        {
+            if (i == 2)
+            {
+                // A second useless tap while the first penalty runs: feedback only.
+                board.Tap(0, 0);
+            }
+            else
+            {
+                board.engine.Step();
+            }
+            if (seen[^1] != scene.currentLimit)
+                seen.Add(scene.currentLimit);
+        }
+
+        Assert.Equal([9, 8, 7], seen);
+        Assert.Equal(2, board.Count("CubePressError"));
+        Assert.False(scene.applyingPenalty);
+    }
+
+    [Fact]
+    public void The_penalty_steps_are_a_tenth_of_a_second_apart()
+    {
+        var board = BoardHarness.Load(130);
+        board.Tap(0, 0);
+        Assert.Equal(9, board.scene.currentLimit);
+        board.engine.Run(5);
+        Assert.Equal(9, board.scene.currentLimit);
+        board.engine.Run(1);
+        Assert.Equal(8, board.scene.currentLimit);
+    }
+
+    [Fact]
+    public void A_penalty_stops_at_zero_and_the_player_still_has_the_move()
+    {
+        var board = BoardHarness.Load(130);
+        board.scene.currentLimit = 2;
+        board.Tap(0, 0);
+        board.RunSeconds(1f);
+        Assert.Equal(0, board.scene.currentLimit);
+
+        board.TapAndSettle(2, 0);
+
+        Assert.Equal(0, board.scene.currentLimit);
+        Assert.Equal(20, board.scene.gameState.score);
+    }
+
+    [Fact]
+    public void A_penalty_on_a_time_level_holds_the_clock_and_takes_exactly_its_seconds()
+    {
+        var board = BoardHarness.Load(131);
+        var scene = board.scene;
+        Assert.Equal(30, scene.currentLimit);
+        Assert.Equal("00:30", scene.FormatLimit());
+        var seen = new List<int>();
+
+        board.Tap(0, 0);
+        seen.Add(scene.currentLimit);
+        for (var i = 0; i < 40; i++)
+        {
+            board.engine.Step();
+            if (seen[^1] != scene.currentLimit)
+                seen.Add(scene.currentLimit);
+        }
+
+        Assert.Equal([29, 28, 27, 26, 25], seen);
+        Assert.True(scene.countdownRoutine.IsRunning);
+        board.RunSeconds(1f);
+        Assert.Equal(24, scene.currentLimit);
+    }
+
+    [Fact]
+    public void A_blast_breaks_the_ice_of_its_blocks_but_a_covered_block_cannot_be_tapped()
+    {
+        var covered = BoardHarness.Load(105);
+        covered.Tap(1, 0);
+        Assert.Empty(covered.sounds);
+        Assert.NotNull(covered.At(1, 0));
+        Assert.False(covered.scene.gameIdle);
+
+        var board = BoardHarness.Load(105);
+        var ice = board.scene.blockers[board.Index(1, 0)];
+        board.Tap(0, 0);
+
+        Assert.Null(board.At(0, 0));
+        Assert.Null(board.At(1, 0));
+        Assert.Null(board.scene.blockers[board.Index(1, 0)]);
+        Assert.False(ice!.activeSelf);
+        Assert.Equal(1, board.scene.gameState.collectedBlockers[BlockerType.Ice]);
+        Assert.Equal(10 + 10 + 20, board.scene.gameState.score);
+        Assert.Equal(1, board.Count("IceBreak"));
+        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.iceParticlesPool));
+    }
+
+    [Fact]
+    public void Stones_and_balls_beside_a_group_go_with_it_and_diagonal_ones_stay()
+    {
+        var board = BoardHarness.Load(103);
+        var scene = board.scene;
+        var coveredStoneIce = scene.blockers[board.Index(1, 0)];
+
+        board.Tap(1, 1);
+
+        Assert.Null(board.At(1, 0));
+        Assert.Null(board.At(0, 1));
+        Assert.Null(board.At(3, 1));
+        Assert.Equal(BlockType.Stone, board.BlockTypeAt(0, 2));
+        // The cover over the stone above the group stays over the emptied cell.
+        Assert.Same(coveredStoneIce, scene.blockers[board.Index(1, 0)]);
+        Assert.Equal(2, board.Count("Stone"));
+        Assert.Equal(1, board.Count("Ball"));
+        Assert.Equal(2, board.Count("CubePress"));
+        Assert.Equal(0, board.Count("IceBreak"));
+        Assert.Equal(2 * 10 + 2 * 30 + 20, scene.gameState.score);
+        Assert.Equal(2, scene.gameState.collectedBlocks[BlockType.Stone]);
+        Assert.Equal(1, scene.gameState.collectedBlocks[BlockType.Ball]);
+    }
+
+    [Fact]
+    public void A_stone_touching_several_blocks_of_a_group_is_destroyed_once()
+    {
+        var board = BoardHarness.Load(104, NoBoosters);
+        board.Tap(0, 0);
+        Assert.Null(board.At(1, 1));
+        Assert.Equal(1, board.Count("Stone"));
+        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Stone]);
+        Assert.Equal(5 * 10 + 30, board.scene.gameState.score);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    public void Stones_cannot_be_tapped(int x, int y)
+    {
+        var board = BoardHarness.Load(103);
+        board.Tap(x, y);
+        Assert.Empty(board.sounds);
+        Assert.Equal(0, board.NullCells);
+    }
+
+    [Fact]
+    public void Balls_collectables_and_holes_cannot_be_tapped()
+    {
+        var balls = BoardHarness.Load(103);
+        balls.Tap(3, 1);
+        Assert.Empty(balls.sounds);
+
+        var board = BoardHarness.Load(107);
+        board.Tap(1, 0);
+        board.Tap(1, 1);
+        Assert.Empty(board.sounds);
+        Assert.Equal(0, board.NullCells);
+        Assert.Equal(50, board.scene.currentLimit);
+    }
+
+    [Fact]
+    public void A_group_beside_a_booster_leaves_the_booster()
+    {
+        var board = BoardHarness.Load(113);
+        board.Tap(0, 2);
+        Assert.NotNull(board.Piece<Bomb>(0, 0));
+        Assert.Equal(2, board.NullCells);
+    }
+
+    [Fact]
+    public void The_last_move_stays_at_zero()
+    {
+        var board = BoardHarness.Load(132);
+        board.scene.currentLimit = 1;
+        board.TapAndSettle(2, 0);
+        Assert.Equal(0, board.scene.currentLimit);
+        board.scene.PerformMove(true);
+        Assert.Equal(0, board.scene.currentLimit);
+    }
+
+    [Fact]
+    public void No_tap_is_read_before_play_begins_or_while_the_board_falls()
+    {
+        var board = BoardHarness.Load(102, NoBoosters, start: false);
+        board.Tap(2, 2);
+        Assert.Equal(0, board.NullCells);
+
+        board.scene.StartGame();
+        board.Tap(2, 2);
+        var score = board.scene.gameState.score;
+        board.Tap(0, 0);
+        Assert.Equal(score, board.scene.gameState.score);
+        Assert.Single(board.sounds.Distinct());
+    }
+
+    [Fact]
+    public void Predicates_tell_the_kinds_apart()
+    {
+        var board = BoardHarness.Load(103);
+        Assert.True(GameScene.IsColorBlock(board.Piece<Block>(1, 1)));
+        Assert.False(GameScene.IsColorBlock(board.Piece<Block>(0, 1)));
+        Assert.True(GameScene.IsStoneBlock(board.Piece<Block>(0, 1)));
+        Assert.False(GameScene.IsStoneBlock(board.Piece<Block>(3, 1)));
+        Assert.False(GameScene.IsColorBlock(null));
+        Assert.False(GameScene.IsEmptyBlock(null));
+        var holes = BoardHarness.Load(107);
+        Assert.True(GameScene.IsEmptyBlock(holes.Piece<Block>(1, 1)));
+    }
+}

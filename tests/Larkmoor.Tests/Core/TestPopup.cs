@@ -1,0 +1,22 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Core;
+
+/// <summary>A popup that notes its hooks, as the game's popups extend them.</summary>
+public class TestPopup : Popup
+{
+    public readonly List<string> calls = [];
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        calls.Add("created");
+    }
+
+    protected internal override void OnStarted()
+    {
+        base.OnStarted();
+        calls.Add("started");
+    }
+}

@@ -1,0 +1,129 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Core;
+
+public class TransitionTests
+{
+    static readonly Color Fade = new(0.2f, 0.4f, 0.6f);
+
+    static CoreTestScene WithNextScene(List<string> loads)
+    {
+        var t = new CoreTestScene();
+        t.engine.composeHeadless = true;
+        t.engine.scenes.Register("LevelScene", e => new SceneObject(e, "LevelScene", e.TemplateRoot.transform));
+        t.engine.scenes.Loaded += name => loads.Add($"{name} at frame {t.engine.time.frameCount}");
+        return t;
+    }
+
+    /// <summary>The overlay's drawn alpha this frame, or null when the frame shows none.</summary>
+    static float? OverlayAlpha(Engine engine)
+    {
+        foreach (var c in engine.drawList.Commands)
+        {
+            if (c.texture?.Name == "TransitionColor")
+                return c.color.a;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void A_transition_of_one_second_takes_twenty_five_frames_per_half_on_the_fixed_step()
+    {
+        var loads = new List<string>();
+        var t = WithNextScene(loads);
+        t.engine.Step();
+
+        var transition = Transition.LoadLevel(t.engine, "LevelScene", 1f, Fade);
+        var canvas = transition.canvasObject!;
+        var alphas = new List<float?>();
+        for (var i = 0; i < 52; i++)
+        {
+            t.engine.Step();
+            alphas.Add(OverlayAlpha(t.engine));
+        }
+
+        // Rising: 25 frames of 0.04 more each, the 25th at full colour, which holds one more
+        // frame while the scene loads at its end.
+        for (var i = 0; i < 25; i++)
+            Assert.Equal(0.04f * (i + 1), alphas[i]!.Value, 1e-4f);
+        Assert.Equal(1f, alphas[25]!.Value, 1e-4f);
+        Assert.Equal(["LevelScene at frame 27"], loads);
+        // Falling: 25 frames over the new scene, the last one clear; then the canvas goes.
+        for (var i = 0; i < 24; i++)
+            Assert.Equal(0.96f - 0.04f * i, alphas[26 + i]!.Value, 1e-4f);
+        Assert.Null(alphas[50]);
+        Assert.True(canvas.IsDestroyed);
+        Assert.Null(alphas[50]);
+    }
+
+    [Fact]
+    public void The_overlay_survives_the_scene_load_covers_the_window_in_its_colour_and_takes_no_clicks_of_the_new_scene()
+    {
+        var loads = new List<string>();
+        var t = WithNextScene(loads);
+        var transition = Transition.LoadLevel(t.engine, "LevelScene", 1f, Fade);
+        t.engine.Run(20);
+        var pixels = transition.overlayImage!.sprite!.texture.Pixels;
+        Assert.Equal(new byte[] { 51, 102, 153, 255 }, pixels);
+        Assert.Equal(new Rect(0f, 0f, 540f, 960f), transition.overlayImage.rectTransform!.GetPixelRect());
+        Assert.True(t.engine.eventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
+
+        t.engine.Run(10);
+        Assert.Single(loads);
+        Assert.False(transition.canvasObject!.IsDestroyed);
+        Assert.Equal(transition.canvasObject.transform, transition.transform.Parent);
+        Assert.False(t.engine.eventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
+    }
+
+    [Fact]
+    public void A_transition_of_no_duration_shows_full_colour_for_one_frame_then_clears_over_the_new_scene()
+    {
+        var loads = new List<string>();
+        var t = WithNextScene(loads);
+        t.engine.Step();
+
+        Transition.LoadLevel(t.engine, "LevelScene", 0f, Fade);
+        t.engine.Step();
+        Assert.Equal(1f, OverlayAlpha(t.engine));
+        Assert.Equal(["LevelScene at frame 2"], loads);
+        t.engine.Step();
+        Assert.Null(OverlayAlpha(t.engine));
+        Assert.Null(t.engine.Find("TransitionCanvas"));
+    }
+
+    [Fact]
+    public void Quit_ends_the_application_after_the_first_half_without_loading_a_scene()
+    {
+        var loads = new List<string>();
+        var t = WithNextScene(loads);
+        var starter = new SceneObject(t.engine, "Quit button").AddComponent<SceneTransition>();
+        starter.scene = Transition.QuitTarget;
+        starter.duration = 0.4f;
+
+        starter.PerformTransition();
+        t.engine.Run(10);
+        Assert.False(t.engine.quitRequested);
+        t.engine.Step();
+
+        Assert.True(t.engine.quitRequested);
+        Assert.Empty(loads);
+        Assert.Null(t.engine.Find("TransitionCanvas"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_reported_and_the_colour_fades_back_over_the_current_one()
+    {
+        var loads = new List<string>();
+        var t = WithNextScene(loads);
+        t.log.AllowErrors = true;
+
+        Transition.LoadLevel(t.engine, "NoSuchScene", 0.2f, Fade);
+        t.engine.Run(15);
+
+        Assert.Empty(loads);
+        Assert.Contains(t.log.Lines, l => l.Contains("NoSuchScene", StringComparison.Ordinal));
+        Assert.Null(t.engine.Find("TransitionCanvas"));
+        Assert.NotNull(t.engine.Find("TestScene"));
+    }
+}

@@ -1,0 +1,236 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Popups;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Flow.FlowHarness;
+
+namespace Larkmoor.Tests.Flow;
+
+[Collection(StaticInputBlock.Name)]
+public class EndOfLevelTests
+{
+    // The red pair at the top left is the one tap that reaches the goal; 2 blocks score 20.
+    static readonly Layout RedPair = new("RRGB", "BGBG", "GBGB") { goals = $"[{CollectGoal("Block1", 2)}]" };
+
+    [Fact]
+    public void A_level_won_by_the_move_that_used_its_last_move_is_won()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair with { limit = 1 });
+        var scene = h.Play(3);
+        h.Tap(0, 0);
+        Assert.Equal(0, scene.currentLimit);
+
+        h.WaitFor<MultiplyScoreBonusPopup>();
+        Assert.True(scene.gameFinished);
+        h.Seconds(2f);
+        Assert.Null(h.Top<NoMovesOrTimePopup>());
+        Assert.Equal(5, h.Lives);
+    }
+
+    [Fact]
+    public void A_level_without_goals_is_won_at_its_first_check()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair with { goals = "[]" });
+        var scene = h.Play(3);
+        h.Tap(0, 0);
+        h.WaitFor<MultiplyScoreBonusPopup>();
+        Assert.True(scene.gameFinished);
+        Assert.Equal(19, scene.currentLimit);
+    }
+
+    [Fact]
+    public void The_bonus_popup_comes_half_a_second_after_the_check_and_the_win_popup_half_a_second_after_it_closes()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        var scene = h.Play(3);
+        h.Tap(0, 0);
+        Assert.True(h.engine.RunUntil(() => scene.gameFinished, 60));
+        var checkedAt = h.engine.time.time;
+        h.WaitFor<MultiplyScoreBonusPopup>();
+        Assert.InRange(h.engine.time.time - checkedAt, 0.5f, 0.5f + 2.5f / 60f);
+        Assert.DoesNotContain("Win", h.LevelEvents);
+
+        h.Press("CloseButton");
+        var closedAt = h.engine.time.time;
+        var win = h.WaitFor<WinPopup>();
+        Assert.InRange(h.engine.time.time - closedAt, 0.5f, 0.5f + 2.5f / 60f);
+        Assert.Equal(["Start", "Win"], h.LevelEvents);
+        Assert.Equal("Level 3", win.levelText!.text);
+        Assert.Equal("20", win.scoreText!.text);
+        Assert.Empty(h.OwnErrors());
+    }
+
+    [Theory]
+    [InlineData(999, 0, 0, 0)]
+    [InlineData(1000, 0, 1, 1)]
+    [InlineData(2000, 0, 2, 2)]
+    [InlineData(3000, 0, 3, 3)]
+    [InlineData(1000, 2, 1, 2)]
+    [InlineData(2500, 2, 2, 2)]
+    [InlineData(999, 2, 0, 2)]
+    public void Stars_follow_the_thresholds_and_the_stored_count_never_goes_down(int score, int storedBefore, int stars, int storedAfter)
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        if (storedBefore > 0)
+            h.settings.SetInt("level_stars_3", storedBefore);
+        var scene = h.Play(3);
+        scene.EndGame();
+        scene.gameState.score = score;
+
+        scene.OpenWinPopup();
+        var win = h.WaitFor<WinPopup>();
+
+        Assert.Equal(stars, scene.StarsFor(score));
+        Image[] images = [win.star1!, win.star2!, win.star3!];
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(i >= stars, images[i].sprite == win.disabledStarSprite);
+        Assert.Equal(storedAfter, h.settings.GetInt("level_stars_3"));
+        Assert.Equal(stars == 0 && storedBefore == 0, !h.settings.HasKey("level_stars_3"));
+    }
+
+    [Fact]
+    public void The_best_score_is_stored_when_the_win_is_asked_for_and_only_when_it_is_higher()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        h.settings.SetInt("level_score_3", 1500);
+        var scene = h.Play(3);
+        scene.EndGame();
+        scene.gameState.score = 1200;
+        scene.OpenWinPopup();
+        Assert.Equal(1500, h.settings.GetInt("level_score_3"));
+
+        scene.gameState.score = 1800;
+        scene.OpenWinPopup();
+        // Before the popup has loaded.
+        Assert.Null(h.Top<WinPopup>());
+        Assert.Equal(1800, h.settings.GetInt("level_score_3"));
+    }
+
+    [Fact]
+    public void A_win_with_170_points_credits_2_coins_and_shows_them()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        var scene = h.Play(3);
+        var before = h.Coins;
+        scene.EndGame();
+        scene.gameState.score = 170;
+        scene.OpenWinPopup();
+        var win = h.WaitFor<WinPopup>();
+        Assert.Equal("2", win.coinsText!.text);
+        Assert.Equal(before + 2, h.Coins);
+    }
+
+    [Fact]
+    public void A_loss_with_170_points_shows_6_coins_credits_none_and_takes_one_life()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        var scene = h.Play(3);
+        var before = h.Coins;
+        scene.EndGame();
+        scene.gameState.score = 170;
+        scene.OpenLosePopup();
+        Assert.Equal(4, h.Lives);
+        var lose = h.WaitFor<LosePopup>();
+        Assert.Equal("6", lose.coinsText!.text);
+        Assert.Equal("170", lose.scoreText!.text);
+        Assert.Equal("Level 3", lose.levelText!.text);
+        Assert.Equal(before, h.Coins);
+        Assert.Equal(["Start", "Lose"], h.LevelEvents);
+    }
+
+    [Fact]
+    public void A_watched_video_doubles_the_score_before_the_win_popup_its_best_score_and_its_coins()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        var scene = h.Play(3);
+        h.Tap(0, 0);
+        h.WaitFor<MultiplyScoreBonusPopup>();
+        Assert.Equal(20, scene.gameState.score);
+        var before = h.Coins;
+        scene.gameState.score = 170;
+        h.ads.AnnounceReady();
+        h.ads.EnqueueOutcome(ShowResult.Finished);
+        h.Frames(2);
+
+        h.Press("ShowAdButton");
+        var win = h.WaitFor<WinPopup>();
+
+        Assert.True(scene.receivedBonus);
+        Assert.Equal(340, scene.gameState.score);
+        Assert.Equal("340", win.scoreText!.text);
+        Assert.Equal("340", scene.gameUi!.scoreText!.text);
+        Assert.Equal(340, h.settings.GetInt("level_score_3"));
+        Assert.Equal(before + 4, h.Coins);
+    }
+
+    [Fact]
+    public void With_the_bonus_already_earned_the_win_popup_comes_without_the_bonus_popup()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair);
+        var scene = h.Play(3);
+        scene.receivedBonus = true;
+        h.Tap(0, 0);
+        h.WaitFor<WinPopup>();
+        Assert.Equal(40, scene.gameState.score);
+        Assert.DoesNotContain(scene.currentPopups, p => p.GetComponent<MultiplyScoreBonusPopup>() != null);
+    }
+
+    [Theory]
+    [InlineData(5, 5, 6, true)]
+    [InlineData(5, 3, 5, false)]
+    [InlineData(0, 1, 2, true)]
+    [InlineData(0, 2, 0, false)]
+    public void Winning_the_highest_level_unlocks_the_next(int storedNext, int level, int nextAfter, bool unlocked)
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(level, RedPair);
+        if (storedNext > 0)
+            h.settings.SetInt("next_level", storedNext);
+        h.manager.unlockedNextLevel = !unlocked;
+        h.Play(level);
+        h.Tap(0, 0);
+        h.WaitFor<MultiplyScoreBonusPopup>();
+        Assert.Equal(nextAfter, h.settings.GetInt("next_level"));
+        Assert.Equal(unlocked, h.manager.unlockedNextLevel);
+    }
+
+    [Fact]
+    public void The_end_popups_copy_the_goal_row_with_ticks_for_reached_goals_and_crosses_for_missed_ones()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(3, RedPair with { goals = $"[{CollectGoal("Block1", 2)}, {CollectGoal("Block3", 9)}]", limit = 1 });
+        h.Load(3);
+        var scene = h.scene;
+        // The HUD's goal row with widgets from the scene's goal widget template.
+        var row = new SceneObject(h.engine, "GoalRow", scene.gameUi!.transform);
+        row.AddComponent<RectTransform>();
+        var goalUi = row.AddComponent<GoalUi>();
+        goalUi.group = row.AddComponent<HorizontalLayoutGroup>();
+        scene.gameUi.goalUi = goalUi;
+        scene.goalPrefab = PopupTemplatesGoalWidget(h.engine);
+        h.BeginPlay();
+        h.Tap(0, 0);
+        h.WaitFor<NoMovesOrTimePopup>();
+        h.Press("CloseButton");
+        var lose = h.WaitFor<LosePopup>();
+        var copies = lose.goalGroup!.GetComponentsInChildren<GoalUiElement>();
+        Assert.Equal(2, copies.Count);
+        Assert.True(copies[0].isCompleted);
+        Assert.False(copies[1].isCompleted);
+        Assert.True(copies[1].crossImage!.gameObject.activeSelf);
+    }
+
+    static SceneObject PopupTemplatesGoalWidget(Engine engine) => Resources.Templates.PopupTemplates.BuildGoalWidget(engine);
+}

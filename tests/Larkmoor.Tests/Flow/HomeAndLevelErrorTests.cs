@@ -1,0 +1,126 @@
+using Larkmoor.Game.Popups;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Flow.FlowHarness;
+
+namespace Larkmoor.Tests.Flow;
+
+[Collection(StaticInputBlock.Name)]
+public class HomeAndLevelErrorTests
+{
+    static readonly Layout Pairs = new("RRGG", "BBYY") { goals = $"[{ScoreGoal(100000)}]" };
+
+    // Level 2 as a designer might leave it: the file is there, the JSON is cut short.
+    const string BrokenLevel = """{ "id": 2, "width": 2, "height": 1, "tiles": [ { "$type": """;
+
+    static HomeScene Home(FlowHarness h)
+    {
+        h.engine.scenes.Load(HomeScene.SceneName);
+        h.engine.Step();
+        h.engine.Step();
+        return h.engine.FindComponent<HomeScene>()!;
+    }
+
+    [Theory]
+    [InlineData(0, 3, 1)]
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 3, 2)]
+    [InlineData(7, 3, 3)]
+    [InlineData(3, 0, 0)]
+    public void Play_chooses_the_next_level_capped_at_the_last_level_file(int storedNext, int levelFiles, int chosen)
+    {
+        using var h = new FlowHarness();
+        for (var id = 1; id <= levelFiles; id++)
+            h.AddLevel(id, Pairs);
+        // A gap ends the run of levels: level 5 is not reachable from here.
+        h.AddLevel(5, Pairs);
+        h.settings.SetInt("next_level", storedNext);
+        Assert.Equal(chosen, HomeScene.NextPlayableLevel(h.engine));
+    }
+
+    [Fact]
+    public void The_play_button_fades_into_the_game_scene_on_the_next_level()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(1, Pairs);
+        h.AddLevel(2, Pairs with { limit = 33 });
+        h.settings.SetInt("next_level", 2);
+        var home = Home(h);
+        Assert.Equal("500", home.coinsText!.text);
+        Assert.Equal("5", home.livesText!.text);
+
+        h.Press("PlayButton");
+
+        Assert.Equal(2, h.manager.lastSelectedLevel);
+        Assert.NotNull(h.engine.Find("TransitionCanvas"));
+        Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<GameScene>() is { level: not null }, 120));
+        Assert.Equal(2, h.scene.level!.id);
+        Assert.Null(h.engine.Find(HomeScene.SceneName));
+        h.BeginPlay();
+        Assert.Equal(33, h.scene.currentLimit);
+        Assert.Empty(h.OwnErrors());
+    }
+
+    [Fact]
+    public void The_home_screen_follows_the_coins_and_lives()
+    {
+        using var h = new FlowHarness();
+        var home = Home(h);
+        h.manager.coinsSystem.BuyCoins(25);
+        h.manager.livesSystem.RemoveLife();
+        h.Frames(1);
+        Assert.Equal("525", home.coinsText!.text);
+        Assert.Equal("4", home.livesText!.text);
+    }
+
+    [Theory]
+    [InlineData("en", "Error", "Level 2 is not loaded!")]
+    [InlineData("ru", "Ошибка", "Уровень 2 не загружен!")]
+    public void A_level_file_that_cannot_be_read_is_announced_on_the_home_screen_instead_of_played(string language, string title, string text)
+    {
+        using var h = new FlowHarness(language);
+        h.AddLevel(1, Pairs);
+        h.texts.Add("Levels/2", BrokenLevel);
+        h.settings.SetInt("next_level", 2);
+        var home = Home(h);
+
+        h.Press("PlayButton");
+        Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
+        var alert = home.currentPopups.Peek().GetComponent<AlertPopup>()!;
+        Assert.Equal(title, alert.titleText!.text);
+        Assert.Equal(text, alert.bodyText!.text);
+        Assert.Null(h.engine.Find("TransitionCanvas"));
+        Assert.Single(h.OwnErrors(), l => l.Contains("Levels/2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_any_level_the_play_button_announces_level_1()
+    {
+        using var h = new FlowHarness();
+        var home = Home(h);
+        h.Press("PlayButton");
+        Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
+        Assert.Equal("Level 1 is not loaded!", home.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.text);
+    }
+
+    [Fact]
+    public void A_game_scene_whose_level_cannot_be_read_announces_it_and_goes_back_home()
+    {
+        using var h = new FlowHarness();
+        h.texts.Add("Levels/2", BrokenLevel);
+        var scene = h.Load(2);
+        Assert.Null(scene.level);
+        Assert.Empty(scene.tileEntities);
+        Assert.Empty(h.LevelEvents);
+
+        var alert = h.WaitFor<AlertPopup>(10);
+        Assert.Equal("Level 2 is not loaded!", alert.bodyText!.text);
+        h.Seconds(3f);
+        Assert.False(scene.gameStarted);
+
+        h.Press("Button");
+        Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<HomeScene>() != null, 120));
+        Assert.Null(h.engine.Find(GameScene.SceneName));
+    }
+}

@@ -1,0 +1,123 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Popups;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Flow.FlowHarness;
+
+namespace Larkmoor.Tests.Flow;
+
+[Collection(StaticInputBlock.Name)]
+public class LevelStartTests
+{
+    static readonly Layout Pairs = new("RRGG", "BBYY", "RRGG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+
+    [Fact]
+    public void The_goals_popup_opens_half_a_second_after_the_board_and_play_begins_when_it_closes_itself()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(4, Pairs);
+        var scene = h.Load(4);
+        Assert.Equal(["Start"], h.LevelEvents);
+        Assert.Equal("4", h.analytics.Events[0].parameters.Keys.Single());
+        var built = h.engine.time.time;
+
+        var goals = h.WaitFor<LevelGoalsPopup>();
+        var opened = h.engine.time.time;
+        // The template loads in the frame after the request.
+        Assert.InRange(opened - built, 0.5f, 0.5f + 2.5f / 60f);
+        Assert.False(scene.gameStarted);
+        h.Tap(0, 0);
+        Assert.Equal(0, scene.gameState.score);
+
+        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 200));
+        Assert.InRange(h.engine.time.time - opened, 2.0f, 2.0f + 2.5f / 60f);
+        Assert.True(goals.gameObject.IsDestroyed || scene.currentPopups.Count == 0);
+        Assert.Equal("20", scene.gameUi!.limitText!.text);
+        Assert.Equal("Moves", scene.gameUi.limitTitleText!.text);
+        Assert.Empty(h.OwnErrors());
+    }
+
+    [Theory]
+    [InlineData("en", LimitType.Moves, "Moves")]
+    [InlineData("ru", LimitType.Moves, "Ходы")]
+    [InlineData("en", LimitType.Time, "Time")]
+    [InlineData("ru", LimitType.Time, "Время")]
+    public void The_limit_title_follows_the_limit_and_the_device_language(string language, LimitType limit, string title)
+    {
+        using var h = new FlowHarness(language);
+        h.AddLevel(4, Pairs with { limitType = limit, limit = 90 });
+        var scene = h.Play(4);
+        Assert.Equal(title, scene.gameUi!.limitTitleText!.text);
+        Assert.Equal(limit == LimitType.Time, scene.countdownRoutine.IsRunning);
+    }
+
+    [Fact]
+    public void The_top_bar_works_only_while_the_level_is_played()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(4, Pairs with { limit = 1 });
+        var scene = h.Load(4);
+        var bar = new SceneObject(h.engine, "BarTestButton", scene.canvas!.transform) { tag = "BarButton" };
+        var button = bar.AddComponent<AnimatedButton>();
+        var other = new SceneObject(h.engine, "OtherButton", scene.canvas.transform).AddComponent<AnimatedButton>();
+        button.interactable = false;
+
+        h.BeginPlay();
+        Assert.True(button.interactable);
+
+        h.Tap(2, 0);
+        h.Seconds(0.5f);
+        Assert.True(scene.gameFinished);
+        Assert.False(button.interactable);
+        Assert.True(other.interactable);
+    }
+
+    [Fact]
+    public void A_restart_sends_its_event_rebuilds_the_board_and_shows_the_goals_again()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(4, Pairs);
+        var scene = h.Play(4);
+        h.Tap(2, 0);
+        h.Seconds(1f);
+        Assert.NotEqual(0, scene.gameState.score);
+
+        scene.RestartGame();
+        Assert.Equal(["Start", "Restart"], h.LevelEvents);
+        Assert.Equal(0, scene.gameState.score);
+        Assert.False(scene.gameStarted);
+        Assert.Equal(BlockType.Block2, ((Block)h.At(2, 0)!).type);
+        h.WaitFor<LevelGoalsPopup>();
+        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 200));
+        Assert.Equal(20, scene.currentLimit);
+    }
+
+    [Fact]
+    public void The_restart_control_ends_a_timed_level_first_so_one_countdown_runs_afterwards()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(4, Pairs with { limitType = LimitType.Time, limit = 60 });
+        var scene = h.Play(4);
+        h.Seconds(3f);
+
+        scene.OnRestartButtonPressed();
+        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 300));
+        Assert.Equal(59, scene.currentLimit);
+        h.Seconds(10f);
+        Assert.Equal(49, scene.currentLimit);
+    }
+
+    [Fact]
+    public void A_restart_during_the_first_half_second_opens_one_goals_popup()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(4, Pairs);
+        var scene = h.Load(4);
+        h.Seconds(0.25f);
+        scene.RestartGame();
+        h.WaitFor<LevelGoalsPopup>();
+        h.Seconds(0.5f);
+        Assert.Single(scene.currentPopups);
+    }
+}

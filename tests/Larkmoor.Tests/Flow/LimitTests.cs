@@ -1,0 +1,143 @@
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Popups;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Flow.FlowHarness;
+
+namespace Larkmoor.Tests.Flow;
+
+[Collection(StaticInputBlock.Name)]
+public class LimitTests
+{
+    static readonly Layout Board = new("RRBG", "GBGG", "BGBG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+
+    [Fact]
+    public void A_60_second_level_shows_00_59_at_once_00_00_after_59_seconds_and_ends_at_60()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
+        var scene = h.Play(2);
+        var text = scene.gameUi!.limitText!;
+        var start = h.engine.time.frameCount;
+        Assert.Equal("00:59", text.text);
+
+        h.Seconds(59f);
+        Assert.Equal("00:00", text.text);
+        Assert.False(scene.gameFinished);
+        h.engine.RunUntil(() => scene.gameFinished, 120);
+        Assert.Equal(60 * 60, h.engine.time.frameCount - start);
+        Assert.False(scene.countdownRoutine.IsRunning);
+        h.WaitFor<NoMovesOrTimePopup>(40);
+    }
+
+    [Fact]
+    public void Time_stands_still_while_the_settings_popup_is_open()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
+        var scene = h.Play(2);
+        h.Seconds(10f);
+        Assert.Equal(49, scene.currentLimit);
+
+        scene.OnSettingsButtonPressed();
+        Assert.True(scene.gamePause);
+        h.WaitFor<InGameSettingsPopup>();
+        h.Seconds(20f);
+        Assert.Equal(49, scene.currentLimit);
+        Assert.Equal("00:49", scene.gameUi!.limitText!.text);
+
+        scene.OnSettingsButtonPressed();
+        h.Seconds(0.1f);
+        Assert.True(scene.gamePause);
+        h.Seconds(0.15f);
+        Assert.False(scene.gamePause);
+        h.Seconds(5f);
+        Assert.InRange(scene.currentLimit, 43, 44);
+    }
+
+    [Fact]
+    public void The_settings_button_goes_back_into_the_top_bar_after_the_settings_close()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board);
+        var scene = h.Play(2);
+        var bar = new SceneObject(h.engine, "BackgroundCanvas", scene.transform);
+        for (var i = 0; i < 5; i++)
+            new SceneObject(h.engine, "Slot" + i, bar.transform);
+        var button = new SceneObject(h.engine, "SettingsButton", scene.canvas!.transform);
+
+        scene.OnSettingsButtonPressed();
+        h.WaitFor<InGameSettingsPopup>();
+        scene.OnSettingsButtonPressed();
+        h.Seconds(0.25f);
+
+        Assert.Same(bar.transform, button.transform.Parent);
+        Assert.Equal(3, button.transform.SiblingIndex);
+        Assert.Empty(scene.currentPopups);
+    }
+
+    [Theory]
+    [InlineData(LimitType.Moves)]
+    [InlineData(LimitType.Time)]
+    public void Paying_for_more_sets_the_limit_to_the_extra_amount_and_play_goes_on(LimitType limitType)
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board with { limitType = limitType, limit = limitType == LimitType.Moves ? 1 : 2 });
+        var scene = h.Play(2);
+        if (limitType == LimitType.Moves)
+            h.Tap(3, 0);
+        h.WaitFor<NoMovesOrTimePopup>(300);
+        Assert.Equal(0, scene.currentLimit);
+        Assert.True(scene.gameFinished);
+
+        h.Press("PayButton");
+
+        Assert.False(scene.gameFinished);
+        if (limitType == LimitType.Moves)
+        {
+            Assert.Equal(5, scene.currentLimit);
+            Assert.Equal("5", scene.gameUi!.limitText!.text);
+        }
+        else
+        {
+            // The new countdown's first step took its second at once.
+            Assert.True(scene.countdownRoutine.IsRunning);
+            Assert.Equal(14, scene.currentLimit);
+            Assert.Equal("00:14", scene.gameUi!.limitText!.text);
+        }
+        Assert.Equal(350, h.Coins);
+        h.Tap(0, 0);
+        h.WaitFor<MultiplyScoreBonusPopup>();
+    }
+
+    [Fact]
+    public void Continue_sets_the_extra_moves_whatever_was_left()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board);
+        var scene = h.Play(2);
+        scene.currentLimit = 3;
+        scene.Continue();
+        Assert.Equal(5, scene.currentLimit);
+    }
+
+    [Fact]
+    public void Declining_the_continuation_loses_the_level_and_takes_exactly_one_life()
+    {
+        using var h = new FlowHarness();
+        h.AddLevel(2, Board with { limit = 1 });
+        var scene = h.Play(2);
+        h.Tap(3, 0);
+        h.WaitFor<NoMovesOrTimePopup>();
+        Assert.Equal(5, h.Lives);
+
+        h.Press("CloseButton");
+        h.WaitFor<LosePopup>();
+        h.Seconds(2f);
+
+        Assert.Equal(4, h.Lives);
+        Assert.Equal(["Start", "Lose"], h.LevelEvents);
+        Assert.Equal(500, h.Coins);
+        Assert.True(scene.gameFinished);
+    }
+}

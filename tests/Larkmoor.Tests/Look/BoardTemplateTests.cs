@@ -1,0 +1,125 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Tests.Platform;
+
+namespace Larkmoor.Tests.Look;
+
+public class BoardTemplateTests
+{
+    public static TheoryData<string, Type, int, string, bool> Pieces() => new()
+    {
+        { "block1Pool", typeof(Block), (int)BlockType.Block1, "Block", true },
+        { "block2Pool", typeof(Block), (int)BlockType.Block2, "Block", true },
+        { "block3Pool", typeof(Block), (int)BlockType.Block3, "Block", true },
+        { "block4Pool", typeof(Block), (int)BlockType.Block4, "Block", true },
+        { "block5Pool", typeof(Block), (int)BlockType.Block5, "Block", true },
+        { "block6Pool", typeof(Block), (int)BlockType.Block6, "Block", true },
+        { "emptyTilePool", typeof(Block), (int)BlockType.Empty, "Untagged", true },
+        { "ballPool", typeof(Block), (int)BlockType.Ball, "Untagged", true },
+        { "stonePool", typeof(Block), (int)BlockType.Stone, "Untagged", true },
+        { "collectablePool", typeof(Block), (int)BlockType.Collectable, "Untagged", true },
+        { "horizontalBombPool", typeof(Bomb), (int)BoosterType.HorizontalBomb, "Block", true },
+        { "verticalBombPool", typeof(Bomb), (int)BoosterType.VerticalBomb, "Block", true },
+        { "dynamitePool", typeof(Dynamite), (int)BoosterType.Dynamite, "Block", true },
+        { "colorBombPool", typeof(ColorBomb), (int)BoosterType.ColorBomb, "Block", true },
+        { "icePool", typeof(Blocker), (int)BlockerType.Ice, "Untagged", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Every_piece_pool_hands_out_its_painted_piece_with_the_right_entity_tag_and_collider(string poolName, Type kind, int type, string tag, bool collider)
+    {
+        var board = LookHarness.Load(1, start: false);
+        var pool = GameSceneLook.PoolOf(board.pools, poolName)!;
+        var piece = pool.GetObject();
+
+        Assert.Equal(tag, piece.tag);
+        var entity = piece.GetComponent<TileEntity>()!;
+        Assert.IsType(kind, entity);
+        var actual = entity switch
+        {
+            Block b => (int)b.type,
+            Booster b => (int)b.type,
+            Blocker b => (int)b.type,
+            _ => -1,
+        };
+        Assert.Equal(type, actual);
+        var renderer = piece.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("Game", renderer.sortingLayerName);
+        Assert.Equal(BoardTemplates.PieceSize, renderer.bounds.width, 4);
+        Assert.Equal(BoardTemplates.PieceSize, renderer.bounds.height, 4);
+        Assert.Equal(collider, piece.GetComponent<BoxCollider2D>() != null);
+        Assert.NotNull(piece.GetComponent<Animator>()!.controller);
+        if (entity is Bomb bomb)
+            Assert.Equal(type == (int)BoosterType.VerticalBomb ? Bomb.Direction.Vertical : Bomb.Direction.Horizontal, bomb.direction);
+    }
+
+    [Fact]
+    public void Every_pool_field_is_filled_and_holes_draw_nothing_at_the_common_size()
+    {
+        var engine = TestEngine.Create();
+        var templates = BoardTemplates.Build(engine);
+        var pools = new SceneObject(engine, "Pools", engine.TemplateRoot.transform).AddComponent<GamePools>();
+        BoardTemplates.AddPools(pools, templates);
+
+        var fields = typeof(GamePools).GetFields().Where(f => f.FieldType == typeof(ObjectPool)).ToList();
+        Assert.Equal(fields.Select(f => f.Name), templates.Select(t => t.poolName));
+        Assert.All(fields, f => Assert.Same(templates.Single(t => t.poolName == f.Name).template, ((ObjectPool)f.GetValue(pools)!).prefab));
+
+        var hole = templates.Single(t => t.poolName == "emptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
+        Assert.All(Enumerable.Range(0, hole.texture.Pixels.Length / 4), i => Assert.Equal(0, hole.texture.Pixels[i * 4 + 3]));
+    }
+
+    [Fact]
+    public void A_spawned_copy_pops_in_itself_and_leaves_the_template_and_other_copies_alone()
+    {
+        var board = LookHarness.Load(1, start: false);
+        var pool = board.pools.block1Pool!;
+        var a = pool.GetObject();
+        var b = pool.GetObject();
+        a.GetComponent<Animator>()!.ClearHistory();
+        b.GetComponent<Animator>()!.ClearHistory();
+
+        board.scene.CreateBlock(a);
+        board.engine.Step();
+
+        var animator = a.GetComponent<Animator>()!;
+        Assert.Equal(["Spawn"], animator.History);
+        Assert.Equal("Spawn", animator.CurrentState);
+        Assert.True(a.transform.localScale.X < 1f, "the pop-in starts smaller than the piece");
+        Assert.Empty(b.GetComponent<Animator>()!.History);
+        board.engine.Run(12);
+        Assert.Equal(1f, a.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void Boosters_breathe_while_idle_and_come_back_to_rest_in_their_pool()
+    {
+        var board = LookHarness.Load(1, start: false);
+        var bomb = board.pools.dynamitePool!.GetObject();
+        board.engine.Run(36);
+        Assert.True(bomb.transform.localScale.X > 1.02f);
+        board.pools.dynamitePool.ReturnObject(bomb);
+        Assert.Equal(Vector3.One, bomb.transform.localScale);
+    }
+
+    [Fact]
+    public void The_look_replaces_the_hud_and_keeps_the_scene_wired()
+    {
+        var board = LookHarness.Load(1, start: false);
+        var scene = board.scene;
+        Assert.NotNull(scene.gameUi!.goalUi);
+        Assert.NotNull(scene.goalPrefab!.GetComponent<GoalUiElement>());
+        Assert.NotNull(scene.scoreTextPool!.prefab!.GetComponent<ScoreText>());
+        Assert.Equal(GameSceneLook.GameSoundNames, scene.gameSounds.Select(c => c.Name));
+        Assert.All(GameSceneLook.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
+        var frame = board.engine.FindComponent<BoardFrame>()!.WorldRect;
+        var first = scene.tilePositions[0];
+        var last = scene.tilePositions[^1];
+        Assert.True(frame.x < first.X - 0.3f && frame.xMax > last.X + 0.3f && frame.y < last.Y - 0.3f && frame.yMax > first.Y + 0.3f, "the panel surrounds every cell");
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Tests.Platform;
+
+namespace Larkmoor.Tests.Look;
+
+public class EffectTests
+{
+    static (Engine engine, ObjectPool pool) Pool(string poolName)
+    {
+        var engine = TestEngine.Create();
+        var entry = BoardTemplates.Build(engine).Single(t => t.poolName == poolName);
+        var obj = new SceneObject(engine, "Pool");
+        var pool = obj.AddComponent<ObjectPool>();
+        pool.prefab = entry.template;
+        engine.Step();
+        return (engine, pool);
+    }
+
+    static List<ParticleEmitter> Emitters(SceneObject effect) => effect.GetComponentsInChildren<ParticleEmitter>();
+
+    static void Play(SceneObject effect)
+    {
+        foreach (var emitter in Emitters(effect))
+            emitter.Play();
+    }
+
+    public static TheoryData<string, int, int> Bursts() => new()
+    {
+        { "block1ParticlesPool", 12, 16 },
+        { "block2ParticlesPool", 12, 16 },
+        { "block3ParticlesPool", 12, 16 },
+        { "block4ParticlesPool", 12, 16 },
+        { "block5ParticlesPool", 12, 16 },
+        { "block6ParticlesPool", 12, 16 },
+        { "ballParticlesPool", 12, 16 },
+        { "stoneParticlesPool", 12, 16 },
+        { "collectableParticlesPool", 12, 16 },
+        { "iceParticlesPool", 12, 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void A_burst_throws_its_fragments_out_pulls_them_down_and_is_gone_before_its_pool_takes_it_back(string poolName, int min, int max)
+    {
+        var (engine, pool) = Pool(poolName);
+        var effect = pool.GetObject();
+        effect.transform.position = new Vector3(1f, 2f, 0f);
+        Assert.Equal(0, Emitters(effect).Sum(e => e.particleCount));
+        Play(effect);
+        engine.Step();
+
+        var fragments = Emitters(effect).Where(e => e.gravity > 0f).ToList();
+        var thrown = fragments.Sum(e => e.particleCount);
+        Assert.InRange(thrown, min, max);
+        var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
+        Assert.True(main.gravity > 0f);
+        Assert.Equal(main.startColor.r, main.endColor.r);
+        Assert.Equal(0f, main.endColor.a);
+
+        // The fragments fly for about 0.6 s and every particle is gone before the effect's 1 s timer returns it.
+        engine.Run(27);
+        Assert.True(Emitters(effect).Sum(e => e.particleCount) > 0, "fragments still fly at 0.45 s");
+        engine.Run(29);
+        Assert.Equal(0, Emitters(effect).Sum(e => e.particleCount));
+        Assert.True(effect.activeSelf);
+        engine.Run(5);
+        Assert.False(effect.activeSelf);
+        Assert.Contains(effect, pool.instances);
+    }
+
+    [Fact]
+    public void Fragments_fall_under_gravity_once_thrown()
+    {
+        var (engine, pool) = Pool("block3ParticlesPool");
+        var effect = pool.GetObject();
+        var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
+        main.Play();
+        engine.Step();
+        var start = Enumerable.Range(0, main.particleCount).Average(i => main.GetParticlePosition(i).Y);
+        engine.Run(30);
+        var later = Enumerable.Range(0, main.particleCount).Average(i => main.GetParticlePosition(i).Y);
+        Assert.True(later < start - 0.2f, $"fragments fell from {start} to {later}");
+    }
+
+    [Theory]
+    [InlineData("horizontalBombParticlesPool", false)]
+    [InlineData("verticalBombParticlesPool", true)]
+    public void A_line_effect_sweeps_its_heads_out_along_its_line_leaving_a_trail(string poolName, bool vertical)
+    {
+        var (engine, pool) = Pool(poolName);
+        var effect = pool.GetObject();
+        effect.transform.position = new Vector3(0.5f, -1f, 0f);
+        var sweep = effect.GetComponent<LineSweep>()!;
+        Assert.Equal(vertical, sweep.vertical);
+        Play(effect);
+
+        engine.Run(30);
+        var axis = vertical ? new Vector3(0f, 1f, 0f) : new Vector3(1f, 0f, 0f);
+        Assert.Equal(sweep.distance, Vector3.Dot(sweep.headA!.localPosition, axis), 3);
+        Assert.Equal(-sweep.distance, Vector3.Dot(sweep.headB!.localPosition, axis), 3);
+        var trail = sweep.headA.gameObject.GetComponent<ParticleEmitter>()!;
+        Assert.True(trail.emittedCount >= 20, $"the head left {trail.emittedCount} sparks");
+        Assert.True(trail.worldSpace);
+
+        // Taken again from its pool, it starts from the centre.
+        pool.ReturnObject(effect);
+        var again = pool.GetObject();
+        Assert.Same(effect, again);
+        Assert.Equal(Vector3.Zero, sweep.headA.localPosition);
+    }
+
+    [Theory]
+    [InlineData("boosterSpawnParticlesPool")]
+    [InlineData("dynamiteParticlesPool")]
+    [InlineData("colorBombParticlesPool")]
+    public void Booster_effects_show_a_ring_and_play_out_within_their_two_seconds(string poolName)
+    {
+        var (engine, pool) = Pool(poolName);
+        var effect = pool.GetObject();
+        Assert.Equal(2f, effect.GetComponent<AutoKillPooled>()!.time);
+        Play(effect);
+        engine.Run(8);
+        var emitters = Emitters(effect);
+        Assert.Contains(emitters, e => e.sprite?.name == "Fx/Ring" && e.particleCount == 1);
+        Assert.True(emitters.Sum(e => e.particleCount) >= 12);
+        engine.Run(60);
+        Assert.Equal(0, emitters.Sum(e => e.particleCount));
+        engine.Run(60);
+        Assert.False(effect.activeSelf);
+    }
+
+    [Fact]
+    public void The_colour_bomb_flash_sprays_every_block_colour()
+    {
+        var (engine, pool) = Pool("colorBombParticlesPool");
+        var effect = pool.GetObject();
+        var colours = Emitters(effect).Select(e => e.startColor).ToHashSet();
+        foreach (var rgb in BoardTemplates.BlockColors)
+            Assert.Contains(Color.FromHex(rgb), colours);
+        _ = engine;
+    }
+
+    [Fact]
+    public void Playing_effects_after_the_pools_have_grown_allocates_nothing()
+    {
+        var (engine, pool) = Pool("horizontalBombParticlesPool");
+        var effect = pool.GetObject();
+        Play(effect);
+        engine.Run(130);
+        var again = pool.GetObject();
+        var emitters = Emitters(again);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var emitter in emitters)
+            emitter.Play();
+        engine.Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
+
+namespace Larkmoor.Tests.Look;
+
+public class HudTests
+{
+    [Fact]
+    public void Play_shows_the_moves_with_their_caption_and_the_goal_widgets_with_their_icons()
+    {
+        var board = LookHarness.Load(1);
+        var ui = board.scene.gameUi!;
+
+        Assert.Equal("25", ui.limitText!.text);
+        Assert.Equal("Moves", ui.limitTitleText!.text);
+        Assert.Equal("0", ui.scoreText!.text);
+        board.engine.Step();
+        Assert.True(ui.goalHeadline!.activeSelf);
+        Assert.False(ui.scoreGoalHeadline!.activeSelf);
+        var widgets = Widgets(ui);
+        Assert.Equal(2, widgets.Count);
+        Assert.Equal("Game/Block1", widgets[0].image!.sprite!.name);
+        Assert.Equal("Game/Block2", widgets[1].image!.sprite!.name);
+        Assert.Equal(["12", "12"], widgets.Select(w => w.amountText!.text));
+    }
+
+    [Fact]
+    public void A_timed_level_with_a_score_goal_shows_the_clock_and_the_score_to_reach()
+    {
+        var board = LookHarness.Load(5);
+        var ui = board.scene.gameUi!;
+        board.engine.Step();
+
+        Assert.Equal("Time", ui.limitTitleText!.text);
+        Assert.Equal("01:29", ui.limitText!.text);
+        Assert.True(ui.scoreGoalHeadline!.activeSelf);
+        Assert.False(ui.goalHeadline!.activeSelf);
+        Assert.Equal("4000", ui.scoreGoalAmountText!.text);
+        Assert.Empty(Widgets(ui));
+    }
+
+    [Fact]
+    public void Russian_devices_read_russian_captions()
+    {
+        var texts = LookHarness.GameResources;
+        var level = LevelLoader.Load(texts, 3);
+        var board = Board.BoardHarness.Create(texts, level, editTemplate: t =>
+        {
+            t.engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo("ru");
+            LookHarness.Dress(t);
+        });
+        Assert.Equal("Время", board.scene.gameUi!.limitTitleText!.text);
+    }
+
+    [Theory]
+    [InlineData(0, "0", "0")]
+    [InlineData(84, "84", "0")]
+    [InlineData(85, "85", "1")]
+    [InlineData(170, "170", "2")]
+    [InlineData(1234, "1234", "14")]
+    public void The_score_and_the_coins_a_win_would_pay(int score, string scoreText, string coins)
+    {
+        var board = LookHarness.Load(1);
+        board.scene.UpdateScore(score);
+        Assert.Equal(scoreText, board.scene.gameUi!.scoreText!.text);
+        Assert.Equal(coins, board.scene.gameUi.coinsText!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0)]
+    [InlineData(1, 0f, 0)]
+    [InlineData(999, 0.33f, 0)]
+    [InlineData(1000, 0.33f, 1)]
+    [InlineData(2500, 0.83f, 2)]
+    [InlineData(3000, 1f, 3)]
+    [InlineData(9000, 1f, 3)]
+    public void The_star_bar_fills_by_whole_percents_and_lights_its_stars_at_the_thresholds(int score, float fill, int lit)
+    {
+        var board = LookHarness.Load(1);
+        var bar = board.scene.gameUi!.progressBar!;
+        bar.ResetStars();
+        bar.Fill(1000, 2000, 3000);
+        bar.UpdateProgressBar(score);
+
+        Assert.Equal(fill, bar.progressBarImage!.fillAmount, 3);
+        var stars = new[] { bar.star1Image!, bar.star2Image!, bar.star3Image! };
+        Assert.Equal(lit, stars.Count(s => s.image!.sprite == s.onSprite));
+        Assert.All(stars.Skip(lit), s => Assert.Same(s.offSprite, s.image!.sprite));
+
+        // Markers sit along the bar at the truncated percentages, 10 units before the point.
+        var width = bar.progressBarImage.rectTransform!.size.X;
+        Assert.Equal(HudTemplates.ProgressBarWidth, width);
+        Assert.Equal(width * 33 / 100f - 10f, bar.star1Image!.transform.localPosition.X, 3);
+        Assert.Equal(width * 66 / 100f - 10f, bar.star2Image!.transform.localPosition.X, 3);
+        Assert.Equal(width - 10f, bar.star3Image!.transform.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_goal_widget_counts_down_bumps_ticks_once_and_then_holds()
+    {
+        var board = LookHarness.Load(1);
+        var engine = board.engine;
+        engine.Step();
+        var widget = Widgets(board.scene.gameUi!)[0];
+        var state = new GameState();
+        state.Reset();
+        var bump = widget.amountText!.GetComponent<Animator>()!;
+        bump.ClearHistory();
+
+        state.collectedBlocks[BlockType.Block1] = 3;
+        widget.UpdateGoal(state);
+        Assert.Equal("9", widget.amountText.text);
+        Assert.Equal(["GoalAchieved"], bump.History);
+
+        widget.UpdateGoal(state);
+        Assert.Single(bump.History);
+
+        var before = LookHarness.PlayingSounds(engine);
+        state.collectedBlocks[BlockType.Block1] = 15;
+        widget.UpdateGoal(state);
+        Assert.True(widget.isCompleted);
+        Assert.Equal(12, widget.currentAmount);
+        Assert.False(widget.amountText.gameObject.activeSelf);
+        Assert.True(widget.tickImage!.gameObject.activeSelf);
+        Assert.False(widget.crossImage!.gameObject.activeSelf);
+        Assert.Contains("GoalAchieved", widget.tickImage.GetComponent<Animator>()!.History);
+        Assert.Equal(before + 1, LookHarness.PlayingSounds(engine));
+        engine.Step();
+        Assert.True(widget.starParticles!.particleCount > 0);
+
+        state.collectedBlocks[BlockType.Block1] = 20;
+        widget.UpdateGoal(state);
+        Assert.Equal(before + 1, LookHarness.PlayingSounds(engine));
+        Assert.Single(bump.History);
+    }
+
+    [Fact]
+    public void Blasting_goal_blocks_lowers_the_hud_count_after_the_move()
+    {
+        var board = LookHarness.Load(1);
+        board.engine.Step();
+        var widgets = Widgets(board.scene.gameUi!);
+        var (x, y) = FindPair(board, BlockType.Block1);
+        board.TapAndSettle(x, y);
+
+        var collected = board.scene.gameState.collectedBlocks[BlockType.Block1];
+        Assert.True(collected >= 2);
+        Assert.Equal((12 - Math.Min(12, collected)).ToString(System.Globalization.CultureInfo.InvariantCulture), widgets[0].amountText!.text);
+        Assert.Equal("24", board.scene.gameUi!.limitText!.text);
+    }
+
+    [Fact]
+    public void Setting_the_goals_again_replaces_the_widgets()
+    {
+        var board = LookHarness.Load(1);
+        board.engine.Step();
+        var ui = board.scene.gameUi!;
+        ui.SetGoals([new CollectBlockerGoal { blockerType = BlockerType.Ice, amount = 4 }], board.scene.goalPrefab);
+        board.engine.Step();
+        var widgets = Widgets(ui);
+        Assert.Single(widgets);
+        Assert.Equal("Game/Ice", widgets[0].image!.sprite!.name);
+        Assert.Equal("4", widgets[0].amountText!.text);
+    }
+
+    [Fact]
+    public void A_floating_score_rises_eased_stays_opaque_for_half_a_second_fades_out_and_goes_back_after_two()
+    {
+        var board = LookHarness.Load(1);
+        var engine = board.engine;
+        board.scene.ShowScoreText(60, board.scene.tilePositions[10]);
+        var label = board.scene.canvas!.transform.Children.Select(c => c.gameObject.GetComponent<ScoreText>()).Last(s => s != null)!;
+        Assert.Equal("+60", label.text!.text);
+        // The rise takes its first step (1/60 of its second) as it starts, before this look.
+        var first = 1f / 60f;
+        var start = label.rect!.anchoredPosition - new Vector2(0f, 150f * first * first * (3f - 2f * first));
+
+        engine.Run(15);
+        var quarter = label.rect.anchoredPosition.Y - start.Y;
+        Assert.InRange(quarter, 10f, 50f);
+        Assert.Equal(1f, label.text.color.a);
+        engine.Run(15);
+        // The move takes its first step when it starts, so after 30 frames it stands at 31/60 of its second.
+        var t = 31f / 60f;
+        Assert.Equal(150f * t * t * (3f - 2f * t), label.rect.anchoredPosition.Y - start.Y, 0.05f);
+        Assert.True(label.text.color.a > 0.98f, "the fade only begins at half a second");
+        engine.Run(34);
+        Assert.Equal(150f, label.rect.anchoredPosition.Y - start.Y, 3);
+        Assert.Equal(start.X, label.rect.anchoredPosition.X);
+        Assert.True(label.text.color.a < 0.01f);
+        Assert.True(label.gameObject.activeSelf);
+        engine.Run(57);
+        Assert.False(label.gameObject.activeSelf);
+
+        var again = board.scene.scoreTextPool!.GetObject();
+        Assert.Same(label.gameObject, again);
+        Assert.Equal(1f, label.text.color.a);
+    }
+
+    static List<GoalUiElement> Widgets(GameUi ui) =>
+        ui.goalUi!.group!.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.GetComponent<GoalUiElement>()!).ToList();
+
+    static (int x, int y) FindPair(Board.BoardHarness board, BlockType type)
+    {
+        for (var y = 0; y < board.level.height; y++)
+        {
+            for (var x = 0; x + 1 < board.level.width; x++)
+            {
+                if (board.BlockTypeAt(x, y) == type && (board.BlockTypeAt(x + 1, y) == type || (y + 1 < board.level.height && board.BlockTypeAt(x, y + 1) == type)))
+                    return (x, y);
+            }
+        }
+        throw new InvalidOperationException("No pair of that colour on the board.");
+    }
+}

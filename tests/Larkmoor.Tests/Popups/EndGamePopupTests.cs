@@ -1,0 +1,173 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Popups;
+using Larkmoor.Game.UI;
+using Larkmoor.Platform;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Popups.PopupHarness;
+
+namespace Larkmoor.Tests.Popups;
+
+[Collection(StaticInputBlock.Name)]
+public class EndGamePopupTests
+{
+    /// <summary>A goal row as the HUD has it: a reached red goal, a missed ice goal, and a hidden widget.</summary>
+    static SceneObject HudRow(PopupHarness h)
+    {
+        var row = new SceneObject(h.engine, "GoalRow", h.scene.canvas!.transform);
+        row.AddComponent<RectTransform>();
+        var template = PopupTemplates.BuildGoalWidget(h.engine);
+        var red = h.engine.Instantiate(template, row.transform).GetComponent<GoalUiElement>()!;
+        red.Fill(new CollectBlockGoal { blockType = BlockType.Block1, amount = 2 });
+        var ice = h.engine.Instantiate(template, row.transform).GetComponent<GoalUiElement>()!;
+        ice.Fill(new CollectBlockerGoal { blockerType = BlockerType.Ice, amount = 3 });
+        var state = new GameState();
+        state.Reset();
+        state.collectedBlocks[BlockType.Block1] = 5;
+        state.collectedBlockers[BlockerType.Ice] = 1;
+        red.UpdateGoal(state);
+        ice.UpdateGoal(state);
+        var hidden = h.engine.Instantiate(template, row.transform);
+        hidden.SetActive(false);
+        return row;
+    }
+
+    [Fact]
+    public void ReachedGoalsCarryATickAndMissedOnesACross()
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        var row = HudRow(h);
+        var popup = h.Open<LosePopup>(p => p.SetGoals(row));
+        h.Frames(1);
+        var copies = popup.goalGroup!.GetComponentsInChildren<GoalUiElement>();
+        Assert.Equal(2, copies.Count); // the hidden widget is not copied
+        Assert.True(copies[0].isCompleted);
+        Assert.True(copies[0].tickImage!.gameObject.activeSelf);
+        Assert.False(copies[0].crossImage!.gameObject.activeSelf);
+        Assert.False(copies[1].isCompleted);
+        Assert.True(copies[1].crossImage!.gameObject.activeSelf);
+        Assert.False(copies[1].tickImage!.gameObject.activeSelf);
+        Assert.All(copies, c => Assert.False(c.amountText!.gameObject.activeSelf));
+        // The HUD keeps its own widgets.
+        Assert.Equal(3, row.transform.ChildCount);
+        Assert.True(row.transform.GetChild(1).gameObject.GetComponent<GoalUiElement>()!.amountText!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("en", "Level 12", "Level complete!")]
+    [InlineData("ru", "Уровень 12", "Уровень пройден!")]
+    [InlineData("de", "Level 12", "Level complete!")]
+    public void TheWinPopupShowsLevelScoreAndCoins(string language, string title, string headline)
+    {
+        using var h = new PopupHarness(language, inGameScene: true);
+        var popup = h.Open<WinPopup>(p =>
+        {
+            p.SetLevel(12);
+            p.SetScore(2170);
+            p.SetCoins(25);
+        });
+        h.Frames(1);
+        Assert.Equal(title, popup.levelText!.text);
+        Assert.Equal("2170", popup.scoreText!.text);
+        Assert.Equal("25", popup.coinsText!.text);
+        Assert.Equal(headline, TextAt(popup, "Headline"));
+        Assert.Contains(headline, h.DrawnTexts());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-2, false)]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    public void WithoutLivesTheReplayButtonIsGreyedAndRefusesPresses(int lives, bool usable)
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        h.AddLevel(4, $"[{RedGoal}]");
+        h.PlayLevel(4);
+        h.settings.SetInt("num_lives", lives);
+        var popup = h.Open<LosePopup>(p => p.SetLevel(4));
+        h.Frames(1);
+        var swapper = popup.replayButton!.GetComponent<SpriteSwapper>()!;
+        Assert.Equal(usable, popup.replayButton.interactable);
+        Assert.Equal(usable ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.sprite);
+        h.PressAndWait("ReplayButton");
+        Assert.Equal(usable ? 4 : 0, h.manager.lastSelectedLevel);
+        Assert.Equal(usable, h.engine.Find("TransitionCanvas") != null);
+    }
+
+    [Fact]
+    public void ReplayAndNextChooseThisLevelAndTheNextOne()
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        h.AddLevel(4, $"[{RedGoal}]");
+        h.AddLevel(5, $"[{RedGoal}]");
+        h.PlayLevel(4);
+        var popup = h.Open<WinPopup>(p => p.SetLevel(4));
+        popup.OnNextButtonPressed();
+        Assert.Equal(5, h.manager.lastSelectedLevel);
+        popup.OnReplayButtonPressed();
+        Assert.Equal(4, h.manager.lastSelectedLevel);
+    }
+
+    [Fact]
+    public void OutsideTheGameSceneReplayAndNextChangeNothing()
+    {
+        using var h = new PopupHarness();
+        h.manager.lastSelectedLevel = 9;
+        var popup = h.Open<WinPopup>(p => p.SetLevel(4));
+        popup.OnNextButtonPressed();
+        popup.OnReplayButtonPressed();
+        Assert.Equal(9, h.manager.lastSelectedLevel);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelThereIsNoNextLevelToGoTo()
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        h.AddLevel(4, $"[{RedGoal}]");
+        h.PlayLevel(4);
+        var popup = h.Open<WinPopup>(p => p.SetLevel(4));
+        h.Frames(1);
+        Assert.False(popup.nextButton!.interactable);
+        Assert.True(popup.replayButton!.interactable);
+    }
+
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(3, true, true, true)]
+    [InlineData(7, true, true, true)] // any other count leaves the three lit stars
+    public void StarsAboveTheCountEarnedAreDimmedAndTheirGlitterStops(int stars, bool first, bool second, bool third)
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        var popup = h.Open<WinPopup>(p => p.SetStars(stars));
+        h.Frames(10);
+        var lit = new[] { first, second, third };
+        var images = new[] { popup.star1!, popup.star2!, popup.star3! };
+        var colored = new[] { popup.star1Particles!, popup.star2Particles!, popup.star3Particles! };
+        var white = new[] { popup.star1WhiteParticles!, popup.star2WhiteParticles!, popup.star3WhiteParticles! };
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(lit[i], images[i].sprite != popup.disabledStarSprite);
+            Assert.Equal(lit[i], colored[i].gameObject.activeInHierarchy);
+            Assert.Equal(lit[i], white[i].gameObject.activeInHierarchy);
+            Assert.Equal(lit[i], colored[i].particleCount > 0);
+        }
+    }
+
+    [Fact]
+    public void ClosingThePopupSwitchesOffItsGlitterAfterOneFrame()
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        var popup = h.Open<WinPopup>(p => p.SetStars(3));
+        h.Frames(5);
+        popup.Close();
+        Assert.True(popup.star1Particles!.gameObject.activeInHierarchy);
+        h.Frames(2);
+        Assert.All(
+            popup.gameObject.GetComponentsInChildren<UiParticles>(includeInactive: true).Where(p => p.gameObject.tag == Popup.GlitterTag),
+            p => Assert.False(p.gameObject.activeSelf));
+    }
+}

@@ -1,0 +1,109 @@
+using Larkmoor.Game.Popups;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+
+namespace Larkmoor.Tests.Popups;
+
+[Collection(StaticInputBlock.Name)]
+public class MultiplyScoreBonusPopupTests
+{
+    static (PopupHarness h, MultiplyScoreBonusPopup popup, List<long> closedAt) Offer(bool ready = true)
+    {
+        var h = new PopupHarness(inGameScene: true);
+        h.ads.Initialize("1234567");
+        h.ads.ready = ready;
+        var popup = h.Open<MultiplyScoreBonusPopup>();
+        var closedAt = new List<long>();
+        popup.onClose.Add(() => closedAt.Add(h.engine.time.frameCount));
+        h.Frames(1);
+        return (h, popup, closedAt);
+    }
+
+    [Fact]
+    public void TheVideoButtonFollowsTheServicesReadinessWithinAFrame()
+    {
+        var (h, popup, _) = Offer(ready: false);
+        using var _h = h;
+        var button = popup.showAdButton!;
+        var label = button.gameObject.Find("Label")!.GetComponent<Text>()!;
+        Assert.False(button.interactable);
+        Assert.Equal(AdButtonStyle.DisabledOutline, label.outlineColor);
+
+        h.ads.ready = true;
+        h.Frames(1);
+        Assert.True(button.interactable);
+        Assert.Equal(AdButtonStyle.EnabledOutline, label.outlineColor);
+        var swapper = button.GetComponent<Larkmoor.Core.SpriteSwapper>()!;
+        Assert.Equal(swapper.enabledSprite, swapper.image!.sprite);
+        Assert.Equal("Watch video", label.text); // the video button keeps its label
+
+        h.ads.ready = false;
+        h.Frames(1);
+        Assert.False(button.interactable);
+        Assert.Equal(swapper.disabledSprite, swapper.image.sprite);
+    }
+
+    [Fact]
+    public void AWatchedVideoEarnsTheBonusAndClosesThePopupHalfASecondLater()
+    {
+        var (h, _, closedAt) = Offer();
+        using var _h = h;
+        h.Press("ShowAdButton");
+        h.Frames(6); // the action runs 0.1 s after the press
+        Assert.Empty(h.ads.Shown); // the video is asked for 0.4 s after that
+        h.Frames(24);
+        Assert.Equal(["rewardedVideo"], h.ads.Shown);
+        var finished = h.engine.time.frameCount;
+        h.ads.Finish(ShowResult.Finished);
+        Assert.True(h.gameScene!.ReceivedBonus);
+        h.Frames(31);
+        Assert.Equal([finished + 30], closedAt);
+        Assert.Empty(h.scene.currentPopups);
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void ASkippedOrFailedVideoClosesThePopupWithoutTheBonus(ShowResult result)
+    {
+        var (h, popup, closedAt) = Offer();
+        using var _h = h;
+        popup.ShowAd();
+        h.Frames(25);
+        var at = h.engine.time.frameCount;
+        h.ads.Finish(result);
+        h.Frames(31);
+        Assert.False(h.gameScene!.ReceivedBonus);
+        Assert.Equal([at + 30], closedAt);
+    }
+
+    [Fact]
+    public void TheCloseButtonClosesAtOnceAndALateResultChangesNothing()
+    {
+        var (h, popup, closedAt) = Offer();
+        using var _h = h;
+        popup.ShowAd();
+        h.Frames(25);
+        h.PressAndWait("CloseButton");
+        Assert.Single(closedAt);
+        h.ads.Finish(ShowResult.Finished);
+        h.Frames(40);
+        Assert.False(h.gameScene!.ReceivedBonus);
+        Assert.Single(closedAt);
+        Assert.DoesNotContain(h.scene.currentPanels, p => !p.IsDestroyed);
+        Assert.Equal(0, h.ads.ListenerCount);
+    }
+
+    [Fact]
+    public void ThePopupListensFromItsCreationToItsDestruction()
+    {
+        using var h = new PopupHarness(inGameScene: true);
+        Assert.Equal(0, h.ads.ListenerCount);
+        var popup = h.Open<MultiplyScoreBonusPopup>();
+        Assert.Equal(1, h.ads.ListenerCount);
+        popup.OnCloseButtonPressed();
+        Assert.Equal(1, h.ads.ListenerCount); // still there while the closing animation plays
+        h.Frames(31);
+        Assert.Equal(0, h.ads.ListenerCount);
+    }
+}

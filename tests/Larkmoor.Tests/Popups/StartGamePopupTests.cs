@@ -1,0 +1,124 @@
+using Larkmoor.Game.Popups;
+using Larkmoor.Game.UI;
+using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Popups.PopupHarness;
+
+namespace Larkmoor.Tests.Popups;
+
+[Collection(StaticInputBlock.Name)]
+public class StartGamePopupTests
+{
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, true, true, false)] // the third star stays as the template shows it
+    [InlineData(3, true, true, true)]
+    [InlineData(4, false, false, false)] // a stored value outside 1 to 3 lights none
+    [InlineData(-1, false, false, false)]
+    public void StoredStarsLightTheFirstStars(int stored, bool first, bool second, bool third)
+    {
+        using var h = new PopupHarness();
+        h.AddLevel(5, $"[{ScoreGoal}]");
+        h.settings.SetInt("level_stars_5", stored);
+        var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        var lit = popup.enabledStarSprite!;
+        Assert.Equal(first, popup.star1Image!.sprite == lit);
+        Assert.Equal(second, popup.star2Image!.sprite == lit);
+        Assert.Equal(third, popup.star3Image!.sprite == lit);
+    }
+
+    [Theory]
+    [InlineData($"[{ScoreGoal}]", 0, false, true)] // only a score: no widgets, no caption, the score
+    [InlineData($"[{RedGoal},{IceGoal}]", 2, true, false)] // only collect goals: the caption, no score
+    [InlineData($"[{IceGoal},{ScoreGoal},{RedGoal}]", 2, false, true)]
+    public void GoalsShowOneWidgetPerCollectGoalAndTheScoreGoalInItsTexts(string goals, int widgets, bool captionShown, bool scoreShown)
+    {
+        using var h = new PopupHarness();
+        h.AddLevel(5, goals);
+        var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(1);
+        Assert.Equal(widgets, popup.goalGroup!.transform.ChildCount);
+        Assert.Equal(captionShown, popup.goalText!.gameObject.activeSelf);
+        Assert.Equal(scoreShown, popup.scoreGoalTitleText!.gameObject.activeSelf);
+        Assert.Equal(scoreShown, popup.scoreGoalAmountText!.gameObject.activeSelf);
+        if (scoreShown)
+            Assert.Equal("1000", popup.scoreGoalAmountText.text);
+    }
+
+    [Fact]
+    public void GoalWidgetsFollowTheLevelsGoalsInOrder()
+    {
+        using var h = new PopupHarness();
+        h.AddLevel(5, $"[{IceGoal},{ScoreGoal},{RedGoal}]");
+        var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(1);
+        var widgets = popup.goalGroup!.GetComponentsInChildren<GoalUiElement>();
+        Assert.Equal(["4", "10"], widgets.Select(w => w.amountText!.text));
+        Assert.Equal("Game/Ice", widgets[0].image!.sprite!.name);
+        Assert.Equal("Game/Block1", widgets[1].image!.sprite!.name);
+        Assert.All(widgets, w => Assert.False(w.tickImage!.gameObject.activeSelf || w.crossImage!.gameObject.activeSelf));
+    }
+
+    [Theory]
+    [InlineData("en", "Level 5", "Play", "Goals")]
+    [InlineData("ru", "Уровень 5", "Играть", "Цели")]
+    [InlineData("de", "Level 5", "Play", "Goals")]
+    public void TextsFollowTheDeviceLanguage(string language, string title, string play, string caption)
+    {
+        using var h = new PopupHarness(language);
+        h.AddLevel(5, $"[{RedGoal}]");
+        var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(1);
+        Assert.Equal(title, popup.levelText!.text);
+        Assert.Equal(play, TextAt(popup, "PlayButton/Label"));
+        Assert.Equal(caption, popup.goalText!.text);
+        Assert.Contains(title, h.DrawnTexts());
+    }
+
+    [Fact]
+    public void PlayChoosesTheLevelClosesThePopupAndStartsTheWayToTheGame()
+    {
+        using var h = new PopupHarness();
+        h.AddLevel(5, $"[{RedGoal}]");
+        h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(2);
+        h.Press("PlayButton");
+        Assert.Equal(0, h.manager.lastSelectedLevel); // the action waits 0.1 s
+        h.Frames(6);
+        Assert.Equal(5, h.manager.lastSelectedLevel);
+        Assert.Empty(h.scene.currentPopups);
+        Assert.NotNull(h.engine.Find("TransitionCanvas"));
+    }
+
+    [Fact]
+    public void CloseLeavesTheChosenLevelAlone()
+    {
+        using var h = new PopupHarness();
+        h.AddLevel(5, $"[{RedGoal}]");
+        h.manager.lastSelectedLevel = 2;
+        h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(2);
+        h.PressAndWait("CloseButton");
+        Assert.Equal(2, h.manager.lastSelectedLevel);
+        Assert.Empty(h.scene.currentPopups);
+        Assert.Null(h.engine.Find("TransitionCanvas"));
+    }
+
+    [Theory]
+    [InlineData("{ \"id\": 5, \"width\": ")] // cut short
+    [InlineData("{ \"id\": 6, \"width\": 0 }")] // readable but no playable level 5
+    public void ALevelFileThatCannotBePlayedIsReportedInsteadOfStarted(string broken)
+    {
+        using var h = new PopupHarness("ru");
+        h.texts.Add("Levels/5", broken);
+        var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
+        h.Frames(2);
+        Assert.Null(popup.level);
+        Assert.Equal("Уровень 5 не загружен!", popup.goalText!.text);
+        Assert.False(popup.playButton!.interactable);
+        Assert.Single(h.log.ErrorLines, l => l.Contains("Levels/5", StringComparison.Ordinal));
+        h.PressAndWait("PlayButton");
+        Assert.Equal(0, h.manager.lastSelectedLevel);
+        Assert.Single(h.scene.currentPopups);
+    }
+}

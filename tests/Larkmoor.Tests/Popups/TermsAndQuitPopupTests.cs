@@ -1,0 +1,103 @@
+using Larkmoor.Game.Popups;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+
+namespace Larkmoor.Tests.Popups;
+
+[Collection(StaticInputBlock.Name)]
+public class TermsAndQuitPopupTests
+{
+    sealed class RecordingUrls : IUrlOpener
+    {
+        public readonly List<string> opened = [];
+
+        public bool OpenUrl(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Accepting_the_terms_stores_it_and_closes_the_popup()
+    {
+        using var h = new PopupHarness();
+        h.settings.SetInt("terms_enabled", 0);
+        h.Open<ImportantPopup>();
+        h.Frames(1);
+
+        h.PressAndWait("AcceptButton");
+
+        Assert.Equal(1, h.settings.GetInt("terms_enabled"));
+        Assert.Empty(h.scene.currentPopups);
+    }
+
+    [Fact]
+    public void The_terms_link_opens_after_a_short_pause_and_the_popup_stays()
+    {
+        using var h = new PopupHarness();
+        var urls = new RecordingUrls();
+        h.engine.services[typeof(IUrlOpener)] = urls;
+        h.Open<ImportantPopup>();
+        h.Frames(1);
+
+        h.Press("TermsButton");
+        // The button acts 0.1 s after the press, the link follows 0.4 s later.
+        h.Frames(6 + 23);
+        Assert.Empty(urls.opened);
+        h.Frames(2);
+
+        Assert.Equal([h.manager.gameConfig.termsOfUse!], urls.opened);
+        Assert.IsType<ImportantPopup>(h.Top<ImportantPopup>());
+    }
+
+    [Fact]
+    public void Closing_the_terms_asks_to_quit_and_declining_brings_them_back_under_one_panel()
+    {
+        using var h = new PopupHarness();
+        h.Open<ImportantPopup>();
+        h.Frames(1);
+
+        h.PressAndWait("CloseButton");
+        Assert.NotNull(h.Top<QuitGamePopup>());
+        Assert.Single(h.scene.currentPopups);
+
+        // Buttons take no second press within half a second.
+        h.Frames(30);
+        h.PressAndWait("NoButton");
+        h.Frames(40);
+        Assert.NotNull(h.Top<ImportantPopup>());
+        Assert.Single(h.scene.currentPopups);
+        Assert.Single(h.scene.currentPanels);
+    }
+
+    [Fact]
+    public void Quitting_from_the_terms_ends_the_game_without_reopening_them()
+    {
+        using var h = new PopupHarness();
+        h.Open<ImportantPopup>();
+        h.Frames(1);
+        h.PressAndWait("CloseButton");
+        h.Frames(30);
+
+        h.PressAndWait("YesButton");
+        h.Frames(90);
+
+        Assert.Empty(h.scene.currentPopups);
+        Assert.True(h.engine.quitRequested);
+    }
+
+    [Theory]
+    [InlineData("https://larkmoor.example/terms", true)]
+    [InlineData("http://larkmoor.example/terms", true)]
+    [InlineData("mailto:support@larkmoor.example?subject=Support", true)]
+    [InlineData("market://details?id=com.larkmoor", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_links_are_handed_to_the_desktop(string url, bool allowed)
+    {
+        Assert.Equal(allowed, DesktopUrlOpener.IsAllowed(url));
+    }
+}

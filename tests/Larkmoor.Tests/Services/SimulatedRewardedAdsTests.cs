@@ -1,0 +1,172 @@
+using Larkmoor.Core;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Core;
+using Larkmoor.Tests.Platform;
+
+namespace Larkmoor.Tests.Services;
+
+[Collection(StaticInputBlock.Name)]
+public class SimulatedRewardedAdsTests
+{
+    sealed class Listener : IRewardedAdsListener
+    {
+        public readonly List<string> heard = [];
+        readonly Engine engine;
+
+        public Listener(Engine engine) => this.engine = engine;
+
+        public void OnVideoReady(string placementId) => heard.Add($"{engine.time.frameCount} ready {placementId}");
+
+        public void OnVideoError(string message) => heard.Add($"{engine.time.frameCount} error");
+
+        public void OnVideoStarted(string placementId) => heard.Add($"{engine.time.frameCount} started {placementId}");
+
+        public void OnVideoFinished(string placementId, ShowResult result) => heard.Add($"{engine.time.frameCount} {result} {placementId}");
+    }
+
+    static (Engine engine, SimulatedRewardedAds ads, Listener listener, QueuedInputSource input) Start(string language = "en")
+    {
+        var engine = TestEngine.Create();
+        var input = new QueuedInputSource();
+        engine.inputSource = input;
+        engine.composeHeadless = true;
+        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo(language, _ => null);
+        var ads = new SimulatedRewardedAds(engine);
+        var listener = new Listener(engine);
+        ads.AddListener(listener);
+        engine.Step();
+        ads.Initialize("1234567");
+        return (engine, ads, listener, input);
+    }
+
+    static bool VideoShown(Engine engine) => engine.Find(SimulatedRewardedAds.ObjectName + "/Video")?.activeInHierarchy == true;
+
+    [Fact]
+    public void AVideoIsReadyShortlyAfterStartUp()
+    {
+        var (engine, ads, listener, _) = Start();
+        engine.Run(89);
+        Assert.False(ads.IsReady());
+        engine.Run(1);
+        Assert.True(ads.IsReady());
+        Assert.True(ads.IsReady("rewardedVideo"));
+        engine.Run(1);
+        Assert.Equal(["91 ready rewardedVideo"], listener.heard);
+    }
+
+    [Fact]
+    public void AWatchedVideoCoversTheWindowForItsLengthAndFinishes()
+    {
+        var (engine, ads, listener, _) = Start();
+        engine.Run(90);
+        listener.heard.Clear();
+        ads.Show("rewardedVideo");
+        var shownAt = engine.time.frameCount;
+        Assert.False(ads.IsReady());
+        engine.Run(1);
+        Assert.True(VideoShown(engine));
+        var texts = engine.drawList.Commands.Where(c => c.kind == DrawKind.Text).Select(c => c.text).ToList();
+        Assert.Contains("Rewarded video", texts);
+        Assert.Contains("Skip", texts);
+        Assert.Contains("5", texts);
+        // The backdrop covers the whole window.
+        Assert.Contains(engine.drawList.Commands, c => c.kind == DrawKind.Quad && c.dest.width >= 540f && c.dest.height >= 960f);
+
+        engine.Run(298);
+        Assert.True(VideoShown(engine));
+        engine.Run(2);
+        Assert.False(VideoShown(engine));
+        Assert.Equal([$"{shownAt + 1} started rewardedVideo", $"{shownAt + 301} Finished rewardedVideo"], listener.heard);
+        // The next video loads before it can be shown.
+        Assert.False(ads.IsReady());
+        engine.Run(91);
+        Assert.True(ads.IsReady());
+    }
+
+    [Fact]
+    public void ThePlayersSkipEndsTheVideoAsSkipped()
+    {
+        var (engine, ads, listener, input) = Start("ru");
+        engine.Run(90);
+        ads.Show("rewardedVideo");
+        engine.Run(60);
+        Assert.Contains("Пропустить", engine.drawList.Commands.Where(c => c.kind == DrawKind.Text).Select(c => c.text));
+        var skip = engine.eventSystem.FindCenter(SimulatedRewardedAds.SkipButtonName)!.Value;
+        input.Down(skip);
+        input.Up(skip);
+        engine.Run(2);
+        Assert.False(VideoShown(engine));
+        Assert.EndsWith("Skipped rewardedVideo", listener.heard[^1]);
+    }
+
+    [Fact]
+    public void AVideoAskedForTooEarlyOrOneThatBreaksOffFails()
+    {
+        var (engine, ads, listener, _) = Start();
+        ads.Show("rewardedVideo");
+        engine.Run(1);
+        Assert.False(VideoShown(engine));
+        Assert.Equal(["2 error", "2 Failed rewardedVideo"], listener.heard);
+
+        engine.Run(90);
+        listener.heard.Clear();
+        ads.FailNext();
+        ads.Show("rewardedVideo");
+        engine.Run(200);
+        Assert.False(VideoShown(engine));
+        Assert.Equal("Failed rewardedVideo", listener.heard[^1][(listener.heard[^1].IndexOf(' ') + 1)..]);
+    }
+
+    [Fact]
+    public void TheSimulatorOutlivesSceneChanges()
+    {
+        var (engine, ads, _, _) = Start();
+        engine.scenes.Register("Next", e => new SceneObject(e, "Next", e.TemplateRoot.transform));
+        engine.scenes.Load("Next");
+        engine.Run(100);
+        Assert.NotNull(engine.Find(SimulatedRewardedAds.ObjectName));
+        Assert.True(ads.IsReady());
+    }
+
+    [Fact]
+    public void AListenerThatFailsDoesNotKeepTheOthersFromHearing()
+    {
+        var (engine, ads, listener, _) = Start();
+        ((TestEngine.ThrowingLog)engine.log).AllowErrors = true;
+        var failing = new FailingListener();
+        ads.RemoveListener(listener);
+        ads.AddListener(failing);
+        ads.AddListener(listener);
+        engine.Run(90);
+        ads.Show("rewardedVideo");
+        engine.Run(302);
+        Assert.Contains(listener.heard, l => l.EndsWith("Finished rewardedVideo", StringComparison.Ordinal));
+    }
+
+    sealed class FailingListener : IRewardedAdsListener
+    {
+        public void OnVideoReady(string placementId) => throw new InvalidOperationException("ready");
+
+        public void OnVideoError(string message) => throw new InvalidOperationException("error");
+
+        public void OnVideoStarted(string placementId) => throw new InvalidOperationException("started");
+
+        public void OnVideoFinished(string placementId, ShowResult result) => throw new InvalidOperationException("finished");
+    }
+
+    [Fact]
+    public void TheScriptedServiceAnswersAsScripted()
+    {
+        var ads = new ScriptedRewardedAds();
+        var engine = TestEngine.Create();
+        var listener = new Listener(engine);
+        ads.AddListener(listener);
+        ads.Initialize("1234567");
+        ads.Show("rewardedVideo");
+        ads.ready = true;
+        ads.EnqueueOutcome(ShowResult.Skipped);
+        ads.Show("rewardedVideo");
+        Assert.Equal(["0 error", "0 Failed rewardedVideo", "0 started rewardedVideo", "0 Skipped rewardedVideo"], listener.heard);
+        AnimatedButton.ResetStaticState();
+    }
+}

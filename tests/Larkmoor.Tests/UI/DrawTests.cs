@@ -1,0 +1,152 @@
+using System.Numerics;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.UI;
+
+public class DrawTests
+{
+    static readonly Vector2 Centre = new(540f, 960f);
+
+    static List<string> Drawn(Engine engine)
+    {
+        var names = new List<string>();
+        foreach (var c in engine.drawList.Commands)
+            names.Add(c.kind == DrawKind.Text ? c.text! : $"{c.color.r:0.##}");
+        return names;
+    }
+
+    [Fact]
+    public void Hierarchy_order_is_draw_order_canvases_by_sorting_order_and_inactive_objects_are_skipped()
+    {
+        var scene = new UiTestScene();
+        scene.canvas.sortingOrder = 10;
+        var parent = scene.Box("parent", Centre, new Vector2(400f, 400f));
+        parent.color = new Color(0.1f, 0f, 0f);
+        scene.Box("child", new Vector2(200f, 200f), new Vector2(100f, 100f), parent.transform).color = new Color(0.2f, 0f, 0f);
+        scene.Box("sibling", Centre, new Vector2(100f, 100f)).color = new Color(0.3f, 0f, 0f);
+        var hidden = scene.Box("hidden", Centre, new Vector2(100f, 100f));
+        hidden.color = new Color(0.4f, 0f, 0f);
+        scene.Box("under hidden", Centre, new Vector2(10f, 10f), hidden.transform).color = new Color(0.5f, 0f, 0f);
+        hidden.gameObject.SetActive(false);
+        var low = new SceneObject(scene.engine, "low canvas");
+        low.AddComponent<Canvas>();
+        scene.Box("on low canvas", Centre, new Vector2(100f, 100f), low.transform).color = new Color(0.9f, 0f, 0f);
+
+        scene.engine.Step();
+
+        Assert.Equal(["0.9", "0.1", "0.2", "0.3"], Drawn(scene.engine));
+        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), scene.engine.drawList[1].dest);
+    }
+
+    [Fact]
+    public void Canvas_group_alphas_multiply_down_the_tree_with_the_colour_and_the_render_alpha()
+    {
+        var scene = new UiTestScene();
+        var outer = scene.Node("outer", size: new Vector2(400f, 400f));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = scene.Node("inner", outer.transform);
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var image = inner.gameObject.AddComponent<Image>();
+        image.color = Color.White.WithAlpha(0.8f);
+        image.renderAlpha = 0.5f;
+        var invisible = scene.Node("invisible", outer.transform);
+        invisible.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        invisible.gameObject.AddComponent<Image>();
+
+        scene.engine.Step();
+
+        var only = Assert.Single(scene.engine.drawList.Commands);
+        Assert.Equal(0.1f, only.color.a, 5);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.25f, 220f, 455f, 25f, 50f, 0, 0, 16, 32)]
+    [InlineData(FillMethod.Horizontal, 1, 0.25f, 295f, 455f, 25f, 50f, 48, 0, 16, 32)]
+    [InlineData(FillMethod.Vertical, 0, 0.5f, 220f, 480f, 100f, 25f, 0, 16, 64, 16)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, 220f, 455f, 100f, 25f, 0, 0, 64, 16)]
+    public void A_filled_image_shows_its_fill_amount_from_its_origin_edge(FillMethod method, int origin, float amount,
+        float x, float y, float w, float h, int sx, int sy, int sw, int sh)
+    {
+        var scene = new UiTestScene();
+        var bar = scene.Box("bar", Centre, new Vector2(200f, 100f));
+        bar.sprite = new Sprite(new TextureData("bar", 64, 32));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = method;
+        bar.fillOrigin = origin;
+        bar.fillAmount = amount;
+
+        scene.engine.Step();
+
+        var quad = Assert.Single(scene.engine.drawList.Commands);
+        UiTestScene.AssertRect(new Rect(x, y, w, h), quad.dest);
+        Assert.Equal(new RectInt(sx, sy, sw, sh), quad.source);
+    }
+
+    [Fact]
+    public void A_preserved_aspect_keeps_the_sprite_shape_centred_and_an_empty_fill_draws_nothing()
+    {
+        var scene = new UiTestScene();
+        var icon = scene.Box("icon", Centre, new Vector2(200f, 100f));
+        icon.sprite = new Sprite(new TextureData("square", 32, 32));
+        icon.preserveAspect = true;
+
+        scene.engine.Step();
+        UiTestScene.AssertRect(new Rect(245f, 455f, 50f, 50f), scene.engine.drawList[0].dest);
+
+        icon.type = ImageType.Filled;
+        icon.fillAmount = 0f;
+        scene.engine.Step();
+        Assert.Equal(0, scene.engine.drawList.Count);
+    }
+
+    [Fact]
+    public void Text_wraps_to_its_box_aligns_in_it_and_shrinks_when_asked()
+    {
+        var scene = new UiTestScene(1080, 1920);
+        var label = scene.Node("label", size: new Vector2(300f, 200f)).gameObject.AddComponent<Text>();
+        label.text = "Collect all the stars";
+        label.fontSize = 40f;
+        label.alignment = TextAnchor.UpperLeft;
+        label.outlineWidth = 2f;
+
+        scene.engine.Step();
+        var text = scene.engine.drawList[0];
+        // 0.56 em per character at 40 px: 22.4 px each, 13 characters to a 300 px line.
+        Assert.Equal("Collect all\nthe stars", text.text);
+        Assert.Equal(TextAlign.Left, text.align);
+        UiTestScene.AssertRect(new Rect(390f, 860f, 300f, 80f), text.dest);
+        Assert.Equal(2f, text.outlineWidth);
+
+        label.alignment = TextAnchor.LowerRight;
+        label.overflow = TextOverflow.Shrink;
+        label.text = "Congratulations, you completed the level in style";
+        label.rectTransform!.sizeDelta = new Vector2(300f, 120f);
+        scene.engine.Step();
+        text = scene.engine.drawList[0];
+        Assert.Equal(TextAlign.Right, text.align);
+        Assert.True(text.fontSize < 40f);
+        var lines = text.text!.Split('\n');
+        foreach (var line in lines)
+            Assert.True(scene.engine.textMeasurer.Measure(line, text.fontSize, false).X <= 300.01f, line);
+        Assert.True(lines.Length * text.fontSize <= 120.01f);
+        Assert.Equal(1020f, text.dest.yMax, 2);
+    }
+
+    [Fact]
+    public void A_scroll_view_clips_what_is_drawn_below_it_and_nothing_else()
+    {
+        var scene = new UiTestScene();
+        var view = scene.Node("view", size: new Vector2(400f, 400f));
+        view.gameObject.AddComponent<ScrollRect>();
+        view.gameObject.AddComponent<Image>();
+        scene.Box("item", new Vector2(200f, 0f), new Vector2(100f, 200f), view.transform);
+        scene.Box("after", Centre, new Vector2(10f, 10f));
+
+        scene.engine.Step();
+
+        var list = scene.engine.drawList;
+        Assert.Equal(0f, list[0].clip.width);
+        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), list[1].clip);
+        Assert.Equal(0f, list[2].clip.width);
+    }
+}
