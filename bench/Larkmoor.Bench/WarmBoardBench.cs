@@ -23,11 +23,19 @@ namespace Larkmoor.Bench;
 /// refills, as taps in play have.
 /// </para>
 /// <para>
-/// JIT state: a benchmark run a few dozen times stays in the runtime's first, unoptimised tier,
-/// and an early run of this design (one board, a few iterations) measured several times the cost
-/// of an optimised tap for that reason. The global set-up therefore plays hundreds of taps on the
-/// board (which also grows its pools as steady play does) and then gives the runtime's background
-/// compiler time to install the optimised code, before the warm-up iterations begin.
+/// JIT state: an earlier single-board design measured several times the cost of an optimised
+/// tap. The cause is the runtime's tiered compilation: the tap's methods start in the first,
+/// unoptimised tier, and the background compiler installs optimised code only after calls to
+/// newly compiled methods pause for a moment, which a benchmark that settles boards without a
+/// break may not give it in time. A plain loop of taps measured a median of about 50 µs without
+/// such a pause and 7 to 10 µs with one (or with tiered compilation turned off). The global set-up
+/// therefore plays hundreds of taps on the board (which also grows its pools as steady play does)
+/// with pauses between rounds, before the warm-up iterations begin.
+/// </para>
+/// <para>
+/// Composing the frame before the tap is part of the honest figure: in the same plain loop a tap
+/// after a composed frame took about twice as long as one after a frame that drew nothing (the
+/// cause is not pinned down; the draw list and the sort of every renderer are the likely ones).
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
