@@ -30,6 +30,7 @@ namespace Larkmoor.Bench;
 /// before it, as in play; report both.
 /// </para>
 /// </summary>
+[Config(typeof(JitConfig))]
 [MemoryDiagnoser]
 [MedianColumn]
 [GcForce(false)]

@@ -37,9 +37,18 @@ namespace Larkmoor.Bench;
 /// after a composed frame took about twice as long as one after a frame that drew nothing (the
 /// cause is not pinned down; the draw list and the sort of every renderer are the likely ones).
 /// </para>
+/// <para>
+/// Single taps spread widely (the groups differ, and the machine's other work shows in a
+/// measurement of microseconds), so the quartiles and the minimum are reported with the median;
+/// <see cref="JitConfig"/> adds a run with tiered compilation off, whose figure repeats.
+/// </para>
 /// </summary>
+[Config(typeof(JitConfig))]
 [MemoryDiagnoser]
 [MedianColumn]
+[MinColumn]
+[Q1Column]
+[Q3Column]
 [GcForce(false)]
 [InvocationCount(1, 1)]
 [WarmupCount(30)]
