@@ -40,7 +40,8 @@ namespace Larkmoor.Bench;
 /// <para>
 /// Single taps spread widely (the groups differ, and the machine's other work shows in a
 /// measurement of microseconds), so the quartiles and the minimum are reported with the median;
-/// <see cref="JitConfig"/> adds a run with tiered compilation off, whose figure repeats.
+/// <see cref="JitConfig"/> adds a run with tiered compilation off, which takes the JIT's state
+/// out of the figure.
 /// </para>
 /// </summary>
 [Config(typeof(JitConfig))]
