@@ -24,7 +24,13 @@ namespace Larkmoor.Bench;
 /// and shape the way taps in play do. Each board plays a while in the global set-up, so that its
 /// pools have grown as in steady play and a tap takes copies instead of making them.
 /// </para>
+/// <para>
+/// This is the pessimistic design: every board is evicted from the nearest caches before its
+/// tap. <see cref="WarmBoardBench"/> measures the same tap on a board drawn in the frame just
+/// before it, as in play; report both.
+/// </para>
 /// </summary>
+[Config(typeof(JitConfig))]
 [MemoryDiagnoser]
 [MedianColumn]
 [GcForce(false)]
@@ -49,6 +55,10 @@ public class BoardBench
             tapBoards[i] = new BenchBoard(BenchBoard.ThreeColours(9, 9), seed: 7 + i);
             tapBoards[i].GrowPools(150);
         }
+        // The runtime's background compiler installs optimised code for often-called methods once
+        // calls to newly compiled ones pause; without the pause the first iterations can still
+        // run first-tier code (see WarmBoardBench).
+        Thread.Sleep(500);
     }
 
     [IterationSetup(Target = nameof(TapThroughGravity))]

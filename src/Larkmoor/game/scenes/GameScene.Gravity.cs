@@ -11,15 +11,69 @@ public partial class GameScene
     readonly BlockTile newBlockTile = new();
 
     /// <summary>The timed pass after every move: taps wait while pieces fall, then the checks run.</summary>
-    public IEnumerator<Wait> ApplyGravityAsync()
+    /// <remarks>
+    /// Every move starts one, and booster chains start several that overlap, so the passes are
+    /// kept and handed out again once their routine has ended or been stopped, instead of a new
+    /// iterator per move. Each pass yields the same waits as a plain routine would: 0.1 s, the
+    /// gravity pass, 0.25 s, then the checks.
+    /// </remarks>
+    public IEnumerator<Wait> ApplyGravityAsync() =>
+        (freeGravityPasses.Count > 0 ? freeGravityPasses.Pop() : new GravityPass(this)).Begin();
+
+    readonly Stack<GravityPass> freeGravityPasses = new();
+
+    sealed class GravityPass(GameScene scene) : IEnumerator<Wait>
     {
-        gameIdle = true;
-        yield return Wait.Seconds(0.1f);
-        ApplyGravity();
-        yield return Wait.Seconds(0.25f);
-        CheckForCollectables();
-        CheckEndGame();
-        gameIdle = false;
+        int step;
+        bool handedOut;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public GravityPass Begin()
+        {
+            step = 0;
+            handedOut = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    scene.gameIdle = true;
+                    Current = Wait.Seconds(0.1f);
+                    return true;
+                case 1:
+                    step = 2;
+                    scene.ApplyGravity();
+                    Current = Wait.Seconds(0.25f);
+                    return true;
+                case 2:
+                    step = 3;
+                    scene.CheckForCollectables();
+                    scene.CheckEndGame();
+                    scene.gameIdle = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        // The routine runner disposes a pass once, when it ends or is stopped; only then is it free.
+        public void Dispose()
+        {
+            step = 3;
+            if (!handedOut)
+                return;
+            handedOut = false;
+            scene.freeGravityPasses.Push(this);
+        }
     }
 
     /// <summary>One immediate pass: pieces fall (stones hold, holes let through), then columns refill.</summary>

@@ -70,10 +70,20 @@ public partial class GameScene
     public string FormatLimit()
     {
         if (level!.limitType == LimitType.Moves)
-            return currentLimit.ToString(CultureInfo.InvariantCulture);
-        var minutes = currentLimit / 60 % 60;
-        var seconds = currentLimit % 60;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+            return numbers.Get(currentLimit);
+        return numbers.Clock(currentLimit / 60 % 60, currentLimit % 60);
+    }
+
+    // The HUD's and the score labels' number texts, made once each. The template's copy of the
+    // scene starts without one (see OnCloned), so every scene copy has its own.
+    NumberStrings? numberStrings;
+
+    NumberStrings numbers => numberStrings ??= new NumberStrings();
+
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        numberStrings = null;
     }
 
     /// <summary>Adds to the score and refreshes the score, the coins it is worth and the star bar.</summary>
@@ -84,8 +94,10 @@ public partial class GameScene
             return;
         if (gameUi.scoreText != null)
             gameUi.scoreText.text = gameState.score.ToString(CultureInfo.InvariantCulture);
+        // The coins go up by one every 85 points, so many taps show the same coins text again. The
+        // score rises with every blast: a kept text of it would only serve again after a restart.
         if (gameUi.coinsText != null)
-            gameUi.coinsText.text = (gameState.score / ScorePerCoin).ToString(CultureInfo.InvariantCulture);
+            gameUi.coinsText.text = numbers.Get(gameState.score / ScorePerCoin);
         gameUi.progressBar?.UpdateProgressBar(gameState.score);
     }
 
@@ -100,7 +112,7 @@ public partial class GameScene
         var scoreText = label.GetComponent<ScoreText>();
         var text = scoreText?.text ?? label.GetComponent<Text>();
         if (text != null)
-            text.text = string.Format(CultureInfo.InvariantCulture, "+{0}", score);
+            text.text = numbers.Plus(score);
         var viewport = camera.WorldToViewportPoint(new Vector3(pos, 0f));
         var size = canvas.size;
         var rect = scoreText?.rect ?? label.GetComponent<RectTransform>();

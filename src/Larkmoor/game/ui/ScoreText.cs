@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Larkmoor.Platform;
 
@@ -7,6 +8,11 @@ namespace Larkmoor.Game.UI;
 /// A floating score label: it rises 150 units in 1 s with an eased start and stop, stays opaque
 /// for the first half second and fades out in the second. Its pool's timer takes it back.
 /// </summary>
+/// <remarks>
+/// The rise and the fade are routines stepped at the end of each frame. Every tap shows a label,
+/// so their steps are two small hand-written iterators that each label owns and rewinds, rather
+/// than compiler-made iterators allocated per tap; they yield the same waits in the same order.
+/// </remarks>
 public class ScoreText : Component
 {
     const float Rise = 150f;
@@ -17,10 +23,24 @@ public class ScoreText : Component
     public RectTransform? rect;
     public Text? text;
 
+    RiseSteps? rise;
+    FadeSteps? fade;
+    RoutineHandle riseRoutine;
+    RoutineHandle fadeRoutine;
+
     protected internal override void OnCreated()
     {
         rect = GetComponent<RectTransform>();
         text = GetComponent<Text>();
+    }
+
+    protected internal override void OnCloned(Component source)
+    {
+        // Each copy steps its own label.
+        rise = null;
+        fade = null;
+        riseRoutine = default;
+        fadeRoutine = default;
     }
 
     protected internal override void OnActivated()
@@ -31,34 +51,20 @@ public class ScoreText : Component
 
     public void StartAnimation()
     {
+        // A label taken again before its old routines noticed it was put away must not be driven twice.
+        riseRoutine.Stop();
+        fadeRoutine.Stop();
         if (rect != null)
-            StartRoutine(Move(rect.anchoredPosition + new Vector2(0f, Rise), MoveTime));
-        if (text != null)
-            StartRoutine(Fade(FadeTime));
-    }
-
-    IEnumerator<Wait> Move(Vector2 target, float duration)
-    {
-        var start = rect!.anchoredPosition;
-        var t = 0f;
-        while (t <= 1f)
         {
-            t += engine.time.deltaTime / duration;
-            rect.anchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
-            yield return Wait.EndOfFrame;
+            rise ??= new RiseSteps(this);
+            rise.Rewind(rect.anchoredPosition + new Vector2(0f, Rise), MoveTime);
+            riseRoutine = StartRoutine(rise);
         }
-    }
-
-    IEnumerator<Wait> Fade(float duration)
-    {
-        yield return Wait.Seconds(FadeDelay);
-        var from = text!.color;
-        var t = 0f;
-        while (t <= 1f)
+        if (text != null)
         {
-            t += engine.time.deltaTime / duration;
-            text.color = from.WithAlpha(from.a + (0f - from.a) * SmoothStep(t));
-            yield return Wait.EndOfFrame;
+            fade ??= new FadeSteps(this);
+            fade.Rewind(FadeTime);
+            fadeRoutine = StartRoutine(fade);
         }
     }
 
@@ -66,5 +72,108 @@ public class ScoreText : Component
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
+    }
+
+    // From where the label is when it starts: each end-of-frame step advances t by the frame's
+    // share of the duration and places the label; the step after t passes 1 ends it.
+    sealed class RiseSteps(ScoreText owner) : IEnumerator<Wait>
+    {
+        Vector2 start;
+        Vector2 target;
+        float duration;
+        float t;
+        int state;
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public void Rewind(Vector2 to, float time)
+        {
+            target = to;
+            duration = time;
+            state = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var rect = owner.rect!;
+            if (state == 0)
+            {
+                start = rect.anchoredPosition;
+                t = 0f;
+                state = 1;
+            }
+            else if (state != 1)
+            {
+                return false;
+            }
+            if (t > 1f)
+            {
+                state = 2;
+                return false;
+            }
+            t += owner.engine.time.deltaTime / duration;
+            rect.anchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
+            Current = Wait.EndOfFrame;
+            return true;
+        }
+
+        public void Reset() => state = 0;
+
+        public void Dispose() => state = 2;
+    }
+
+    // Opaque through the delay, then from the colour at that moment to transparent, stepped as the rise.
+    sealed class FadeSteps(ScoreText owner) : IEnumerator<Wait>
+    {
+        Color from;
+        float duration;
+        float t;
+        int state;
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public void Rewind(float time)
+        {
+            duration = time;
+            state = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var text = owner.text!;
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = Wait.Seconds(FadeDelay);
+                    return true;
+                case 1:
+                    from = text.color;
+                    t = 0f;
+                    state = 2;
+                    break;
+                case 2:
+                    break;
+                default:
+                    return false;
+            }
+            if (t > 1f)
+            {
+                state = 3;
+                return false;
+            }
+            t += owner.engine.time.deltaTime / duration;
+            text.color = from.WithAlpha(from.a + (0f - from.a) * SmoothStep(t));
+            Current = Wait.EndOfFrame;
+            return true;
+        }
+
+        public void Reset() => state = 0;
+
+        public void Dispose() => state = 3;
     }
 }

@@ -1,0 +1,86 @@
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Board;
+
+public class GravityPassTests
+{
+    // The timed pass as a plain routine: the reference the scene's reusable passes must match.
+    static IEnumerator<Wait> ReferencePass(GameScene scene)
+    {
+        scene.gameIdle = true;
+        yield return Wait.Seconds(0.1f);
+        scene.ApplyGravity();
+        yield return Wait.Seconds(0.25f);
+        scene.CheckForCollectables();
+        scene.CheckEndGame();
+        scene.gameIdle = false;
+    }
+
+    static void Blast(BoardHarness board, int x, int y)
+    {
+        var piece = board.Piece<TileEntity>(x, y)!;
+        board.scene.DestroyTileEntity(piece, board.Index(x, y), true);
+    }
+
+    [Fact]
+    public void A_pass_idles_the_board_drops_the_pieces_and_runs_the_checks_on_the_frames_of_a_routine()
+    {
+        var subject = BoardHarness.Load(102);
+        var reference = BoardHarness.Load(102);
+        var seen = new List<(bool idle, int empty, int tweens)>();
+        var expected = new List<(bool idle, int empty, int tweens)>();
+        foreach (var board in new[] { subject, reference })
+        {
+            board.Settle();
+            Blast(board, 2, 2);
+            Blast(board, 2, 3);
+        }
+        subject.scene.StartRoutine(subject.scene.ApplyGravityAsync());
+        reference.scene.StartRoutine(ReferencePass(reference.scene));
+        for (var frame = 0; frame < 40; frame++)
+        {
+            seen.Add((subject.scene.gameIdle, subject.NullCells, subject.engine.tweens.Count));
+            expected.Add((reference.scene.gameIdle, reference.NullCells, reference.engine.tweens.Count));
+            subject.engine.Step();
+            reference.engine.Step();
+        }
+        Assert.Equal(expected, seen);
+        Assert.Contains(seen, s => s.idle && s.empty == 2);
+        Assert.False(subject.scene.gameIdle);
+        Assert.Equal(0, subject.NullCells);
+    }
+
+    [Fact]
+    public void Overlapping_and_stopped_passes_each_run_their_own_course()
+    {
+        var board = BoardHarness.Load(102);
+        var scene = board.scene;
+        board.Settle();
+        Blast(board, 2, 2);
+
+        // A pass stopped before it dropped anything is free again; the next one still drops the pieces.
+        var stopped = scene.ApplyGravityAsync();
+        scene.StartRoutine(stopped).Stop();
+        var first = scene.ApplyGravityAsync();
+        scene.StartRoutine(first);
+        board.engine.Step();
+        Blast(board, 4, 4);
+        var second = scene.ApplyGravityAsync();
+        Assert.NotSame(first, second);
+        scene.StartRoutine(second);
+
+        board.Settle();
+        Assert.Equal(0, board.NullCells);
+        Assert.False(scene.gameIdle);
+        Assert.Equal(0, board.engine.routines.RunningCount);
+
+        // Passes handed out again after they ended behave as new ones.
+        Blast(board, 0, 0);
+        scene.StartRoutine(scene.ApplyGravityAsync());
+        Assert.True(scene.gameIdle);
+        board.Settle();
+        Assert.Equal(0, board.NullCells);
+    }
+}
