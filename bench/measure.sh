@@ -11,7 +11,9 @@
 #   frame        p50/p99/max of 1,000 frames of the falling-pieces scene, as the game reports
 #                them with --frame-stats (update + issuing the draw calls, not the buffer swap);
 #   play CPU     CPU of the whole process over 10 s of the falling-pieces scene, against the bare
-#                Raylib probe drawing the same number of quads.
+#                Raylib probe drawing the same number of quads;
+#   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
+#                about 1,000 frames: groups blast, pieces fall, particles fly).
 # Usage: bench/measure.sh [--no-build]     (RUNS=N start-up runs, default 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,7 +29,7 @@ PROBE="$PROBE_DIR/Larkmoor.RaylibProbe"
 RUNS=${RUNS:-10}
 WINDOW=10
 
-if [ "${1:-}" != "--no-build" ]; then
+if [ "${1:-}" != "--no-build" ] || [ ! -x "$GAME" ] || [ ! -x "$PROBE" ]; then
   # The player build, as the README tells players to make it.
   dotnet publish src/Larkmoor.Desktop -c Release -r linux-x64 -o "$PLAYER" >/dev/null
   dotnet publish bench/Larkmoor.RaylibProbe -c Release -r linux-x64 -o "$PROBE_DIR" >/dev/null
@@ -63,6 +65,14 @@ median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]
 printf 'frames 60\nquit\n' >"$work/startup.script"
 printf 'scene FallingPiecesScene\nframes 1000\nquit\n' >"$work/falling.script"
 printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
+{
+  echo "play 1"
+  for i in $(seq 0 33); do
+    echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"
+    echo "frames 30"
+  done
+  echo "quit"
+} >"$work/level1.script"
 
 # A first run creates the settings store (a player's later starts find it) and warms the file cache.
 "$GAME" script "$work/startup.script" --data-dir "$data" >/dev/null 2>&1
@@ -112,3 +122,6 @@ read -r probe_stat probe_sched < <(cpu_window "$pid" "$WINDOW")
 kill "$pid"; wait "$pid" 2>/dev/null || true
 echo "play CPU (all threads, /proc/PID/stat): game ${game_stat} %, bare Raylib probe with $quads quads ${probe_stat} % (main threads alone: ${game_sched} % and ${probe_sched} %)"
 awk -v g="$game_stat" -v p="$probe_stat" 'BEGIN { printf "play CPU ratio game / probe: %.2f (limit 1.1)\n", g / p }'
+
+echo "== level 1: taps on the real board"
+"$GAME" script "$work/level1.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
