@@ -6,9 +6,11 @@ namespace Larkmoor.Desktop;
 /// <summary>
 /// The bundled DejaVu Sans, regular and bold, baked at a few sizes. Each bake is made on first
 /// use, and a text is drawn from the smallest bake at least its size, so it is scaled down, never
-/// up. A bake first holds the Latin, Latin-1 and common punctuation code points; the first text
-/// that needs more (Cyrillic) bakes it again with the full set. A full bake of the large size is
-/// four times the pixels and twice the time of a Latin one, which an English start-up need not pay.
+/// up. A bake first holds ASCII and common punctuation; the first text that needs more (an accented
+/// Latin letter, Cyrillic) bakes it again with the full set. A full bake of the large size is four
+/// times the pixels and three times the time of the first one, which an English start-up need not
+/// pay. Raylib keeps an image of every glyph beside the baked texture, which drawing never reads:
+/// those are freed at once.
 /// Also owns the UTF-8 buffer texts are handed to Raylib in, so drawing and measuring allocate nothing.
 /// </summary>
 sealed class RaylibFonts : IDisposable
@@ -21,8 +23,8 @@ sealed class RaylibFonts : IDisposable
     readonly string folder;
     readonly Font?[] fonts = new Font?[BakedSizes.Length * 2];
     readonly bool[] fullBake = new bool[BakedSizes.Length * 2];
-    readonly int[] latin = BuildCodepoints(cyrillic: false);
-    readonly int[] full = BuildCodepoints(cyrillic: true);
+    readonly int[] basic = BuildCodepoints(full: false);
+    readonly int[] full = BuildCodepoints(full: true);
     byte[] utf8 = new byte[256];
 
     public RaylibFonts(string folder)
@@ -45,15 +47,16 @@ sealed class RaylibFonts : IDisposable
             }
         }
         var slot = index + (bold ? BakedSizes.Length : 0);
-        if (fonts[slot] is { } loaded && (fullBake[slot] || IsLatin(text)))
+        if (fonts[slot] is { } loaded && (fullBake[slot] || IsBasic(text)))
             return loaded;
-        var needFull = !IsLatin(text);
-        var codepoints = needFull ? full : latin;
+        var needFull = !IsBasic(text);
+        var codepoints = needFull ? full : basic;
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
         var font = Raylib.LoadFontEx(file, BakedSizes[index], codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1)
             throw new IOException($"Cannot load the font {file}.");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphImages(font);
         if (fonts[slot] is { } replaced)
             Raylib.UnloadFont(replaced);
         fonts[slot] = font;
@@ -61,12 +64,21 @@ sealed class RaylibFonts : IDisposable
         return font;
     }
 
-    /// <summary>Whether the Latin bake holds every character of the text.</summary>
-    static bool IsLatin(ReadOnlySpan<char> text)
+    static unsafe void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>Whether the first bake holds every character of the text.</summary>
+    static bool IsBasic(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
-            if (c is (>= (char)0x20 and <= (char)0x7E) or (>= (char)0xA0 and <= (char)0xFF) or '\n')
+            if (c is (>= (char)0x20 and <= (char)0x7E) or '\n')
                 continue;
             if (Array.IndexOf(Punctuation, (int)c) < 0)
                 return false;
@@ -105,16 +117,15 @@ sealed class RaylibFonts : IDisposable
         }
     }
 
-    static int[] BuildCodepoints(bool cyrillic)
+    static int[] BuildCodepoints(bool full)
     {
         var list = new List<int>();
-        // Basic Latin and Latin-1.
         for (var c = 0x20; c <= 0x7E; c++)
             list.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++)
+        // Latin-1, and Cyrillic less the combining marks (U+0483 to U+0489) that are drawn over another letter.
+        for (var c = 0xA0; full && c <= 0xFF; c++)
             list.Add(c);
-        // Cyrillic, less the combining marks (U+0483 to U+0489) that are drawn over another letter.
-        for (var c = 0x400; cyrillic && c <= 0x4FF; c++)
+        for (var c = 0x400; full && c <= 0x4FF; c++)
         {
             if (c is < 0x483 or > 0x489)
                 list.Add(c);

@@ -140,7 +140,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var placement = atlas.Place(data);
         var source = new Rectangle(s.x + placement.x, s.y + placement.y, s.width, s.height);
-        Raylib.DrawTexturePro(placement.texture, source, dest, c.origin, c.rotation, tint);
+        Raylib.DrawTexturePro(placement.Texture, source, dest, c.origin, c.rotation, tint);
     }
 
     /// <summary>
