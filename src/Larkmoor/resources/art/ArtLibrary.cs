@@ -4,7 +4,8 @@ namespace Larkmoor.Resources.Art;
 
 /// <summary>
 /// Every texture the game paints, by resource name. Each one is painted the first time it is asked
-/// for and kept; the catalogue below is the one list of names, sizes and slice borders.
+/// for (or read from the art cache an earlier run filled) and kept; the catalogue below is the one
+/// list of names, sizes and slice borders.
 /// Goal icons follow the game's rule "Game/" + the member name of the block or blocker type.
 /// </summary>
 public sealed class ArtLibrary
@@ -13,6 +14,13 @@ public sealed class ArtLibrary
     static readonly Dictionary<string, ArtEntry> ByName = Catalogue.ToDictionary(e => e.Name, StringComparer.Ordinal);
 
     readonly Dictionary<string, TextureData> painted = new(StringComparer.Ordinal);
+    readonly ArtCache? cache;
+
+    /// <param name="cache">Where painted textures are kept between runs; without one, everything is painted.</param>
+    public ArtLibrary(ArtCache? cache = null)
+    {
+        this.cache = cache;
+    }
 
     public static IReadOnlyList<ArtEntry> Entries => Catalogue;
 
@@ -27,7 +35,12 @@ public sealed class ArtLibrary
             return texture;
         if (!ByName.TryGetValue(name, out var entry))
             return null;
-        texture = PaintEntry(entry);
+        texture = cache?.TryLoad(entry);
+        if (texture == null)
+        {
+            texture = PaintEntry(entry);
+            cache?.Save(texture);
+        }
         painted.Add(name, texture);
         return texture;
     }
