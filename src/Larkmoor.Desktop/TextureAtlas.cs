@@ -44,7 +44,7 @@ sealed class TextureAtlas : IDisposable
     {
         if (data.BackendHandle is Placement known)
             return known;
-        var placement = data.Width > LargestPacked || data.Height > LargestPacked
+        var placement = data.PixelWidth > LargestPacked || data.PixelHeight > LargestPacked
             ? new Placement(null, UploadOwn(data), 0, 0)
             : Pack(data);
         data.BackendHandle = placement;
@@ -72,8 +72,8 @@ sealed class TextureAtlas : IDisposable
 
     Placement Pack(TextureData data)
     {
-        var w = data.Width + 2 * Padding;
-        var h = data.Height + 2 * Padding;
+        var w = data.PixelWidth + 2 * Padding;
+        var h = data.PixelHeight + 2 * Padding;
         if (pages.Count == 0)
             NewPage();
         if (shelfX + w > PageWidth)
@@ -138,7 +138,7 @@ sealed class TextureAtlas : IDisposable
         fixed (byte* pixels = padded)
         {
             Raylib.UpdateTextureRec(page, new Rectangle(placement.x - Padding, placement.y - Padding,
-                data.Width + 2 * Padding, data.Height + 2 * Padding), pixels);
+                data.PixelWidth + 2 * Padding, data.PixelHeight + 2 * Padding), pixels);
         }
     }
 
@@ -150,8 +150,8 @@ sealed class TextureAtlas : IDisposable
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
-                Width = data.Width,
-                Height = data.Height,
+                Width = data.PixelWidth,
+                Height = data.PixelHeight,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -165,20 +165,20 @@ sealed class TextureAtlas : IDisposable
     /// <summary>The pixels with their outermost rows and columns repeated <see cref="Padding"/> times around them.</summary>
     static byte[] Padded(TextureData data)
     {
-        var w = data.Width + 2 * Padding;
-        var h = data.Height + 2 * Padding;
+        var w = data.PixelWidth + 2 * Padding;
+        var h = data.PixelHeight + 2 * Padding;
         var padded = new byte[w * h * 4];
         var source = data.Pixels.AsSpan();
         for (var y = 0; y < h; y++)
         {
-            var sy = Math.Clamp(y - Padding, 0, data.Height - 1);
-            var row = source.Slice(sy * data.Width * 4, data.Width * 4);
+            var sy = Math.Clamp(y - Padding, 0, data.PixelHeight - 1);
+            var row = source.Slice(sy * data.PixelWidth * 4, data.PixelWidth * 4);
             var target = padded.AsSpan(y * w * 4, w * 4);
             row.CopyTo(target[(Padding * 4)..]);
             for (var p = 0; p < Padding; p++)
             {
                 row[..4].CopyTo(target[(p * 4)..]);
-                row[^4..].CopyTo(target[((Padding + data.Width + p) * 4)..]);
+                row[^4..].CopyTo(target[((Padding + data.PixelWidth + p) * 4)..]);
             }
         }
         return padded;
@@ -193,7 +193,7 @@ sealed class TextureAtlas : IDisposable
 
     /// <summary>
     /// A texture's home: a page (or a GPU texture of its own) and the top left of the texture's
-    /// pixels in it. The page's texture is read at each draw, because a page grows into a new texture.
+    /// pixels in it, in pixels. The page's texture is read at each draw, because a page grows into a new texture.
     /// </summary>
     public sealed class Placement(Page? page, Texture2D ownTexture, int x, int y)
     {

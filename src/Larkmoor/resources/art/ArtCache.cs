@@ -11,8 +11,9 @@ namespace Larkmoor.Resources.Art;
 /// <para>
 /// One file a texture, in a folder named after the build of the game that painted it: a build paints
 /// its own art, and the folders of other builds are removed when a build first writes its own. A file
-/// holds a header (magic, width, height), the RGBA pixels and a checksum of them; a file that is short,
-/// long, of another size or fails its checksum is painted again and replaced. Files are written under a
+/// holds a header (magic, width and height in pixels), the RGBA pixels and a checksum of them; a file
+/// that is short, long, of another size (art painted for another screen) or fails its checksum is
+/// painted again and replaced. Files are written under a
 /// temporary name and renamed, so a reader never sees half a file. A cache that cannot be written
 /// (read-only, full) is given up for the run with one log line; the game paints as before.
 /// </para>
@@ -48,8 +49,11 @@ public sealed class ArtCache
     /// <summary>Where a texture of that name is kept.</summary>
     public string FileFor(string name) => Path.Combine(folder, name.Replace('/', '.') + ".px");
 
-    /// <summary>The texture as a run of this build painted it, or null when it is not kept or not sound.</summary>
-    public TextureData? TryLoad(ArtEntry entry)
+    /// <summary>
+    /// The texture as a run of this build painted it at this pixel scale, or null when it is not kept
+    /// (or kept at another scale) or not sound.
+    /// </summary>
+    public TextureData? TryLoad(ArtEntry entry, float pixelScale = 1f)
     {
         if (disabled || !IsPlainName(entry.Name))
             return null;
@@ -57,14 +61,15 @@ public sealed class ArtCache
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            var texture = new TextureData(entry.Name, entry.Width, entry.Height);
+            var texture = new TextureData(entry.Name, entry.Width, entry.Height,
+                TextureData.PixelsFor(entry.Width, pixelScale), TextureData.PixelsFor(entry.Height, pixelScale));
             if (stream.Length != HeaderSize + texture.Pixels.Length + ChecksumSize)
                 return null;
             Span<byte> header = stackalloc byte[HeaderSize];
             stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != entry.Width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != entry.Height)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != texture.PixelWidth
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != texture.PixelHeight)
                 return null;
             stream.ReadExactly(texture.Pixels);
             Span<byte> checksum = stackalloc byte[ChecksumSize];
@@ -90,8 +95,8 @@ public sealed class ArtCache
             Prepare();
             Span<byte> header = stackalloc byte[HeaderSize];
             BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(header[4..], texture.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], texture.PixelWidth);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], texture.PixelHeight);
             Span<byte> checksum = stackalloc byte[ChecksumSize];
             BinaryPrimitives.WriteUInt64LittleEndian(checksum, XxHash3.HashToUInt64(texture.Pixels));
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
