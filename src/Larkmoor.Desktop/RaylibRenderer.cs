@@ -86,6 +86,12 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     void Draw(DrawList list)
     {
+        // Every character the frame shows first, so that a font size missing some is baked once.
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].kind == DrawKind.Text && list[i].text is { } text)
+                fonts.Include(list[i].fontSize, list[i].bold, text);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clearColor);
         Rect clip = default;

@@ -25,8 +25,11 @@ sealed class TextureAtlas : IDisposable
     /// <summary>Edge pixels repeated around each packed texture.</summary>
     const int Padding = 2;
 
-    /// <summary>Textures wider or taller than this get their own GPU texture.</summary>
-    const int LargestPacked = 256;
+    /// <summary>
+    /// Textures wider or taller than this, in pixels, get their own GPU texture: they are few (panels,
+    /// backgrounds) and drawn once a frame each, and one of them must not make a page grow.
+    /// </summary>
+    const int LargestPacked = 192;
 
     readonly List<Page> pages = [];
     readonly List<Texture2D> own = [];

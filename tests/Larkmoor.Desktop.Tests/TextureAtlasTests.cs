@@ -51,7 +51,7 @@ public class TextureAtlasTests
     }
 
     [WindowFact]
-    public void A_large_texture_gets_its_own_and_a_tall_one_starts_a_page_tall_enough()
+    public void A_large_texture_gets_its_own_and_the_largest_packed_ones_fit_a_first_page()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -60,11 +60,14 @@ public class TextureAtlasTests
         {
             using var atlas = new TextureAtlas();
             var large = atlas.Place(Solid("Large", 300, 40, 1));
-            var tall = atlas.Place(Solid("Tall", 16, 256, 2));
+            var tall = atlas.Place(Solid("Tall", 16, 190, 2));
+            var taller = atlas.Place(Solid("Taller", 16, 190, 4));
 
             Assert.Null(large.page);
             Assert.Equal(300, large.Texture.Width);
-            Assert.Equal([512], atlas.PageHeights);
+            // 190 + 4 padding fits the first height; beside it on the same shelf too.
+            Assert.Equal([256], atlas.PageHeights);
+            Assert.Same(tall.page, taller.page);
             Assert.Same(tall.page, atlas.Place(Solid("Small", 8, 8, 3)).page);
         }
         finally
