@@ -53,7 +53,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        app.art.SetPixelScale(ArtPixelScale(size.height));
+        app.art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.height));
         error = null;
         return new DesktopWindow(app);
     }
@@ -64,9 +64,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// start-up time and, without mipmaps, looks worse. A window made taller than its monitor
     /// allows shows the art a little soft.
     /// </summary>
-    static float ArtPixelScale(int windowHeight)
+    internal static float ArtPixelScale(int monitorHeight, int windowHeight)
     {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         if (monitorHeight <= 0)
             return 1f;
         return Math.Clamp(Math.Max(monitorHeight, windowHeight) / (float)CanvasReferenceHeight, 0.5f, 1f);

@@ -48,6 +48,18 @@ public class ScaledTextureTests
         }
     }
 
+    [Theory]
+    [InlineData(1024, 960, 1024f / 1920f)]
+    [InlineData(1080, 540, 0.5625f)]
+    [InlineData(2160, 960, 1f)]
+    [InlineData(600, 400, 0.5f)]
+    [InlineData(1024, 1500, 1500f / 1920f)]
+    [InlineData(0, 960, 1f)]
+    public void The_art_is_painted_for_the_tallest_the_window_can_get(int monitorHeight, int windowHeight, float expected)
+    {
+        Assert.Equal(expected, DesktopWindow.ArtPixelScale(monitorHeight, windowHeight), 4);
+    }
+
     static TextureData Halves(string name, int width, int height, int pixelWidth, int pixelHeight)
     {
         var texture = new TextureData(name, width, height, pixelWidth, pixelHeight);
