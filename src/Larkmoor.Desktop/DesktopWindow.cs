@@ -53,9 +53,26 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
+        app.art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.height));
         error = null;
         return new DesktopWindow(app);
     }
+
+    /// <summary>
+    /// The art is painted for the largest the window can get on its monitor (its layout is 1920 units
+    /// high), never below half size: painting it larger only to shrink it at every draw costs memory and
+    /// start-up time and, without mipmaps, looks worse. A window made taller than its monitor
+    /// allows shows the art a little soft.
+    /// </summary>
+    internal static float ArtPixelScale(int monitorHeight, int windowHeight)
+    {
+        if (monitorHeight <= 0)
+            return 1f;
+        return Math.Clamp(Math.Max(monitorHeight, windowHeight) / (float)CanvasReferenceHeight, 0.5f, 1f);
+    }
+
+    /// <summary>The height of the UI's reference resolution, in units.</summary>
+    const int CanvasReferenceHeight = 1920;
 
     /// <summary>Frames drawn and presented so far.</summary>
     public long FramesDrawn => renderer.FramesDrawn;

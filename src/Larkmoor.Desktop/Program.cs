@@ -10,6 +10,7 @@ static class Program
 {
     static int Main(string[] args)
     {
+        NativeHeap.ReturnLargeBlocksAtOnce();
         CommandLine command;
         try
         {

@@ -4,36 +4,68 @@ using Raylib_cs;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// The bundled DejaVu Sans, regular and bold, baked at a few sizes. Each bake is made on first
-/// use, and a text is drawn from the smallest bake at least its size, so it is scaled down, never
-/// up. A bake first holds the Latin, Latin-1 and common punctuation code points; the first text
-/// that needs more (Cyrillic) bakes it again with the full set. A full bake of the large size is
-/// four times the pixels and twice the time of a Latin one, which an English start-up need not pay.
+/// The bundled DejaVu Sans, regular and bold, baked at a few sizes; a text is drawn from the
+/// smallest bake at least its size, so it is scaled down, never up. A bake holds the characters
+/// texts have asked of it so far: a text with a character its bake lacks bakes that size again with
+/// the character added, which takes a millisecond or two. The small size starts with all of ASCII
+/// (most texts are small, and its glyphs cost little), the larger ones with digits and punctuation
+/// only (so that counters never ask for more): a large bake of a whole alphabet would be mostly
+/// glyphs no title shows, and under a software GL renderer every texture stays in the process's
+/// memory. Raylib keeps an image of every
+/// glyph beside the baked texture, which drawing never reads: those are freed at once.
 /// Also owns the UTF-8 buffer texts are handed to Raylib in, so drawing and measuring allocate nothing.
 /// </summary>
 sealed class RaylibFonts : IDisposable
 {
-    static readonly int[] BakedSizes = [32, 48, 80];
+    static readonly int[] BakedSizes = [32, 48, 76];
 
-    /// <summary>Beyond Latin-1: dashes, quotes, bullet, ellipsis, the numero sign, arrows.</summary>
-    static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193];
+    /// <summary>In every bake of the larger sizes from the start.</summary>
+    const string Seed = " 0123456789.,:;!?%+-/()'\"";
+
+    /// <summary>Sizes up to this one start with all of ASCII.</summary>
+    const int SmallSize = 32;
 
     readonly string folder;
     readonly Font?[] fonts = new Font?[BakedSizes.Length * 2];
-    readonly bool[] fullBake = new bool[BakedSizes.Length * 2];
-    readonly int[] latin = BuildCodepoints(cyrillic: false);
-    readonly int[] full = BuildCodepoints(cyrillic: true);
+    readonly HashSet<int>[] wanted = new HashSet<int>[BakedSizes.Length * 2];
+    readonly bool[] stale = new bool[BakedSizes.Length * 2];
     byte[] utf8 = new byte[256];
 
     public RaylibFonts(string folder)
     {
         this.folder = folder;
+        Span<char> ascii = stackalloc char[0x7F - 0x20];
+        for (var c = 0; c < ascii.Length; c++)
+            ascii[c] = (char)(0x20 + c);
+        for (var slot = 0; slot < wanted.Length; slot++)
+        {
+            wanted[slot] = [];
+            Want(slot, BakedSizes[slot % BakedSizes.Length] <= SmallSize ? ascii : Seed);
+        }
     }
 
     public static string BuiltInFolder => Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
 
     /// <summary>The bake for a text of this size and weight, holding every character of <paramref name="text"/> the font has.</summary>
     public Font Pick(float fontSize, bool bold, ReadOnlySpan<char> text)
+    {
+        var slot = SlotFor(fontSize, bold);
+        Want(slot, text);
+        if (stale[slot] || fonts[slot] == null)
+            Bake(slot);
+        return fonts[slot]!.Value;
+    }
+
+    /// <summary>
+    /// Notes the characters of a text about to be drawn, without baking: a frame notes all its texts
+    /// first, so that a size is baked again once for the whole frame rather than once a text.
+    /// </summary>
+    public void Include(float fontSize, bool bold, ReadOnlySpan<char> text) => Want(SlotFor(fontSize, bold), text);
+
+    /// <summary>The characters the bake for this size and weight holds, or will at its next use.</summary>
+    public IReadOnlyCollection<int> Characters(float fontSize, bool bold) => wanted[SlotFor(fontSize, bold)];
+
+    static int SlotFor(float fontSize, bool bold)
     {
         var index = BakedSizes.Length - 1;
         for (var i = 0; i < BakedSizes.Length; i++)
@@ -44,34 +76,47 @@ sealed class RaylibFonts : IDisposable
                 break;
             }
         }
-        var slot = index + (bold ? BakedSizes.Length : 0);
-        if (fonts[slot] is { } loaded && (fullBake[slot] || IsLatin(text)))
-            return loaded;
-        var needFull = !IsLatin(text);
-        var codepoints = needFull ? full : latin;
+        return index + (bold ? BakedSizes.Length : 0);
+    }
+
+    void Want(int slot, ReadOnlySpan<char> text)
+    {
+        var set = wanted[slot];
+        foreach (var rune in text.EnumerateRunes())
+        {
+            // Line breaks and other controls are never drawn.
+            if (rune.Value < 0x20 || set.Contains(rune.Value))
+                continue;
+            set.Add(rune.Value);
+            stale[slot] = true;
+        }
+    }
+
+    void Bake(int slot)
+    {
+        var bold = slot >= BakedSizes.Length;
+        var size = BakedSizes[slot % BakedSizes.Length];
+        var codepoints = wanted[slot].ToArray();
+        Array.Sort(codepoints);
         var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
-        var font = Raylib.LoadFontEx(file, BakedSizes[index], codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1)
             throw new IOException($"Cannot load the font {file}.");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphImages(font);
         if (fonts[slot] is { } replaced)
             Raylib.UnloadFont(replaced);
         fonts[slot] = font;
-        fullBake[slot] = needFull;
-        return font;
+        stale[slot] = false;
     }
 
-    /// <summary>Whether the Latin bake holds every character of the text.</summary>
-    static bool IsLatin(ReadOnlySpan<char> text)
+    static unsafe void FreeGlyphImages(Font font)
     {
-        foreach (var c in text)
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            if (c is (>= (char)0x20 and <= (char)0x7E) or (>= (char)0xA0 and <= (char)0xFF) or '\n')
-                continue;
-            if (Array.IndexOf(Punctuation, (int)c) < 0)
-                return false;
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
         }
-        return true;
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a buffer reused from call to call.</summary>
@@ -103,23 +148,5 @@ sealed class RaylibFonts : IDisposable
                 Raylib.UnloadFont(font);
             fonts[i] = null;
         }
-    }
-
-    static int[] BuildCodepoints(bool cyrillic)
-    {
-        var list = new List<int>();
-        // Basic Latin and Latin-1.
-        for (var c = 0x20; c <= 0x7E; c++)
-            list.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++)
-            list.Add(c);
-        // Cyrillic, less the combining marks (U+0483 to U+0489) that are drawn over another letter.
-        for (var c = 0x400; cyrillic && c <= 0x4FF; c++)
-        {
-            if (c is < 0x483 or > 0x489)
-                list.Add(c);
-        }
-        list.AddRange(Punctuation);
-        return [.. list];
     }
 }

@@ -86,6 +86,12 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     void Draw(DrawList list)
     {
+        // Every character the frame shows first, so that a font size missing some is baked once.
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].kind == DrawKind.Text && list[i].text is { } text)
+                fonts.Include(list[i].fontSize, list[i].bold, text);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clearColor);
         Rect clip = default;
@@ -132,15 +138,19 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         var s = c.source;
         // Raylib flips for a negative width or height; the region spans the absolute size from x and y.
         var inside = s.x >= 0 && s.y >= 0 && s.x + Math.Abs(s.width) <= data.Width && s.y + Math.Abs(s.height) <= data.Height;
+        // The source rectangle is in the texture's units; its pixels may be fewer.
+        var scaleX = data.PixelWidth / (float)data.Width;
+        var scaleY = data.PixelHeight / (float)data.Height;
+        var pixels = new Rectangle(s.x * scaleX, s.y * scaleY, s.width * scaleX, s.height * scaleY);
         if (!inside)
         {
             // Reaching outside the texture repeats it, which only a texture of its own does.
-            Raylib.DrawTexturePro(atlas.Own(data), new Rectangle(s.x, s.y, s.width, s.height), dest, c.origin, c.rotation, tint);
+            Raylib.DrawTexturePro(atlas.Own(data), pixels, dest, c.origin, c.rotation, tint);
             return;
         }
         var placement = atlas.Place(data);
-        var source = new Rectangle(s.x + placement.x, s.y + placement.y, s.width, s.height);
-        Raylib.DrawTexturePro(placement.texture, source, dest, c.origin, c.rotation, tint);
+        var source = new Rectangle(pixels.X + placement.x, pixels.Y + placement.y, pixels.Width, pixels.Height);
+        Raylib.DrawTexturePro(placement.Texture, source, dest, c.origin, c.rotation, tint);
     }
 
     /// <summary>

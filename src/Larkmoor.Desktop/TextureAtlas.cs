@@ -10,18 +10,28 @@ namespace Larkmoor.Desktop;
 /// a draw call per piece, from one page a single one. Each texture is packed with its edge pixels
 /// repeated around it, so bilinear filtering never reads a neighbour. A texture too large to be
 /// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own.
+/// A page starts a quarter of its full height and doubles when a texture no longer fits: a
+/// software renderer keeps every page in the process's memory whether it is used or not, and the
+/// first screen fills only a corner of a full page.
 /// </summary>
 sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    public const int PageWidth = 1024;
+
+    public const int FullPageHeight = 1024;
+
+    public const int FirstPageHeight = 256;
 
     /// <summary>Edge pixels repeated around each packed texture.</summary>
     const int Padding = 2;
 
-    /// <summary>Textures wider or taller than this get their own GPU texture.</summary>
-    const int LargestPacked = 256;
+    /// <summary>
+    /// Textures wider or taller than this, in pixels, get their own GPU texture: they are few (panels,
+    /// backgrounds) and drawn once a frame each, and one of them must not make a page grow.
+    /// </summary>
+    const int LargestPacked = 192;
 
-    readonly List<Texture2D> pages = [];
+    readonly List<Page> pages = [];
     readonly List<Texture2D> own = [];
     int shelfX;
     int shelfY;
@@ -29,13 +39,16 @@ sealed class TextureAtlas : IDisposable
 
     public int PageCount => pages.Count;
 
+    /// <summary>The height of each page so far, in the order they were opened.</summary>
+    public IEnumerable<int> PageHeights => pages.Select(p => p.texture.Height);
+
     /// <summary>Where the texture lives on the GPU, uploaded on first use.</summary>
     public Placement Place(TextureData data)
     {
         if (data.BackendHandle is Placement known)
             return known;
-        var placement = data.Width > LargestPacked || data.Height > LargestPacked
-            ? new Placement(UploadOwn(data), 0, 0)
+        var placement = data.PixelWidth > LargestPacked || data.PixelHeight > LargestPacked
+            ? new Placement(null, UploadOwn(data), 0, 0)
             : Pack(data);
         data.BackendHandle = placement;
         return placement;
@@ -45,61 +58,91 @@ sealed class TextureAtlas : IDisposable
     public Texture2D Own(TextureData data)
     {
         var placement = Place(data);
-        if (!placement.packed)
-            return placement.texture;
+        if (placement.page == null)
+            return placement.Texture;
         return placement.own ??= UploadOwn(data);
     }
 
     public void Dispose()
     {
-        foreach (var texture in pages)
-            Raylib.UnloadTexture(texture);
+        foreach (var page in pages)
+            Raylib.UnloadTexture(page.texture);
         foreach (var texture in own)
             Raylib.UnloadTexture(texture);
         pages.Clear();
         own.Clear();
     }
 
-    unsafe Placement Pack(TextureData data)
+    Placement Pack(TextureData data)
     {
-        var w = data.Width + 2 * Padding;
-        var h = data.Height + 2 * Padding;
+        var w = data.PixelWidth + 2 * Padding;
+        var h = data.PixelHeight + 2 * Padding;
         if (pages.Count == 0)
             NewPage();
-        if (shelfX + w > PageSize)
+        if (shelfX + w > PageWidth)
         {
             shelfY += shelfHeight;
             shelfX = 0;
             shelfHeight = 0;
         }
-        if (shelfY + h > PageSize)
-            NewPage();
         var page = pages[^1];
-        var x = shelfX;
-        var y = shelfY;
+        while (shelfY + h > page.texture.Height && page.texture.Height < FullPageHeight)
+            Grow(page);
+        if (shelfY + h > page.texture.Height)
+        {
+            page = NewPage();
+            while (h > page.texture.Height)
+                Grow(page);
+        }
+        var placement = new Placement(page, default, shelfX + Padding, shelfY + Padding);
         shelfX += w;
         shelfHeight = Math.Max(shelfHeight, h);
-
-        var padded = Padded(data);
-        fixed (byte* pixels = padded)
-            Raylib.UpdateTextureRec(page, new Rectangle(x, y, w, h), pixels);
-        return new Placement(page, x + Padding, y + Padding) { packed = true };
+        Upload(page.texture, data, placement);
+        page.placed.Add((data, placement));
+        return placement;
     }
 
-    void NewPage()
+    Page NewPage()
     {
-        uint id;
-        unsafe
-        {
-            id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-        var page = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        var page = new Page(CreatePageTexture(FirstPageHeight));
         pages.Add(page);
         shelfX = 0;
         shelfY = 0;
         shelfHeight = 0;
+        return page;
+    }
+
+    /// <summary>Doubles the page's height: a new texture with everything placed so far uploaded again at the same spot.</summary>
+    static void Grow(Page page)
+    {
+        var taller = CreatePageTexture(Math.Min(FullPageHeight, page.texture.Height * 2));
+        foreach (var (data, placement) in page.placed)
+            Upload(taller, data, placement);
+        Raylib.UnloadTexture(page.texture);
+        page.texture = taller;
+    }
+
+    static Texture2D CreatePageTexture(int height)
+    {
+        uint id;
+        unsafe
+        {
+            id = Rlgl.LoadTexture(null, PageWidth, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        var texture = new Texture2D { Id = id, Width = PageWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    static unsafe void Upload(Texture2D page, TextureData data, Placement placement)
+    {
+        var padded = Padded(data);
+        fixed (byte* pixels = padded)
+        {
+            Raylib.UpdateTextureRec(page, new Rectangle(placement.x - Padding, placement.y - Padding,
+                data.PixelWidth + 2 * Padding, data.PixelHeight + 2 * Padding), pixels);
+        }
     }
 
     unsafe Texture2D UploadOwn(TextureData data)
@@ -110,8 +153,8 @@ sealed class TextureAtlas : IDisposable
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
-                Width = data.Width,
-                Height = data.Height,
+                Width = data.PixelWidth,
+                Height = data.PixelHeight,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -125,32 +168,44 @@ sealed class TextureAtlas : IDisposable
     /// <summary>The pixels with their outermost rows and columns repeated <see cref="Padding"/> times around them.</summary>
     static byte[] Padded(TextureData data)
     {
-        var w = data.Width + 2 * Padding;
-        var h = data.Height + 2 * Padding;
+        var w = data.PixelWidth + 2 * Padding;
+        var h = data.PixelHeight + 2 * Padding;
         var padded = new byte[w * h * 4];
         var source = data.Pixels.AsSpan();
         for (var y = 0; y < h; y++)
         {
-            var sy = Math.Clamp(y - Padding, 0, data.Height - 1);
-            var row = source.Slice(sy * data.Width * 4, data.Width * 4);
+            var sy = Math.Clamp(y - Padding, 0, data.PixelHeight - 1);
+            var row = source.Slice(sy * data.PixelWidth * 4, data.PixelWidth * 4);
             var target = padded.AsSpan(y * w * 4, w * 4);
             row.CopyTo(target[(Padding * 4)..]);
             for (var p = 0; p < Padding; p++)
             {
                 row[..4].CopyTo(target[(p * 4)..]);
-                row[^4..].CopyTo(target[((Padding + data.Width + p) * 4)..]);
+                row[^4..].CopyTo(target[((Padding + data.PixelWidth + p) * 4)..]);
             }
         }
         return padded;
     }
 
-    /// <summary>A texture's home: a GPU texture and the top left of the texture's pixels in it.</summary>
-    public sealed class Placement(Texture2D texture, int x, int y)
+    /// <summary>A shared GPU texture and what has been packed into it.</summary>
+    public sealed class Page(Texture2D texture)
     {
-        public readonly Texture2D texture = texture;
+        public Texture2D texture = texture;
+        public readonly List<(TextureData data, Placement placement)> placed = [];
+    }
+
+    /// <summary>
+    /// A texture's home: a page (or a GPU texture of its own) and the top left of the texture's
+    /// pixels in it, in pixels. The page's texture is read at each draw, because a page grows into a new texture.
+    /// </summary>
+    public sealed class Placement(Page? page, Texture2D ownTexture, int x, int y)
+    {
+        public readonly Page? page = page;
+        readonly Texture2D ownTexture = ownTexture;
         public readonly int x = x;
         public readonly int y = y;
-        public bool packed;
         public Texture2D? own;
+
+        public Texture2D Texture => page?.texture ?? ownTexture;
     }
 }

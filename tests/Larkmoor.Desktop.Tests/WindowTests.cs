@@ -11,7 +11,8 @@ namespace Larkmoor.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
-    static readonly TextureData Background = new ArtLibrary().Get("Map/Landscape")!;
+    /// <summary>The landscape as the game paints it for a 960-high window on this screen.</summary>
+    static readonly TextureData Background = PaintedForScreen("Map/Landscape", 960);
 
     /// <summary>A fresh profile opens on the terms popup; accepting it leaves the home screen alone.</summary>
     internal const string AcceptTerms = "frames 3\nclick AcceptButton\nwait 1\n";
@@ -87,8 +88,8 @@ public class WindowTests
     /// </summary>
     static void AssertShowsBackground(PngImage png)
     {
-        var sx = Background.Width / (float)png.Width;
-        var sy = Background.Height / (float)png.Height;
+        var sx = Background.PixelWidth / (float)png.Width;
+        var sy = Background.PixelHeight / (float)png.Height;
         for (var y = 3; y < png.Height - 3; y += png.Height / 24)
         {
             // The counters, the title band, the level caption and the play button lie over the landscape.
@@ -106,7 +107,7 @@ public class WindowTests
                     {
                         for (var tx = (int)MathF.Floor(u); tx <= (int)MathF.Floor(u) + 1; tx++)
                         {
-                            var t = Background.Pixels[(Math.Clamp(ty, 0, Background.Height - 1) * Background.Width + Math.Clamp(tx, 0, Background.Width - 1)) * 4 + channel];
+                            var t = Background.Pixels[(Math.Clamp(ty, 0, Background.PixelHeight - 1) * Background.PixelWidth + Math.Clamp(tx, 0, Background.PixelWidth - 1)) * 4 + channel];
                             low = Math.Min(low, t);
                             high = Math.Max(high, t);
                         }
@@ -175,5 +176,20 @@ public class WindowTests
         var quarter = (digitBottom - digitTop) / 4;
         var low = word.Count(x => top[x] >= digitTop + quarter) / (double)word.Count;
         return (word.Max(x => bottom[x]), digitTop, digitBottom, low);
+    }
+
+    /// <summary>A texture painted at the scale the game picks for a window of that height on this display's monitor.</summary>
+    internal static TextureData PaintedForScreen(string name, int windowHeight)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return new ArtLibrary().Get(name)!;
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(64, 64, "monitor");
+        var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(Raylib_cs.Raylib.GetCurrentMonitor());
+        Raylib_cs.Raylib.CloseWindow();
+        var library = new ArtLibrary();
+        library.SetPixelScale(DesktopWindow.ArtPixelScale(monitorHeight, windowHeight));
+        return library.Get(name)!;
     }
 }

@@ -21,6 +21,9 @@ public sealed class GameApp : IDisposable
     public const string FirstScene = "HomeScene";
     public const string GameSceneName = "GameScene";
 
+    /// <summary>The painted art kept between runs, in the data folder.</summary>
+    public const string ArtCacheFolder = "art-cache";
+
     public GameApp(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -35,6 +38,7 @@ public sealed class GameApp : IDisposable
         engine.services[typeof(ISettingsStore)] = settings;
         engine.services[typeof(IDeviceInfo)] = device;
         RegisterServices(log);
+        art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
         engine.services[typeof(SoundLibrary)] = sounds;
@@ -65,7 +69,7 @@ public sealed class GameApp : IDisposable
     public IUiProbe ui { get; }
 
     /// <summary>Every painted texture, by resource path; also the engine's texture source.</summary>
-    public ArtLibrary art { get; } = new();
+    public ArtLibrary art { get; }
 
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary sounds { get; } = new();

@@ -3,24 +3,47 @@ namespace Larkmoor.Platform;
 /// <summary>
 /// An image in memory: RGBA8 pixels, rows from the top, straight (not premultiplied) alpha.
 /// Art is painted into these once at start-up; a backend uploads each one to the GPU once.
+/// <para>
+/// Its size is given in units (<see cref="Width"/> x <see cref="Height"/>): sprite regions, slice
+/// borders and source rectangles are in units. Its pixels may be fewer (art painted for a small
+/// screen), <see cref="PixelWidth"/> x <see cref="PixelHeight"/>; only the backend that uploads
+/// them, and code reading <see cref="Pixels"/>, deals in pixels.
+/// </para>
 /// </summary>
 public sealed class TextureData
 {
     public TextureData(string name, int width, int height)
+        : this(name, width, height, width, height)
+    {
+    }
+
+    public TextureData(string name, int width, int height, int pixelWidth, int pixelHeight)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelHeight);
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        PixelWidth = pixelWidth;
+        PixelHeight = pixelHeight;
+        Pixels = new byte[pixelWidth * pixelHeight * 4];
     }
+
+    /// <summary>The pixels a length of <paramref name="units"/> takes at a pixel scale: never none.</summary>
+    public static int PixelsFor(int units, float pixelScale) => Math.Max(1, (int)MathF.Round(units * pixelScale));
 
     public string Name { get; }
 
+    /// <summary>Size in units.</summary>
     public int Width { get; }
 
     public int Height { get; }
+
+    public int PixelWidth { get; }
+
+    public int PixelHeight { get; }
 
     public byte[] Pixels { get; }
 

@@ -4,7 +4,8 @@ namespace Larkmoor.Resources.Art;
 
 /// <summary>
 /// Every texture the game paints, by resource name. Each one is painted the first time it is asked
-/// for and kept; the catalogue below is the one list of names, sizes and slice borders.
+/// for (or read from the art cache an earlier run filled) and kept; the catalogue below is the one
+/// list of names, sizes and slice borders.
 /// Goal icons follow the game's rule "Game/" + the member name of the block or blocker type.
 /// </summary>
 public sealed class ArtLibrary
@@ -13,6 +14,30 @@ public sealed class ArtLibrary
     static readonly Dictionary<string, ArtEntry> ByName = Catalogue.ToDictionary(e => e.Name, StringComparer.Ordinal);
 
     readonly Dictionary<string, TextureData> painted = new(StringComparer.Ordinal);
+    readonly ArtCache? cache;
+
+    /// <param name="cache">Where painted textures are kept between runs; without one, everything is painted.</param>
+    public ArtLibrary(ArtCache? cache = null)
+    {
+        this.cache = cache;
+    }
+
+    /// <summary>Pixels per unit the art is painted at: 1 paints every texture at its full size.</summary>
+    public float PixelScale { get; private set; } = 1f;
+
+    /// <summary>
+    /// Paints the art for a screen that shows it at this scale or smaller (a window showing the
+    /// 1080 x 1920 layout at half size wants 0.5). Only before anything is painted: every texture of
+    /// a run has the same scale.
+    /// </summary>
+    public void SetPixelScale(float pixelScale)
+    {
+        if (!(pixelScale > 0f && pixelScale <= 1f))
+            throw new ArgumentOutOfRangeException(nameof(pixelScale), pixelScale, "A pixel scale is more than 0 and at most 1.");
+        if (painted.Count > 0 && pixelScale != PixelScale)
+            throw new InvalidOperationException("The art's pixel scale is set before anything is painted.");
+        PixelScale = pixelScale;
+    }
 
     public static IReadOnlyList<ArtEntry> Entries => Catalogue;
 
@@ -27,7 +52,12 @@ public sealed class ArtLibrary
             return texture;
         if (!ByName.TryGetValue(name, out var entry))
             return null;
-        texture = PaintEntry(entry);
+        texture = cache?.TryLoad(entry, PixelScale);
+        if (texture == null)
+        {
+            texture = PaintEntry(entry, PixelScale);
+            cache?.Save(texture);
+        }
         painted.Add(name, texture);
         return texture;
     }
@@ -39,9 +69,9 @@ public sealed class ArtLibrary
             Get(entry.Name);
     }
 
-    public static TextureData PaintEntry(ArtEntry entry)
+    public static TextureData PaintEntry(ArtEntry entry, float pixelScale = 1f)
     {
-        var painter = new Painter(entry.Width, entry.Height);
+        var painter = new Painter(entry.Width, entry.Height, pixelScale);
         entry.Paint(painter);
         return painter.ToTexture(entry.Name);
     }

@@ -7,25 +7,57 @@ namespace Larkmoor.Resources.Art;
 /// A small anti-aliased software rasterizer. It paints distance-field shapes with colours and
 /// gradients into a premultiplied float canvas (so repeated compositing neither bands nor darkens
 /// edges) and hands the result over as a straight-alpha <see cref="TextureData"/>.
-/// Pixel (x, y) covers [x, x + 1) x [y, y + 1); its centre is (x + 0.5, y + 0.5); y grows downwards.
+/// <para>
+/// Everything is painted in the canvas's own units, <see cref="Width"/> by <see cref="Height"/>, and
+/// rasterized at a pixel scale: a canvas of 128 x 128 units at scale 0.5 has 64 x 64 pixels, and a
+/// painter written for 128 units paints the same picture into them, with edges anti-aliased over
+/// one real pixel. Art is painted at the size it is shown at, rather than large and shrunk at every
+/// draw (which, without mipmaps, skips pixels and shimmers).
+/// </para>
+/// Unit (x, y) covers [x, x + 1) x [y, y + 1) at scale 1; y grows downwards.
 /// </summary>
 public sealed class Painter
 {
     readonly float[] canvas;
+    readonly int pixelWidth;
+    readonly int pixelHeight;
+    /// <summary>Pixels per unit across and down (the pixel sizes are whole, so the two differ a little).</summary>
+    readonly float scaleX;
+    readonly float scaleY;
+    /// <summary>Pixels per unit for lengths: distances, softness, radii.</summary>
+    readonly float scale;
     float[]? clip;
 
-    public Painter(int width, int height)
+    public Painter(int width, int height, float pixelScale = 1f)
+        : this(width, height, TextureData.PixelsFor(width, pixelScale), TextureData.PixelsFor(height, pixelScale))
+    {
+    }
+
+    Painter(int width, int height, int pixelWidth, int pixelHeight)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        canvas = new float[width * height * 4];
+        this.pixelWidth = pixelWidth;
+        this.pixelHeight = pixelHeight;
+        scaleX = pixelWidth / (float)width;
+        scaleY = pixelHeight / (float)height;
+        scale = (scaleX + scaleY) / 2f;
+        canvas = new float[pixelWidth * pixelHeight * 4];
     }
 
+    /// <summary>The canvas's size in units, the size painters paint in.</summary>
     public int Width { get; }
 
     public int Height { get; }
+
+    public int PixelWidth => pixelWidth;
+
+    public int PixelHeight => pixelHeight;
+
+    /// <summary>A clear canvas of the same size and pixels, to paint a layer on and draw over this one.</summary>
+    public Painter NewLayer() => new(Width, Height, pixelWidth, pixelHeight);
 
     /// <summary>
     /// Fills a shape. With softness 0 the edge is anti-aliased over one pixel; a larger softness fades
@@ -34,20 +66,22 @@ public sealed class Painter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, BlendMode mode = BlendMode.Over, float softness = 0f, float opacity = 1f)
     {
-        float reach = MathF.Max(softness, 0.5f) + 1f;
+        // Distances and softness in pixels from here on.
+        softness *= scale;
+        float reach = (MathF.Max(softness, 0.5f) + 1f) / scale;
         var box = shape.Bounds.Inflate(reach);
-        int x0 = Math.Max(0, (int)MathF.Floor(box.Left)), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Right));
-        int y0 = Math.Max(0, (int)MathF.Floor(box.Top)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Bottom));
+        int x0 = Math.Max(0, (int)MathF.Floor(box.Left * scaleX)), x1 = Math.Min(pixelWidth, (int)MathF.Ceiling(box.Right * scaleX));
+        int y0 = Math.Max(0, (int)MathF.Floor(box.Top * scaleY)), y1 = Math.Min(pixelHeight, (int)MathF.Ceiling(box.Bottom * scaleY));
         float inverseSoftness = softness > 0.5f ? 1f / (2f * softness) : 0f;
         // Beyond this distance from the edge a pixel is fully covered (inside) or not at all (outside).
         float edge = inverseSoftness > 0f ? softness : 0.5f;
         for (int y = y0; y < y1; y++)
         {
-            float py = y + 0.5f;
+            float py = (y + 0.5f) / scaleY;
             for (int x = x0; x < x1; x++)
             {
-                float px = x + 0.5f;
-                float d = shape.Distance(px, py);
+                float px = (x + 0.5f) / scaleX;
+                float d = shape.Distance(px, py) * scale;
                 // Distances change by at most one per pixel, so one far-from-the-edge distance settles
                 // the pixels next to it without asking the shape again. The margin allows for the few
                 // shapes whose distance is an estimate.
@@ -70,10 +104,10 @@ public sealed class Painter
                 int last = Math.Min(x1 - 1, x + Math.Max(run - 1, 0));
                 for (; x <= last; x++)
                 {
-                    int i = y * Width + x;
+                    int i = y * pixelWidth + x;
                     float c = coverage * opacity * (clip?[i] ?? 1f);
                     if (c > 0f)
-                        Blend(i * 4, paint.At(x + 0.5f, py), c, mode);
+                        Blend(i * 4, paint.At((x + 0.5f) / scaleX, py), c, mode);
                 }
                 x--;
             }
@@ -97,11 +131,11 @@ public sealed class Painter
             clip = null;
             return;
         }
-        clip ??= new float[Width * Height];
-        for (int y = 0; y < Height; y++)
+        clip ??= new float[pixelWidth * pixelHeight];
+        for (int y = 0; y < pixelHeight; y++)
         {
-            for (int x = 0; x < Width; x++)
-                clip[y * Width + x] = Math.Clamp(0.5f - shape.Distance(x + 0.5f, y + 0.5f), 0f, 1f);
+            for (int x = 0; x < pixelWidth; x++)
+                clip[y * pixelWidth + x] = Math.Clamp(0.5f - shape.Distance((x + 0.5f) / scaleX, (y + 0.5f) / scaleY) * scale, 0f, 1f);
         }
     }
 
@@ -112,19 +146,21 @@ public sealed class Painter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Grain(Shape region, float scale, float amount, int seed, int octaves = 3)
     {
-        var box = region.Bounds.Inflate(1f);
-        int x0 = Math.Max(0, (int)box.Left), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Right));
-        int y0 = Math.Max(0, (int)box.Top), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Bottom));
+        var box = region.Bounds.Inflate(1f / this.scale);
+        int x0 = Math.Max(0, (int)(box.Left * scaleX)), x1 = Math.Min(pixelWidth, (int)MathF.Ceiling(box.Right * scaleX));
+        int y0 = Math.Max(0, (int)(box.Top * scaleY)), y1 = Math.Min(pixelHeight, (int)MathF.Ceiling(box.Bottom * scaleY));
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
             {
-                float coverage = Math.Clamp(0.5f - region.Distance(x + 0.5f, y + 0.5f), 0f, 1f);
+                // The noise is sampled at the pixel's corner in units, where it always was at scale 1.
+                float ux = x / scaleX, uy = y / scaleY;
+                float coverage = Math.Clamp(0.5f - region.Distance(ux + 0.5f / scaleX, uy + 0.5f / scaleY) * this.scale, 0f, 1f);
                 if (coverage <= 0f)
                     continue;
-                float n = Noise.Fractal(x / scale, y / scale, seed, octaves) * 2f - 1f;
+                float n = Noise.Fractal(ux / scale, uy / scale, seed, octaves) * 2f - 1f;
                 float k = 1f + n * amount * coverage;
-                int i = (y * Width + x) * 4;
+                int i = (y * pixelWidth + x) * 4;
                 float a = canvas[i + 3];
                 canvas[i] = MathF.Min(canvas[i] * k, a);
                 canvas[i + 1] = MathF.Min(canvas[i + 1] * k, a);
@@ -136,21 +172,21 @@ public sealed class Painter
     /// <summary>Blurs the whole canvas (three box passes, close to a Gaussian of about the radius).</summary>
     public void Blur(float radius)
     {
-        int r = Math.Max(1, (int)MathF.Round(radius / 1.7f));
+        int r = Math.Max(1, (int)MathF.Round(radius * scale / 1.7f));
         var scratch = new float[canvas.Length];
         for (int pass = 0; pass < 3; pass++)
         {
-            BoxBlur(canvas, scratch, Width, Height, r, horizontal: true);
-            BoxBlur(scratch, canvas, Width, Height, r, horizontal: false);
+            BoxBlur(canvas, scratch, pixelWidth, pixelHeight, r, horizontal: true);
+            BoxBlur(scratch, canvas, pixelWidth, pixelHeight, r, horizontal: false);
         }
     }
 
     /// <summary>Draws another painter's canvas over this one at the same size and place.</summary>
     public void Draw(Painter layer, float opacity = 1f, BlendMode mode = BlendMode.Over)
     {
-        if (layer.Width != Width || layer.Height != Height)
-            throw new ArgumentException("A layer must have the size of the canvas it is drawn on.", nameof(layer));
-        for (int i = 0; i < Width * Height; i++)
+        if (layer.Width != Width || layer.Height != Height || layer.pixelWidth != pixelWidth || layer.pixelHeight != pixelHeight)
+            throw new ArgumentException("A layer must have the size and pixels of the canvas it is drawn on.", nameof(layer));
+        for (int i = 0; i < pixelWidth * pixelHeight; i++)
         {
             int k = i * 4;
             float a = layer.canvas[k + 3];
@@ -167,7 +203,7 @@ public sealed class Painter
         DrawImage(image, 0, 0, image.Width, image.Height, left, top, width, height, opacity, tint);
 
     /// <summary>
-    /// Draws a part of a texture (a source rectangle in its pixels) scaled into a rectangle, its
+    /// Draws a part of a texture (a source rectangle in its units) scaled into a rectangle, its
     /// colours multiplied by the tint as a sprite renderer would.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -177,11 +213,19 @@ public sealed class Painter
         var t = tint ?? Rgba.White;
         if (sourceWidth <= 0 || sourceHeight <= 0 || width <= 0f || height <= 0f)
             return;
-        int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Width, (int)MathF.Ceiling(left + width));
-        int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(Height, (int)MathF.Ceiling(top + height));
+        // Both rectangles in pixels: the source's in the image's, the target's in the canvas's.
+        float imageScaleX = image.PixelWidth / (float)image.Width, imageScaleY = image.PixelHeight / (float)image.Height;
+        sourceX = (int)MathF.Round(sourceX * imageScaleX);
+        sourceY = (int)MathF.Round(sourceY * imageScaleY);
+        int w = Math.Max(1, (int)MathF.Round(sourceWidth * imageScaleX)), h = Math.Max(1, (int)MathF.Round(sourceHeight * imageScaleY));
+        left *= scaleX;
+        width *= scaleX;
+        top *= scaleY;
+        height *= scaleY;
+        int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(pixelWidth, (int)MathF.Ceiling(left + width));
+        int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(pixelHeight, (int)MathF.Ceiling(top + height));
         var src = image.Pixels;
-        int w = sourceWidth, h = sourceHeight;
-        int stride = image.Width;
+        int stride = image.PixelWidth;
         for (int y = y0; y < y1; y++)
         {
             float v = (y + 0.5f - top) / height * h - 0.5f;
@@ -204,7 +248,7 @@ public sealed class Painter
                 }
                 // Pixels outside the image's rectangle fade out over the border pixel.
                 float edge = Math.Clamp(MathF.Min(MathF.Min(x + 1 - left, left + width - x), MathF.Min(y + 1 - top, top + height - y)), 0f, 1f);
-                int i = y * Width + x;
+                int i = y * pixelWidth + x;
                 float coverage = opacity * t.A * edge * (clip?[i] ?? 1f);
                 if (a <= 0f || coverage <= 0f)
                     continue;
@@ -247,17 +291,17 @@ public sealed class Painter
         }
     }
 
-    /// <summary>The straight-alpha colour of a pixel.</summary>
+    /// <summary>The straight-alpha colour of a pixel (in pixels, not units).</summary>
     public Rgba Pixel(int x, int y)
     {
-        int i = (y * Width + x) * 4;
+        int i = (y * pixelWidth + x) * 4;
         float a = canvas[i + 3];
         return a <= 0f ? Rgba.Transparent : new Rgba(canvas[i] / a, canvas[i + 1] / a, canvas[i + 2] / a, a);
     }
 
     public TextureData ToTexture(string name)
     {
-        var texture = new TextureData(name, Width, Height);
+        var texture = new TextureData(name, Width, Height, pixelWidth, pixelHeight);
         var pixels = texture.Pixels;
         for (int i = 0; i < canvas.Length; i += 4)
         {
