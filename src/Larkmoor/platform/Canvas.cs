@@ -18,6 +18,13 @@ public sealed class Canvas : Component, IDrawSource
 
     bool registered;
 
+    // The scale factor and what it was computed from: drawing and hit testing ask for it several
+    // times a frame, and the logarithms and the power are worth computing once per change.
+    ScreenSize scaledScreen;
+    Vector2 scaledReference;
+    float scaledMatch = float.NaN;
+    float scale;
+
     public int DrawOrder => sortingOrder;
 
     /// <summary>Window pixels per canvas unit at the current window size.</summary>
@@ -26,22 +33,25 @@ public sealed class Canvas : Component, IDrawSource
         get
         {
             var screen = engine.screen;
-            var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
-            var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
-            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            // NaN never equals itself, so a NaN setting is computed afresh each time, as it always was.
+            if (screen != scaledScreen || referenceResolution != scaledReference || matchWidthOrHeight != scaledMatch)
+            {
+                var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
+                var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
+                var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+                scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+                scaledScreen = screen;
+                scaledReference = referenceResolution;
+                scaledMatch = matchWidthOrHeight;
+            }
+            return scale;
         }
     }
 
     /// <summary>The canvas's size in canvas units: the window seen through <see cref="scaleFactor"/>.</summary>
-    public Vector2 size
-    {
-        get
-        {
-            var s = scaleFactor;
-            return new Vector2(engine.screen.width / s, engine.screen.height / s);
-        }
-    }
+    public Vector2 size => SizeAt(scaleFactor);
+
+    internal Vector2 SizeAt(float s) => new(engine.screen.width / s, engine.screen.height / s);
 
     public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
 
@@ -67,7 +77,8 @@ public sealed class Canvas : Component, IDrawSource
     {
         if (!enabled)
             return;
-        DrawNode(list, gameObject, UiLayout.Root(this), 1f, false, default, scaleFactor, engine.screen.height);
+        var s = scaleFactor;
+        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height);
         list.clip = default;
     }
 
@@ -83,20 +94,21 @@ public sealed class Canvas : Component, IDrawSource
 
     static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight)
     {
-        var group = obj.GetComponent<CanvasGroup>();
-        if (group is { enabled: true })
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true } group)
             alpha *= group.alpha;
         if (alpha <= 0f)
             return;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         list.clip = clipped ? clip : default;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.graphics;
+        for (var i = 0; i < graphics.Length; i++)
         {
-            if (components[i] is Graphic { enabled: true } graphic)
+            var graphic = graphics[i];
+            if (graphic.enabled)
                 graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
         }
-        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        if (parts.scroll is { enabled: true })
         {
             if (!clipped)
                 clip = pixels;
@@ -119,24 +131,27 @@ public sealed class Canvas : Component, IDrawSource
     {
         if (!enabled)
             return best;
-        return HitNode(gameObject, UiLayout.Root(this), pixel, false, default, scaleFactor, engine.screen.height, best);
+        var s = scaleFactor;
+        return HitNode(gameObject, UiLayout.Root(this, s), pixel, false, default, s, engine.screen.height, best);
     }
 
     static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
     {
-        if (obj.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false })
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true, blocksRaycasts: false })
             return best;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         if (!clipped || clip.Contains(pixel))
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            var graphics = parts.graphics;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                if (components[i] is Graphic { enabled: true, raycastTarget: true } graphic && graphic.IsRaycastHit(pixel, pixels))
+                var graphic = graphics[i];
+                if (graphic is { enabled: true, raycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
                     best = graphic;
             }
         }
-        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        if (parts.scroll is { enabled: true })
         {
             if (!clipped)
                 clip = pixels;

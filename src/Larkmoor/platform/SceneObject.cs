@@ -16,6 +16,7 @@ public sealed class SceneObject
     // Held in the object itself (no array to follow): a move touches the pieces of many cells.
     LookupSlots lookups;
     int nextLookupSlot;
+    UiParts? uiParts;
     bool selfActive = true;
     bool activeInHierarchyCache;
 
@@ -74,6 +75,9 @@ public sealed class SceneObject
     }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components a canvas draws and hit-tests with.</summary>
+    internal UiParts UiParts => uiParts ??= new UiParts(components);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -220,6 +224,7 @@ public sealed class SceneObject
     {
         components.Add(component);
         lookups = default;
+        uiParts = null;
     }
 
     const int LookupSlotCount = 4;
