@@ -95,41 +95,21 @@ public class HomeIdleBench
     }
 
     /// <summary>
-    /// Stands in for the window's renderer: compares the frame's draw list with the previous one
-    /// and keeps a copy when it changed, which is all the window does on a frame that draws nothing.
+    /// Stands in for the window's renderer on a frame that draws nothing: it looks at the draw
+    /// list's version, as the window's renderer does, and counts the frames whose list changed.
     /// </summary>
     public sealed class ComparingRenderer : IRenderer
     {
-        readonly List<DrawCommand> previous = [];
+        long seenVersion = -1;
 
         public long FramesChanged { get; private set; }
 
         public void Render(Engine engine)
         {
-            var list = engine.drawList;
-            if (Same(list))
+            if (engine.drawList.Version == seenVersion)
                 return;
+            seenVersion = engine.drawList.Version;
             FramesChanged++;
-            previous.Clear();
-            for (var i = 0; i < list.Count; i++)
-                previous.Add(list[i]);
-        }
-
-        bool Same(DrawList list)
-        {
-            if (list.Count != previous.Count)
-                return false;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var a = list[i];
-                var b = previous[i];
-                if (a.kind != b.kind || !ReferenceEquals(a.texture, b.texture) || a.source != b.source || a.dest != b.dest
-                    || a.origin != b.origin || a.rotation != b.rotation || a.color != b.color
-                    || !string.Equals(a.text, b.text, StringComparison.Ordinal) || a.fontSize != b.fontSize || a.bold != b.bold
-                    || a.align != b.align || a.outlineColor != b.outlineColor || a.outlineWidth != b.outlineWidth || a.clip != b.clip)
-                    return false;
-            }
-            return true;
         }
     }
 }

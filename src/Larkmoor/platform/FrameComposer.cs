@@ -5,16 +5,7 @@ public sealed class FrameComposer
 {
     readonly List<IDrawSource> sources = [];
     readonly List<IDrawSource> sorted = [];
-    readonly Comparison<IDrawSource> byOrder;
-
-    public FrameComposer()
-    {
-        byOrder = (a, b) =>
-        {
-            var c = a.DrawOrder.CompareTo(b.DrawOrder);
-            return c != 0 ? c : sources.IndexOf(a).CompareTo(sources.IndexOf(b));
-        };
-    }
+    readonly List<int> orders = [];
 
     public void AddSource(IDrawSource source) => sources.Add(source);
 
@@ -30,14 +21,32 @@ public sealed class FrameComposer
             for (var i = 0; i < renderers.Count; i++)
                 renderers[i].Draw(list, camera);
         }
-        sorted.Clear();
-        sorted.AddRange(sources);
-        sorted.Sort(byOrder);
+        SortSources();
         for (var i = 0; i < sorted.Count; i++)
         {
             list.clip = default;
             sorted[i].Draw(list);
         }
         list.clip = default;
+        list.Complete();
+    }
+
+    // Sources in ascending draw order, equal orders in registration order. A frame has a handful
+    // of sources, already in order nearly always: an insertion sort that moves only past strictly
+    // greater orders keeps registration order among equals and does one comparison per source.
+    void SortSources()
+    {
+        sorted.Clear();
+        orders.Clear();
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            var order = source.DrawOrder;
+            var at = sorted.Count;
+            while (at > 0 && orders[at - 1] > order)
+                at--;
+            sorted.Insert(at, source);
+            orders.Insert(at, order);
+        }
     }
 }
