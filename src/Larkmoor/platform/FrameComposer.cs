@@ -6,10 +6,20 @@ public sealed class FrameComposer
     readonly List<IDrawSource> sources = [];
     readonly List<IDrawSource> sorted = [];
     readonly List<int> orders = [];
+    int sourcesVersion;
+    int sortedVersion = -1;
 
-    public void AddSource(IDrawSource source) => sources.Add(source);
+    public void AddSource(IDrawSource source)
+    {
+        sources.Add(source);
+        sourcesVersion++;
+    }
 
-    public void RemoveSource(IDrawSource source) => sources.Remove(source);
+    public void RemoveSource(IDrawSource source)
+    {
+        if (sources.Remove(source))
+            sourcesVersion++;
+    }
 
     public void Compose(Engine engine, DrawList list)
     {
@@ -31,11 +41,15 @@ public sealed class FrameComposer
         list.Complete();
     }
 
-    // Sources in ascending draw order, equal orders in registration order. A frame has a handful
-    // of sources, already in order nearly always: an insertion sort that moves only past strictly
-    // greater orders keeps registration order among equals and does one comparison per source.
+    // Sources in ascending draw order, equal orders in registration order. The order of the last
+    // frame stands while no source came or went and none changed its draw order: an idle frame
+    // then only reads. Otherwise an insertion sort that moves only past strictly greater orders
+    // keeps registration order among equals (a frame has a handful of sources).
     void SortSources()
     {
+        if (sortedVersion == sourcesVersion && OrdersStand())
+            return;
+        sortedVersion = sourcesVersion;
         sorted.Clear();
         orders.Clear();
         for (var i = 0; i < sources.Count; i++)
@@ -48,5 +62,15 @@ public sealed class FrameComposer
             sorted.Insert(at, source);
             orders.Insert(at, order);
         }
+    }
+
+    bool OrdersStand()
+    {
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (sorted[i].DrawOrder != orders[i])
+                return false;
+        }
+        return true;
     }
 }
