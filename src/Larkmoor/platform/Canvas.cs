@@ -12,8 +12,31 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Canvas : Component, IDrawSource
 {
-    public Vector2 referenceResolution = new(1080f, 1920f);
-    public float matchWidthOrHeight = 0.5f;
+    public Vector2 referenceResolution
+    {
+        get => referenceResolutionValue;
+        set
+        {
+            if (value != referenceResolutionValue)
+                LookChanged();
+            referenceResolutionValue = value;
+        }
+    }
+
+    Vector2 referenceResolutionValue = new(1080f, 1920f);
+
+    public float matchWidthOrHeight
+    {
+        get => matchWidthOrHeightValue;
+        set
+        {
+            if (value != matchWidthOrHeightValue)
+                LookChanged();
+            matchWidthOrHeightValue = value;
+        }
+    }
+
+    float matchWidthOrHeightValue = 0.5f;
     public int sortingOrder;
 
     bool registered;
@@ -24,6 +47,17 @@ public sealed class Canvas : Component, IDrawSource
     Vector2 scaledReference;
     float scaledMatch = float.NaN;
     float scale;
+
+    // The commands this canvas added to the draw list last time: where they start, how many, the
+    // frame and the look version they belong to, and whether every graphic drawn draws from the
+    // look alone. While nothing of the look has changed since, the same commands are kept in
+    // place instead of walking the objects again: an idle screen then touches none of them.
+    DrawList? keptList;
+    long keptFrame = -1;
+    long keptLook = -1;
+    int keptStart;
+    int keptCount;
+    bool keptFromLook;
 
     public int DrawOrder => sortingOrder;
 
@@ -77,9 +111,26 @@ public sealed class Canvas : Component, IDrawSource
     {
         if (!enabled)
             return;
+        var look = engine.lookVersion;
+        var frame = list.FrameSerial;
+        if (keptFromLook && look == keptLook && ReferenceEquals(list, keptList) && keptFrame == frame - 1
+            && list.Count == keptStart && list.TryKeep(keptCount))
+        {
+            keptFrame = frame;
+            list.clip = default;
+            return;
+        }
+        var start = list.Count;
+        var fromLook = true;
         var s = scaleFactor;
-        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height);
+        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height, ref fromLook);
         list.clip = default;
+        keptList = list;
+        keptFrame = frame;
+        keptLook = look;
+        keptStart = start;
+        keptCount = list.Count - start;
+        keptFromLook = fromLook;
     }
 
     bool HasCanvasAbove()
@@ -92,7 +143,7 @@ public sealed class Canvas : Component, IDrawSource
         return false;
     }
 
-    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight)
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, ref bool fromLook)
     {
         var parts = obj.UiParts;
         if (parts.group is { enabled: true } group)
@@ -105,8 +156,11 @@ public sealed class Canvas : Component, IDrawSource
         for (var i = 0; i < graphics.Length; i++)
         {
             var graphic = graphics[i];
-            if (graphic.enabled)
-                graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            if (!graphic.enabled)
+                continue;
+            graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            if (!graphic.DrawsFromLookAlone)
+                fromLook = false;
         }
         if (parts.scroll is { enabled: true })
         {
@@ -122,7 +176,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).gameObject;
             if (!child.activeSelf || child.IsDestroyed)
                 continue;
-            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight);
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, ref fromLook);
         }
     }
 

@@ -18,6 +18,10 @@ public sealed class DrawList
     // Commands of the last completed frame; the places below it still hold that frame's command
     // until this frame's command for the place arrives.
     int completedCount;
+    // The highest count this frame has reached, so that commands kept from the last frame are
+    // known to be untouched by this one.
+    int reached;
+    long completedFrames;
     bool changed;
     CommandView? view;
 
@@ -33,6 +37,9 @@ public sealed class DrawList
     /// version it drew can skip every frame that shows it again.
     /// </summary>
     public long Version { get; private set; }
+
+    /// <summary>The number of frames completed so far: the serial number of the frame being composed.</summary>
+    internal long FrameSerial => completedFrames;
 
     /// <summary>Current clip rectangle applied to commands added from now on (width 0: none).</summary>
     public Rect clip;
@@ -56,6 +63,22 @@ public sealed class DrawList
             Version++;
         changed = false;
         completedCount = count;
+        reached = 0;
+        completedFrames++;
+    }
+
+    /// <summary>
+    /// Keeps the next <paramref name="n"/> commands of the last frame, in their places, as this
+    /// frame's: for a source that knows it would add exactly those again. False (and nothing
+    /// kept) when the last frame had no commands there or this frame has already written there.
+    /// </summary>
+    internal bool TryKeep(int n)
+    {
+        if (count < reached || count + n > completedCount)
+            return false;
+        count += n;
+        reached = count;
+        return true;
     }
 
     public void AddQuad(TextureData? texture, RectInt source, Rect dest, Color color, float rotation = 0f, Vector2? origin = null)
@@ -117,6 +140,8 @@ public sealed class DrawList
             changed = true;
         }
         count++;
+        if (count > reached)
+            reached = count;
     }
 
     sealed class CommandView(DrawList list) : IReadOnlyList<DrawCommand>

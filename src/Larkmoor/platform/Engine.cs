@@ -57,7 +57,28 @@ public sealed class Engine
 
     public int targetFrameRate { get; set; } = 60;
 
-    public ScreenSize screen { get; set; } = new(540, 960);
+    public ScreenSize screen
+    {
+        get => screenSize;
+        set
+        {
+            if (value != screenSize)
+                MarkLookChanged();
+            screenSize = value;
+        }
+    }
+
+    ScreenSize screenSize = new(540, 960);
+
+    /// <summary>
+    /// Goes up with every change to what a canvas draws from: the window size, the text measurer,
+    /// and the transforms, hierarchy, active flags, components and drawing fields of any object.
+    /// A canvas whose objects hold only graphics that draw from these alone shows the frame it
+    /// drew last while this stays the same.
+    /// </summary>
+    internal long lookVersion;
+
+    internal void MarkLookChanged() => lookVersion++;
 
     public PointerInput input { get; } = new();
 
@@ -81,7 +102,18 @@ public sealed class Engine
 
     public bool composeHeadless { get; set; }
 
-    public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public ITextMeasurer textMeasurer
+    {
+        get => measurer;
+        set
+        {
+            if (!ReferenceEquals(value, measurer))
+                MarkLookChanged();
+            measurer = value;
+        }
+    }
+
+    ITextMeasurer measurer = new ApproximateTextMeasurer();
 
     public IAudioDevice audio { get; set; } = new SilentAudioDevice();
 

@@ -55,7 +55,18 @@ public sealed class SceneObject
     public bool activeInHierarchy => activeInHierarchyCache && !IsDestroyed;
 
     /// <summary>True once destroyed, or while waiting for the end-of-frame destroy.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            if (value != destroyed)
+                engine.MarkLookChanged();
+            destroyed = value;
+        }
+    }
+
+    bool destroyed;
 
     internal bool destroyPending;
 
@@ -162,6 +173,7 @@ public sealed class SceneObject
             return;
         var wasActive = activeInHierarchy;
         selfActive = value;
+        engine.MarkLookChanged();
         OnHierarchyChanged(wasActive);
     }
 
@@ -225,6 +237,7 @@ public sealed class SceneObject
         components.Add(component);
         lookups = default;
         uiParts = null;
+        engine.MarkLookChanged();
     }
 
     const int LookupSlotCount = 4;
@@ -239,7 +252,11 @@ public sealed class SceneObject
 
     internal static SceneObject CreateDetached(Engine engine, string name) => new(engine, name, null, register: false);
 
-    internal void SetActiveSelfSilently(bool value) => selfActive = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        selfActive = value;
+        engine.MarkLookChanged();
+    }
 
     internal void SetActiveCacheSilently(bool value) => activeInHierarchyCache = value;
 }

@@ -218,6 +218,68 @@ public class ChangedFrameTests
     }
 
     [Fact]
+    public void A_canvas_with_particles_in_flight_draws_them_anew_every_frame()
+    {
+        var s = new Screen();
+        var glitter = s.scene.Node("glitter", s.panel.transform).gameObject.AddComponent<UiParticles>();
+        glitter.rateOverTime = 30f;
+        glitter.speedMin = glitter.speedMax = 200f;
+        s.scene.engine.Run(30);
+
+        for (var i = 0; i < 5; i++)
+        {
+            var before = s.scene.engine.drawList.Commands.ToList();
+            var version = s.scene.engine.drawList.Version;
+            s.scene.engine.Step();
+            Assert.NotEqual(before, s.scene.engine.drawList.Commands);
+            Assert.NotEqual(version, s.scene.engine.drawList.Version);
+        }
+
+        // Hidden under a group of alpha 0 the particles draw nothing, and the canvas stands still.
+        s.panel.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        s.scene.engine.Run(2);
+        var hidden = s.scene.engine.drawList.Version;
+        s.scene.engine.Run(10);
+        Assert.Equal(hidden, s.scene.engine.drawList.Version);
+    }
+
+    [Fact]
+    public void A_canvas_drawn_after_world_sprites_that_come_and_go_keeps_its_commands_right()
+    {
+        var s = new Screen();
+        new SceneObject(s.scene.engine, "Main Camera").AddComponent<Camera>();
+        var texture = new TextureData("piece", 8, 8);
+        var sprites = new List<SpriteRenderer>();
+        void AddSprite(float x)
+        {
+            var obj = new SceneObject(s.scene.engine, "piece");
+            obj.transform.localPosition = new Vector3(x, 0f, 0f);
+            sprites.Add(obj.AddComponent<SpriteRenderer>());
+            sprites[^1].sprite = new Sprite(texture);
+        }
+        AddSprite(0f);
+        s.scene.engine.Run(10);
+        var canvasCommands = s.scene.engine.drawList.Commands.Skip(1).ToList();
+
+        AddSprite(1f);
+        s.scene.engine.Step();
+        Assert.Equal(canvasCommands, s.scene.engine.drawList.Commands.Skip(2));
+        s.scene.engine.Run(5);
+        Assert.Equal(canvasCommands, s.scene.engine.drawList.Commands.Skip(2));
+
+        // A sprite changing colour changes the world's commands only; the canvas's follow unchanged.
+        sprites[0].color = new Color(1f, 0f, 0f);
+        s.scene.engine.Step();
+        Assert.Equal(new Color(1f, 0f, 0f), s.scene.engine.drawList[0].color);
+        Assert.Equal(canvasCommands, s.scene.engine.drawList.Commands.Skip(2));
+
+        sprites[1].gameObject.SetActive(false);
+        sprites[0].gameObject.SetActive(false);
+        s.scene.engine.Step();
+        Assert.Equal(canvasCommands, s.scene.engine.drawList.Commands);
+    }
+
+    [Fact]
     public void Equal_draw_orders_keep_the_order_the_canvases_came_in_and_a_changed_order_applies_in_the_next_frame()
     {
         var scene = new UiTestScene();
