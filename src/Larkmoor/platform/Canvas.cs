@@ -89,6 +89,13 @@ public sealed class Canvas : Component, IDrawSource
 
     public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
 
+    // A copy has drawn nothing yet: what the original kept is not the copy's to keep.
+    protected internal override void OnCloned(Component source)
+    {
+        keptList = null;
+        keptFrame = -1;
+    }
+
     protected internal override void OnActivated()
     {
         if (HasCanvasAbove())

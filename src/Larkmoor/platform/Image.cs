@@ -8,6 +8,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // Drawing fields are properties, so that every change reaches the engine's look version.
     public Sprite? sprite
     {
         get => spriteValue;

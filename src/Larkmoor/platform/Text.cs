@@ -11,6 +11,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // Drawing fields are properties, so that every change reaches the engine's look version.
     public string text
     {
         get => textValue;
