@@ -8,8 +8,9 @@ namespace Larkmoor.Desktop;
 
 /// <summary>
 /// Rasterizes the engine's draw list with Raylib. Textures go to the GPU once, the first time they
-/// are drawn. A frame whose draw list equals the previous one (and whose window size did not change)
-/// is not drawn again: under a software GL renderer drawing is most of the cost of an idle game.
+/// are drawn. A frame whose draw list equals the one drawn last (the list's version has not moved,
+/// and the window size did not change) is not drawn again: under a software GL renderer drawing is
+/// most of the cost of an idle game.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
 /// </summary>
 sealed class RaylibRenderer : IRenderer, IDisposable
@@ -18,9 +19,9 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     const float LineSpacing = 1.2f;
 
     readonly RaylibFonts fonts;
-    readonly List<DrawCommand> previous = [];
     readonly TextureAtlas atlas = new();
     ScreenSize previousScreen;
+    long drawnVersion;
     bool invalid = true;
 
     public RaylibRenderer(RaylibFonts fonts)
@@ -46,7 +47,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         var list = engine.drawList;
-        if (!invalid && engine.screen == previousScreen && SameAsPrevious(list))
+        if (!invalid && engine.screen == previousScreen && list.Version == drawnVersion)
         {
             FramesSkipped++;
             return;
@@ -56,9 +57,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         FramesDrawn++;
         invalid = false;
         previousScreen = engine.screen;
-        previous.Clear();
-        for (var i = 0; i < list.Count; i++)
-            previous.Add(list[i]);
+        drawnVersion = list.Version;
     }
 
     /// <summary>Draws the list into the back buffer, saves it as a PNG, then shows it.</summary>
@@ -212,34 +211,6 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     static unsafe void DrawLine(Font font, byte* utf8, float x, float y, float size, RlColor color) =>
         Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
-
-    bool SameAsPrevious(DrawList list)
-    {
-        if (list.Count != previous.Count)
-            return false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (!Same(list[i], previous[i]))
-                return false;
-        }
-        return true;
-    }
-
-    static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.kind == b.kind
-        && ReferenceEquals(a.texture, b.texture)
-        && a.source == b.source
-        && a.dest == b.dest
-        && a.origin == b.origin
-        && a.rotation == b.rotation
-        && a.color == b.color
-        && string.Equals(a.text, b.text, StringComparison.Ordinal)
-        && a.fontSize == b.fontSize
-        && a.bold == b.bold
-        && a.align == b.align
-        && a.outlineColor == b.outlineColor
-        && a.outlineWidth == b.outlineWidth
-        && a.clip == b.clip;
 
     static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 

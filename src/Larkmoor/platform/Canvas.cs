@@ -12,11 +12,52 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Canvas : Component, IDrawSource
 {
-    public Vector2 referenceResolution = new(1080f, 1920f);
-    public float matchWidthOrHeight = 0.5f;
+    public Vector2 referenceResolution
+    {
+        get => referenceResolutionValue;
+        set
+        {
+            if (value != referenceResolutionValue)
+                LookChanged();
+            referenceResolutionValue = value;
+        }
+    }
+
+    Vector2 referenceResolutionValue = new(1080f, 1920f);
+
+    public float matchWidthOrHeight
+    {
+        get => matchWidthOrHeightValue;
+        set
+        {
+            if (value != matchWidthOrHeightValue)
+                LookChanged();
+            matchWidthOrHeightValue = value;
+        }
+    }
+
+    float matchWidthOrHeightValue = 0.5f;
     public int sortingOrder;
 
     bool registered;
+
+    // The scale factor and what it was computed from: drawing and hit testing ask for it several
+    // times a frame, and the logarithms and the power are worth computing once per change.
+    ScreenSize scaledScreen;
+    Vector2 scaledReference;
+    float scaledMatch = float.NaN;
+    float scale;
+
+    // The commands this canvas added to the draw list last time: where they start, how many, the
+    // frame and the look version they belong to, and whether every graphic drawn draws from the
+    // look alone. While nothing of the look has changed since, the same commands are kept in
+    // place instead of walking the objects again: an idle screen then touches none of them.
+    DrawList? keptList;
+    long keptFrame = -1;
+    long keptLook = -1;
+    int keptStart;
+    int keptCount;
+    bool keptFromLook;
 
     public int DrawOrder => sortingOrder;
 
@@ -26,24 +67,34 @@ public sealed class Canvas : Component, IDrawSource
         get
         {
             var screen = engine.screen;
-            var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
-            var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
-            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            // NaN never equals itself, so a NaN setting is computed afresh each time, as it always was.
+            if (screen != scaledScreen || referenceResolution != scaledReference || matchWidthOrHeight != scaledMatch)
+            {
+                var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
+                var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
+                var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+                scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+                scaledScreen = screen;
+                scaledReference = referenceResolution;
+                scaledMatch = matchWidthOrHeight;
+            }
+            return scale;
         }
     }
 
     /// <summary>The canvas's size in canvas units: the window seen through <see cref="scaleFactor"/>.</summary>
-    public Vector2 size
-    {
-        get
-        {
-            var s = scaleFactor;
-            return new Vector2(engine.screen.width / s, engine.screen.height / s);
-        }
-    }
+    public Vector2 size => SizeAt(scaleFactor);
+
+    internal Vector2 SizeAt(float s) => new(engine.screen.width / s, engine.screen.height / s);
 
     public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
+
+    // A copy has drawn nothing yet: what the original kept is not the copy's to keep.
+    protected internal override void OnCloned(Component source)
+    {
+        keptList = null;
+        keptFrame = -1;
+    }
 
     protected internal override void OnActivated()
     {
@@ -67,8 +118,26 @@ public sealed class Canvas : Component, IDrawSource
     {
         if (!enabled)
             return;
-        DrawNode(list, gameObject, UiLayout.Root(this), 1f, false, default, scaleFactor, engine.screen.height);
+        var look = engine.lookVersion;
+        var frame = list.FrameSerial;
+        if (keptFromLook && look == keptLook && ReferenceEquals(list, keptList) && keptFrame == frame - 1
+            && list.Count == keptStart && list.TryKeep(keptCount))
+        {
+            keptFrame = frame;
+            list.clip = default;
+            return;
+        }
+        var start = list.Count;
+        var fromLook = true;
+        var s = scaleFactor;
+        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height, ref fromLook);
         list.clip = default;
+        keptList = list;
+        keptFrame = frame;
+        keptLook = look;
+        keptStart = start;
+        keptCount = list.Count - start;
+        keptFromLook = fromLook;
     }
 
     bool HasCanvasAbove()
@@ -81,22 +150,26 @@ public sealed class Canvas : Component, IDrawSource
         return false;
     }
 
-    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight)
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, ref bool fromLook)
     {
-        var group = obj.GetComponent<CanvasGroup>();
-        if (group is { enabled: true })
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true } group)
             alpha *= group.alpha;
         if (alpha <= 0f)
             return;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         list.clip = clipped ? clip : default;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.graphics;
+        for (var i = 0; i < graphics.Length; i++)
         {
-            if (components[i] is Graphic { enabled: true } graphic)
-                graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            var graphic = graphics[i];
+            if (!graphic.enabled)
+                continue;
+            graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            if (!graphic.DrawsFromLookAlone)
+                fromLook = false;
         }
-        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        if (parts.scroll is { enabled: true })
         {
             if (!clipped)
                 clip = pixels;
@@ -110,7 +183,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).gameObject;
             if (!child.activeSelf || child.IsDestroyed)
                 continue;
-            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight);
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, ref fromLook);
         }
     }
 
@@ -119,24 +192,27 @@ public sealed class Canvas : Component, IDrawSource
     {
         if (!enabled)
             return best;
-        return HitNode(gameObject, UiLayout.Root(this), pixel, false, default, scaleFactor, engine.screen.height, best);
+        var s = scaleFactor;
+        return HitNode(gameObject, UiLayout.Root(this, s), pixel, false, default, s, engine.screen.height, best);
     }
 
     static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
     {
-        if (obj.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false })
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true, blocksRaycasts: false })
             return best;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         if (!clipped || clip.Contains(pixel))
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            var graphics = parts.graphics;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                if (components[i] is Graphic { enabled: true, raycastTarget: true } graphic && graphic.IsRaycastHit(pixel, pixels))
+                var graphic = graphics[i];
+                if (graphic is { enabled: true, raycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
                     best = graphic;
             }
         }
-        if (obj.GetComponent<ScrollRect>() is { enabled: true })
+        if (parts.scroll is { enabled: true })
         {
             if (!clipped)
                 clip = pixels;

@@ -7,7 +7,18 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class CanvasGroup : Component, IAlphaTarget
 {
-    public float alpha = 1f;
+    public float alpha
+    {
+        get => alphaValue;
+        set
+        {
+            if (value != alphaValue)
+                LookChanged();
+            alphaValue = value;
+        }
+    }
+
+    float alphaValue = 1f;
     public bool blocksRaycasts = true;
     public bool interactable = true;
 

@@ -51,7 +51,21 @@ public abstract class Component
     public Engine engine => gameObject.engine;
 
     /// <summary>A disabled component keeps its state but gets no frame steps.</summary>
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (value != isEnabled)
+                LookChanged();
+            isEnabled = value;
+        }
+    }
+
+    bool isEnabled = true;
+
+    /// <summary>Tells the engine that something a canvas draws from has changed (see the drawing fields of the UI components).</summary>
+    private protected void LookChanged() => owner?.engine.MarkLookChanged();
 
     public bool isActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy;
 

@@ -23,7 +23,8 @@ public sealed class Engine
     readonly List<Component> startBuffer = [];
     readonly IndexedList<Component> frameSteppers = new(static c => c.frameStepIndex, static (c, i) => c.frameStepIndex = i);
     readonly IndexedList<Component> lateSteppers = new(static c => c.lateStepIndex, static (c, i) => c.lateStepIndex = i);
-    readonly List<Component> stepBuffer = [];
+    readonly StepSnapshot frameStepPass = new();
+    readonly StepSnapshot lateStepPass = new();
     readonly List<SceneObject> destroyQueue = [];
     readonly List<SceneObject> destroyBuffer = [];
     readonly List<Component> hookBuffer = [];
@@ -56,7 +57,28 @@ public sealed class Engine
 
     public int targetFrameRate { get; set; } = 60;
 
-    public ScreenSize screen { get; set; } = new(540, 960);
+    public ScreenSize screen
+    {
+        get => screenSize;
+        set
+        {
+            if (value != screenSize)
+                MarkLookChanged();
+            screenSize = value;
+        }
+    }
+
+    ScreenSize screenSize = new(540, 960);
+
+    /// <summary>
+    /// Goes up with every change to what a canvas draws from: the window size, the text measurer,
+    /// and the transforms, hierarchy, active flags, components and drawing fields of any object.
+    /// A canvas whose objects hold only graphics that draw from these alone shows the frame it
+    /// drew last while this stays the same.
+    /// </summary>
+    internal long lookVersion;
+
+    internal void MarkLookChanged() => lookVersion++;
 
     public PointerInput input { get; } = new();
 
@@ -80,7 +102,18 @@ public sealed class Engine
 
     public bool composeHeadless { get; set; }
 
-    public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public ITextMeasurer textMeasurer
+    {
+        get => measurer;
+        set
+        {
+            if (!ReferenceEquals(value, measurer))
+                MarkLookChanged();
+            measurer = value;
+        }
+    }
+
+    ITextMeasurer measurer = new ApproximateTextMeasurer();
 
     public IAudioDevice audio { get; set; } = new SilentAudioDevice();
 
@@ -123,37 +156,47 @@ public sealed class Engine
         time = new FrameTime((float)scaled, (float)real, previous.time + scaled, previous.unscaledTime + real, previous.frameCount + 1, fixedDeltaTime);
 
         // Start: components that became active since the last start phase.
-        startBuffer.Clear();
-        startBuffer.AddRange(pendingStarts);
-        pendingStarts.Clear();
-        foreach (var c in startBuffer)
-        {
-            if (c.started || !c.gameObject.activeInHierarchy)
-                continue;
-            c.started = true;
-            Invoke(c, static x => x.OnStarted());
-        }
+        if (pendingStarts.Count > 0)
+            RunStarts();
 
         // Frame steps: the UI's pointer first, so a click and the frame steps see the same frame.
         eventSystem.Process();
-        stepBuffer.Clear();
-        stepBuffer.AddRange(frameSteppers.Items);
-        foreach (var c in stepBuffer)
+        frameStepPass.Take(frameSteppers);
+        for (var i = 0; i < frameStepPass.Count; i++)
         {
-            if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
-                Invoke(c, static x => x.OnFrameStep());
+            var c = frameStepPass[i];
+            if (!c.started || !c.enabled || !c.activeRegistered || !c.gameObject.activeInHierarchy)
+                continue;
+            // The hook is called here rather than through Invoke: this runs for every stepper of
+            // every frame, and a fault is contained just the same.
+            try
+            {
+                c.OnFrameStep();
+            }
+            catch (Exception e)
+            {
+                ReportFault(c, e);
+            }
         }
 
         routines.Tick();
         tweens.Tick();
 
         // Late steps: animation, particles, layout.
-        stepBuffer.Clear();
-        stepBuffer.AddRange(lateSteppers.Items);
-        foreach (var c in stepBuffer)
+        lateStepPass.Take(lateSteppers);
+        for (var i = 0; i < lateStepPass.Count; i++)
         {
-            if (c.started && c.enabled && c.activeRegistered && c.gameObject.activeInHierarchy)
-                Invoke(c, static x => x.OnLateStep());
+            var c = lateStepPass[i];
+            if (!c.started || !c.enabled || !c.activeRegistered || !c.gameObject.activeInHierarchy)
+                continue;
+            try
+            {
+                c.OnLateStep();
+            }
+            catch (Exception e)
+            {
+                ReportFault(c, e);
+            }
         }
 
         // Draw.
@@ -381,6 +424,21 @@ public sealed class Engine
         Invoke(c, static x => x.OnDeactivated());
     }
 
+    void RunStarts()
+    {
+        startBuffer.Clear();
+        startBuffer.AddRange(pendingStarts);
+        pendingStarts.Clear();
+        foreach (var c in startBuffer)
+        {
+            if (c.started || !c.gameObject.activeInHierarchy)
+                continue;
+            c.started = true;
+            Invoke(c, static x => x.OnStarted());
+        }
+        startBuffer.Clear();
+    }
+
     void Invoke(Component c, Action<Component> hook)
     {
         try
@@ -389,10 +447,12 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            // A fault in one component is reported and contained; the frame goes on.
-            log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            ReportFault(c, e);
         }
     }
+
+    // A fault in one component is reported and contained; the frame goes on.
+    void ReportFault(Component c, Exception e) => log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
 
     static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {

@@ -5,20 +5,21 @@ public sealed class FrameComposer
 {
     readonly List<IDrawSource> sources = [];
     readonly List<IDrawSource> sorted = [];
-    readonly Comparison<IDrawSource> byOrder;
+    readonly List<int> orders = [];
+    int sourcesVersion;
+    int sortedVersion = -1;
 
-    public FrameComposer()
+    public void AddSource(IDrawSource source)
     {
-        byOrder = (a, b) =>
-        {
-            var c = a.DrawOrder.CompareTo(b.DrawOrder);
-            return c != 0 ? c : sources.IndexOf(a).CompareTo(sources.IndexOf(b));
-        };
+        sources.Add(source);
+        sourcesVersion++;
     }
 
-    public void AddSource(IDrawSource source) => sources.Add(source);
-
-    public void RemoveSource(IDrawSource source) => sources.Remove(source);
+    public void RemoveSource(IDrawSource source)
+    {
+        if (sources.Remove(source))
+            sourcesVersion++;
+    }
 
     public void Compose(Engine engine, DrawList list)
     {
@@ -30,14 +31,46 @@ public sealed class FrameComposer
             for (var i = 0; i < renderers.Count; i++)
                 renderers[i].Draw(list, camera);
         }
-        sorted.Clear();
-        sorted.AddRange(sources);
-        sorted.Sort(byOrder);
+        SortSources();
         for (var i = 0; i < sorted.Count; i++)
         {
             list.clip = default;
             sorted[i].Draw(list);
         }
         list.clip = default;
+        list.Complete();
+    }
+
+    // Sources in ascending draw order, equal orders in registration order. The order of the last
+    // frame stands while no source came or went and none changed its draw order: an idle frame
+    // then only reads. Otherwise an insertion sort that moves only past strictly greater orders
+    // keeps registration order among equals (a frame has a handful of sources).
+    void SortSources()
+    {
+        if (sortedVersion == sourcesVersion && OrdersStand())
+            return;
+        sortedVersion = sourcesVersion;
+        sorted.Clear();
+        orders.Clear();
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            var order = source.DrawOrder;
+            var at = sorted.Count;
+            while (at > 0 && orders[at - 1] > order)
+                at--;
+            sorted.Insert(at, source);
+            orders.Insert(at, order);
+        }
+    }
+
+    bool OrdersStand()
+    {
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (sorted[i].DrawOrder != orders[i])
+                return false;
+        }
+        return true;
     }
 }

@@ -8,7 +8,19 @@ namespace Larkmoor.Platform;
 /// </summary>
 public abstract class Graphic : Component, IAlphaTarget
 {
-    public Color color = Color.White;
+    // Drawing fields are properties, so that every change reaches the engine's look version.
+    public Color color
+    {
+        get => colorValue;
+        set
+        {
+            if (value != colorValue)
+                LookChanged();
+            colorValue = value;
+        }
+    }
+
+    Color colorValue = Color.White;
 
     // Animators fade a graphic through the alpha of its colour.
     float IAlphaTarget.alpha
@@ -21,7 +33,18 @@ public abstract class Graphic : Component, IAlphaTarget
     public bool raycastTarget = true;
 
     /// <summary>An alpha the canvas applies on top of <see cref="color"/> (fades that keep the colour).</summary>
-    public float renderAlpha = 1f;
+    public float renderAlpha
+    {
+        get => renderAlphaValue;
+        set
+        {
+            if (value != renderAlphaValue)
+                LookChanged();
+            renderAlphaValue = value;
+        }
+    }
+
+    float renderAlphaValue = 1f;
 
     public RectTransform? rectTransform => GetComponent<RectTransform>();
 
@@ -32,6 +55,15 @@ public abstract class Graphic : Component, IAlphaTarget
     /// counter-clockwise and <paramref name="pixelScale"/> window pixels per local unit.
     /// </summary>
     public abstract void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale);
+
+    /// <summary>
+    /// True for a graphic whose commands follow from its drawing properties, its rectangle and the
+    /// engine's look alone (every change of which moves the engine's look version), so that a
+    /// canvas may show last frame's commands again while that version stands. A graphic that
+    /// draws from state of its own (particles that move) keeps the default, and its canvas draws
+    /// afresh every frame while it is visible.
+    /// </summary>
+    internal virtual bool DrawsFromLookAlone => false;
 
     public virtual bool IsRaycastHit(Vector2 pixel, Rect pixels) => pixels.Contains(pixel);
 

@@ -51,6 +51,9 @@ public sealed class HttpGetClient : IDisposable
     /// <summary>Hands every request finished since the last call to the main thread. Call it on the main thread only.</summary>
     public void DeliverCompleted()
     {
+        // Most frames have no request out; the count is cheaper to look at than the queue.
+        if (Volatile.Read(ref running) == 0)
+            return;
         while (finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref running);

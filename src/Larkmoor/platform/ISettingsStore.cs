@@ -7,6 +7,12 @@ namespace Larkmoor.Platform;
 /// </summary>
 public interface ISettingsStore
 {
+    /// <summary>
+    /// Goes up with every write (a set, a delete), so a screen that shows stored values can tell
+    /// in one comparison whether there is anything new to read.
+    /// </summary>
+    long Revision { get; }
+
     bool HasKey(string key);
 
     int GetInt(string key, int defaultValue = 0);

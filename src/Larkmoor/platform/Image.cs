@@ -8,23 +8,89 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite;
-    public ImageType type;
-    public FillMethod fillMethod;
+    // Drawing fields are properties, so that every change reaches the engine's look version.
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            if (!ReferenceEquals(value, spriteValue))
+                LookChanged();
+            spriteValue = value;
+        }
+    }
+
+    Sprite? spriteValue;
+
+    public ImageType type
+    {
+        get => typeValue;
+        set
+        {
+            if (value != typeValue)
+                LookChanged();
+            typeValue = value;
+        }
+    }
+
+    ImageType typeValue;
+
+    public FillMethod fillMethod
+    {
+        get => fillMethodValue;
+        set
+        {
+            if (value != fillMethodValue)
+                LookChanged();
+            fillMethodValue = value;
+        }
+    }
+
+    FillMethod fillMethodValue;
 
     /// <summary>0: the fill starts at the left (horizontal) or bottom (vertical) edge; 1: the opposite edge.</summary>
-    public int fillOrigin;
+    public int fillOrigin
+    {
+        get => fillOriginValue;
+        set
+        {
+            if (value != fillOriginValue)
+                LookChanged();
+            fillOriginValue = value;
+        }
+    }
 
-    float fill = 1f;
+    int fillOriginValue;
 
     /// <summary>Keeps the sprite's shape, centred in the rectangle, instead of stretching it.</summary>
-    public bool preserveAspect;
+    public bool preserveAspect
+    {
+        get => preserveAspectValue;
+        set
+        {
+            if (value != preserveAspectValue)
+                LookChanged();
+            preserveAspectValue = value;
+        }
+    }
+
+    bool preserveAspectValue;
+
+    float fill = 1f;
 
     public float fillAmount
     {
         get => fill;
-        set => fill = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var clamped = Math.Clamp(value, 0f, 1f);
+            if (clamped != fill)
+                LookChanged();
+            fill = clamped;
+        }
     }
+
+    internal override bool DrawsFromLookAlone => true;
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {

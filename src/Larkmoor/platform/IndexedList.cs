@@ -19,6 +19,9 @@ internal sealed class IndexedList<T> where T : class
 
     public int Count => items.Count;
 
+    /// <summary>Goes up with every <see cref="Add"/> and <see cref="Remove"/> that changed the list, so a copy of the members can tell it is still current.</summary>
+    public int Version { get; private set; }
+
     public T this[int index] => items[index];
 
     public List<T> Items => items;
@@ -29,6 +32,7 @@ internal sealed class IndexedList<T> where T : class
             return;
         setIndex(item, items.Count);
         items.Add(item);
+        Version++;
     }
 
     public bool Remove(T item)
@@ -45,6 +49,7 @@ internal sealed class IndexedList<T> where T : class
         }
         items.RemoveAt(last);
         setIndex(item, -1);
+        Version++;
         return true;
     }
 }

@@ -5,6 +5,8 @@ public sealed class MemorySettingsStore : ISettingsStore
 {
     readonly SettingsTable table = new();
 
+    public long Revision => table.Revision;
+
     public bool HasKey(string key) => table.HasKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);

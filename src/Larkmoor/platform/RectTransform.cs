@@ -11,11 +11,71 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    // Properties, not fields, so that every change reaches the engine's look version.
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set
+        {
+            if (value != anchorMinValue)
+                LookChanged();
+            anchorMinValue = value;
+        }
+    }
+
+    Vector2 anchorMinValue = new(0.5f, 0.5f);
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set
+        {
+            if (value != anchorMaxValue)
+                LookChanged();
+            anchorMaxValue = value;
+        }
+    }
+
+    Vector2 anchorMaxValue = new(0.5f, 0.5f);
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set
+        {
+            if (value != pivotValue)
+                LookChanged();
+            pivotValue = value;
+        }
+    }
+
+    Vector2 pivotValue = new(0.5f, 0.5f);
+
+    public Vector2 anchoredPosition
+    {
+        get => anchoredPositionValue;
+        set
+        {
+            if (value != anchoredPositionValue)
+                LookChanged();
+            anchoredPositionValue = value;
+        }
+    }
+
+    Vector2 anchoredPositionValue;
+
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set
+        {
+            if (value != sizeDeltaValue)
+                LookChanged();
+            sizeDeltaValue = value;
+        }
+    }
+
+    Vector2 sizeDeltaValue = new(100f, 100f);
 
     /// <summary>Stretches the rectangle over its parent's (anchors 0..1, no margins, centred pivot).</summary>
     public void StretchToParent()

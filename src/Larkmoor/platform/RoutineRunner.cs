@@ -173,11 +173,18 @@ public sealed class RoutineRunner
         for (var read = 0; read < active.Count; read++)
         {
             var r = active[read];
-            if (r.running)
-                active[write++] = r;
-            else
+            if (!r.running)
+            {
                 free.Push(r);
+                continue;
+            }
+            // Routines that stay where they are are not written again: a reference store costs a
+            // write barrier, which in a frame that changes nothing is most of the work.
+            if (write != read)
+                active[write] = r;
+            write++;
         }
-        active.RemoveRange(write, active.Count - write);
+        if (write < active.Count)
+            active.RemoveRange(write, active.Count - write);
     }
 }

@@ -16,6 +16,7 @@ public sealed class SceneObject
     // Held in the object itself (no array to follow): a move touches the pieces of many cells.
     LookupSlots lookups;
     int nextLookupSlot;
+    UiParts? uiParts;
     bool selfActive = true;
     bool activeInHierarchyCache;
 
@@ -54,7 +55,18 @@ public sealed class SceneObject
     public bool activeInHierarchy => activeInHierarchyCache && !IsDestroyed;
 
     /// <summary>True once destroyed, or while waiting for the end-of-frame destroy.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            if (value != destroyed)
+                engine.MarkLookChanged();
+            destroyed = value;
+        }
+    }
+
+    bool destroyed;
 
     internal bool destroyPending;
 
@@ -74,6 +86,9 @@ public sealed class SceneObject
     }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components a canvas draws and hit-tests with.</summary>
+    internal UiParts UiParts => uiParts ??= new UiParts(components);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -158,6 +173,7 @@ public sealed class SceneObject
             return;
         var wasActive = activeInHierarchy;
         selfActive = value;
+        engine.MarkLookChanged();
         OnHierarchyChanged(wasActive);
     }
 
@@ -220,6 +236,8 @@ public sealed class SceneObject
     {
         components.Add(component);
         lookups = default;
+        uiParts = null;
+        engine.MarkLookChanged();
     }
 
     const int LookupSlotCount = 4;
@@ -234,7 +252,11 @@ public sealed class SceneObject
 
     internal static SceneObject CreateDetached(Engine engine, string name) => new(engine, name, null, register: false);
 
-    internal void SetActiveSelfSilently(bool value) => selfActive = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        selfActive = value;
+        engine.MarkLookChanged();
+    }
 
     internal void SetActiveCacheSilently(bool value) => activeInHierarchyCache = value;
 }

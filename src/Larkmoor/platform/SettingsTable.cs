@@ -10,6 +10,8 @@ sealed class SettingsTable
 
     public int Count => values.Count;
 
+    public long Revision { get; private set; }
+
     public IEnumerable<KeyValuePair<string, SettingValue>> Entries => values;
 
     public bool HasKey(string key)
@@ -36,6 +38,7 @@ sealed class SettingsTable
     {
         CheckKey(key);
         values[key] = SettingValue.Of(value);
+        Revision++;
     }
 
     public void SetString(string key, string value)
@@ -43,18 +46,28 @@ sealed class SettingsTable
         CheckKey(key);
         CheckText(value, nameof(value));
         values[key] = SettingValue.Of(value);
+        Revision++;
     }
 
     /// <summary>Puts a value read back from storage, which was checked when it was first written.</summary>
-    public void Load(string key, SettingValue value) => values[key] = value;
+    public void Load(string key, SettingValue value)
+    {
+        values[key] = value;
+        Revision++;
+    }
 
     public void DeleteKey(string key)
     {
         CheckKey(key);
         values.Remove(key);
+        Revision++;
     }
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        values.Clear();
+        Revision++;
+    }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
     {

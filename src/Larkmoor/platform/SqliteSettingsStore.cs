@@ -109,6 +109,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return InMemory(new SettingsTable(), log, null);
     }
 
+    public long Revision => table.Revision;
+
     public bool HasKey(string key)
     {
         ThrowIfDisposed();

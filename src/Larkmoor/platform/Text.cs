@@ -11,19 +11,112 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
-    public float fontSize = 40f;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool bold;
-    public Color outlineColor = Color.Black;
+    // Drawing fields are properties, so that every change reaches the engine's look version.
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            if (!ReferenceEquals(value, textValue))
+                LookChanged();
+            textValue = value;
+        }
+    }
+
+    string textValue = "";
+
+    public float fontSize
+    {
+        get => fontSizeValue;
+        set
+        {
+            if (value != fontSizeValue)
+                LookChanged();
+            fontSizeValue = value;
+        }
+    }
+
+    float fontSizeValue = 40f;
+
+    public TextAnchor alignment
+    {
+        get => alignmentValue;
+        set
+        {
+            if (value != alignmentValue)
+                LookChanged();
+            alignmentValue = value;
+        }
+    }
+
+    TextAnchor alignmentValue = TextAnchor.MiddleCenter;
+
+    public bool bold
+    {
+        get => boldValue;
+        set
+        {
+            if (value != boldValue)
+                LookChanged();
+            boldValue = value;
+        }
+    }
+
+    bool boldValue;
+
+    public Color outlineColor
+    {
+        get => outlineColorValue;
+        set
+        {
+            if (value != outlineColorValue)
+                LookChanged();
+            outlineColorValue = value;
+        }
+    }
+
+    Color outlineColorValue = Color.Black;
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
-    public float outlineWidth;
+    public float outlineWidth
+    {
+        get => outlineWidthValue;
+        set
+        {
+            if (value != outlineWidthValue)
+                LookChanged();
+            outlineWidthValue = value;
+        }
+    }
 
-    public TextOverflow overflow = TextOverflow.Wrap;
+    float outlineWidthValue;
+
+    public TextOverflow overflow
+    {
+        get => overflowValue;
+        set
+        {
+            if (value != overflowValue)
+                LookChanged();
+            overflowValue = value;
+        }
+    }
+
+    TextOverflow overflowValue = TextOverflow.Wrap;
 
     /// <summary>The smallest size, in canvas units, that <see cref="TextOverflow.Shrink"/> goes down to.</summary>
-    public float minFontSize = 10f;
+    public float minFontSize
+    {
+        get => minFontSizeValue;
+        set
+        {
+            if (value != minFontSizeValue)
+                LookChanged();
+            minFontSizeValue = value;
+        }
+    }
+
+    float minFontSizeValue = 10f;
 
     string? laidText;
     float laidFontPixels;
@@ -41,6 +134,8 @@ public sealed class Text : Graphic
 
     /// <summary>The font size in window pixels as last drawn (smaller than asked when shrunk).</summary>
     public float renderedFontSize { get; private set; }
+
+    internal override bool DrawsFromLookAlone => true;
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {

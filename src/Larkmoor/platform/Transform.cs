@@ -18,9 +18,43 @@ public sealed class Transform
 
     public SceneObject gameObject { get; }
 
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
-    public float localRotation;
+    // Properties, not fields, so that every change reaches the engine's look version.
+    public Vector3 localPosition
+    {
+        get => position3;
+        set
+        {
+            if (value != position3)
+                gameObject.engine.MarkLookChanged();
+            position3 = value;
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => scale3;
+        set
+        {
+            if (value != scale3)
+                gameObject.engine.MarkLookChanged();
+            scale3 = value;
+        }
+    }
+
+    public float localRotation
+    {
+        get => rotationDegrees;
+        set
+        {
+            if (value != rotationDegrees)
+                gameObject.engine.MarkLookChanged();
+            rotationDegrees = value;
+        }
+    }
+
+    Vector3 position3;
+    Vector3 scale3 = Vector3.One;
+    float rotationDegrees;
 
     public Transform? Parent => parent;
 
@@ -139,6 +173,7 @@ public sealed class Transform
             newParent.children.Add(this);
         else
             gameObject.engine.AddRoot(gameObject);
+        gameObject.engine.MarkLookChanged();
 
         if (worldPositionStays)
         {
@@ -160,6 +195,7 @@ public sealed class Transform
             return;
         parent.children.Remove(this);
         parent.children.Add(this);
+        gameObject.engine.MarkLookChanged();
     }
 
     public void SetSiblingIndex(int index)
@@ -168,6 +204,7 @@ public sealed class Transform
             return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        gameObject.engine.MarkLookChanged();
     }
 
     /// <summary>The descendant at a path of names separated by '/', or null.</summary>
@@ -206,11 +243,13 @@ public sealed class Transform
     {
         parent = newParent;
         newParent?.children.Add(this);
+        gameObject.engine.MarkLookChanged();
     }
 
     internal void DetachForDestroy()
     {
         parent?.children.Remove(this);
         parent = null;
+        gameObject.engine.MarkLookChanged();
     }
 }

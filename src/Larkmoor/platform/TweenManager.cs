@@ -136,11 +136,16 @@ public sealed class TweenManager
         for (var read = 0; read < running.Count; read++)
         {
             var t = running[read];
-            if (t.active)
-                running[write++] = t;
-            else
+            if (!t.active)
+            {
                 free.Push(t);
+                continue;
+            }
+            if (write != read)
+                running[write] = t;
+            write++;
         }
-        running.RemoveRange(write, running.Count - write);
+        if (write < running.Count)
+            running.RemoveRange(write, running.Count - write);
     }
 }

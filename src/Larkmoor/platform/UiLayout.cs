@@ -5,9 +5,12 @@ namespace Larkmoor.Platform;
 /// <summary>The rectangle arithmetic shared by drawing, hit testing and the layout helpers.</summary>
 internal static class UiLayout
 {
-    public static UiSpace Root(Canvas canvas)
+    public static UiSpace Root(Canvas canvas) => Root(canvas, canvas.scaleFactor);
+
+    /// <summary>The canvas's own space at a scale factor the caller already has.</summary>
+    public static UiSpace Root(Canvas canvas, float scaleFactor)
     {
-        var size = canvas.size;
+        var size = canvas.SizeAt(scaleFactor);
         return new UiSpace(size * 0.5f, Vector2.One, size, new Vector2(0.5f, 0.5f), 0f);
     }
 
@@ -21,7 +24,7 @@ internal static class UiLayout
         var t = child.transform;
         var localPosition = new Vector2(t.localPosition.X, t.localPosition.Y);
         var localScale = new Vector2(t.localScale.X, t.localScale.Y);
-        var rt = child.GetComponent<RectTransform>();
+        var rt = child.UiParts.rect;
         if (rt == null)
         {
             return parent with

@@ -74,6 +74,35 @@ public class HomeAndLevelErrorTests
         Assert.Equal("4", home.livesText!.text);
     }
 
+    [Fact]
+    public void The_home_screen_shows_any_write_to_the_store_in_the_next_frame_and_only_then()
+    {
+        using var h = new FlowHarness();
+        var home = Home(h);
+        h.Frames(30);
+        var shown = home.coinsText!.text;
+
+        // A script's "set", a delete and a clear of the whole store, each seen one frame later.
+        h.settings.SetInt("num_coins", 9);
+        h.Frames(1);
+        Assert.Equal("9", home.coinsText.text);
+        h.settings.DeleteKey("num_lives");
+        h.Frames(1);
+        Assert.Equal("0", home.livesText!.text);
+        h.settings.SetInt("num_lives", 3);
+        h.settings.SetInt("num_coins", 12);
+        h.Frames(1);
+        Assert.Equal(("12", "3"), (home.coinsText.text, home.livesText.text));
+        h.settings.DeleteAll();
+        h.Frames(1);
+        Assert.Equal(("0", "0"), (home.coinsText.text, home.livesText.text));
+
+        // Without a write the texts are left as they are, even when something else changed them.
+        home.coinsText.text = shown;
+        h.Frames(5);
+        Assert.Equal(shown, home.coinsText.text);
+    }
+
     [Theory]
     [InlineData("en", "Error", "Level 2 is not loaded!")]
     [InlineData("ru", "Ошибка", "Уровень 2 не загружен!")]

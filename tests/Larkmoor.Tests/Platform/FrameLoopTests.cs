@@ -114,6 +114,63 @@ public class FrameLoopTests
         Assert.Contains(log.Lines, l => l.Contains("Failing on 'bad' failed", StringComparison.Ordinal));
     }
 
+    /// <summary>Writes its name to a shared log in each frame step and may switch other steppers during it.</summary>
+    sealed class Switcher : Component
+    {
+        public List<string> log = [];
+        public Action? duringStep;
+
+        protected internal override void OnFrameStep()
+        {
+            log.Add(gameObject.name);
+            duringStep?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Steppers_switched_during_a_pass_are_skipped_or_kept_for_the_next_frame_and_no_one_is_missed()
+    {
+        var engine = TestEngine.Create();
+        var log = new List<string>();
+        var s = new Dictionary<string, Switcher>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            s[name] = new SceneObject(engine, name).AddComponent<Switcher>();
+            s[name].log = log;
+        }
+        engine.Step();
+        Assert.Equal(["a", "b", "c", "d"], log);
+
+        // Switching off b moves d into b's slot of the list while the pass is under way: c and d
+        // still step once each, and b not at all.
+        log.Clear();
+        s["a"].duringStep = () => s["b"].gameObject.SetActive(false);
+        engine.Step();
+        Assert.Equal(["a", "c", "d"], log);
+
+        // b, switched on during the pass, waits for the next frame; c, off and on again before its
+        // turn, is live when its turn comes and steps; both step next frame from their new places.
+        log.Clear();
+        s["a"].duringStep = () =>
+        {
+            s["b"].gameObject.SetActive(true);
+            s["c"].gameObject.SetActive(false);
+            s["c"].gameObject.SetActive(true);
+        };
+        engine.Step();
+        Assert.Equal(["a", "d", "c"], log);
+        log.Clear();
+        s["a"].duringStep = null;
+        engine.Step();
+        Assert.Equal(["a", "d", "b", "c"], log);
+
+        // A quiet frame after a change in the last pass steps the list as it is now.
+        s["d"].gameObject.SetActive(false);
+        log.Clear();
+        engine.Run(2);
+        Assert.Equal(["a", "c", "b", "a", "c", "b"], log);
+    }
+
     sealed class Failing : Component
     {
         protected internal override void OnFrameStep() => throw new InvalidOperationException("boom");

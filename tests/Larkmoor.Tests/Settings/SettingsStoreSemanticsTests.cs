@@ -62,6 +62,40 @@ public sealed class SettingsStoreSemanticsTests
     }
 
     [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_write_moves_the_revision_on_and_reads_leave_it(string kind)
+    {
+        using var s = new StoreUnderTest(kind);
+        var store = s.Store;
+        var seen = store.Revision;
+        void Moved()
+        {
+            Assert.True(store.Revision > seen);
+            seen = store.Revision;
+        }
+
+        store.SetInt("num_coins", 1);
+        Moved();
+        // Writing the value already stored is a write all the same.
+        store.SetInt("num_coins", 1);
+        Moved();
+        store.SetString("next_life_time", "x");
+        Moved();
+        store.DeleteKey("num_coins");
+        Moved();
+        store.DeleteKey("never_written");
+        Moved();
+        store.DeleteAll();
+        Moved();
+
+        _ = store.GetInt("num_coins");
+        _ = store.GetString("next_life_time");
+        _ = store.HasKey("num_coins");
+        _ = store.Snapshot();
+        Assert.Equal(seen, store.Revision);
+    }
+
+    [Theory]
     [MemberData(nameof(Integers))]
     public void Every_32_bit_integer_comes_back_exactly(string kind, int value)
     {

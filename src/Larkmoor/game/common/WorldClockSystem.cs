@@ -36,6 +36,8 @@ public sealed class WorldClockSystem : Component
 
     public State currentState = State.NotUpdated;
 
+    HttpGetClient? http;
+
     // Fractions of a tick left over from earlier frames, so sixty frames of 1/60 s make one second exactly.
     double pendingTicks;
 
@@ -46,7 +48,8 @@ public sealed class WorldClockSystem : Component
 
     ServiceSettings Settings => engine.GetService<ServiceSettings>() ?? Register(new ServiceSettings());
 
-    HttpGetClient Http => engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
+    // Looked up once: the frame step hands over finished requests every frame.
+    HttpGetClient Http => http ??= engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
 
     /// <summary>Starts a refresh of at most <see cref="MaxAttempts"/> requests to the configured service.</summary>
     public void WorldClockInitialize() =>

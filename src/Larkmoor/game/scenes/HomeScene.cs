@@ -27,6 +27,8 @@ public class HomeScene : BaseScene, IPopupOpener
 
     int shownCoins = -1;
     int shownLives = -1;
+    ISettingsStore? settings;
+    long readRevision = -1;
 
     protected internal override void OnCreated()
     {
@@ -45,10 +47,12 @@ public class HomeScene : BaseScene, IPopupOpener
 
     protected internal override void OnFrameStep()
     {
-        // The store is read every frame (it is held in memory); the texts change only with the values.
-        var settings = engine.GetService<ISettingsStore>();
-        if (settings == null)
+        // The store is looked at every frame, but read only after a write; the texts change only
+        // with the values.
+        settings ??= engine.GetService<ISettingsStore>();
+        if (settings == null || settings.Revision == readRevision)
             return;
+        readRevision = settings.Revision;
         Show(coinsText, settings.GetInt(SettingsKeys.NumCoins), ref shownCoins);
         Show(livesText, settings.GetInt(SettingsKeys.NumLives), ref shownLives);
     }
