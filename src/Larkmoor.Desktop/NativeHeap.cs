@@ -3,32 +3,27 @@ using System.Runtime.InteropServices;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// The C heap's tuning for a game that makes big short-lived buffers (font bakes, images on their
-/// way to the GPU). By default glibc raises its threshold for serving a block from its own mapping
-/// each time such a block is freed, so the next ones come from the main heap, which keeps their pages
-/// after they are freed: a start-up's bakes leave megabytes resident for the whole run. A fixed
-/// threshold gives every block of 128 KiB or more a mapping of its own, returned when it is freed.
+/// Gives the C heap's free pages back after a burst of big short-lived buffers (a font bake reads
+/// the font file and makes glyph and atlas images, all freed once the texture is up). glibc keeps
+/// freed pages of its main heap for reuse, so without this each bake's buffers stay resident for the
+/// whole run. Only after such bursts: trimming walks the heap, and the frame loop never asks for it.
 /// </summary>
 static partial class NativeHeap
 {
-    const int MmapThreshold = -3;
-    const int LargeBlock = 128 * 1024;
-
-    public static void ReturnLargeBlocksAtOnce()
+    public static void ReturnFreePages()
     {
         if (!OperatingSystem.IsLinux())
             return;
         try
         {
-            // 0 means refused; the game runs as well either way.
-            _ = mallopt(MmapThreshold, LargeBlock);
+            _ = malloc_trim(0);
         }
         catch (EntryPointNotFoundException)
         {
-            // A C library without mallopt.
+            // A C library without malloc_trim keeps its own counsel.
         }
     }
 
     [LibraryImport("libc", SetLastError = false)]
-    private static partial int mallopt(int parameter, int value);
+    private static partial int malloc_trim(nuint pad);
 }

@@ -10,7 +10,6 @@ static class Program
 {
     static int Main(string[] args)
     {
-        NativeHeap.ReturnLargeBlocksAtOnce();
         CommandLine command;
         try
         {

@@ -108,6 +108,7 @@ sealed class RaylibFonts : IDisposable
             Raylib.UnloadFont(replaced);
         fonts[slot] = font;
         stale[slot] = false;
+        NativeHeap.ReturnFreePages();
     }
 
     static unsafe void FreeGlyphImages(Font font)
