@@ -20,7 +20,7 @@ sealed class RaylibFonts : IDisposable
     static readonly int[] BakedSizes = [32, 48, 76];
 
     /// <summary>In every bake of the larger sizes from the start.</summary>
-    const string Seed = " 0123456789.,:;!?%+-/()'\"";
+    const string Seed = " 0123456789+-%";
 
     /// <summary>Sizes up to this one start with all of ASCII.</summary>
     const int SmallSize = 32;

@@ -33,6 +33,8 @@ sealed class TextureAtlas : IDisposable
 
     readonly List<Page> pages = [];
     readonly List<Texture2D> own = [];
+    /// <summary>The padded pixels of the texture being uploaded: one buffer, grown to the largest, so uploads leave no garbage.</summary>
+    byte[] padded = [];
     int shelfX;
     int shelfY;
     int shelfHeight;
@@ -97,7 +99,7 @@ sealed class TextureAtlas : IDisposable
         var placement = new Placement(page, default, shelfX + Padding, shelfY + Padding);
         shelfX += w;
         shelfHeight = Math.Max(shelfHeight, h);
-        Upload(page.texture, data, placement);
+        Upload(page.texture, data, placement, ref padded);
         page.placed.Add((data, placement));
         return placement;
     }
@@ -113,11 +115,11 @@ sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>Doubles the page's height: a new texture with everything placed so far uploaded again at the same spot.</summary>
-    static void Grow(Page page)
+    void Grow(Page page)
     {
         var taller = CreatePageTexture(Math.Min(FullPageHeight, page.texture.Height * 2));
         foreach (var (data, placement) in page.placed)
-            Upload(taller, data, placement);
+            Upload(taller, data, placement, ref padded);
         Raylib.UnloadTexture(page.texture);
         page.texture = taller;
     }
@@ -135,9 +137,9 @@ sealed class TextureAtlas : IDisposable
         return texture;
     }
 
-    static unsafe void Upload(Texture2D page, TextureData data, Placement placement)
+    static unsafe void Upload(Texture2D page, TextureData data, Placement placement, ref byte[] buffer)
     {
-        var padded = Padded(data);
+        var padded = Padded(data, ref buffer);
         fixed (byte* pixels = padded)
         {
             Raylib.UpdateTextureRec(page, new Rectangle(placement.x - Padding, placement.y - Padding,
@@ -166,17 +168,19 @@ sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>The pixels with their outermost rows and columns repeated <see cref="Padding"/> times around them.</summary>
-    static byte[] Padded(TextureData data)
+    static Span<byte> Padded(TextureData data, ref byte[] buffer)
     {
         var w = data.PixelWidth + 2 * Padding;
         var h = data.PixelHeight + 2 * Padding;
-        var padded = new byte[w * h * 4];
+        if (buffer.Length < w * h * 4)
+            buffer = new byte[w * h * 4];
+        var padded = buffer.AsSpan(0, w * h * 4);
         var source = data.Pixels.AsSpan();
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Clamp(y - Padding, 0, data.PixelHeight - 1);
             var row = source.Slice(sy * data.PixelWidth * 4, data.PixelWidth * 4);
-            var target = padded.AsSpan(y * w * 4, w * 4);
+            var target = padded.Slice(y * w * 4, w * 4);
             row.CopyTo(target[(Padding * 4)..]);
             for (var p = 0; p < Padding; p++)
             {
