@@ -7,7 +7,8 @@
 #   memory       peak resident set (max RSS) by /usr/bin/time -v, for the start-up run and for
 #                1,000 frames of the falling-pieces scene;
 #   idle CPU     CPU of the whole process over a 10 s window on the home screen, where nothing
-#                moves, from /proc/PID/stat (utime + stime) and /proc/PID/schedstat (run time);
+#                moves, from /proc/PID/stat (utime + stime) and /proc/PID/schedstat (run time),
+#                next to the bare Raylib probe that only polls and sleeps at 60 Hz (the floor);
 #   frame        p50/p99/max of 1,000 frames of the falling-pieces scene, as the game reports
 #                them with --frame-stats (update + issuing the draw calls, not the buffer swap);
 #   play CPU     CPU of the whole process over 10 s of the falling-pieces scene, against the bare
@@ -102,6 +103,13 @@ sleep 3
 read -r stat sched < <(cpu_window "$pid" "$WINDOW")
 kill "$pid"; wait "$pid" 2>/dev/null || true
 echo "idle CPU: ${stat} % of one core (/proc/PID/stat), main thread ${sched} % (/proc/PID/schedstat)"
+# The floor: the bare Raylib probe polling and sleeping at 60 Hz, drawing nothing after its first frame.
+"$PROBE" --idle >/dev/null 2>&1 &
+pid=$!
+sleep 3
+read -r probe_idle_stat probe_idle_sched < <(cpu_window "$pid" "$WINDOW")
+kill "$pid"; wait "$pid" 2>/dev/null || true
+echo "idle CPU of the bare Raylib probe (poll and sleep at 60 Hz): ${probe_idle_stat} %, main thread ${probe_idle_sched} %"
 
 echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
 /usr/bin/time -v -o "$work/time.falling" "$GAME" script "$work/falling.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
