@@ -349,10 +349,16 @@ public class AnimatorTests
         }
         Play(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: an allocation in the animators' frames shows in every one,
+        // while the runtime's own one-off work on this thread (seen once in a full parallel run) does not.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Play(600);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
     }
 }
