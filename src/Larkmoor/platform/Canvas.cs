@@ -15,12 +15,7 @@ public sealed class Canvas : Component, IDrawSource
     public Vector2 referenceResolution
     {
         get => referenceResolutionValue;
-        set
-        {
-            if (value != referenceResolutionValue)
-                LookChanged();
-            referenceResolutionValue = value;
-        }
+        set => SetLook(ref referenceResolutionValue, value);
     }
 
     Vector2 referenceResolutionValue = new(1080f, 1920f);
@@ -28,12 +23,7 @@ public sealed class Canvas : Component, IDrawSource
     public float matchWidthOrHeight
     {
         get => matchWidthOrHeightValue;
-        set
-        {
-            if (value != matchWidthOrHeightValue)
-                LookChanged();
-            matchWidthOrHeightValue = value;
-        }
+        set => SetLook(ref matchWidthOrHeightValue, value);
     }
 
     float matchWidthOrHeightValue = 0.5f;

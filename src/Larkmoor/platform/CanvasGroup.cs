@@ -10,12 +10,7 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public float alpha
     {
         get => alphaValue;
-        set
-        {
-            if (value != alphaValue)
-                LookChanged();
-            alphaValue = value;
-        }
+        set => SetLook(ref alphaValue, value);
     }
 
     float alphaValue = 1f;

@@ -67,6 +67,14 @@ public abstract class Component
     /// <summary>Tells the engine that something a canvas draws from has changed (see the drawing fields of the UI components).</summary>
     private protected void LookChanged() => owner?.engine.MarkLookChanged();
 
+    /// <summary>Stores a value something draws from, moving the look version when it differs from the one stored.</summary>
+    private protected void SetLook<T>(ref T field, T value) where T : struct
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+            LookChanged();
+        field = value;
+    }
+
     public bool isActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

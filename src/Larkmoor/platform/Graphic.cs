@@ -12,12 +12,7 @@ public abstract class Graphic : Component, IAlphaTarget
     public Color color
     {
         get => colorValue;
-        set
-        {
-            if (value != colorValue)
-                LookChanged();
-            colorValue = value;
-        }
+        set => SetLook(ref colorValue, value);
     }
 
     Color colorValue = Color.White;
@@ -36,12 +31,7 @@ public abstract class Graphic : Component, IAlphaTarget
     public float renderAlpha
     {
         get => renderAlphaValue;
-        set
-        {
-            if (value != renderAlphaValue)
-                LookChanged();
-            renderAlphaValue = value;
-        }
+        set => SetLook(ref renderAlphaValue, value);
     }
 
     float renderAlphaValue = 1f;

@@ -25,12 +25,7 @@ public sealed class Image : Graphic
     public ImageType type
     {
         get => typeValue;
-        set
-        {
-            if (value != typeValue)
-                LookChanged();
-            typeValue = value;
-        }
+        set => SetLook(ref typeValue, value);
     }
 
     ImageType typeValue;
@@ -38,12 +33,7 @@ public sealed class Image : Graphic
     public FillMethod fillMethod
     {
         get => fillMethodValue;
-        set
-        {
-            if (value != fillMethodValue)
-                LookChanged();
-            fillMethodValue = value;
-        }
+        set => SetLook(ref fillMethodValue, value);
     }
 
     FillMethod fillMethodValue;
@@ -52,12 +42,7 @@ public sealed class Image : Graphic
     public int fillOrigin
     {
         get => fillOriginValue;
-        set
-        {
-            if (value != fillOriginValue)
-                LookChanged();
-            fillOriginValue = value;
-        }
+        set => SetLook(ref fillOriginValue, value);
     }
 
     int fillOriginValue;
@@ -66,12 +51,7 @@ public sealed class Image : Graphic
     public bool preserveAspect
     {
         get => preserveAspectValue;
-        set
-        {
-            if (value != preserveAspectValue)
-                LookChanged();
-            preserveAspectValue = value;
-        }
+        set => SetLook(ref preserveAspectValue, value);
     }
 
     bool preserveAspectValue;

@@ -15,12 +15,7 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set
-        {
-            if (value != anchorMinValue)
-                LookChanged();
-            anchorMinValue = value;
-        }
+        set => SetLook(ref anchorMinValue, value);
     }
 
     Vector2 anchorMinValue = new(0.5f, 0.5f);
@@ -28,12 +23,7 @@ public sealed class RectTransform : Component
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set
-        {
-            if (value != anchorMaxValue)
-                LookChanged();
-            anchorMaxValue = value;
-        }
+        set => SetLook(ref anchorMaxValue, value);
     }
 
     Vector2 anchorMaxValue = new(0.5f, 0.5f);
@@ -41,12 +31,7 @@ public sealed class RectTransform : Component
     public Vector2 pivot
     {
         get => pivotValue;
-        set
-        {
-            if (value != pivotValue)
-                LookChanged();
-            pivotValue = value;
-        }
+        set => SetLook(ref pivotValue, value);
     }
 
     Vector2 pivotValue = new(0.5f, 0.5f);
@@ -54,12 +39,7 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition
     {
         get => anchoredPositionValue;
-        set
-        {
-            if (value != anchoredPositionValue)
-                LookChanged();
-            anchoredPositionValue = value;
-        }
+        set => SetLook(ref anchoredPositionValue, value);
     }
 
     Vector2 anchoredPositionValue;
@@ -67,12 +47,7 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set
-        {
-            if (value != sizeDeltaValue)
-                LookChanged();
-            sizeDeltaValue = value;
-        }
+        set => SetLook(ref sizeDeltaValue, value);
     }
 
     Vector2 sizeDeltaValue = new(100f, 100f);

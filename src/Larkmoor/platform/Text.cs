@@ -28,12 +28,7 @@ public sealed class Text : Graphic
     public float fontSize
     {
         get => fontSizeValue;
-        set
-        {
-            if (value != fontSizeValue)
-                LookChanged();
-            fontSizeValue = value;
-        }
+        set => SetLook(ref fontSizeValue, value);
     }
 
     float fontSizeValue = 40f;
@@ -41,12 +36,7 @@ public sealed class Text : Graphic
     public TextAnchor alignment
     {
         get => alignmentValue;
-        set
-        {
-            if (value != alignmentValue)
-                LookChanged();
-            alignmentValue = value;
-        }
+        set => SetLook(ref alignmentValue, value);
     }
 
     TextAnchor alignmentValue = TextAnchor.MiddleCenter;
@@ -54,12 +44,7 @@ public sealed class Text : Graphic
     public bool bold
     {
         get => boldValue;
-        set
-        {
-            if (value != boldValue)
-                LookChanged();
-            boldValue = value;
-        }
+        set => SetLook(ref boldValue, value);
     }
 
     bool boldValue;
@@ -67,12 +52,7 @@ public sealed class Text : Graphic
     public Color outlineColor
     {
         get => outlineColorValue;
-        set
-        {
-            if (value != outlineColorValue)
-                LookChanged();
-            outlineColorValue = value;
-        }
+        set => SetLook(ref outlineColorValue, value);
     }
 
     Color outlineColorValue = Color.Black;
@@ -81,12 +61,7 @@ public sealed class Text : Graphic
     public float outlineWidth
     {
         get => outlineWidthValue;
-        set
-        {
-            if (value != outlineWidthValue)
-                LookChanged();
-            outlineWidthValue = value;
-        }
+        set => SetLook(ref outlineWidthValue, value);
     }
 
     float outlineWidthValue;
@@ -94,12 +69,7 @@ public sealed class Text : Graphic
     public TextOverflow overflow
     {
         get => overflowValue;
-        set
-        {
-            if (value != overflowValue)
-                LookChanged();
-            overflowValue = value;
-        }
+        set => SetLook(ref overflowValue, value);
     }
 
     TextOverflow overflowValue = TextOverflow.Wrap;
@@ -108,12 +78,7 @@ public sealed class Text : Graphic
     public float minFontSize
     {
         get => minFontSizeValue;
-        set
-        {
-            if (value != minFontSizeValue)
-                LookChanged();
-            minFontSizeValue = value;
-        }
+        set => SetLook(ref minFontSizeValue, value);
     }
 
     float minFontSizeValue = 10f;
