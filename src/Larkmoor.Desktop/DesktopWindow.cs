@@ -20,6 +20,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     readonly RaylibFonts fonts;
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
+    readonly StopSignals stopSignals = new();
     bool minimized;
     bool focused = true;
 
@@ -74,6 +75,9 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <summary>The height of the UI's reference resolution, in units.</summary>
     const int CanvasReferenceHeight = 1920;
 
+    /// <summary>True when the last run ended because the process was asked to stop (SIGTERM, SIGINT, SIGHUP).</summary>
+    public bool StoppedBySignal { get; private set; }
+
     /// <summary>Frames drawn and presented so far.</summary>
     public long FramesDrawn => renderer.FramesDrawn;
 
@@ -95,6 +99,11 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose())
                 break;
+            if (stopSignals.Requested)
+            {
+                StoppedBySignal = true;
+                break;
+            }
             TrackWindowState();
             engine.screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             mouse.Feed(input);
@@ -133,6 +142,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
 
     public void Dispose()
     {
+        stopSignals.Dispose();
         if (audio is IDisposable disposable)
             disposable.Dispose();
         renderer.Dispose();

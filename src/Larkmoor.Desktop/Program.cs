@@ -132,8 +132,8 @@ static class Program
             window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
             if (!runner.IsFinished)
             {
-                Console.Error.WriteLine(app.engine.quitRequested
-                    ? "larkmoor: the game quit before the script ended."
+                Console.Error.WriteLine(app.engine.quitRequested ? "larkmoor: the game quit before the script ended."
+                    : window.StoppedBySignal ? "larkmoor: stopped by a signal before the script ended."
                     : "larkmoor: the window closed before the script ended.");
                 return 1;
             }

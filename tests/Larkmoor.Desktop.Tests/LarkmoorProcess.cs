@@ -33,6 +33,22 @@ sealed class LarkmoorProcess : IDisposable
 
     public (int exitCode, string stdout, string stderr) Run(params string[] args)
     {
+        using var process = Process.Start(StartInfo(args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"larkmoor {string.Join(' ', args)} did not end within {Timeout.TotalSeconds} s.");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the executable and leaves it running, for tests that act on the live process.</summary>
+    public RunningLarkmoor Start(params string[] args) => new(Process.Start(StartInfo(args))!);
+
+    ProcessStartInfo StartInfo(string[] args)
+    {
         var executable = Environment.GetEnvironmentVariable("LARKMOOR_EXE");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(executable) ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : executable)
         {
@@ -48,15 +64,7 @@ sealed class LarkmoorProcess : IDisposable
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["LARKMOOR_DATA_DIR"] = DataDir;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"larkmoor {string.Join(' ', args)} did not end within {Timeout.TotalSeconds} s.");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     public void Dispose()
