@@ -5,12 +5,14 @@
 #                the process starts to the moment its "first frame:" line arrives on stdout, next
 #                to the figure the game itself prints (elapsed since its process started);
 #   memory       peak resident set (max RSS) by /usr/bin/time -v, for the start-up run and for
-#                1,000 frames of the falling-pieces scene;
+#                1,000 frames of the falling-pieces scene, next to the bare Raylib probe's
+#                start-up (the GL driver, runtime and Raylib alone: the floor);
 #   idle CPU     CPU of the whole process over a 10 s window on the home screen, where nothing
 #                moves, from /proc/PID/stat (utime + stime) and /proc/PID/schedstat (run time),
 #                next to the bare Raylib probe that only polls and sleeps at 60 Hz (the floor);
 #   frame        p50/p99/max of 1,000 frames of the falling-pieces scene, as the game reports
-#                them with --frame-stats (update + issuing the draw calls, not the buffer swap);
+#                them with --frame-stats (update + issuing the draw calls, not the buffer swap),
+#                next to the bare Raylib probe timing the same span of its frames;
 #   play CPU     CPU of the whole process over 10 s of the falling-pieces scene, against the bare
 #                Raylib probe drawing the same number of quads;
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
@@ -95,6 +97,14 @@ done
 echo "first frame, outside wall clock (ms): $(tr '\n' ' ' <"$work/outside")-> median $(median <"$work/outside")"
 echo "first frame, as the game saw it (ms): $(tr '\n' ' ' <"$work/inside")-> median $(median <"$work/inside")"
 echo "max RSS, start-up runs (MB):          $(tr '\n' ' ' <"$work/rss")-> median $(median <"$work/rss")"
+# The floor: the bare Raylib probe opening its window and drawing 60 frames (the GL driver, the
+# runtime and Raylib, nothing of the game).
+: >"$work/probe-rss"
+for i in $(seq 5); do
+  /usr/bin/time -v -o "$work/time.probe" "$PROBE" --idle --frames 60 >/dev/null 2>&1
+  max_rss_mb "$work/time.probe" >>"$work/probe-rss"; echo >>"$work/probe-rss"
+done
+echo "max RSS of the bare Raylib probe (MB):  $(tr '\n' ' ' <"$work/probe-rss")-> median $(median <"$work/probe-rss")"
 
 echo "== idle: the home screen, nothing moving, ${WINDOW} s window"
 "$GAME" --data-dir "$data" >/dev/null 2>&1 &
@@ -114,6 +124,9 @@ echo "idle CPU of the bare Raylib probe (poll and sleep at 60 Hz): ${probe_idle_
 echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
 /usr/bin/time -v -o "$work/time.falling" "$GAME" script "$work/falling.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
 echo "max RSS, 1,000 frames of play: $(max_rss_mb "$work/time.falling") MB"
+# The floor: the bare Raylib probe timing the same span of its frames (update + draw calls, swap
+# excluded) with the same number of quads from two textures, as the scene draws them.
+"$PROBE" --sprites "${QUADS:-210}" --textures 1 --frames 1000 2>/dev/null | sed 's/^frame stats:/frame stats of the bare Raylib probe:/'
 
 "$GAME" script "$work/falling-long.script" --data-dir "$data" >/dev/null 2>&1 &
 pid=$!
