@@ -54,7 +54,7 @@ public sealed class Animator : Component
 
     public string? CurrentState => current?.name;
 
-    /// <summary>Seconds since the current state was entered (within the loop for looping clips).</summary>
+    /// <summary>Seconds since the current state was entered (within the loop for looping clips; a finished clip at rest stops counting).</summary>
     public float CurrentStateTime => stateTime;
 
     /// <summary>Trigger and state names this animator was asked for, oldest first (the most recent <see cref="historyCapacity"/>).</summary>
@@ -135,6 +135,8 @@ public sealed class Animator : Component
 
         if (current == null || enteredFrame == engine.time.frameCount)
             return;
+        if (Settled)
+            return;
         var dt = useUnscaledTime ? engine.time.unscaledDeltaTime : engine.time.deltaTime;
         stateTime += dt;
         blendElapsed += dt;
@@ -165,6 +167,24 @@ public sealed class Animator : Component
     }
 
     bool Held => scaleHeld || positionHeld || rotationHeld || alphaHeld;
+
+    /// <summary>
+    /// The state's clip played to its end, with no state after it, and left everything at rest:
+    /// every later frame would sample the same last pose and write nothing, so an idle screen's
+    /// buttons and panels cost no more than the check. Time stops counting for it; nothing reads it
+    /// until the next state is entered, which starts it again.
+    /// </summary>
+    bool Settled
+    {
+        get
+        {
+            var state = current!;
+            var clip = state.clip;
+            return clip != null && !clip.loop && state.nextIndex < 0
+                && stateTime + TimeEpsilon >= clip.length && blendElapsed >= state.blendIn
+                && pose.IsRest && !Held;
+        }
+    }
 
     void Enter(AnimatorState state)
     {
