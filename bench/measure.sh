@@ -98,10 +98,11 @@ echo "first frame, outside wall clock (ms): $(tr '\n' ' ' <"$work/outside")-> me
 echo "first frame, as the game saw it (ms): $(tr '\n' ' ' <"$work/inside")-> median $(median <"$work/inside")"
 echo "max RSS, start-up runs (MB):          $(tr '\n' ' ' <"$work/rss")-> median $(median <"$work/rss")"
 # The floor: the bare Raylib probe opening its window and drawing 60 frames (the GL driver, the
-# runtime and Raylib, nothing of the game).
+# runtime and Raylib, nothing of the game), its quads from one texture: under the software renderer
+# every switch of texture within a frame holds scene memory (its six textures in turn cost 8 MB).
 : >"$work/probe-rss"
 for i in $(seq 5); do
-  /usr/bin/time -v -o "$work/time.probe" "$PROBE" --idle --frames 60 >/dev/null 2>&1
+  /usr/bin/time -v -o "$work/time.probe" "$PROBE" --idle --textures 1 --frames 60 >/dev/null 2>&1
   max_rss_mb "$work/time.probe" >>"$work/probe-rss"; echo >>"$work/probe-rss"
 done
 echo "max RSS of the bare Raylib probe (MB):  $(tr '\n' ' ' <"$work/probe-rss")-> median $(median <"$work/probe-rss")"
