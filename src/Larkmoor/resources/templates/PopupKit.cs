@@ -22,6 +22,16 @@ internal static class PopupKit
     public static readonly Color Outline = Color.FromHex(0x2A1440);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
 
+    /// <summary>Star-shaped twinkles that swell as they fade, hanging about their point.</summary>
+    public static readonly GlitterLook SparkleLook = new(
+        capacity: 16, duration: 0.9f, burst: 2, rateOverTime: 4f, speedMin: 10f, speedMax: 40f,
+        gravity: 0f, sizeMin: 26f, sizeMax: 44f, sizeOverLifeStart: 0.4f, sizeOverLifeEnd: 1f);
+
+    /// <summary>Soft dots that drift out, sink and shrink.</summary>
+    public static readonly GlitterLook DotLook = new(
+        capacity: 24, duration: 1.2f, burst: 4, rateOverTime: 8f, speedMin: 30f, speedMax: 90f,
+        gravity: 40f, sizeMin: 14f, sizeMax: 26f, sizeOverLifeStart: 1f, sizeOverLifeEnd: 0.2f);
+
     /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
     public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
     {
@@ -166,33 +176,58 @@ internal static class PopupKit
         return transition;
     }
 
-    /// <summary>Sparkles around a point, drawn over the panel; tagged so that closing the popup switches them off.</summary>
-    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f)
+    /// <summary>
+    /// Sparkles around a point, drawn over the panel: white twinkles (<paramref name="white"/>) or
+    /// soft dots of <paramref name="color"/>.
+    /// </summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f) =>
+        Glitter(parent, name, anchor, white ? Color.White : color, parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot"), radius, white ? SparkleLook : DotLook);
+
+    /// <summary>
+    /// Sparkles of any look around a point, fading from <paramref name="color"/> to clear, on
+    /// unscaled time; tagged so that closing the popup switches them off.
+    /// </summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, Sprite? sprite, float radius, GlitterLook look)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(10f, 10f));
         obj.tag = Popup.GlitterTag;
         var p = obj.AddComponent<UiParticles>();
-        p.sprite = parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot");
-        p.capacity = white ? 16 : 24;
+        p.sprite = sprite;
+        p.capacity = look.capacity;
         p.looping = true;
-        p.duration = white ? 0.9f : 1.2f;
-        p.burst = white ? 2 : 4;
-        p.rateOverTime = white ? 4f : 8f;
+        p.duration = look.duration;
+        p.burst = look.burst;
+        p.rateOverTime = look.rateOverTime;
         p.lifetimeMin = 0.6f;
         p.lifetimeMax = 1.1f;
-        p.speedMin = white ? 10f : 30f;
-        p.speedMax = white ? 40f : 90f;
+        p.speedMin = look.speedMin;
+        p.speedMax = look.speedMax;
         p.shapeRadius = radius;
-        p.gravity = white ? 0f : 40f;
-        p.sizeMin = white ? 26f : 14f;
-        p.sizeMax = white ? 44f : 26f;
-        p.sizeOverLifeStart = white ? 0.4f : 1f;
-        p.sizeOverLifeEnd = white ? 1f : 0.2f;
+        p.gravity = look.gravity;
+        p.sizeMin = look.sizeMin;
+        p.sizeMax = look.sizeMax;
+        p.sizeOverLifeStart = look.sizeOverLifeStart;
+        p.sizeOverLifeEnd = look.sizeOverLifeEnd;
         p.spinMin = -90f;
         p.spinMax = 90f;
-        p.startColor = white ? Color.White : color;
-        p.endColor = (white ? Color.White : color).WithAlpha(0f);
+        p.startColor = color;
+        p.endColor = color.WithAlpha(0f);
         return p;
+    }
+
+    /// <summary>
+    /// Turns a glitter into a one-off burst of <paramref name="count"/> that the code plays (a goal
+    /// reached, coins paid). It is untagged: the glitter that closing a popup switches off would
+    /// cut it short.
+    /// </summary>
+    public static UiParticles OneOffBurst(UiParticles particles, int count)
+    {
+        particles.gameObject.tag = "Untagged";
+        particles.playOnActivate = false;
+        particles.looping = false;
+        particles.rateOverTime = 0f;
+        particles.burst = count;
+        return particles;
     }
 
     /// <summary>A horizontal row that centres the goal widgets put into it.</summary>

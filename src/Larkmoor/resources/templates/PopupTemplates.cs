@@ -70,13 +70,9 @@ public static class PopupTemplates
 
     static UiParticles Burst(UiParticles particles, int count)
     {
-        particles.playOnActivate = false;
-        particles.looping = false;
-        particles.rateOverTime = 0f;
-        particles.burst = count;
+        PopupKit.OneOffBurst(particles, count);
         particles.speedMin = 60f;
         particles.speedMax = 160f;
-        particles.gameObject.tag = "Untagged";
         return particles;
     }
 
@@ -167,19 +163,14 @@ public static class PopupTemplates
         label.anchoredPosition = new Vector2(36f, 0f);
         popup.costText = LabelOf(pay);
         PopupKit.Icon(pay.gameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
-        var coins = PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f);
-        coins.playOnActivate = false;
-        coins.looping = false;
-        coins.rateOverTime = 0f;
-        coins.burst = 24;
+        // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
+        var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f), 24);
         coins.speedMin = 200f;
         coins.speedMax = 420f;
         coins.gravity = 600f;
         coins.sprite = engine.resources.LoadSprite("UI/Coin");
         coins.sizeMin = 36f;
         coins.sizeMax = 52f;
-        // The coins fly on while the popup closes: they are no glitter to switch off.
-        coins.gameObject.tag = "Untagged";
         popup.coinParticles = coins;
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Localize(root, (movesCaption, "moves", "ходов"), (timeCaption, "seconds", "секунд"));
