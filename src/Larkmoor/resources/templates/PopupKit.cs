@@ -9,7 +9,9 @@ namespace Larkmoor.Resources.Templates;
 /// The parts every popup template is made of, on the 1080 x 1920 reference canvas: a rounded
 /// panel whose painted ribbon carries the title, texts in the panel's ink, pill buttons (green
 /// for going on, neutral for going back) that squash when pressed, the round close button at
-/// the top right, stars, glitter and the authored texts' two wordings.
+/// the top right, stars, glitter and the authored texts' two wordings. A part given its Russian
+/// wording (<c>ru</c>) is registered with the popup's <see cref="Larkmoor.Localization.Localization"/>
+/// as it is built, beside its English one, so each wording is written once.
 /// </summary>
 internal static class PopupKit
 {
@@ -55,7 +57,7 @@ internal static class PopupKit
     }
 
     /// <summary>The title on the panel's ribbon.</summary>
-    public static Text Title(SceneObject root, string text)
+    public static Text Title(SceneObject root, string text, string? ru = null)
     {
         var size = root.GetComponent<RectTransform>()!.sizeDelta;
         var obj = Child(root, "Title", new Vector2(0.5f, 1f - (RibbonTop + RibbonBottom) / 2f), Vector2.Zero, new Vector2(size.X * 0.74f, size.Y * (RibbonBottom - RibbonTop)));
@@ -63,15 +65,17 @@ internal static class PopupKit
         title.outlineColor = Outline;
         title.outlineWidth = 4f;
         title.overflow = TextOverflow.Shrink;
+        Localize(title, ru);
         return title;
     }
 
     /// <summary>A text of the panel, centred at a point given as fractions of the popup (0, 0 bottom left).</summary>
-    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color? color = null, bool bold = false)
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color? color = null, bool bold = false, string? ru = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, box);
         var label = AddText(obj, text, fontSize, color ?? Ink, bold);
         label.overflow = TextOverflow.Shrink;
+        Localize(label, ru);
         return label;
     }
 
@@ -107,7 +111,7 @@ internal static class PopupKit
     }
 
     /// <summary>A pill button named after its handler; green for going on, neutral for going back.</summary>
-    public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f)
+    public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f, string? ru = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(width, width * 144f / 384f));
         var image = obj.AddComponent<Image>();
@@ -118,6 +122,7 @@ internal static class PopupKit
         t.outlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
         t.outlineWidth = 3f;
         t.overflow = TextOverflow.Shrink;
+        Localize(t, ru);
         return button;
     }
 
@@ -131,7 +136,7 @@ internal static class PopupKit
     }
 
     /// <summary>A round button with an icon that a sprite swapper turns on and off (sound, music).</summary>
-    public static AnimatedButton SwitchButton(SceneObject parent, string name, string caption, string onSprite, string offSprite, Vector2 anchor, out SpriteSwapper swapper)
+    public static AnimatedButton SwitchButton(SceneObject parent, string name, string caption, string onSprite, string offSprite, Vector2 anchor, out SpriteSwapper swapper, string? captionRu = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(180f, 180f));
         var image = obj.AddComponent<Image>();
@@ -139,7 +144,7 @@ internal static class PopupKit
         var button = AddButton(obj, null);
         // Child 0 is the caption, child 1 the icon: the settings popup finds the icon by that place.
         var label = Child(obj, "Caption", new Vector2(0.5f, -0.22f), Vector2.Zero, new Vector2(300f, 70f));
-        AddText(label, caption, 46f, Ink, bold: true);
+        Localize(AddText(label, caption, 46f, Ink, bold: true), captionRu);
         var icon = Child(obj, "Icon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(100f, 100f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.raycastTarget = false;
@@ -240,15 +245,31 @@ internal static class PopupKit
         return obj;
     }
 
-    /// <summary>The authored texts' Russian and English wordings, swapped in when the popup starts.</summary>
-    public static void Localize(SceneObject root, params (Text text, string en, string ru)[] entries)
+    /// <summary>
+    /// Registers an authored text with the <see cref="Larkmoor.Localization.Localization"/> of the
+    /// popup it is built in, which swaps in the wording of the device's language when the popup
+    /// starts: <paramref name="ru"/>, or the text as authored in English. Nothing without <paramref name="ru"/>.
+    /// </summary>
+    static void Localize(Text text, string? ru)
     {
-        var localization = root.GetComponent<Larkmoor.Localization.Localization>() ?? root.AddComponent<Larkmoor.Localization.Localization>();
+        if (ru == null)
+            return;
+        var localization = LocalizationAbove(text.gameObject);
         localization.localizationData =
         [
             .. localization.localizationData,
-            .. entries.Select(e => new Larkmoor.Localization.LocalizationData { name = e.text.gameObject.name, text = e.text, en = e.en, ru = e.ru }),
+            new Larkmoor.Localization.LocalizationData { name = text.gameObject.name, text = text, en = text.text, ru = ru },
         ];
+    }
+
+    static Larkmoor.Localization.Localization LocalizationAbove(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.Parent)
+        {
+            if (t.gameObject.GetComponent<Larkmoor.Localization.Localization>() is { } found)
+                return found;
+        }
+        throw new InvalidOperationException($"'{obj.name}' is not built inside a popup: no object above it holds the translations.");
     }
 
     /// <summary>A child centred at <paramref name="anchor"/> (fractions of the parent, 0, 0 bottom left), moved by <paramref name="offset"/>.</summary>
