@@ -9,7 +9,7 @@ namespace Larkmoor.Resources.Templates;
 /// The heads-up display of the game scene on the 1080 x 1920 reference canvas: a top bar with
 /// the limit (caption and big number), the goals (widgets with icons and counts, or the score to
 /// reach), the score and the coins a win would pay, and the star bar under them; plus the goal
-/// widget, the floating score label and the glitter that popups share.
+/// widget, the floating score label and the glitter of its goal widgets.
 /// </summary>
 public static class HudTemplates
 {
@@ -153,8 +153,9 @@ public static class HudTemplates
     }
 
     /// <summary>
-    /// Popups' glitter, tagged "Glitter": soft sparkles (<paramref name="star"/>: star-shaped twinkles)
-    /// that drift and twinkle around the object while it is shown, on unscaled time.
+    /// The popups' glitter in the HUD's look, centred on the object and tagged "Glitter": soft
+    /// sparkles (<paramref name="star"/>: star-shaped twinkles) that drift and twinkle around it
+    /// while it is shown, on unscaled time.
     /// </summary>
     public static UiParticles Glitter(SceneObject parent, string name, Color color, bool star, float radius = 60f)
     {
