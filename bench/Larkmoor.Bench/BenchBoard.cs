@@ -50,6 +50,21 @@ sealed class BenchBoard
     }
 
     /// <summary>
+    /// Settles the board and picks the block to tap next; a board left without a group is built
+    /// again from its level, so every measured tap blasts something.
+    /// </summary>
+    public TileEntity SettleForTap()
+    {
+        Settle();
+        var target = FindGroupStart();
+        if (target != null)
+            return target;
+        Restart();
+        Settle();
+        return FindGroupStart() ?? throw new InvalidOperationException("No group on a fresh board.");
+    }
+
+    /// <summary>
     /// Plays taps until the pools have grown to what play needs: copies are made the first time a
     /// cascade needs more of them, which is set-up, not the cost of a tap in steady play.
     /// </summary>

@@ -65,18 +65,7 @@ public class BoardBench
     public void PrepareTap()
     {
         for (var i = 0; i < TapBoards; i++)
-        {
-            var board = tapBoards[i];
-            board.Settle();
-            var target = board.FindGroupStart();
-            if (target == null)
-            {
-                board.Restart();
-                board.Settle();
-                target = board.FindGroupStart() ?? throw new InvalidOperationException("No group on a fresh board.");
-            }
-            tapTargets[i] = target;
-        }
+            tapTargets[i] = tapBoards[i].SettleForTap();
     }
 
     [Benchmark(OperationsPerInvoke = TapBoards)]

@@ -76,14 +76,7 @@ public class WarmBoardBench
     [IterationSetup]
     public void PrepareTap()
     {
-        board.Settle();
-        var found = board.FindGroupStart();
-        if (found == null)
-        {
-            board.Restart();
-            board.Settle();
-            found = board.FindGroupStart() ?? throw new InvalidOperationException("No group on a fresh board.");
-        }
+        var found = board.SettleForTap();
         // The frame before the tap: every piece is composed and stepped, as in play.
         board.engine.Step();
         target = found;

@@ -18,17 +18,9 @@ public sealed class BackgroundMusic : Component
 
     protected internal override void OnCreated()
     {
-        if (IsLiveIn(instance, engine) && instance != this)
-        {
-            duplicate = true;
-            gameObject.Destroy();
-            return;
-        }
-        instance = this;
-        if (transform.Parent != null)
-            transform.SetParent(null, worldPositionStays: true);
-        gameObject.keepAcrossScenes = true;
-        audioSource = GetComponent<AudioSource>();
+        duplicate = !RunWideInstance.Claim(this, ref instance);
+        if (!duplicate)
+            audioSource = GetComponent<AudioSource>();
     }
 
     protected internal override void OnStarted()
@@ -44,11 +36,4 @@ public sealed class BackgroundMusic : Component
         if (instance == this)
             instance = null;
     }
-
-    /// <summary>
-    /// Alive in this engine: a player (or manager) left behind by another engine on the same
-    /// thread, or one on its way out, does not count.
-    /// </summary>
-    internal static bool IsLiveIn(Component? c, Engine engine) =>
-        c != null && c.engine == engine && !c.gameObject.IsDestroyed && !c.gameObject.destroyPending;
 }

@@ -90,18 +90,9 @@ public sealed class SoundManager : Component
 
     protected internal override void OnCreated()
     {
-        if (BackgroundMusic.IsLiveIn(instance, engine) && instance != this)
-        {
-            duplicate = true;
-            gameObject.Destroy();
-            return;
-        }
-        instance = this;
-        // Only a root object outlives its scene.
-        if (transform.Parent != null)
-            transform.SetParent(null, worldPositionStays: true);
-        gameObject.keepAcrossScenes = true;
-        soundPool = GetComponent<ObjectPool>();
+        duplicate = !RunWideInstance.Claim(this, ref instance);
+        if (!duplicate)
+            soundPool = GetComponent<ObjectPool>();
     }
 
     protected internal override void OnStarted()
@@ -111,9 +102,9 @@ public sealed class SoundManager : Component
         AddSounds(sounds);
         var found = engine.Find("BackgroundMusic")?.GetComponent<BackgroundMusic>();
         // A copy of the player in the scene being entered is about to destroy itself; the live one is meant.
-        if (found != null && !BackgroundMusic.IsLiveIn(found, engine))
+        if (found != null && !RunWideInstance.IsLiveIn(found, engine))
             found = null;
-        bgMusic = found ?? (BackgroundMusic.IsLiveIn(BackgroundMusic.instance, engine) ? BackgroundMusic.instance : null);
+        bgMusic = found ?? (RunWideInstance.IsLiveIn(BackgroundMusic.instance, engine) ? BackgroundMusic.instance : null);
     }
 
     protected internal override void OnDestroyed()

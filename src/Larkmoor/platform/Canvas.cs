@@ -159,14 +159,8 @@ public sealed class Canvas : Component, IDrawSource
             if (!graphic.DrawsFromLookAlone)
                 fromLook = false;
         }
-        if (parts.scroll is { enabled: true })
-        {
-            if (!clipped)
-                clip = pixels;
-            else if (!UiLayout.Intersect(clip, pixels, out clip))
-                return;
-            clipped = true;
-        }
+        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+            return;
         var t = obj.transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -202,14 +196,8 @@ public sealed class Canvas : Component, IDrawSource
                     best = graphic;
             }
         }
-        if (parts.scroll is { enabled: true })
-        {
-            if (!clipped)
-                clip = pixels;
-            else if (!UiLayout.Intersect(clip, pixels, out clip))
-                return best;
-            clipped = true;
-        }
+        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+            return best;
         var t = obj.transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -219,6 +207,20 @@ public sealed class Canvas : Component, IDrawSource
             best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, best);
         }
         return best;
+    }
+
+    /// <summary>
+    /// A scroll view shows its children only inside its rectangle: narrows the clip to it, and
+    /// returns false when nothing of the view is left inside the clip already in force.
+    /// </summary>
+    static bool ClipToScrollView(Rect pixels, ref bool clipped, ref Rect clip)
+    {
+        if (!clipped)
+            clip = pixels;
+        else if (!UiLayout.Intersect(clip, pixels, out clip))
+            return false;
+        clipped = true;
+        return true;
     }
 
     /// <summary>The topmost active object with this name on the canvas (last drawn first), or null.</summary>

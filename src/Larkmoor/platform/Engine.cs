@@ -263,6 +263,25 @@ public sealed class Engine
         return null;
     }
 
+    /// <summary>
+    /// The first object with this name, active or not, searching roots in order and each root's
+    /// descendants depth first; a destroyed object does not count.
+    /// </summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed)
+                continue;
+            if (root.name == name)
+                return root;
+            var found = root.FindInChildren(name);
+            if (found != null && !found.IsDestroyed)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>The first active object with this tag, searching roots in order, depth first.</summary>
     public SceneObject? FindWithTag(string tag)
     {

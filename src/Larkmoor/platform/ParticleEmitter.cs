@@ -12,7 +12,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class ParticleEmitter : WorldRenderer
 {
-    const float TimeEpsilon = 1e-5f;
+    const float TimeEpsilon = ParticleBuffer.TimeEpsilon;
 
     /// <summary>The most particles alive at once; fixed when the copy is made.</summary>
     public int capacity = 64;
@@ -63,14 +63,13 @@ public sealed class ParticleEmitter : WorldRenderer
     /// <summary>Fixes the look of the effect; 0 gives every copy a seed of its own.</summary>
     public int randomSeed;
 
-    Particle[]? particles;
-    int count;
+    ParticleBuffer? buffer;
+    ParticleRandom rng;
     bool emitting;
     bool playing;
     bool justPlayed;
     float cycleTime;
     float rateCarry;
-    uint rng;
 
     public ParticleEmitter()
     {
@@ -81,7 +80,7 @@ public sealed class ParticleEmitter : WorldRenderer
 
     public bool isEmitting => emitting;
 
-    public int particleCount => count;
+    public int particleCount => buffer?.Count ?? 0;
 
     /// <summary>Particles emitted since the copy was made (capped ones not counted).</summary>
     public long emittedCount { get; private set; }
@@ -105,30 +104,29 @@ public sealed class ParticleEmitter : WorldRenderer
         justPlayed = false;
     }
 
-    public void Clear() => count = 0;
+    public void Clear() => buffer?.Clear();
 
     /// <summary>World position of a live particle (tests and tools).</summary>
     public Vector2 GetParticlePosition(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
-        var p = particles![index].position;
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)particleCount, nameof(index));
+        var p = buffer![index].position;
         return worldSpace ? p : p + Origin;
     }
 
     protected internal override void OnCloned(Component source)
     {
-        particles = null;
-        count = 0;
+        buffer = null;
         playing = false;
         emitting = false;
         emittedCount = 0;
-        rng = 0;
+        rng = default;
     }
 
     protected internal override void OnCreated()
     {
         EnsureBuffer();
-        rng = randomSeed != 0 ? (uint)randomSeed : ParticleSeeds.Of(engine).Next();
+        rng = new ParticleRandom(randomSeed != 0 ? (uint)randomSeed : ParticleSeeds.Of(engine).Next());
     }
 
     protected internal override void OnActivated()
@@ -147,10 +145,10 @@ public sealed class ParticleEmitter : WorldRenderer
 
     protected internal override void OnLateStep()
     {
-        if (particles == null)
+        if (buffer == null)
             return;
         var dt = useUnscaledTime ? engine.time.unscaledDeltaTime : engine.time.deltaTime;
-        Simulate(dt);
+        buffer.Step(dt, gravity);
         if (justPlayed)
         {
             // A cycle begins with its bursts at time 0; its clock runs from the next frame.
@@ -161,29 +159,8 @@ public sealed class ParticleEmitter : WorldRenderer
         {
             Emit(dt);
         }
-        if (playing && !emitting && count == 0)
+        if (playing && !emitting && buffer.Count == 0)
             playing = false;
-    }
-
-    void Simulate(float dt)
-    {
-        var buffer = particles!;
-        var i = 0;
-        while (i < count)
-        {
-            ref var p = ref buffer[i];
-            p.age += dt;
-            if (p.age + TimeEpsilon >= p.lifetime)
-            {
-                // Order does not matter; the last particle takes the dead one's slot.
-                buffer[i] = buffer[--count];
-                continue;
-            }
-            p.velocity.Y -= gravity * dt;
-            p.position += p.velocity * dt;
-            p.rotation += p.angularVelocity * dt;
-            i++;
-        }
     }
 
     void Emit(float dt)
@@ -230,37 +207,32 @@ public sealed class ParticleEmitter : WorldRenderer
 
     void Spawn()
     {
-        var buffer = particles!;
-        if (count >= buffer.Length)
+        if (buffer!.IsFull)
             return;
-        var angle = (direction + (Next() - 0.5f) * spread) * (MathF.PI / 180f);
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var distance = emitFromEdge ? shapeRadius : shapeRadius * Next();
-        buffer[count++] = new Particle
-        {
-            position = (worldSpace ? Origin : Vector2.Zero) + dir * distance,
-            velocity = dir * Between(speedMin, speedMax),
-            age = 0f,
-            lifetime = Math.Max(TimeEpsilon * 2f, Between(lifetimeMin, lifetimeMax)),
-            size = Between(sizeMin, sizeMax),
-            rotation = Between(startRotationMin, startRotationMax),
-            angularVelocity = Between(angularVelocityMin, angularVelocityMax),
-        };
+        var dir = rng.Direction(direction, spread);
+        var distance = emitFromEdge ? shapeRadius : shapeRadius * rng.Next();
+        buffer.Spawn(
+            (worldSpace ? Origin : Vector2.Zero) + dir * distance,
+            dir * rng.Between(speedMin, speedMax),
+            rng.Between(lifetimeMin, lifetimeMax),
+            rng.Between(sizeMin, sizeMax),
+            rng.Between(startRotationMin, startRotationMax),
+            rng.Between(angularVelocityMin, angularVelocityMax));
         emittedCount++;
     }
 
     public override void Draw(DrawList list, Camera camera)
     {
-        if (count == 0 || particles == null)
+        if (buffer == null || buffer.Count == 0)
             return;
         var ppu = camera.PixelsPerUnit;
         var offset = worldSpace ? Vector2.Zero : Origin;
         var aspect = sprite == null || sprite.region.width == 0 ? 1f : sprite.region.height / (float)sprite.region.width;
         var texture = sprite?.texture;
         var source = sprite?.region ?? default;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < buffer.Count; i++)
         {
-            ref readonly var p = ref particles[i];
+            ref readonly var p = ref buffer[i];
             var life = p.age / p.lifetime;
             var size = p.size * (sizeOverLifeStart + (sizeOverLifeEnd - sizeOverLifeStart) * Easing.Evaluate(sizeEase, life));
             var color = Color.Lerp(startColor, endColor, Easing.Evaluate(colorEase, life));
@@ -282,22 +254,5 @@ public sealed class ParticleEmitter : WorldRenderer
         }
     }
 
-    void EnsureBuffer()
-    {
-        if (particles == null)
-            particles = new Particle[Math.Max(0, capacity)];
-    }
-
-    float Between(float min, float max) => min + (max - min) * Next();
-
-    /// <summary>xorshift32 in [0, 1).</summary>
-    float Next()
-    {
-        if (rng == 0)
-            rng = 1;
-        rng ^= rng << 13;
-        rng ^= rng >> 17;
-        rng ^= rng << 5;
-        return (rng >> 8) * (1f / 16777216f);
-    }
+    void EnsureBuffer() => buffer ??= new ParticleBuffer(capacity);
 }

@@ -13,7 +13,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class UiParticles : Graphic
 {
-    const float TimeEpsilon = 1e-5f;
+    const float TimeEpsilon = ParticleBuffer.TimeEpsilon;
 
     public Sprite? sprite;
     public int capacity = 32;
@@ -63,22 +63,21 @@ public sealed class UiParticles : Graphic
     /// <summary>Popups sparkle while the game is paused, so by default particles age on unscaled time.</summary>
     public bool useUnscaledTime = true;
 
-    Particle[]? particles;
-    int count;
+    ParticleBuffer? buffer;
+    ParticleRandom rng;
     bool emitting;
     bool cycleStarted;
     float cycleTime;
     float rateCarry;
-    uint rng;
 
     public UiParticles()
     {
         raycastTarget = false;
     }
 
-    public bool isPlaying => emitting || count > 0;
+    public bool isPlaying => emitting || particleCount > 0;
 
-    public int particleCount => count;
+    public int particleCount => buffer?.Count ?? 0;
 
     /// <summary>Starts an emission cycle; its burst comes out in this frame's late step.</summary>
     public void Play()
@@ -93,18 +92,17 @@ public sealed class UiParticles : Graphic
     /// <summary>Stops emitting; particles already out finish their lives.</summary>
     public void Stop() => emitting = false;
 
-    public void Clear() => count = 0;
+    public void Clear() => buffer?.Clear();
 
     protected internal override void OnCreated()
     {
         EnsureBuffer();
-        rng = ParticleSeeds.Of(engine).Next();
+        rng = new ParticleRandom(ParticleSeeds.Of(engine).Next());
     }
 
     protected internal override void OnCloned(Component source)
     {
-        particles = null;
-        count = 0;
+        buffer = null;
         emitting = false;
         cycleStarted = false;
     }
@@ -124,7 +122,7 @@ public sealed class UiParticles : Graphic
     protected internal override void OnLateStep()
     {
         var dt = useUnscaledTime ? engine.time.unscaledDeltaTime : engine.time.deltaTime;
-        Age(dt);
+        buffer?.Step(dt, gravity);
         if (!emitting)
             return;
         if (!cycleStarted)
@@ -159,14 +157,14 @@ public sealed class UiParticles : Graphic
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
-        if (count == 0 || particles == null)
+        if (buffer == null || buffer.Count == 0)
             return;
         var centre = pixels.center;
         var aspect = sprite == null || sprite.region.width == 0 ? 1f : sprite.region.height / (float)sprite.region.width;
         var source = sprite?.region ?? new RectInt(0, 0, 1, 1);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < buffer.Count; i++)
         {
-            ref readonly var p = ref particles[i];
+            ref readonly var p = ref buffer[i];
             var life = Math.Clamp(p.age / p.lifetime, 0f, 1f);
             var w = p.size * (sizeOverLifeStart + (sizeOverLifeEnd - sizeOverLifeStart) * life) * pixelScale;
             var h = w * aspect;
@@ -178,58 +176,20 @@ public sealed class UiParticles : Graphic
         }
     }
 
-    void Age(float dt)
-    {
-        if (particles == null)
-            return;
-        var i = 0;
-        while (i < count)
-        {
-            ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age + TimeEpsilon >= p.lifetime)
-            {
-                // Order does not matter; the last particle takes the dead one's slot.
-                particles[i] = particles[--count];
-                continue;
-            }
-            p.velocity.Y -= gravity * dt;
-            p.position += p.velocity * dt;
-            p.rotation += p.angularVelocity * dt;
-            i++;
-        }
-    }
-
     void Emit()
     {
         EnsureBuffer();
-        if (count >= particles!.Length)
+        if (buffer!.IsFull)
             return;
-        var angle = (direction + (Next() - 0.5f) * spread) * (MathF.PI / 180f);
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        particles[count++] = new Particle
-        {
-            position = dir * (shapeRadius * Next()),
-            velocity = dir * Between(speedMin, speedMax),
-            lifetime = Math.Max(TimeEpsilon * 2f, Between(lifetimeMin, lifetimeMax)),
-            size = Between(sizeMin, sizeMax),
-            rotation = Next() * 360f,
-            angularVelocity = Between(spinMin, spinMax),
-        };
+        var dir = rng.Direction(direction, spread);
+        buffer.Spawn(
+            dir * (shapeRadius * rng.Next()),
+            dir * rng.Between(speedMin, speedMax),
+            rng.Between(lifetimeMin, lifetimeMax),
+            rng.Between(sizeMin, sizeMax),
+            rng.Next() * 360f,
+            rng.Between(spinMin, spinMax));
     }
 
-    void EnsureBuffer() => particles ??= new Particle[Math.Max(0, capacity)];
-
-    float Between(float min, float max) => min + (max - min) * Next();
-
-    /// <summary>xorshift32 in [0, 1).</summary>
-    float Next()
-    {
-        if (rng == 0)
-            rng = 1;
-        rng ^= rng << 13;
-        rng ^= rng >> 17;
-        rng ^= rng << 5;
-        return (rng >> 8) * (1f / 16777216f);
-    }
+    void EnsureBuffer() => buffer ??= new ParticleBuffer(capacity);
 }

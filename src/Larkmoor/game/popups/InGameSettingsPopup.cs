@@ -20,8 +20,8 @@ public class InGameSettingsPopup : Popup
     {
         base.OnStarted();
         RefreshIcons();
-        var settingsButton = PopupServices.FindObject(engine, SettingsButtonName);
-        var canvas = PopupServices.FindObject(engine, "Canvas");
+        var settingsButton = engine.FindByName(SettingsButtonName);
+        var canvas = engine.FindByName("Canvas");
         if (settingsButton != null && canvas != null)
         {
             settingsButton.transform.SetParent(canvas.transform, worldPositionStays: false);
@@ -55,8 +55,8 @@ public class InGameSettingsPopup : Popup
     static IEnumerator<Wait> ReturnSettingsButton(Engine engine)
     {
         yield return Wait.Seconds(0.2f);
-        var settingsButton = PopupServices.FindObject(engine, SettingsButtonName);
-        var background = PopupServices.FindObject(engine, "BackgroundCanvas");
+        var settingsButton = engine.FindByName(SettingsButtonName);
+        var background = engine.FindByName("BackgroundCanvas");
         if (settingsButton == null || background == null)
             yield break;
         settingsButton.transform.SetParent(background.transform, worldPositionStays: true);

@@ -13,20 +13,4 @@ internal static class PopupServices
         engine.GetService<IAnalyticsService>()?.CustomEvent(eventName, new Dictionary<string, object> { [parameter] = value });
 
     public static IRewardedAdsService? Ads(Engine engine) => engine.GetService<IRewardedAdsService>();
-
-    /// <summary>The first object of the running scene with this name, searching every root depth first.</summary>
-    public static SceneObject? FindObject(Engine engine, string name)
-    {
-        foreach (var root in engine.Roots)
-        {
-            if (root.IsDestroyed)
-                continue;
-            if (root.name == name)
-                return root;
-            var found = root.FindInChildren(name);
-            if (found != null && !found.IsDestroyed)
-                return found;
-        }
-        return null;
-    }
 }

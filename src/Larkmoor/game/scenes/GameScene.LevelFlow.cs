@@ -446,10 +446,10 @@ public partial class GameScene
     public IEnumerator<Wait> OnSettingsCloseIdle()
     {
         yield return Wait.Seconds(0.2f);
-        var button = FindSceneObject("SettingsButton");
+        var button = engine.FindByName("SettingsButton");
         if (button != null)
         {
-            var bar = FindSceneObject("BackgroundCanvas");
+            var bar = engine.FindByName("BackgroundCanvas");
             if (bar != null)
                 button.transform.SetParent(bar.transform, worldPositionStays: true);
             button.transform.SetSiblingIndex(3);
@@ -486,21 +486,6 @@ public partial class GameScene
         if (analytics == null || level == null)
             return;
         analytics.CustomEvent("Levels", new Dictionary<string, object> { [level.id.ToString(CultureInfo.InvariantCulture)] = value });
-    }
-
-    SceneObject? FindSceneObject(string name)
-    {
-        foreach (var root in engine.Roots)
-        {
-            if (root.IsDestroyed)
-                continue;
-            if (root.name == name)
-                return root;
-            var found = root.FindInChildren(name);
-            if (found != null && !found.IsDestroyed)
-                return found;
-        }
-        return null;
     }
 
     ISettingsStore? Settings() => engine.GetService<ISettingsStore>();

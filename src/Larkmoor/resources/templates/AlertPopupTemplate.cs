@@ -20,9 +20,8 @@ public static class AlertPopupTemplate
         // The code writes both texts; the template's are empty.
         popup.titleText = PopupKit.Title(root, "");
         popup.bodyText = PopupKit.Label(root, "BodyText", "", new Vector2(0.5f, 0.52f), new Vector2(520f, 220f), 54f, bold: true);
-        var ok = PopupKit.Pill(root, "Button", "OK", green: true, new Vector2(0.5f, 0.2f), popup.OnButtonPressed, 320f);
+        PopupKit.Pill(root, "Button", "OK", green: true, new Vector2(0.5f, 0.2f), popup.OnButtonPressed, 320f, ru: "ОК");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Localize(root, (ok.gameObject.GetComponentInChildren<Text>()!, "OK", "ОК"));
         return root;
     }
 }

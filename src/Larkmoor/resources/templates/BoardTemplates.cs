@@ -138,17 +138,7 @@ public static class BoardTemplates
             .Key(AnimatorProperty.Scale, 0f, 1f)
             .Key(AnimatorProperty.Scale, 0.6f, 1.05f, Ease.InOutSine)
             .Key(AnimatorProperty.Scale, 1.2f, 1f, Ease.InOutSine);
-        return new AnimatorController("Idle")
-            .State("Idle", breathe, blendIn: StockAnimations.ResetBlend)
-            .State("Falling", StockAnimations.Falling(), next: "Idle")
-            .State("NoMatches", StockAnimations.NoMatches(), next: "Idle")
-            .State("SuggestedMatch", StockAnimations.SuggestedMatch())
-            .State("Spawn", StockAnimations.Spawn(), next: "Idle")
-            .Trigger("Falling", "Falling")
-            .Trigger("NoMatches", "NoMatches")
-            .Trigger("SuggestedMatch", "SuggestedMatch")
-            .Trigger("Reset", "Idle")
-            .Trigger("Spawn", "Spawn");
+        return StockAnimations.Piece(idle: breathe);
     }
 
     static SceneObject Piece<T>(SceneObject parent, string name, string? spritePath, bool tapped, AnimatorController animations, Action<T> setUp)

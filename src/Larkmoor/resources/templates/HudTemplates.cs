@@ -9,7 +9,7 @@ namespace Larkmoor.Resources.Templates;
 /// The heads-up display of the game scene on the 1080 x 1920 reference canvas: a top bar with
 /// the limit (caption and big number), the goals (widgets with icons and counts, or the score to
 /// reach), the score and the coins a win would pay, and the star bar under them; plus the goal
-/// widget, the floating score label and the glitter that popups share.
+/// widget, the floating score label and the glitter of its goal widgets.
 /// </summary>
 public static class HudTemplates
 {
@@ -20,6 +20,10 @@ public static class HudTemplates
     static readonly Color Outline = Color.FromHex(0x2A1655, 0.9f);
     static readonly Color CaptionColor = Color.FromHex(0xD9DCFF);
     static readonly Color Gold = Color.FromHex(0xFFD54A);
+
+    // The goal widgets' sparkles are a little busier than the popups' glitter.
+    static readonly GlitterLook SparkleLook = PopupKit.SparkleLook with { rateOverTime = 5f, sizeMin = 28f, sizeMax = 46f };
+    static readonly GlitterLook DotLook = PopupKit.DotLook with { capacity = 28, rateOverTime = 9f, speedMax = 100f, gravity = 50f };
 
     /// <summary>The HUD under a canvas object, returned as its <see cref="GameUi"/>.</summary>
     public static GameUi Build(SceneObject canvas)
@@ -149,46 +153,21 @@ public static class HudTemplates
     }
 
     /// <summary>
-    /// Popups' glitter, tagged "Glitter": soft sparkles (<paramref name="star"/>: star-shaped twinkles)
-    /// that drift and twinkle around the object while it is shown, on unscaled time.
+    /// The popups' glitter in the HUD's look, centred on the object and tagged "Glitter": soft
+    /// sparkles (<paramref name="star"/>: star-shaped twinkles) that drift and twinkle around it
+    /// while it is shown, on unscaled time.
     /// </summary>
     public static UiParticles Glitter(SceneObject parent, string name, Color color, bool star, float radius = 60f)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var obj = Node(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
-        obj.tag = Popup.GlitterTag;
-        var p = obj.AddComponent<UiParticles>();
-        p.sprite = Sprite(parent.engine, star ? "Fx/Sparkle" : "Fx/SoftDot");
-        p.capacity = star ? 16 : 28;
-        p.looping = true;
-        p.duration = star ? 0.9f : 1.2f;
-        p.burst = star ? 2 : 4;
-        p.rateOverTime = star ? 5f : 9f;
-        p.lifetimeMin = 0.6f;
-        p.lifetimeMax = 1.1f;
-        p.speedMin = star ? 10f : 30f;
-        p.speedMax = star ? 40f : 100f;
-        p.shapeRadius = radius;
-        p.gravity = star ? 0f : 50f;
-        p.sizeMin = star ? 28f : 14f;
-        p.sizeMax = star ? 46f : 26f;
-        p.sizeOverLifeStart = star ? 0.4f : 1f;
-        p.sizeOverLifeEnd = star ? 1f : 0.2f;
-        p.spinMin = -90f;
-        p.spinMax = 90f;
-        p.startColor = color;
-        p.endColor = color.WithAlpha(0f);
-        return p;
+        var sprite = Sprite(parent.engine, star ? "Fx/Sparkle" : "Fx/SoftDot");
+        return PopupKit.Glitter(parent, name, new Vector2(0.5f, 0.5f), color, sprite, radius, star ? SparkleLook : DotLook);
     }
 
     /// <summary>A glitter turned into a one-off burst: the sparkles of a goal being reached.</summary>
     static UiParticles Burst(UiParticles p, int count)
     {
-        p.gameObject.tag = "Untagged";
-        p.playOnActivate = false;
-        p.looping = false;
-        p.rateOverTime = 0f;
-        p.burst = count;
+        PopupKit.OneOffBurst(p, count);
         p.capacity = count;
         p.duration = 0.1f;
         p.speedMin = 80f;

@@ -9,7 +9,9 @@ namespace Larkmoor.Resources.Templates;
 /// The parts every popup template is made of, on the 1080 x 1920 reference canvas: a rounded
 /// panel whose painted ribbon carries the title, texts in the panel's ink, pill buttons (green
 /// for going on, neutral for going back) that squash when pressed, the round close button at
-/// the top right, stars, glitter and the authored texts' two wordings.
+/// the top right, stars, glitter and the authored texts' two wordings. A part given its Russian
+/// wording (<c>ru</c>) is registered with the popup's <see cref="Larkmoor.Localization.Localization"/>
+/// as it is built, beside its English one, so each wording is written once.
 /// </summary>
 internal static class PopupKit
 {
@@ -21,6 +23,16 @@ internal static class PopupKit
     public static readonly Color Ink = Color.FromHex(0x1E1B4B);
     public static readonly Color Outline = Color.FromHex(0x2A1440);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
+
+    /// <summary>Star-shaped twinkles that swell as they fade, hanging about their point.</summary>
+    public static readonly GlitterLook SparkleLook = new(
+        capacity: 16, duration: 0.9f, burst: 2, rateOverTime: 4f, speedMin: 10f, speedMax: 40f,
+        gravity: 0f, sizeMin: 26f, sizeMax: 44f, sizeOverLifeStart: 0.4f, sizeOverLifeEnd: 1f);
+
+    /// <summary>Soft dots that drift out, sink and shrink.</summary>
+    public static readonly GlitterLook DotLook = new(
+        capacity: 24, duration: 1.2f, burst: 4, rateOverTime: 8f, speedMin: 30f, speedMax: 90f,
+        gravity: 40f, sizeMin: 14f, sizeMax: 26f, sizeOverLifeStart: 1f, sizeOverLifeEnd: 0.2f);
 
     /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
     public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
@@ -45,7 +57,7 @@ internal static class PopupKit
     }
 
     /// <summary>The title on the panel's ribbon.</summary>
-    public static Text Title(SceneObject root, string text)
+    public static Text Title(SceneObject root, string text, string? ru = null)
     {
         var size = root.GetComponent<RectTransform>()!.sizeDelta;
         var obj = Child(root, "Title", new Vector2(0.5f, 1f - (RibbonTop + RibbonBottom) / 2f), Vector2.Zero, new Vector2(size.X * 0.74f, size.Y * (RibbonBottom - RibbonTop)));
@@ -53,15 +65,17 @@ internal static class PopupKit
         title.outlineColor = Outline;
         title.outlineWidth = 4f;
         title.overflow = TextOverflow.Shrink;
+        Localize(title, ru);
         return title;
     }
 
     /// <summary>A text of the panel, centred at a point given as fractions of the popup (0, 0 bottom left).</summary>
-    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color? color = null, bool bold = false)
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color? color = null, bool bold = false, string? ru = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, box);
         var label = AddText(obj, text, fontSize, color ?? Ink, bold);
         label.overflow = TextOverflow.Shrink;
+        Localize(label, ru);
         return label;
     }
 
@@ -97,7 +111,7 @@ internal static class PopupKit
     }
 
     /// <summary>A pill button named after its handler; green for going on, neutral for going back.</summary>
-    public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f)
+    public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f, string? ru = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(width, width * 144f / 384f));
         var image = obj.AddComponent<Image>();
@@ -108,6 +122,7 @@ internal static class PopupKit
         t.outlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
         t.outlineWidth = 3f;
         t.overflow = TextOverflow.Shrink;
+        Localize(t, ru);
         return button;
     }
 
@@ -121,7 +136,7 @@ internal static class PopupKit
     }
 
     /// <summary>A round button with an icon that a sprite swapper turns on and off (sound, music).</summary>
-    public static AnimatedButton SwitchButton(SceneObject parent, string name, string caption, string onSprite, string offSprite, Vector2 anchor, out SpriteSwapper swapper)
+    public static AnimatedButton SwitchButton(SceneObject parent, string name, string caption, string onSprite, string offSprite, Vector2 anchor, out SpriteSwapper swapper, string? captionRu = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(180f, 180f));
         var image = obj.AddComponent<Image>();
@@ -129,7 +144,7 @@ internal static class PopupKit
         var button = AddButton(obj, null);
         // Child 0 is the caption, child 1 the icon: the settings popup finds the icon by that place.
         var label = Child(obj, "Caption", new Vector2(0.5f, -0.22f), Vector2.Zero, new Vector2(300f, 70f));
-        AddText(label, caption, 46f, Ink, bold: true);
+        Localize(AddText(label, caption, 46f, Ink, bold: true), captionRu);
         var icon = Child(obj, "Icon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(100f, 100f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.raycastTarget = false;
@@ -166,33 +181,58 @@ internal static class PopupKit
         return transition;
     }
 
-    /// <summary>Sparkles around a point, drawn over the panel; tagged so that closing the popup switches them off.</summary>
-    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f)
+    /// <summary>
+    /// Sparkles around a point, drawn over the panel: white twinkles (<paramref name="white"/>) or
+    /// soft dots of <paramref name="color"/>.
+    /// </summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f) =>
+        Glitter(parent, name, anchor, white ? Color.White : color, parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot"), radius, white ? SparkleLook : DotLook);
+
+    /// <summary>
+    /// Sparkles of any look around a point, fading from <paramref name="color"/> to clear, on
+    /// unscaled time; tagged so that closing the popup switches them off.
+    /// </summary>
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, Sprite? sprite, float radius, GlitterLook look)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(10f, 10f));
         obj.tag = Popup.GlitterTag;
         var p = obj.AddComponent<UiParticles>();
-        p.sprite = parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot");
-        p.capacity = white ? 16 : 24;
+        p.sprite = sprite;
+        p.capacity = look.capacity;
         p.looping = true;
-        p.duration = white ? 0.9f : 1.2f;
-        p.burst = white ? 2 : 4;
-        p.rateOverTime = white ? 4f : 8f;
+        p.duration = look.duration;
+        p.burst = look.burst;
+        p.rateOverTime = look.rateOverTime;
         p.lifetimeMin = 0.6f;
         p.lifetimeMax = 1.1f;
-        p.speedMin = white ? 10f : 30f;
-        p.speedMax = white ? 40f : 90f;
+        p.speedMin = look.speedMin;
+        p.speedMax = look.speedMax;
         p.shapeRadius = radius;
-        p.gravity = white ? 0f : 40f;
-        p.sizeMin = white ? 26f : 14f;
-        p.sizeMax = white ? 44f : 26f;
-        p.sizeOverLifeStart = white ? 0.4f : 1f;
-        p.sizeOverLifeEnd = white ? 1f : 0.2f;
+        p.gravity = look.gravity;
+        p.sizeMin = look.sizeMin;
+        p.sizeMax = look.sizeMax;
+        p.sizeOverLifeStart = look.sizeOverLifeStart;
+        p.sizeOverLifeEnd = look.sizeOverLifeEnd;
         p.spinMin = -90f;
         p.spinMax = 90f;
-        p.startColor = white ? Color.White : color;
-        p.endColor = (white ? Color.White : color).WithAlpha(0f);
+        p.startColor = color;
+        p.endColor = color.WithAlpha(0f);
         return p;
+    }
+
+    /// <summary>
+    /// Turns a glitter into a one-off burst of <paramref name="count"/> that the code plays (a goal
+    /// reached, coins paid). It is untagged: the glitter that closing a popup switches off would
+    /// cut it short.
+    /// </summary>
+    public static UiParticles OneOffBurst(UiParticles particles, int count)
+    {
+        particles.gameObject.tag = "Untagged";
+        particles.playOnActivate = false;
+        particles.looping = false;
+        particles.rateOverTime = 0f;
+        particles.burst = count;
+        return particles;
     }
 
     /// <summary>A horizontal row that centres the goal widgets put into it.</summary>
@@ -205,15 +245,31 @@ internal static class PopupKit
         return obj;
     }
 
-    /// <summary>The authored texts' Russian and English wordings, swapped in when the popup starts.</summary>
-    public static void Localize(SceneObject root, params (Text text, string en, string ru)[] entries)
+    /// <summary>
+    /// Registers an authored text with the <see cref="Larkmoor.Localization.Localization"/> of the
+    /// popup it is built in, which swaps in the wording of the device's language when the popup
+    /// starts: <paramref name="ru"/>, or the text as authored in English. Nothing without <paramref name="ru"/>.
+    /// </summary>
+    static void Localize(Text text, string? ru)
     {
-        var localization = root.GetComponent<Larkmoor.Localization.Localization>() ?? root.AddComponent<Larkmoor.Localization.Localization>();
+        if (ru == null)
+            return;
+        var localization = LocalizationAbove(text.gameObject);
         localization.localizationData =
         [
             .. localization.localizationData,
-            .. entries.Select(e => new Larkmoor.Localization.LocalizationData { name = e.text.gameObject.name, text = e.text, en = e.en, ru = e.ru }),
+            new Larkmoor.Localization.LocalizationData { name = text.gameObject.name, text = text, en = text.text, ru = ru },
         ];
+    }
+
+    static Larkmoor.Localization.Localization LocalizationAbove(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.Parent)
+        {
+            if (t.gameObject.GetComponent<Larkmoor.Localization.Localization>() is { } found)
+                return found;
+        }
+        throw new InvalidOperationException($"'{obj.name}' is not built inside a popup: no object above it holds the translations.");
     }
 
     /// <summary>A child centred at <paramref name="anchor"/> (fractions of the parent, 0, 0 bottom left), moved by <paramref name="offset"/>.</summary>

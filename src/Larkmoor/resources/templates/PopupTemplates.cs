@@ -70,13 +70,9 @@ public static class PopupTemplates
 
     static UiParticles Burst(UiParticles particles, int count)
     {
-        particles.playOnActivate = false;
-        particles.looping = false;
-        particles.rateOverTime = 0f;
-        particles.burst = count;
+        PopupKit.OneOffBurst(particles, count);
         particles.speedMin = 60f;
         particles.speedMax = 160f;
-        particles.gameObject.tag = "Untagged";
         return particles;
     }
 
@@ -88,61 +84,52 @@ public static class PopupTemplates
         popup.star1Image = PopupKit.Icon(root, "Star1", "UI/StarEmpty", new Vector2(0.27f, 0.68f), new Vector2(170f, 170f), Color.FromHex(0x8A93B8));
         popup.star2Image = PopupKit.Icon(root, "Star2", "UI/StarEmpty", new Vector2(0.5f, 0.70f), new Vector2(200f, 200f), Color.FromHex(0x8A93B8));
         popup.star3Image = PopupKit.Icon(root, "Star3", "UI/StarEmpty", new Vector2(0.73f, 0.68f), new Vector2(170f, 170f), Color.FromHex(0x8A93B8));
-        popup.goalText = PopupKit.Label(root, "GoalText", "Goals", new Vector2(0.5f, 0.555f), new Vector2(640f, 80f), 56f, bold: true);
-        popup.scoreGoalTitleText = PopupKit.Label(root, "ScoreGoalTitle", "Reach the score", new Vector2(0.5f, 0.555f), new Vector2(640f, 80f), 56f, bold: true);
+        popup.goalText = PopupKit.Label(root, "GoalText", "Goals", new Vector2(0.5f, 0.555f), new Vector2(640f, 80f), 56f, bold: true, ru: "Цели");
+        popup.scoreGoalTitleText = PopupKit.Label(root, "ScoreGoalTitle", "Reach the score", new Vector2(0.5f, 0.555f), new Vector2(640f, 80f), 56f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(root, "ScoreGoalAmount", "", new Vector2(0.5f, 0.48f), new Vector2(500f, 90f), 72f);
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.345f), new Vector2(720f, 180f));
         popup.goalPrefab = BuildGoalWidget(engine);
-        popup.playButton = PopupKit.Pill(root, "PlayButton", "Play", green: true, new Vector2(0.5f, 0.155f), popup.OnPlayButtonPressed, 460f);
+        popup.playButton = PopupKit.Pill(root, "PlayButton", "Play", green: true, new Vector2(0.5f, 0.155f), popup.OnPlayButtonPressed, 460f, ru: "Играть");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Transition(root, GameSceneName);
-        PopupKit.Localize(
-            root,
-            (popup.goalText, "Goals", "Цели"),
-            (popup.scoreGoalTitleText, "Reach the score", "Наберите очки"),
-            (LabelOf(popup.playButton), "Play", "Играть"));
         return root;
     }
 
     static SceneObject BuildLevelGoalsPopup(Engine engine)
     {
         var popup = PopupKit.Root<LevelGoalsPopup>(engine, 900f, out var root);
-        var title = PopupKit.Title(root, "Goals");
+        PopupKit.Title(root, "Goals", ru: "Цели");
         popup.girlAvatarSprite = engine.resources.LoadSprite("Map/AvatarGirl");
         popup.boyAvatarSprite = engine.resources.LoadSprite("Map/AvatarBoy");
         popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.62f), new Vector2(220f, 220f), Color.FromHex(0xFFB38A));
-        var collect = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true);
-        popup.goalHeadline = collect.gameObject;
+        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").gameObject;
         var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 160f));
-        var reach = PopupKit.Label(scoreHeadline, "Title", "Reach the score", new Vector2(0.5f, 0.75f), new Vector2(640f, 70f), 52f, bold: true);
+        PopupKit.Label(scoreHeadline, "Title", "Reach the score", new Vector2(0.5f, 0.75f), new Vector2(640f, 70f), 52f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(scoreHeadline, "Amount", "", new Vector2(0.5f, 0.25f), new Vector2(480f, 80f), 68f);
         popup.scoreGoalHeadline = scoreHeadline;
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.22f), new Vector2(620f, 180f));
         popup.goalPrefab = BuildGoalWidget(engine);
-        PopupKit.Localize(root, (title, "Goals", "Цели"), (collect, "Collect", "Соберите"), (reach, "Reach the score", "Наберите очки"));
         return root;
     }
 
     static SceneObject BuildBoosterAwardPopup(Engine engine)
     {
         PopupKit.Root<BoosterAwardPopup>(engine, 760f, out var root);
-        var title = PopupKit.Title(root, "Well done!");
+        PopupKit.Title(root, "Well done!", ru: "Отлично!");
         PopupKit.Icon(root, "Booster", "Game/HorizontalBomb", new Vector2(0.5f, 0.55f), new Vector2(220f, 220f), Color.FromHex(0xFF8A3C));
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.55f), PopupKit.Gold, white: true, radius: 110f);
-        var text = PopupKit.Label(root, "Text", "Your moves left turn\ninto boosters!", new Vector2(0.5f, 0.28f), new Vector2(560f, 160f), 52f);
-        PopupKit.Localize(root, (title, "Well done!", "Отлично!"), (text, "Your moves left turn\ninto boosters!", "Оставшиеся ходы\nстановятся бустерами!"));
+        PopupKit.Label(root, "Text", "Your moves left turn\ninto boosters!", new Vector2(0.5f, 0.28f), new Vector2(560f, 160f), 52f, ru: "Оставшиеся ходы\nстановятся бустерами!");
         return root;
     }
 
     static SceneObject BuildReshufflePopup(Engine engine)
     {
         PopupKit.Root<ReshufflePopup>(engine, 760f, out var root);
-        var title = PopupKit.Title(root, "No moves!");
+        PopupKit.Title(root, "No moves!", ru: "Нет ходов!");
         PopupKit.Icon(root, "Block1", "Game/Block1", new Vector2(0.32f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0xF0404A)).transform.localRotation = 12f;
         PopupKit.Icon(root, "Block2", "Game/Block2", new Vector2(0.5f, 0.58f), new Vector2(170f, 170f), Color.FromHex(0x3C8CF0));
         PopupKit.Icon(root, "Block3", "Game/Block3", new Vector2(0.68f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0x4CC23A)).transform.localRotation = -12f;
-        var text = PopupKit.Label(root, "Text", "Shuffling the board...", new Vector2(0.5f, 0.28f), new Vector2(560f, 120f), 52f);
-        PopupKit.Localize(root, (title, "No moves!", "Нет ходов!"), (text, "Shuffling the board...", "Перемешиваем поле..."));
+        PopupKit.Label(root, "Text", "Shuffling the board...", new Vector2(0.5f, 0.28f), new Vector2(560f, 120f), 52f, ru: "Перемешиваем поле...");
         return root;
     }
 
@@ -154,12 +141,12 @@ public static class PopupTemplates
 
         var moves = PopupKit.Child(root, "MovesGroup", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(600f, 260f));
         popup.numExtraMovesText = PopupKit.Number(moves, "NumExtraMoves", "", new Vector2(0.5f, 0.6f), new Vector2(400f, 150f), 130f);
-        var movesCaption = PopupKit.Label(moves, "Caption", "moves", new Vector2(0.5f, 0.12f), new Vector2(400f, 70f), 48f);
+        PopupKit.Label(moves, "Caption", "moves", new Vector2(0.5f, 0.12f), new Vector2(400f, 70f), 48f, ru: "ходов");
         popup.movesGroup = moves;
 
         var time = PopupKit.Child(root, "TimeGroup", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(600f, 260f));
         popup.numExtraTimeText = PopupKit.Number(time, "NumExtraTime", "", new Vector2(0.5f, 0.6f), new Vector2(400f, 150f), 130f);
-        var timeCaption = PopupKit.Label(time, "Caption", "seconds", new Vector2(0.5f, 0.12f), new Vector2(400f, 70f), 48f);
+        PopupKit.Label(time, "Caption", "seconds", new Vector2(0.5f, 0.12f), new Vector2(400f, 70f), 48f, ru: "секунд");
         popup.timeGroup = time;
 
         var pay = PopupKit.Pill(root, "PayButton", "", green: true, new Vector2(0.5f, 0.17f), popup.OnPayButtonPressed, 460f);
@@ -167,37 +154,30 @@ public static class PopupTemplates
         label.anchoredPosition = new Vector2(36f, 0f);
         popup.costText = LabelOf(pay);
         PopupKit.Icon(pay.gameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
-        var coins = PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f);
-        coins.playOnActivate = false;
-        coins.looping = false;
-        coins.rateOverTime = 0f;
-        coins.burst = 24;
+        // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
+        var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f), 24);
         coins.speedMin = 200f;
         coins.speedMax = 420f;
         coins.gravity = 600f;
         coins.sprite = engine.resources.LoadSprite("UI/Coin");
         coins.sizeMin = 36f;
         coins.sizeMax = 52f;
-        // The coins fly on while the popup closes: they are no glitter to switch off.
-        coins.gameObject.tag = "Untagged";
         popup.coinParticles = coins;
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Localize(root, (movesCaption, "moves", "ходов"), (timeCaption, "seconds", "секунд"));
         return root;
     }
 
     static void BuildEndGameContents(EndGamePopup popup, SceneObject root, string headline, string headlineRu, float scoreY)
     {
         popup.levelText = PopupKit.Title(root, "Level");
-        var head = PopupKit.Label(root, "Headline", headline, new Vector2(0.5f, 0.715f), new Vector2(680f, 80f), 60f, bold: true);
-        var caption = PopupKit.Label(root, "ScoreCaption", "Score", new Vector2(0.5f, scoreY + 0.05f), new Vector2(400f, 60f), 46f);
+        PopupKit.Label(root, "Headline", headline, new Vector2(0.5f, 0.715f), new Vector2(680f, 80f), 60f, bold: true, ru: headlineRu);
+        PopupKit.Label(root, "ScoreCaption", "Score", new Vector2(0.5f, scoreY + 0.05f), new Vector2(400f, 60f), 46f, ru: "Очки");
         popup.scoreText = PopupKit.Number(root, "Score", "", new Vector2(0.5f, scoreY), new Vector2(500f, 80f), 70f);
         var coins = PopupKit.Child(root, "Coins", new Vector2(0.5f, scoreY - 0.065f), Vector2.Zero, new Vector2(260f, 80f));
         PopupKit.Icon(coins, "Icon", "UI/Coin", new Vector2(0.25f, 0.5f), new Vector2(72f, 72f), PopupKit.Gold);
         popup.coinsText = PopupKit.Number(coins, "Amount", "", new Vector2(0.7f, 0.5f), new Vector2(150f, 70f), 56f);
         popup.coinsText.alignment = TextAnchor.MiddleLeft;
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, scoreY - 0.175f), new Vector2(720f, 170f));
-        PopupKit.Localize(root, (head, headline, headlineRu), (caption, "Score", "Очки"));
     }
 
     static SceneObject BuildWinPopup(Engine engine)
@@ -209,16 +189,15 @@ public static class PopupTemplates
         (popup.star2, popup.star2Particles, popup.star2WhiteParticles) = Star(root, 2, new Vector2(0.5f, 0.605f), 190f);
         (popup.star3, popup.star3Particles, popup.star3WhiteParticles) = Star(root, 3, new Vector2(0.73f, 0.585f), 160f);
 
-        popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Replay", green: false, new Vector2(0.285f, 0.115f), popup.OnReplayButtonPressed, 340f);
+        popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Replay", green: false, new Vector2(0.285f, 0.115f), popup.OnReplayButtonPressed, 340f, ru: "Ещё раз");
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, GameSceneName).PerformTransition);
-        popup.nextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f);
+        popup.nextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f, ru: "Далее");
         popup.nextButton.onClick.Add(PopupKit.Transition(popup.nextButton.gameObject, GameSceneName).PerformTransition);
         // The state of the buttons follows the lives and the levels: greyed pills when they cannot be used.
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonNeutral");
         AddDisabledLook(engine, popup.nextButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
         close.onClick.Add(PopupKit.Transition(close.gameObject, LevelSceneName).PerformTransition);
-        PopupKit.Localize(root, (LabelOf(popup.replayButton), "Replay", "Ещё раз"), (LabelOf(popup.nextButton), "Next", "Далее"));
         return root;
     }
 
@@ -227,108 +206,76 @@ public static class PopupTemplates
         var popup = PopupKit.Root<LosePopup>(engine, 1000f, out var root);
         BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
         PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
-        popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f);
+        popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f, ru: "Ещё раз");
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, GameSceneName).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
         close.onClick.Add(PopupKit.Transition(close.gameObject, LevelSceneName).PerformTransition);
-        PopupKit.Localize(root, (LabelOf(popup.replayButton), "Try again", "Ещё раз"));
         return root;
     }
 
     static SceneObject BuildImportantPopup(Engine engine)
     {
         var popup = PopupKit.Root<ImportantPopup>(engine, 1000f, out var root);
-        var title = PopupKit.Title(root, "Terms of use");
-        var text = PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(620f, 260f), 50f);
-        var terms = PopupKit.Pill(root, "TermsButton", "Read terms", green: false, new Vector2(0.5f, 0.36f), popup.OnTermsButtonPressed, 420f);
-        var accept = PopupKit.Pill(root, "AcceptButton", "Accept", green: true, new Vector2(0.5f, 0.15f), popup.OnAcceptButtonPressed, 420f);
+        PopupKit.Title(root, "Terms of use", ru: "Условия");
+        PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(620f, 260f), 50f, ru: "Пожалуйста, прочтите\nи примите условия\nиспользования игры.");
+        PopupKit.Pill(root, "TermsButton", "Read terms", green: false, new Vector2(0.5f, 0.36f), popup.OnTermsButtonPressed, 420f, ru: "Читать");
+        PopupKit.Pill(root, "AcceptButton", "Accept", green: true, new Vector2(0.5f, 0.15f), popup.OnAcceptButtonPressed, 420f, ru: "Принять");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Localize(
-            root,
-            (title, "Terms of use", "Условия"),
-            (text, "Please read and accept\nour terms of use\nto play Larkmoor.", "Пожалуйста, прочтите\nи примите условия\nиспользования игры."),
-            (LabelOf(terms), "Read terms", "Читать"),
-            (LabelOf(accept), "Accept", "Принять"));
         return root;
     }
 
     static SceneObject BuildQuitGamePopup(Engine engine)
     {
         var popup = PopupKit.Root<QuitGamePopup>(engine, 760f, out var root);
-        var title = PopupKit.Title(root, "Quit");
-        var text = PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f);
-        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, 0.17f), popup.OnYesButtonPressed, 260f);
+        PopupKit.Title(root, "Quit", ru: "Выход");
+        PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f, ru: "Вы действительно\nхотите выйти из игры?");
+        var yes = YesNoButtons(root, 0.17f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
         // The yes button's second action ends the application behind the fade.
         yes.onClick.Add(PopupKit.Transition(yes.gameObject, "Quit").PerformTransition);
-        var no = PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, 0.17f), popup.OnNoButtonPressed, 260f);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Localize(
-            root,
-            (title, "Quit", "Выход"),
-            (text, "Do you really want\nto leave the game?", "Вы действительно\nхотите выйти из игры?"),
-            (LabelOf(yes), "Yes", "Да"),
-            (LabelOf(no), "No", "Нет"));
         return root;
     }
 
     static SceneObject BuildQuitLevelPopup(Engine engine)
     {
         var popup = PopupKit.Root<QuitLevelPopup>(engine, 800f, out var root);
-        var title = PopupKit.Title(root, "Quit level");
+        PopupKit.Title(root, "Quit level", ru: "Выход");
         PopupKit.Icon(root, "Life", "UI/LifeEmpty", new Vector2(0.5f, 0.59f), new Vector2(130f, 130f), Color.FromHex(0xF0404A));
-        var text = PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f);
-        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, 0.155f), popup.OnYesButtonPressed, 260f);
-        var no = PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, 0.155f), popup.OnNoButtonPressed, 260f);
+        PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f, ru: "Покинуть уровень?\nВы потеряете жизнь.");
+        YesNoButtons(root, 0.155f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Transition(root, LevelSceneName);
-        PopupKit.Localize(
-            root,
-            (title, "Quit level", "Выход"),
-            (text, "Leave the level?\nYou will lose a life.", "Покинуть уровень?\nВы потеряете жизнь."),
-            (LabelOf(yes), "Yes", "Да"),
-            (LabelOf(no), "No", "Нет"));
         return root;
     }
 
     static SceneObject BuildInGameSettingsPopup(Engine engine)
     {
         var popup = PopupKit.Root<InGameSettingsPopup>(engine, 800f, out var root);
-        var title = PopupKit.Title(root, "Settings");
-        popup.soundButton = PopupKit.SwitchButton(root, "SoundButton", "Sound", "UI/IconSoundOn", "UI/IconSoundOff", new Vector2(0.3f, 0.55f), out var soundIcon);
+        PopupKit.Title(root, "Settings", ru: "Настройки");
+        popup.soundButton = PopupKit.SwitchButton(root, "SoundButton", "Sound", "UI/IconSoundOn", "UI/IconSoundOff", new Vector2(0.3f, 0.55f), out var soundIcon, captionRu: "Звук");
         popup.soundButton.onClick.Add(popup.OnSoundButtonPressed);
         popup.soundButton.onClick.Add(soundIcon.SwapSprite);
-        popup.musicButton = PopupKit.SwitchButton(root, "MusicButton", "Music", "UI/IconMusicOn", "UI/IconMusicOff", new Vector2(0.7f, 0.55f), out var musicIcon);
+        popup.musicButton = PopupKit.SwitchButton(root, "MusicButton", "Music", "UI/IconMusicOn", "UI/IconMusicOff", new Vector2(0.7f, 0.55f), out var musicIcon, captionRu: "Музыка");
         popup.musicButton.onClick.Add(popup.OnMusicButtonPressed);
         popup.musicButton.onClick.Add(musicIcon.SwapSprite);
-        var exit = PopupKit.Pill(root, "ExitButton", "Quit level", green: false, new Vector2(0.5f, 0.17f), popup.OnExitButtonPressed, 440f);
-        PopupKit.Localize(
-            root,
-            (title, "Settings", "Настройки"),
-            (popup.soundButton.transform.GetChild(0).gameObject.GetComponent<Text>()!, "Sound", "Звук"),
-            (popup.musicButton.transform.GetChild(0).gameObject.GetComponent<Text>()!, "Music", "Музыка"),
-            (LabelOf(exit), "Quit level", "Выйти"));
+        PopupKit.Pill(root, "ExitButton", "Quit level", green: false, new Vector2(0.5f, 0.17f), popup.OnExitButtonPressed, 440f, ru: "Выйти");
         return root;
     }
 
     static SceneObject BuildMultiplyScoreBonusPopup(Engine engine)
     {
         var popup = PopupKit.Root<MultiplyScoreBonusPopup>(engine, 900f, out var root);
-        var title = PopupKit.Title(root, "Bonus");
+        PopupKit.Title(root, "Bonus", ru: "Бонус");
         var x2 = PopupKit.Number(root, "Multiplier", "x2", new Vector2(0.5f, 0.58f), new Vector2(400f, 200f), 170f);
         x2.color = PopupKit.Gold;
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.58f), PopupKit.Gold, white: true, radius: 140f);
-        var text = PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f);
-        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f);
+        PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f, ru: "Посмотрите видео\nи удвойте очки!");
+        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f, ru: "Смотреть видео");
         // Starts greyed: the first frame turns it green when a video is ready.
         AddDisabledLook(engine, popup.showAdButton, "UI/ButtonGreen");
         AdButtonStyle.Apply(popup.showAdButton, enabled: false);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Localize(
-            root,
-            (title, "Bonus", "Бонус"),
-            (text, "Watch a video and\ndouble your score!", "Посмотрите видео\nи удвойте очки!"),
-            (LabelOf(popup.showAdButton), "Watch video", "Смотреть видео"));
         return root;
     }
 
@@ -339,6 +286,18 @@ public static class PopupTemplates
         var star = PopupKit.Icon(root, "Star" + suffix, "UI/StarFilled", anchor, new Vector2(size, size), PopupKit.Gold);
         var white = PopupKit.Glitter(root, "Star" + suffix + "WhiteParticles", anchor, Color.White, white: true, radius: size * 0.4f);
         return (star, colored, white);
+    }
+
+    /// <summary>
+    /// The answers to a yes-or-no question side by side at height <paramref name="y"/>: a neutral
+    /// yes at the left and a green no, the answer that leaves things as they are, at the right.
+    /// Returns the yes button.
+    /// </summary>
+    static AnimatedButton YesNoButtons(SceneObject root, float y, Action onYes, Action onNo)
+    {
+        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, y), onYes, 260f, ru: "Да");
+        PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, y), onNo, 260f, ru: "Нет");
+        return yes;
     }
 
     /// <summary>A sprite swapper on the button's own image: its painted pill when usable, a grey one when not.</summary>

@@ -68,13 +68,14 @@ public static class StockAnimations
         .Key(AnimatorProperty.Scale, 0.16f, 1f, Ease.OutBack);
 
     /// <summary>
-    /// The controller of every board piece: at rest in "Idle", with the triggers "Falling",
-    /// "NoMatches", "SuggestedMatch", "Reset" and "Spawn". With <paramref name="popInOnActivate"/>
-    /// each activation (a piece handed out by its pool) starts with the pop-in.
+    /// The controller of every board piece: at rest in "Idle" (still, or playing <paramref name="idle"/>),
+    /// with the triggers "Falling", "NoMatches", "SuggestedMatch", "Reset" and "Spawn". With
+    /// <paramref name="popInOnActivate"/> each activation (a piece handed out by its pool) starts
+    /// with the pop-in.
     /// </summary>
-    public static AnimatorController Piece(bool popInOnActivate = false) =>
+    public static AnimatorController Piece(bool popInOnActivate = false, AnimatorClip? idle = null) =>
         new AnimatorController(popInOnActivate ? "Spawn" : "Idle")
-            .State("Idle", blendIn: ResetBlend)
+            .State("Idle", idle, blendIn: ResetBlend)
             .State("Falling", Falling(), next: "Idle")
             .State("NoMatches", NoMatches(), next: "Idle")
             .State("SuggestedMatch", SuggestedMatch())
