@@ -9,6 +9,7 @@ namespace Larkmoor.Desktop;
 /// of its texture atlas, beside the sprites, so a frame of sprites and texts binds one texture.
 /// Measuring and drawing add up the same advances, so a measured width is the drawn one exactly.
 /// Nothing native is kept: each batch of glyphs is copied out and Raylib's images are freed.
+/// The fonts serve one renderer: a glyph keeps its place in that renderer's atlas.
 /// </summary>
 sealed class RaylibFonts
 {
