@@ -17,7 +17,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
-    readonly RaylibFonts fonts;
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
@@ -27,7 +26,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     DesktopWindow(GameApp app)
     {
         this.app = app;
-        fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
+        var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
         audio = RaylibAudioDevice.Open(app.engine.log);
         var engine = app.engine;
@@ -146,7 +145,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         if (audio is IDisposable disposable)
             disposable.Dispose();
         renderer.Dispose();
-        fonts.Dispose();
         Raylib.CloseWindow();
     }
 

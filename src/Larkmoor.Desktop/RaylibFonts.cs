@@ -1,71 +1,39 @@
-using System.Text;
-using Raylib_cs;
+using System.Numerics;
 
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// The bundled DejaVu Sans, regular and bold, baked at a few sizes; a text is drawn from the
-/// smallest bake at least its size, so it is scaled down, never up. A bake holds the characters
-/// texts have asked of it so far: a text with a character its bake lacks bakes that size again with
-/// the character added, which takes a millisecond or two. The small size starts with all of ASCII
-/// (most texts are small, and its glyphs cost little), the larger ones with digits and punctuation
-/// only (so that counters never ask for more): a large bake of a whole alphabet would be mostly
-/// glyphs no title shows, and under a software GL renderer every texture stays in the process's
-/// memory. Raylib keeps an image of every
-/// glyph beside the baked texture, which drawing never reads: those are freed at once.
-/// Also owns the UTF-8 buffer texts are handed to Raylib in, so drawing and measuring allocate nothing.
+/// The bundled DejaVu Sans, regular and bold, rasterized at a few sizes; a text is drawn from the
+/// smallest size at least its own, so it is scaled down, never up. Each size and weight holds the
+/// characters its texts have used (<see cref="FontSlot"/>); the renderer draws them from the pages
+/// of its texture atlas, beside the sprites, so a frame of sprites and texts binds one texture.
+/// Measuring and drawing add up the same advances, so a measured width is the drawn one exactly.
+/// Nothing native is kept: each batch of glyphs is copied out and Raylib's images are freed.
+/// The fonts serve one renderer: a glyph keeps its place in that renderer's atlas.
 /// </summary>
-sealed class RaylibFonts : IDisposable
+sealed class RaylibFonts
 {
     static readonly int[] BakedSizes = [32, 48, 76];
 
-    /// <summary>In every bake of the larger sizes from the start.</summary>
-    const string Seed = " 0123456789+-%";
-
-    /// <summary>Sizes up to this one start with all of ASCII.</summary>
-    const int SmallSize = 32;
-
-    readonly string folder;
-    readonly Font?[] fonts = new Font?[BakedSizes.Length * 2];
-    readonly HashSet<int>[] wanted = new HashSet<int>[BakedSizes.Length * 2];
-    readonly bool[] stale = new bool[BakedSizes.Length * 2];
-    byte[] utf8 = new byte[256];
+    readonly FontSlot[] slots = new FontSlot[BakedSizes.Length * 2];
 
     public RaylibFonts(string folder)
     {
-        this.folder = folder;
-        Span<char> ascii = stackalloc char[0x7F - 0x20];
-        for (var c = 0; c < ascii.Length; c++)
-            ascii[c] = (char)(0x20 + c);
-        for (var slot = 0; slot < wanted.Length; slot++)
+        for (var slot = 0; slot < slots.Length; slot++)
         {
-            wanted[slot] = [];
-            Want(slot, BakedSizes[slot % BakedSizes.Length] <= SmallSize ? ascii : Seed);
+            var bold = slot >= BakedSizes.Length;
+            var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+            slots[slot] = new FontSlot(file, BakedSizes[slot % BakedSizes.Length], bold);
         }
     }
 
     public static string BuiltInFolder => Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
 
-    /// <summary>The bake for a text of this size and weight, holding every character of <paramref name="text"/> the font has.</summary>
-    public Font Pick(float fontSize, bool bold, ReadOnlySpan<char> text)
-    {
-        var slot = SlotFor(fontSize, bold);
-        Want(slot, text);
-        if (stale[slot] || fonts[slot] == null)
-            Bake(slot);
-        return fonts[slot]!.Value;
-    }
+    /// <summary>Batches of glyphs rasterized so far, all sizes and weights together.</summary>
+    public int Batches => slots.Sum(s => s.Batches);
 
-    /// <summary>
-    /// Notes the characters of a text about to be drawn, without baking: a frame notes all its texts
-    /// first, so that a size is baked again once for the whole frame rather than once a text.
-    /// </summary>
-    public void Include(float fontSize, bool bold, ReadOnlySpan<char> text) => Want(SlotFor(fontSize, bold), text);
-
-    /// <summary>The characters the bake for this size and weight holds, or will at its next use.</summary>
-    public IReadOnlyCollection<int> Characters(float fontSize, bool bold) => wanted[SlotFor(fontSize, bold)];
-
-    static int SlotFor(float fontSize, bool bold)
+    /// <summary>The size and weight a text of this size and weight is drawn from.</summary>
+    public FontSlot Slot(float fontSize, bool bold)
     {
         var index = BakedSizes.Length - 1;
         for (var i = 0; i < BakedSizes.Length; i++)
@@ -76,78 +44,39 @@ sealed class RaylibFonts : IDisposable
                 break;
             }
         }
-        return index + (bold ? BakedSizes.Length : 0);
+        return slots[index + (bold ? BakedSizes.Length : 0)];
     }
 
-    void Want(int slot, ReadOnlySpan<char> text)
+    /// <summary>The characters rasterized for this size and weight so far.</summary>
+    public IReadOnlyCollection<int> Characters(float fontSize, bool bold) => Slot(fontSize, bold).Characters;
+
+    /// <summary>
+    /// Notes the characters of a text about to be drawn, without rasterizing them: a frame notes all
+    /// its texts first, so that their new characters are rasterized in one batch a size.
+    /// </summary>
+    public void Include(float fontSize, bool bold, ReadOnlySpan<char> text) => Slot(fontSize, bold).Include(text);
+
+    /// <summary>Rasterizes every character noted with <see cref="Include"/> and not rasterized yet.</summary>
+    public void RasterizePending()
     {
-        var set = wanted[slot];
-        foreach (var rune in text.EnumerateRunes())
-        {
-            // Line breaks and other controls are never drawn.
-            if (rune.Value < 0x20 || set.Contains(rune.Value))
-                continue;
-            set.Add(rune.Value);
-            stale[slot] = true;
-        }
+        foreach (var slot in slots)
+            slot.Rasterize();
     }
 
-    void Bake(int slot)
-    {
-        var bold = slot >= BakedSizes.Length;
-        var size = BakedSizes[slot % BakedSizes.Length];
-        var codepoints = wanted[slot].ToArray();
-        Array.Sort(codepoints);
-        var file = Path.Combine(folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
-        var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1)
-            throw new IOException($"Cannot load the font {file}.");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        FreeGlyphImages(font);
-        if (fonts[slot] is { } replaced)
-            Raylib.UnloadFont(replaced);
-        fonts[slot] = font;
-        stale[slot] = false;
-        NativeHeap.ReturnFreePages();
-    }
-
-    static unsafe void FreeGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-    }
-
-    /// <summary>The text as a zero-terminated UTF-8 string in a buffer reused from call to call.</summary>
-    public byte[] Utf8(ReadOnlySpan<char> text)
-    {
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < needed)
-            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[length] = 0;
-        return utf8;
-    }
-
-    public unsafe System.Numerics.Vector2 Measure(ReadOnlySpan<char> line, float fontSize, bool bold)
+    /// <summary>A line's width (as drawn) and height; its new characters are rasterized first.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> line, float fontSize, bool bold)
     {
         if (line.IsEmpty)
-            return new System.Numerics.Vector2(0, fontSize);
-        var font = Pick(fontSize, bold, line);
-        var bytes = Utf8(line);
-        fixed (byte* p = bytes)
-            return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, 0f);
-    }
-
-    public void Dispose()
-    {
-        for (var i = 0; i < fonts.Length; i++)
+            return new Vector2(0, fontSize);
+        var slot = Slot(fontSize, bold);
+        var scale = slot.Scale(fontSize);
+        if (!slot.TryMeasure(line, scale, out var width))
         {
-            if (fonts[i] is { } font)
-                Raylib.UnloadFont(font);
-            fonts[i] = null;
+            slot.Include(line);
+            slot.Rasterize();
+            if (!slot.TryMeasure(line, scale, out width))
+                throw new InvalidOperationException("A rasterized line still lacks a glyph.");
         }
+        return new Vector2(width, fontSize);
     }
 }

@@ -12,14 +12,23 @@ namespace Larkmoor.Desktop;
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
+/// Sprites, glyphs and plain colours are all drawn from the pages of one texture atlas, so that the
+/// quads of a frame share as few textures as they can: under a software GL renderer every change of
+/// texture within a frame costs a draw call of tens of microseconds.
 /// </summary>
 sealed class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Lines of a text block are this many font sizes apart.</summary>
     const float LineSpacing = 1.2f;
 
+    /// <summary>Plain-colour quads are drawn from the middle of this block, so that they need no texture of their own.</summary>
+    readonly TextureData white = WhiteBlock();
+
     readonly RaylibFonts fonts;
     readonly TextureAtlas atlas = new();
+    /// <summary>The glyphs of the line being drawn: looked up once, drawn once more for each side of an outline.</summary>
+    FontGlyph[] lineGlyphs = new FontGlyph[64];
+    uint boundTexture;
     ScreenSize previousScreen;
     long drawnVersion;
     bool invalid = true;
@@ -38,6 +47,12 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Stopwatch ticks spent in buffer swaps so far (frame statistics leave them out).</summary>
     public long SwapTicks { get; private set; }
+
+    /// <summary>Runs of quads sharing a texture in the frame drawn last: each run after the first is a texture change.</summary>
+    public int TextureRuns { get; private set; }
+
+    /// <summary>The atlas the renderer draws sprites and glyphs from.</summary>
+    internal TextureAtlas Atlas => atlas;
 
     public static float BlockHeight(int lines, float fontSize) => fontSize + (lines - 1) * fontSize * LineSpacing;
 
@@ -64,7 +79,6 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     public void SaveScreenshot(DrawList list, string path)
     {
         Draw(list);
-        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -83,14 +97,11 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         atlas.Dispose();
     }
 
-    void Draw(DrawList list)
+    /// <summary>Draws the list into the back buffer.</summary>
+    internal void Draw(DrawList list)
     {
-        // Every character the frame shows first, so that a font size missing some is baked once.
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].kind == DrawKind.Text && list[i].text is { } text)
-                fonts.Include(list[i].fontSize, list[i].bold, text);
-        }
+        TextureRuns = 0;
+        boundTexture = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clearColor);
         Rect clip = default;
@@ -108,16 +119,17 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             if (command.kind == DrawKind.Quad)
                 DrawQuad(command);
             else
-                DrawText(command);
+                DrawText(command, list, i);
         }
         if (clip.width > 0)
             Raylib.EndScissorMode();
+        // Into the back buffer now: a clear of the next frame is not batched, and must not come before these.
+        Rlgl.DrawRenderBatchActive();
     }
 
     void Present()
     {
         // Not EndDrawing: it also polls input, and the window polls once, at the start of its frame.
-        Rlgl.DrawRenderBatchActive();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
         SwapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
@@ -130,7 +142,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToRaylib(c.color);
         if (c.texture == null)
         {
-            Raylib.DrawRectanglePro(dest, c.origin, c.rotation, tint);
+            var block = atlas.Place(white);
+            DrawTexture(block.Texture, new Rectangle(block.x + 1, block.y + 1, white.PixelWidth - 2, white.PixelHeight - 2), dest, c.origin, c.rotation, tint);
             return;
         }
         var data = c.texture;
@@ -144,19 +157,32 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         if (!inside)
         {
             // Reaching outside the texture repeats it, which only a texture of its own does.
-            Raylib.DrawTexturePro(atlas.Own(data), pixels, dest, c.origin, c.rotation, tint);
+            DrawTexture(atlas.Own(data), pixels, dest, c.origin, c.rotation, tint);
             return;
         }
         var placement = atlas.Place(data);
         var source = new Rectangle(pixels.X + placement.x, pixels.Y + placement.y, pixels.Width, pixels.Height);
-        Raylib.DrawTexturePro(placement.Texture, source, dest, c.origin, c.rotation, tint);
+        DrawTexture(placement.Texture, source, dest, c.origin, c.rotation, tint);
+    }
+
+    void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
+    {
+        if (texture.Id != boundTexture)
+        {
+            boundTexture = texture.Id;
+            TextureRuns++;
+        }
+        Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
     /// <summary>
     /// A block of lines ('\n' between them), each aligned across the box as asked, the block centred
-    /// in the box's height. An outline is the text drawn in the outline colour around the fill.
+    /// in the box's height. An outline is the text drawn in the outline colour around the fill, at
+    /// eight points of a circle of the outline's width. Each glyph is a quad from the atlas, placed
+    /// as Raylib's DrawTextEx places it: from the line's start rounded to the pixel, the glyph's
+    /// offsets and margin scaled from its baked size, the pen moved by each advance.
     /// </summary>
-    unsafe void DrawText(in DrawCommand c)
+    void DrawText(in DrawCommand c, DrawList list, int index)
     {
         var text = c.text.AsSpan();
         var lines = 1;
@@ -165,7 +191,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             if (ch == '\n')
                 lines++;
         }
-        var font = fonts.Pick(c.fontSize, c.bold, text);
+        var slot = fonts.Slot(c.fontSize, c.bold);
+        var scale = slot.Scale(c.fontSize);
         var y = c.dest.y + (c.dest.height - BlockHeight(lines, c.fontSize)) / 2f;
         var fill = ToRaylib(c.color);
         var outline = ToRaylib(c.outlineColor);
@@ -176,31 +203,34 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             var line = end < 0 ? text : text[..end];
             if (!line.IsEmpty)
             {
-                var width = fonts.Measure(line, c.fontSize, c.bold).X;
+                if (!slot.TryLookup(line, ref lineGlyphs, out var count))
+                {
+                    RasterizeRest(list, index);
+                    if (!slot.TryLookup(line, ref lineGlyphs, out count))
+                        throw new InvalidOperationException("A rasterized line still lacks a glyph.");
+                }
+                var glyphs = lineGlyphs.AsSpan(0, count);
+                var width = FontSlot.Width(glyphs, scale);
                 var x = c.align switch
                 {
                     TextAlign.Left => c.dest.x,
                     TextAlign.Right => c.dest.xMax - width,
                     _ => c.dest.x + (c.dest.width - width) / 2f,
                 };
-                var bytes = fonts.Utf8(line);
-                fixed (byte* p = bytes)
+                if (hasOutline)
                 {
-                    if (hasOutline)
-                    {
-                        var w = c.outlineWidth;
-                        var d = w * 0.7071f;
-                        DrawLine(font, p, x - w, y, c.fontSize, outline);
-                        DrawLine(font, p, x + w, y, c.fontSize, outline);
-                        DrawLine(font, p, x, y - w, c.fontSize, outline);
-                        DrawLine(font, p, x, y + w, c.fontSize, outline);
-                        DrawLine(font, p, x - d, y - d, c.fontSize, outline);
-                        DrawLine(font, p, x + d, y - d, c.fontSize, outline);
-                        DrawLine(font, p, x - d, y + d, c.fontSize, outline);
-                        DrawLine(font, p, x + d, y + d, c.fontSize, outline);
-                    }
-                    DrawLine(font, p, x, y, c.fontSize, fill);
+                    var w = c.outlineWidth;
+                    var d = w * 0.7071f;
+                    DrawGlyphs(glyphs, x - w, y, scale, outline);
+                    DrawGlyphs(glyphs, x + w, y, scale, outline);
+                    DrawGlyphs(glyphs, x, y - w, scale, outline);
+                    DrawGlyphs(glyphs, x, y + w, scale, outline);
+                    DrawGlyphs(glyphs, x - d, y - d, scale, outline);
+                    DrawGlyphs(glyphs, x + d, y - d, scale, outline);
+                    DrawGlyphs(glyphs, x - d, y + d, scale, outline);
+                    DrawGlyphs(glyphs, x + d, y + d, scale, outline);
                 }
+                DrawGlyphs(glyphs, x, y, scale, fill);
             }
             if (end < 0)
                 break;
@@ -209,8 +239,48 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    static unsafe void DrawLine(Font font, byte* utf8, float x, float y, float size, RlColor color) =>
-        Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+    /// <summary>
+    /// The first text of a frame with a character its size lacks notes the characters of every
+    /// text left in the frame, so that each size rasterizes once for the whole frame; frames that
+    /// bring nothing new pay nothing for it.
+    /// </summary>
+    void RasterizeRest(DrawList list, int from)
+    {
+        for (var i = from; i < list.Count; i++)
+        {
+            if (list[i].kind == DrawKind.Text && list[i].text is { } text)
+                fonts.Include(list[i].fontSize, list[i].bold, text);
+        }
+        fonts.RasterizePending();
+    }
+
+    void DrawGlyphs(ReadOnlySpan<FontGlyph> glyphs, float x, float y, float scale, RlColor color)
+    {
+        const int m = FontGlyph.Margin;
+        var start = new Vector2(MathF.Round(x), MathF.Round(y));
+        var pen = 0f;
+        foreach (var glyph in glyphs)
+        {
+            if (glyph.coverage != null)
+            {
+                var placement = glyph.placement ??= atlas.PlaceCoverage(glyph.coverage, glyph.width, glyph.height, m);
+                var source = new Rectangle(placement.x - m, placement.y - m, glyph.width + 2 * m, glyph.height + 2 * m);
+                // The same operations in the same order as Raylib's, so that every quad lands where its bake's did.
+                var at = start.X + pen;
+                var dest = new Rectangle(at + glyph.offsetX * scale - m * scale, start.Y + glyph.offsetY * scale - m * scale,
+                    (glyph.width + 2f * m) * scale, (glyph.height + 2f * m) * scale);
+                DrawTexture(placement.Texture, source, dest, Vector2.Zero, 0f, color);
+            }
+            pen += glyph.Advance(scale);
+        }
+    }
+
+    static TextureData WhiteBlock()
+    {
+        var white = new TextureData("Renderer/White", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        return white;
+    }
 
     static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 

@@ -4,15 +4,21 @@ using Raylib_cs;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// Packs the painted textures into a few large GPU pages, on shelves, as they are first drawn.
-/// Raylib sends one draw call per run of quads that share a texture, and under a software GL
-/// renderer each draw call costs tens of microseconds: a board of pieces from six textures costs
-/// a draw call per piece, from one page a single one. Each texture is packed with its edge pixels
-/// repeated around it, so bilinear filtering never reads a neighbour. A texture too large to be
+/// Packs the painted textures, and the glyphs of the fonts, into a few large GPU pages, on shelves,
+/// as they are first drawn. Raylib sends one draw call per run of quads that share a texture, and
+/// under a software GL renderer each draw call costs tens of microseconds: a board of pieces from
+/// six textures costs a draw call per piece, from one page a single one, and texts between the
+/// sprites cost nothing more when their glyphs share the page. Each texture is packed with its
+/// edge pixels repeated around it, so bilinear filtering never reads a neighbour; a glyph with a
+/// transparent margin, which its quad covers, and the padding beyond it. A texture too large to be
 /// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own.
 /// A page starts a quarter of its full height and doubles when a texture no longer fits: a
 /// software renderer keeps every page in the process's memory whether it is used or not, and the
 /// first screen fills only a corner of a full page.
+/// Blocks are placed bottom-left on a skyline (the top of the space used, column by column): each
+/// goes where its top edge ends highest on the page, so that glyphs and pieces of art of every
+/// height, first drawn in any order, fill the gaps beside each other instead of opening rows of
+/// their own, and a page grows only when no gap is left.
 /// </summary>
 sealed class TextureAtlas : IDisposable
 {
@@ -35,9 +41,6 @@ sealed class TextureAtlas : IDisposable
     readonly List<Texture2D> own = [];
     /// <summary>The padded pixels of the texture being uploaded: one buffer, grown to the largest, so uploads leave no garbage.</summary>
     byte[] padded = [];
-    int shelfX;
-    int shelfY;
-    int shelfHeight;
 
     public int PageCount => pages.Count;
 
@@ -54,6 +57,23 @@ sealed class TextureAtlas : IDisposable
             : Pack(data);
         data.BackendHandle = placement;
         return placement;
+    }
+
+    /// <summary>
+    /// Packs a block of white whose alpha is <paramref name="coverage"/> (one byte a pixel, rows from
+    /// the top), with <paramref name="margin"/> pixels of transparent white around it for a quad
+    /// that reaches past the coverage, and the padding beyond. The placement is the coverage's top
+    /// left. The array is kept (not copied) to upload again when the page grows.
+    /// </summary>
+    public Placement PlaceCoverage(byte[] coverage, int width, int height, int margin)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfLessThan(coverage.Length, width * height);
+        ArgumentOutOfRangeException.ThrowIfNegative(margin);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width + 2 * (margin + Padding), PageWidth);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height + 2 * (margin + Padding), FullPageHeight);
+        return Pack(new Block(null, coverage, width, height, margin + Padding));
     }
 
     /// <summary>The texture's own GPU texture, for a source rectangle reaching outside the texture (which repeats it).</summary>
@@ -75,32 +95,36 @@ sealed class TextureAtlas : IDisposable
         own.Clear();
     }
 
-    Placement Pack(TextureData data)
+    Placement Pack(TextureData data) => Pack(new Block(data, null, data.PixelWidth, data.PixelHeight, Padding));
+
+    Placement Pack(Block block)
     {
-        var w = data.PixelWidth + 2 * Padding;
-        var h = data.PixelHeight + 2 * Padding;
-        if (pages.Count == 0)
-            NewPage();
-        if (shelfX + w > PageWidth)
+        var w = block.width + 2 * block.inset;
+        var h = block.height + 2 * block.inset;
+        // The highest spot on any page as it is; else on the last page, grown as little as it can be; else on a new page.
+        Page? page = null;
+        int x = 0, y = 0;
+        foreach (var candidate in pages)
         {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
+            if (candidate.Spot(w, h, candidate.texture.Height) is { } spot && (page == null || spot.y < y))
+                (page, x, y) = (candidate, spot.x, spot.y);
         }
-        var page = pages[^1];
-        while (shelfY + h > page.texture.Height && page.texture.Height < FullPageHeight)
-            Grow(page);
-        if (shelfY + h > page.texture.Height)
+        if (page == null && pages.Count > 0 && pages[^1].Spot(w, h, FullPageHeight) is { } lower)
+        {
+            (page, x, y) = (pages[^1], lower.x, lower.y);
+            while (y + h > page.texture.Height)
+                Grow(page);
+        }
+        if (page == null)
         {
             page = NewPage();
             while (h > page.texture.Height)
                 Grow(page);
         }
-        var placement = new Placement(page, default, shelfX + Padding, shelfY + Padding);
-        shelfX += w;
-        shelfHeight = Math.Max(shelfHeight, h);
-        Upload(page.texture, data, placement, ref padded);
-        page.placed.Add((data, placement));
+        page.Cover(x, y, w, h);
+        var placement = new Placement(page, default, x + block.inset, y + block.inset);
+        Upload(page.texture, block, placement, ref padded);
+        page.placed.Add((block, placement));
         return placement;
     }
 
@@ -108,18 +132,20 @@ sealed class TextureAtlas : IDisposable
     {
         var page = new Page(CreatePageTexture(FirstPageHeight));
         pages.Add(page);
-        shelfX = 0;
-        shelfY = 0;
-        shelfHeight = 0;
         return page;
     }
 
-    /// <summary>Doubles the page's height: a new texture with everything placed so far uploaded again at the same spot.</summary>
+    /// <summary>
+    /// Doubles the page's height: a new texture with everything placed so far uploaded again at the
+    /// same spot. Quads of this frame already batched from the old texture are drawn before it goes:
+    /// a page grows in the middle of a frame when something is first drawn.
+    /// </summary>
     void Grow(Page page)
     {
         var taller = CreatePageTexture(Math.Min(FullPageHeight, page.texture.Height * 2));
-        foreach (var (data, placement) in page.placed)
-            Upload(taller, data, placement, ref padded);
+        foreach (var (block, placement) in page.placed)
+            Upload(taller, block, placement, ref padded);
+        Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(page.texture);
         page.texture = taller;
     }
@@ -137,13 +163,13 @@ sealed class TextureAtlas : IDisposable
         return texture;
     }
 
-    static unsafe void Upload(Texture2D page, TextureData data, Placement placement, ref byte[] buffer)
+    static unsafe void Upload(Texture2D page, Block block, Placement placement, ref byte[] buffer)
     {
-        var padded = Padded(data, ref buffer);
+        var padded = block.data != null ? Padded(block.data, ref buffer) : Coverage(block, ref buffer);
         fixed (byte* pixels = padded)
         {
-            Raylib.UpdateTextureRec(page, new Rectangle(placement.x - Padding, placement.y - Padding,
-                data.PixelWidth + 2 * Padding, data.PixelHeight + 2 * Padding), pixels);
+            Raylib.UpdateTextureRec(page, new Rectangle(placement.x - block.inset, placement.y - block.inset,
+                block.width + 2 * block.inset, block.height + 2 * block.inset), pixels);
         }
     }
 
@@ -191,12 +217,92 @@ sealed class TextureAtlas : IDisposable
         return padded;
     }
 
+    /// <summary>
+    /// The coverage as white pixels with the coverage as alpha, inside a border of transparent
+    /// white: white, not black, so that filtering at the glyph's edge fades its alpha alone.
+    /// </summary>
+    static Span<byte> Coverage(Block block, ref byte[] buffer)
+    {
+        var w = block.width + 2 * block.inset;
+        var h = block.height + 2 * block.inset;
+        if (buffer.Length < w * h * 4)
+            buffer = new byte[w * h * 4];
+        var padded = buffer.AsSpan(0, w * h * 4);
+        padded.Fill(255);
+        var coverage = block.coverage!;
+        for (var y = 0; y < h; y++)
+        {
+            var cy = y - block.inset;
+            for (var x = 0; x < w; x++)
+            {
+                var cx = x - block.inset;
+                var inside = (uint)cx < (uint)block.width && (uint)cy < (uint)block.height;
+                padded[(y * w + x) * 4 + 3] = inside ? coverage[cy * block.width + cx] : (byte)0;
+            }
+        }
+        return padded;
+    }
+
     /// <summary>A shared GPU texture and what has been packed into it.</summary>
     public sealed class Page(Texture2D texture)
     {
         public Texture2D texture = texture;
-        public readonly List<(TextureData data, Placement placement)> placed = [];
+        internal readonly List<(Block block, Placement placement)> placed = [];
+
+        /// <summary>The top of the space used, as runs of columns from the left edge to the right.</summary>
+        readonly List<(int x, int y, int width)> skyline = [(0, 0, PageWidth)];
+
+        /// <summary>The top left of the highest spot for a block, ending above <paramref name="height"/>; null when none has room.</summary>
+        internal (int x, int y)? Spot(int w, int h, int height)
+        {
+            (int x, int y)? best = null;
+            for (var i = 0; i < skyline.Count; i++)
+            {
+                var x = skyline[i].x;
+                if (x + w > PageWidth)
+                    break;
+                var top = 0;
+                for (var j = i; j < skyline.Count && skyline[j].x < x + w; j++)
+                    top = Math.Max(top, skyline[j].y);
+                if (top + h <= height && (best == null || top < best.Value.y))
+                    best = (x, top);
+            }
+            return best;
+        }
+
+        /// <summary>Raises the skyline over a block placed at (x, y).</summary>
+        internal void Cover(int x, int y, int w, int h)
+        {
+            var runs = new List<(int x, int y, int width)>(skyline.Count + 2);
+            foreach (var run in skyline)
+            {
+                // The parts of each run left and right of the block stay as they were.
+                if (run.x < x)
+                    runs.Add((run.x, run.y, Math.Min(run.width, x - run.x)));
+                if (run.x + run.width > x + w)
+                {
+                    var from = Math.Max(run.x, x + w);
+                    runs.Add((from, run.y, run.x + run.width - from));
+                }
+            }
+            var at = runs.FindIndex(r => r.x > x);
+            runs.Insert(at < 0 ? runs.Count : at, (x, y + h, w));
+            skyline.Clear();
+            foreach (var run in runs)
+            {
+                if (skyline.Count > 0 && skyline[^1].y == run.y)
+                    skyline[^1] = (skyline[^1].x, run.y, skyline[^1].width + run.width);
+                else
+                    skyline.Add(run);
+            }
+        }
     }
+
+    /// <summary>
+    /// What a page holds at a placement: a texture's pixels or a glyph's coverage, <see cref="inset"/>
+    /// pixels from the edge of the block uploaded for it.
+    /// </summary>
+    internal readonly record struct Block(TextureData? data, byte[]? coverage, int width, int height, int inset);
 
     /// <summary>
     /// A texture's home: a page (or a GPU texture of its own) and the top left of the texture's

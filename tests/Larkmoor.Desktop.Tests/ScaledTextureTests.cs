@@ -20,7 +20,7 @@ public class ScaledTextureTests
         var file = Path.Combine(Path.GetTempPath(), $"larkmoor-scaled-{Environment.ProcessId}.png");
         try
         {
-            using var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
+            var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
             using var renderer = new RaylibRenderer(fonts);
             // 64 x 64 units in 32 x 32 pixels (packed) and 600 x 64 units in 300 x 32 (its own
             // texture): the left half red, the right half blue.

@@ -1,0 +1,36 @@
+namespace Larkmoor.Desktop;
+
+/// <summary>
+/// One character of the font at one baked size, as Raylib's font loader rasterizes it: its
+/// coverage, where the coverage sits from the pen (from the top of the line, the ascent included)
+/// and how far it moves the pen. The renderer draws it as a quad from a page of its texture atlas,
+/// where it is placed the first time it is drawn.
+/// </summary>
+sealed class FontGlyph(int codepoint, int offsetX, int offsetY, int advanceX, int width, int height, byte[]? coverage)
+{
+    /// <summary>
+    /// Transparent pixels around the coverage that the glyph's quad covers. Filtering reads no
+    /// further than one texel past the coverage, so one is all the look needs: Raylib's own bakes
+    /// draw four, which only adds pixels that stay transparent.
+    /// </summary>
+    public const int Margin = 1;
+
+    public readonly int codepoint = codepoint;
+    public readonly int offsetX = offsetX;
+    public readonly int offsetY = offsetY;
+    public readonly int advanceX = advanceX;
+    public readonly int width = width;
+    public readonly int height = height;
+
+    /// <summary>One byte a pixel, <see cref="width"/> x <see cref="height"/>; null when the glyph draws nothing.</summary>
+    public readonly byte[]? coverage = coverage;
+
+    /// <summary>Where the renderer's atlas holds the coverage; null until the glyph is first drawn.</summary>
+    public TextureAtlas.Placement? placement;
+
+    /// <summary>How far the glyph moves the pen: its advance, or the width of its bitmap when it has none, as Raylib draws text.</summary>
+    public float Advance(float scale) => (advanceX == 0 ? width : advanceX) * scale;
+
+    /// <summary>The same metrics, drawing nothing: a character that only moves the pen.</summary>
+    public FontGlyph WithoutInk(int asCodepoint) => new(asCodepoint, offsetX, offsetY, advanceX, width, height, null);
+}
