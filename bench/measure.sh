@@ -127,7 +127,7 @@ echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
 echo "max RSS, 1,000 frames of play: $(max_rss_mb "$work/time.falling") MB"
 # The floor: the bare Raylib probe timing the same span of its frames (update + draw calls, swap
 # excluded) with the same number of quads from two textures, as the scene draws them.
-"$PROBE" --sprites "${QUADS:-210}" --textures 1 --frames 1000 2>/dev/null | sed 's/^frame stats:/frame stats of the bare Raylib probe:/'
+"$PROBE" --sprites "${QUADS:-210}" --textures 1 --frames 1000 2>/dev/null | grep '^frame stats:' | sed 's/^frame stats:/frame stats of the bare Raylib probe:/'
 
 "$GAME" script "$work/falling-long.script" --data-dir "$data" >/dev/null 2>&1 &
 pid=$!
