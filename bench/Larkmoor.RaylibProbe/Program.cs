@@ -82,6 +82,8 @@ for (var frame = 0; frames == 0 || frame < frames; frame++)
     Rlgl.DrawRenderBatchActive();
     issue.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
     Raylib.SwapScreenBuffer();
+    // As the game does: the driver's size query after a swap is paid with the swap.
+    Raylib.ClearBackground(Color.Black);
 
     Pace(clock, ref next, period);
 }

@@ -132,6 +132,12 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         // Not EndDrawing: it also polls input, and the window polls once, at the start of its frame.
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
+        // After a swap the software GL driver asks the X server for the window's size on the first
+        // call that touches the framebuffer, and waits for the answer: on a busy machine the server
+        // can take milliseconds. Clearing the new back buffer here pays that round trip with the
+        // swap that caused it, not inside the next frame. The frame still clears first (a resize may
+        // come between), which now costs a few microseconds.
+        Raylib.ClearBackground(clearColor);
         SwapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
