@@ -34,6 +34,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.textMeasurer = new RaylibTextMeasurer(fonts);
         engine.audio = audio;
         engine.inputSource = input;
+        engine.scenes.Loaded += ReleaseLoadingGarbage;
     }
 
     public QueuedInputSource Input => input;
@@ -147,6 +148,16 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         renderer.Dispose();
         Raylib.CloseWindow();
     }
+
+    /// <summary>
+    /// Building a scene leaves garbage behind: the scene before it, and the scratch of making its art
+    /// and sounds (the music is mixed in a 5 MB buffer). A frame that built a scene has already taken
+    /// long, so a full collection that also hands the freed memory back to the system (5 to 10 ms
+    /// here) goes unseen. Left to itself, the collector would come to that garbage later, in play,
+    /// and the process would hold the memory until then.
+    /// </summary>
+    static void ReleaseLoadingGarbage(string scene) =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     void TrackWindowState()
     {

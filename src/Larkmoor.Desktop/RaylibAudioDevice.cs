@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Larkmoor.Platform;
+using Larkmoor.Resources.Sounds;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop;
@@ -37,7 +37,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.Pcm.Length == 0)
             return null;
         var voice = loop ? StartMusic(clip) : StartSound(clip);
         if (voice == null)
@@ -122,13 +122,13 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (!sounds.TryGetValue(clip, out var sound))
         {
-            fixed (float* samples = clip.Samples)
+            fixed (short* samples = clip.Pcm)
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)clip.Samples.Length,
+                    SampleCount = (uint)clip.Pcm.Length,
                     SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
+                    SampleSize = 16,
                     Channels = 1,
                     Data = samples,
                 };
@@ -174,26 +174,10 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>A 16-bit mono PCM WAV of the clip in native memory; the caller frees it.</summary>
     static void* EncodeWav(AudioClip clip, out int size)
     {
-        var samples = clip.Samples;
-        var dataBytes = samples.Length * 2;
-        size = 44 + dataBytes;
+        size = WavWriter.HeaderSize + clip.Pcm.Length * 2;
         var wav = (byte*)NativeMemory.Alloc((nuint)size);
-        var header = new Span<byte>(wav, 44);
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(header[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(header[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(header[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(header[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
-        "data"u8.CopyTo(header[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
-        var pcm = new Span<byte>(wav + 44, dataBytes);
-        for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+        WavWriter.WriteHeader(new Span<byte>(wav, WavWriter.HeaderSize), clip.SampleRate, clip.Pcm.Length);
+        WavWriter.WriteSamples(clip.Pcm, new Span<byte>(wav + WavWriter.HeaderSize, size - WavWriter.HeaderSize));
         return wav;
     }
 

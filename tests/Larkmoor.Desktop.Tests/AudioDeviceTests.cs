@@ -45,7 +45,7 @@ public class AudioDeviceTests
         // A finished or stopped sound's voice is used again for the next play of its clip.
         var again = audio.Play(pop, loop: false, volume: 1f);
         Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second), "a new voice was made instead of reusing a free one");
-        Assert.Null(audio.Play(new AudioClip("Empty", [], 44100), loop: false, volume: 1f));
+        Assert.Null(audio.Play(new AudioClip("Empty", Array.Empty<short>(), 44100), loop: false, volume: 1f));
     }
 
     static AudioClip Tone(string name, float seconds, float frequency)

@@ -1,27 +1,50 @@
 namespace Larkmoor.Platform;
 
 /// <summary>
-/// A sound: mono 32-bit float samples in [-1, 1] at a sample rate. The length is what behaviour
-/// relies on, so a machine without an audio device still keeps every clip's duration.
+/// A sound: mono 16-bit PCM samples at a sample rate, the form the audio device plays. The length is
+/// what behaviour relies on, so a machine without an audio device still keeps every clip's duration.
+/// Sixteen bits are all the device carries, and they halve what a clip holds over float samples:
+/// the music alone is a 30-second loop.
 /// </summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float[] samples, int sampleRate)
+    /// <summary>A clip of 16-bit samples, kept as given.</summary>
+    public AudioClip(string name, short[] pcm, int sampleRate)
     {
+        ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Samples = samples;
+        Pcm = pcm;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip of float samples in [-1, 1] (louder ones are clipped), rounded to 16 bits.</summary>
+    public AudioClip(string name, float[] samples, int sampleRate)
+        : this(name, ToPcm(samples), sampleRate)
+    {
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples, full scale at ±32767.</summary>
+    public short[] Pcm { get; }
 
     public int SampleRate { get; }
 
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => Pcm.Length / (float)SampleRate;
 
     /// <summary>Backend-owned handle (a loaded sound), set when the backend first plays the clip.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>The 16-bit value of a float sample in [-1, 1].</summary>
+    public static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+
+    static short[] ToPcm(float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = ToPcm(samples[i]);
+        return pcm;
+    }
 }

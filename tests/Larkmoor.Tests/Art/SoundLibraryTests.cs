@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Larkmoor.Platform;
 using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Tests.Art;
@@ -6,6 +7,8 @@ namespace Larkmoor.Tests.Art;
 public class SoundLibraryTests
 {
     static readonly SoundLibrary Library = new();
+
+    static float[] Samples(AudioClip clip) => clip.Pcm.Select(v => v / 32767f).ToArray();
 
     public static TheoryData<string> Effects() => new(SoundLibrary.Names.Where(n => n != SoundLibrary.Music));
 
@@ -17,7 +20,7 @@ public class SoundLibraryTests
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.05f, 2.5f);
-        var s = clip.Samples;
+        var s = Samples(clip);
         float peak = s.Max(MathF.Abs);
         Assert.InRange(peak, 0.2f, 0.8f);
         Assert.All(s, v => Assert.False(float.IsNaN(v)));
@@ -32,7 +35,7 @@ public class SoundLibraryTests
     {
         var clip = Library.Get(SoundLibrary.Music)!;
         Assert.InRange(clip.Length, 20f, 40f);
-        var s = clip.Samples;
+        var s = Samples(clip);
         Assert.InRange(s.Max(MathF.Abs), 0.1f, 0.6f);
         // Across the join the signal moves no more than it does between neighbouring samples elsewhere.
         float largestStep = 0f;
@@ -54,8 +57,8 @@ public class SoundLibraryTests
         var high = library.CubePressForGroup(10);
         Assert.Equal("CubePress+8", high.Name);
         Assert.Same(high, library.CubePressForGroup(50));
-        Assert.True(ZeroCrossings(high.Samples) > ZeroCrossings(library.CubePressForGroup(2).Samples) * 1.3f);
-        Assert.True(ZeroCrossings(library.CubePressForGroup(6).Samples) > ZeroCrossings(library.CubePressForGroup(2).Samples));
+        Assert.True(ZeroCrossings(Samples(high)) > ZeroCrossings(Samples(library.CubePressForGroup(2))) * 1.3f);
+        Assert.True(ZeroCrossings(Samples(library.CubePressForGroup(6))) > ZeroCrossings(Samples(library.CubePressForGroup(2))));
     }
 
     [Fact]
@@ -68,7 +71,7 @@ public class SoundLibraryTests
     [Fact]
     public void Wav_holds_the_samples_as_16_bit_mono_pcm()
     {
-        var clip = new Larkmoor.Platform.AudioClip("Test", [0f, 0.5f, -0.5f, 1f, -1f, 2f], 22050);
+        var clip = new AudioClip("Test", [0f, 0.5f, -0.5f, 1f, -1f, 2f], 22050);
         var wav = WavWriter.Encode(clip);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));

@@ -15,32 +15,34 @@ public sealed class SoundLibrary
     /// <summary>How many pitch steps of "CubePress" there are: step k is k semitones higher.</summary>
     public const int CubePressSteps = 8;
 
-    static readonly (string Name, Func<float[]> Synthesize)[] Catalogue =
+    static readonly (string Name, Func<string, AudioClip> Make)[] Catalogue =
     [
-        ("CubePress", () => SoundEffects.CubePress()),
-        ("CubePressError", SoundEffects.CubePressError),
-        ("Ball", SoundEffects.Ball),
-        ("Stone", SoundEffects.Stone),
-        ("IceBreak", SoundEffects.IceBreak),
-        ("Collectable", SoundEffects.Collectable),
-        ("Bomb", SoundEffects.Bomb),
-        ("Dynamite", SoundEffects.Dynamite),
-        ("ColorBomb", SoundEffects.ColorBomb),
-        ("BoosterAward", SoundEffects.BoosterAward),
-        ("ReachedGoal", SoundEffects.ReachedGoal),
-        ("Button", SoundEffects.Button),
-        ("ButtonClick", SoundEffects.ButtonClick),
-        ("PopupOpen", SoundEffects.PopupOpen),
-        ("CoinsPopButton", SoundEffects.CoinsPopButton),
-        ("Star", () => SoundEffects.Star(0)),
-        ("Star2", () => SoundEffects.Star(1)),
-        ("Star3", () => SoundEffects.Star(2)),
-        ("Win", SoundEffects.Win),
-        ("Lose", SoundEffects.Lose),
-        (Music, BackgroundTune.Compose),
+        Effect("CubePress", () => SoundEffects.CubePress()),
+        Effect("CubePressError", SoundEffects.CubePressError),
+        Effect("Ball", SoundEffects.Ball),
+        Effect("Stone", SoundEffects.Stone),
+        Effect("IceBreak", SoundEffects.IceBreak),
+        Effect("Collectable", SoundEffects.Collectable),
+        Effect("Bomb", SoundEffects.Bomb),
+        Effect("Dynamite", SoundEffects.Dynamite),
+        Effect("ColorBomb", SoundEffects.ColorBomb),
+        Effect("BoosterAward", SoundEffects.BoosterAward),
+        Effect("ReachedGoal", SoundEffects.ReachedGoal),
+        Effect("Button", SoundEffects.Button),
+        Effect("ButtonClick", SoundEffects.ButtonClick),
+        Effect("PopupOpen", SoundEffects.PopupOpen),
+        Effect("CoinsPopButton", SoundEffects.CoinsPopButton),
+        Effect("Star", () => SoundEffects.Star(0)),
+        Effect("Star2", () => SoundEffects.Star(1)),
+        Effect("Star3", () => SoundEffects.Star(2)),
+        Effect("Win", SoundEffects.Win),
+        Effect("Lose", SoundEffects.Lose),
+        (Music, name => new AudioClip(name, BackgroundTune.Compose(), SampleRate)),
     ];
 
-    static readonly Dictionary<string, Func<float[]>> ByName = Catalogue.ToDictionary(e => e.Name, e => e.Synthesize, StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<string, AudioClip>> ByName = Catalogue.ToDictionary(e => e.Name, e => e.Make, StringComparer.Ordinal);
+
+    static (string, Func<string, AudioClip>) Effect(string name, Func<float[]> synthesize) => (name, n => new AudioClip(n, synthesize(), SampleRate));
 
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     readonly AudioClip?[] cubePress = new AudioClip?[CubePressSteps + 1];
@@ -54,9 +56,9 @@ public sealed class SoundLibrary
     {
         if (clips.TryGetValue(name, out var clip))
             return clip;
-        if (!ByName.TryGetValue(name, out var synthesize))
+        if (!ByName.TryGetValue(name, out var make))
             return null;
-        clip = new AudioClip(name, synthesize(), SampleRate);
+        clip = make(name);
         clips.Add(name, clip);
         return clip;
     }

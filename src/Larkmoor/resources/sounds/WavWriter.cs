@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Resources.Sounds;
@@ -6,31 +7,46 @@ namespace Larkmoor.Resources.Sounds;
 /// <summary>Writes a clip as a 16-bit mono PCM WAV file, so tools and tests can listen to what the game synthesizes.</summary>
 public static class WavWriter
 {
+    public const int HeaderSize = 44;
+
     public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
 
     public static byte[] Encode(AudioClip clip)
     {
-        int dataBytes = clip.Samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // Mono
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            short value = (short)MathF.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], value);
-        }
+        var bytes = new byte[HeaderSize + clip.Pcm.Length * 2];
+        WriteHeader(bytes, clip.SampleRate, clip.Pcm.Length);
+        WriteSamples(clip.Pcm, bytes.AsSpan(HeaderSize));
         return bytes;
+    }
+
+    /// <summary>The header of a 16-bit mono PCM WAV of <paramref name="sampleCount"/> samples.</summary>
+    public static void WriteHeader(Span<byte> header, int sampleRate, int sampleCount)
+    {
+        int dataBytes = sampleCount * 2;
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(header[8..]);
+        "fmt "u8.CopyTo(header[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(header[22..], 1); // Mono
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], sampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(header[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
+    }
+
+    /// <summary>The samples as WAV data: little-endian 16-bit values.</summary>
+    public static void WriteSamples(ReadOnlySpan<short> pcm, Span<byte> data)
+    {
+        if (BitConverter.IsLittleEndian)
+        {
+            MemoryMarshal.AsBytes(pcm).CopyTo(data);
+            return;
+        }
+        for (int i = 0; i < pcm.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], pcm[i]);
     }
 }
