@@ -16,7 +16,9 @@
 #   play CPU     CPU of the whole process over 10 s of the falling-pieces scene, against the bare
 #                Raylib probe drawing the same number of quads;
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
-#                about 1,000 frames: groups blast, pieces fall, particles fly).
+#                about 1,000 frames: groups blast, pieces fall, particles fly);
+#   session      peak resident set of a player's first session, from a fresh data folder: the
+#                terms accepted, Play on the home screen, level 1 tapped through to its end.
 # Usage: bench/measure.sh [--no-build]     (RUNS=N start-up runs, default 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -76,6 +78,14 @@ printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
   done
   echo "quit"
 } >"$work/level1.script"
+{
+  printf 'frames 60\nclick AcceptButton\nframes 60\nclick PlayButton\nframes 180\n'
+  for i in $(seq 0 40); do
+    echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"
+    echo "frames 30"
+  done
+  printf 'frames 300\nquit\n'
+} >"$work/session.script"
 
 # A first run creates the settings store (a player's later starts find it) and warms the file cache.
 "$GAME" script "$work/startup.script" --data-dir "$data" >/dev/null 2>&1
@@ -147,3 +157,14 @@ awk -v g="$game_stat" -v p="$probe_stat" 'BEGIN { printf "play CPU ratio game / 
 
 echo "== level 1: taps on the real board"
 "$GAME" script "$work/level1.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+
+echo "== session: a first session, fresh data folder, terms accepted, level 1 played to its end"
+: >"$work/session-rss"
+for i in 1 2 3; do
+  rm -rf "$work/fresh"
+  if ! /usr/bin/time -v -o "$work/time.session" "$GAME" script "$work/session.script" --data-dir "$work/fresh" >"$work/session.out" 2>&1; then
+    echo "the session script failed:"; tail -5 "$work/session.out"; exit 1
+  fi
+  max_rss_mb "$work/time.session" >>"$work/session-rss"; echo >>"$work/session-rss"
+done
+echo "max RSS, first sessions (MB): $(tr '\n' ' ' <"$work/session-rss")-> median $(median <"$work/session-rss")"
