@@ -20,7 +20,11 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
+    /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
+    const int SettlingFrames = 2;
+
     bool minimized;
+    int framesToSettle = -1;
     bool focused = true;
 
     DesktopWindow(GameApp app)
@@ -34,7 +38,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.textMeasurer = new RaylibTextMeasurer(fonts);
         engine.audio = audio;
         engine.inputSource = input;
-        engine.scenes.Loaded += ReleaseLoadingGarbage;
+        engine.scenes.Loaded += _ => framesToSettle = SettlingFrames;
     }
 
     public QueuedInputSource Input => input;
@@ -118,6 +122,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             var swapBefore = renderer.SwapTicks;
             var drawnBefore = renderer.FramesDrawn;
             engine.Step();
+            if (framesToSettle >= 0 && framesToSettle-- == 0)
+                ReleaseOpeningGarbage();
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             stats?.EndFrame();
             if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.drawList.Count > 0)
@@ -150,13 +156,15 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     }
 
     /// <summary>
-    /// Building a scene leaves garbage behind: the scene before it, and the scratch of making its art
-    /// and sounds (the music is mixed in a 5 MB buffer). A frame that built a scene has already taken
-    /// long, so a full collection that also hands the freed memory back to the system (5 to 10 ms
-    /// here) goes unseen. Left to itself, the collector would come to that garbage later, in play,
-    /// and the process would hold the memory until then.
+    /// Opening a scene leaves garbage behind: the scene before it, and the scratch of making its art,
+    /// its sounds and its board. A scene settles in over its first frames: the load builds its
+    /// objects, the frame after starts them (the board fills, the pools fill), the next runs their
+    /// first routines. Those frames have already taken long, so a full collection that also hands
+    /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
+    /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
+    /// level 1), and the process would hold the memory until then.
     /// </summary>
-    static void ReleaseLoadingGarbage(string scene) =>
+    static void ReleaseOpeningGarbage() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     void TrackWindowState()

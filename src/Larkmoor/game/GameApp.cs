@@ -5,6 +5,7 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Resources;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
 using Larkmoor.Resources.Templates;
@@ -23,6 +24,7 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The painted art kept between runs, in the data folder.</summary>
     public const string ArtCacheFolder = "art-cache";
+    public const string SoundCacheFolder = "sound-cache";
 
     public GameApp(GameOptions options)
     {
@@ -41,6 +43,7 @@ public sealed class GameApp : IDisposable
         art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
         engine.resources.AddTextureSource(art.Get);
         engine.services[typeof(ArtLibrary)] = art;
+        sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
         engine.services[typeof(SoundLibrary)] = sounds;
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
@@ -72,7 +75,7 @@ public sealed class GameApp : IDisposable
     public ArtLibrary art { get; }
 
     /// <summary>Every synthesized sound, by name.</summary>
-    public SoundLibrary sounds { get; } = new();
+    public SoundLibrary sounds { get; }
 
     /// <summary>Opens the first scene at the end of the next frame.</summary>
     public void Start() => engine.scenes.Load(FirstScene);

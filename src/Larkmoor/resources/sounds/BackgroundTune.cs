@@ -16,6 +16,9 @@ public static class BackgroundTune
 
     public static float Seconds => Bars * 4 * Beat;
 
+    /// <summary>How many samples the loop has.</summary>
+    public static int SampleCount => (int)MathF.Round(Seconds * Rate);
+
     // Chords as MIDI notes of their root position, one a bar.
     static readonly int[][] Chords =
     [
@@ -59,7 +62,7 @@ public static class BackgroundTune
     /// </summary>
     public static short[] Compose()
     {
-        int length = (int)MathF.Round(Seconds * Rate);
+        int length = SampleCount;
         var notes = Score();
         var dry = new float[length];
         var scratch = Buffer(notes.Max(n => n.Seconds));

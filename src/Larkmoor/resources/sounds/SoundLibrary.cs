@@ -15,52 +15,70 @@ public sealed class SoundLibrary
     /// <summary>How many pitch steps of "CubePress" there are: step k is k semitones higher.</summary>
     public const int CubePressSteps = 8;
 
-    static readonly (string Name, Func<string, AudioClip> Make)[] Catalogue =
+    static readonly (string Name, Func<float[]> Synthesize)[] Catalogue =
     [
-        Effect("CubePress", () => SoundEffects.CubePress()),
-        Effect("CubePressError", SoundEffects.CubePressError),
-        Effect("Ball", SoundEffects.Ball),
-        Effect("Stone", SoundEffects.Stone),
-        Effect("IceBreak", SoundEffects.IceBreak),
-        Effect("Collectable", SoundEffects.Collectable),
-        Effect("Bomb", SoundEffects.Bomb),
-        Effect("Dynamite", SoundEffects.Dynamite),
-        Effect("ColorBomb", SoundEffects.ColorBomb),
-        Effect("BoosterAward", SoundEffects.BoosterAward),
-        Effect("ReachedGoal", SoundEffects.ReachedGoal),
-        Effect("Button", SoundEffects.Button),
-        Effect("ButtonClick", SoundEffects.ButtonClick),
-        Effect("PopupOpen", SoundEffects.PopupOpen),
-        Effect("CoinsPopButton", SoundEffects.CoinsPopButton),
-        Effect("Star", () => SoundEffects.Star(0)),
-        Effect("Star2", () => SoundEffects.Star(1)),
-        Effect("Star3", () => SoundEffects.Star(2)),
-        Effect("Win", SoundEffects.Win),
-        Effect("Lose", SoundEffects.Lose),
-        (Music, name => new AudioClip(name, BackgroundTune.Compose(), SampleRate)),
+        ("CubePress", () => SoundEffects.CubePress()),
+        ("CubePressError", SoundEffects.CubePressError),
+        ("Ball", SoundEffects.Ball),
+        ("Stone", SoundEffects.Stone),
+        ("IceBreak", SoundEffects.IceBreak),
+        ("Collectable", SoundEffects.Collectable),
+        ("Bomb", SoundEffects.Bomb),
+        ("Dynamite", SoundEffects.Dynamite),
+        ("ColorBomb", SoundEffects.ColorBomb),
+        ("BoosterAward", SoundEffects.BoosterAward),
+        ("ReachedGoal", SoundEffects.ReachedGoal),
+        ("Button", SoundEffects.Button),
+        ("ButtonClick", SoundEffects.ButtonClick),
+        ("PopupOpen", SoundEffects.PopupOpen),
+        ("CoinsPopButton", SoundEffects.CoinsPopButton),
+        ("Star", () => SoundEffects.Star(0)),
+        ("Star2", () => SoundEffects.Star(1)),
+        ("Star3", () => SoundEffects.Star(2)),
+        ("Win", SoundEffects.Win),
+        ("Lose", SoundEffects.Lose),
     ];
 
-    static readonly Dictionary<string, Func<string, AudioClip>> ByName = Catalogue.ToDictionary(e => e.Name, e => e.Make, StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<float[]>> ByName = Catalogue.ToDictionary(e => e.Name, e => e.Synthesize, StringComparer.Ordinal);
 
-    static (string, Func<string, AudioClip>) Effect(string name, Func<float[]> synthesize) => (name, n => new AudioClip(n, synthesize(), SampleRate));
-
+    readonly SoundCache? cache;
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     readonly AudioClip?[] cubePress = new AudioClip?[CubePressSteps + 1];
 
-    public static IReadOnlyList<string> Names { get; } = Catalogue.Select(e => e.Name).ToArray();
+    /// <param name="cache">Where the music is kept between runs once mixed; without one, it is mixed in every run.</param>
+    public SoundLibrary(SoundCache? cache = null)
+    {
+        this.cache = cache;
+    }
 
-    public static bool Contains(string name) => ByName.ContainsKey(name);
+    /// <summary>Every sound's name: the effects, then the music.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Catalogue.Select(e => e.Name), Music];
+
+    public static bool Contains(string name) => name == Music || ByName.ContainsKey(name);
 
     /// <summary>The clip of that name, or null when the game synthesizes no sound by that name.</summary>
     public AudioClip? Get(string name)
     {
         if (clips.TryGetValue(name, out var clip))
             return clip;
-        if (!ByName.TryGetValue(name, out var make))
+        if (name == Music)
+            clip = new AudioClip(name, MusicSamples(), SampleRate);
+        else if (ByName.TryGetValue(name, out var synthesize))
+            clip = new AudioClip(name, synthesize(), SampleRate);
+        else
             return null;
-        clip = make(name);
         clips.Add(name, clip);
         return clip;
+    }
+
+    /// <summary>The music as a run of this build mixed it, read from the cache when an earlier run kept it.</summary>
+    short[] MusicSamples()
+    {
+        if (cache?.TryLoad(Music, SampleRate, BackgroundTune.SampleCount) is { } kept)
+            return kept;
+        var pcm = BackgroundTune.Compose();
+        cache?.Save(Music, SampleRate, pcm);
+        return pcm;
     }
 
     /// <summary>

@@ -1,0 +1,179 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources;
+
+/// <summary>
+/// Files that one build of the game makes (painted art, mixed music) and keeps on disk between runs,
+/// so that a start after the first one reads them instead of making them again.
+/// <para>
+/// One file a resource, in a folder named after the build that made it: a build makes its own, and
+/// the folders of other builds are removed when a build first writes its own. A file holds a header
+/// (a magic number and a few integers that describe the contents: sizes, a rate), the contents and
+/// a checksum of them; a file that is short, long, has another header or fails its checksum reads
+/// as missing, so the caller makes the resource again and replaces it. Files are written under a
+/// temporary name and renamed, so a reader never sees half a file. A cache that cannot be written
+/// (read-only, full) is given up for the run with one log line; the game makes everything as before.
+/// </para>
+/// </summary>
+public sealed class BuildCache
+{
+    const int ChecksumSize = 8;
+
+    readonly string root;
+    readonly string folder;
+    readonly string extension;
+    readonly uint magic;
+    readonly string given;
+    readonly ILog log;
+    bool prepared;
+    bool disabled;
+
+    /// <param name="root">The cache's own folder (each build gets a folder in it).</param>
+    /// <param name="build">Names the build that made the files: a new build never reads an older build's.</param>
+    /// <param name="extension">The files' extension, with its dot.</param>
+    /// <param name="magic">The first four bytes of every file, telling its kind.</param>
+    /// <param name="given">What the log says the game does when the cache cannot be written ("art is painted at every start").</param>
+    public BuildCache(string root, string build, ILog log, string extension, uint magic, string given)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        ArgumentException.ThrowIfNullOrEmpty(build);
+        if (!build.All(char.IsAsciiLetterOrDigit))
+            throw new ArgumentException("A build name is letters and digits.", nameof(build));
+        this.root = root;
+        folder = Path.Combine(root, build);
+        this.log = log;
+        this.extension = extension;
+        this.magic = magic;
+        this.given = given;
+    }
+
+    /// <summary>The name of the build this code belongs to: its compiled module's identity, which changes whenever the code does.</summary>
+    public static string CurrentBuild => typeof(BuildCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>Where the resource of that name is kept.</summary>
+    public string FileFor(string name) => Path.Combine(folder, name.Replace('/', '.') + extension);
+
+    /// <summary>Where the contents of a kept file go: asked for only once the file proves to be the one wanted.</summary>
+    public delegate Span<byte> ContentsBuffer();
+
+    /// <summary>
+    /// Reads the kept file of that name into the buffer <paramref name="buffer"/> gives, when the file
+    /// has exactly this header and <paramref name="length"/> bytes of contents; true when it also
+    /// passes its checksum. The buffer is asked for only when the file is there with the right header
+    /// and length; after a false its contents are unspecified.
+    /// </summary>
+    public bool TryRead(string name, ReadOnlySpan<int> header, int length, ContentsBuffer buffer)
+    {
+        if (disabled || !IsPlainName(name))
+            return false;
+        try
+        {
+            using var stream = new FileStream(FileFor(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            int headerSize = 4 + header.Length * 4;
+            if (stream.Length != headerSize + (long)length + ChecksumSize)
+                return false;
+            Span<byte> kept = stackalloc byte[headerSize];
+            stream.ReadExactly(kept);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(kept) != magic)
+                return false;
+            for (int i = 0; i < header.Length; i++)
+            {
+                if (BinaryPrimitives.ReadInt32LittleEndian(kept[(4 + i * 4)..]) != header[i])
+                    return false;
+            }
+            var contents = buffer();
+            if (contents.Length != length)
+                throw new ArgumentException("The buffer is not as long as the contents.", nameof(buffer));
+            stream.ReadExactly(contents);
+            Span<byte> checksum = stackalloc byte[ChecksumSize];
+            stream.ReadExactly(checksum);
+            return BinaryPrimitives.ReadUInt64LittleEndian(checksum) == XxHash3.HashToUInt64(contents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Missing (the usual case on a first run) or unreadable: made again.
+            return false;
+        }
+    }
+
+    /// <summary>Keeps a resource for later runs. Never throws: a cache that cannot be written is given up.</summary>
+    public void Write(string name, ReadOnlySpan<int> header, ReadOnlySpan<byte> contents)
+    {
+        if (disabled || !IsPlainName(name))
+            return;
+        var file = FileFor(name);
+        var temporary = $"{file}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Prepare();
+            Span<byte> head = stackalloc byte[4 + header.Length * 4];
+            BinaryPrimitives.WriteUInt32LittleEndian(head, magic);
+            for (int i = 0; i < header.Length; i++)
+                BinaryPrimitives.WriteInt32LittleEndian(head[(4 + i * 4)..], header[i]);
+            Span<byte> checksum = stackalloc byte[ChecksumSize];
+            BinaryPrimitives.WriteUInt64LittleEndian(checksum, XxHash3.HashToUInt64(contents));
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(head);
+                stream.Write(contents);
+                stream.Write(checksum);
+            }
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            disabled = true;
+            log.Error($"The cache in {root} cannot be written ({e.Message}); {given}.");
+            TryDelete(temporary);
+        }
+    }
+
+    /// <summary>Creates this build's folder, and removes the folders older builds left, once a run.</summary>
+    void Prepare()
+    {
+        if (prepared)
+            return;
+        prepared = true;
+        Directory.CreateDirectory(folder);
+        foreach (var other in Directory.EnumerateDirectories(root))
+        {
+            if (Path.GetFileName(other) == Path.GetFileName(folder))
+                continue;
+            try
+            {
+                Directory.Delete(other, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another run of that build may still be using it; the next start tries again.
+            }
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: a stray temporary file is never read.
+        }
+    }
+
+    /// <summary>Names that map to one file inside the cache's folder and nowhere else.</summary>
+    static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || name[0] == '/' || name[^1] == '/' || name.Contains("//", StringComparison.Ordinal))
+            return false;
+        foreach (var c in name)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '_' or '+'))
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Resources.Sounds;
+
+/// <summary>
+/// Mixed sounds kept on disk between runs (a <see cref="BuildCache"/>): mixing the music takes about
+/// 300 ms and a 5 MB scratch buffer, on the frame that opens the first level; reading it takes a few
+/// milliseconds and its size. A file holds the sample rate, the sample count and the 16-bit samples.
+/// </summary>
+public sealed class SoundCache
+{
+    const uint Magic = 0x4D504B4C; // "LKPM"
+
+    readonly BuildCache files;
+
+    /// <param name="root">The cache's own folder (each build gets a folder in it).</param>
+    /// <param name="build">Names the build that mixed the files: a new build never reads an older build's.</param>
+    public SoundCache(string root, string build, ILog log) =>
+        files = new BuildCache(root, build, log, ".pcm", Magic, "the music is mixed at every start");
+
+    /// <summary>Where a sound of that name is kept.</summary>
+    public string FileFor(string name) => files.FileFor(name);
+
+    /// <summary>The samples a run of this build kept under that name, or null when none are kept (or not these many, at this rate) or not sound.</summary>
+    public short[]? TryLoad(string name, int sampleRate, int sampleCount)
+    {
+        short[]? pcm = null;
+        bool read = files.TryRead(name, [sampleRate, sampleCount], sampleCount * sizeof(short),
+            () => MemoryMarshal.AsBytes((pcm = new short[sampleCount]).AsSpan()));
+        return read ? pcm : null;
+    }
+
+    /// <summary>Keeps a sound's samples for later runs. Never throws: a cache that cannot be written is given up.</summary>
+    public void Save(string name, int sampleRate, short[] pcm) =>
+        files.Write(name, [sampleRate, pcm.Length], MemoryMarshal.AsBytes(pcm.AsSpan()));
+}
