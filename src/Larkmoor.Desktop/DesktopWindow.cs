@@ -25,6 +25,10 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
 
     bool minimized;
     int framesToSettle = -1;
+    long allocatedAtLastRelease;
+
+    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (the first level's is about 20 MB).</summary>
+    const long HeavyOpening = 8 << 20;
     bool focused = true;
 
     DesktopWindow(GameApp app)
@@ -162,10 +166,18 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// first routines. Those frames have already taken long, so a full collection that also hands
     /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
     /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
-    /// level 1), and the process would hold the memory until then.
+    /// level 1), and the process would hold the memory until then. A collection compacts, so for a
+    /// moment it holds what it moves twice: after a light opening (the first screen after start-up
+    /// allocates about 3 MB, much of it kept) it would raise the peak more than it saves.
     /// </summary>
-    static void ReleaseOpeningGarbage() =>
+    void ReleaseOpeningGarbage()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - allocatedAtLastRelease < HeavyOpening)
+            return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtLastRelease = allocated;
+    }
 
     void TrackWindowState()
     {
