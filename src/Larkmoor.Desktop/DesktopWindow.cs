@@ -14,22 +14,22 @@ namespace Larkmoor.Desktop;
 /// </summary>
 sealed class DesktopWindow : IScreenCapture, IDisposable
 {
+    /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
+    const int SettlingFrames = 2;
+
+    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (the first level's is about 20 MB).</summary>
+    const long HeavyOpening = 8 << 20;
+
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
-    /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
-    const int SettlingFrames = 2;
-
     bool minimized;
+    bool focused = true;
     int framesToSettle = -1;
     long allocatedAtLastRelease;
-
-    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (the first level's is about 20 MB).</summary>
-    const long HeavyOpening = 8 << 20;
-    bool focused = true;
 
     DesktopWindow(GameApp app)
     {
