@@ -39,7 +39,8 @@ public sealed class AudioClip
     /// <summary>The 16-bit value of a float sample in [-1, 1].</summary>
     public static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
-    static short[] ToPcm(float[] samples)
+    /// <summary>Float samples in [-1, 1] as 16-bit values.</summary>
+    public static short[] ToPcm(float[] samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
         var pcm = new short[samples.Length];

@@ -55,16 +55,17 @@ public sealed class BuildCache
     /// <summary>Where the resource of that name is kept.</summary>
     public string FileFor(string name) => Path.Combine(folder, name.Replace('/', '.') + extension);
 
-    /// <summary>Where the contents of a kept file go: asked for only once the file proves to be the one wanted.</summary>
-    public delegate Span<byte> ContentsBuffer();
+    /// <summary>Where the contents of a kept file go, given their length: asked for only once the file proves to be the one wanted.</summary>
+    public delegate Span<byte> ContentsBuffer(int length);
 
     /// <summary>
     /// Reads the kept file of that name into the buffer <paramref name="buffer"/> gives, when the file
-    /// has exactly this header and <paramref name="length"/> bytes of contents; true when it also
-    /// passes its checksum. The buffer is asked for only when the file is there with the right header
-    /// and length; after a false its contents are unspecified.
+    /// has exactly this header and (when given) <paramref name="length"/> bytes of contents; true when
+    /// it also passes its checksum. The buffer is asked for only when the file is there with the
+    /// right header and length, and must be as long as asked (a buffer of another length turns the
+    /// file down); after a false its contents are unspecified.
     /// </summary>
-    public bool TryRead(string name, ReadOnlySpan<int> header, int length, ContentsBuffer buffer)
+    public bool TryRead(string name, ReadOnlySpan<int> header, int? length, ContentsBuffer buffer)
     {
         if (disabled || !IsPlainName(name))
             return false;
@@ -72,7 +73,8 @@ public sealed class BuildCache
         {
             using var stream = new FileStream(FileFor(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             int headerSize = 4 + header.Length * 4;
-            if (stream.Length != headerSize + (long)length + ChecksumSize)
+            long keptLength = stream.Length - headerSize - ChecksumSize;
+            if (keptLength < 0 || keptLength > Array.MaxLength || (length is { } wanted && keptLength != wanted))
                 return false;
             Span<byte> kept = stackalloc byte[headerSize];
             stream.ReadExactly(kept);
@@ -83,9 +85,9 @@ public sealed class BuildCache
                 if (BinaryPrimitives.ReadInt32LittleEndian(kept[(4 + i * 4)..]) != header[i])
                     return false;
             }
-            var contents = buffer();
-            if (contents.Length != length)
-                throw new ArgumentException("The buffer is not as long as the contents.", nameof(buffer));
+            var contents = buffer((int)keptLength);
+            if (contents.Length != keptLength)
+                return false;
             stream.ReadExactly(contents);
             Span<byte> checksum = stackalloc byte[ChecksumSize];
             stream.ReadExactly(checksum);

@@ -34,6 +34,22 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void Effects_are_kept_too_and_read_back_as_synthesized()
+    {
+        var made = SoundLibrary.Names.Where(n => n != SoundLibrary.Music).ToDictionary(n => n, n => new SoundLibrary(Cache()).Get(n)!.Pcm);
+
+        var later = new SoundLibrary(Cache());
+        foreach (var (name, pcm) in made)
+        {
+            Assert.True(File.Exists(Cache().FileFor(name)), name);
+            Assert.Equal(pcm, later.Get(name)!.Pcm);
+        }
+        // What is kept is what is played: a kept effect is taken as it is.
+        Cache().Save("Win", SoundLibrary.SampleRate, [1, 2, 3]);
+        Assert.Equal([1, 2, 3], new SoundLibrary(Cache()).Get("Win")!.Pcm);
+    }
+
+    [Fact]
     public void A_later_run_plays_what_is_kept_instead_of_mixing()
     {
         // Kept samples of the music's exact length are taken as they are: nothing is mixed.
@@ -71,6 +87,6 @@ public sealed class SoundCacheTests : IDisposable
         var music = new SoundLibrary(Cache()).Get(SoundLibrary.Music)!;
 
         Assert.Equal(Mixed.Value, music.Pcm);
-        Assert.Equal(music.Pcm, Cache().TryLoad(SoundLibrary.Music, SoundLibrary.SampleRate, BackgroundTune.SampleCount));
+        Assert.Equal(music.Pcm, Cache().TryLoad(SoundLibrary.Music, SoundLibrary.SampleRate));
     }
 }

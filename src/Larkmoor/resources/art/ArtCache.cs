@@ -35,7 +35,7 @@ public sealed class ArtCache
         int width = TextureData.PixelsFor(entry.Width, pixelScale), height = TextureData.PixelsFor(entry.Height, pixelScale);
         TextureData? texture = null;
         bool read = files.TryRead(entry.Name, [width, height], width * height * 4,
-            () => (texture = new TextureData(entry.Name, entry.Width, entry.Height, width, height)).Pixels);
+            _ => (texture = new TextureData(entry.Name, entry.Width, entry.Height, width, height)).Pixels);
         return read ? texture : null;
     }
 

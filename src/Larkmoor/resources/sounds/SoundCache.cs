@@ -4,9 +4,10 @@ using Larkmoor.Platform;
 namespace Larkmoor.Resources.Sounds;
 
 /// <summary>
-/// Mixed sounds kept on disk between runs (a <see cref="BuildCache"/>): mixing the music takes about
-/// 300 ms and a 5 MB scratch buffer, on the frame that opens the first level; reading it takes a few
-/// milliseconds and its size. A file holds the sample rate, the sample count and the 16-bit samples.
+/// Synthesized sounds kept on disk between runs (a <see cref="BuildCache"/>): mixing the music takes
+/// about 300 ms and a 5 MB scratch buffer, and the effects together about 90 ms, on the frame that
+/// opens the first level; reading them takes a few milliseconds and their size. A file holds the
+/// sample rate and the 16-bit samples.
 /// </summary>
 public sealed class SoundCache
 {
@@ -17,21 +18,21 @@ public sealed class SoundCache
     /// <param name="root">The cache's own folder (each build gets a folder in it).</param>
     /// <param name="build">Names the build that mixed the files: a new build never reads an older build's.</param>
     public SoundCache(string root, string build, ILog log) =>
-        files = new BuildCache(root, build, log, ".pcm", Magic, "the music is mixed at every start");
+        files = new BuildCache(root, build, log, ".pcm", Magic, "sounds are synthesized at every start");
 
     /// <summary>Where a sound of that name is kept.</summary>
     public string FileFor(string name) => files.FileFor(name);
 
-    /// <summary>The samples a run of this build kept under that name, or null when none are kept (or not these many, at this rate) or not sound.</summary>
-    public short[]? TryLoad(string name, int sampleRate, int sampleCount)
+    /// <summary>The samples a run of this build kept under that name at this rate, or null when none are kept or they are not sound.</summary>
+    public short[]? TryLoad(string name, int sampleRate)
     {
         short[]? pcm = null;
-        bool read = files.TryRead(name, [sampleRate, sampleCount], sampleCount * sizeof(short),
-            () => MemoryMarshal.AsBytes((pcm = new short[sampleCount]).AsSpan()));
+        bool read = files.TryRead(name, [sampleRate], length: null,
+            bytes => bytes % sizeof(short) == 0 ? MemoryMarshal.AsBytes((pcm = new short[bytes / sizeof(short)]).AsSpan()) : default);
         return read ? pcm : null;
     }
 
     /// <summary>Keeps a sound's samples for later runs. Never throws: a cache that cannot be written is given up.</summary>
     public void Save(string name, int sampleRate, short[] pcm) =>
-        files.Write(name, [sampleRate, pcm.Length], MemoryMarshal.AsBytes(pcm.AsSpan()));
+        files.Write(name, [sampleRate], MemoryMarshal.AsBytes(pcm.AsSpan()));
 }

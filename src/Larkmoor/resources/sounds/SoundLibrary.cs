@@ -45,7 +45,7 @@ public sealed class SoundLibrary
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     readonly AudioClip?[] cubePress = new AudioClip?[CubePressSteps + 1];
 
-    /// <param name="cache">Where the music is kept between runs once mixed; without one, it is mixed in every run.</param>
+    /// <param name="cache">Where sounds are kept between runs once made; without one, they are made in every run.</param>
     public SoundLibrary(SoundCache? cache = null)
     {
         this.cache = cache;
@@ -62,22 +62,22 @@ public sealed class SoundLibrary
         if (clips.TryGetValue(name, out var clip))
             return clip;
         if (name == Music)
-            clip = new AudioClip(name, MusicSamples(), SampleRate);
+            clip = new AudioClip(name, Kept(name, BackgroundTune.Compose), SampleRate);
         else if (ByName.TryGetValue(name, out var synthesize))
-            clip = new AudioClip(name, synthesize(), SampleRate);
+            clip = new AudioClip(name, Kept(name, () => AudioClip.ToPcm(synthesize())), SampleRate);
         else
             return null;
         clips.Add(name, clip);
         return clip;
     }
 
-    /// <summary>The music as a run of this build mixed it, read from the cache when an earlier run kept it.</summary>
-    short[] MusicSamples()
+    /// <summary>The sound's samples as a run of this build made them, read from the cache when an earlier run kept them.</summary>
+    short[] Kept(string name, Func<short[]> make)
     {
-        if (cache?.TryLoad(Music, SampleRate, BackgroundTune.SampleCount) is { } kept)
+        if (cache?.TryLoad(name, SampleRate) is { } kept)
             return kept;
-        var pcm = BackgroundTune.Compose();
-        cache?.Save(Music, SampleRate, pcm);
+        var pcm = make();
+        cache?.Save(name, SampleRate, pcm);
         return pcm;
     }
 
