@@ -37,7 +37,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
     {
-        if (clip.Pcm.Length == 0)
+        if (clip.SampleCount == 0)
             return null;
         var voice = loop ? StartMusic(clip) : StartSound(clip);
         if (voice == null)
@@ -122,11 +122,13 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (!sounds.TryGetValue(clip, out var sound))
         {
-            fixed (short* samples = clip.Pcm)
+            // Raylib copies the samples into the sound, so a clip that reads them holds nothing after.
+            var pcm = clip.ReadPcm();
+            fixed (short* samples = pcm)
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)clip.Pcm.Length,
+                    SampleCount = (uint)pcm.Length,
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
                     Channels = 1,
@@ -174,10 +176,11 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>A 16-bit mono PCM WAV of the clip in native memory; the caller frees it.</summary>
     static void* EncodeWav(AudioClip clip, out int size)
     {
-        size = WavWriter.HeaderSize + clip.Pcm.Length * 2;
+        var pcm = clip.ReadPcm();
+        size = WavWriter.HeaderSize + pcm.Length * 2;
         var wav = (byte*)NativeMemory.Alloc((nuint)size);
-        WavWriter.WriteHeader(new Span<byte>(wav, WavWriter.HeaderSize), clip.SampleRate, clip.Pcm.Length);
-        WavWriter.WriteSamples(clip.Pcm, new Span<byte>(wav + WavWriter.HeaderSize, size - WavWriter.HeaderSize));
+        WavWriter.WriteHeader(new Span<byte>(wav, WavWriter.HeaderSize), clip.SampleRate, pcm.Length);
+        WavWriter.WriteSamples(pcm, new Span<byte>(wav + WavWriter.HeaderSize, size - WavWriter.HeaderSize));
         return wav;
     }
 

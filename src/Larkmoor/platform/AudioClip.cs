@@ -5,16 +5,26 @@ namespace Larkmoor.Platform;
 /// what behaviour relies on, so a machine without an audio device still keeps every clip's duration.
 /// Sixteen bits are all the device carries, and they halve what a clip holds over float samples:
 /// the music alone is a 30-second loop.
+/// <para>
+/// A clip either holds its samples or knows how to read them (from a file kept on disk, say) and
+/// holds only their count. A device copies what it plays into memory of its own, so a clip that
+/// reads its samples hands them over once and keeps nothing; a machine without a device never
+/// reads them at all.
+/// </para>
 /// </summary>
 public sealed class AudioClip
 {
+    readonly short[]? pcm;
+    readonly Func<short[]>? read;
+
     /// <summary>A clip of 16-bit samples, kept as given.</summary>
     public AudioClip(string name, short[] pcm, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Pcm = pcm;
+        this.pcm = pcm;
+        SampleCount = pcm.Length;
         SampleRate = sampleRate;
     }
 
@@ -24,17 +34,41 @@ public sealed class AudioClip
     {
     }
 
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="read"/> gives each time
+    /// they are asked for; the clip holds none of them.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<short[]> read)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentNullException.ThrowIfNull(read);
+        Name = name;
+        SampleCount = sampleCount;
+        SampleRate = sampleRate;
+        this.read = read;
+    }
+
     public string Name { get; }
 
-    /// <summary>The samples, full scale at ±32767.</summary>
-    public short[] Pcm { get; }
+    /// <summary>How many samples the clip has: its length, whether it holds them or not.</summary>
+    public int SampleCount { get; }
 
     public int SampleRate { get; }
 
-    public float Length => Pcm.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
+
+    /// <summary>True when the clip holds its samples; false when each <see cref="ReadPcm"/> reads them.</summary>
+    public bool HoldsSamples => pcm != null;
 
     /// <summary>Backend-owned handle (a loaded sound), set when the backend first plays the clip.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>
+    /// The samples, full scale at ±32767: the ones held, or read afresh for a clip that holds none
+    /// (the caller then owns the array). Read for a device to copy, not once a frame.
+    /// </summary>
+    public short[] ReadPcm() => pcm ?? read!();
 
     /// <summary>The 16-bit value of a float sample in [-1, 1].</summary>
     public static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);

@@ -21,6 +21,9 @@ public sealed class BuildCache
 {
     const int ChecksumSize = 8;
 
+    /// <summary>The stretch of a file hashed at a time when it is measured.</summary>
+    const int MeasureChunk = 16 << 10;
+
     readonly string root;
     readonly string folder;
     readonly string extension;
@@ -67,25 +70,12 @@ public sealed class BuildCache
     /// </summary>
     public bool TryRead(string name, ReadOnlySpan<int> header, int? length, ContentsBuffer buffer)
     {
-        if (disabled || !IsPlainName(name))
-            return false;
         try
         {
-            using var stream = new FileStream(FileFor(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            int headerSize = 4 + header.Length * 4;
-            long keptLength = stream.Length - headerSize - ChecksumSize;
-            if (keptLength < 0 || keptLength > Array.MaxLength || (length is { } wanted && keptLength != wanted))
+            using var stream = OpenKept(name, header, length, out int keptLength);
+            if (stream == null)
                 return false;
-            Span<byte> kept = stackalloc byte[headerSize];
-            stream.ReadExactly(kept);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(kept) != magic)
-                return false;
-            for (int i = 0; i < header.Length; i++)
-            {
-                if (BinaryPrimitives.ReadInt32LittleEndian(kept[(4 + i * 4)..]) != header[i])
-                    return false;
-            }
-            var contents = buffer((int)keptLength);
+            var contents = buffer(keptLength);
             if (contents.Length != keptLength)
                 return false;
             stream.ReadExactly(contents);
@@ -100,11 +90,79 @@ public sealed class BuildCache
         }
     }
 
-    /// <summary>Keeps a resource for later runs. Never throws: a cache that cannot be written is given up.</summary>
-    public void Write(string name, ReadOnlySpan<int> header, ReadOnlySpan<byte> contents)
+    /// <summary>
+    /// The length of the contents of the kept file of that name, when it has exactly this header and
+    /// passes its checksum: what <see cref="TryRead"/> would read, checked without holding it (the
+    /// file is hashed as it streams by).
+    /// </summary>
+    public bool TryMeasure(string name, ReadOnlySpan<int> header, out int length)
+    {
+        length = 0;
+        try
+        {
+            using var stream = OpenKept(name, header, length: null, out int keptLength);
+            if (stream == null)
+                return false;
+            var hash = new XxHash3();
+            Span<byte> chunk = stackalloc byte[MeasureChunk];
+            for (int left = keptLength; left > 0;)
+            {
+                var part = chunk[..Math.Min(left, MeasureChunk)];
+                stream.ReadExactly(part);
+                hash.Append(part);
+                left -= part.Length;
+            }
+            Span<byte> checksum = stackalloc byte[ChecksumSize];
+            stream.ReadExactly(checksum);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(checksum) != hash.GetCurrentHashAsUInt64())
+                return false;
+            length = keptLength;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The kept file of that name, positioned at its contents, when it has exactly this header and
+    /// (when given) that length of contents; null otherwise. Throws what opening the file throws.
+    /// </summary>
+    FileStream? OpenKept(string name, ReadOnlySpan<int> header, int? length, out int keptLength)
+    {
+        keptLength = 0;
+        if (disabled || !IsPlainName(name))
+            return null;
+        var stream = new FileStream(FileFor(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        int headerSize = 4 + header.Length * 4;
+        long contents = stream.Length - headerSize - ChecksumSize;
+        bool wanted = contents >= 0 && contents <= Array.MaxLength && (length == null || contents == length);
+        if (wanted)
+        {
+            Span<byte> kept = stackalloc byte[headerSize];
+            stream.ReadExactly(kept);
+            wanted = BinaryPrimitives.ReadUInt32LittleEndian(kept) == magic;
+            for (int i = 0; wanted && i < header.Length; i++)
+                wanted = BinaryPrimitives.ReadInt32LittleEndian(kept[(4 + i * 4)..]) == header[i];
+        }
+        if (!wanted)
+        {
+            stream.Dispose();
+            return null;
+        }
+        keptLength = (int)contents;
+        return stream;
+    }
+
+    /// <summary>
+    /// Keeps a resource for later runs; true when it is kept. Never throws: a cache that cannot be
+    /// written is given up.
+    /// </summary>
+    public bool Write(string name, ReadOnlySpan<int> header, ReadOnlySpan<byte> contents)
     {
         if (disabled || !IsPlainName(name))
-            return;
+            return false;
         var file = FileFor(name);
         var temporary = $"{file}.{Environment.ProcessId}.tmp";
         try
@@ -123,12 +181,14 @@ public sealed class BuildCache
                 stream.Write(checksum);
             }
             File.Move(temporary, file, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             disabled = true;
             log.Error($"The cache in {root} cannot be written ({e.Message}); {given}.");
             TryDelete(temporary);
+            return false;
         }
     }
 

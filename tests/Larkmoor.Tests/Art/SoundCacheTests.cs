@@ -24,11 +24,11 @@ public sealed class SoundCacheTests : IDisposable
     public void The_music_mixed_once_is_kept_and_read_back_by_a_later_run()
     {
         var mixed = new SoundLibrary(Cache()).Get(SoundLibrary.Music)!;
+        Assert.Equal(Mixed.Value, mixed.ReadPcm());
 
         Assert.True(File.Exists(Cache().FileFor(SoundLibrary.Music)));
         var read = new SoundLibrary(Cache()).Get(SoundLibrary.Music)!;
-        Assert.Equal(Mixed.Value, mixed.Pcm);
-        Assert.Equal(mixed.Pcm, read.Pcm);
+        Assert.Equal(mixed.ReadPcm(), read.ReadPcm());
         Assert.Equal(mixed.Length, read.Length);
         Assert.Empty(log.ErrorLines);
     }
@@ -36,17 +36,17 @@ public sealed class SoundCacheTests : IDisposable
     [Fact]
     public void Effects_are_kept_too_and_read_back_as_synthesized()
     {
-        var made = SoundLibrary.Names.Where(n => n != SoundLibrary.Music).ToDictionary(n => n, n => new SoundLibrary(Cache()).Get(n)!.Pcm);
+        var made = SoundLibrary.Names.Where(n => n != SoundLibrary.Music).ToDictionary(n => n, n => new SoundLibrary(Cache()).Get(n)!.ReadPcm());
 
         var later = new SoundLibrary(Cache());
         foreach (var (name, pcm) in made)
         {
             Assert.True(File.Exists(Cache().FileFor(name)), name);
-            Assert.Equal(pcm, later.Get(name)!.Pcm);
+            Assert.Equal(pcm, later.Get(name)!.ReadPcm());
         }
         // What is kept is what is played: a kept effect is taken as it is.
         Cache().Save("Win", SoundLibrary.SampleRate, [1, 2, 3]);
-        Assert.Equal([1, 2, 3], new SoundLibrary(Cache()).Get("Win")!.Pcm);
+        Assert.Equal([1, 2, 3], new SoundLibrary(Cache()).Get("Win")!.ReadPcm());
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public sealed class SoundCacheTests : IDisposable
         var kept = Enumerable.Repeat((short)7, BackgroundTune.SampleCount).ToArray();
         Cache().Save(SoundLibrary.Music, SoundLibrary.SampleRate, kept);
 
-        Assert.Equal(kept, new SoundLibrary(Cache()).Get(SoundLibrary.Music)!.Pcm);
+        Assert.Equal(kept, new SoundLibrary(Cache()).Get(SoundLibrary.Music)!.ReadPcm());
     }
 
     public static TheoryData<string> Damages() => new() { "truncated", "one sample changed", "other rate", "empty" };
@@ -86,7 +86,74 @@ public sealed class SoundCacheTests : IDisposable
 
         var music = new SoundLibrary(Cache()).Get(SoundLibrary.Music)!;
 
-        Assert.Equal(Mixed.Value, music.Pcm);
-        Assert.Equal(music.Pcm, Cache().TryLoad(SoundLibrary.Music, SoundLibrary.SampleRate));
+        Assert.Equal(Mixed.Value, music.ReadPcm());
+        Assert.Equal(music.ReadPcm(), Cache().TryLoad(SoundLibrary.Music, SoundLibrary.SampleRate));
     }
+
+    [Fact]
+    public void Without_a_device_asking_the_music_is_never_mixed_yet_keeps_its_length()
+    {
+        var music = new SoundLibrary(Cache()).Get(SoundLibrary.Music)!;
+
+        Assert.False(music.HoldsSamples);
+        Assert.False(File.Exists(Cache().FileFor(SoundLibrary.Music)));
+        Assert.Equal(BackgroundTune.SampleCount / (float)SoundLibrary.SampleRate, music.Length);
+        // The length told beforehand is the length mixed.
+        Assert.Equal(music.SampleCount, music.ReadPcm().Length);
+        Assert.True(File.Exists(Cache().FileFor(SoundLibrary.Music)));
+    }
+
+    [Fact]
+    public void A_kept_effect_is_measured_at_start_and_read_only_when_asked_for()
+    {
+        var made = new SoundLibrary(Cache()).Get("Win")!;
+        var later = new SoundLibrary(Cache()).Get("Win")!;
+
+        Assert.False(made.HoldsSamples);
+        Assert.False(later.HoldsSamples);
+        Assert.Equal(made.SampleCount, later.SampleCount);
+        // Read after the file is gone, the effect is made again: the same samples, kept again.
+        File.Delete(Cache().FileFor("Win"));
+        Assert.Equal(Library().Get("Win")!.ReadPcm(), later.ReadPcm());
+        Assert.True(File.Exists(Cache().FileFor("Win")));
+    }
+
+    [Fact]
+    public void A_cut_short_effect_is_not_measured_from_its_file()
+    {
+        var made = new SoundLibrary(Cache()).Get("Lose")!;
+        var file = Cache().FileFor("Lose");
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..^100]);
+
+        var later = new SoundLibrary(Cache()).Get("Lose")!;
+
+        Assert.Equal(made.SampleCount, later.SampleCount);
+        Assert.Equal(Library().Get("Lose")!.ReadPcm(), later.ReadPcm());
+        Assert.Equal(later.ReadPcm(), Cache().TryLoad("Lose", SoundLibrary.SampleRate));
+    }
+
+    [Fact]
+    public void Sounds_that_cannot_be_kept_are_held_and_made_once()
+    {
+        // A file where the cache's folder should be: nothing can be written under it.
+        File.WriteAllText(root, "");
+        try
+        {
+            var library = new SoundLibrary(Cache());
+            var win = library.Get("Win")!;
+            var music = library.Get(SoundLibrary.Music)!;
+
+            Assert.True(win.HoldsSamples);
+            Assert.Same(music.ReadPcm(), music.ReadPcm());
+            Assert.Equal(Mixed.Value, music.ReadPcm());
+            Assert.Single(log.ErrorLines);
+        }
+        finally
+        {
+            File.Delete(root);
+        }
+    }
+
+    static SoundLibrary Library() => new();
 }

@@ -8,7 +8,7 @@ public class SoundLibraryTests
 {
     static readonly SoundLibrary Library = new();
 
-    static float[] Samples(AudioClip clip) => clip.Pcm.Select(v => v / 32767f).ToArray();
+    static float[] Samples(AudioClip clip) => clip.ReadPcm().Select(v => v / 32767f).ToArray();
 
     public static TheoryData<string> Effects() => new(SoundLibrary.Names.Where(n => n != SoundLibrary.Music));
 

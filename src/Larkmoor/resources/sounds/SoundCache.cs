@@ -32,7 +32,17 @@ public sealed class SoundCache
         return read ? pcm : null;
     }
 
-    /// <summary>Keeps a sound's samples for later runs. Never throws: a cache that cannot be written is given up.</summary>
-    public void Save(string name, int sampleRate, short[] pcm) =>
+    /// <summary>How many samples a run of this build kept under that name at this rate, checked as <see cref="TryLoad"/> checks them.</summary>
+    public bool TryMeasure(string name, int sampleRate, out int sampleCount)
+    {
+        sampleCount = 0;
+        if (!files.TryMeasure(name, [sampleRate], out int bytes) || bytes % sizeof(short) != 0)
+            return false;
+        sampleCount = bytes / sizeof(short);
+        return true;
+    }
+
+    /// <summary>Keeps a sound's samples for later runs; true when they are kept. Never throws: a cache that cannot be written is given up.</summary>
+    public bool Save(string name, int sampleRate, short[] pcm) =>
         files.Write(name, [sampleRate], MemoryMarshal.AsBytes(pcm.AsSpan()));
 }

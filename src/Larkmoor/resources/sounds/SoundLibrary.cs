@@ -3,8 +3,9 @@ using Larkmoor.Platform;
 namespace Larkmoor.Resources.Sounds;
 
 /// <summary>
-/// Every sound the game synthesizes, by name. A clip is synthesized the first time it is asked for
-/// and kept. The names are those the game plays ("CubePress", "ReachedGoal", "CoinsPopButton", ...);
+/// Every sound the game synthesizes, by name. A clip is made the first time it is asked for, and kept
+/// in the cache for later runs; the music is mixed only once a device asks for its samples, which a
+/// machine without a sound device never does (its length is known beforehand). The names are those the game plays ("CubePress", "ReachedGoal", "CoinsPopButton", ...);
 /// the catalogue below is the one list of them.
 /// </summary>
 public sealed class SoundLibrary
@@ -43,6 +44,7 @@ public sealed class SoundLibrary
 
     readonly SoundCache? cache;
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, short[]> held = new(StringComparer.Ordinal);
     readonly AudioClip?[] cubePress = new AudioClip?[CubePressSteps + 1];
 
     /// <param name="cache">Where sounds are kept between runs once made; without one, they are made in every run.</param>
@@ -62,22 +64,45 @@ public sealed class SoundLibrary
         if (clips.TryGetValue(name, out var clip))
             return clip;
         if (name == Music)
-            clip = new AudioClip(name, Kept(name, BackgroundTune.Compose), SampleRate);
+            clip = new AudioClip(name, BackgroundTune.SampleCount, SampleRate, () => Read(Music, BackgroundTune.SampleCount, BackgroundTune.Compose));
         else if (ByName.TryGetValue(name, out var synthesize))
-            clip = new AudioClip(name, Kept(name, () => AudioClip.ToPcm(synthesize())), SampleRate);
+            clip = Effect(name, () => AudioClip.ToPcm(synthesize()));
         else
             return null;
         clips.Add(name, clip);
         return clip;
     }
 
-    /// <summary>The sound's samples as a run of this build made them, read from the cache when an earlier run kept them.</summary>
-    short[] Kept(string name, Func<short[]> make)
+    /// <summary>
+    /// An effect's clip. Its length is known only once it is made, unless an earlier run kept it:
+    /// then the kept file tells. Once it is kept the clip reads it when a device asks, so nothing
+    /// holds the samples between; with no cache to read them back from, the clip holds them.
+    /// </summary>
+    AudioClip Effect(string name, Func<short[]> make)
     {
-        if (cache?.TryLoad(name, SampleRate) is { } kept)
-            return kept;
+        if (cache != null && cache.TryMeasure(name, SampleRate, out int kept))
+            return new AudioClip(name, kept, SampleRate, () => Read(name, kept, make));
         var pcm = make();
-        cache?.Save(name, SampleRate, pcm);
+        if (cache?.Save(name, SampleRate, pcm) != true)
+            return new AudioClip(name, pcm, SampleRate);
+        int count = pcm.Length;
+        return new AudioClip(name, count, SampleRate, () => Read(name, count, make));
+    }
+
+    /// <summary>
+    /// The samples of a clip that does not hold them, as a run of this build made them: read from the
+    /// cache, or made (and kept for later runs) when it has not got them. Made samples that cannot be
+    /// kept are held instead, so that a sound is made at most once a run.
+    /// </summary>
+    short[] Read(string name, int sampleCount, Func<short[]> make)
+    {
+        if (held.TryGetValue(name, out var pcm))
+            return pcm;
+        if (cache?.TryLoad(name, SampleRate) is { } kept && kept.Length == sampleCount)
+            return kept;
+        pcm = make();
+        if (cache?.Save(name, SampleRate, pcm) != true)
+            held[name] = pcm;
         return pcm;
     }
 

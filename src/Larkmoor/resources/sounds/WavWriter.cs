@@ -13,9 +13,10 @@ public static class WavWriter
 
     public static byte[] Encode(AudioClip clip)
     {
-        var bytes = new byte[HeaderSize + clip.Pcm.Length * 2];
-        WriteHeader(bytes, clip.SampleRate, clip.Pcm.Length);
-        WriteSamples(clip.Pcm, bytes.AsSpan(HeaderSize));
+        var pcm = clip.ReadPcm();
+        var bytes = new byte[HeaderSize + pcm.Length * 2];
+        WriteHeader(bytes, clip.SampleRate, pcm.Length);
+        WriteSamples(pcm, bytes.AsSpan(HeaderSize));
         return bytes;
     }
 
