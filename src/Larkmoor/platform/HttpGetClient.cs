@@ -11,15 +11,15 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class HttpGetClient : IDisposable
 {
-    readonly HttpClient client;
+    readonly HttpMessageHandler? handler;
+    HttpClient? client;
     readonly ConcurrentQueue<Finished> finished = new();
     int running;
 
+    /// <param name="handler">What sends the requests; the system's own when null.</param>
     public HttpGetClient(HttpMessageHandler? handler = null)
     {
-        client = handler == null ? new HttpClient() : new HttpClient(handler);
-        // Each request carries its own timeout; the client-wide one would only hide it.
-        client.Timeout = Timeout.InfiniteTimeSpan;
+        this.handler = handler;
     }
 
     /// <summary>Requests sent and not yet delivered to the main thread.</summary>
@@ -44,7 +44,7 @@ public sealed class HttpGetClient : IDisposable
             return request;
         }
         Interlocked.Increment(ref running);
-        _ = Run(request, uri, timeout);
+        _ = Run(Client(), request, uri, timeout);
         return request;
     }
 
@@ -61,9 +61,23 @@ public sealed class HttpGetClient : IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose() => client?.Dispose();
 
-    async Task Run(HttpGetRequest request, Uri uri, TimeSpan timeout)
+    /// <summary>
+    /// The HTTP client, made for the first request sent: a game with no service address set never
+    /// sends one, and then never loads or starts the networking behind it.
+    /// </summary>
+    HttpClient Client()
+    {
+        if (client != null)
+            return client;
+        client = handler == null ? new HttpClient() : new HttpClient(handler);
+        // Each request carries its own timeout; the client-wide one would only hide it.
+        client.Timeout = Timeout.InfiniteTimeSpan;
+        return client;
+    }
+
+    async Task Run(HttpClient client, HttpGetRequest request, Uri uri, TimeSpan timeout)
     {
         string? body = null;
         string? error = null;
