@@ -65,9 +65,10 @@ sealed class LevelPlaySession : IDisposable
 
     /// <summary>
     /// Plays the next tap's cycle (the press, the release, the frames up to the next tap) and
-    /// returns the bytes its steps allocated; each frame's count goes to <paramref name="perFrame"/>.
+    /// returns the bytes its steps allocated; each frame's count goes to <paramref name="perFrame"/>,
+    /// and <paramref name="afterFrame"/> sees each frame once stepped (outside the count).
     /// </summary>
-    public long PlayTapCycle(List<long>? perFrame = null)
+    public long PlayTapCycle(List<long>? perFrame = null, Action? afterFrame = null)
     {
         var engine = app.engine;
         var i = tapsDone++;
@@ -92,6 +93,7 @@ sealed class LevelPlaySession : IDisposable
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             perFrame?.Add(bytes);
+            afterFrame?.Invoke();
         }
         return total;
     }
