@@ -37,7 +37,7 @@ sealed class LevelPlaySession : IDisposable
     /// <summary>Opens level 1 and plays <paramref name="settleFrames"/> frames past the scene's first frame.</summary>
     public static LevelPlaySession Open(int seed = 1, int settleFrames = SettleFrames)
     {
-        var dataDir = Directory.CreateTempSubdirectory("larkmoor-play-").FullName;
+        var dataDir = BenchDataFolder.Create("larkmoor-play-");
         var app = new GameApp(new GameOptions { dataDir = dataDir, seed = seed, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
         app.engine.composeHeadless = true;
         var input = new QueuedInputSource();
@@ -101,13 +101,6 @@ sealed class LevelPlaySession : IDisposable
     public void Dispose()
     {
         app.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temporary folder left behind harms nothing.
-        }
+        BenchDataFolder.Delete(dataDir);
     }
 }
