@@ -59,7 +59,7 @@ public class HomeIdleBench
 
         public static IdleSession Start(bool withTerms)
         {
-            var dataDir = Directory.CreateTempSubdirectory("larkmoor-idle-").FullName;
+            var dataDir = BenchDataFolder.Create("larkmoor-idle-");
             var app = new GameApp(new GameOptions { dataDir = dataDir, seed = 3, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
             if (!withTerms)
                 app.settings.SetInt(SettingsKeys.TermsEnabled, 1);
@@ -83,14 +83,7 @@ public class HomeIdleBench
         public void Dispose()
         {
             app.Dispose();
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temporary folder left behind harms nothing.
-            }
+            BenchDataFolder.Delete(dataDir);
         }
     }
 

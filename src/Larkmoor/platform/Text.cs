@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Larkmoor.Platform;
 
@@ -93,6 +92,7 @@ public sealed class Text : Graphic
     ITextMeasurer? laidMeasurer;
     int lineCount;
     float lineHeight;
+    char[] wrapBuffer = [];
 
     /// <summary>The text as last drawn, with its line breaks.</summary>
     public string renderedText { get; private set; } = "";
@@ -163,51 +163,98 @@ public sealed class Text : Graphic
     {
         if (lineCount * lineHeight > pixels.height + 0.01f)
             return false;
-        foreach (var line in renderedText.Split('\n'))
+        var rest = renderedText.AsSpan();
+        while (true)
         {
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
             if (measurer.Measure(line, renderedFontSize, bold).X > pixels.width + 0.01f)
                 return false;
+            if (end < 0)
+                return true;
+            rest = rest[(end + 1)..];
         }
-        return true;
     }
 
+    // Breaks lines at spaces where the next word would run past the width, and breaks a word
+    // wider than the box where it runs out of room. A line is always a run of the source's
+    // characters (a space where it joins a word), so lines are measured in place and written
+    // into a buffer kept with the text; a new string is made only when the result differs from
+    // the source and from the text drawn last, so a counter's changes lay out without garbage.
     string Wrap(string source, float width, float size, ITextMeasurer measurer)
     {
         if (width <= 0f)
             return source;
-        var result = new StringBuilder(source.Length + 8);
-        var paragraphs = source.Split('\n');
-        for (var p = 0; p < paragraphs.Length; p++)
+        var text = source.AsSpan();
+        // At most a break after every character.
+        if (wrapBuffer.Length < text.Length * 2)
+            wrapBuffer = new char[text.Length * 2];
+        var written = 0;
+        var paragraphStart = 0;
+        while (true)
         {
-            if (p > 0)
-                result.Append('\n');
-            var line = new StringBuilder();
-            foreach (var word in paragraphs[p].Split(' '))
+            var newline = text[paragraphStart..].IndexOf('\n');
+            var paragraphEnd = newline < 0 ? text.Length : paragraphStart + newline;
+            if (paragraphStart > 0)
+                wrapBuffer[written++] = '\n';
+            var lineStart = paragraphStart;
+            var lineLength = 0;
+            var wordStart = paragraphStart;
+            while (true)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (measurer.Measure(candidate, size, bold).X <= width || line.Length == 0 && word.Length <= 1)
+                var space = text[wordStart..paragraphEnd].IndexOf(' ');
+                var wordEnd = space < 0 ? paragraphEnd : wordStart + space;
+                var wordLength = wordEnd - wordStart;
+                // The line, a space and the word: in the source, the run from the line's start to the word's end.
+                var candidateStart = lineLength == 0 ? wordStart : lineStart;
+                var candidateLength = wordEnd - candidateStart;
+                if (measurer.Measure(text.Slice(candidateStart, candidateLength), size, bold).X <= width || lineLength == 0 && wordLength <= 1)
                 {
-                    line.Clear().Append(candidate);
-                    continue;
+                    lineStart = candidateStart;
+                    lineLength = candidateLength;
                 }
-                if (line.Length > 0)
+                else
                 {
-                    result.Append(line).Append('\n');
-                    line.Clear();
-                }
-                // A word wider than the box is broken where it runs out of room.
-                foreach (var c in word)
-                {
-                    if (line.Length > 0 && measurer.Measure(line.ToString() + c, size, bold).X > width)
+                    if (lineLength > 0)
                     {
-                        result.Append(line).Append('\n');
-                        line.Clear();
+                        written = EndLine(text.Slice(lineStart, lineLength), written);
+                        lineLength = 0;
                     }
-                    line.Append(c);
+                    for (var c = wordStart; c < wordEnd; c++)
+                    {
+                        if (lineLength > 0 && measurer.Measure(text.Slice(lineStart, lineLength + 1), size, bold).X > width)
+                        {
+                            written = EndLine(text.Slice(lineStart, lineLength), written);
+                            lineLength = 0;
+                        }
+                        if (lineLength == 0)
+                            lineStart = c;
+                        lineLength++;
+                    }
                 }
+                if (space < 0)
+                    break;
+                wordStart = wordEnd + 1;
             }
-            result.Append(line);
+            text.Slice(lineStart, lineLength).CopyTo(wrapBuffer.AsSpan(written));
+            written += lineLength;
+            if (newline < 0)
+                break;
+            paragraphStart = paragraphEnd + 1;
         }
-        return result.ToString();
+        var result = wrapBuffer.AsSpan(0, written);
+        if (result.SequenceEqual(source))
+            return source;
+        if (result.SequenceEqual(renderedText))
+            return renderedText;
+        return new string(result);
+    }
+
+    int EndLine(ReadOnlySpan<char> line, int written)
+    {
+        line.CopyTo(wrapBuffer.AsSpan(written));
+        written += line.Length;
+        wrapBuffer[written++] = '\n';
+        return written;
     }
 }

@@ -160,7 +160,7 @@ public class ChangedFrameTests
     {
         readonly ApproximateTextMeasurer inner = new();
 
-        public Vector2 Measure(string text, float fontSize, bool bold) => inner.Measure(text, fontSize, bold) * new Vector2(2f, 1f);
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => inner.Measure(text, fontSize, bold) * new Vector2(2f, 1f);
     }
 
     [Theory]
