@@ -14,38 +14,37 @@ public class ScaledTextureTests
     [WindowFact]
     public void A_source_rectangle_in_units_shows_the_same_part_of_a_texture_with_half_the_pixels()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(200, 100, "scaled textures");
-        var file = Path.Combine(Path.GetTempPath(), $"larkmoor-scaled-{Environment.ProcessId}.png");
-        try
+        HiddenWindow.Run(200, 100, _ =>
         {
-            var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
-            using var renderer = new RaylibRenderer(fonts);
-            // 64 x 64 units in 32 x 32 pixels (packed) and 600 x 64 units in 300 x 32 (its own
-            // texture): the left half red, the right half blue.
-            var packed = Halves("Packed", 64, 64, 32, 32);
-            var own = Halves("Own", 600, 64, 300, 32);
-            var list = new DrawList();
-            list.AddQuad(packed, new RectInt(32, 0, 32, 64), new Rect(0, 0, 50, 50), Color.White);
-            list.AddQuad(packed, new RectInt(0, 0, 32, 64), new Rect(50, 0, 50, 50), Color.White);
-            list.AddQuad(own, new RectInt(300, 0, 300, 64), new Rect(100, 0, 50, 50), Color.White);
-            list.AddQuad(own, new RectInt(0, 0, 300, 64), new Rect(150, 0, 50, 50), Color.White);
-
-            renderer.SaveScreenshot(list, file);
-
-            var shot = PngImage.Load(file);
-            foreach (var (x, blue) in new[] { (5, true), (25, true), (45, true), (55, false), (95, false), (105, true), (145, true), (155, false), (195, false) })
+            var file = Path.Combine(Path.GetTempPath(), $"larkmoor-scaled-{Environment.ProcessId}.png");
+            try
             {
-                var (r, _, b) = shot[x, 25];
-                Assert.True(blue ? b > 200 && r < 50 : r > 200 && b < 50, $"pixel {x}: {shot[x, 25]}");
+                var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
+                using var renderer = new RaylibRenderer(fonts);
+                // 64 x 64 units in 32 x 32 pixels (packed) and 600 x 64 units in 300 x 32 (its own
+                // texture): the left half red, the right half blue.
+                var packed = Halves("Packed", 64, 64, 32, 32);
+                var own = Halves("Own", 600, 64, 300, 32);
+                var list = new DrawList();
+                list.AddQuad(packed, new RectInt(32, 0, 32, 64), new Rect(0, 0, 50, 50), Color.White);
+                list.AddQuad(packed, new RectInt(0, 0, 32, 64), new Rect(50, 0, 50, 50), Color.White);
+                list.AddQuad(own, new RectInt(300, 0, 300, 64), new Rect(100, 0, 50, 50), Color.White);
+                list.AddQuad(own, new RectInt(0, 0, 300, 64), new Rect(150, 0, 50, 50), Color.White);
+
+                renderer.SaveScreenshot(list, file);
+
+                var shot = PngImage.Load(file);
+                foreach (var (x, blue) in new[] { (5, true), (25, true), (45, true), (55, false), (95, false), (105, true), (145, true), (155, false), (195, false) })
+                {
+                    var (r, _, b) = shot[x, 25];
+                    Assert.True(blue ? b > 200 && r < 50 : r > 200 && b < 50, $"pixel {x}: {shot[x, 25]}");
+                }
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            File.Delete(file);
-        }
+            finally
+            {
+                File.Delete(file);
+            }
+        });
     }
 
     [Theory]

@@ -13,10 +13,7 @@ public class TextureAtlasTests
     [WindowFact]
     public void Pages_grow_and_keep_what_was_packed_before()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "atlas test");
-        try
+        HiddenWindow.Run(64, 64, _ =>
         {
             using var atlas = new TextureAtlas();
             // 120 + 4 padding: eight a shelf, two shelves in a 256-high page, eight in a full one;
@@ -43,20 +40,13 @@ public class TextureAtlasTests
                     Raylib.UnloadImage(page);
                 }
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void A_large_texture_gets_its_own_and_the_largest_packed_ones_fit_a_first_page()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "atlas test");
-        try
+        HiddenWindow.Run(64, 64, _ =>
         {
             using var atlas = new TextureAtlas();
             var large = atlas.Place(Solid("Large", 300, 40, 1));
@@ -69,108 +59,110 @@ public class TextureAtlasTests
             Assert.Equal([256], atlas.PageHeights);
             Assert.Same(tall.page, taller.page);
             Assert.Same(tall.page, atlas.Place(Solid("Small", 8, 8, 3)).page);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void Glyph_coverage_is_packed_as_white_with_a_transparent_margin_and_kept_when_its_page_grows()
     {
-        using var window = new HiddenWindow(64, 64, "atlas test");
-        using var atlas = new TextureAtlas();
-        // Glyph-sized blocks between textures, enough of both for the first page to grow twice.
-        var textures = new List<(TextureData, TextureAtlas.Placement)>();
-        var glyphs = new List<(byte[] coverage, int w, int h, TextureAtlas.Placement placement)>();
-        for (var i = 0; i < 40; i++)
+        HiddenWindow.Run(64, 64, _ =>
         {
-            var texture = Solid("T" + i, 100, 90, i);
-            textures.Add((texture, atlas.Place(texture)));
-            var (w, h) = (10 + i % 23, 14 + i * 7 % 40);
-            var coverage = Enumerable.Range(0, w * h).Select(p => (byte)((p * 31 + i) % 256)).ToArray();
-            glyphs.Add((coverage, w, h, atlas.PlaceCoverage(coverage, w, h, margin: 1)));
-        }
-
-        Assert.Equal([TextureAtlas.FullPageHeight], atlas.PageHeights);
-        var page = Raylib.LoadImageFromTexture(glyphs[0].placement.Texture);
-        try
-        {
-            foreach (var (coverage, w, h, placement) in glyphs)
+            using var atlas = new TextureAtlas();
+            // Glyph-sized blocks between textures, enough of both for the first page to grow twice.
+            var textures = new List<(TextureData, TextureAtlas.Placement)>();
+            var glyphs = new List<(byte[] coverage, int w, int h, TextureAtlas.Placement placement)>();
+            for (var i = 0; i < 40; i++)
             {
-                // Every texel of the coverage, and the margin and padding around it: white, without alpha.
-                for (var y = -3; y < h + 3; y++)
+                var texture = Solid("T" + i, 100, 90, i);
+                textures.Add((texture, atlas.Place(texture)));
+                var (w, h) = (10 + i % 23, 14 + i * 7 % 40);
+                var coverage = Enumerable.Range(0, w * h).Select(p => (byte)((p * 31 + i) % 256)).ToArray();
+                glyphs.Add((coverage, w, h, atlas.PlaceCoverage(coverage, w, h, margin: 1)));
+            }
+
+            Assert.Equal([TextureAtlas.FullPageHeight], atlas.PageHeights);
+            var page = Raylib.LoadImageFromTexture(glyphs[0].placement.Texture);
+            try
+            {
+                foreach (var (coverage, w, h, placement) in glyphs)
                 {
-                    for (var x = -3; x < w + 3; x++)
+                    // Every texel of the coverage, and the margin and padding around it: white, without alpha.
+                    for (var y = -3; y < h + 3; y++)
                     {
-                        var c = Raylib.GetImageColor(page, placement.x + x, placement.y + y);
-                        var inside = x >= 0 && x < w && y >= 0 && y < h;
-                        Assert.Equal((255, 255, 255, inside ? coverage[y * w + x] : 0), (c.R, c.G, c.B, (int)c.A));
+                        for (var x = -3; x < w + 3; x++)
+                        {
+                            var c = Raylib.GetImageColor(page, placement.x + x, placement.y + y);
+                            var inside = x >= 0 && x < w && y >= 0 && y < h;
+                            Assert.Equal((255, 255, 255, inside ? coverage[y * w + x] : 0), (c.R, c.G, c.B, (int)c.A));
+                        }
                     }
                 }
+                foreach (var (texture, placement) in textures)
+                {
+                    var c = Raylib.GetImageColor(page, placement.x + 50, placement.y + 45);
+                    Assert.Equal((texture.Pixels[0], texture.Pixels[1], texture.Pixels[2]), (c.R, c.G, c.B));
+                }
             }
-            foreach (var (texture, placement) in textures)
+            finally
             {
-                var c = Raylib.GetImageColor(page, placement.x + 50, placement.y + 45);
-                Assert.Equal((texture.Pixels[0], texture.Pixels[1], texture.Pixels[2]), (c.R, c.G, c.B));
+                Raylib.UnloadImage(page);
             }
-        }
-        finally
-        {
-            Raylib.UnloadImage(page);
-        }
+        });
     }
 
     [WindowFact]
     public void Short_blocks_fill_the_room_beside_a_tall_one_before_a_page_grows()
     {
-        using var window = new HiddenWindow(64, 64, "atlas test");
-        using var atlas = new TextureAtlas();
-        var tall = atlas.Place(Solid("Tall", 180, 180, 1));
-        // 24 x 24 with padding: 35 a row beside the tall block's 184, seven rows in its height.
-        var shorts = Enumerable.Range(0, 35 * 7).Select(i => atlas.Place(Solid("S" + i, 20, 20, i % 60))).ToList();
+        HiddenWindow.Run(64, 64, _ =>
+        {
+            using var atlas = new TextureAtlas();
+            var tall = atlas.Place(Solid("Tall", 180, 180, 1));
+            // 24 x 24 with padding: 35 a row beside the tall block's 184, seven rows in its height.
+            var shorts = Enumerable.Range(0, 35 * 7).Select(i => atlas.Place(Solid("S" + i, 20, 20, i % 60))).ToList();
 
-        Assert.Equal([TextureAtlas.FirstPageHeight], atlas.PageHeights);
-        Assert.All(shorts, s => Assert.True(s.y + 20 + 2 <= 184 && s.x - 2 >= 184, $"a short block at ({s.x}, {s.y})"));
-        Assert.Equal((2, 2), (tall.x, tall.y));
-        // The next starts an eighth row beside the tall block, reaching past it, rather than a row below it.
-        var next = atlas.Place(Solid("Next", 20, 20, 7));
-        Assert.Equal((184 + 2, 7 * 24 + 2), (next.x, next.y));
+            Assert.Equal([TextureAtlas.FirstPageHeight], atlas.PageHeights);
+            Assert.All(shorts, s => Assert.True(s.y + 20 + 2 <= 184 && s.x - 2 >= 184, $"a short block at ({s.x}, {s.y})"));
+            Assert.Equal((2, 2), (tall.x, tall.y));
+            // The next starts an eighth row beside the tall block, reaching past it, rather than a row below it.
+            var next = atlas.Place(Solid("Next", 20, 20, 7));
+            Assert.Equal((184 + 2, 7 * 24 + 2), (next.x, next.y));
+        });
     }
 
     [WindowFact]
     public void Blocks_of_every_size_in_any_order_never_overlap_and_stay_inside_their_pages()
     {
-        using var window = new HiddenWindow(64, 64, "atlas test");
-        using var atlas = new TextureAtlas();
-        var random = new Random(12345);
-        var placed = new List<(TextureAtlas.Placement placement, int w, int h, int inset)>();
-        for (var i = 0; i < 400; i++)
+        HiddenWindow.Run(64, 64, _ =>
         {
-            var (w, h) = (random.Next(1, 150), random.Next(1, 150));
-            if (i % 3 == 0)
-                placed.Add((atlas.PlaceCoverage(new byte[w * h], w, h, margin: 1), w, h, 3));
-            else
-                placed.Add((atlas.Place(Solid("R" + i, w, h, i % 60)), w, h, 2));
-        }
-
-        Assert.True(atlas.PageCount > 1, "not enough to open a second page");
-        foreach (var group in placed.GroupBy(p => p.placement.page))
-        {
-            var rects = group.Select(p => (x: p.placement.x - p.inset, y: p.placement.y - p.inset, w: p.w + 2 * p.inset, h: p.h + 2 * p.inset)).ToList();
-            var height = group.Key!.texture.Height;
-            foreach (var r in rects)
-                Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.w <= TextureAtlas.PageWidth && r.y + r.h <= height, $"{r} is outside its page");
-            for (var a = 0; a < rects.Count; a++)
+            using var atlas = new TextureAtlas();
+            var random = new Random(12345);
+            var placed = new List<(TextureAtlas.Placement placement, int w, int h, int inset)>();
+            for (var i = 0; i < 400; i++)
             {
-                for (var b = a + 1; b < rects.Count; b++)
+                var (w, h) = (random.Next(1, 150), random.Next(1, 150));
+                if (i % 3 == 0)
+                    placed.Add((atlas.PlaceCoverage(new byte[w * h], w, h, margin: 1), w, h, 3));
+                else
+                    placed.Add((atlas.Place(Solid("R" + i, w, h, i % 60)), w, h, 2));
+            }
+
+            Assert.True(atlas.PageCount > 1, "not enough to open a second page");
+            foreach (var group in placed.GroupBy(p => p.placement.page))
+            {
+                var rects = group.Select(p => (x: p.placement.x - p.inset, y: p.placement.y - p.inset, w: p.w + 2 * p.inset, h: p.h + 2 * p.inset)).ToList();
+                var height = group.Key!.texture.Height;
+                foreach (var r in rects)
+                    Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.w <= TextureAtlas.PageWidth && r.y + r.h <= height, $"{r} is outside its page");
+                for (var a = 0; a < rects.Count; a++)
                 {
-                    var (p, q) = (rects[a], rects[b]);
-                    Assert.False(p.x < q.x + q.w && q.x < p.x + p.w && p.y < q.y + q.h && q.y < p.y + p.h, $"{p} overlaps {q}");
+                    for (var b = a + 1; b < rects.Count; b++)
+                    {
+                        var (p, q) = (rects[a], rects[b]);
+                        Assert.False(p.x < q.x + q.w && q.x < p.x + p.w && p.y < q.y + q.h && q.y < p.y + p.h, $"{p} overlaps {q}");
+                    }
                 }
             }
-        }
+        });
     }
 
     static (byte, byte, byte, byte) ColourOf(int i) => ((byte)(i * 3), (byte)(255 - i * 2), (byte)(i * 37 % 256), 255);

@@ -183,11 +183,7 @@ public class WindowTests
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new ArtLibrary().Get(name)!;
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.InitWindow(64, 64, "monitor");
-        var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(Raylib_cs.Raylib.GetCurrentMonitor());
-        Raylib_cs.Raylib.CloseWindow();
+        var monitorHeight = HiddenWindow.Run(64, 64, _ => Raylib_cs.Raylib.GetMonitorHeight(Raylib_cs.Raylib.GetCurrentMonitor()));
         var library = new ArtLibrary();
         library.SetPixelScale(DesktopWindow.ArtPixelScale(monitorHeight, windowHeight));
         return library.Get(name)!;
