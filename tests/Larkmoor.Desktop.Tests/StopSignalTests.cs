@@ -16,6 +16,10 @@ public class StopSignalTests
         // SIGTERM (logout, a task manager), SIGINT (Ctrl+C), SIGHUP (the terminal closed).
         foreach (var signal in (int[])[15, 2, 1])
         {
+            // A signal this process ignores (SIGHUP under nohup) is ignored by the game it starts
+            // too, as a program run under nohup should: there is nothing to see.
+            if (IgnoredHere(signal))
+                continue;
             using var game = new LarkmoorProcess();
             using var running = game.Start("--frame-stats");
             Assert.True(running.WaitForLine("first frame:", StartTimeout), "no first frame\n" + running.Stderr);
@@ -23,10 +27,18 @@ public class StopSignalTests
             running.Signal(signal);
             var exit = running.WaitForExit(StopTimeout);
 
-            Assert.True(exit == 0, $"signal {signal}: exit {exit?.ToString() ?? "none (still running)"}\n{running.Stderr}");
+            // What it printed tells whether the loop ended (the frame statistics) and only the shutdown hung.
+            Assert.True(exit == 0, $"signal {signal}: exit {exit?.ToString() ?? "none (still running)"}\nstdout:\n{running.Stdout}\nstderr:\n{running.Stderr}");
             // The frame statistics are printed after the loop ends, so the game took its own way out.
             Assert.Contains("frame stats:", running.Stdout, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>True when this process ignores the signal, which the processes it starts inherit.</summary>
+    static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [WindowFact]
