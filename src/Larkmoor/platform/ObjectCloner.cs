@@ -20,8 +20,19 @@ internal static class ObjectCloner
 
     public static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component source, Component copy)>();
+        var pass = engine.RentClonePass();
+        try
+        {
+            return Clone(engine, original, parent, worldPositionStays, pass.map, pass.pairs);
+        }
+        finally
+        {
+            engine.ReturnClonePass(pass);
+        }
+    }
+
+    static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays, Dictionary<object, object> map, List<(Component source, Component copy)> pairs)
+    {
         var copy = CopyTree(engine, original, map, pairs);
 
         foreach (var (_, target) in pairs)
@@ -210,6 +221,9 @@ internal static class ObjectCloner
 
     static Delegate? RedirectDelegate(Delegate d, Dictionary<object, object> map)
     {
+        // Most delegates call one method (a method group): no invocation list to walk.
+        if (d.HasSingleTarget)
+            return d.Target != null && map.TryGetValue(d.Target, out var target) ? Delegate.CreateDelegate(d.GetType(), target, d.Method) : d;
         var calls = d.GetInvocationList();
         var changed = false;
         var result = new Delegate[calls.Length];
@@ -243,7 +257,7 @@ internal static class ObjectCloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.FieldType.IsValueType)
+                    if (!f.FieldType.IsValueType && !f.IsDefined(typeof(RemadeOnCloneAttribute), inherit: false))
                         fields.Add(f);
                 }
             }
