@@ -139,7 +139,7 @@ public sealed class GameApp : IDisposable
     {
         engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
         // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
         // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
         engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
     }
