@@ -24,9 +24,7 @@ public class LevelOpeningBench
     public void Setup()
     {
         dataDir = Directory.CreateTempSubdirectory("larkmoor-opening-").FullName;
-        // Fills the data folder's art and sound caches, as a player's first run does.
-        using var first = OpeningSession.AtHome(dataDir);
-        first.app.art.PaintAll();
+        OpeningReport.FillCaches(dataDir);
     }
 
     [GlobalCleanup]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Larkmoor.Bench;
 
@@ -19,8 +20,7 @@ static class OpeningReport
         var dataDir = Directory.CreateTempSubdirectory("larkmoor-opening-").FullName;
         try
         {
-            using (var first = OpeningSession.AtHome(dataDir))
-                first.app.art.PaintAll();
+            FillCaches(dataDir);
             var rounds = new List<Round>();
             for (var i = 0; i < Rounds; i++)
             {
@@ -43,6 +43,15 @@ static class OpeningReport
                 // A temporary folder left behind harms nothing.
             }
         }
+    }
+
+    /// <summary>Paints every texture and makes every sound into the data folder's caches, as a player's first run does.</summary>
+    // A method of its own, so that the painted session is not kept alive by a local of the caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void FillCaches(string dataDir)
+    {
+        using var first = OpeningSession.AtHome(dataDir);
+        first.app.art.PaintAll();
     }
 
     static Round Measure(string dataDir)
