@@ -1,4 +1,3 @@
-using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
@@ -14,8 +13,6 @@ public class SceneReloadTests
     [InlineData(true)]
     public void Loading_the_game_scene_again_leaves_no_templates_of_the_last_load_behind(bool dressed)
     {
-        SoundManager.instance = null;
-        BackgroundMusic.instance = null;
         var engine = new Engine(new ManualClock(), LookHarness.GameResources, new TestEngine.ThrowingLog(), 1);
         engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
         PopupTemplates.RegisterAll(engine);

@@ -128,6 +128,7 @@ public partial class GameScene : BaseScene
         }
         SendLevelEvent("Start");
         ResetLevelData();
+        gamePools?.SkipSparesOfColorsNotDealt(level);
         CreateBackgroundTiles();
         RegisterSounds();
     }
