@@ -79,8 +79,11 @@ internal static class ObjectCloner
         map[source] = copy;
         map[source.transform] = copy.transform;
 
-        foreach (var component in source.Components)
+        // Indexed loops over the concrete lists: the read-only views would box an enumerator per object.
+        var components = source.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var c = component.ShallowCopy();
             c.ResetEngineState();
             // A copy of a live object is in no engine list yet.
@@ -93,9 +96,10 @@ internal static class ObjectCloner
             map[component] = c;
             pairs.Add((component, c));
         }
-        foreach (var child in source.transform.Children)
+        var children = source.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyTree(engine, child.gameObject, map, pairs);
+            var childCopy = CopyTree(engine, children[i].gameObject, map, pairs);
             childCopy.transform.AttachWithoutNotify(copy.transform);
         }
         return copy;
@@ -105,8 +109,9 @@ internal static class ObjectCloner
     {
         var active = obj.activeSelf && parentActive;
         obj.SetActiveCacheSilently(active);
-        foreach (var child in obj.transform.Children)
-            SetActiveCaches(child.gameObject, active);
+        var children = obj.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            SetActiveCaches(children[i].gameObject, active);
     }
 
     static void Redirect(Component target, Dictionary<object, object> map)
@@ -178,8 +183,8 @@ internal static class ObjectCloner
             case IList list:
             {
                 var clone = (IList)EmptyOfType(value, empty, owner, field);
-                foreach (var item in list)
-                    clone.Add(Copy(item, map, null, owner, field));
+                for (var i = 0; i < list.Count; i++)
+                    clone.Add(Copy(list[i], map, null, owner, field));
                 return clone;
             }
             case IDictionary dictionary:
@@ -197,7 +202,7 @@ internal static class ObjectCloner
     static object EmptyOfType(object value, object? empty, Component owner, FieldInfo field)
     {
         var type = value.GetType();
-        if (empty != null && empty.GetType() == type && !ReferenceEquals(empty, value) && !((IEnumerable)empty).GetEnumerator().MoveNext())
+        if (empty != null && empty.GetType() == type && !ReferenceEquals(empty, value) && IsEmpty(empty))
             return empty;
         try
         {
@@ -211,6 +216,10 @@ internal static class ObjectCloner
                 e);
         }
     }
+
+    // A count where the collection has one (lists, maps, stacks, queues): walking it would box an enumerator.
+    static bool IsEmpty(object collection) =>
+        collection is ICollection counted ? counted.Count == 0 : !((IEnumerable)collection).GetEnumerator().MoveNext();
 
     // Reached only for a collection whose field starts without one (or nested in another); the
     // JIT runtime creates any; a natively compiled one only those whose constructor it kept, and
