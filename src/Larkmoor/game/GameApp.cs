@@ -86,9 +86,10 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public bool TryPlayLevel(int number, out string? error)
     {
+        Level level;
         try
         {
-            LevelLoader.Load(engine.resources.texts, number);
+            level = LevelLoader.Load(engine.resources.texts, number);
         }
         catch (ResourceLoadException e)
         {
@@ -100,8 +101,7 @@ public sealed class GameApp : IDisposable
         // Straight into a level: the manager the game scene reads its level from must exist first.
         if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
             engine.Instantiate(manager);
-        if (PuzzleMatchManager.instance != null)
-            PuzzleMatchManager.instance.lastSelectedLevel = number;
+        PuzzleMatchManager.instance?.SelectLevel(number, level);
         engine.scenes.Load(GameSceneName);
         return true;
     }

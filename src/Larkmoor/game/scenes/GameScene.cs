@@ -107,8 +107,8 @@ public partial class GameScene : BaseScene
     protected internal override void OnStarted()
     {
         // The configuration and the level may come with the scene. Otherwise the configuration is
-        // the one the game manager read when the run began (the same file), and what is left is
-        // loaded with one serializer, as the files are written.
+        // the one the game manager read when the run began (the same file), the level the one read
+        // when it was chosen, and what is left is loaded with one serializer, as the files are written.
         JsonObjectSerializer? serializer = null;
         gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = new JsonObjectSerializer(), engine.resources.texts);
         if (level == null)
@@ -116,7 +116,8 @@ public partial class GameScene : BaseScene
             var number = SelectedLevel();
             try
             {
-                level = LevelLoader.Load(serializer ?? new JsonObjectSerializer(), engine.resources.texts, number);
+                // Read when it was chosen, unless it was chosen without reading it.
+                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? new JsonObjectSerializer(), engine.resources.texts, number);
             }
             catch (ResourceLoadException e)
             {
