@@ -10,6 +10,9 @@ if (args.Length > 0 && args[0] == "level")
 // "draws SEED FILE" writes every draw command of the level's frames, to compare two builds.
 if (args.Length > 2 && args[0] == "draws")
     return DrawListLog.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
+// "opening" prints what opening level 1 allocates, frame by frame, and the live heap after.
+if (args.Length > 0 && args[0] == "opening")
+    return OpeningReport.Run(Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameBudget).Assembly).Run(args);
 return 0;

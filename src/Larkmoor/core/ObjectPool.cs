@@ -14,10 +14,18 @@ public sealed class ObjectPool : Component
 
     readonly List<PooledObject> resetBuffer = [];
     int copies;
+    bool sparesSkipped;
 
+    /// <summary>
+    /// Fills the pool to its initial size. Copies lent out before it started (a board filled in
+    /// the same frame) count toward that size: they come back to it, and making as many again
+    /// would only add spares.
+    /// </summary>
     protected internal override void OnStarted()
     {
-        for (var i = 0; i < initialSize; i++)
+        if (sparesSkipped)
+            return;
+        for (var i = copies; i < initialSize; i++)
         {
             var copy = CreateInstance();
             copy.SetActive(false);
@@ -25,6 +33,15 @@ public sealed class ObjectPool : Component
             instances.Push(copy);
         }
     }
+
+    /// <summary>
+    /// The pool starts without the spare copies of its initial size, for a scene that knows it
+    /// will not ask for any (it still makes a copy whenever one is asked for). Only before it starts.
+    /// </summary>
+    public void SkipSpares() => sparesSkipped = true;
+
+    // A copy of a live pool has made no copies of its own.
+    protected internal override void OnCloned(Component source) => copies = 0;
 
     public SceneObject CreateInstance()
     {

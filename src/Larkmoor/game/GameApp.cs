@@ -86,9 +86,10 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public bool TryPlayLevel(int number, out string? error)
     {
+        Level level;
         try
         {
-            LevelLoader.Load(engine.resources.texts, number);
+            level = LevelLoader.Load(engine.resources.texts, number);
         }
         catch (ResourceLoadException e)
         {
@@ -100,8 +101,7 @@ public sealed class GameApp : IDisposable
         // Straight into a level: the manager the game scene reads its level from must exist first.
         if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
             engine.Instantiate(manager);
-        if (PuzzleMatchManager.instance != null)
-            PuzzleMatchManager.instance.lastSelectedLevel = number;
+        PuzzleMatchManager.instance?.SelectLevel(number, level);
         engine.scenes.Load(GameSceneName);
         return true;
     }
@@ -139,7 +139,7 @@ public sealed class GameApp : IDisposable
     {
         engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
         // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.Build(e))));
+        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
         // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
         engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
     }

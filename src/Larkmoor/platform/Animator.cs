@@ -29,6 +29,7 @@ public sealed class Animator : Component
     public int historyCapacity = 64;
 
     AnimatorHistory history = new(64);
+    [RemadeOnClone]
     List<string> pendingTriggers = new(8);
     AnimatorState? current;
     float stateTime;

@@ -28,6 +28,9 @@ public sealed class Engine
     readonly List<SceneObject> destroyQueue = [];
     readonly List<SceneObject> destroyBuffer = [];
     readonly List<Component> hookBuffer = [];
+    // Tables of copies in progress are handed out from here; a copy made from a hook of another
+    // copy takes a second set.
+    readonly List<ClonePass> sparePasses = [];
 
     public Engine(Clock clock, ITextResources? texts = null, ILog? log = null, int? seed = null)
     {
@@ -328,6 +331,21 @@ public sealed class Engine
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(this, original, parent, worldPositionStays);
+
+    internal ClonePass RentClonePass()
+    {
+        if (sparePasses.Count == 0)
+            return new ClonePass();
+        var pass = sparePasses[^1];
+        sparePasses.RemoveAt(sparePasses.Count - 1);
+        return pass;
+    }
+
+    internal void ReturnClonePass(ClonePass pass)
+    {
+        if (pass.Clear())
+            sparePasses.Add(pass);
+    }
 
     /// <summary>Marks an object to be destroyed at the end of this frame.</summary>
     public void Destroy(SceneObject obj)

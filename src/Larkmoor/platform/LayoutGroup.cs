@@ -14,6 +14,7 @@ public abstract class LayoutGroup : Component
     public Padding padding;
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
+    [RemadeOnClone]
     List<RectTransform> children = [];
 
     /// <summary>The active children with a rect transform, in hierarchy order (a buffer reused by every pass).</summary>

@@ -20,8 +20,19 @@ internal static class ObjectCloner
 
     public static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component source, Component copy)>();
+        var pass = engine.RentClonePass();
+        try
+        {
+            return Clone(engine, original, parent, worldPositionStays, pass.map, pass.pairs);
+        }
+        finally
+        {
+            engine.ReturnClonePass(pass);
+        }
+    }
+
+    static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays, Dictionary<object, object> map, List<(Component source, Component copy)> pairs)
+    {
         var copy = CopyTree(engine, original, map, pairs);
 
         foreach (var (_, target) in pairs)
@@ -68,8 +79,11 @@ internal static class ObjectCloner
         map[source] = copy;
         map[source.transform] = copy.transform;
 
-        foreach (var component in source.Components)
+        // Indexed loops over the concrete lists: the read-only views would box an enumerator per object.
+        var components = source.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var c = component.ShallowCopy();
             c.ResetEngineState();
             // A copy of a live object is in no engine list yet.
@@ -82,9 +96,10 @@ internal static class ObjectCloner
             map[component] = c;
             pairs.Add((component, c));
         }
-        foreach (var child in source.transform.Children)
+        var children = source.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyTree(engine, child.gameObject, map, pairs);
+            var childCopy = CopyTree(engine, children[i].gameObject, map, pairs);
             childCopy.transform.AttachWithoutNotify(copy.transform);
         }
         return copy;
@@ -94,8 +109,9 @@ internal static class ObjectCloner
     {
         var active = obj.activeSelf && parentActive;
         obj.SetActiveCacheSilently(active);
-        foreach (var child in obj.transform.Children)
-            SetActiveCaches(child.gameObject, active);
+        var children = obj.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            SetActiveCaches(children[i].gameObject, active);
     }
 
     static void Redirect(Component target, Dictionary<object, object> map)
@@ -167,8 +183,8 @@ internal static class ObjectCloner
             case IList list:
             {
                 var clone = (IList)EmptyOfType(value, empty, owner, field);
-                foreach (var item in list)
-                    clone.Add(Copy(item, map, null, owner, field));
+                for (var i = 0; i < list.Count; i++)
+                    clone.Add(Copy(list[i], map, null, owner, field));
                 return clone;
             }
             case IDictionary dictionary:
@@ -186,7 +202,7 @@ internal static class ObjectCloner
     static object EmptyOfType(object value, object? empty, Component owner, FieldInfo field)
     {
         var type = value.GetType();
-        if (empty != null && empty.GetType() == type && !ReferenceEquals(empty, value) && !((IEnumerable)empty).GetEnumerator().MoveNext())
+        if (empty != null && empty.GetType() == type && !ReferenceEquals(empty, value) && IsEmpty(empty))
             return empty;
         try
         {
@@ -201,6 +217,10 @@ internal static class ObjectCloner
         }
     }
 
+    // A count where the collection has one (lists, maps, stacks, queues): walking it would box an enumerator.
+    static bool IsEmpty(object collection) =>
+        collection is ICollection counted ? counted.Count == 0 : !((IEnumerable)collection).GetEnumerator().MoveNext();
+
     // Reached only for a collection whose field starts without one (or nested in another); the
     // JIT runtime creates any; a natively compiled one only those whose constructor it kept, and
     // otherwise fails with the message above.
@@ -210,6 +230,9 @@ internal static class ObjectCloner
 
     static Delegate? RedirectDelegate(Delegate d, Dictionary<object, object> map)
     {
+        // Most delegates call one method (a method group): no invocation list to walk.
+        if (d.HasSingleTarget)
+            return d.Target != null && map.TryGetValue(d.Target, out var target) ? Delegate.CreateDelegate(d.GetType(), target, d.Method) : d;
         var calls = d.GetInvocationList();
         var changed = false;
         var result = new Delegate[calls.Length];
@@ -243,7 +266,7 @@ internal static class ObjectCloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.FieldType.IsValueType)
+                    if (!f.FieldType.IsValueType && !f.IsDefined(typeof(RemadeOnCloneAttribute), inherit: false))
                         fields.Add(f);
                 }
             }

@@ -5,6 +5,7 @@ public sealed class ToggleGroup : Component
 {
     public bool allowSwitchOff;
 
+    [RemadeOnClone]
     List<Toggle> toggles = [];
 
     public IReadOnlyList<Toggle> Toggles => toggles;

@@ -78,4 +78,71 @@ public class InstantiateTests
         Assert.Equal(new Vector3(1, 1, 0), kept.transform.position);
         Assert.Equal(new Vector3(12, 2, 0), local.transform.position);
     }
+
+    /// <summary>Copies a template under its own object when it comes alive, in the middle of the copy that made it.</summary>
+    sealed class Spawner : Component
+    {
+        public SceneObject? inner;
+        public SceneObject? spawned;
+
+        protected internal override void OnCreated()
+        {
+            if (inner != null)
+                spawned = engine.Instantiate(inner, transform);
+        }
+    }
+
+    [Fact]
+    public void A_copy_redirects_nothing_into_a_tree_copied_before_it()
+    {
+        var engine = TestEngine.Create();
+        var first = new SceneObject(engine, "first", engine.TemplateRoot.transform);
+        var firstWidget = first.AddComponent<Widget>();
+        var second = new SceneObject(engine, "second", engine.TemplateRoot.transform);
+        var widget = second.AddComponent<Widget>();
+        // References out of the second template, into the first one.
+        widget.outside = first;
+        widget.friends.Add(firstWidget);
+        widget.onClick = firstWidget.Clicked;
+
+        engine.Instantiate(first);
+        var copy = engine.Instantiate(second).GetComponent<Widget>()!;
+
+        Assert.Same(first, copy.outside);
+        Assert.Same(firstWidget, Assert.Single(copy.friends));
+        copy.onClick!();
+        Assert.Equal(1, firstWidget.value);
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_comes_alive_leaves_both_whole()
+    {
+        var engine = TestEngine.Create();
+        var inner = new SceneObject(engine, "inner", engine.TemplateRoot.transform);
+        var innerWidget = inner.AddComponent<Widget>();
+        var innerLabel = new SceneObject(engine, "label", inner.transform);
+        innerWidget.label = innerLabel;
+        var outer = new SceneObject(engine, "outer", engine.TemplateRoot.transform);
+        outer.AddComponent<Spawner>().inner = inner;
+        var outerLabel = new SceneObject(engine, "label", outer.transform);
+        var outerWidget = outerLabel.AddComponent<Widget>();
+        outerWidget.label = outerLabel;
+        outerWidget.outside = inner;
+
+        var copy = engine.Instantiate(outer);
+        var spawned = copy.GetComponent<Spawner>()!.spawned!;
+        var copyWidget = copy.Find("label")!.GetComponent<Widget>()!;
+        var spawnedWidget = spawned.GetComponent<Widget>()!;
+
+        Assert.Same(copy.transform, spawned.transform.Parent);
+        Assert.Same(spawned.Find("label"), spawnedWidget.label);
+        Assert.Same(copy.Find("label"), copyWidget.label);
+        Assert.Same(inner, copyWidget.outside);
+        Assert.Equal(1, copyWidget.createdCount);
+        Assert.Equal(1, spawnedWidget.createdCount);
+        // A later copy of the outer template is made the same way, from clean tables.
+        var again = engine.Instantiate(outer);
+        Assert.Same(again.Find("label"), again.Find("label")!.GetComponent<Widget>()!.label);
+        Assert.Same(inner, again.Find("label")!.GetComponent<Widget>()!.outside);
+    }
 }

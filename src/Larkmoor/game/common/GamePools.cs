@@ -52,6 +52,22 @@ public class GamePools : Component
     }
 
     /// <summary>
+    /// The pools of colours <paramref name="level"/> never deals start without spare copies: its
+    /// board asks them for pieces only where its layout names the colour, and the board has just
+    /// been laid out. On a board of four colours the other two would otherwise hold eighty pieces
+    /// that never show. Called once the first board is built, before the pools start.
+    /// </summary>
+    public void SkipSparesOfColorsNotDealt(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        for (var i = 0; i < blockPools.Count; i++)
+        {
+            if (blockPools[i] is { } pool && !level.availableColors.Contains((ColorBlockType)i))
+                pool.SkipSpares();
+        }
+    }
+
+    /// <summary>
     /// An active object of the tile's kind, or null for a tile no pool serves. A random block takes
     /// one of the level's colours, each entry of the list equally likely.
     /// </summary>

@@ -36,8 +36,30 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>The level the game scene is to load; 0 until one is chosen. Not stored.</summary>
     public int lastSelectedLevel;
 
+    Level? readLevel;
+    int readLevelNumber;
+
     /// <summary>Whether the last won level raised "next_level". Not stored.</summary>
     public bool unlockedNextLevel;
+
+    /// <summary>
+    /// Chooses level <paramref name="number"/> for the game scene, with its file as the chooser has
+    /// just read it to check that it can be played, so the scene that opens it need not read it again.
+    /// </summary>
+    public void SelectLevel(int number, Level level)
+    {
+        lastSelectedLevel = number;
+        readLevel = level;
+        readLevelNumber = number;
+    }
+
+    /// <summary>The file read when level <paramref name="number"/> was chosen, handed over once; null when none was (the scene reads it).</summary>
+    public Level? TakeReadLevel(int number)
+    {
+        var level = readLevelNumber == number ? readLevel : null;
+        readLevel = null;
+        return level;
+    }
 
     ISettingsStore Settings => engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
 

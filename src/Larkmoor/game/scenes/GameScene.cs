@@ -106,16 +106,18 @@ public partial class GameScene : BaseScene
 
     protected internal override void OnStarted()
     {
-        // The configuration and the level may come with the scene; otherwise they are loaded
-        // with one serializer, as the files are written.
-        var serializer = new JsonObjectSerializer();
-        gameConfig ??= GameConfigurationLoader.Load(serializer, engine.resources.texts);
+        // The configuration and the level may come with the scene. Otherwise the configuration is
+        // the one the game manager read when the run began (the same file), the level the one read
+        // when it was chosen, and what is left is loaded with one serializer, as the files are written.
+        JsonObjectSerializer? serializer = null;
+        gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = new JsonObjectSerializer(), engine.resources.texts);
         if (level == null)
         {
             var number = SelectedLevel();
             try
             {
-                level = LevelLoader.Load(serializer, engine.resources.texts, number);
+                // Read when it was chosen, unless it was chosen without reading it.
+                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? new JsonObjectSerializer(), engine.resources.texts, number);
             }
             catch (ResourceLoadException e)
             {
@@ -128,6 +130,7 @@ public partial class GameScene : BaseScene
         }
         SendLevelEvent("Start");
         ResetLevelData();
+        gamePools?.SkipSparesOfColorsNotDealt(level);
         CreateBackgroundTiles();
         RegisterSounds();
     }

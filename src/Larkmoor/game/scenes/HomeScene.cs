@@ -77,9 +77,10 @@ public class HomeScene : BaseScene, IPopupOpener
             ShowLevelNotLoaded(this, 1);
             return;
         }
+        Level level;
         try
         {
-            LevelLoader.Load(texts, number);
+            level = LevelLoader.Load(texts, number);
         }
         catch (ResourceLoadException e)
         {
@@ -88,7 +89,7 @@ public class HomeScene : BaseScene, IPopupOpener
             return;
         }
         if (PuzzleMatchManager.HasLiveInstance(engine))
-            PuzzleMatchManager.instance!.lastSelectedLevel = number;
+            PuzzleMatchManager.instance!.SelectLevel(number, level);
         if (playTransition != null)
             playTransition.PerformTransition();
         else

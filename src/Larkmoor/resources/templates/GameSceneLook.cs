@@ -10,7 +10,9 @@ namespace Larkmoor.Resources.Templates;
 /// <summary>
 /// Dresses a game scene template: the painted pieces and effects in every pool, the background
 /// gradient, the board's panel and cell tiles, the scene's sounds and the music, so that the board
-/// engine's scene becomes the game a player sees and hears.
+/// engine's scene becomes the game a player sees and hears. The game dresses the undressed scene
+/// (<see cref="GameSceneTemplate.BuildUndressed"/>); a plain one is dressed the same way, its plain
+/// pieces and HUD replaced.
 /// </summary>
 public static class GameSceneLook
 {
@@ -37,7 +39,11 @@ public static class GameSceneLook
             pools = new SceneObject(engine, "GamePools", sceneRoot.transform).AddComponent<GamePools>();
             scene.gamePools = pools;
         }
-        Dress(pools, BoardTemplates.Build(engine));
+        var owned = OwnedTemplates.Of(sceneRoot);
+        var board = BoardTemplates.Build(engine);
+        foreach (var entry in board)
+            owned.Add(entry.template);
+        Dress(pools, board);
 
         scene.backgroundSprite = BoardTemplates.PieceSprite(engine, "Game/BackgroundTile");
         scene.backgroundColor = CellColor;
@@ -57,7 +63,7 @@ public static class GameSceneLook
         mask.backdrop = backdrop;
         mask.frame = frame;
 
-        DressHud(engine, sceneRoot, scene);
+        DressHud(engine, sceneRoot, scene, owned);
 
         var library = Sounds(engine);
         scene.gameSounds = [.. GameSoundNames.Select(n => library.Get(n)!)];
@@ -68,7 +74,7 @@ public static class GameSceneLook
     }
 
     /// <summary>The painted HUD on the scene's canvas in place of any the template brought, its goal widget and its score labels.</summary>
-    static void DressHud(Engine engine, SceneObject sceneRoot, GameScene scene)
+    static void DressHud(Engine engine, SceneObject sceneRoot, GameScene scene, OwnedTemplates owned)
     {
         if (scene.gameUi != null)
             engine.DestroyImmediate(scene.gameUi.gameObject);
@@ -82,9 +88,11 @@ public static class GameSceneLook
         scene.gameUi = HudTemplates.Build(canvasObject);
         HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
         scene.goalPrefab = HudTemplates.GoalWidget(engine);
+        owned.Add(scene.goalPrefab);
         if (scene.scoreTextPool == null)
             scene.scoreTextPool = new SceneObject(engine, "ScoreTextPool", sceneRoot.transform).AddComponent<ObjectPool>();
         scene.scoreTextPool.prefab = HudTemplates.ScoreLabel(engine);
+        owned.Add(scene.scoreTextPool.prefab);
         scene.scoreTextPool.initialSize = 8;
     }
 

@@ -32,6 +32,24 @@ public static class GameSceneTemplate
     /// </summary>
     public static SceneObject Build(Engine engine, Level? level = null, GameConfiguration? configuration = null)
     {
+        var root = BuildUndressed(engine, level, configuration);
+        var scene = root.GetComponent<GameScene>()!;
+        scene.backgroundSprite = Paint(engine, "Game/Background", 0xFFFFFF, 0.9f);
+        scene.gameUi = Hud(engine, scene.canvas!.gameObject);
+        var owned = OwnedTemplates.Of(root);
+        scene.scoreTextPool!.prefab = ScoreLabel(engine);
+        owned.Add(scene.scoreTextPool.prefab);
+        AddPools(engine, scene.gamePools!, owned);
+        return root;
+    }
+
+    /// <summary>
+    /// The scene's objects in the places <see cref="Build"/> puts them, without its plain look: no
+    /// background sprite, HUD, score label or pools of pieces and effects. For a look that brings
+    /// its own (<see cref="GameSceneLook"/>), so that nothing is built only to be replaced.
+    /// </summary>
+    public static SceneObject BuildUndressed(Engine engine, Level? level = null, GameConfiguration? configuration = null)
+    {
         var root = new SceneObject(engine, SceneName, engine.TemplateRoot.transform);
         var scene = root.AddComponent<GameScene>();
         scene.level = level;
@@ -39,7 +57,6 @@ public static class GameSceneTemplate
         scene.blockFallSpeed = 0.3f;
         scene.horizontalSpacing = 0.01f;
         scene.verticalSpacing = 0.01f;
-        scene.backgroundSprite = Paint(engine, "Game/Background", 0xFFFFFF, 0.9f);
         scene.backgroundColor = Color.FromHex(0x243447, 0.85f);
 
         var camera = new SceneObject(engine, "Main Camera", root.transform);
@@ -52,17 +69,21 @@ public static class GameSceneTemplate
         var canvasObject = new SceneObject(engine, "Canvas", root.transform);
         canvasObject.AddComponent<RectTransform>().StretchToParent();
         scene.canvas = canvasObject.AddComponent<Canvas>();
-        scene.gameUi = Hud(engine, canvasObject);
 
         var scoreTexts = new SceneObject(engine, "ScoreTextPool", root.transform).AddComponent<ObjectPool>();
-        scoreTexts.prefab = ScoreLabel(engine);
         scoreTexts.initialSize = 6;
         scene.scoreTextPool = scoreTexts;
 
-        var poolsObject = new SceneObject(engine, "GamePools", root.transform);
-        var pools = poolsObject.AddComponent<GamePools>();
-        scene.gamePools = pools;
+        scene.gamePools = new SceneObject(engine, "GamePools", root.transform).AddComponent<GamePools>();
+        return root;
+    }
+
+    /// <summary>One pool per field of the pools, each with its plain piece or effect.</summary>
+    static void AddPools(Engine engine, GamePools pools, OwnedTemplates owned)
+    {
+        var poolsObject = pools.gameObject;
         var pieces = new SceneObject(engine, "BoardPieces", engine.TemplateRoot.transform);
+        owned.Add(pieces);
         // One controller for every piece; copies share it read-only.
         var animations = StockAnimations.Piece();
 
@@ -105,7 +126,6 @@ public static class GameSceneTemplate
         pools.dynamiteParticlesPool = Pool(poolsObject, "DynamiteParticlesPool", Effect(engine, pieces, "DynamiteParticles", 2f, 0xFF7043, 32), 2);
         pools.colorBombParticlesPool = Pool(poolsObject, "ColorBombParticlesPool", Effect(engine, pieces, "ColorBombParticles", 2f, 0xE1BEE7, 32), 2);
         pools.iceParticlesPool = Pool(poolsObject, "IceParticlesPool", Effect(engine, pieces, "IceParticles", 1f, 0xB3E5FC), 4);
-        return root;
     }
 
     /// <summary>The top bar: limit, score and coins, and the star bar under them.</summary>

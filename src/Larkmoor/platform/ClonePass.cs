@@ -1,0 +1,25 @@
+namespace Larkmoor.Platform;
+
+/// <summary>
+/// The working tables of one <see cref="Engine.Instantiate"/>: the map from each object of the
+/// original tree to its copy, and the pairs of components whose hooks run once the copy is made.
+/// Kept by the engine between copies (a pool filling itself copies the same small tree hundreds of
+/// times), and always empty when not in use.
+/// </summary>
+internal sealed class ClonePass
+{
+    /// <summary>Tables that grew past this many entries (copying a whole scene) are not kept: they would stay that large.</summary>
+    internal const int KeptEntries = 256;
+
+    public readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    public readonly List<(Component source, Component copy)> pairs = [];
+
+    /// <summary>Empties the tables; false when they grew too large to be worth keeping.</summary>
+    public bool Clear()
+    {
+        var small = pairs.Capacity <= KeptEntries && map.EnsureCapacity(0) <= KeptEntries;
+        map.Clear();
+        pairs.Clear();
+        return small;
+    }
+}

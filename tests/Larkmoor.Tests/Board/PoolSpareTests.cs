@@ -1,0 +1,31 @@
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+using Larkmoor.Tests.Levels;
+
+namespace Larkmoor.Tests.Board;
+
+public class PoolSpareTests
+{
+    [Fact]
+    public void Colour_pools_start_at_their_initial_size_with_the_board_and_none_for_colours_not_dealt()
+    {
+        // Two colours dealt, Block1 also named in the layout.
+        var texts = new MemoryTextResources()
+            .Add("Levels/7", TestLevels.Valid)
+            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
+        var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 7));
+        var pools = board.pools;
+
+        // The pieces the board took before the pool started are part of its initial size.
+        Assert.True(BoardHarness.ActiveCount(pools.block1Pool) > 0);
+        Assert.Equal(pools.block1Pool!.initialSize, pools.block1Pool.transform.ChildCount);
+        Assert.Equal(pools.block2Pool!.initialSize, pools.block2Pool.transform.ChildCount);
+        foreach (var pool in new[] { pools.block3Pool, pools.block4Pool, pools.block5Pool, pools.block6Pool })
+            Assert.Equal(0, pool!.transform.ChildCount);
+
+        // A pool left without spares still makes a piece when one is asked for.
+        var piece = pools.block5Pool!.GetObject();
+        Assert.Equal(BlockType.Block5, piece.GetComponent<Block>()!.type);
+        Assert.True(piece.activeInHierarchy);
+    }
+}
