@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
+using Larkmoor.Tests.Support;
 
 namespace Larkmoor.Tests.Fx;
 
@@ -349,16 +350,6 @@ public class AnimatorTests
         }
         Play(200);
 
-        // The least of three windows: an allocation in the animators' frames shows in every one,
-        // while the runtime's own one-off work on this thread (seen once in a full parallel run) does not.
-        var least = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Play(600);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, SteadyAllocations.Least(() => Play(600)));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
 using Larkmoor.Tests.Platform;
+using Larkmoor.Tests.Support;
 
 namespace Larkmoor.Tests.Fx;
 
@@ -316,14 +317,15 @@ public class ParticleEmitterTests
             e.Play();
         engine.Run(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 600; f++)
+        var allocated = SteadyAllocations.Least(() =>
         {
-            if (f % 100 == 0)
-                emitters[f / 100].Play();
-            engine.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var f = 0; f < 600; f++)
+            {
+                if (f % 100 == 0)
+                    emitters[f / 100].Play();
+                engine.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(emitters, e => Assert.True(e.particleCount > 0));
