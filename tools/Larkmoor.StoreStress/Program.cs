@@ -28,12 +28,14 @@ static class Program
             return 1;
         }
 
-        // Go on from what an earlier, killed run left, so the stored counter only ever grows.
+        // Go on from what an earlier, killed run left, so the stored counter only ever grows. The
+        // highest counter stored is written again first: a run killed mid-burst left that burst
+        // partly written, and starting past it would leave its last keys behind the next burst's.
         long last = Math.Max(store.GetInt("num_coins"), store.GetInt("num_lives"));
         if (long.TryParse(store.GetString("next_life_time", "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var text))
             last = Math.Max(last, text);
 
-        for (var counter = (int)last + 1; counter < int.MaxValue; counter++)
+        for (var counter = (int)Math.Max(last, 1); counter < int.MaxValue; counter++)
         {
             store.SetInt("num_coins", counter);
             store.SetInt("num_lives", counter);
