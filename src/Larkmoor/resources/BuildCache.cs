@@ -21,9 +21,6 @@ public sealed class BuildCache
 {
     const int ChecksumSize = 8;
 
-    /// <summary>The stretch of a file hashed at a time when it is measured.</summary>
-    const int MeasureChunk = 16 << 10;
-
     readonly string root;
     readonly string folder;
     readonly string extension;
@@ -86,41 +83,6 @@ public sealed class BuildCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Missing (the usual case on a first run) or unreadable: made again.
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// The length of the contents of the kept file of that name, when it has exactly this header and
-    /// passes its checksum: what <see cref="TryRead"/> would read, checked without holding it (the
-    /// file is hashed as it streams by).
-    /// </summary>
-    public bool TryMeasure(string name, ReadOnlySpan<int> header, out int length)
-    {
-        length = 0;
-        try
-        {
-            using var stream = OpenKept(name, header, length: null, out int keptLength);
-            if (stream == null)
-                return false;
-            var hash = new XxHash3();
-            Span<byte> chunk = stackalloc byte[MeasureChunk];
-            for (int left = keptLength; left > 0;)
-            {
-                var part = chunk[..Math.Min(left, MeasureChunk)];
-                stream.ReadExactly(part);
-                hash.Append(part);
-                left -= part.Length;
-            }
-            Span<byte> checksum = stackalloc byte[ChecksumSize];
-            stream.ReadExactly(checksum);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(checksum) != hash.GetCurrentHashAsUInt64())
-                return false;
-            length = keptLength;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             return false;
         }
     }

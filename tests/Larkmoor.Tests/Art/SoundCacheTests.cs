@@ -44,9 +44,10 @@ public sealed class SoundCacheTests : IDisposable
             Assert.True(File.Exists(Cache().FileFor(name)), name);
             Assert.Equal(pcm, later.Get(name)!.ReadPcm());
         }
-        // What is kept is what is played: a kept effect is taken as it is.
-        Cache().Save("Win", SoundLibrary.SampleRate, [1, 2, 3]);
-        Assert.Equal([1, 2, 3], new SoundLibrary(Cache()).Get("Win")!.ReadPcm());
+        // What is kept is what is played: kept samples of the effect's length are taken as they are.
+        var kept = Enumerable.Repeat((short)3, later.Get("Win")!.SampleCount).ToArray();
+        Cache().Save("Win", SoundLibrary.SampleRate, kept);
+        Assert.Equal(kept, new SoundLibrary(Cache()).Get("Win")!.ReadPcm());
     }
 
     [Fact]
@@ -103,34 +104,48 @@ public sealed class SoundCacheTests : IDisposable
         Assert.True(File.Exists(Cache().FileFor(SoundLibrary.Music)));
     }
 
-    [Fact]
-    public void A_kept_effect_is_measured_at_start_and_read_only_when_asked_for()
-    {
-        var made = new SoundLibrary(Cache()).Get("Win")!;
-        var later = new SoundLibrary(Cache()).Get("Win")!;
+    public static TheoryData<string> EffectNames() => new(SoundLibrary.Names.Where(n => n != SoundLibrary.Music));
 
-        Assert.False(made.HoldsSamples);
-        Assert.False(later.HoldsSamples);
-        Assert.Equal(made.SampleCount, later.SampleCount);
-        // Read after the file is gone, the effect is made again: the same samples, kept again.
-        File.Delete(Cache().FileFor("Win"));
-        Assert.Equal(Library().Get("Win")!.ReadPcm(), later.ReadPcm());
-        Assert.True(File.Exists(Cache().FileFor("Win")));
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Without_a_device_asking_an_effect_is_never_made_yet_keeps_its_length(string name)
+    {
+        var clip = new SoundLibrary(Cache()).Get(name)!;
+
+        Assert.False(clip.HoldsSamples);
+        Assert.False(File.Exists(Cache().FileFor(name)));
+        // The length told beforehand is the length made, and what is made is kept.
+        Assert.Equal(clip.SampleCount, clip.ReadPcm().Length);
+        Assert.True(File.Exists(Cache().FileFor(name)));
     }
 
     [Fact]
-    public void A_cut_short_effect_is_not_measured_from_its_file()
+    public void The_pitched_pops_are_made_when_asked_for_and_kept_too()
     {
-        var made = new SoundLibrary(Cache()).Get("Lose")!;
-        var file = Cache().FileFor("Lose");
-        var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, bytes[..^100]);
+        var high = new SoundLibrary(Cache()).CubePressForGroup(7);
+        Assert.False(File.Exists(Cache().FileFor(high.Name)));
 
+        var made = high.ReadPcm();
+
+        Assert.Equal(high.SampleCount, made.Length);
+        Assert.Equal(made, Cache().TryLoad(high.Name, SoundLibrary.SampleRate));
+        Assert.Equal(made, new SoundLibrary(Cache()).CubePressForGroup(7).ReadPcm());
+    }
+
+    [Fact]
+    public void A_kept_effect_whose_file_went_away_or_was_cut_short_is_made_again_and_kept_again()
+    {
+        var made = new SoundLibrary(Cache()).Get("Lose")!.ReadPcm();
+        var file = Cache().FileFor("Lose");
         var later = new SoundLibrary(Cache()).Get("Lose")!;
 
-        Assert.Equal(made.SampleCount, later.SampleCount);
-        Assert.Equal(Library().Get("Lose")!.ReadPcm(), later.ReadPcm());
-        Assert.Equal(later.ReadPcm(), Cache().TryLoad("Lose", SoundLibrary.SampleRate));
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..^100]);
+        Assert.Equal(made, later.ReadPcm());
+        Assert.Equal(made, Cache().TryLoad("Lose", SoundLibrary.SampleRate));
+
+        File.Delete(file);
+        Assert.Equal(made, later.ReadPcm());
+        Assert.True(File.Exists(file));
     }
 
     [Fact]
@@ -144,7 +159,7 @@ public sealed class SoundCacheTests : IDisposable
             var win = library.Get("Win")!;
             var music = library.Get(SoundLibrary.Music)!;
 
-            Assert.True(win.HoldsSamples);
+            Assert.Same(win.ReadPcm(), win.ReadPcm());
             Assert.Same(music.ReadPcm(), music.ReadPcm());
             Assert.Equal(Mixed.Value, music.ReadPcm());
             Assert.Single(log.ErrorLines);
@@ -154,6 +169,4 @@ public sealed class SoundCacheTests : IDisposable
             File.Delete(root);
         }
     }
-
-    static SoundLibrary Library() => new();
 }

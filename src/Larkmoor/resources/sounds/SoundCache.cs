@@ -23,23 +23,16 @@ public sealed class SoundCache
     /// <summary>Where a sound of that name is kept.</summary>
     public string FileFor(string name) => files.FileFor(name);
 
-    /// <summary>The samples a run of this build kept under that name at this rate, or null when none are kept or they are not sound.</summary>
-    public short[]? TryLoad(string name, int sampleRate)
+    /// <summary>
+    /// The samples a run of this build kept under that name at this rate (and, when given, of that
+    /// count), or null when none such are kept or they are not sound.
+    /// </summary>
+    public short[]? TryLoad(string name, int sampleRate, int? sampleCount = null)
     {
         short[]? pcm = null;
-        bool read = files.TryRead(name, [sampleRate], length: null,
+        bool read = files.TryRead(name, [sampleRate], length: sampleCount * sizeof(short),
             bytes => bytes % sizeof(short) == 0 ? MemoryMarshal.AsBytes((pcm = new short[bytes / sizeof(short)]).AsSpan()) : default);
         return read ? pcm : null;
-    }
-
-    /// <summary>How many samples a run of this build kept under that name at this rate, checked as <see cref="TryLoad"/> checks them.</summary>
-    public bool TryMeasure(string name, int sampleRate, out int sampleCount)
-    {
-        sampleCount = 0;
-        if (!files.TryMeasure(name, [sampleRate], out int bytes) || bytes % sizeof(short) != 0)
-            return false;
-        sampleCount = bytes / sizeof(short);
-        return true;
     }
 
     /// <summary>Keeps a sound's samples for later runs; true when they are kept. Never throws: a cache that cannot be written is given up.</summary>

@@ -8,6 +8,26 @@ namespace Larkmoor.Resources.Sounds;
 /// </summary>
 public static class SoundEffects
 {
+    // Each effect's length, which a clip tells before (or without) its samples being made.
+    public const float CubePressSeconds = 0.2f;
+    public const float CubePressErrorSeconds = 0.25f;
+    public const float BallSeconds = 0.35f;
+    public const float StoneSeconds = 0.45f;
+    public const float IceBreakSeconds = 0.6f;
+    public const float CollectableSeconds = 0.55f;
+    public const float BombSeconds = 0.7f;
+    public const float DynamiteSeconds = 1.2f;
+    public const float ColorBombSeconds = 1.2f;
+    public const float ReachedGoalSeconds = 0.9f;
+    public const float ButtonClickSeconds = 0.08f;
+    public const float ButtonSeconds = 0.32f;
+    public const float PopupOpenSeconds = 0.3f;
+    public const float StarSeconds = 1f;
+    public const float CoinsPopButtonSeconds = 0.75f;
+    public const float BoosterAwardSeconds = 0.6f;
+    public const float WinSeconds = 2f;
+    public const float LoseSeconds = 1.8f;
+
     /// <summary>
     /// The pop of a blasted block: a quick bright drop in pitch over a soft click. Pitch raises it by
     /// semitones; bigger groups sound a little higher.
@@ -15,7 +35,7 @@ public static class SoundEffects
     public static float[] CubePress(float semitones = 0f)
     {
         float k = MathF.Pow(2f, semitones / 12f);
-        var b = Buffer(0.2f);
+        var b = Buffer(CubePressSeconds);
         var random = new Rng(11);
         Tone(b, 0f, 0.12f, 1250f * k, 520f * k, 0.55f, Wave.Sine, 0.002f, 5f);
         Tone(b, 0f, 0.07f, 2500f * k, 1500f * k, 0.18f, Wave.Sine, 0.001f, 6f);
@@ -27,7 +47,7 @@ public static class SoundEffects
     /// <summary>A dull wooden thud: nothing happened.</summary>
     public static float[] CubePressError()
     {
-        var b = Buffer(0.25f);
+        var b = Buffer(CubePressErrorSeconds);
         var random = new Rng(12);
         Tone(b, 0f, 0.22f, 170f, 90f, 0.6f, Wave.Sine, 0.002f, 6f);
         Tone(b, 0f, 0.12f, 260f, 180f, 0.25f, Wave.SoftSquare, 0.002f, 7f);
@@ -38,7 +58,7 @@ public static class SoundEffects
     /// <summary>The rubbery bounce-pop of a beach ball.</summary>
     public static float[] Ball()
     {
-        var b = Buffer(0.35f);
+        var b = Buffer(BallSeconds);
         var random = new Rng(13);
         Tone(b, 0f, 0.22f, 220f, 520f, 0.5f, Wave.Sine, 0.003f, 3f, 28f, 0.04f);
         Tone(b, 0.09f, 0.24f, 330f, 620f, 0.3f, Wave.Sine, 0.003f, 4f, 28f, 0.03f);
@@ -49,7 +69,7 @@ public static class SoundEffects
     /// <summary>A rock crumbling: a low knock and a patter of gritty crunches.</summary>
     public static float[] Stone()
     {
-        var b = Buffer(0.45f);
+        var b = Buffer(StoneSeconds);
         var random = new Rng(14);
         Tone(b, 0f, 0.25f, 120f, 60f, 0.55f, Wave.Sine, 0.002f, 5f);
         Noise(b, 0f, 0.12f, 900f, 250f, 0.7f, ref random, 0.3f, 0.001f, 5f, lowPass: true);
@@ -66,7 +86,7 @@ public static class SoundEffects
     /// <summary>Ice cracking: a sharp snap, then glassy tinkles of falling splinters.</summary>
     public static float[] IceBreak()
     {
-        var b = Buffer(0.6f);
+        var b = Buffer(IceBreakSeconds);
         var random = new Rng(16);
         Noise(b, 0f, 0.06f, 6000f, 2500f, 0.8f, ref random, 0.4f, 0.0005f, 6f);
         Noise(b, 0.01f, 0.1f, 1800f, 900f, 0.35f, ref random, 0.5f, 0.001f, 6f);
@@ -83,7 +103,7 @@ public static class SoundEffects
     /// <summary>The clink of the gift landing: two small bell strikes.</summary>
     public static float[] Collectable()
     {
-        var b = Buffer(0.55f);
+        var b = Buffer(CollectableSeconds);
         Bell(b, 0f, 0.4f, Midi(88), 0.4f, 3.01f, 1.6f, 6f);
         Bell(b, 0.08f, 0.45f, Midi(95), 0.32f, 3.01f, 1.4f, 6f);
         Tone(b, 0.08f, 0.45f, Midi(83), Midi(83), 0.12f, Wave.Sine, 0.004f, 5f);
@@ -93,7 +113,7 @@ public static class SoundEffects
     /// <summary>The whoosh of a rocket flying along its line.</summary>
     public static float[] Bomb()
     {
-        var b = Buffer(0.7f);
+        var b = Buffer(BombSeconds);
         var random = new Rng(18);
         Noise(b, 0f, 0.65f, 300f, 3200f, 0.9f, ref random, 0.75f, 0.18f, 3f);
         Noise(b, 0.05f, 0.55f, 500f, 5000f, 0.35f, ref random, 0.6f, 0.12f, 3f);
@@ -104,7 +124,7 @@ public static class SoundEffects
     /// <summary>The dynamite: a deep round boom with a crackling tail.</summary>
     public static float[] Dynamite()
     {
-        var b = Buffer(1.2f);
+        var b = Buffer(DynamiteSeconds);
         var random = new Rng(19);
         Tone(b, 0f, 1f, 95f, 38f, 0.9f, Wave.Sine, 0.003f, 4f);
         Tone(b, 0f, 0.5f, 190f, 70f, 0.3f, Wave.Triangle, 0.002f, 5f);
@@ -122,7 +142,7 @@ public static class SoundEffects
     /// <summary>The colour bomb: a rising shimmer of many bright voices with a sparkling top.</summary>
     public static float[] ColorBomb()
     {
-        var b = Buffer(1.2f);
+        var b = Buffer(ColorBombSeconds);
         var random = new Rng(21);
         int[] notes = [72, 76, 79, 84, 88, 91, 96];
         for (int i = 0; i < notes.Length; i++)
@@ -138,7 +158,7 @@ public static class SoundEffects
     /// <summary>A goal reached: a bright two-note chime.</summary>
     public static float[] ReachedGoal()
     {
-        var b = Buffer(0.9f);
+        var b = Buffer(ReachedGoalSeconds);
         Bell(b, 0f, 0.6f, Midi(84), 0.35f, 3.5f, 1.8f, 5f);
         Bell(b, 0.11f, 0.75f, Midi(91), 0.35f, 3.5f, 1.8f, 5f);
         Tone(b, 0.11f, 0.75f, Midi(79), Midi(79), 0.12f, Wave.Sine, 0.01f, 4f);
@@ -148,7 +168,7 @@ public static class SoundEffects
     /// <summary>A short soft click for any button.</summary>
     public static float[] ButtonClick()
     {
-        var b = Buffer(0.08f);
+        var b = Buffer(ButtonClickSeconds);
         var random = new Rng(22);
         Tone(b, 0f, 0.06f, 1600f, 900f, 0.5f, Wave.Sine, 0.001f, 6f);
         Noise(b, 0f, 0.015f, 3500f, 3000f, 0.3f, ref random, 0.3f, 0.0005f, 4f);
@@ -158,7 +178,7 @@ public static class SoundEffects
     /// <summary>Not enough coins: a gentle falling two-note blip.</summary>
     public static float[] Button()
     {
-        var b = Buffer(0.32f);
+        var b = Buffer(ButtonSeconds);
         Tone(b, 0f, 0.12f, Midi(67), Midi(67), 0.4f, Wave.Triangle, 0.004f, 3f);
         Tone(b, 0.12f, 0.2f, Midi(60), Midi(59), 0.4f, Wave.Triangle, 0.004f, 3f);
         return Finish(b, 0.45f);
@@ -167,7 +187,7 @@ public static class SoundEffects
     /// <summary>A popup opening: a soft upward swish.</summary>
     public static float[] PopupOpen()
     {
-        var b = Buffer(0.3f);
+        var b = Buffer(PopupOpenSeconds);
         var random = new Rng(23);
         Tone(b, 0f, 0.22f, 330f, 760f, 0.35f, Wave.Sine, 0.02f, 3f);
         Noise(b, 0f, 0.25f, 700f, 3000f, 0.3f, ref random, 0.6f, 0.08f, 3f);
@@ -178,7 +198,7 @@ public static class SoundEffects
     public static float[] Star(int step = 0)
     {
         float k = MathF.Pow(2f, (step == 1 ? 4 : step >= 2 ? 7 : 0) / 12f);
-        var b = Buffer(1f);
+        var b = Buffer(StarSeconds);
         Bell(b, 0f, 0.9f, Midi(84) * k, 0.35f, 3.5f, 2f, 4.5f);
         Bell(b, 0.04f, 0.6f, Midi(96) * k, 0.15f, 1.41f, 1f, 5f);
         Tone(b, 0f, 0.9f, Midi(72) * k, Midi(72) * k, 0.15f, Wave.Sine, 0.01f, 4f);
@@ -188,7 +208,7 @@ public static class SoundEffects
     /// <summary>Coins poured into the wallet: a quick run of small bright clinks.</summary>
     public static float[] CoinsPopButton()
     {
-        var b = Buffer(0.75f);
+        var b = Buffer(CoinsPopButtonSeconds);
         var timing = new Rng(24);
         int[] notes = [88, 91, 93, 96, 91, 100];
         for (int i = 0; i < notes.Length; i++)
@@ -202,7 +222,7 @@ public static class SoundEffects
     /// <summary>A left-over move turning into a booster: a bright upward flourish.</summary>
     public static float[] BoosterAward()
     {
-        var b = Buffer(0.6f);
+        var b = Buffer(BoosterAwardSeconds);
         var random = new Rng(25);
         int[] notes = [79, 84, 88, 91];
         for (int i = 0; i < notes.Length; i++)
@@ -214,7 +234,7 @@ public static class SoundEffects
     /// <summary>The level won: a bouncy major jingle ending on a ringing chord.</summary>
     public static float[] Win()
     {
-        var b = Buffer(2f);
+        var b = Buffer(WinSeconds);
         (int Note, float At, float Length)[] melody = [(72, 0f, 0.16f), (76, 0.15f, 0.16f), (79, 0.3f, 0.16f), (84, 0.45f, 0.3f), (79, 0.72f, 0.14f), (84, 0.86f, 1.1f)];
         foreach (var (note, at, length) in melody)
         {
@@ -231,7 +251,7 @@ public static class SoundEffects
     /// <summary>The level lost: a soft, falling, slightly wistful phrase.</summary>
     public static float[] Lose()
     {
-        var b = Buffer(1.8f);
+        var b = Buffer(LoseSeconds);
         (int Note, float At, float Length)[] melody = [(67, 0f, 0.3f), (65, 0.3f, 0.3f), (63, 0.6f, 0.3f), (62, 0.9f, 0.85f)];
         foreach (var (note, at, length) in melody)
             Tone(b, at, length + 0.1f, Midi(note), Midi(note), 0.3f, Wave.Triangle, 0.02f, 2.5f, 5f, 0.006f);

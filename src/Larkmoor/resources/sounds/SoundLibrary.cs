@@ -3,10 +3,10 @@ using Larkmoor.Platform;
 namespace Larkmoor.Resources.Sounds;
 
 /// <summary>
-/// Every sound the game synthesizes, by name. A clip is made the first time it is asked for, and kept
-/// in the cache for later runs; the music is mixed only once a device asks for its samples, which a
-/// machine without a sound device never does (its length is known beforehand). The names are those the game plays ("CubePress", "ReachedGoal", "CoinsPopButton", ...);
-/// the catalogue below is the one list of them.
+/// Every sound the game synthesizes, by name. Each clip knows its length beforehand and is made only
+/// once a device asks for its samples, which a machine without a sound device never does; what is
+/// made is kept in the cache for later runs. The names are those the game plays ("CubePress",
+/// "ReachedGoal", "CoinsPopButton", ...); the catalogue below is the one list of them.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -16,31 +16,32 @@ public sealed class SoundLibrary
     /// <summary>How many pitch steps of "CubePress" there are: step k is k semitones higher.</summary>
     public const int CubePressSteps = 8;
 
-    static readonly (string Name, Func<float[]> Synthesize)[] Catalogue =
+    static readonly (string Name, float Seconds, Func<float[]> Synthesize)[] Catalogue =
     [
-        ("CubePress", () => SoundEffects.CubePress()),
-        ("CubePressError", SoundEffects.CubePressError),
-        ("Ball", SoundEffects.Ball),
-        ("Stone", SoundEffects.Stone),
-        ("IceBreak", SoundEffects.IceBreak),
-        ("Collectable", SoundEffects.Collectable),
-        ("Bomb", SoundEffects.Bomb),
-        ("Dynamite", SoundEffects.Dynamite),
-        ("ColorBomb", SoundEffects.ColorBomb),
-        ("BoosterAward", SoundEffects.BoosterAward),
-        ("ReachedGoal", SoundEffects.ReachedGoal),
-        ("Button", SoundEffects.Button),
-        ("ButtonClick", SoundEffects.ButtonClick),
-        ("PopupOpen", SoundEffects.PopupOpen),
-        ("CoinsPopButton", SoundEffects.CoinsPopButton),
-        ("Star", () => SoundEffects.Star(0)),
-        ("Star2", () => SoundEffects.Star(1)),
-        ("Star3", () => SoundEffects.Star(2)),
-        ("Win", SoundEffects.Win),
-        ("Lose", SoundEffects.Lose),
+        ("CubePress", SoundEffects.CubePressSeconds, () => SoundEffects.CubePress()),
+        ("CubePressError", SoundEffects.CubePressErrorSeconds, SoundEffects.CubePressError),
+        ("Ball", SoundEffects.BallSeconds, SoundEffects.Ball),
+        ("Stone", SoundEffects.StoneSeconds, SoundEffects.Stone),
+        ("IceBreak", SoundEffects.IceBreakSeconds, SoundEffects.IceBreak),
+        ("Collectable", SoundEffects.CollectableSeconds, SoundEffects.Collectable),
+        ("Bomb", SoundEffects.BombSeconds, SoundEffects.Bomb),
+        ("Dynamite", SoundEffects.DynamiteSeconds, SoundEffects.Dynamite),
+        ("ColorBomb", SoundEffects.ColorBombSeconds, SoundEffects.ColorBomb),
+        ("BoosterAward", SoundEffects.BoosterAwardSeconds, SoundEffects.BoosterAward),
+        ("ReachedGoal", SoundEffects.ReachedGoalSeconds, SoundEffects.ReachedGoal),
+        ("Button", SoundEffects.ButtonSeconds, SoundEffects.Button),
+        ("ButtonClick", SoundEffects.ButtonClickSeconds, SoundEffects.ButtonClick),
+        ("PopupOpen", SoundEffects.PopupOpenSeconds, SoundEffects.PopupOpen),
+        ("CoinsPopButton", SoundEffects.CoinsPopButtonSeconds, SoundEffects.CoinsPopButton),
+        ("Star", SoundEffects.StarSeconds, () => SoundEffects.Star(0)),
+        ("Star2", SoundEffects.StarSeconds, () => SoundEffects.Star(1)),
+        ("Star3", SoundEffects.StarSeconds, () => SoundEffects.Star(2)),
+        ("Win", SoundEffects.WinSeconds, SoundEffects.Win),
+        ("Lose", SoundEffects.LoseSeconds, SoundEffects.Lose),
     ];
 
-    static readonly Dictionary<string, Func<float[]>> ByName = Catalogue.ToDictionary(e => e.Name, e => e.Synthesize, StringComparer.Ordinal);
+    static readonly Dictionary<string, (float Seconds, Func<float[]> Synthesize)> ByName =
+        Catalogue.ToDictionary(e => e.Name, e => (e.Seconds, e.Synthesize), StringComparer.Ordinal);
 
     readonly SoundCache? cache;
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
@@ -64,9 +65,9 @@ public sealed class SoundLibrary
         if (clips.TryGetValue(name, out var clip))
             return clip;
         if (name == Music)
-            clip = new AudioClip(name, BackgroundTune.SampleCount, SampleRate, () => Read(Music, BackgroundTune.SampleCount, BackgroundTune.Compose));
-        else if (ByName.TryGetValue(name, out var synthesize))
-            clip = Effect(name, () => AudioClip.ToPcm(synthesize()));
+            clip = Lazy(Music, BackgroundTune.SampleCount, BackgroundTune.Compose);
+        else if (ByName.TryGetValue(name, out var effect))
+            clip = Lazy(name, Synth.SampleCount(effect.Seconds), () => AudioClip.ToPcm(effect.Synthesize()));
         else
             return null;
         clips.Add(name, clip);
@@ -74,33 +75,26 @@ public sealed class SoundLibrary
     }
 
     /// <summary>
-    /// An effect's clip. Its length is known only once it is made, unless an earlier run kept it:
-    /// then the kept file tells. Once it is kept the clip reads it when a device asks, so nothing
-    /// holds the samples between; with no cache to read them back from, the clip holds them.
+    /// A clip that knows its length beforehand and makes nothing until a device asks for its
+    /// samples: a machine without one never synthesizes a sound, and a device reads each once.
     /// </summary>
-    AudioClip Effect(string name, Func<short[]> make)
-    {
-        if (cache != null && cache.TryMeasure(name, SampleRate, out int kept))
-            return new AudioClip(name, kept, SampleRate, () => Read(name, kept, make));
-        var pcm = make();
-        if (cache?.Save(name, SampleRate, pcm) != true)
-            return new AudioClip(name, pcm, SampleRate);
-        int count = pcm.Length;
-        return new AudioClip(name, count, SampleRate, () => Read(name, count, make));
-    }
+    AudioClip Lazy(string name, int sampleCount, Func<short[]> make) =>
+        new(name, sampleCount, SampleRate, () => Read(name, sampleCount, make));
 
     /// <summary>
-    /// The samples of a clip that does not hold them, as a run of this build made them: read from the
-    /// cache, or made (and kept for later runs) when it has not got them. Made samples that cannot be
-    /// kept are held instead, so that a sound is made at most once a run.
+    /// The samples of a clip, as a run of this build made them: read from the cache, or made (and
+    /// kept for later runs) when it has not got them or has them at another length. Made samples
+    /// that cannot be kept are held instead, so that a sound is made at most once a run.
     /// </summary>
     short[] Read(string name, int sampleCount, Func<short[]> make)
     {
         if (held.TryGetValue(name, out var pcm))
             return pcm;
-        if (cache?.TryLoad(name, SampleRate) is { } kept && kept.Length == sampleCount)
+        if (cache?.TryLoad(name, SampleRate, sampleCount) is { } kept)
             return kept;
         pcm = make();
+        if (pcm.Length != sampleCount)
+            throw new InvalidOperationException($"The sound '{name}' was made {pcm.Length} samples long, not the {sampleCount} its clip tells.");
         if (cache?.Save(name, SampleRate, pcm) != true)
             held[name] = pcm;
         return pcm;
@@ -116,13 +110,15 @@ public sealed class SoundLibrary
         int step = Math.Clamp(groupSize - 2, 0, CubePressSteps);
         if (step == 0)
             return Get("CubePress")!;
-        return cubePress[step] ??= new AudioClip("CubePress+" + step, SoundEffects.CubePress(step), SampleRate);
+        return cubePress[step] ??= Lazy("CubePress+" + step, Synth.SampleCount(SoundEffects.CubePressSeconds), () => AudioClip.ToPcm(SoundEffects.CubePress(step)));
     }
 
-    /// <summary>Synthesizes whatever is not synthesized yet (at start-up, so no frame of play pays for it).</summary>
+    /// <summary>Makes every sound not made yet, as a device asking for each in turn would (and keeps them in the cache).</summary>
     public void SynthesizeAll()
     {
         foreach (var name in Names)
-            Get(name);
+            Get(name)!.ReadPcm();
+        for (int step = 1; step <= CubePressSteps; step++)
+            CubePressForGroup(step + 2).ReadPcm();
     }
 }

@@ -19,7 +19,10 @@ static class Synth
         SoftSquare,
     }
 
-    public static float[] Buffer(float seconds) => new float[(int)MathF.Ceiling(seconds * Rate)];
+    public static float[] Buffer(float seconds) => new float[SampleCount(seconds)];
+
+    /// <summary>How many samples a buffer of that many seconds has.</summary>
+    public static int SampleCount(float seconds) => (int)MathF.Ceiling(seconds * Rate);
 
     public static float Note(float semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 
