@@ -71,7 +71,7 @@ public sealed class ArtLibrary
 
     public static TextureData PaintEntry(ArtEntry entry, float pixelScale = 1f)
     {
-        var painter = new Painter(entry.Width, entry.Height, pixelScale);
+        using var painter = new Painter(entry.Width, entry.Height, pixelScale);
         entry.Paint(painter);
         return painter.ToTexture(entry.Name);
     }

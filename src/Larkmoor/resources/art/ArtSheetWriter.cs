@@ -25,7 +25,7 @@ public static class ArtSheetWriter
     /// <summary>A 540 x 960 mock of the game screen: background, HUD, an 8 x 8 board with every kind of piece.</summary>
     public static TextureData ScenePreview(ArtLibrary library)
     {
-        var p = new Painter(540, 960);
+        using var p = new Painter(540, 960);
         TextureData T(string name) => library.Get(name) ?? throw new KeyNotFoundException(name);
         void Sliced(string name, float x, float y, float w, float h) => p.DrawSliced(T(name), ArtLibrary.Find(name)!.Slice, x, y, w, h);
 

@@ -15,7 +15,7 @@ public static class ContactSheet
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cell);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(columns);
         int rows = Math.Max(1, (textures.Count + columns - 1) / columns);
-        var p = new Painter(columns * cell, rows * cell);
+        using var p = new Painter(columns * cell, rows * cell);
         var dark = Rgba.Hex(0x26306A);
         var light = Rgba.Hex(0x343F84);
         int check = Math.Max(4, cell / 8);

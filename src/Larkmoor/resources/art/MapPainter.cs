@@ -60,7 +60,7 @@ public static class MapPainter
         p.Fill(window.Grow(1.5f * u), Rgba.Hex(0x8A4A00));
         p.Fill(window, Paint.Linear(0f, c - 62f * u, 0f, c + 62f * u, Rgba.Hex(0x9FDCFF), Rgba.Hex(0x4F9CF0)));
 
-        var layer = p.NewLayer();
+        using var layer = p.NewLayer();
         var hair = girl ? Rgba.Hex(0xB4462A) : Rgba.Hex(0x5A3420);
         var skin = Rgba.Hex(0xFFD3B0);
         var shirt = girl ? Rgba.Hex(0xF25C9A) : Rgba.Hex(0x3AB54A);

@@ -15,10 +15,16 @@ namespace Larkmoor.Resources.Art;
 /// draw (which, without mipmaps, skips pixels and shimmers).
 /// </para>
 /// Unit (x, y) covers [x, x + 1) x [y, y + 1) at scale 1; y grows downwards.
+/// <para>
+/// A painter's buffers are lent (<see cref="PaintBuffers"/>): disposing of it once its texture is
+/// taken hands them to the next painter. It must not be used after that.
+/// </para>
 /// </summary>
-public sealed class Painter
+public sealed class Painter : IDisposable
 {
-    readonly float[] canvas;
+    float[] canvas;
+    /// <summary>The floats of the canvas in use: four a pixel (a lent buffer may be longer).</summary>
+    readonly int length;
     readonly int pixelWidth;
     readonly int pixelHeight;
     /// <summary>Pixels per unit across and down (the pixel sizes are whole, so the two differ a little).</summary>
@@ -44,7 +50,8 @@ public sealed class Painter
         scaleX = pixelWidth / (float)width;
         scaleY = pixelHeight / (float)height;
         scale = (scaleX + scaleY) / 2f;
-        canvas = new float[pixelWidth * pixelHeight * 4];
+        length = pixelWidth * pixelHeight * 4;
+        canvas = PaintBuffers.Rent(length);
     }
 
     /// <summary>The canvas's size in units, the size painters paint in.</summary>
@@ -128,10 +135,12 @@ public sealed class Painter
     {
         if (shape == null)
         {
+            if (clip != null)
+                PaintBuffers.Return(clip);
             clip = null;
             return;
         }
-        clip ??= new float[pixelWidth * pixelHeight];
+        clip ??= PaintBuffers.Rent(pixelWidth * pixelHeight);
         for (int y = 0; y < pixelHeight; y++)
         {
             for (int x = 0; x < pixelWidth; x++)
@@ -173,12 +182,13 @@ public sealed class Painter
     public void Blur(float radius)
     {
         int r = Math.Max(1, (int)MathF.Round(radius * scale / 1.7f));
-        var scratch = new float[canvas.Length];
+        var scratch = PaintBuffers.Rent(length);
         for (int pass = 0; pass < 3; pass++)
         {
             BoxBlur(canvas, scratch, pixelWidth, pixelHeight, r, horizontal: true);
             BoxBlur(scratch, canvas, pixelWidth, pixelHeight, r, horizontal: false);
         }
+        PaintBuffers.Return(scratch);
     }
 
     /// <summary>Draws another painter's canvas over this one at the same size and place.</summary>
@@ -282,7 +292,7 @@ public sealed class Painter
     /// <summary>Moves every colour towards its own grey by the amount (1 = fully grey).</summary>
     public void Desaturate(float amount)
     {
-        for (int i = 0; i < canvas.Length; i += 4)
+        for (int i = 0; i < length; i += 4)
         {
             float grey = 0.299f * canvas[i] + 0.587f * canvas[i + 1] + 0.114f * canvas[i + 2];
             canvas[i] += (grey - canvas[i]) * amount;
@@ -303,7 +313,7 @@ public sealed class Painter
     {
         var texture = new TextureData(name, Width, Height, pixelWidth, pixelHeight);
         var pixels = texture.Pixels;
-        for (int i = 0; i < canvas.Length; i += 4)
+        for (int i = 0; i < length; i += 4)
         {
             float a = Math.Clamp(canvas[i + 3], 0f, 1f);
             if (a <= 0f)
@@ -314,6 +324,14 @@ public sealed class Painter
             pixels[i + 3] = ToByte(a);
         }
         return texture;
+    }
+
+    /// <summary>Hands the painter's buffers to the next painter; this one is done.</summary>
+    public void Dispose()
+    {
+        Clip(null);
+        PaintBuffers.Return(canvas);
+        canvas = [];
     }
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

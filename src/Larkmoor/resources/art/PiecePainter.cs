@@ -143,7 +143,7 @@ public static class PiecePainter
     {
         float u = p.Width / 128f;
         var pane = Shape.RoundedRect(2f * u, 2f * u, 124f * u, 124f * u, 24f * u);
-        var ice = p.NewLayer();
+        using var ice = p.NewLayer();
         ice.Fill(pane, Paint.Linear(0f, 0f, p.Width, p.Height,
             (0f, Rgba.Hex(0xE6FBFF, 0.72f)), (0.45f, Rgba.Hex(0xA6E8F7, 0.5f)), (1f, Rgba.Hex(0x7FD2EE, 0.62f))));
 
