@@ -17,8 +17,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
     const int SettlingFrames = 2;
 
-    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (the first level's is about 20 MB).</summary>
-    const long HeavyOpening = 8 << 20;
+    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (level 1 leaves 3 to 8 MB).</summary>
+    const long HeavyOpening = 1 << 20;
 
     readonly GameApp app;
     readonly QueuedInputSource input = new();
@@ -30,6 +30,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     bool focused = true;
     int framesToSettle = -1;
     long allocatedAtLastRelease;
+    bool firstSceneSettled;
 
     DesktopWindow(GameApp app)
     {
@@ -167,11 +168,17 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
     /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
     /// level 1), and the process would hold the memory until then. A collection compacts, so for a
-    /// moment it holds what it moves twice: after a light opening (the first screen after start-up
-    /// allocates about 3 MB, much of it kept) it would raise the peak more than it saves.
+    /// moment it holds what it moves twice: after the first screen (what start-up allocates is
+    /// mostly kept) it would raise the start-up peak more than it saves, so that one is left to
+    /// the next opening's collection.
     /// </summary>
     void ReleaseOpeningGarbage()
     {
+        if (!firstSceneSettled)
+        {
+            firstSceneSettled = true;
+            return;
+        }
         var allocated = GC.GetTotalAllocatedBytes();
         if (allocated - allocatedAtLastRelease < HeavyOpening)
             return;
