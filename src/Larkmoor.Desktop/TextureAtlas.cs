@@ -11,7 +11,8 @@ namespace Larkmoor.Desktop;
 /// sprites cost nothing more when their glyphs share the page. Each texture is packed with its
 /// edge pixels repeated around it, so bilinear filtering never reads a neighbour; a glyph with a
 /// transparent margin, which its quad covers, and the padding beyond it. A texture too large to be
-/// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own.
+/// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own; one too
+/// large to pack lets go of its pixels once uploaded, as nothing uploads it again.
 /// A page starts a quarter of its full height and doubles when a texture no longer fits: a
 /// software renderer keeps every page in the process's memory whether it is used or not, and the
 /// first screen fills only a corner of a full page.
@@ -52,9 +53,17 @@ sealed class TextureAtlas : IDisposable
     {
         if (data.BackendHandle is Placement known)
             return known;
-        var placement = data.PixelWidth > LargestPacked || data.PixelHeight > LargestPacked
-            ? new Placement(null, UploadOwn(data), 0, 0)
-            : Pack(data);
+        Placement placement;
+        if (data.PixelWidth > LargestPacked || data.PixelHeight > LargestPacked)
+        {
+            // Never packed, so never uploaded again: the GPU's copy is the only one needed.
+            placement = new Placement(null, UploadOwn(data), 0, 0);
+            data.ReleasePixels();
+        }
+        else
+        {
+            placement = Pack(data);
+        }
         data.BackendHandle = placement;
         return placement;
     }

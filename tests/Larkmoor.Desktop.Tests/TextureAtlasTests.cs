@@ -49,12 +49,19 @@ public class TextureAtlasTests
         HiddenWindow.Run(64, 64, _ =>
         {
             using var atlas = new TextureAtlas();
-            var large = atlas.Place(Solid("Large", 300, 40, 1));
-            var tall = atlas.Place(Solid("Tall", 16, 190, 2));
+            var largeTexture = Solid("Large", 300, 40, 1);
+            var large = atlas.Place(largeTexture);
+            var tallTexture = Solid("Tall", 16, 190, 2);
+            var tall = atlas.Place(tallTexture);
             var taller = atlas.Place(Solid("Taller", 16, 190, 4));
 
             Assert.Null(large.page);
             Assert.Equal(300, large.Texture.Width);
+            // The GPU holds the large one's only copy from now on; a packed one keeps its pixels to pack again.
+            Assert.False(largeTexture.HoldsPixels);
+            Assert.Same(large, atlas.Place(largeTexture));
+            Assert.Equal(large.Texture.Id, atlas.Own(largeTexture).Id);
+            Assert.True(tallTexture.HoldsPixels);
             // 190 + 4 padding fits the first height; beside it on the same shelf too.
             Assert.Equal([256], atlas.PageHeights);
             Assert.Same(tall.page, taller.page);

@@ -28,8 +28,10 @@ public sealed class TextureData
         Height = height;
         PixelWidth = pixelWidth;
         PixelHeight = pixelHeight;
-        Pixels = new byte[pixelWidth * pixelHeight * 4];
+        pixels = new byte[pixelWidth * pixelHeight * 4];
     }
+
+    byte[]? pixels;
 
     /// <summary>The pixels a length of <paramref name="units"/> takes at a pixel scale: never none.</summary>
     public static int PixelsFor(int units, float pixelScale) => Math.Max(1, (int)MathF.Round(units * pixelScale));
@@ -45,7 +47,18 @@ public sealed class TextureData
 
     public int PixelHeight { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>The pixels; gone once a backend has let go of them (<see cref="ReleasePixels"/>).</summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException($"The pixels of '{Name}' were let go once the GPU held them.");
+
+    /// <summary>False once the pixels were let go.</summary>
+    public bool HoldsPixels => pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels, for a backend whose GPU copy is the only one it will ever need (the
+    /// texture is never uploaded again): under a software GL renderer the driver's copy is in the
+    /// process's memory too, and the picture would be held twice.
+    /// </summary>
+    public void ReleasePixels() => pixels = null;
 
     /// <summary>Backend-owned handle (a GPU texture), set the first time the texture is drawn.</summary>
     public object? BackendHandle { get; set; }
