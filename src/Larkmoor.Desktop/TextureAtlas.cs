@@ -13,9 +13,10 @@ namespace Larkmoor.Desktop;
 /// transparent margin, which its quad covers, and the padding beyond it. A texture too large to be
 /// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own; one too
 /// large to pack lets go of its pixels once uploaded, as nothing uploads it again.
-/// A page starts a quarter of its full height and doubles when a texture no longer fits: a
-/// software renderer keeps every page in the process's memory whether it is used or not, and the
-/// first screen fills only a corner of a full page.
+/// A page starts a quarter of its full height and grows a few rows at a time, as far as a texture
+/// that no longer fits needs: a software renderer keeps every page in the process's memory
+/// whether it is used or not, the first screen fills only a corner of a full page, and a level's
+/// art and texts need a little more than that corner (doubling would hold hundreds of rows unused).
 /// Blocks are placed bottom-left on a skyline (the top of the space used, column by column): each
 /// goes where its top edge ends highest on the page, so that glyphs and pieces of art of every
 /// height, first drawn in any order, fill the gaps beside each other instead of opening rows of
@@ -28,6 +29,9 @@ sealed class TextureAtlas : IDisposable
     public const int FullPageHeight = 1024;
 
     public const int FirstPageHeight = 256;
+
+    /// <summary>A page grows by whole multiples of this many rows.</summary>
+    public const int GrowthRows = 64;
 
     /// <summary>Edge pixels repeated around each packed texture.</summary>
     const int Padding = 2;
@@ -121,14 +125,14 @@ sealed class TextureAtlas : IDisposable
         if (page == null && pages.Count > 0 && pages[^1].Spot(w, h, FullPageHeight) is { } lower)
         {
             (page, x, y) = (pages[^1], lower.x, lower.y);
-            while (y + h > page.texture.Height)
-                Grow(page);
+            if (y + h > page.texture.Height)
+                Grow(page, y + h);
         }
         if (page == null)
         {
             page = NewPage();
-            while (h > page.texture.Height)
-                Grow(page);
+            if (h > page.texture.Height)
+                Grow(page, h);
         }
         page.Cover(x, y, w, h);
         var placement = new Placement(page, default, x + block.inset, y + block.inset);
@@ -145,13 +149,14 @@ sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// Doubles the page's height: a new texture with everything placed so far uploaded again at the
-    /// same spot. Quads of this frame already batched from the old texture are drawn before it goes:
+    /// Makes the page at least <paramref name="rows"/> high, in whole steps of <see cref="GrowthRows"/>:
+    /// a new texture with everything placed so far uploaded again at the same spot. Quads of this frame already batched from the old texture are drawn before it goes:
     /// a page grows in the middle of a frame when something is first drawn.
     /// </summary>
-    void Grow(Page page)
+    void Grow(Page page, int rows)
     {
-        var taller = CreatePageTexture(Math.Min(FullPageHeight, page.texture.Height * 2));
+        var height = Math.Min(FullPageHeight, (rows + GrowthRows - 1) / GrowthRows * GrowthRows);
+        var taller = CreatePageTexture(height);
         foreach (var (block, placement) in page.placed)
             Upload(taller, block, placement, ref padded);
         Rlgl.DrawRenderBatchActive();

@@ -215,7 +215,7 @@ public class AtlasTextTests
 
             renderer.Draw(frame);
             var first = window.Read();
-            Assert.Equal([2 * TextureAtlas.FirstPageHeight], renderer.Atlas.PageHeights);
+            Assert.True(renderer.Atlas.PageHeights.Single() > TextureAtlas.FirstPageHeight);
             renderer.Draw(frame);
             var second = window.Read();
 

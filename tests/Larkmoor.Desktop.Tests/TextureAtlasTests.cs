@@ -44,6 +44,26 @@ public class TextureAtlasTests
     }
 
     [WindowFact]
+    public void A_full_page_grows_by_the_rows_the_next_texture_needs_not_by_doubling()
+    {
+        HiddenWindow.Run(64, 64, _ =>
+        {
+            using var atlas = new TextureAtlas();
+            // 124 + 4 padding: two shelves of eight fill the first page exactly.
+            for (var i = 0; i < 16; i++)
+                atlas.Place(Solid("T" + i, 124, 124, i));
+            Assert.Equal([TextureAtlas.FirstPageHeight], atlas.PageHeights);
+
+            var small = atlas.Place(Solid("Small", 20, 20, 20));
+            Assert.Equal([TextureAtlas.FirstPageHeight + TextureAtlas.GrowthRows], atlas.PageHeights);
+            Assert.Equal(TextureAtlas.FirstPageHeight + 2, small.y);
+
+            atlas.Place(Solid("Tall", 124, 124, 21));
+            Assert.Equal([TextureAtlas.FirstPageHeight + 2 * TextureAtlas.GrowthRows], atlas.PageHeights);
+        });
+    }
+
+    [WindowFact]
     public void A_large_texture_gets_its_own_and_the_largest_packed_ones_fit_a_first_page()
     {
         HiddenWindow.Run(64, 64, _ =>
@@ -87,7 +107,7 @@ public class TextureAtlasTests
                 glyphs.Add((coverage, w, h, atlas.PlaceCoverage(coverage, w, h, margin: 1)));
             }
 
-            Assert.Equal([TextureAtlas.FullPageHeight], atlas.PageHeights);
+            Assert.True(atlas.PageHeights.Single() > TextureAtlas.FirstPageHeight);
             var page = Raylib.LoadImageFromTexture(glyphs[0].placement.Texture);
             try
             {
