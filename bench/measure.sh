@@ -18,7 +18,8 @@
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
 #                about 1,000 frames: groups blast, pieces fall, particles fly);
 #   session      peak resident set of a player's first session, from a fresh data folder: the
-#                terms accepted, Play on the home screen, level 1 tapped through to its end.
+#                terms accepted, Play on the home screen, level 1 tapped through to its end; then
+#                of later sessions in that folder (the art, sounds and terms already there).
 # Usage: bench/measure.sh [--no-build]     (RUNS=N start-up runs, default 10)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -168,3 +169,14 @@ for i in 1 2 3; do
   max_rss_mb "$work/time.session" >>"$work/session-rss"; echo >>"$work/session-rss"
 done
 echo "max RSS, first sessions (MB): $(tr '\n' ' ' <"$work/session-rss")-> median $(median <"$work/session-rss")"
+
+echo "== later sessions: the same data folder again (the art, the sounds and the terms already there)"
+grep -v '^click AcceptButton$' "$work/session.script" >"$work/later.script"
+: >"$work/later-rss"
+for i in 1 2 3; do
+  if ! /usr/bin/time -v -o "$work/time.later" "$GAME" script "$work/later.script" --data-dir "$work/fresh" >"$work/later.out" 2>&1; then
+    echo "the later session script failed:"; tail -5 "$work/later.out"; exit 1
+  fi
+  max_rss_mb "$work/time.later" >>"$work/later-rss"; echo >>"$work/later-rss"
+done
+echo "max RSS, later sessions (MB): $(tr '\n' ' ' <"$work/later-rss")-> median $(median <"$work/later-rss")"
