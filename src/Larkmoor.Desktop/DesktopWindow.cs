@@ -20,6 +20,9 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <summary>Bytes allocated since the last release above which an opening is worth a collection (level 1 leaves 3 to 8 MB).</summary>
     const long HeavyOpening = 1 << 20;
 
+    /// <summary>The same for the first screen after start-up, which a first run (painting the art) passes and later runs do not.</summary>
+    const long HeavyFirstScreen = 3 << 20;
+
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
@@ -168,19 +171,16 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
     /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
     /// level 1), and the process would hold the memory until then. A collection compacts, so for a
-    /// moment it holds what it moves twice: after the first screen (what start-up allocates is
-    /// mostly kept) it would raise the start-up peak more than it saves, so that one is left to
-    /// the next opening's collection.
+    /// moment it holds what it moves twice: after the first screen of a later run (what start-up
+    /// allocates, about 2 MB, is mostly kept) it would raise the start-up peak more than it saves,
+    /// so that one is collected only when it painted the art, as a first run does.
     /// </summary>
     void ReleaseOpeningGarbage()
     {
-        if (!firstSceneSettled)
-        {
-            firstSceneSettled = true;
-            return;
-        }
         var allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - allocatedAtLastRelease < HeavyOpening)
+        var threshold = firstSceneSettled ? HeavyOpening : HeavyFirstScreen;
+        firstSceneSettled = true;
+        if (allocated - allocatedAtLastRelease < threshold)
             return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         allocatedAtLastRelease = allocated;
