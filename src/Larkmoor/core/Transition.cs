@@ -47,18 +47,13 @@ public sealed class Transition : Component
     IEnumerator<Wait> Fade(string level, float duration, Color fadeColor)
     {
         var canvasHost = canvasObject!;
-        var texture = new TextureData("TransitionColor", 1, 1);
-        texture.Pixels[0] = ToByte(fadeColor.r);
-        texture.Pixels[1] = ToByte(fadeColor.g);
-        texture.Pixels[2] = ToByte(fadeColor.b);
-        texture.Pixels[3] = ToByte(fadeColor.a);
-        var sprite = new Sprite(texture, 1f, new Vector2(0.5f, 0.5f));
-
         var overlay = new SceneObject(engine, "Overlay", canvasHost.transform);
         overlay.transform.localScale = Vector3.One;
         overlay.AddComponent<RectTransform>().StretchToParent();
+        // A plain image in the fade's colour: no texture of its own, so a fade leaves nothing
+        // behind for a backend to upload and keep.
         var image = overlay.AddComponent<Image>();
-        image.sprite = sprite;
+        image.color = fadeColor;
         image.renderAlpha = 0f;
         overlay.transform.SetSiblingIndex(0);
         m_overlay = overlay;
@@ -100,6 +95,4 @@ public sealed class Transition : Component
         yield return Wait.EndOfFrame;
         canvasHost.Destroy();
     }
-
-    static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -21,7 +21,7 @@ public class TransitionTests
     {
         foreach (var c in engine.drawList.Commands)
         {
-            if (c.texture?.Name == "TransitionColor")
+            if (c.texture == null && c.color.r == Fade.r && c.color.g == Fade.g && c.color.b == Fade.b)
                 return c.color.a;
         }
         return null;
@@ -64,8 +64,8 @@ public class TransitionTests
         var t = WithNextScene(loads);
         var transition = Transition.LoadLevel(t.engine, "LevelScene", 1f, Fade);
         t.engine.Run(20);
-        var pixels = transition.overlayImage!.sprite!.texture.Pixels;
-        Assert.Equal(new byte[] { 51, 102, 153, 255 }, pixels);
+        Assert.Null(transition.overlayImage!.sprite);
+        Assert.Equal(Fade, transition.overlayImage.color);
         Assert.Equal(new Rect(0f, 0f, 540f, 960f), transition.overlayImage.rectTransform!.GetPixelRect());
         Assert.True(t.engine.eventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
 
