@@ -28,4 +28,24 @@ public class PoolSpareTests
         Assert.Equal(BlockType.Block5, piece.GetComponent<Block>()!.type);
         Assert.True(piece.activeInHierarchy);
     }
+
+    [Fact]
+    public void Bursts_keep_their_spares_for_colours_dealt_or_laid_out_and_start_without_for_the_rest()
+    {
+        // Block1 and Block2 dealt; the layout names a Block5, which is never dealt.
+        var texts = new MemoryTextResources()
+            .Add("Levels/7", TestLevels.Valid.Replace("\"type\": \"Block1\"", "\"type\": \"Block5\"", StringComparison.Ordinal))
+            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
+        var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 7));
+        var pools = board.pools;
+
+        foreach (var pool in new[] { pools.block1ParticlesPool, pools.block2ParticlesPool, pools.block5ParticlesPool })
+            Assert.Equal(pool!.initialSize, pool.transform.ChildCount);
+        foreach (var pool in new[] { pools.block3ParticlesPool, pools.block4ParticlesPool, pools.block6ParticlesPool })
+            Assert.Equal(0, pool!.transform.ChildCount);
+        // The laid-out piece of a colour never dealt is there; its pool keeps no spares.
+        Assert.Equal(1, BoardHarness.ActiveCount(pools.block5Pool));
+        Assert.Equal(1, pools.block5Pool!.transform.ChildCount);
+        Assert.True(pools.block3ParticlesPool!.initialSize > 0);
+    }
 }

@@ -55,16 +55,32 @@ public class GamePools : Component
     /// The pools of colours <paramref name="level"/> never deals start without spare copies: its
     /// board asks them for pieces only where its layout names the colour, and the board has just
     /// been laid out. On a board of four colours the other two would otherwise hold eighty pieces
-    /// that never show. Called once the first board is built, before the pools start.
+    /// that never show. The bursts of a colour neither dealt nor in the layout start without spares
+    /// too (a dozen effects each), as no piece of that colour can be destroyed. Called once the
+    /// first board is built, before the pools start.
     /// </summary>
     public void SkipSparesOfColorsNotDealt(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
         for (var i = 0; i < blockPools.Count; i++)
         {
-            if (blockPools[i] is { } pool && !level.availableColors.Contains((ColorBlockType)i))
-                pool.SkipSpares();
+            var color = (ColorBlockType)i;
+            if (level.availableColors.Contains(color))
+                continue;
+            blockPools[i]?.SkipSpares();
+            if (!InLayout(level, (BlockType)i))
+                BurstPool((BlockType)i)?.SkipSpares();
         }
+    }
+
+    static bool InLayout(Level level, BlockType type)
+    {
+        foreach (var tile in level.tiles)
+        {
+            if (tile is BlockTile block && block.type == type)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -112,19 +128,20 @@ public class GamePools : Component
     {
         if (tileEntity is not Block block)
             return null;
-        var pool = block.type switch
-        {
-            BlockType.Block1 => block1ParticlesPool,
-            BlockType.Block2 => block2ParticlesPool,
-            BlockType.Block3 => block3ParticlesPool,
-            BlockType.Block4 => block4ParticlesPool,
-            BlockType.Block5 => block5ParticlesPool,
-            BlockType.Block6 => block6ParticlesPool,
-            BlockType.Ball => ballParticlesPool,
-            BlockType.Stone => stoneParticlesPool,
-            BlockType.Collectable => collectableParticlesPool,
-            _ => null,
-        };
-        return pool?.GetObject();
+        return BurstPool(block.type)?.GetObject();
     }
+
+    ObjectPool? BurstPool(BlockType type) => type switch
+    {
+        BlockType.Block1 => block1ParticlesPool,
+        BlockType.Block2 => block2ParticlesPool,
+        BlockType.Block3 => block3ParticlesPool,
+        BlockType.Block4 => block4ParticlesPool,
+        BlockType.Block5 => block5ParticlesPool,
+        BlockType.Block6 => block6ParticlesPool,
+        BlockType.Ball => ballParticlesPool,
+        BlockType.Stone => stoneParticlesPool,
+        BlockType.Collectable => collectableParticlesPool,
+        _ => null,
+    };
 }
