@@ -44,6 +44,11 @@ static partial class CleanFilePages
         {
             return 0;
         }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without madvise: the pages simply stay resident.
+            return 0;
+        }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
