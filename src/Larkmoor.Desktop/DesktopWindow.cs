@@ -20,9 +20,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <summary>Bytes allocated since the last release above which an opening is worth a collection (level 1 leaves 3 to 8 MB).</summary>
     const long HeavyOpening = 1 << 20;
 
-    /// <summary>The same for the first screen after start-up, which a first run (painting the art) passes and later runs do not.</summary>
-    const long HeavyFirstScreen = 3 << 20;
-
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
@@ -33,7 +30,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     bool focused = true;
     int framesToSettle = -1;
     long allocatedAtLastRelease;
-    bool firstSceneSettled;
 
     DesktopWindow(GameApp app)
     {
@@ -176,17 +172,12 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// first routines. Those frames have already taken long, so a full collection that also hands
     /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
     /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
-    /// level 1), and the process would hold the memory until then. A collection compacts, so for a
-    /// moment it holds what it moves twice: after the first screen of a later run (what start-up
-    /// allocates, about 2 MB, is mostly kept) it would raise the start-up peak more than it saves,
-    /// so that one is collected only when it painted the art, as a first run does.
+    /// level 1), and the process would hold the memory until then.
     /// </summary>
     void ReleaseOpeningGarbage()
     {
         var allocated = GC.GetTotalAllocatedBytes();
-        var threshold = firstSceneSettled ? HeavyOpening : HeavyFirstScreen;
-        firstSceneSettled = true;
-        if (allocated - allocatedAtLastRelease < threshold)
+        if (allocated - allocatedAtLastRelease < HeavyOpening)
             return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         allocatedAtLastRelease = allocated;
