@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Runtime.InteropServices;
 
 namespace Larkmoor.Desktop;
@@ -115,19 +116,7 @@ static partial class CleanFilePages
     static bool Field(ReadOnlySpan<byte> line, ReadOnlySpan<byte> name, out long kb)
     {
         kb = 0;
-        if (!line.StartsWith(name))
-            return false;
-        var digits = line[name.Length..].Trim((byte)' ');
-        var end = digits.IndexOf((byte)' ');
-        if (end >= 0)
-            digits = digits[..end];
-        foreach (var digit in digits)
-        {
-            if (digit is < (byte)'0' or > (byte)'9')
-                return false;
-            kb = kb * 10 + (digit - '0');
-        }
-        return digits.Length > 0;
+        return line.StartsWith(name) && Utf8Parser.TryParse(line[name.Length..].TrimStart((byte)' '), out kb, out _);
     }
 
     struct Mapping
@@ -160,25 +149,8 @@ static partial class CleanFilePages
             return true;
         }
 
-        static bool Hex(ReadOnlySpan<byte> digits, out ulong value)
-        {
-            value = 0;
-            if (digits.IsEmpty || digits.Length > 16)
-                return false;
-            foreach (var digit in digits)
-            {
-                var nibble = digit switch
-                {
-                    >= (byte)'0' and <= (byte)'9' => digit - '0',
-                    >= (byte)'a' and <= (byte)'f' => digit - 'a' + 10,
-                    _ => -1,
-                };
-                if (nibble < 0)
-                    return false;
-                value = value << 4 | (uint)nibble;
-            }
-            return true;
-        }
+        static bool Hex(ReadOnlySpan<byte> digits, out ulong value) =>
+            Utf8Parser.TryParse(digits, out value, out var used, 'x') && used == digits.Length;
     }
 
     [LibraryImport("libc", SetLastError = true)]
