@@ -1,7 +1,11 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
 
 namespace Larkmoor.Bench;
 

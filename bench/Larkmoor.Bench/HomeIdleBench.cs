@@ -2,6 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Larkmoor.Game;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

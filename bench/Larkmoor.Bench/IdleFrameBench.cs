@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Bench;

@@ -1,6 +1,8 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

@@ -2,6 +2,9 @@ using Larkmoor.Core;
 using Larkmoor.Game;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Platform.Input;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop;

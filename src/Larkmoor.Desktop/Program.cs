@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Desktop;
 

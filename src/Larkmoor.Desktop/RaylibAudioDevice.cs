@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 using Larkmoor.Resources.Sounds;
 using Raylib_cs;
 

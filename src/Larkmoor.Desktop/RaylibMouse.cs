@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Raylib_cs;
 using Color = Larkmoor.Platform.Color;
 using RlColor = Raylib_cs.Color;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Desktop;
 

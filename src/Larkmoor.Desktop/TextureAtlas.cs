@@ -1,4 +1,5 @@
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop;

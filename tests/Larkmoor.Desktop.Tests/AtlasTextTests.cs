@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Color = Larkmoor.Platform.Color;
 using RlColor = Raylib_cs.Color;
 

@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Raylib_cs;
 using Color = Larkmoor.Platform.Color;
 

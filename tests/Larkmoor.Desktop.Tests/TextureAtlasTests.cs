@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop.Tests;

@@ -1,5 +1,5 @@
 using Larkmoor.Game;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Larkmoor.Platform;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.StoreStress;
 

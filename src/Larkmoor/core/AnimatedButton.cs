@@ -1,4 +1,7 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Core;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Core;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Core;
 

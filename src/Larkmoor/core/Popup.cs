@@ -1,4 +1,7 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Core;
 

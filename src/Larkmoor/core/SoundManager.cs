@@ -1,4 +1,6 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Services;
 
 namespace Larkmoor.Core;
 

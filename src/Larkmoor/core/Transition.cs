@@ -1,5 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Core;
 

@@ -9,6 +9,8 @@ using Larkmoor.Resources;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Sounds;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Game;
 

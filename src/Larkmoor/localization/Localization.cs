@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Localization;
 

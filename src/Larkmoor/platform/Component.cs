@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Platform;
 

@@ -1,5 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Platform;
 

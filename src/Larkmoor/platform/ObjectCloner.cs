@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Platform;
 

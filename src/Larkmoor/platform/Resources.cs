@@ -1,3 +1,5 @@
+using Larkmoor.Platform.Rendering;
+
 namespace Larkmoor.Platform;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Platform;
 

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Resources.Art;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Art;
 

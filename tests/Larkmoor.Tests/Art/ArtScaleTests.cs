@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Tests.Art;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Tests.Art;

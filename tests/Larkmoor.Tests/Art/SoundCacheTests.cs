@@ -1,5 +1,5 @@
-using Larkmoor.Platform;
 using Larkmoor.Resources.Sounds;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Art;
 

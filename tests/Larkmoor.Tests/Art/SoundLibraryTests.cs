@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Tests.Art;

@@ -1,6 +1,7 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Tests.Automation;
 

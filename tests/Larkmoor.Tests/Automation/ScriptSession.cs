@@ -1,6 +1,8 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Settings;
 
 namespace Larkmoor.Tests.Automation;

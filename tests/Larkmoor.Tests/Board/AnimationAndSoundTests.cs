@@ -1,7 +1,11 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Board;
 

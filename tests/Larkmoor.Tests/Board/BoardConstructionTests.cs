@@ -3,6 +3,8 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Levels;
 using Larkmoor.Tests.Platform;

@@ -3,7 +3,11 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Board;

@@ -87,7 +87,7 @@ public class BoosterCreationTests
 
         var dynamite = board.Piece<Dynamite>(2, row)!;
         Assert.Equal(1, spawned);
-        Assert.Equal(sortingOrder, dynamite.GetComponent<Larkmoor.Platform.SpriteRenderer>()!.sortingOrder);
+        Assert.Equal(sortingOrder, dynamite.GetComponent<Larkmoor.Platform.Rendering.SpriteRenderer>()!.sortingOrder);
         Assert.Equal(board.scene.tilePositions[cell], new System.Numerics.Vector2(dynamite.transform.position.X, dynamite.transform.position.Y));
         Assert.Equal(1, BoardHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
     }

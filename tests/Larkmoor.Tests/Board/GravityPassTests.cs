@@ -1,6 +1,6 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Tests.Board;
 

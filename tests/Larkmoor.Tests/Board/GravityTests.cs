@@ -1,6 +1,6 @@
 using System.Numerics;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Tests.Board;
 

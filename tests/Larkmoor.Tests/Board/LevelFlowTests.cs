@@ -1,6 +1,5 @@
 using System.Numerics;
 using Larkmoor.Game.UI;
-using Larkmoor.Platform;
 
 namespace Larkmoor.Tests.Board;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Tests.Core;
 

@@ -1,7 +1,11 @@
-using Larkmoor.Resources.Templates;
 using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
+using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Core;

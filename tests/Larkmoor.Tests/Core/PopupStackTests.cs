@@ -1,5 +1,7 @@
 using Larkmoor.Core;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Tests.Core;
 

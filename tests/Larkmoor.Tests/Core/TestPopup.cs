@@ -1,5 +1,4 @@
 using Larkmoor.Core;
-using Larkmoor.Platform;
 
 namespace Larkmoor.Tests.Core;
 

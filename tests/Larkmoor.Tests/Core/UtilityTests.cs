@@ -1,5 +1,9 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Core;

@@ -1,7 +1,6 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Flow.FlowHarness;
 

@@ -4,6 +4,8 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Flow.FlowHarness;
 

@@ -5,8 +5,13 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Flow;

@@ -1,6 +1,5 @@
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Flow.FlowHarness;
 

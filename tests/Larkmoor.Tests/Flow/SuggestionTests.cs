@@ -2,6 +2,7 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Flow.FlowHarness;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 using Larkmoor.Tests.Support;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Tests.Platform;
 using Larkmoor.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Tests.Levels;
 
@@ -12,7 +13,7 @@ public class FileUtilsTests
     public void MissingResourceIsALoadErrorNamingThePath()
     {
         var error = Assert.Throws<ResourceLoadException>(
-            () => FileUtils.LoadJsonFile<Level>(new JsonObjectSerializer(), new MemoryTextResources(), "Levels/99"));
+            () => FileUtils.LoadJsonFile<Level>(GameRecordsJson.CreateSerializer(), new MemoryTextResources(), "Levels/99"));
 
         Assert.Equal("Levels/99", error.ResourcePath);
         Assert.Equal("Cannot load resource \"Levels/99\": No such resource exists.", error.Message);
@@ -24,7 +25,7 @@ public class FileUtilsTests
         var resources = new FileTextResources(FixtureRoot);
 
         var error = Assert.Throws<ResourceLoadException>(
-            () => FileUtils.LoadJsonFile<Level>(new JsonObjectSerializer(), resources, "Levels/2"));
+            () => FileUtils.LoadJsonFile<Level>(GameRecordsJson.CreateSerializer(), resources, "Levels/2"));
 
         var file = Path.Combine(FixtureRoot, "Levels", "2.json");
         Assert.Equal(file, error.ResourceFile);
@@ -42,7 +43,7 @@ public class FileUtilsTests
         var resources = new MemoryTextResources().Add("Levels/5", "{\n  \"id\": 5,\n  \"tiles\": [ { \"$ref\": \"1\" } ]\n}");
 
         var error = Assert.Throws<ResourceLoadException>(
-            () => FileUtils.LoadJsonFile<Level>(new JsonObjectSerializer(), resources, "Levels/5"));
+            () => FileUtils.LoadJsonFile<Level>(GameRecordsJson.CreateSerializer(), resources, "Levels/5"));
 
         Assert.Equal(("$.tiles[0].$ref", 3L, 16L), (error.JsonPath, error.LineNumber, error.BytePositionInLine));
         Assert.Contains("reserved", error.Reason, StringComparison.Ordinal);
@@ -54,7 +55,7 @@ public class FileUtilsTests
         var resources = new MemoryTextResources().Add("game_configuration", "{ \"maxLives\": 5,\n  \"initialCoins\" 500 }");
 
         var error = Assert.Throws<ResourceLoadException>(
-            () => FileUtils.LoadJsonFile<GameConfiguration>(new JsonObjectSerializer(), resources, "game_configuration"));
+            () => FileUtils.LoadJsonFile<GameConfiguration>(GameRecordsJson.CreateSerializer(), resources, "game_configuration"));
 
         Assert.Equal(2, error.LineNumber);
         Assert.DoesNotContain("LineNumber", error.Message, StringComparison.Ordinal);
@@ -65,7 +66,7 @@ public class FileUtilsTests
     public void UnreadableResourceIsALoadError()
     {
         var error = Assert.Throws<ResourceLoadException>(
-            () => FileUtils.LoadJsonFile<Level>(new JsonObjectSerializer(), new FailingResources(), "Levels/1"));
+            () => FileUtils.LoadJsonFile<Level>(GameRecordsJson.CreateSerializer(), new FailingResources(), "Levels/1"));
 
         Assert.IsType<IOException>(error.InnerException);
         Assert.Contains("disk on fire", error.Message, StringComparison.Ordinal);

@@ -1,13 +1,13 @@
 using System.Text.Json;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Tests.Levels;
 
 public class JsonObjectSerializerTests
 {
     static T Read<T>(string json)
-        where T : class => new JsonObjectSerializer().Deserialize<T>(json);
+        where T : class => GameRecordsJson.CreateSerializer().Deserialize<T>(json);
 
     [Fact]
     public void TypeMayStandAnywhereInTheObject()
@@ -222,7 +222,7 @@ public class JsonObjectSerializerTests
     [Fact]
     public void WrittenConfigurationReadsBackTheSame()
     {
-        var serializer = new JsonObjectSerializer();
+        var serializer = GameRecordsJson.CreateSerializer();
         var original = serializer.Deserialize<GameConfiguration>("""
             { "maxLives": 4, "supportEmail": "a@b.example", "defaultTileScore": 10,
               "tileScoreOverrides": [ { "$type": "Larkmoor.Game.Common.BoosterScore", "type": "Dynamite", "score": 60 } ],

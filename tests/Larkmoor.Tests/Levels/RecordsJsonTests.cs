@@ -1,5 +1,5 @@
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Tests.Levels;
 
@@ -28,6 +28,6 @@ public class RecordsJsonTests
     [Fact]
     public void A_record_type_that_is_not_listed_is_refused()
     {
-        Assert.Throws<NotSupportedException>(() => new JsonObjectSerializer().Deserialize<Unlisted>("""{ "value": 1 }"""));
+        Assert.Throws<NotSupportedException>(() => GameRecordsJson.CreateSerializer().Deserialize<Unlisted>("""{ "value": 1 }"""));
     }
 }

@@ -1,5 +1,8 @@
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Localization;

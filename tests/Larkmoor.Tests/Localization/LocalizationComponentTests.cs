@@ -1,5 +1,9 @@
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Localization;

@@ -3,6 +3,9 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 

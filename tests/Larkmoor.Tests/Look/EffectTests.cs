@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Tests.Look;
 

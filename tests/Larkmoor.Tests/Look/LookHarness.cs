@@ -2,6 +2,8 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Board;
 
 namespace Larkmoor.Tests.Look;

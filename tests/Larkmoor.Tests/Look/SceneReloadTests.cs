@@ -1,7 +1,10 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Look;

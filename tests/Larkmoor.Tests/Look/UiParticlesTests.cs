@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 

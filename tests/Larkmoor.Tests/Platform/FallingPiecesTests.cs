@@ -1,5 +1,7 @@
 using Larkmoor.Game;
+using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Art;
 using Larkmoor.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Tests.Platform;
 

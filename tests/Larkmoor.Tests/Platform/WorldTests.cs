@@ -1,5 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Tests.Platform;
 

@@ -3,6 +3,8 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Popups.PopupHarness;

@@ -1,5 +1,6 @@
 using Larkmoor.Game.Popups;
-using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 using Larkmoor.Tests.Core;
 
 namespace Larkmoor.Tests.Popups;

@@ -3,6 +3,8 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Popups.PopupHarness;
 

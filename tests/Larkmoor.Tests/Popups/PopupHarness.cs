@@ -4,8 +4,15 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Popups;

@@ -1,7 +1,9 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Tests.Popups.PopupHarness;
 

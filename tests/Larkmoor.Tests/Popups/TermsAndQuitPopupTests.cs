@@ -1,5 +1,6 @@
 using Larkmoor.Game.Popups;
-using Larkmoor.Platform;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 using Larkmoor.Tests.Core;
 
 namespace Larkmoor.Tests.Popups;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Larkmoor.Platform;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Settings;
 
 namespace Larkmoor.Tests.Services;

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 using Larkmoor.Tests.Automation;
 using Larkmoor.Tests.Core;
 

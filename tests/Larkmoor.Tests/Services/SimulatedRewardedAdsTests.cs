@@ -1,5 +1,10 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
 using Larkmoor.Tests.Platform;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Larkmoor.Platform;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Settings;
 

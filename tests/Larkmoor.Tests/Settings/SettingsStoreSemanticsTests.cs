@@ -1,4 +1,3 @@
-using Larkmoor.Platform;
 
 namespace Larkmoor.Tests.Settings;
 

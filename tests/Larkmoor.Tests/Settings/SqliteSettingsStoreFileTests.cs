@@ -1,4 +1,5 @@
-using Larkmoor.Platform;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Microsoft.Data.Sqlite;
 
 namespace Larkmoor.Tests.Settings;

@@ -1,4 +1,6 @@
-using Larkmoor.Platform;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Settings;
 

@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Sound;

@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using Larkmoor.Services;
 
 namespace Larkmoor.Tests.Sound;
 

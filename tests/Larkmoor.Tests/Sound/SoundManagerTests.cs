@@ -1,6 +1,8 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Sound;

@@ -1,5 +1,8 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Services;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Systems;
 

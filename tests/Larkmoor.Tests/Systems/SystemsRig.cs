@@ -1,5 +1,10 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Systems;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Tests.UI;
 

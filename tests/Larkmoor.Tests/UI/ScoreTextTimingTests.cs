@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.UI;

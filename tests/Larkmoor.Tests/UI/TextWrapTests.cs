@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Tests.UI;
 

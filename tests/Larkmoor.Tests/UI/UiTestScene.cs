@@ -1,5 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.UI;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.UI;

@@ -1,5 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Automation;
 

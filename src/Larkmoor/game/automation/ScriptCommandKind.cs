@@ -1,3 +1,5 @@
+using Larkmoor.Platform.Time;
+
 namespace Larkmoor.Game.Automation;
 
 public enum ScriptCommandKind

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
 
 namespace Larkmoor.Game.Automation;
 

@@ -1,5 +1,6 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Game.Common;
 
@@ -9,7 +10,7 @@ public static class GameConfigurationLoader
     public const string ResourcePath = "game_configuration";
 
     /// <exception cref="ResourceLoadException">The configuration is missing, unreadable or invalid.</exception>
-    public static GameConfiguration Load(ITextResources resources) => Load(new JsonObjectSerializer(), resources);
+    public static GameConfiguration Load(ITextResources resources) => Load(GameRecordsJson.CreateSerializer(), resources);
 
     /// <exception cref="ResourceLoadException">The configuration is missing, unreadable or invalid.</exception>
     public static GameConfiguration Load(JsonObjectSerializer serializer, ITextResources resources)

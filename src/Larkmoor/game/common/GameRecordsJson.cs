@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Game.Common;
 
@@ -15,6 +15,9 @@ namespace Larkmoor.Game.Common;
 [JsonSerializable(typeof(WorldClock))]
 sealed partial class GameRecordsJson : JsonSerializerContext
 {
+    /// <summary>A serializer of the game's records, with converters of its own.</summary>
+    public static JsonObjectSerializer CreateSerializer() => new(Default, CreateConverters());
+
     /// <summary>Fresh converters: each serializer holds its own.</summary>
     public static JsonConverter[] CreateConverters()
     {

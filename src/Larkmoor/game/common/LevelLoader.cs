@@ -1,6 +1,7 @@
 using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
 
 namespace Larkmoor.Game.Common;
 
@@ -15,7 +16,7 @@ public static class LevelLoader
     public static bool Exists(ITextResources resources, int levelNumber) => FileUtils.FileExists(resources, PathOf(levelNumber));
 
     /// <exception cref="ResourceLoadException">The level is missing, unreadable or not playable.</exception>
-    public static Level Load(ITextResources resources, int levelNumber) => Load(new JsonObjectSerializer(), resources, levelNumber);
+    public static Level Load(ITextResources resources, int levelNumber) => Load(GameRecordsJson.CreateSerializer(), resources, levelNumber);
 
     /// <summary>Loads with a given serializer, for a caller that loads the configuration with the same one.</summary>
     /// <exception cref="ResourceLoadException">The level is missing, unreadable or not playable.</exception>

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Data;
+using Larkmoor.Platform.Time;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Game.Common;
 
@@ -85,7 +89,7 @@ public sealed class PuzzleMatchManager : Component
         coinsSystem = GetComponent<CoinsSystem>() ?? throw new InvalidOperationException("The game manager's object has no CoinsSystem.");
 
         // Required: without it the game cannot run, and the loader's error stops the start-up here.
-        gameConfig = GameConfigurationLoader.Load(new JsonObjectSerializer(), engine.resources.texts);
+        gameConfig = GameConfigurationLoader.Load(GameRecordsJson.CreateSerializer(), engine.resources.texts);
 
         SeedSettings(Settings);
 

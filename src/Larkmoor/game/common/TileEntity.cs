@@ -1,4 +1,6 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Game.Common;
 

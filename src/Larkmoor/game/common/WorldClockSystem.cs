@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Game.Common;
 

@@ -1,5 +1,5 @@
 using Larkmoor.Core;
-using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

@@ -1,5 +1,5 @@
 using Larkmoor.Core;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Popups;
 

@@ -5,6 +5,7 @@ using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

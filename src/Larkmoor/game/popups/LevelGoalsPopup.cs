@@ -1,9 +1,12 @@
-using Larkmoor.Core;
 using System.Globalization;
+using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

@@ -1,6 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Popups;
 

@@ -4,6 +4,8 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

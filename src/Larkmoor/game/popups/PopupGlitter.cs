@@ -1,5 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Popups;
 

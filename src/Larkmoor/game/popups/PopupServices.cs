@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Popups;
 

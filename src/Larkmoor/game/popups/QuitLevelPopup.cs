@@ -2,7 +2,6 @@ using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Popups;
 

@@ -3,6 +3,8 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

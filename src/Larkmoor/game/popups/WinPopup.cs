@@ -1,6 +1,8 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -6,6 +6,9 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Scenes;
 

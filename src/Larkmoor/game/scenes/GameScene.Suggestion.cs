@@ -2,6 +2,8 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -3,6 +3,12 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Platform.Data;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Game.Scenes;
 
@@ -110,14 +116,14 @@ public partial class GameScene : BaseScene
         // the one the game manager read when the run began (the same file), the level the one read
         // when it was chosen, and what is left is loaded with one serializer, as the files are written.
         JsonObjectSerializer? serializer = null;
-        gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = new JsonObjectSerializer(), engine.resources.texts);
+        gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = GameRecordsJson.CreateSerializer(), engine.resources.texts);
         if (level == null)
         {
             var number = SelectedLevel();
             try
             {
                 // Read when it was chosen, unless it was chosen without reading it.
-                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? new JsonObjectSerializer(), engine.resources.texts, number);
+                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? GameRecordsJson.CreateSerializer(), engine.resources.texts, number);
             }
             catch (ResourceLoadException e)
             {

@@ -4,6 +4,9 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Game.UI;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.UI;
 

@@ -3,6 +3,10 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.UI;
 

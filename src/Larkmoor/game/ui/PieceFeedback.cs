@@ -1,5 +1,6 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
 
 namespace Larkmoor.Game.UI;
 

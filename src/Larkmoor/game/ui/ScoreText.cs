@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.UI;
 

@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
 
 namespace Larkmoor.Game.UI;
 

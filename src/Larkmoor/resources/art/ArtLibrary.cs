@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Resources.Art;
 

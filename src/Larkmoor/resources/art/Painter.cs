@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Resources.Art;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 using static Larkmoor.Resources.Sounds.Synth;
 
 namespace Larkmoor.Resources.Sounds;

@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 
 namespace Larkmoor.Resources.Sounds;
 

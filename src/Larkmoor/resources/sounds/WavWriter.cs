@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
 
 namespace Larkmoor.Resources.Sounds;
 

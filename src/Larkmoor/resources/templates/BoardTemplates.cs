@@ -3,6 +3,11 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Resources.Templates;

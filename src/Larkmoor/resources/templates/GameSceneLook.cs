@@ -3,6 +3,8 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Resources.Templates;

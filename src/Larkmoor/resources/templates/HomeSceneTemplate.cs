@@ -3,6 +3,9 @@ using Larkmoor.Core;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Resources.Templates;
 

@@ -2,6 +2,11 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Resources.Templates;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Animation;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Resources.Templates;
 

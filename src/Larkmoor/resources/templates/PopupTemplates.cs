@@ -3,6 +3,8 @@ using Larkmoor.Core;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Resources.Templates;
 

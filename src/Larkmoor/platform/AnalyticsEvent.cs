@@ -1,4 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>One custom event as it was sent: when, its name and its parameters.</summary>
-public sealed record AnalyticsEvent(DateTimeOffset time, string name, IReadOnlyDictionary<string, object> parameters);

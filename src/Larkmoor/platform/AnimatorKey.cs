@@ -1,4 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>A value at a time of a clip; <see cref="ease"/> shapes the way from the previous key to this one.</summary>
-public readonly record struct AnimatorKey(float time, float value, Ease ease = Ease.Linear);

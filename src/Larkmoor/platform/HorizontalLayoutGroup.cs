@@ -1,7 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>Children side by side, left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool Horizontal => true;
-}

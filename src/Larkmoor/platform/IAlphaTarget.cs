@@ -1,7 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>Something whose opacity an animator can drive (UI graphics, canvas groups).</summary>
-public interface IAlphaTarget
-{
-    float alpha { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>Implemented by UI components. The pointer moved during a drag that began over this object.</summary>
-public interface IDragHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

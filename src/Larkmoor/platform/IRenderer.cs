@@ -1,7 +1,0 @@
-namespace Larkmoor.Platform;
-
-/// <summary>A backend that draws the engine's world and canvases. Headless runs have none.</summary>
-public interface IRenderer
-{
-    void Render(Engine engine);
-}

@@ -1,7 +1,0 @@
-namespace Larkmoor.Platform;
-
-public enum ImageType
-{
-    Simple,
-    Filled,
-}

@@ -1,0 +1,6 @@
+using Larkmoor.Platform.Time;
+
+namespace Larkmoor.Platform.Animation;
+
+/// <summary>A value at a time of a clip; <see cref="ease"/> shapes the way from the previous key to this one.</summary>
+public readonly record struct AnimatorKey(float time, float value, Ease ease = Ease.Linear);

@@ -1,0 +1,136 @@
+namespace Larkmoor.Platform.Audio;
+
+/// <summary>
+/// Plays a clip through the engine's audio device. Whether it is playing is counted on the
+/// engine's unscaled clock from the clip's length (divided by the pitch), not asked of the device,
+/// so durations hold on a machine without sound and in tests. A muted source keeps playing
+/// silently. Deactivating or destroying its object stops it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnActivate;
+
+    bool muted;
+    float level = 1f;
+    float speed = 1f;
+    object? voice;
+    bool playing;
+    double startedAt;
+
+    public bool mute
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            UpdateVoiceVolume();
+        }
+    }
+
+    /// <summary>0 to 1.</summary>
+    public float volume
+    {
+        get => level;
+        set
+        {
+            level = Math.Clamp(value, 0f, 1f);
+            UpdateVoiceVolume();
+        }
+    }
+
+    /// <summary>Playback speed; a pitch of 2 plays a clip in half its length. Applied at the next <see cref="Play"/>.</summary>
+    public float pitch
+    {
+        get => speed;
+        set => speed = Math.Max(0.01f, value);
+    }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (!playing)
+                return false;
+            if (loop || clip == null)
+                return playing;
+            if (time + 1e-5f >= clip.Length)
+            {
+                Finish();
+                return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Seconds of the clip played so far (within the loop for a looping clip).</summary>
+    public float time
+    {
+        get
+        {
+            if (!playing || clip == null)
+                return 0f;
+            var played = (float)((engine.time.unscaledTime - startedAt) * speed);
+            if (!loop)
+                return Math.Min(played, clip.Length);
+            return clip.Length > 0f ? played % clip.Length : 0f;
+        }
+    }
+
+    /// <summary>The device's voice while it plays (null without a device).</summary>
+    public object? Voice => voice;
+
+    /// <summary>Plays the clip from its start, stopping what this source played before.</summary>
+    public void Play()
+    {
+        StopVoice();
+        playing = false;
+        if (clip == null || !gameObject.activeInHierarchy)
+            return;
+        playing = true;
+        startedAt = engine.time.unscaledTime;
+        voice = engine.audio.Play(clip, loop, EffectiveVolume, speed);
+    }
+
+    public void Stop() => Finish();
+
+    protected internal override void OnActivated()
+    {
+        if (playOnActivate)
+            Play();
+    }
+
+    protected internal override void OnDeactivated() => Finish();
+
+    protected internal override void OnDestroyed() => Finish();
+
+    protected internal override void OnCloned(Component source)
+    {
+        voice = null;
+        playing = false;
+    }
+
+    float EffectiveVolume => muted ? 0f : level;
+
+    void UpdateVoiceVolume()
+    {
+        if (voice != null)
+            engine.audio.SetVolume(voice, EffectiveVolume);
+    }
+
+    void Finish()
+    {
+        playing = false;
+        StopVoice();
+    }
+
+    void StopVoice()
+    {
+        if (voice == null)
+            return;
+        var v = voice;
+        voice = null;
+        engine.audio.Stop(v);
+    }
+}

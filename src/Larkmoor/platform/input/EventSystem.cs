@@ -1,0 +1,290 @@
+using System.Numerics;
+using Larkmoor.Platform.UI;
+
+namespace Larkmoor.Platform.Input;
+
+/// <summary>
+/// The UI's pointer: at the start of the frame-step phase of every frame (after input, the clock
+/// and the start phase, before any component's frame step) it runs the UI's due delayed actions,
+/// then takes the frame's pointer events in order, finds the topmost raycast target under the
+/// pointer (canvases by sorting order, then hierarchy order; subtrees of a canvas group that does
+/// not block raycasts are passed through) and delivers down, up, click and drag to the handlers
+/// on the hit object or the nearest of its parents. A click is a down and an up over the same
+/// click handler, with no drag in between taken by another handler; every button is delivered,
+/// and the handler reads <see cref="PointerEventData.button"/>.
+/// </summary>
+public sealed class EventSystem
+{
+    const int ButtonCount = 3;
+
+    readonly Engine engine;
+    readonly List<Canvas> canvases = [];
+    readonly List<Canvas> ordered = [];
+    readonly PointerEventData[] pointers = [new(0), new(1), new(2)];
+    readonly List<(double due, Action action)> delayed = [];
+
+    internal EventSystem(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>Pixels the primary button must travel while down before a drag begins.</summary>
+    public float dragThreshold = 10f;
+
+    public int CanvasCount => canvases.Count;
+
+    /// <summary>
+    /// Runs an action once this much game time has passed, before the pointer of the frame in which
+    /// it falls due is delivered. Nothing cancels it: it outlives the object that asked for it.
+    /// </summary>
+    public void RunAfter(float seconds, Action action) => delayed.Add((engine.time.time + seconds, action));
+
+    /// <summary>The topmost raycast target under a window pixel, or null.</summary>
+    public Graphic? Raycast(Vector2 pixel)
+    {
+        Order();
+        Graphic? best = null;
+        for (var i = 0; i < ordered.Count; i++)
+            best = ordered[i].Raycast(pixel, best);
+        return best;
+    }
+
+    /// <summary>True when a UI raycast target is under the pointer (so a tap there is the UI's, not the board's).</summary>
+    public bool IsPointerOverUI() => Raycast(engine.input.position) != null;
+
+    public bool IsPointerOverUI(Vector2 pixel) => Raycast(pixel) != null;
+
+    /// <summary>The active UI object with this name that is drawn on top when several share it, or null.</summary>
+    public SceneObject? FindUiObject(string name)
+    {
+        Order();
+        for (var i = ordered.Count - 1; i >= 0; i--)
+        {
+            var found = ordered[i].FindTopmost(name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The centre in window pixels of the UI object <see cref="FindUiObject"/> finds (scripted clicks), or null.</summary>
+    public Vector2? FindCenter(string name)
+    {
+        var obj = FindUiObject(name);
+        if (obj == null || !UiLayout.TryGetSpace(obj, out var space, out var canvas) || canvas == null)
+            return null;
+        return UiLayout.ToPixels(space.CanvasRect, canvas.scaleFactor, engine.screen.height).center;
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+            canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Process()
+    {
+        RunDueActions();
+        var events = engine.input.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            Moved(e.position);
+            if (e.button < 0 || e.button >= ButtonCount)
+                continue;
+            if (e.kind == PointerEventKind.Down)
+                Down(pointers[e.button], e.position);
+            else if (e.kind == PointerEventKind.Up)
+                Up(pointers[e.button], e.position);
+        }
+    }
+
+    void RunDueActions()
+    {
+        var now = engine.time.time;
+        var i = 0;
+        while (i < delayed.Count)
+        {
+            if (now + 1e-6 < delayed[i].due)
+            {
+                i++;
+                continue;
+            }
+            var action = delayed[i].action;
+            delayed.RemoveAt(i);
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                engine.log.Error($"A delayed UI action failed: {e}");
+            }
+        }
+    }
+
+    void Down(PointerEventData p, Vector2 position)
+    {
+        p.isDown = true;
+        p.position = position;
+        p.pressPosition = position;
+        p.delta = Vector2.Zero;
+        p.dragging = false;
+        var hit = Raycast(position)?.gameObject;
+        p.pressObject = hit;
+        p.downHandler = Find<IPointerDownHandler>(hit);
+        p.clickHandler = Find<IPointerClickHandler>(hit);
+        p.dragHandler = p.isPrimary ? Find<IDragHandler>(hit) : null;
+        p.eligibleForClick = true;
+        if (p.downHandler != null)
+        {
+            try
+            {
+                p.downHandler.OnPointerDown(p);
+            }
+            catch (Exception e)
+            {
+                Report(p.downHandler, e);
+            }
+        }
+    }
+
+    void Moved(Vector2 position)
+    {
+        var p = pointers[0];
+        if (!p.isDown || p.dragHandler == null || !IsLive(p.dragHandler))
+            return;
+        if (!p.dragging)
+        {
+            if (Vector2.Distance(position, p.pressPosition) < dragThreshold)
+                return;
+            p.dragging = true;
+            p.delta = position - p.position;
+            p.position = position;
+            // A drag taken by a scroll view or a slider is no click on the button it started on.
+            if (!ReferenceEquals(p.dragHandler, p.clickHandler))
+                p.eligibleForClick = false;
+            var begin = Find<IBeginDragHandler>(p.pressObject);
+            if (begin != null)
+            {
+                try
+                {
+                    begin.OnBeginDrag(p);
+                }
+                catch (Exception e)
+                {
+                    Report(begin, e);
+                }
+            }
+        }
+        else
+        {
+            p.delta = position - p.position;
+            p.position = position;
+        }
+        if (p.delta == Vector2.Zero)
+            return;
+        try
+        {
+            p.dragHandler.OnDrag(p);
+        }
+        catch (Exception e)
+        {
+            Report(p.dragHandler, e);
+        }
+    }
+
+    void Up(PointerEventData p, Vector2 position)
+    {
+        if (!p.isDown)
+            return;
+        p.isDown = false;
+        p.position = position;
+        var up = Find<IPointerUpHandler>(p.pressObject);
+        if (up != null)
+        {
+            try
+            {
+                up.OnPointerUp(p);
+            }
+            catch (Exception e)
+            {
+                Report(up, e);
+            }
+        }
+        if (p.eligibleForClick && p.clickHandler != null && IsLive(p.clickHandler))
+        {
+            var now = Find<IPointerClickHandler>(Raycast(position)?.gameObject);
+            if (ReferenceEquals(now, p.clickHandler))
+            {
+                try
+                {
+                    now.OnPointerClick(p);
+                }
+                catch (Exception e)
+                {
+                    Report(now, e);
+                }
+            }
+        }
+        if (p.dragging)
+        {
+            var end = Find<IEndDragHandler>(p.pressObject);
+            if (end != null)
+            {
+                try
+                {
+                    end.OnEndDrag(p);
+                }
+                catch (Exception e)
+                {
+                    Report(end, e);
+                }
+            }
+        }
+        p.dragging = false;
+        p.pressObject = null;
+        p.downHandler = null;
+        p.clickHandler = null;
+        p.dragHandler = null;
+    }
+
+    /// <summary>The first live component of a kind on the object or its nearest parent.</summary>
+    static T? Find<T>(SceneObject? obj) where T : class
+    {
+        for (var t = obj?.transform; t != null; t = t.Parent)
+        {
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T match && components[i].isActiveAndEnabled)
+                    return match;
+            }
+        }
+        return null;
+    }
+
+    static bool IsLive(object handler) => handler is Component c && c.isActiveAndEnabled;
+
+    void Report(object handler, Exception e)
+    {
+        var c = handler as Component;
+        engine.log.Error($"{handler.GetType().Name} on '{c?.gameObject.name}' failed on a pointer event: {e}");
+    }
+
+    void Order()
+    {
+        ordered.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            // Insertion keeps canvases of equal order in the order they became active.
+            var c = canvases[i];
+            var at = ordered.Count;
+            while (at > 0 && ordered[at - 1].sortingOrder > c.sortingOrder)
+                at--;
+            ordered.Insert(at, c);
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Larkmoor.Platform.Rendering;
+
+namespace Larkmoor.Platform.UI;
+
+/// <summary>
+/// A screen-space UI canvas. Its content is laid out on a reference resolution (1080 × 1920 by
+/// default) scaled to the window: the scale is the width ratio, the height ratio or a blend of
+/// the two in log space (<see cref="matchWidthOrHeight"/> 0 follows the width, 1 the height).
+/// Objects draw in hierarchy order (parents before children, earlier siblings first); inactive
+/// objects and everything under them are skipped. Canvases draw after the world, in ascending
+/// <see cref="sortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
+/// </summary>
+public sealed class Canvas : Component, IDrawSource
+{
+    public Vector2 referenceResolution
+    {
+        get => referenceResolutionValue;
+        set => SetLook(ref referenceResolutionValue, value);
+    }
+
+    Vector2 referenceResolutionValue = new(1080f, 1920f);
+
+    public float matchWidthOrHeight
+    {
+        get => matchWidthOrHeightValue;
+        set => SetLook(ref matchWidthOrHeightValue, value);
+    }
+
+    float matchWidthOrHeightValue = 0.5f;
+    public int sortingOrder;
+
+    bool registered;
+
+    // The scale factor and what it was computed from: drawing and hit testing ask for it several
+    // times a frame, and the logarithms and the power are worth computing once per change.
+    ScreenSize scaledScreen;
+    Vector2 scaledReference;
+    float scaledMatch = float.NaN;
+    float scale;
+
+    // The commands this canvas added to the draw list last time: where they start, how many, the
+    // frame and the look version they belong to, and whether every graphic drawn draws from the
+    // look alone. While nothing of the look has changed since, the same commands are kept in
+    // place instead of walking the objects again: an idle screen then touches none of them.
+    DrawList? keptList;
+    long keptFrame = -1;
+    long keptLook = -1;
+    int keptStart;
+    int keptCount;
+    bool keptFromLook;
+
+    public int DrawOrder => sortingOrder;
+
+    /// <summary>Window pixels per canvas unit at the current window size.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var screen = engine.screen;
+            // NaN never equals itself, so a NaN setting is computed afresh each time, as it always was.
+            if (screen != scaledScreen || referenceResolution != scaledReference || matchWidthOrHeight != scaledMatch)
+            {
+                var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
+                var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
+                var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+                scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+                scaledScreen = screen;
+                scaledReference = referenceResolution;
+                scaledMatch = matchWidthOrHeight;
+            }
+            return scale;
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units: the window seen through <see cref="scaleFactor"/>.</summary>
+    public Vector2 size => SizeAt(scaleFactor);
+
+    internal Vector2 SizeAt(float s) => new(engine.screen.width / s, engine.screen.height / s);
+
+    public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
+
+    // A copy has drawn nothing yet: what the original kept is not the copy's to keep.
+    protected internal override void OnCloned(Component source)
+    {
+        keptList = null;
+        keptFrame = -1;
+    }
+
+    protected internal override void OnActivated()
+    {
+        if (HasCanvasAbove())
+            return;
+        registered = true;
+        engine.composer.AddSource(this);
+        engine.eventSystem.AddCanvas(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (!registered)
+            return;
+        registered = false;
+        engine.composer.RemoveSource(this);
+        engine.eventSystem.RemoveCanvas(this);
+    }
+
+    public void Draw(DrawList list)
+    {
+        if (!enabled)
+            return;
+        var look = engine.lookVersion;
+        var frame = list.FrameSerial;
+        if (keptFromLook && look == keptLook && ReferenceEquals(list, keptList) && keptFrame == frame - 1
+            && list.Count == keptStart && list.TryKeep(keptCount))
+        {
+            keptFrame = frame;
+            list.clip = default;
+            return;
+        }
+        var start = list.Count;
+        var fromLook = true;
+        var s = scaleFactor;
+        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height, ref fromLook);
+        list.clip = default;
+        keptList = list;
+        keptFrame = frame;
+        keptLook = look;
+        keptStart = start;
+        keptCount = list.Count - start;
+        keptFromLook = fromLook;
+    }
+
+    bool HasCanvasAbove()
+    {
+        for (var t = transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() != null)
+                return true;
+        }
+        return false;
+    }
+
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, ref bool fromLook)
+    {
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true } group)
+            alpha *= group.alpha;
+        if (alpha <= 0f)
+            return;
+        var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
+        list.clip = clipped ? clip : default;
+        var graphics = parts.graphics;
+        for (var i = 0; i < graphics.Length; i++)
+        {
+            var graphic = graphics[i];
+            if (!graphic.enabled)
+                continue;
+            graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            if (!graphic.DrawsFromLookAlone)
+                fromLook = false;
+        }
+        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+            return;
+        var t = obj.transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, ref fromLook);
+        }
+    }
+
+    /// <summary>The topmost raycast target of this canvas under a pixel, or the one given when none is.</summary>
+    internal Graphic? Raycast(Vector2 pixel, Graphic? best)
+    {
+        if (!enabled)
+            return best;
+        var s = scaleFactor;
+        return HitNode(gameObject, UiLayout.Root(this, s), pixel, false, default, s, engine.screen.height, best);
+    }
+
+    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
+    {
+        var parts = obj.UiParts;
+        if (parts.group is { enabled: true, blocksRaycasts: false })
+            return best;
+        var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
+        if (!clipped || clip.Contains(pixel))
+        {
+            var graphics = parts.graphics;
+            for (var i = 0; i < graphics.Length; i++)
+            {
+                var graphic = graphics[i];
+                if (graphic is { enabled: true, raycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
+                    best = graphic;
+            }
+        }
+        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+            return best;
+        var t = obj.transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, best);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A scroll view shows its children only inside its rectangle: narrows the clip to it, and
+    /// returns false when nothing of the view is left inside the clip already in force.
+    /// </summary>
+    static bool ClipToScrollView(Rect pixels, ref bool clipped, ref Rect clip)
+    {
+        if (!clipped)
+            clip = pixels;
+        else if (!UiLayout.Intersect(clip, pixels, out clip))
+            return false;
+        clipped = true;
+        return true;
+    }
+
+    /// <summary>The topmost active object with this name on the canvas (last drawn first), or null.</summary>
+    internal SceneObject? FindTopmost(string name) => FindTopmost(gameObject, name);
+
+    static SceneObject? FindTopmost(SceneObject obj, string name)
+    {
+        var t = obj.transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.IsDestroyed)
+                continue;
+            var found = FindTopmost(child, name);
+            if (found != null)
+                return found;
+        }
+        return obj.name == name ? obj : null;
+    }
+}

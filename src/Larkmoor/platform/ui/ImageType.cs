@@ -1,0 +1,7 @@
+namespace Larkmoor.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

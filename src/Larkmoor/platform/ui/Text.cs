@@ -1,0 +1,261 @@
+using System.Numerics;
+using Larkmoor.Platform.Rendering;
+
+namespace Larkmoor.Platform.UI;
+
+/// <summary>
+/// A text in its rectangle: font size in canvas units, colour, alignment, bold, an optional
+/// outline, and wrapping or shrinking to the box. Lines are measured with the engine's text
+/// measurer; the laid-out lines are kept until the text, its size or its box change, so a text
+/// that stays the same costs no allocation per frame.
+/// </summary>
+public sealed class Text : Graphic
+{
+    // Drawing fields are properties, so that every change reaches the engine's look version.
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            if (!ReferenceEquals(value, textValue))
+                LookChanged();
+            textValue = value;
+        }
+    }
+
+    string textValue = "";
+
+    public float fontSize
+    {
+        get => fontSizeValue;
+        set => SetLook(ref fontSizeValue, value);
+    }
+
+    float fontSizeValue = 40f;
+
+    public TextAnchor alignment
+    {
+        get => alignmentValue;
+        set => SetLook(ref alignmentValue, value);
+    }
+
+    TextAnchor alignmentValue = TextAnchor.MiddleCenter;
+
+    public bool bold
+    {
+        get => boldValue;
+        set => SetLook(ref boldValue, value);
+    }
+
+    bool boldValue;
+
+    public Color outlineColor
+    {
+        get => outlineColorValue;
+        set => SetLook(ref outlineColorValue, value);
+    }
+
+    Color outlineColorValue = Color.Black;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float outlineWidth
+    {
+        get => outlineWidthValue;
+        set => SetLook(ref outlineWidthValue, value);
+    }
+
+    float outlineWidthValue;
+
+    public TextOverflow overflow
+    {
+        get => overflowValue;
+        set => SetLook(ref overflowValue, value);
+    }
+
+    TextOverflow overflowValue = TextOverflow.Wrap;
+
+    /// <summary>The smallest size, in canvas units, that <see cref="TextOverflow.Shrink"/> goes down to.</summary>
+    public float minFontSize
+    {
+        get => minFontSizeValue;
+        set => SetLook(ref minFontSizeValue, value);
+    }
+
+    float minFontSizeValue = 10f;
+
+    string? laidText;
+    float laidFontPixels;
+    float laidWidth;
+    float laidHeight;
+    bool laidBold;
+    TextOverflow laidOverflow;
+    float laidMinPixels;
+    ITextMeasurer? laidMeasurer;
+    int lineCount;
+    float lineHeight;
+    char[] wrapBuffer = [];
+
+    /// <summary>The text as last drawn, with its line breaks.</summary>
+    public string renderedText { get; private set; } = "";
+
+    /// <summary>The font size in window pixels as last drawn (smaller than asked when shrunk).</summary>
+    public float renderedFontSize { get; private set; }
+
+    internal override bool DrawsFromLookAlone => true;
+
+    public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        Layout(pixels, fontSize * pixelScale, minFontSize * pixelScale);
+        var blockHeight = lineCount * lineHeight;
+        var row = (int)alignment / 3;
+        var y = row switch
+        {
+            0 => pixels.y,
+            1 => pixels.y + (pixels.height - blockHeight) / 2f,
+            _ => pixels.yMax - blockHeight,
+        };
+        var align = ((int)alignment % 3) switch
+        {
+            0 => TextAlign.Left,
+            1 => TextAlign.Center,
+            _ => TextAlign.Right,
+        };
+        var box = new Rect(pixels.x, y, pixels.width, blockHeight);
+        var outline = outlineWidth > 0f ? outlineColor.WithAlpha(outlineColor.a * alpha * renderAlpha) : default;
+        list.AddText(renderedText, box, renderedFontSize, DrawColor(alpha), align, bold, outline, outlineWidth * pixelScale);
+    }
+
+    void Layout(Rect pixels, float fontPixels, float minPixels)
+    {
+        var measurer = engine.textMeasurer;
+        if (ReferenceEquals(laidText, text) && laidFontPixels == fontPixels && laidWidth == pixels.width && laidHeight == pixels.height
+            && laidBold == bold && laidOverflow == overflow && laidMinPixels == minPixels && ReferenceEquals(laidMeasurer, measurer))
+            return;
+        laidText = text;
+        laidFontPixels = fontPixels;
+        laidWidth = pixels.width;
+        laidHeight = pixels.height;
+        laidBold = bold;
+        laidOverflow = overflow;
+        laidMinPixels = minPixels;
+        laidMeasurer = measurer;
+
+        var size = fontPixels;
+        while (true)
+        {
+            renderedText = overflow == TextOverflow.Overflow ? text : Wrap(text, pixels.width, size, measurer);
+            renderedFontSize = size;
+            lineHeight = measurer.Measure("Ag", size, bold).Y;
+            lineCount = 1;
+            foreach (var c in renderedText)
+            {
+                if (c == '\n')
+                    lineCount++;
+            }
+            if (overflow != TextOverflow.Shrink || size <= minPixels || Fits(pixels, measurer))
+                return;
+            size = MathF.Max(minPixels, size - MathF.Max(1f, size * 0.05f));
+        }
+    }
+
+    bool Fits(Rect pixels, ITextMeasurer measurer)
+    {
+        if (lineCount * lineHeight > pixels.height + 0.01f)
+            return false;
+        var rest = renderedText.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (measurer.Measure(line, renderedFontSize, bold).X > pixels.width + 0.01f)
+                return false;
+            if (end < 0)
+                return true;
+            rest = rest[(end + 1)..];
+        }
+    }
+
+    // Breaks lines at spaces where the next word would run past the width, and breaks a word
+    // wider than the box where it runs out of room. A line is always a run of the source's
+    // characters (a space where it joins a word), so lines are measured in place and written
+    // into a buffer kept with the text; a new string is made only when the result differs from
+    // the source and from the text drawn last, so a counter's changes lay out without garbage.
+    string Wrap(string source, float width, float size, ITextMeasurer measurer)
+    {
+        if (width <= 0f)
+            return source;
+        var text = source.AsSpan();
+        // At most a break after every character.
+        if (wrapBuffer.Length < text.Length * 2)
+            wrapBuffer = new char[text.Length * 2];
+        var written = 0;
+        var paragraphStart = 0;
+        while (true)
+        {
+            var newline = text[paragraphStart..].IndexOf('\n');
+            var paragraphEnd = newline < 0 ? text.Length : paragraphStart + newline;
+            if (paragraphStart > 0)
+                wrapBuffer[written++] = '\n';
+            var lineStart = paragraphStart;
+            var lineLength = 0;
+            var wordStart = paragraphStart;
+            while (true)
+            {
+                var space = text[wordStart..paragraphEnd].IndexOf(' ');
+                var wordEnd = space < 0 ? paragraphEnd : wordStart + space;
+                var wordLength = wordEnd - wordStart;
+                // The line, a space and the word: in the source, the run from the line's start to the word's end.
+                var candidateStart = lineLength == 0 ? wordStart : lineStart;
+                var candidateLength = wordEnd - candidateStart;
+                if (measurer.Measure(text.Slice(candidateStart, candidateLength), size, bold).X <= width || lineLength == 0 && wordLength <= 1)
+                {
+                    lineStart = candidateStart;
+                    lineLength = candidateLength;
+                }
+                else
+                {
+                    if (lineLength > 0)
+                    {
+                        written = EndLine(text.Slice(lineStart, lineLength), written);
+                        lineLength = 0;
+                    }
+                    for (var c = wordStart; c < wordEnd; c++)
+                    {
+                        if (lineLength > 0 && measurer.Measure(text.Slice(lineStart, lineLength + 1), size, bold).X > width)
+                        {
+                            written = EndLine(text.Slice(lineStart, lineLength), written);
+                            lineLength = 0;
+                        }
+                        if (lineLength == 0)
+                            lineStart = c;
+                        lineLength++;
+                    }
+                }
+                if (space < 0)
+                    break;
+                wordStart = wordEnd + 1;
+            }
+            text.Slice(lineStart, lineLength).CopyTo(wrapBuffer.AsSpan(written));
+            written += lineLength;
+            if (newline < 0)
+                break;
+            paragraphStart = paragraphEnd + 1;
+        }
+        var result = wrapBuffer.AsSpan(0, written);
+        if (result.SequenceEqual(source))
+            return source;
+        if (result.SequenceEqual(renderedText))
+            return renderedText;
+        return new string(result);
+    }
+
+    int EndLine(ReadOnlySpan<char> line, int written)
+    {
+        line.CopyTo(wrapBuffer.AsSpan(written));
+        written += line.Length;
+        wrapBuffer[written++] = '\n';
+        return written;
+    }
+}

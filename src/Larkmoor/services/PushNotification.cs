@@ -1,0 +1,13 @@
+namespace Larkmoor.Services;
+
+/// <summary>A notification the player opened; the game reads only its additional data.</summary>
+public sealed class PushNotification
+{
+    public PushNotification(IReadOnlyDictionary<string, object?>? additionalData)
+    {
+        this.additionalData = additionalData;
+    }
+
+    /// <summary>The payload's additional data; null when the notification carries none.</summary>
+    public IReadOnlyDictionary<string, object?>? additionalData { get; }
+}

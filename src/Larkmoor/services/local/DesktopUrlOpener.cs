@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Services.Local;
+
+/// <summary>
+/// Opens links with the desktop's own handler (xdg-open). The link is passed as one argument,
+/// never through a shell, and only web and mail links are handed on.
+/// </summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    readonly ILog log;
+
+    public DesktopUrlOpener(ILog log)
+    {
+        this.log = log;
+    }
+
+    public static bool IsAllowed(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
+
+    public bool OpenUrl(string url)
+    {
+        if (!IsAllowed(url))
+        {
+            log.Error($"Link not opened (only http, https and mailto links are): {url}");
+            return false;
+        }
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(url);
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Error($"Link not opened: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Larkmoor.Services.Local;
+
+/// <summary>
+/// GET requests through HttpClient (http and https), each with its own timeout. A request runs in
+/// the background; its result waits in a thread-safe queue until the main thread collects it
+/// with <see cref="DeliverCompleted"/>, once per frame. That queue is the only place where the
+/// background touches the game.
+/// </summary>
+public sealed class HttpGetClient : IDisposable
+{
+    readonly HttpMessageHandler? handler;
+    HttpClient? client;
+    readonly ConcurrentQueue<Finished> finished = new();
+    int running;
+
+    /// <param name="handler">What sends the requests; the system's own when null.</param>
+    public HttpGetClient(HttpMessageHandler? handler = null)
+    {
+        this.handler = handler;
+    }
+
+    /// <summary>Requests sent and not yet delivered to the main thread.</summary>
+    public int Pending => Volatile.Read(ref running);
+
+    /// <summary>
+    /// Sends a GET request. A missing or non-http(s) address fails the request at once, in this
+    /// call; any other failure, a non-success status or no complete answer within
+    /// <paramref name="timeout"/> arrives as an error at a later delivery.
+    /// </summary>
+    public HttpGetRequest Get(string? url, TimeSpan timeout)
+    {
+        var request = new HttpGetRequest(url ?? "");
+        if (string.IsNullOrEmpty(url))
+        {
+            request.Complete(null, "No address is set.");
+            return request;
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            request.Complete(null, $"'{url}' is not an http or https address.");
+            return request;
+        }
+        Interlocked.Increment(ref running);
+        _ = Run(Client(), request, uri, timeout);
+        return request;
+    }
+
+    /// <summary>Hands every request finished since the last call to the main thread. Call it on the main thread only.</summary>
+    public void DeliverCompleted()
+    {
+        // Most frames have no request out; the count is cheaper to look at than the queue.
+        if (Volatile.Read(ref running) == 0)
+            return;
+        while (finished.TryDequeue(out var done))
+        {
+            Interlocked.Decrement(ref running);
+            done.request.Complete(done.body, done.error);
+        }
+    }
+
+    public void Dispose() => client?.Dispose();
+
+    /// <summary>
+    /// The HTTP client, made for the first request sent: a game with no service address set never
+    /// sends one, and then never loads or starts the networking behind it.
+    /// </summary>
+    HttpClient Client()
+    {
+        if (client != null)
+            return client;
+        client = handler == null ? new HttpClient() : new HttpClient(handler);
+        // Each request carries its own timeout; the client-wide one would only hide it.
+        client.Timeout = Timeout.InfiniteTimeSpan;
+        return client;
+    }
+
+    async Task Run(HttpClient client, HttpGetRequest request, Uri uri, TimeSpan timeout)
+    {
+        string? body = null;
+        string? error = null;
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (response.IsSuccessStatusCode)
+                body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            else
+                error = $"HTTP {((int)response.StatusCode).ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}";
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            error = $"No answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.";
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the main thread must hear that the request ended.
+            error = e.Message;
+        }
+        finished.Enqueue(new Finished(request, body, error));
+    }
+
+    readonly record struct Finished(HttpGetRequest request, string? body, string? error);
+}
