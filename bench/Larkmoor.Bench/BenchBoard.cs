@@ -18,7 +18,7 @@ sealed class BenchBoard
         input = new QueuedInputSource();
         engine.inputSource = input;
         // The end-of-level popups read the settings store; a level that ends would open them.
-        engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
+        engine.services.Register<ISettingsStore>(new MemorySettingsStore());
         PopupTemplates.RegisterAll(engine);
         var configuration = GameConfigurationLoader.Load(engine.resources.texts);
         scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, configuration)).GetComponent<GameScene>()!;

@@ -39,14 +39,14 @@ public sealed class GameApp : IDisposable
         engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
         dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
         settings = SqliteSettingsStore.Open(dataFolder, log);
-        engine.services[typeof(ISettingsStore)] = settings;
-        engine.services[typeof(IDeviceInfo)] = device;
+        engine.services.Register<ISettingsStore>(settings);
+        engine.services.Register<IDeviceInfo>(device);
         RegisterServices(log);
         art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
         engine.resources.AddTextureSource(art.Get);
-        engine.services[typeof(ArtLibrary)] = art;
+        engine.services.Register<ArtLibrary>(art);
         sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
-        engine.services[typeof(SoundLibrary)] = sounds;
+        engine.services.Register<SoundLibrary>(sounds);
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
@@ -120,13 +120,13 @@ public sealed class GameApp : IDisposable
         services.ReadFile(Path.Combine(dataFolder, ServiceSettings.FileName), log);
         if (options.worldClockUrl != null)
             services.TrySetWorldClockUrl(options.worldClockUrl, log);
-        engine.services[typeof(ServiceSettings)] = services;
+        engine.services.Register<ServiceSettings>(services);
         // The push and social clients of the desktop keep to themselves until those features arrive.
-        engine.services[typeof(IPushService)] = new RecordingPushService();
-        engine.services[typeof(ISocialService)] = new RecordingSocialService();
-        engine.services[typeof(IUrlOpener)] = new DesktopUrlOpener(log);
-        engine.services[typeof(IAnalyticsService)] = new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log);
-        engine.services[typeof(IRewardedAdsService)] = new SimulatedRewardedAds(engine);
+        engine.services.Register<IPushService>(new RecordingPushService());
+        engine.services.Register<ISocialService>(new RecordingSocialService());
+        engine.services.Register<IUrlOpener>(new DesktopUrlOpener(log));
+        engine.services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log));
+        engine.services.Register<IRewardedAdsService>(new SimulatedRewardedAds(engine));
     }
 
     /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>

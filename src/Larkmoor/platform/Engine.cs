@@ -144,9 +144,9 @@ public sealed class Engine
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Services and shared objects the game registers by type (the game's own singletons live in its code).</summary>
-    public Dictionary<Type, object> services { get; } = [];
+    public ServiceRegistry services { get; } = new();
 
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => services.Get<T>();
 
     public void Quit() => quitRequested = true;
 

@@ -73,7 +73,7 @@ public class AnimationAndSoundTests
         var board = BoardHarness.Load(116, editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips);
         var settings = new MemorySettingsStore();
         settings.SetInt(SoundManager.SoundKey, 1);
-        board.engine.services[typeof(ISettingsStore)] = settings;
+        board.engine.services.Register<ISettingsStore>(settings);
         var managerObject = SoundTemplates.SoundManager(board.engine, board.engine.TemplateRoot.transform, []);
         var manager = board.engine.Instantiate(managerObject).GetComponent<SoundManager>()!;
         try

@@ -51,7 +51,7 @@ sealed class BoardHarness
         var input = new QueuedInputSource();
         engine.inputSource = input;
         // A level that ends opens the real end-of-level popups, which read the settings store.
-        engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
+        engine.services.Register<ISettingsStore>(new MemorySettingsStore());
         PopupTemplates.RegisterAll(engine);
         var configuration = GameConfigurationLoader.Load(texts);
         configure?.Invoke(configuration);

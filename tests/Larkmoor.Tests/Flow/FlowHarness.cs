@@ -39,12 +39,12 @@ sealed class FlowHarness : IDisposable
             inputSource = input,
         };
         engine.resources.AddTextureSource(Art.Get);
-        engine.services[typeof(ISettingsStore)] = settings;
-        engine.services[typeof(IAnalyticsService)] = analytics;
-        engine.services[typeof(IRewardedAdsService)] = ads;
-        engine.services[typeof(IPushService)] = new RecordingPushService();
-        engine.services[typeof(ISocialService)] = new RecordingSocialService();
-        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo(language, _ => null);
+        engine.services.Register<ISettingsStore>(settings);
+        engine.services.Register<IAnalyticsService>(analytics);
+        engine.services.Register<IRewardedAdsService>(ads);
+        engine.services.Register<IPushService>(new RecordingPushService());
+        engine.services.Register<ISocialService>(new RecordingSocialService());
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         settings.SetInt(SettingsKeys.TermsEnabled, 1);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);

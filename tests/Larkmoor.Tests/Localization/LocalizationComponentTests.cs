@@ -14,7 +14,7 @@ public class LocalizationComponentTests
     static (Engine engine, SceneObject template) Screen(string language)
     {
         var engine = new Engine(new ManualClock(), new MemoryTextResources());
-        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo(language, _ => null);
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         var template = new SceneObject(engine, "Screen", engine.TemplateRoot.transform);
         var title = new SceneObject(engine, "Title", template.transform).AddComponent<Text>();
         title.text = "Authored title";
@@ -76,7 +76,7 @@ public class LocalizationComponentTests
         var (engine, template) = Screen("ru");
         var copy = engine.Instantiate(template);
         engine.Step();
-        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo("en", _ => null);
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("en", _ => null));
         engine.Run(3);
         Assert.Equal(("Играть", "Назад"), Texts(copy));
     }

@@ -52,7 +52,7 @@ public class HudTests
         var level = LevelLoader.Load(texts, 3);
         var board = Board.BoardHarness.Create(texts, level, editTemplate: t =>
         {
-            t.engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo("ru");
+            t.engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("ru"));
             LookHarness.Dress(t);
         });
         Assert.Equal("Время", board.scene.gameUi!.limitTitleText!.text);

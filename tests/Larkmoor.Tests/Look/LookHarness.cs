@@ -25,7 +25,7 @@ static class LookHarness
         var store = new MemorySettingsStore();
         store.SetInt(SoundManager.SoundKey, 1);
         store.SetInt(SoundManager.MusicKey, 1);
-        template.engine.services[typeof(ISettingsStore)] = store;
+        template.engine.services.Register<ISettingsStore>(store);
         GameSceneLook.Apply(template.engine, template);
     }
 

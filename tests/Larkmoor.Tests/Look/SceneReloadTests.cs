@@ -17,7 +17,7 @@ public class SceneReloadTests
     public void Loading_the_game_scene_again_leaves_no_templates_of_the_last_load_behind(bool dressed)
     {
         var engine = new Engine(new ManualClock(), LookHarness.GameResources, new TestEngine.ThrowingLog(), 1);
-        engine.services[typeof(ISettingsStore)] = new MemorySettingsStore();
+        engine.services.Register<ISettingsStore>(new MemorySettingsStore());
         PopupTemplates.RegisterAll(engine);
         engine.scenes.Register(GameScene.SceneName, e => dressed ? GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e)) : GameSceneTemplate.Build(e));
 

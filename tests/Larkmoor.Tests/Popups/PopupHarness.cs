@@ -40,10 +40,10 @@ sealed class PopupHarness : IDisposable
             inputSource = input,
         };
         engine.resources.AddTextureSource(Art.Get);
-        engine.services[typeof(ISettingsStore)] = settings;
-        engine.services[typeof(IAnalyticsService)] = analytics;
-        engine.services[typeof(IRewardedAdsService)] = ads;
-        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo(language, _ => null);
+        engine.services.Register<ISettingsStore>(settings);
+        engine.services.Register<IAnalyticsService>(analytics);
+        engine.services.Register<IRewardedAdsService>(ads);
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         settings.SetInt("num_lives", 5);
         settings.SetInt("num_coins", 500);
         settings.SetInt("sound_enabled", 1);

@@ -38,7 +38,7 @@ public class TermsAndQuitPopupTests
     {
         using var h = new PopupHarness();
         var urls = new RecordingUrls();
-        h.engine.services[typeof(IUrlOpener)] = urls;
+        h.engine.services.Register<IUrlOpener>(urls);
         h.Open<ImportantPopup>();
         h.Frames(1);
 

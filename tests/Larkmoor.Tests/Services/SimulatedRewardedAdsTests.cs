@@ -35,7 +35,7 @@ public class SimulatedRewardedAdsTests
         var input = new QueuedInputSource();
         engine.inputSource = input;
         engine.composeHeadless = true;
-        engine.services[typeof(IDeviceInfo)] = new EnvironmentDeviceInfo(language, _ => null);
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         var ads = new SimulatedRewardedAds(engine);
         var listener = new Listener(engine);
         ads.AddListener(listener);

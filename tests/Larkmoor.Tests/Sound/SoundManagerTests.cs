@@ -47,7 +47,7 @@ public class SoundManagerTests
             store.SetInt("sound_enabled", soundEnabled.Value);
         if (musicEnabled.HasValue)
             store.SetInt("music_enabled", musicEnabled.Value);
-        engine.services[typeof(ISettingsStore)] = store;
+        engine.services.Register<ISettingsStore>(store);
         var device = new RecordingAudioDevice();
         engine.audio = device;
         var rig = new Rig
@@ -329,7 +329,7 @@ public class SoundManagerTests
         var rig = Start();
         var log = (TestEngine.ThrowingLog)rig.engine.log;
         log.AllowErrors = true;
-        rig.engine.services.Remove(typeof(ISettingsStore));
+        rig.engine.services.Remove<ISettingsStore>();
 
         rig.manager.PlaySound("CubePress", false);
 

@@ -34,13 +34,13 @@ sealed class SystemsRig : IDisposable
         ads = new RecordingAds(serviceCalls);
         texts = new MemoryTextResources().Add(GameConfigurationLoader.ResourcePath, configuration ?? Configuration());
         engine = new Engine(new ManualClock(frameSeconds), texts, log, seed: 1);
-        engine.services[typeof(ISettingsStore)] = store;
-        engine.services[typeof(IDeviceClock)] = device;
-        engine.services[typeof(ServiceSettings)] = services;
-        engine.services[typeof(HttpGetClient)] = http;
-        engine.services[typeof(IPushService)] = push;
-        engine.services[typeof(ISocialService)] = social;
-        engine.services[typeof(IRewardedAdsService)] = ads;
+        engine.services.Register<ISettingsStore>(store);
+        engine.services.Register<IDeviceClock>(device);
+        engine.services.Register<ServiceSettings>(services);
+        engine.services.Register<HttpGetClient>(http);
+        engine.services.Register<IPushService>(push);
+        engine.services.Register<ISocialService>(social);
+        engine.services.Register<IRewardedAdsService>(ads);
         GameManagerTemplate.Register(engine);
         PuzzleMatchManager.ResetInstance();
     }

@@ -171,7 +171,7 @@ public sealed class WorldClockSystem : Component
 
     T Register<T>(T service) where T : class
     {
-        engine.services[typeof(T)] = service;
+        engine.services.Register<T>(service);
         return service;
     }
 }

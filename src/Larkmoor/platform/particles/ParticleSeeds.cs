@@ -8,14 +8,7 @@ internal sealed class ParticleSeeds
 {
     ulong state = 0x2545F4914F6CDD1DUL;
 
-    public static ParticleSeeds Of(Engine engine)
-    {
-        if (engine.services.TryGetValue(typeof(ParticleSeeds), out var known))
-            return (ParticleSeeds)known;
-        var seeds = new ParticleSeeds();
-        engine.services[typeof(ParticleSeeds)] = seeds;
-        return seeds;
-    }
+    public static ParticleSeeds Of(Engine engine) => engine.services.GetOrAdd(() => new ParticleSeeds());
 
     public uint Next()
     {

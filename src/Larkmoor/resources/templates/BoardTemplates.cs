@@ -442,7 +442,7 @@ public static class BoardTemplates
         if (engine.GetService<ArtLibrary>() is not { } art)
         {
             art = new ArtLibrary();
-            engine.services[typeof(ArtLibrary)] = art;
+            engine.services.Register<ArtLibrary>(art);
             engine.resources.AddTextureSource(art.Get);
         }
         return art.Get(path) ?? throw new InvalidOperationException($"No texture is painted at '{path}'.");

@@ -157,7 +157,7 @@ public static class GameSceneLook
         if (engine.GetService<SoundLibrary>() is { } library)
             return library;
         library = new SoundLibrary();
-        engine.services[typeof(SoundLibrary)] = library;
+        engine.services.Register<SoundLibrary>(library);
         return library;
     }
 }
