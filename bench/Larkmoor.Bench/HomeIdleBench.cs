@@ -101,11 +101,11 @@ public class HomeIdleBench
 
         public long FramesChanged { get; private set; }
 
-        public void Render(Engine engine)
+        public void Render(DrawList frame, ScreenSize screen)
         {
-            if (engine.drawList.Version == seenVersion)
+            if (frame.Version == seenVersion)
                 return;
-            seenVersion = engine.drawList.Version;
+            seenVersion = frame.Version;
             FramesChanged++;
         }
     }

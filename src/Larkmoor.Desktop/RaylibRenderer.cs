@@ -8,7 +8,7 @@ using RlColor = Raylib_cs.Color;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// Rasterizes the engine's draw list with Raylib. Textures go to the GPU once, the first time they
+/// Rasterizes a frame's draw list with Raylib. Textures go to the GPU once, the first time they
 /// are drawn. A frame whose draw list equals the one drawn last (the list's version has not moved,
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
@@ -60,20 +60,19 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the next frame draw even if its list did not change (the window was uncovered or restored).</summary>
     public void Invalidate() => invalid = true;
 
-    public void Render(Engine engine)
+    public void Render(DrawList frame, ScreenSize screen)
     {
-        var list = engine.drawList;
-        if (!invalid && engine.screen == previousScreen && list.Version == drawnVersion)
+        if (!invalid && screen == previousScreen && frame.Version == drawnVersion)
         {
             FramesSkipped++;
             return;
         }
-        Draw(list);
+        Draw(frame);
         Present();
         FramesDrawn++;
         invalid = false;
-        previousScreen = engine.screen;
-        drawnVersion = list.Version;
+        previousScreen = screen;
+        drawnVersion = frame.Version;
     }
 
     /// <summary>Draws the list into the back buffer, saves it as a PNG, then shows it.</summary>

@@ -209,7 +209,7 @@ public sealed class Engine
         // Draw.
         if (renderer != null || composeHeadless)
             composer.Compose(this, drawList);
-        renderer?.Render(this);
+        renderer?.Render(drawList, screenSize);
 
         audio.Update();
 
