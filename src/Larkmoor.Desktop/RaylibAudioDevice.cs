@@ -16,6 +16,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly Dictionary<AudioClip, Sound> sounds = [];
     readonly List<Voice> voices = [];
     readonly List<Voice> idle = [];
+    int lastId;
 
     RaylibAudioDevice()
     {
@@ -36,13 +37,19 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new SilentAudioDevice();
     }
 
-    public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
+    /// <summary>Sound aliases loaded so far: a stopped or finished sound's alias plays its clip again instead of a new one.</summary>
+    internal int AliasesLoaded { get; private set; }
+
+    public AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
     {
         if (clip.SampleCount == 0)
-            return null;
+            return AudioVoice.None;
         var voice = loop ? StartMusic(clip) : StartSound(clip);
         if (voice == null)
-            return null;
+            return AudioVoice.None;
+        // A fresh id for every play, never 0 (no voice), even for an alias played before.
+        lastId = lastId == int.MaxValue ? 1 : lastId + 1;
+        voice.id = lastId;
         voice.volume = volume;
         if (voice.isMusic)
         {
@@ -57,20 +64,25 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.PlaySound(voice.sound);
         }
         voices.Add(voice);
-        return voice;
+        return new AudioVoice(voice.id);
     }
 
-    public void Stop(object voice)
+    public void Stop(AudioVoice voice)
     {
-        if (voice is not Voice v || !voices.Remove(v))
+        var i = IndexOf(voice);
+        if (i < 0)
             return;
+        var v = voices[i];
+        voices.RemoveAt(i);
         Release(v);
     }
 
-    public void SetVolume(object voice, float volume)
+    public void SetVolume(AudioVoice voice, float volume)
     {
-        if (voice is not Voice v || !voices.Contains(v))
+        var i = IndexOf(voice);
+        if (i < 0)
             return;
+        var v = voices[i];
         v.volume = volume;
         if (v.isMusic)
             Raylib.SetMusicVolume(v.music, volume);
@@ -110,6 +122,18 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    int IndexOf(AudioVoice voice)
+    {
+        if (voice.IsNone)
+            return -1;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].id == voice.Id)
+                return i;
+        }
+        return -1;
+    }
+
     Voice? StartSound(AudioClip clip)
     {
         for (var i = 0; i < idle.Count; i++)
@@ -141,6 +165,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 return null;
             sounds[clip] = sound;
         }
+        AliasesLoaded++;
         return new Voice(clip) { sound = Raylib.LoadSoundAlias(sound) };
     }
 
@@ -188,6 +213,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     sealed class Voice(AudioClip clip)
     {
         public readonly AudioClip clip = clip;
+        public int id;
         public bool isMusic;
         public Sound sound;
         public Music music;

@@ -31,11 +31,12 @@ public class AudioDeviceTests
         var second = audio.Play(pop, loop: false, volume: 0.5f);
         var music = audio.Play(tune, loop: true, volume: 0.3f);
 
-        Assert.NotNull(first);
-        Assert.NotNull(second);
-        Assert.NotNull(music);
-        Assert.NotSame(first, second);
+        Assert.False(first.IsNone);
+        Assert.False(second.IsNone);
+        Assert.False(music.IsNone);
+        Assert.Equal(3, new HashSet<AudioVoice> { first, second, music }.Count);
         Assert.Equal(3, audio.ActiveVoices);
+        Assert.Equal(2, audio.AliasesLoaded);
         audio.SetVolume(music, 0.1f);
         audio.Update();
         audio.Stop(first);
@@ -43,10 +44,19 @@ public class AudioDeviceTests
         audio.Stop(music);
         audio.Stop(music);
         Assert.Equal(0, audio.ActiveVoices);
-        // A finished or stopped sound's voice is used again for the next play of its clip.
+        // A finished or stopped sound's alias plays the next play of its clip, under a voice of its own.
         var again = audio.Play(pop, loop: false, volume: 1f);
-        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second), "a new voice was made instead of reusing a free one");
-        Assert.Null(audio.Play(new AudioClip("Empty", Array.Empty<short>(), 44100), loop: false, volume: 1f));
+        Assert.Equal(2, audio.AliasesLoaded);
+        Assert.NotEqual(first, again);
+        Assert.NotEqual(second, again);
+        // The voices of the stopped plays reach nothing, not the play that took over their alias.
+        audio.Stop(first);
+        audio.Stop(second);
+        audio.SetVolume(first, 0f);
+        Assert.Equal(1, audio.ActiveVoices);
+        audio.Stop(again);
+        Assert.Equal(0, audio.ActiveVoices);
+        Assert.True(audio.Play(new AudioClip("Empty", Array.Empty<short>(), 44100), loop: false, volume: 1f).IsNone);
     }
 
     static AudioClip Tone(string name, float seconds, float frequency)

@@ -32,7 +32,8 @@ sealed class RecordingAudioDevice : IAudioDevice
 
     public int PlaysOf(AudioClip clip) => Played.Count(v => v.clip == clip);
 
-    public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
+    /// <summary>Voice ids count the plays from 1, so a play's id is its place in <see cref="Played"/> plus one.</summary>
+    public AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
     {
         var v = voices[next++];
         v.clip = clip;
@@ -40,12 +41,12 @@ sealed class RecordingAudioDevice : IAudioDevice
         v.volume = volume;
         v.pitch = pitch;
         v.stopped = false;
-        return v;
+        return new AudioVoice(next);
     }
 
-    public void Stop(object voice) => ((Voice)voice).stopped = true;
+    public void Stop(AudioVoice voice) => voices[voice.Id - 1].stopped = true;
 
-    public void SetVolume(object voice, float volume) => ((Voice)voice).volume = volume;
+    public void SetVolume(AudioVoice voice, float volume) => voices[voice.Id - 1].volume = volume;
 
     public void Update() { }
 }

@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     bool muted;
     float level = 1f;
     float speed = 1f;
-    object? voice;
+    AudioVoice voice;
     bool playing;
     double startedAt;
 
@@ -78,8 +78,8 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The device's voice while it plays (null without a device).</summary>
-    public object? Voice => voice;
+    /// <summary>The device's voice while it plays (<see cref="AudioVoice.None"/> without a device).</summary>
+    public AudioVoice Voice => voice;
 
     /// <summary>Plays the clip from its start, stopping what this source played before.</summary>
     public void Play()
@@ -107,7 +107,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnCloned(Component source)
     {
-        voice = null;
+        voice = AudioVoice.None;
         playing = false;
     }
 
@@ -115,7 +115,7 @@ public sealed class AudioSource : Component
 
     void UpdateVoiceVolume()
     {
-        if (voice != null)
+        if (!voice.IsNone)
             engine.audio.SetVolume(voice, EffectiveVolume);
     }
 
@@ -127,10 +127,10 @@ public sealed class AudioSource : Component
 
     void StopVoice()
     {
-        if (voice == null)
+        if (voice.IsNone)
             return;
         var v = voice;
-        voice = null;
+        voice = AudioVoice.None;
         engine.audio.Stop(v);
     }
 }

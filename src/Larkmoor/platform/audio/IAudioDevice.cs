@@ -8,13 +8,15 @@ public interface IAudioDevice
 {
     bool IsReal { get; }
 
-    /// <summary>Starts a clip; returns a voice to stop or change later, or null when nothing plays.</summary>
-    object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f);
+    /// <summary>Starts a clip; returns its voice, or <see cref="AudioVoice.None"/> when nothing plays.</summary>
+    AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f);
 
-    void Stop(object voice);
+    /// <summary>Stops the voice; a voice that already ended (or none) is let be.</summary>
+    void Stop(AudioVoice voice);
 
-    void SetVolume(object voice, float volume);
+    /// <summary>Changes the voice's volume; a voice that already ended (or none) is let be.</summary>
+    void SetVolume(AudioVoice voice, float volume);
 
-    /// <summary>Called once per frame (streams looping music, releases finished voices).</summary>
+    /// <summary>Called once per frame, at the audio phase of the frame (streams looping music, releases finished voices).</summary>
     void Update();
 }

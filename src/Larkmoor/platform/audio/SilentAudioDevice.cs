@@ -5,11 +5,11 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsReal => false;
 
-    public object? Play(AudioClip clip, bool loop, float volume, float pitch = 1f) => null;
+    public AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f) => AudioVoice.None;
 
-    public void Stop(object voice) { }
+    public void Stop(AudioVoice voice) { }
 
-    public void SetVolume(object voice, float volume) { }
+    public void SetVolume(AudioVoice voice, float volume) { }
 
     public void Update() { }
 }
