@@ -21,6 +21,12 @@ namespace Larkmoor.Platform;
 /// <item><see cref="OnBackgroundChanged"/>: when the application goes to the background or returns.</item>
 /// </list>
 /// Routines started on a component stop when its object is deactivated or destroyed.
+/// <para>
+/// Each frame runs its phases in this order (<see cref="Engine.FramePhases"/>): input, clock,
+/// start (<see cref="OnStarted"/>), frame steps (<see cref="OnFrameStep"/>), routines, tweens,
+/// late steps (<see cref="OnLateStep"/>), draw, audio, end-of-frame routines, deferred destroys
+/// (<see cref="OnDeactivated"/> and <see cref="OnDestroyed"/> of the objects destroyed in the frame).
+/// </para>
 /// </summary>
 // The engine looks up which hooks a component type overrides, and the cloner copies and redirects
 // its fields, by reflection: this keeps those members of every component type in a trimmed,

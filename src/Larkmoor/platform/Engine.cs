@@ -9,15 +9,18 @@ namespace Larkmoor.Platform;
 
 /// <summary>
 /// The engine model: owns the objects of the running scene, the clock, input, routines, tweens,
-/// rendering and picking lists, resources, scenes and the random generator, and runs the frame.
-/// It has no native dependency: the same game runs in a window or headless in a test.
+/// rendering and picking lists, audio, resources, scenes and the random generator, and runs the
+/// frame. It has no native dependency: the same game runs in a window or headless in a test.
+/// <see cref="Step"/> runs a frame in one fixed order of phases: input, clock, start pending
+/// components, frame steps, routines, tweens, late steps (animations, particles, layout), draw,
+/// audio, end-of-frame routines, deferred destroys (and a pending scene load).
 /// </summary>
 public sealed class Engine
 {
     /// <summary>The frame's phases, in the order <see cref="Step"/> runs them.</summary>
     public static readonly IReadOnlyList<string> FramePhases =
     [
-        "input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "end of frame", "destroy",
+        "input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "audio", "end of frame", "destroy",
     ];
 
     static readonly Dictionary<Type, (bool frameStep, bool lateStep)> overrides = [];
@@ -186,6 +189,7 @@ public sealed class Engine
             }
         }
 
+        // Routines, then tweens.
         routines.Tick();
         tweens.Tick();
 
@@ -211,10 +215,13 @@ public sealed class Engine
             composer.Compose(this, drawList);
         renderer?.Render(drawList, screenSize);
 
+        // Audio: the device streams its music and lets go of the voices that finished.
         audio.Update();
 
+        // End of frame.
         routines.TickEndOfFrame();
 
+        // Destroy: structural changes of the frame, then a scene load asked for in it.
         FlushDestroys();
         scenes.ApplyPending();
         FlushDestroys();

@@ -1,4 +1,6 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.Audio;
+using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Tests.Platform;
@@ -39,12 +41,31 @@ public class FrameLoopTests
         }
     }
 
+    /// <summary>Stands in for the backend: notes the draw and audio phases among the component's calls.</summary>
+    sealed class BackendProbe(List<string> calls) : IRenderer, IAudioDevice
+    {
+        public bool IsReal => false;
+
+        public void Render(DrawList frame, ScreenSize screen) => calls.Add("draw");
+
+        public AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f) => AudioVoice.None;
+
+        public void Stop(AudioVoice voice) { }
+
+        public void SetVolume(AudioVoice voice, float volume) { }
+
+        public void Update() => calls.Add("audio");
+    }
+
     [Fact]
     public void A_frame_runs_its_phases_in_the_documented_order()
     {
         var engine = TestEngine.Create();
         var obj = new SceneObject(engine, "probe");
         var recorder = obj.AddComponent<Recorder>();
+        var backend = new BackendProbe(recorder.calls);
+        engine.renderer = backend;
+        engine.audio = backend;
         var tweenStep = -1;
         engine.tweens.Value(obj, 0, 1, 10f, Ease.Linear, _ => { if (tweenStep < 0) tweenStep = recorder.calls.Count; });
 
@@ -52,11 +73,14 @@ public class FrameLoopTests
         engine.Step();
 
         Assert.Equal(
-            ["created", "activated", "started", "frame step", "late step", "frame step", "routine", "late step", "end of frame"],
+            [
+                "created", "activated", "started", "frame step", "late step", "draw", "audio",
+                "frame step", "routine", "late step", "draw", "audio", "end of frame",
+            ],
             recorder.calls);
         // Started before frame 1, the tween first steps in frame 1, after the frame steps.
         Assert.Equal(4, tweenStep);
-        Assert.Equal(["input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "end of frame", "destroy"], Engine.FramePhases);
+        Assert.Equal(["input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "audio", "end of frame", "destroy"], Engine.FramePhases);
     }
 
     [Fact]
