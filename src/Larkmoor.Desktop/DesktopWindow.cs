@@ -11,8 +11,9 @@ namespace Larkmoor.Desktop;
 /// <summary>
 /// The game in a real window: opens it, attaches the Raylib renderer, mouse and audio to the
 /// engine, and runs the frame loop at the engine's target frame rate. The loop always steps (the
-/// game's timing never depends on drawing); it sleeps out the rest of each frame rather than
-/// spinning, and the renderer skips frames in which nothing visible changed.
+/// game's timing never depends on drawing); it sleeps out the rest of each frame, as long as the
+/// engine's clock says the next frame is away, rather than spinning, and the renderer skips
+/// frames in which nothing visible changed.
 /// </summary>
 sealed class DesktopWindow : IScreenCapture, IDisposable
 {
@@ -102,8 +103,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
         var engine = app.engine;
-        var clock = Stopwatch.StartNew();
-        var next = TimeSpan.Zero;
         var shownFirst = false;
         while (true)
         {
@@ -146,13 +145,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             if (engine.quitRequested)
                 break;
 
-            var period = TimeSpan.FromSeconds(1.0 / Math.Max(1, engine.targetFrameRate));
-            next += period;
-            var now = clock.Elapsed;
-            if (next < now - period)
-                next = now;
-            else if (next > now)
-                FrameSleep.For(next - now);
+            FrameSleep.For(engine.clock.UntilNextFrame(engine.targetFrameRate));
         }
     }
 

@@ -22,7 +22,7 @@ static partial class FrameSleep
         }
         var ticks = duration.Ticks;
         var request = new TimeSpec { seconds = ticks / TimeSpan.TicksPerSecond, nanoseconds = ticks % TimeSpan.TicksPerSecond * 100 };
-        // Interrupted by a signal, it is just a shorter frame wait; the loop's clock keeps the pace.
+        // Interrupted by a signal, it is just a shorter frame wait; the engine's clock keeps the pace.
         _ = nanosleep(in request, IntPtr.Zero);
     }
 

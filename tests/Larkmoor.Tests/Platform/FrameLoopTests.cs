@@ -213,5 +213,27 @@ public class FrameLoopTests
         Assert.Equal(1.5, engine.time.unscaledTime, 9);
         Assert.Equal(90, engine.time.frameCount);
         Assert.Equal(0.02f, engine.time.fixedDeltaTime);
+        // Headless frames follow each other at once.
+        Assert.Equal(TimeSpan.Zero, engine.clock.UntilNextFrame(engine.targetFrameRate));
+    }
+
+    [Fact]
+    public void The_real_clock_paces_frames_a_period_apart_from_the_first_and_starts_again_after_a_stall()
+    {
+        // Ten frames a second: a period long enough that the test's own work never fills one.
+        const int rate = 10;
+        var period = TimeSpan.FromSeconds(1.0 / rate);
+        var clock = new RealClock();
+        Assert.Equal(TimeSpan.Zero, clock.UntilNextFrame(rate));
+
+        clock.NextFrameSeconds(rate);
+        Assert.InRange(clock.UntilNextFrame(rate), TimeSpan.FromTicks(1), period);
+        // Frames are due a period apart from the first, whenever the loop asks: asked again at once, the next is two periods away.
+        Assert.InRange(clock.UntilNextFrame(rate), period, 2 * period);
+
+        // Far behind, the clock does not rush through the frames it missed.
+        Thread.Sleep(5 * period);
+        Assert.Equal(TimeSpan.Zero, clock.UntilNextFrame(rate));
+        Assert.InRange(clock.UntilNextFrame(rate), TimeSpan.FromTicks(1), period);
     }
 }

@@ -15,4 +15,7 @@ public sealed class ManualClock : Clock
 
     public override double NextFrameSeconds(int targetFrameRate) =>
         FrameSeconds ?? 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
+
+    /// <summary>Never waits: a manual frame is due as soon as the one before it is done.</summary>
+    public override TimeSpan UntilNextFrame(int targetFrameRate) => TimeSpan.Zero;
 }

@@ -2,12 +2,17 @@ using System.Diagnostics;
 
 namespace Larkmoor.Platform.Time;
 
-/// <summary>Wall-clock frame times, clamped so a stall (a dragged window) cannot fling the game forward.</summary>
+/// <summary>
+/// Wall-clock frame times, clamped so a stall (a dragged window) cannot fling the game forward.
+/// Frames are due one period of the target frame rate apart, counted from the first frame rather
+/// than from the end of each, so waits that run a little long do not add up to a slower game.
+/// </summary>
 public sealed class RealClock : Clock
 {
     const double MaxFrameSeconds = 0.1;
     readonly Stopwatch stopwatch = new();
     long lastTicks;
+    TimeSpan nextFrameDue;
 
     public override double NextFrameSeconds(int targetFrameRate)
     {
@@ -21,5 +26,22 @@ public sealed class RealClock : Clock
         var seconds = (now - lastTicks) / (double)Stopwatch.Frequency;
         lastTicks = now;
         return Math.Clamp(seconds, 0.0, MaxFrameSeconds);
+    }
+
+    public override TimeSpan UntilNextFrame(int targetFrameRate)
+    {
+        if (!stopwatch.IsRunning)
+            return TimeSpan.Zero;
+        var period = TimeSpan.FromSeconds(1.0 / Math.Max(1, targetFrameRate));
+        nextFrameDue += period;
+        var now = stopwatch.Elapsed;
+        // More than a frame behind (a stall): start counting again from now instead of rushing
+        // through frames to catch up.
+        if (nextFrameDue < now - period)
+        {
+            nextFrameDue = now;
+            return TimeSpan.Zero;
+        }
+        return nextFrameDue > now ? nextFrameDue - now : TimeSpan.Zero;
     }
 }
