@@ -66,7 +66,6 @@ internal static class PopupKit
         // Before the popup: authored texts are translated in the first frame before the popup's own start runs.
         root.AddComponent<Larkmoor.Localization.Localization>();
         var popup = root.AddComponent<T>();
-        popup.onClose.Add(root.AddComponent<PopupGlitter>().HideGlitter);
 
         var panel = Stretch(root, "Panel");
         var image = panel.AddComponent<Image>();
