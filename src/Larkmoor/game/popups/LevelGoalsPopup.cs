@@ -43,16 +43,8 @@ public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
     {
         ArgumentNullException.ThrowIfNull(goals);
         if (goalGroup != null && goalPrefab != null)
-        {
-            foreach (var goal in goals)
-            {
-                if (goal is not (CollectBlockGoal or CollectBlockerGoal))
-                    continue;
-                var widget = engine.Instantiate(goalPrefab, goalGroup.transform, worldPositionStays: false);
-                widget.GetComponent<GoalUiElement>()?.Fill(goal);
-            }
-        }
-        var scoreGoal = goals.OfType<ReachScoreGoal>().FirstOrDefault();
+            GoalUiElement.AddWidgets(goalPrefab, goalGroup.transform, goals);
+        var scoreGoal = ReachScoreGoal.In(goals);
         if (scoreGoal != null)
         {
             goalHeadline?.SetActive(false);
