@@ -84,30 +84,22 @@ public struct ParticleSettings
     };
 
     /// <summary>
-    /// Canvas particles' start: looping twinkles of any start angle that shrink as they fade, on
-    /// unscaled time, since popups sparkle while the game is paused.
+    /// Canvas particles' start: looping twinkles in canvas units, of any start angle, that shrink
+    /// as they fade, on unscaled time, since popups sparkle while the game is paused.
     /// </summary>
-    public static ParticleSettings Canvas => new()
+    public static ParticleSettings Canvas => World with
     {
         capacity = 32,
-        playOnActivate = true,
         looping = true,
         timing = ParticleTiming.Restarting,
-        duration = 1f,
-        bursts = [],
         lifetimeMin = 0.8f,
         lifetimeMax = 1.2f,
         speedMin = 40f,
         speedMax = 120f,
-        direction = 90f,
-        spread = 360f,
         startRotationMax = 360f,
         sizeMin = 24f,
         sizeMax = 40f,
-        sizeOverLifeStart = 1f,
         sizeOverLifeEnd = 0.2f,
-        startColor = Color.White,
-        endColor = Color.White.WithAlpha(0f),
         useUnscaledTime = true,
     };
 
