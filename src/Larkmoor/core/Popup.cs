@@ -20,6 +20,8 @@ public class Popup : Component
     public List<Action> onClose = [];
     public Animator? animator;
 
+    readonly List<Component> glitterBuffer = [];
+
     protected internal override void OnCreated() => animator = GetComponent<Animator>();
 
     protected internal override void OnStarted() => Raise(onOpen);
@@ -45,17 +47,34 @@ public class Popup : Component
         gameObject.Destroy();
     }
 
-    /// <summary>One frame after closing, switches off the popup's active glitter effects.</summary>
+    /// <summary>
+    /// One frame after closing, switches off the popup's active glitter (objects tagged
+    /// <see cref="GlitterTag"/>), world emitters and canvas particles alike, so that no sparkle
+    /// outlives the closing animation.
+    /// </summary>
     public IEnumerator<Wait> HideParticles()
     {
         yield return Wait.NextFrame;
-        foreach (var emitter in gameObject.GetComponentsInChildren<ParticleEmitter>())
+        glitterBuffer.Clear();
+        gameObject.GetComponentsInChildren(glitterBuffer);
+        foreach (var component in glitterBuffer)
         {
-            if (emitter.gameObject.tag != GlitterTag)
+            if (component.gameObject.tag != GlitterTag)
                 continue;
-            emitter.Stop();
-            emitter.gameObject.SetActive(false);
+            switch (component)
+            {
+                case ParticleEmitter emitter:
+                    emitter.Stop();
+                    break;
+                case UiParticles particles:
+                    particles.Stop();
+                    break;
+                default:
+                    continue;
+            }
+            component.gameObject.SetActive(false);
         }
+        glitterBuffer.Clear();
     }
 
     static void Raise(List<Action> listeners)

@@ -61,12 +61,7 @@ public abstract class Component
     public bool enabled
     {
         get => isEnabled;
-        set
-        {
-            if (value != isEnabled)
-                LookChanged();
-            isEnabled = value;
-        }
+        set => SetLook(ref isEnabled, value);
     }
 
     bool isEnabled = true;
@@ -77,9 +72,11 @@ public abstract class Component
     /// <summary>Stores a value something draws from, moving the look version when it differs from the one stored.</summary>
     private protected void SetLook<T>(ref T field, T value) where T : struct
     {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-            LookChanged();
-        field = value;
+        // A component not yet on an object has no engine to tell.
+        if (owner == null)
+            field = value;
+        else
+            owner.engine.SetLook(ref field, value);
     }
 
     public bool isActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy;

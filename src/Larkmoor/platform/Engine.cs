@@ -90,6 +90,14 @@ public sealed class Engine
 
     internal void MarkLookChanged() => lookVersion++;
 
+    /// <summary>Stores a value something draws from, moving the look version when it differs from the one stored.</summary>
+    internal void SetLook<T>(ref T field, T value) where T : struct
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+            MarkLookChanged();
+        field = value;
+    }
+
     public PointerInput input { get; } = new();
 
     public IInputSource? inputSource { get; set; }

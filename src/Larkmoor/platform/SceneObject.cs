@@ -59,12 +59,7 @@ public sealed class SceneObject
     public bool IsDestroyed
     {
         get => destroyed;
-        internal set
-        {
-            if (value != destroyed)
-                engine.MarkLookChanged();
-            destroyed = value;
-        }
+        internal set => engine.SetLook(ref destroyed, value);
     }
 
     bool destroyed;

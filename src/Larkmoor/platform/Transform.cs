@@ -22,34 +22,19 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => position3;
-        set
-        {
-            if (value != position3)
-                gameObject.engine.MarkLookChanged();
-            position3 = value;
-        }
+        set => gameObject.engine.SetLook(ref position3, value);
     }
 
     public Vector3 localScale
     {
         get => scale3;
-        set
-        {
-            if (value != scale3)
-                gameObject.engine.MarkLookChanged();
-            scale3 = value;
-        }
+        set => gameObject.engine.SetLook(ref scale3, value);
     }
 
     public float localRotation
     {
         get => rotationDegrees;
-        set
-        {
-            if (value != rotationDegrees)
-                gameObject.engine.MarkLookChanged();
-            rotationDegrees = value;
-        }
+        set => gameObject.engine.SetLook(ref rotationDegrees, value);
     }
 
     Vector3 position3;

@@ -1,5 +1,7 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Tests.Flow;
+using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Board;
 
@@ -35,6 +37,51 @@ public class BoosterResolutionTests
             }
         }
         return cells;
+    }
+
+    /// <summary>A board written in letters (see <see cref="FlowHarness.Layout"/>), top row first.</summary>
+    static BoardHarness Written(params string[] rows)
+    {
+        var texts = new MemoryTextResources()
+            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")))
+            .Add(LevelLoader.PathOf(1), new FlowHarness.Layout(rows) { goals = $"[{FlowHarness.ScoreGoal(100000)}]" }.Json(1));
+        return BoardHarness.Create(texts, LevelLoader.Load(texts, 1));
+    }
+
+    /// <summary>The cells written 'o' in rows from the top.</summary>
+    static HashSet<(int, int)> Marked(params string[] rows) =>
+        rows.SelectMany((row, y) => row.Select((c, x) => (c, x, y))).Where(t => t.c == 'o').Select(t => (t.x, t.y)).ToHashSet();
+
+    public static TheoryData<string[], (int x, int y), string[], int, int> BombCombos() => new()
+    {
+        // One above the other, two vertical bombs clear three columns, three effects each.
+        {
+            ["RGBYR", "GBVRG", "RGVYB", "YRGBR", "BYRGY"], (2, 2),
+            ["-ooo-", "-ooo-", "-ooo-", "-ooo-", "-ooo-"], 0, 6
+        },
+        // Side by side, two horizontal bombs clear three rows.
+        {
+            ["RGBYR", "GBYRG", "RHHYB", "YRGBR", "BYRGY"], (2, 2),
+            ["-----", "ooooo", "ooooo", "ooooo", "-----"], 6, 0
+        },
+        // A vertical bomb beside a horizontal one: each clears a cross through its own cell.
+        {
+            ["RGBYR", "GBYRG", "RGVHB", "YRGBR", "BYRGY"], (2, 2),
+            ["--oo-", "--oo-", "ooooo", "--oo-", "--oo-"], 2, 2
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BombCombos))]
+    public void Touching_bombs_combine_by_their_directions(string[] board, (int x, int y) tap, string[] cleared, int rowEffects, int columnEffects)
+    {
+        var h = Written(board);
+        h.Tap(tap.x, tap.y);
+
+        Assert.Equal(Marked(cleared), Cleared(h));
+        Assert.Equal(rowEffects, BoardHarness.ActiveCount(h.pools.horizontalBombParticlesPool));
+        Assert.Equal(columnEffects, BoardHarness.ActiveCount(h.pools.verticalBombParticlesPool));
+        Assert.Equal(2, h.Count("Bomb"));
     }
 
     [Fact]

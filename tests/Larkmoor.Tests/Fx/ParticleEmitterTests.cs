@@ -20,7 +20,7 @@ public class ParticleEmitterTests
     {
         var obj = new SceneObject(engine, "Burst");
         obj.transform.localPosition = at ?? Vector3.Zero;
-        var emitter = new ParticleEmitter { playOnActivate = false };
+        var emitter = new ParticleEmitter { settings = { playOnActivate = false } };
         configure(emitter);
         obj.AddComponent(emitter);
         return emitter;
@@ -32,10 +32,10 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.bursts = [new ParticleBurst(0f, 14)];
-            e.duration = 0.2f;
-            e.lifetimeMin = e.lifetimeMax = 0.6f;
-            e.gravity = 9.8f;
+            e.settings.bursts = [new ParticleBurst(0f, 14)];
+            e.settings.duration = 0.2f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.6f;
+            e.settings.gravity = 9.8f;
         });
         engine.Step();
 
@@ -58,12 +58,12 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.bursts = [new ParticleBurst(0f, 1)];
-            e.direction = 90f;
-            e.spread = 0f;
-            e.speedMin = e.speedMax = 3f;
-            e.gravity = 10f;
-            e.lifetimeMin = e.lifetimeMax = 2f;
+            e.settings.bursts = [new ParticleBurst(0f, 1)];
+            e.settings.direction = 90f;
+            e.settings.spread = 0f;
+            e.settings.speedMin = e.settings.speedMax = 3f;
+            e.settings.gravity = 10f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 2f;
         }, at: new Vector3(1f, -1f, 0f));
         emitter.Play();
         engine.Step();
@@ -88,12 +88,12 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.bursts = [new ParticleBurst(0f, 40)];
-            e.direction = direction;
-            e.spread = spread;
-            e.speedMin = 1f;
-            e.speedMax = 2f;
-            e.lifetimeMin = e.lifetimeMax = 1f;
+            e.settings.bursts = [new ParticleBurst(0f, 40)];
+            e.settings.direction = direction;
+            e.settings.spread = spread;
+            e.settings.speedMin = 1f;
+            e.settings.speedMax = 2f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
         });
         emitter.Play();
         engine.Run(3);
@@ -113,8 +113,8 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.capacity = 10;
-            e.bursts = [new ParticleBurst(0f, 25)];
+            e.settings.capacity = 10;
+            e.settings.bursts = [new ParticleBurst(0f, 25)];
         });
         emitter.Play();
         engine.Step();
@@ -129,10 +129,10 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.rateOverTime = 30f;
-            e.duration = 1f;
-            e.lifetimeMin = e.lifetimeMax = 5f;
-            e.capacity = 100;
+            e.settings.rateOverTime = 30f;
+            e.settings.duration = 1f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 5f;
+            e.settings.capacity = 100;
         });
         emitter.Play();
         engine.Step();
@@ -153,10 +153,10 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.looping = true;
-            e.duration = 0.5f;
-            e.bursts = [new ParticleBurst(0f, 3), new ParticleBurst(0.25f, 1)];
-            e.lifetimeMin = e.lifetimeMax = 0.1f;
+            e.settings.looping = true;
+            e.settings.duration = 0.5f;
+            e.settings.bursts = [new ParticleBurst(0f, 3), new ParticleBurst(0.25f, 1)];
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.1f;
         });
         emitter.Play();
         engine.Step();
@@ -178,9 +178,9 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.looping = true;
-            e.rateOverTime = 60f;
-            e.lifetimeMin = e.lifetimeMax = 1f;
+            e.settings.looping = true;
+            e.settings.rateOverTime = 60f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
         });
         emitter.Play();
         engine.Run(20);
@@ -211,9 +211,9 @@ public class ParticleEmitterTests
         var emitter = Emitter(engine, e =>
         {
             e.worldSpace = worldSpace;
-            e.bursts = [new ParticleBurst(0f, 1)];
-            e.speedMin = e.speedMax = 0f;
-            e.lifetimeMin = e.lifetimeMax = 1f;
+            e.settings.bursts = [new ParticleBurst(0f, 1)];
+            e.settings.speedMin = e.settings.speedMax = 0f;
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
         }, at: new Vector3(0.5f, 0.5f, 0f));
         emitter.Play();
         engine.Step();
@@ -235,13 +235,13 @@ public class ParticleEmitterTests
         var emitter = Emitter(engine, e =>
         {
             e.sortingLayerName = "Effects";
-            e.bursts = [new ParticleBurst(0f, 12)];
-            e.lifetimeMin = e.lifetimeMax = 0.6f;
-            e.sizeMin = e.sizeMax = 0.2f;
-            e.sizeOverLifeStart = 1f;
-            e.sizeOverLifeEnd = 2f;
-            e.startColor = new Color(1f, 0f, 0f);
-            e.endColor = new Color(1f, 0f, 0f, 0f);
+            e.settings.bursts = [new ParticleBurst(0f, 12)];
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.6f;
+            e.settings.sizeMin = e.settings.sizeMax = 0.2f;
+            e.settings.sizeOverLifeStart = 1f;
+            e.settings.sizeOverLifeEnd = 2f;
+            e.settings.startColor = new Color(1f, 0f, 0f);
+            e.settings.endColor = new Color(1f, 0f, 0f, 0f);
         });
         var camera = engine.mainCamera!;
         emitter.Play();
@@ -268,8 +268,8 @@ public class ParticleEmitterTests
             var engine = EngineWithCamera();
             var template = new SceneObject(engine, "Sparks", engine.TemplateRoot.transform);
             var e = template.AddComponent<ParticleEmitter>();
-            e.bursts = [new ParticleBurst(0f, 5)];
-            e.lifetimeMin = e.lifetimeMax = 1f;
+            e.settings.bursts = [new ParticleBurst(0f, 5)];
+            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
             var a = engine.Instantiate(template).GetComponent<ParticleEmitter>()!;
             var b = engine.Instantiate(template).GetComponent<ParticleEmitter>()!;
             engine.Run(10);
@@ -302,17 +302,17 @@ public class ParticleEmitterTests
         {
             emitters.Add(Emitter(engine, e =>
             {
-                e.capacity = 128;
-                e.looping = true;
-                e.duration = 0.7f;
-                e.rateOverTime = 150f;
-                e.bursts = [new ParticleBurst(0f, 16)];
-                e.lifetimeMin = 0.3f;
-                e.lifetimeMax = 0.7f;
-                e.gravity = 9.8f;
-                e.angularVelocityMin = -180f;
-                e.angularVelocityMax = 180f;
-                e.sprite = new Sprite(new TextureData("spark", 4, 4));
+                e.settings.capacity = 128;
+                e.settings.looping = true;
+                e.settings.duration = 0.7f;
+                e.settings.rateOverTime = 150f;
+                e.settings.bursts = [new ParticleBurst(0f, 16)];
+                e.settings.lifetimeMin = 0.3f;
+                e.settings.lifetimeMax = 0.7f;
+                e.settings.gravity = 9.8f;
+                e.settings.angularVelocityMin = -180f;
+                e.settings.angularVelocityMax = 180f;
+                e.settings.sprite = new Sprite(new TextureData("spark", 4, 4));
             }));
         }
         foreach (var e in emitters)

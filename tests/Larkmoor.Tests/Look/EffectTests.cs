@@ -54,13 +54,13 @@ public class EffectTests
         Play(effect);
         engine.Step();
 
-        var fragments = Emitters(effect).Where(e => e.gravity > 0f).ToList();
+        var fragments = Emitters(effect).Where(e => e.settings.gravity > 0f).ToList();
         var thrown = fragments.Sum(e => e.particleCount);
         Assert.InRange(thrown, min, max);
         var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
-        Assert.True(main.gravity > 0f);
-        Assert.Equal(main.startColor.r, main.endColor.r);
-        Assert.Equal(0f, main.endColor.a);
+        Assert.True(main.settings.gravity > 0f);
+        Assert.Equal(main.settings.startColor.r, main.settings.endColor.r);
+        Assert.Equal(0f, main.settings.endColor.a);
 
         // The fragments fly for about 0.6 s and every particle is gone before the effect's 1 s timer returns it.
         engine.Run(27);
@@ -126,7 +126,7 @@ public class EffectTests
         Play(effect);
         engine.Run(8);
         var emitters = Emitters(effect);
-        Assert.Contains(emitters, e => e.sprite?.name == "Fx/Ring" && e.particleCount == 1);
+        Assert.Contains(emitters, e => e.settings.sprite?.name == "Fx/Ring" && e.particleCount == 1);
         Assert.True(emitters.Sum(e => e.particleCount) >= 12);
         engine.Run(60);
         Assert.Equal(0, emitters.Sum(e => e.particleCount));
@@ -139,7 +139,7 @@ public class EffectTests
     {
         var (engine, pool) = Pool("colorBombParticlesPool");
         var effect = pool.GetObject();
-        var colours = Emitters(effect).Select(e => e.startColor).ToHashSet();
+        var colours = Emitters(effect).Select(e => e.settings.startColor).ToHashSet();
         foreach (var rgb in BoardTemplates.BlockColors)
             Assert.Contains(Color.FromHex(rgb), colours);
         _ = engine;

@@ -79,4 +79,49 @@ public class TransformTests
         Assert.Equal(new Vector3(4f, 3f, 0f), child.transform.position);
         Assert.Equal(new Vector2(2f, 2f), child.transform.lossyScale);
     }
+
+    public enum LocalValue
+    {
+        Position,
+        Rotation,
+        Scale,
+    }
+
+    [Theory]
+    [InlineData(LocalValue.Position)]
+    [InlineData(LocalValue.Rotation)]
+    [InlineData(LocalValue.Scale)]
+    public void Changing_a_local_value_moves_the_look_version_and_writing_the_same_one_again_does_not(LocalValue value)
+    {
+        var engine = TestEngine.Create();
+        var t = new SceneObject(engine, "Piece").transform;
+        void Write(float x)
+        {
+            switch (value)
+            {
+                case LocalValue.Position:
+                    t.localPosition = new Vector3(x, 2f, 0f);
+                    break;
+                case LocalValue.Rotation:
+                    t.localRotation = x;
+                    break;
+                default:
+                    t.localScale = new Vector3(x, x, 1f);
+                    break;
+            }
+        }
+        Write(3f);
+        var version = engine.lookVersion;
+
+        Write(3f);
+        Assert.Equal(version, engine.lookVersion);
+        Write(4f);
+        Assert.Equal(version + 1, engine.lookVersion);
+        Assert.Equal(4f, value switch
+        {
+            LocalValue.Position => t.localPosition.X,
+            LocalValue.Rotation => t.localRotation,
+            _ => t.localScale.Y,
+        });
+    }
 }

@@ -225,8 +225,8 @@ public class ChangedFrameTests
     {
         var s = new Screen();
         var glitter = s.scene.Node("glitter", s.panel.transform).gameObject.AddComponent<UiParticles>();
-        glitter.rateOverTime = 30f;
-        glitter.speedMin = glitter.speedMax = 200f;
+        glitter.settings.rateOverTime = 30f;
+        glitter.settings.speedMin = glitter.settings.speedMax = 200f;
         s.scene.engine.Run(30);
 
         for (var i = 0; i < 5; i++)

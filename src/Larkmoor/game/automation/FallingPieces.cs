@@ -74,19 +74,19 @@ public sealed class FallingPieces : Component
             var obj = new SceneObject(engine, "Emitter", root.transform);
             obj.transform.localPosition = new Vector3(left + (1 + i * 2.3f) * CellSize, bottom + (2 + i * 1.7f) * CellSize, 0f);
             var emitter = obj.AddComponent<ParticleEmitter>();
-            emitter.looping = true;
-            emitter.duration = 1f;
-            emitter.rateOverTime = 40f;
-            emitter.capacity = 64;
-            emitter.lifetimeMin = 0.6f;
-            emitter.lifetimeMax = 1f;
-            emitter.speedMin = 1f;
-            emitter.speedMax = 3f;
-            emitter.gravity = 4f;
-            emitter.sprite = i % 2 == 0 ? dot : sparkle;
-            emitter.startColor = i % 2 == 0 ? new Color(1f, 0.85f, 0.3f) : Color.White;
-            emitter.angularVelocityMin = -180f;
-            emitter.angularVelocityMax = 180f;
+            emitter.settings.looping = true;
+            emitter.settings.duration = 1f;
+            emitter.settings.rateOverTime = 40f;
+            emitter.settings.capacity = 64;
+            emitter.settings.lifetimeMin = 0.6f;
+            emitter.settings.lifetimeMax = 1f;
+            emitter.settings.speedMin = 1f;
+            emitter.settings.speedMax = 3f;
+            emitter.settings.gravity = 4f;
+            emitter.settings.sprite = i % 2 == 0 ? dot : sparkle;
+            emitter.settings.startColor = i % 2 == 0 ? new Color(1f, 0.85f, 0.3f) : Color.White;
+            emitter.settings.angularVelocityMin = -180f;
+            emitter.settings.angularVelocityMax = 180f;
         }
         return root;
     }

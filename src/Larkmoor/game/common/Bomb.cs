@@ -35,47 +35,43 @@ public class Bomb : Booster
         var x = idx % level.width;
         var y = idx / level.width;
         var tiles = EmptyPattern();
-        if (direction == Direction.Horizontal)
-            AddRow(tiles, scene, y);
-        else
-            AddColumn(tiles, scene, x);
+        AddLine(tiles, scene, x, y, direction);
 
         switch (GetCombo(scene, x, y))
         {
             case ComboType.Matching:
-                if (direction == Direction.Horizontal)
-                {
-                    AddRow(tiles, scene, y - 1);
-                    AddRow(tiles, scene, y + 1);
-                }
-                else
-                {
-                    AddColumn(tiles, scene, x - 1);
-                    AddColumn(tiles, scene, x + 1);
-                }
+            {
+                var (ax, ay) = Across(direction);
+                AddLine(tiles, scene, x - ax, y - ay, direction);
+                AddLine(tiles, scene, x + ax, y + ay, direction);
                 hasMatchingCombo = true;
                 break;
+            }
             case ComboType.NonMatching:
-                if (direction == Direction.Horizontal)
-                    AddColumn(tiles, scene, x);
-                else
-                    AddRow(tiles, scene, y);
+                AddLine(tiles, scene, x, y, direction == Direction.Horizontal ? Direction.Vertical : Direction.Horizontal);
                 hasNonMatchingCombo = true;
                 break;
         }
         return tiles;
     }
 
-    void AddRow(List<SceneObject> tiles, GameScene scene, int y)
-    {
-        for (var x = 0; x < scene.level!.width; x++)
-            AddTile(tiles, scene, x, y);
-    }
+    /// <summary>One step across a line of <paramref name="along"/>: to the next row of a horizontal line, the next column of a vertical one.</summary>
+    static (int dx, int dy) Across(Direction along) => along == Direction.Horizontal ? (0, 1) : (1, 0);
 
-    void AddColumn(List<SceneObject> tiles, GameScene scene, int x)
+    /// <summary>The row (horizontal) or column (vertical) through cell (x, y).</summary>
+    void AddLine(List<SceneObject> tiles, GameScene scene, int x, int y, Direction along)
     {
-        for (var y = 0; y < scene.level!.height; y++)
-            AddTile(tiles, scene, x, y);
+        var level = scene.level!;
+        if (along == Direction.Horizontal)
+        {
+            for (var i = 0; i < level.width; i++)
+                AddTile(tiles, scene, i, y);
+        }
+        else
+        {
+            for (var j = 0; j < level.height; j++)
+                AddTile(tiles, scene, x, j);
+        }
     }
 
     public override void ShowFx(GamePools gamePools, GameScene scene, int idx)
@@ -85,18 +81,10 @@ public class Bomb : Booster
         var y = idx / width;
         if (hasMatchingCombo)
         {
-            if (direction == Direction.Horizontal)
-            {
-                ShowFx(gamePools, scene, x, y - 1, direction);
-                ShowFx(gamePools, scene, x, y, direction);
-                ShowFx(gamePools, scene, x, y + 1, direction);
-            }
-            else
-            {
-                ShowFx(gamePools, scene, x - 1, y, direction);
-                ShowFx(gamePools, scene, x, y, direction);
-                ShowFx(gamePools, scene, x + 1, y, direction);
-            }
+            var (ax, ay) = Across(direction);
+            ShowFx(gamePools, scene, x - ax, y - ay, direction);
+            ShowFx(gamePools, scene, x, y, direction);
+            ShowFx(gamePools, scene, x + ax, y + ay, direction);
         }
         else if (hasNonMatchingCombo)
         {
@@ -130,38 +118,21 @@ public class Bomb : Booster
         scene.PlayParticles(fx);
     }
 
+    /// <summary>
+    /// What the bombs beside cell (x, y) make of this one: a bomb of the other direction makes a
+    /// cross, whatever else is there; otherwise one of this direction makes three lines.
+    /// </summary>
     public ComboType GetCombo(GameScene scene, int x, int y)
     {
-        var matching = 0;
-        var nonMatching = 0;
-        Count(scene, x, y - 1, ref matching, ref nonMatching);
-        Count(scene, x, y + 1, ref matching, ref nonMatching);
-        Count(scene, x - 1, y, ref matching, ref nonMatching);
-        Count(scene, x + 1, y, ref matching, ref nonMatching);
-        if (nonMatching > 0)
-            return ComboType.NonMatching;
-        return matching > 0 ? ComboType.Matching : ComboType.None;
-    }
-
-    void Count(GameScene scene, int x, int y, ref int matching, ref int nonMatching)
-    {
-        if (!IsCombo(scene, x, y))
-            return;
-        if (IsMatchingCombo(scene, x, y))
-            matching++;
-        else
-            nonMatching++;
-    }
-
-    /// <summary>True when cell (x, y) holds a bomb of either direction.</summary>
-    public bool IsCombo(GameScene scene, int x, int y) => HasNeighbour<Bomb>(scene, x, y);
-
-    /// <summary>True when cell (x, y) holds a bomb of this bomb's direction.</summary>
-    public bool IsMatchingCombo(GameScene scene, int x, int y)
-    {
-        var level = scene.level!;
-        return IsValidTile(level, x, y)
-            && scene.tileEntities[x + y * level.width]?.GetComponent<Bomb>() is { } other
-            && other.direction == direction;
+        var combo = ComboType.None;
+        foreach (var (dx, dy) in ComboCells)
+        {
+            if (BoosterAt<Bomb>(scene, x + dx, y + dy) is not { } other)
+                continue;
+            if (other.direction != direction)
+                return ComboType.NonMatching;
+            combo = ComboType.Matching;
+        }
+        return combo;
     }
 }

@@ -43,17 +43,33 @@ public class Booster : TileEntity
             return;
         if (tile.GetComponent<Block>() is { type: BlockType.Empty or BlockType.Collectable })
             return;
-        if (!PieceSearch.Contains(tiles, tile))
-            tiles.Add(tile);
+        PieceSearch.AddOnce(tiles, tile);
     }
 
     public bool IsValidTile(Level level, int x, int y) => x >= 0 && x < level.width && y >= 0 && y < level.height;
 
-    /// <summary>True when cell (x, y) is on the board and holds a booster of class <typeparamref name="T"/>.</summary>
-    protected bool HasNeighbour<T>(GameScene scene, int x, int y) where T : Booster
+    /// <summary>
+    /// The cells beside a booster, in the order their combos are looked at (below, above, left,
+    /// right): a booster makes a combo with a booster of its kind in any of them.
+    /// </summary>
+    protected static readonly (int dx, int dy)[] ComboCells = [(0, -1), (0, 1), (-1, 0), (1, 0)];
+
+    /// <summary>The booster of class <typeparamref name="T"/> in cell (x, y), or null when the cell is off the board or holds none.</summary>
+    protected T? BoosterAt<T>(GameScene scene, int x, int y) where T : Booster
     {
         var level = scene.level!;
-        return IsValidTile(level, x, y) && scene.tileEntities[x + y * level.width]?.GetComponent<T>() != null;
+        return IsValidTile(level, x, y) ? scene.tileEntities[x + y * level.width]?.GetComponent<T>() : null;
+    }
+
+    /// <summary>True when a cell beside (x, y) holds a booster of class <typeparamref name="T"/>.</summary>
+    protected bool HasComboBeside<T>(GameScene scene, int x, int y) where T : Booster
+    {
+        foreach (var (dx, dy) in ComboCells)
+        {
+            if (BoosterAt<T>(scene, x + dx, y + dy) != null)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Shows a booster effect that returns to its pool after 2 s, at a world point.</summary>

@@ -19,10 +19,12 @@ public class ColorBomb : Booster
         {
             AddColorBlocks(tiles, scene, anyColor: true, BlockType.Block1);
             AddTile(tiles, scene, x, y);
-            AddColorBomb(tiles, scene, x, y - 1);
-            AddColorBomb(tiles, scene, x, y + 1);
-            AddColorBomb(tiles, scene, x - 1, y);
-            AddColorBomb(tiles, scene, x + 1, y);
+            // The colour bombs beside it go off with it.
+            foreach (var (dx, dy) in ComboCells)
+            {
+                if (BoosterAt<ColorBomb>(scene, x + dx, y + dy) != null)
+                    AddTile(tiles, scene, x + dx, y + dy);
+            }
         }
         else
         {
@@ -49,21 +51,12 @@ public class ColorBomb : Booster
         }
     }
 
-    void AddColorBomb(List<SceneObject> tiles, GameScene scene, int x, int y)
-    {
-        if (IsCombo(scene, x, y))
-            AddTile(tiles, scene, x, y);
-    }
-
     public override void ShowFx(GamePools gamePools, GameScene scene, int idx)
     {
         ShowEffect(scene, gamePools.colorBombParticlesPool, scene.tilePositions[idx]);
         scene.PlaySound("ColorBomb");
     }
 
-    public bool GetCombo(GameScene scene, int x, int y) =>
-        IsCombo(scene, x, y - 1) || IsCombo(scene, x, y + 1) || IsCombo(scene, x - 1, y) || IsCombo(scene, x + 1, y);
-
-    /// <summary>True when cell (x, y) holds a colour bomb.</summary>
-    public bool IsCombo(GameScene scene, int x, int y) => HasNeighbour<ColorBomb>(scene, x, y);
+    /// <summary>True when a colour bomb stands beside cell (x, y).</summary>
+    public bool GetCombo(GameScene scene, int x, int y) => HasComboBeside<ColorBomb>(scene, x, y);
 }

@@ -38,9 +38,6 @@ public class Dynamite : Booster
         scene.PlaySound("Dynamite");
     }
 
-    public bool GetCombo(GameScene scene, int x, int y) =>
-        IsCombo(scene, x, y - 1) || IsCombo(scene, x, y + 1) || IsCombo(scene, x - 1, y) || IsCombo(scene, x + 1, y);
-
-    /// <summary>True when cell (x, y) holds a dynamite.</summary>
-    public bool IsCombo(GameScene scene, int x, int y) => HasNeighbour<Dynamite>(scene, x, y);
+    /// <summary>True when a dynamite stands beside cell (x, y).</summary>
+    public bool GetCombo(GameScene scene, int x, int y) => HasComboBeside<Dynamite>(scene, x, y);
 }

@@ -33,4 +33,13 @@ public static class PieceSearch
         }
         return false;
     }
+
+    /// <summary>Appends <paramref name="piece"/> unless <paramref name="list"/> already holds it; true when it was appended.</summary>
+    public static bool AddOnce(List<SceneObject> list, SceneObject piece)
+    {
+        if (Contains(list, piece))
+            return false;
+        list.Add(piece);
+        return true;
+    }
 }

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
-using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Popups;
@@ -14,7 +12,7 @@ namespace Larkmoor.Game.Popups;
 /// The goals reminder that opens a level: it shows the player's avatar and the goals, closes
 /// itself after 2 s and then lets play begin.
 /// </summary>
-public class LevelGoalsPopup : Popup
+public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
 {
     public const float ShowTime = 2.0f;
 
@@ -39,23 +37,14 @@ public class LevelGoalsPopup : Popup
             if (avatar != null)
                 avatarImage.sprite = avatar;
         }
-        StartRoutine(CloseAndStart());
     }
 
     public void SetGoals(List<Goal> goals)
     {
         ArgumentNullException.ThrowIfNull(goals);
         if (goalGroup != null && goalPrefab != null)
-        {
-            foreach (var goal in goals)
-            {
-                if (goal is not (CollectBlockGoal or CollectBlockerGoal))
-                    continue;
-                var widget = engine.Instantiate(goalPrefab, goalGroup.transform, worldPositionStays: false);
-                widget.GetComponent<GoalUiElement>()?.Fill(goal);
-            }
-        }
-        var scoreGoal = goals.OfType<ReachScoreGoal>().FirstOrDefault();
+            GoalUiElement.AddWidgets(goalPrefab, goalGroup.transform, goals);
+        var scoreGoal = ReachScoreGoal.In(goals);
         if (scoreGoal != null)
         {
             goalHeadline?.SetActive(false);
@@ -68,11 +57,10 @@ public class LevelGoalsPopup : Popup
         }
     }
 
-    IEnumerator<Wait> CloseAndStart()
+    protected override void CloseByItself()
     {
-        yield return Wait.Seconds(ShowTime);
         var scene = parentScene;
-        Close();
+        base.CloseByItself();
         if (scene is GameScene gameScene)
             gameScene.StartGame();
     }

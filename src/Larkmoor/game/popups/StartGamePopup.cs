@@ -75,17 +75,9 @@ public class StartGamePopup : Popup
         }
 
         if (goalGroup != null && goalPrefab != null)
-        {
-            foreach (var goal in level.goals)
-            {
-                if (goal is not (CollectBlockGoal or CollectBlockerGoal))
-                    continue;
-                var widget = engine.Instantiate(goalPrefab, goalGroup.transform, worldPositionStays: false);
-                widget.GetComponent<GoalUiElement>()?.Fill(goal);
-            }
-        }
+            GoalUiElement.AddWidgets(goalPrefab, goalGroup.transform, level.goals);
 
-        var scoreGoal = level.goals.OfType<ReachScoreGoal>().FirstOrDefault();
+        var scoreGoal = ReachScoreGoal.In(level.goals);
         if (scoreGoal != null)
         {
             goalText?.gameObject.SetActive(false);

@@ -51,24 +51,19 @@ public partial class GameScene
         if (index < 0 || blockToDestroy.GetComponent<Booster>() is not { } booster)
             return;
         var pattern = booster.Resolve(this, index);
-        if (!PieceSearch.Contains(usedBoosters, booster.gameObject))
-            usedBoosters.Add(booster.gameObject);
+        PieceSearch.AddOnce(usedBoosters, booster.gameObject);
         booster.ShowFx(gamePools!, this, index);
         if (!currentlyAwardingBoosters)
         {
             foreach (var piece in pattern)
             {
                 var other = piece.GetComponent<Booster>();
-                if (other == null || PieceSearch.Contains(usedBoosters, piece))
+                if (other == null || !PieceSearch.AddOnce(usedBoosters, piece))
                     continue;
-                usedBoosters.Add(piece);
                 DestroyBoosterRecursive(other, blocksToDestroy, usedBoosters);
             }
         }
         foreach (var piece in pattern)
-        {
-            if (!PieceSearch.Contains(blocksToDestroy, piece))
-                blocksToDestroy.Add(piece);
-        }
+            PieceSearch.AddOnce(blocksToDestroy, piece);
     }
 }

@@ -86,8 +86,7 @@ public partial class GameScene
         var type = startBlock.type;
         if (!IsSameType(x, y - 1, type) && !IsSameType(x, y + 1, type) && !IsSameType(x - 1, y, type) && !IsSameType(x + 1, y, type))
             return;
-        if (!PieceSearch.Contains(group, start))
-            group.Add(start);
+        PieceSearch.AddOnce(group, start);
         Visit(x, y - 1, type, group);
         Visit(x, y + 1, type, group);
         Visit(x - 1, y, type, group);

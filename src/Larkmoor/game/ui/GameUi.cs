@@ -53,27 +53,11 @@ public class GameUi : Component
             }
             removeBuffer.Clear();
             if (template != null)
-            {
-                foreach (var goal in goals)
-                {
-                    if (goal is not (CollectBlockGoal or CollectBlockerGoal))
-                        continue;
-                    var widget = engine.Instantiate(template, group.transform, worldPositionStays: false);
-                    widget.GetComponent<GoalUiElement>()?.Fill(goal);
-                }
-            }
+                GoalUiElement.AddWidgets(template, group.transform, goals);
             group.Rebuild();
         }
 
-        ReachScoreGoal? scoreGoal = null;
-        foreach (var goal in goals)
-        {
-            if (goal is ReachScoreGoal reach)
-            {
-                scoreGoal = reach;
-                break;
-            }
-        }
+        var scoreGoal = ReachScoreGoal.In(goals);
         if (scoreGoal == null)
         {
             scoreGoalHeadline?.SetActive(false);

@@ -39,6 +39,23 @@ public class GoalUiElement : Component
         crossImage?.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Puts into <paramref name="group"/> a copy of <paramref name="template"/> for each goal that
+    /// collects pieces, filled from it, in the goals' order; a score goal has no widget.
+    /// </summary>
+    public static void AddWidgets(SceneObject template, Transform group, List<Goal> goals)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(goals);
+        foreach (var goal in goals)
+        {
+            if (goal is not (CollectBlockGoal or CollectBlockerGoal))
+                continue;
+            var widget = template.engine.Instantiate(template, group, worldPositionStays: false);
+            widget.GetComponent<GoalUiElement>()?.Fill(goal);
+        }
+    }
+
     public virtual void Fill(Goal goal)
     {
         ArgumentNullException.ThrowIfNull(goal);

@@ -5,7 +5,7 @@ namespace Larkmoor.Platform.Particles;
 /// <summary>
 /// The random values of one emitter's particles: xorshift32, cheap and allocation-free, and apart
 /// from the game's random generator (which decides the board), so effects never change play.
-/// A value type held in the emitter's field; copies of an emitter seed their own.
+/// A value type held by each effect's simulation; copies of an effect seed their own.
 /// </summary>
 internal struct ParticleRandom
 {

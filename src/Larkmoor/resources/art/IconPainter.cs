@@ -41,23 +41,23 @@ public static class IconPainter
     {
         float u = p.Width / 96f;
         Vector2[] points = [new(20f * u, 50f * u), new(40f * u, 70f * u), new(78f * u, 26f * u)];
-        var tick = Shape.Polyline(points, 17f * u);
-        ArtKit.DropShadow(p, tick, u, 3f, 3f);
-        p.Fill(tick.Grow(4f * u), Rgba.Hex(0x0F4A12));
-        var green = Rgba.Hex(0x53D43A);
-        p.Fill(tick, ArtKit.Vertical(tick, green.Lighter(0.45f), green, green.Darker(0.3f)));
-        ArtKit.Bevel(p, tick, u, 0.45f, 0.2f, 3f);
+        PaintMark(p, Shape.Polyline(points, 17f * u), u, Rgba.Hex(0x0F4A12), Rgba.Hex(0x53D43A));
     }
 
     public static void PaintCross(Painter p)
     {
         float u = p.Width / 96f;
         var cross = Shape.Line(26f * u, 26f * u, 70f * u, 70f * u, 17f * u).Union(Shape.Line(26f * u, 70f * u, 70f * u, 26f * u, 17f * u));
-        ArtKit.DropShadow(p, cross, u, 3f, 3f);
-        p.Fill(cross.Grow(4f * u), Rgba.Hex(0x5A0A10));
-        var red = Rgba.Hex(0xF0404A);
-        p.Fill(cross, ArtKit.Vertical(cross, red.Lighter(0.45f), red, red.Darker(0.3f)));
-        ArtKit.Bevel(p, cross, u, 0.45f, 0.2f, 3f);
+        PaintMark(p, cross, u, Rgba.Hex(0x5A0A10), Rgba.Hex(0xF0404A));
+    }
+
+    /// <summary>A thick glossy stroke of <paramref name="colour"/> in a dark <paramref name="rim"/>, raised off the page: the tick and the cross.</summary>
+    static void PaintMark(Painter p, Shape mark, float u, Rgba rim, Rgba colour)
+    {
+        ArtKit.DropShadow(p, mark, u, 3f, 3f);
+        p.Fill(mark.Grow(4f * u), rim);
+        p.Fill(mark, ArtKit.Vertical(mark, colour.Lighter(0.45f), colour, colour.Darker(0.3f)));
+        ArtKit.Bevel(p, mark, u, 0.45f, 0.2f, 3f);
     }
 
     /// <summary>A gold coin seen a little from the front: its milled edge shows below the face.</summary>

@@ -203,14 +203,14 @@ public static class BoardTemplates
     static ParticleEmitter Emitter(SceneObject owner, string sprite, int count, uint rgb, float alpha = 1f, float burstTime = 0f)
     {
         var emitter = owner.AddComponent<ParticleEmitter>();
-        emitter.playOnActivate = false;
-        emitter.capacity = count;
-        emitter.duration = burstTime + 0.05f;
-        emitter.bursts = [new ParticleBurst(burstTime, count)];
-        emitter.sprite = Sprite(owner.engine, sprite);
-        emitter.startColor = Color.FromHex(rgb, alpha);
-        emitter.endColor = Color.FromHex(rgb, 0f);
-        emitter.colorEase = Ease.InQuad;
+        emitter.settings.playOnActivate = false;
+        emitter.settings.capacity = count;
+        emitter.settings.duration = burstTime + 0.05f;
+        emitter.settings.bursts = [new ParticleBurst(burstTime, count)];
+        emitter.settings.sprite = Sprite(owner.engine, sprite);
+        emitter.settings.startColor = Color.FromHex(rgb, alpha);
+        emitter.settings.endColor = Color.FromHex(rgb, 0f);
+        emitter.settings.colorEase = Ease.InQuad;
         emitter.sortingLayerName = "Effects";
         return emitter;
     }
@@ -221,67 +221,67 @@ public static class BoardTemplates
     /// <summary>Fragments thrown out of the piece and pulled down, fading as they fall.</summary>
     static void Fragments(ParticleEmitter e, float speedMin = 1.4f, float speedMax = 3.2f, float gravity = 9f, float sizeMin = 0.1f, float sizeMax = 0.17f)
     {
-        e.lifetimeMin = 0.45f;
-        e.lifetimeMax = 0.7f;
-        e.speedMin = speedMin;
-        e.speedMax = speedMax;
-        e.direction = 90f;
-        e.spread = 360f;
-        e.shapeRadius = PieceSize * 0.3f;
-        e.gravity = gravity;
-        e.startRotationMin = 0f;
-        e.startRotationMax = 360f;
-        e.angularVelocityMin = -420f;
-        e.angularVelocityMax = 420f;
-        e.sizeMin = sizeMin;
-        e.sizeMax = sizeMax;
-        e.sizeOverLifeEnd = 0.55f;
+        e.settings.lifetimeMin = 0.45f;
+        e.settings.lifetimeMax = 0.7f;
+        e.settings.speedMin = speedMin;
+        e.settings.speedMax = speedMax;
+        e.settings.direction = 90f;
+        e.settings.spread = 360f;
+        e.settings.shapeRadius = PieceSize * 0.3f;
+        e.settings.gravity = gravity;
+        e.settings.startRotationMin = 0f;
+        e.settings.startRotationMax = 360f;
+        e.settings.angularVelocityMin = -420f;
+        e.settings.angularVelocityMax = 420f;
+        e.settings.sizeMin = sizeMin;
+        e.settings.sizeMax = sizeMax;
+        e.settings.sizeOverLifeEnd = 0.55f;
     }
 
     /// <summary>A single soft light that swells and fades where the piece was.</summary>
     static void Flash(ParticleEmitter e, float size, float lifetime = 0.18f)
     {
-        e.lifetimeMin = lifetime;
-        e.lifetimeMax = lifetime;
-        e.speedMin = 0f;
-        e.speedMax = 0f;
-        e.sizeMin = size;
-        e.sizeMax = size;
-        e.sizeOverLifeStart = 0.7f;
-        e.sizeOverLifeEnd = 1.3f;
-        e.sizeEase = Ease.OutQuad;
-        e.colorEase = Ease.Linear;
+        e.settings.lifetimeMin = lifetime;
+        e.settings.lifetimeMax = lifetime;
+        e.settings.speedMin = 0f;
+        e.settings.speedMax = 0f;
+        e.settings.sizeMin = size;
+        e.settings.sizeMax = size;
+        e.settings.sizeOverLifeStart = 0.7f;
+        e.settings.sizeOverLifeEnd = 1.3f;
+        e.settings.sizeEase = Ease.OutQuad;
+        e.settings.colorEase = Ease.Linear;
     }
 
     /// <summary>A ring that grows from <paramref name="from"/> to <paramref name="to"/> world units and fades: a shock wave.</summary>
     static void Ring(ParticleEmitter e, float from, float to, float lifetime)
     {
-        e.lifetimeMin = lifetime;
-        e.lifetimeMax = lifetime;
-        e.speedMin = 0f;
-        e.speedMax = 0f;
-        e.sizeMin = to;
-        e.sizeMax = to;
-        e.sizeOverLifeStart = from / to;
-        e.sizeOverLifeEnd = 1f;
-        e.sizeEase = Ease.OutQuad;
-        e.colorEase = Ease.InQuad;
+        e.settings.lifetimeMin = lifetime;
+        e.settings.lifetimeMax = lifetime;
+        e.settings.speedMin = 0f;
+        e.settings.speedMax = 0f;
+        e.settings.sizeMin = to;
+        e.settings.sizeMax = to;
+        e.settings.sizeOverLifeStart = from / to;
+        e.settings.sizeOverLifeEnd = 1f;
+        e.settings.sizeEase = Ease.OutQuad;
+        e.settings.colorEase = Ease.InQuad;
     }
 
     static void Sparkles(ParticleEmitter e, float speedMin, float speedMax, float gravity, float size, float lifetimeMin = 0.4f, float lifetimeMax = 0.8f)
     {
-        e.lifetimeMin = lifetimeMin;
-        e.lifetimeMax = lifetimeMax;
-        e.speedMin = speedMin;
-        e.speedMax = speedMax;
-        e.spread = 360f;
-        e.gravity = gravity;
-        e.sizeMin = size * 0.7f;
-        e.sizeMax = size;
-        e.sizeOverLifeEnd = 0.2f;
-        e.startRotationMax = 360f;
-        e.angularVelocityMin = -180f;
-        e.angularVelocityMax = 180f;
+        e.settings.lifetimeMin = lifetimeMin;
+        e.settings.lifetimeMax = lifetimeMax;
+        e.settings.speedMin = speedMin;
+        e.settings.speedMax = speedMax;
+        e.settings.spread = 360f;
+        e.settings.gravity = gravity;
+        e.settings.sizeMin = size * 0.7f;
+        e.settings.sizeMax = size;
+        e.settings.sizeOverLifeEnd = 0.2f;
+        e.settings.startRotationMax = 360f;
+        e.settings.angularVelocityMin = -180f;
+        e.settings.angularVelocityMax = 180f;
     }
 
     static SceneObject Burst(SceneObject parent, string name, uint rgb)
@@ -310,8 +310,8 @@ public static class BoardTemplates
         Fragments(Emitter(effect, "Fx/Shard", 12, 0x8C8C96), speedMin: 1.0f, speedMax: 2.4f, gravity: 13f, sizeMin: 0.13f, sizeMax: 0.21f);
         var dust = Child(effect, "Dust", "Fx/SoftDot", 6, 0xB8B0A8, 0.55f);
         Sparkles(dust, 0.2f, 0.7f, -0.6f, 0.42f, 0.6f, 0.85f);
-        dust.sizeOverLifeStart = 0.6f;
-        dust.sizeOverLifeEnd = 1.2f;
+        dust.settings.sizeOverLifeStart = 0.6f;
+        dust.settings.sizeOverLifeEnd = 1.2f;
         return effect;
     }
 
@@ -338,7 +338,7 @@ public static class BoardTemplates
         Ring(Emitter(effect, "Fx/Ring", 1, Gold, 0.9f), 0.3f, 1.5f, 0.4f);
         var sparkles = Child(effect, "Sparkles", "Fx/Sparkle", 12, 0xFFF1A8);
         Sparkles(sparkles, 1.4f, 2.6f, 0f, 0.24f, 0.35f, 0.6f);
-        sparkles.shapeRadius = 0.2f;
+        sparkles.settings.shapeRadius = 0.2f;
         Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFFFFF, 0.8f), PieceSize * 1.8f, 0.22f);
         return effect;
     }
@@ -353,12 +353,12 @@ public static class BoardTemplates
         sweep.duration = 0.28f;
 
         var beam = Emitter(effect, "Fx/Streak", 1, 0xFFF3B0, 0.9f);
-        beam.lifetimeMin = beam.lifetimeMax = 0.35f;
-        beam.speedMin = beam.speedMax = 0f;
-        beam.sizeMin = beam.sizeMax = 6.0f;
-        beam.sizeOverLifeStart = 0.9f;
-        beam.sizeOverLifeEnd = 1f;
-        beam.startRotationMin = beam.startRotationMax = vertical ? 90f : 0f;
+        beam.settings.lifetimeMin = beam.settings.lifetimeMax = 0.35f;
+        beam.settings.speedMin = beam.settings.speedMax = 0f;
+        beam.settings.sizeMin = beam.settings.sizeMax = 6.0f;
+        beam.settings.sizeOverLifeStart = 0.9f;
+        beam.settings.sizeOverLifeEnd = 1f;
+        beam.settings.startRotationMin = beam.settings.startRotationMax = vertical ? 90f : 0f;
 
         sweep.headA = Head(effect, "HeadA", vertical ? 90f : 0f).transform;
         sweep.headB = Head(effect, "HeadB", vertical ? 270f : 180f).transform;
@@ -370,21 +370,21 @@ public static class BoardTemplates
         var head = new SceneObject(effect.engine, name, effect.transform);
         var trail = Emitter(head, "Fx/Sparkle", 40, 0xFFC24A);
         // A steady stream while the head travels; the particles stay where they were let go.
-        trail.bursts = [new ParticleBurst(0f, 4)];
-        trail.rateOverTime = 110f;
-        trail.duration = 0.3f;
-        trail.lifetimeMin = 0.25f;
-        trail.lifetimeMax = 0.5f;
-        trail.speedMin = 0.2f;
-        trail.speedMax = 1.2f;
-        trail.direction = outward + 180f;
-        trail.spread = 120f;
-        trail.sizeMin = 0.14f;
-        trail.sizeMax = 0.26f;
-        trail.sizeOverLifeEnd = 0.2f;
-        trail.startRotationMax = 360f;
-        trail.angularVelocityMin = -240f;
-        trail.angularVelocityMax = 240f;
+        trail.settings.bursts = [new ParticleBurst(0f, 4)];
+        trail.settings.rateOverTime = 110f;
+        trail.settings.duration = 0.3f;
+        trail.settings.lifetimeMin = 0.25f;
+        trail.settings.lifetimeMax = 0.5f;
+        trail.settings.speedMin = 0.2f;
+        trail.settings.speedMax = 1.2f;
+        trail.settings.direction = outward + 180f;
+        trail.settings.spread = 120f;
+        trail.settings.sizeMin = 0.14f;
+        trail.settings.sizeMax = 0.26f;
+        trail.settings.sizeOverLifeEnd = 0.2f;
+        trail.settings.startRotationMax = 360f;
+        trail.settings.angularVelocityMin = -240f;
+        trail.settings.angularVelocityMax = 240f;
         return head;
     }
 
@@ -395,12 +395,12 @@ public static class BoardTemplates
         Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFF0A0, 0.95f), 2.0f, 0.22f);
         var sparks = Child(effect, "Sparks", "Fx/Sparkle", 24, 0xFFB23A);
         Sparkles(sparks, 2.2f, 5.0f, 5f, 0.26f, 0.4f, 0.8f);
-        sparks.shapeRadius = 0.3f;
+        sparks.settings.shapeRadius = 0.3f;
         var smoke = Child(effect, "Smoke", "Fx/SoftDot", 8, 0x5A5060, 0.55f);
         Sparkles(smoke, 0.3f, 0.9f, -0.6f, 0.7f, 0.7f, 1.0f);
-        smoke.sizeOverLifeStart = 0.5f;
-        smoke.sizeOverLifeEnd = 1.3f;
-        smoke.shapeRadius = 0.6f;
+        smoke.settings.sizeOverLifeStart = 0.5f;
+        smoke.settings.sizeOverLifeEnd = 1.3f;
+        smoke.settings.shapeRadius = 0.6f;
         return effect;
     }
 
@@ -415,7 +415,7 @@ public static class BoardTemplates
         {
             var spray = Child(effect, "Rainbow" + (i + 1), "Fx/Sparkle", 6, BlockColors[i]);
             Sparkles(spray, 2.4f, 5.4f, 2f, 0.28f, 0.5f, 0.9f);
-            spray.shapeRadius = 0.25f;
+            spray.settings.shapeRadius = 0.25f;
         }
         return effect;
     }

@@ -248,21 +248,21 @@ public static class GameSceneTemplate
         var effect = new SceneObject(engine, name, parent.transform);
         effect.AddComponent<AutoKillPooled>().time = lifetime;
         var emitter = effect.AddComponent<ParticleEmitter>();
-        emitter.playOnActivate = false;
-        emitter.capacity = sparks;
-        emitter.duration = 0.1f;
-        emitter.bursts = [new ParticleBurst(0f, sparks)];
-        emitter.lifetimeMin = 0.35f;
-        emitter.lifetimeMax = 0.6f;
-        emitter.speedMin = 1.2f;
-        emitter.speedMax = 2.4f;
-        emitter.gravity = -6f;
-        emitter.sizeMin = 0.08f;
-        emitter.sizeMax = 0.14f;
-        emitter.sizeOverLifeEnd = 0.3f;
-        emitter.startColor = Color.FromHex(rgb);
-        emitter.endColor = Color.FromHex(rgb, 0f);
-        emitter.sprite = Paint(engine, "Game/Spark", 0xFFFFFF);
+        emitter.settings.playOnActivate = false;
+        emitter.settings.capacity = sparks;
+        emitter.settings.duration = 0.1f;
+        emitter.settings.bursts = [new ParticleBurst(0f, sparks)];
+        emitter.settings.lifetimeMin = 0.35f;
+        emitter.settings.lifetimeMax = 0.6f;
+        emitter.settings.speedMin = 1.2f;
+        emitter.settings.speedMax = 2.4f;
+        emitter.settings.gravity = -6f;
+        emitter.settings.sizeMin = 0.08f;
+        emitter.settings.sizeMax = 0.14f;
+        emitter.settings.sizeOverLifeEnd = 0.3f;
+        emitter.settings.startColor = Color.FromHex(rgb);
+        emitter.settings.endColor = Color.FromHex(rgb, 0f);
+        emitter.settings.sprite = Paint(engine, "Game/Spark", 0xFFFFFF);
         return effect;
     }
 

@@ -27,8 +27,8 @@ public static class HudTemplates
     static readonly Color Gold = Color.FromHex(0xFFD54A);
 
     // The goal widgets' sparkles are a little busier than the popups' glitter.
-    static readonly GlitterLook SparkleLook = PopupKit.SparkleLook with { rateOverTime = 5f, sizeMin = 28f, sizeMax = 46f };
-    static readonly GlitterLook DotLook = PopupKit.DotLook with { capacity = 28, rateOverTime = 9f, speedMax = 100f, gravity = 50f };
+    static readonly ParticleSettings SparkleLook = PopupKit.SparkleLook with { rateOverTime = 5f, sizeMin = 28f, sizeMax = 46f };
+    static readonly ParticleSettings DotLook = PopupKit.DotLook with { capacity = 28, rateOverTime = 9f, speedMax = 100f, gravity = 50f };
 
     /// <summary>The HUD under a canvas object, returned as its <see cref="GameUi"/>.</summary>
     public static GameUi Build(SceneObject canvas)
@@ -173,13 +173,13 @@ public static class HudTemplates
     static UiParticles Burst(UiParticles p, int count)
     {
         PopupKit.OneOffBurst(p, count);
-        p.capacity = count;
-        p.duration = 0.1f;
-        p.speedMin = 80f;
-        p.speedMax = 220f;
-        p.lifetimeMin = 0.4f;
-        p.lifetimeMax = 0.8f;
-        p.useUnscaledTime = false;
+        p.settings.capacity = count;
+        p.settings.duration = 0.1f;
+        p.settings.speedMin = 80f;
+        p.settings.speedMax = 220f;
+        p.settings.lifetimeMin = 0.4f;
+        p.settings.lifetimeMax = 0.8f;
+        p.settings.useUnscaledTime = false;
         return p;
     }
 

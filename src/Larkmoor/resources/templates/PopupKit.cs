@@ -28,15 +28,29 @@ internal static class PopupKit
     public static readonly Color Outline = Color.FromHex(0x2A1440);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
 
+    /// <summary>What every glitter shares: looping sparkles that live 0.6 to 1.1 s and turn either way.</summary>
+    static readonly ParticleSettings GlitterLook = ParticleSettings.Canvas with
+    {
+        looping = true,
+        lifetimeMin = 0.6f,
+        lifetimeMax = 1.1f,
+        angularVelocityMin = -90f,
+        angularVelocityMax = 90f,
+    };
+
     /// <summary>Star-shaped twinkles that swell as they fade, hanging about their point.</summary>
-    public static readonly GlitterLook SparkleLook = new(
-        capacity: 16, duration: 0.9f, burst: 2, rateOverTime: 4f, speedMin: 10f, speedMax: 40f,
-        gravity: 0f, sizeMin: 26f, sizeMax: 44f, sizeOverLifeStart: 0.4f, sizeOverLifeEnd: 1f);
+    public static readonly ParticleSettings SparkleLook = GlitterLook with
+    {
+        capacity = 16, duration = 0.9f, bursts = [new ParticleBurst(0f, 2)], rateOverTime = 4f, speedMin = 10f, speedMax = 40f,
+        gravity = 0f, sizeMin = 26f, sizeMax = 44f, sizeOverLifeStart = 0.4f, sizeOverLifeEnd = 1f,
+    };
 
     /// <summary>Soft dots that drift out, sink and shrink.</summary>
-    public static readonly GlitterLook DotLook = new(
-        capacity: 24, duration: 1.2f, burst: 4, rateOverTime: 8f, speedMin: 30f, speedMax: 90f,
-        gravity: 40f, sizeMin: 14f, sizeMax: 26f, sizeOverLifeStart: 1f, sizeOverLifeEnd: 0.2f);
+    public static readonly ParticleSettings DotLook = GlitterLook with
+    {
+        capacity = 24, duration = 1.2f, bursts = [new ParticleBurst(0f, 4)], rateOverTime = 8f, speedMin = 30f, speedMax = 90f,
+        gravity = 40f, sizeMin = 14f, sizeMax = 26f, sizeOverLifeStart = 1f, sizeOverLifeEnd = 0.2f,
+    };
 
     /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
     public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
@@ -52,7 +66,6 @@ internal static class PopupKit
         // Before the popup: authored texts are translated in the first frame before the popup's own start runs.
         root.AddComponent<Larkmoor.Localization.Localization>();
         var popup = root.AddComponent<T>();
-        popup.onClose.Add(root.AddComponent<PopupGlitter>().HideGlitter);
 
         var panel = Stretch(root, "Panel");
         var image = panel.AddComponent<Image>();
@@ -196,31 +209,18 @@ internal static class PopupKit
     /// Sparkles of any look around a point, fading from <paramref name="color"/> to clear, on
     /// unscaled time; tagged so that closing the popup switches them off.
     /// </summary>
-    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, Sprite? sprite, float radius, GlitterLook look)
+    public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, Sprite? sprite, float radius, ParticleSettings look)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(10f, 10f));
         obj.tag = Popup.GlitterTag;
         var p = obj.AddComponent<UiParticles>();
-        p.sprite = sprite;
-        p.capacity = look.capacity;
-        p.looping = true;
-        p.duration = look.duration;
-        p.burst = look.burst;
-        p.rateOverTime = look.rateOverTime;
-        p.lifetimeMin = 0.6f;
-        p.lifetimeMax = 1.1f;
-        p.speedMin = look.speedMin;
-        p.speedMax = look.speedMax;
-        p.shapeRadius = radius;
-        p.gravity = look.gravity;
-        p.sizeMin = look.sizeMin;
-        p.sizeMax = look.sizeMax;
-        p.sizeOverLifeStart = look.sizeOverLifeStart;
-        p.sizeOverLifeEnd = look.sizeOverLifeEnd;
-        p.spinMin = -90f;
-        p.spinMax = 90f;
-        p.startColor = color;
-        p.endColor = color.WithAlpha(0f);
+        p.settings = look with
+        {
+            sprite = sprite,
+            shapeRadius = radius,
+            startColor = color,
+            endColor = color.WithAlpha(0f),
+        };
         return p;
     }
 
@@ -232,10 +232,10 @@ internal static class PopupKit
     public static UiParticles OneOffBurst(UiParticles particles, int count)
     {
         particles.gameObject.tag = "Untagged";
-        particles.playOnActivate = false;
-        particles.looping = false;
-        particles.rateOverTime = 0f;
-        particles.burst = count;
+        particles.settings.playOnActivate = false;
+        particles.settings.looping = false;
+        particles.settings.rateOverTime = 0f;
+        particles.settings.bursts = [new ParticleBurst(0f, count)];
         return particles;
     }
 

@@ -73,8 +73,8 @@ public static class PopupTemplates
     static UiParticles Burst(UiParticles particles, int count)
     {
         PopupKit.OneOffBurst(particles, count);
-        particles.speedMin = 60f;
-        particles.speedMax = 160f;
+        particles.settings.speedMin = 60f;
+        particles.settings.speedMax = 160f;
         return particles;
     }
 
@@ -158,12 +158,12 @@ public static class PopupTemplates
         PopupKit.Icon(pay.gameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
         // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
         var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f), 24);
-        coins.speedMin = 200f;
-        coins.speedMax = 420f;
-        coins.gravity = 600f;
-        coins.sprite = engine.resources.LoadSprite("UI/Coin");
-        coins.sizeMin = 36f;
-        coins.sizeMax = 52f;
+        coins.settings.speedMin = 200f;
+        coins.settings.speedMax = 420f;
+        coins.settings.gravity = 600f;
+        coins.settings.sprite = engine.resources.LoadSprite("UI/Coin");
+        coins.settings.sizeMin = 36f;
+        coins.settings.sizeMax = 52f;
         popup.coinParticles = coins;
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Larkmoor.Game.Automation;
+using Larkmoor.Platform;
+using Larkmoor.Platform.Particles;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
+using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Tests.Platform;
+
+namespace Larkmoor.Tests.Fx;
+
+/// <summary>
+/// The game's own effects, drawn frame after frame, each reduced to one fingerprint of every bit
+/// of every quad. Particles leave no trace in the session dumps, so this is what notices a change
+/// to their simulation: a burst a frame late, a random value drawn in another order, a size eased
+/// differently. A change of look made on purpose changes a fingerprint; write the new one here.
+/// Each effect runs on steady frames and on uneven ones (a real clock's), with the game slowed
+/// down halfway through so that scaled and unscaled time part.
+/// </summary>
+public class ParticleLookTests
+{
+    const int Frames = 150;
+
+    /// <summary>Frame lengths between a half and one and a half of a 60 fps frame, in a fixed order.</summary>
+    static double UnevenFrame(int frame) => 1.0 / 60.0 * (0.5 + (frame * 37 % 23) / 22.0);
+
+    static ulong Fold(ulong hash, int value)
+    {
+        // FNV-1a over the four bytes of the value.
+        for (var i = 0; i < 4; i++)
+        {
+            hash ^= (byte)(value >> (8 * i));
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+
+    static ulong Fold(ulong hash, float value) => Fold(hash, BitConverter.SingleToInt32Bits(value));
+
+    static ulong Fold(ulong hash, DrawList list)
+    {
+        hash = Fold(hash, list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            hash = Fold(hash, (int)c.kind);
+            foreach (var ch in c.texture?.Name ?? "")
+                hash = Fold(hash, ch);
+            hash = Fold(Fold(Fold(Fold(hash, c.source.x), c.source.y), c.source.width), c.source.height);
+            hash = Fold(Fold(Fold(Fold(hash, c.dest.x), c.dest.y), c.dest.width), c.dest.height);
+            hash = Fold(Fold(Fold(hash, c.origin.X), c.origin.Y), c.rotation);
+            hash = Fold(Fold(Fold(Fold(hash, c.color.r), c.color.g), c.color.b), c.color.a);
+        }
+        return hash;
+    }
+
+    /// <summary>Runs the engine through <see cref="Frames"/> frames, calling <paramref name="onFrame"/> before each, and fingerprints what it drew.</summary>
+    static ulong Run(Engine engine, ManualClock clock, bool uneven, Action<int> onFrame)
+    {
+        var hash = 14695981039346656037UL;
+        var most = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            clock.FrameSeconds = uneven ? UnevenFrame(f) : null;
+            engine.timeScale = f < Frames / 2 ? 1f : 0.5f;
+            onFrame(f);
+            engine.Step();
+            hash = Fold(hash, engine.drawList);
+            most = Math.Max(most, engine.drawList.Count);
+        }
+        // A fingerprint of frames with nothing in them would pin nothing.
+        Assert.True(most > 4, $"at most {most} quads in a frame");
+        return hash;
+    }
+
+    static (Engine engine, ManualClock clock) NewEngine()
+    {
+        var clock = new ManualClock();
+        var engine = new Engine(clock, new FileTextResources(), new TestEngine.ThrowingLog(), 1)
+        {
+            composeHeadless = true,
+            screen = new ScreenSize(1080, 1920),
+        };
+        return (engine, clock);
+    }
+
+    public static TheoryData<string, bool, ulong> BoardEffects() => new()
+    {
+        { "block1ParticlesPool", false, 17547849443764005445UL },
+        { "block1ParticlesPool", true, 16040465994831607548UL },
+        { "ballParticlesPool", false, 13891695780258272819UL },
+        { "stoneParticlesPool", true, 10577073414656375837UL },
+        { "collectableParticlesPool", false, 18431231698023840411UL },
+        { "iceParticlesPool", true, 2928473817714503892UL },
+        { "horizontalBombParticlesPool", false, 12737386427390538992UL },
+        { "verticalBombParticlesPool", true, 2018928104340817817UL },
+        { "boosterSpawnParticlesPool", false, 17800386761224370870UL },
+        { "dynamiteParticlesPool", true, 14794267244677880192UL },
+        { "colorBombParticlesPool", false, 15096705285804448747UL },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardEffects))]
+    public void A_board_effect_draws_the_same_particles_as_it_always_has(string poolName, bool uneven, ulong expected)
+    {
+        var (engine, clock) = NewEngine();
+        new SceneObject(engine, "Main Camera").AddComponent<Camera>();
+        var template = BoardTemplates.Build(engine).Single(t => t.poolName == poolName).template;
+        engine.Step();
+        var effect = engine.Instantiate(template);
+        effect.transform.position = new Vector3(0.5f, -1f, 0f);
+        var emitters = effect.GetComponentsInChildren<ParticleEmitter>();
+
+        var hash = Run(engine, clock, uneven, f =>
+        {
+            // Played twice over, the second time while the first one's pieces still fly.
+            if (f is 0 or 40)
+            {
+                foreach (var emitter in emitters)
+                    emitter.Play();
+            }
+        });
+
+        Assert.Equal(expected, hash);
+    }
+
+    [Theory]
+    [InlineData(false, 5921954485411017421UL)]
+    [InlineData(true, 5024602294913662568UL)]
+    public void The_falling_pieces_screen_draws_the_same_streams_as_it_always_has(bool uneven, ulong expected)
+    {
+        var (engine, clock) = NewEngine();
+        var art = new ArtLibrary();
+        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
+        engine.scenes.Load(FallingPieces.SceneName);
+
+        Assert.Equal(expected, Run(engine, clock, uneven, _ => { }));
+    }
+
+    public enum Glitter
+    {
+        PopupSparkle,
+        PopupDots,
+        HudSparkle,
+        HudDots,
+        OneOffBurst,
+    }
+
+    [Theory]
+    [InlineData(Glitter.PopupSparkle, false, 9283860146780949444UL)]
+    [InlineData(Glitter.PopupSparkle, true, 17741235450107776351UL)]
+    [InlineData(Glitter.PopupDots, false, 4346666084950910150UL)]
+    [InlineData(Glitter.PopupDots, true, 2296020127488046793UL)]
+    [InlineData(Glitter.HudSparkle, true, 8471151080858734084UL)]
+    [InlineData(Glitter.HudDots, false, 13088202945694182749UL)]
+    [InlineData(Glitter.OneOffBurst, false, 14104030814547011122UL)]
+    [InlineData(Glitter.OneOffBurst, true, 1067329401504203062UL)]
+    public void A_glitter_draws_the_same_sparkles_as_it_always_has(Glitter glitter, bool uneven, ulong expected)
+    {
+        var (engine, clock) = NewEngine();
+        var canvas = new SceneObject(engine, "Canvas");
+        canvas.AddComponent<RectTransform>().StretchToParent();
+        canvas.AddComponent<Canvas>();
+        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.transform);
+        template.AddComponent<RectTransform>().sizeDelta = new Vector2(800f, 600f);
+        var gold = Color.FromHex(0xFFC83C);
+        var built = glitter switch
+        {
+            Glitter.PopupSparkle => PopupKit.Glitter(template, "Glitter", new Vector2(0.3f, 0.6f), gold, white: true),
+            Glitter.PopupDots => PopupKit.Glitter(template, "Glitter", new Vector2(0.7f, 0.4f), gold, white: false),
+            Glitter.HudSparkle => HudTemplates.Glitter(template, "Glitter", gold, star: true),
+            Glitter.HudDots => HudTemplates.Glitter(template, "Glitter", gold, star: false),
+            _ => PopupKit.OneOffBurst(PopupKit.Glitter(template, "Glitter", new Vector2(0.5f, 0.5f), gold, white: false), 14),
+        };
+        engine.Step();
+        var popup = engine.Instantiate(template, canvas.transform);
+        var particles = popup.transform.Find("Glitter")!.gameObject.GetComponent<UiParticles>()!;
+
+        var hash = Run(engine, clock, uneven, f =>
+        {
+            if (glitter == Glitter.OneOffBurst && f is 0 or 30)
+                particles.Play();
+        });
+
+        Assert.Equal(expected, hash);
+    }
+}
