@@ -47,7 +47,7 @@ sealed class OpeningSession : IDisposable
         app.sounds.SynthesizeAll();
         app.Start();
         app.engine.Run(HomeSettleFrames);
-        if (app.engine.scenes.activeScene != GameApp.FirstScene)
+        if (app.engine.scenes.activeScene != SceneNames.Home)
             throw new InvalidOperationException($"The game is on '{app.engine.scenes.activeScene}', not on its home screen.");
         return new OpeningSession(app);
     }
@@ -62,7 +62,7 @@ sealed class OpeningSession : IDisposable
     /// <summary>Checks that the opening ended on the board of level 1.</summary>
     public void CheckOpened()
     {
-        if (app.engine.scenes.activeScene != GameApp.GameSceneName || app.engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
+        if (app.engine.scenes.activeScene != SceneNames.Game || app.engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
             throw new InvalidOperationException("Level 1 did not open.");
     }
 

@@ -21,9 +21,6 @@ namespace Larkmoor.Game;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    public const string FirstScene = "HomeScene";
-    public const string GameSceneName = "GameScene";
-
     /// <summary>The painted art kept between runs, in the data folder.</summary>
     public const string ArtCacheFolder = "art-cache";
     public const string SoundCacheFolder = "sound-cache";
@@ -79,8 +76,8 @@ public sealed class GameApp : IDisposable
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary sounds { get; }
 
-    /// <summary>Opens the first scene at the end of the next frame.</summary>
-    public void Start() => engine.scenes.Load(FirstScene);
+    /// <summary>Opens the home screen, where a run starts, at the end of the next frame.</summary>
+    public void Start() => engine.scenes.Load(SceneNames.Home);
 
     /// <summary>
     /// Opens level <paramref name="number"/> in the game scene (at the end of the next frame), or
@@ -104,7 +101,7 @@ public sealed class GameApp : IDisposable
         if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
             engine.Instantiate(manager);
         PuzzleMatchManager.instance?.SelectLevel(number, level);
-        engine.scenes.Load(GameSceneName);
+        engine.scenes.Load(SceneNames.Game);
         return true;
     }
 
@@ -139,11 +136,11 @@ public sealed class GameApp : IDisposable
 
     void RegisterScenes()
     {
-        engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
+        engine.scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
         // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
+        engine.scenes.Register(SceneNames.Game, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
         // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
-        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
+        engine.scenes.Register(SceneNames.FallingPieces, e => FallingPieces.Build(e, art));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

@@ -48,8 +48,8 @@ sealed class FlowHarness : IDisposable
         settings.SetInt(SettingsKeys.TermsEnabled, 1);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
-        engine.scenes.Register(GameScene.SceneName, e => GameSceneTemplate.Build(e));
-        engine.scenes.Register(HomeScene.SceneName, e => HomeSceneTemplate.Build(e));
+        engine.scenes.Register(SceneNames.Game, e => GameSceneTemplate.Build(e));
+        engine.scenes.Register(SceneNames.Home, e => HomeSceneTemplate.Build(e));
         engine.Instantiate(GameManagerTemplate.Build(engine));
         ads.Initialize("1234567");
     }
@@ -85,7 +85,7 @@ sealed class FlowHarness : IDisposable
     public GameScene Load(int id)
     {
         manager.lastSelectedLevel = id;
-        engine.scenes.Load(GameScene.SceneName);
+        engine.scenes.Load(SceneNames.Game);
         engine.Step();
         engine.Step();
         return scene;

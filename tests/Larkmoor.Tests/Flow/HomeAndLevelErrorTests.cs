@@ -1,3 +1,4 @@
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Tests.Core;
@@ -15,7 +16,7 @@ public class HomeAndLevelErrorTests
 
     static HomeScene Home(FlowHarness h)
     {
-        h.engine.scenes.Load(HomeScene.SceneName);
+        h.engine.scenes.Load(SceneNames.Home);
         h.engine.Step();
         h.engine.Step();
         return h.engine.FindComponent<HomeScene>()!;
@@ -55,7 +56,7 @@ public class HomeAndLevelErrorTests
         Assert.NotNull(h.engine.Find("TransitionCanvas"));
         Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<GameScene>() is { level: not null }, 120));
         Assert.Equal(2, h.scene.level!.id);
-        Assert.Null(h.engine.Find(HomeScene.SceneName));
+        Assert.Null(h.engine.Find(SceneNames.Home));
         h.BeginPlay();
         Assert.Equal(33, h.scene.currentLimit);
         Assert.Empty(h.OwnErrors());
@@ -149,6 +150,6 @@ public class HomeAndLevelErrorTests
 
         h.Press("Button");
         Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<HomeScene>() != null, 120));
-        Assert.Null(h.engine.Find(GameScene.SceneName));
+        Assert.Null(h.engine.Find(SceneNames.Game));
     }
 }

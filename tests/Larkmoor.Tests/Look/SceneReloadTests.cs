@@ -19,15 +19,15 @@ public class SceneReloadTests
         var engine = new Engine(new ManualClock(), LookHarness.GameResources, new TestEngine.ThrowingLog(), 1);
         engine.services.Register<ISettingsStore>(new MemorySettingsStore());
         PopupTemplates.RegisterAll(engine);
-        engine.scenes.Register(GameScene.SceneName, e => dressed ? GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e)) : GameSceneTemplate.Build(e));
+        engine.scenes.Register(SceneNames.Game, e => dressed ? GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e)) : GameSceneTemplate.Build(e));
 
         // The first load also builds the templates every later one shares (the goals popup's).
-        engine.scenes.Load(GameScene.SceneName);
+        engine.scenes.Load(SceneNames.Game);
         engine.Run(60);
         var templates = engine.TemplateRoot.transform.ChildCount;
         for (var load = 0; load < 3; load++)
         {
-            engine.scenes.Load(GameScene.SceneName);
+            engine.scenes.Load(SceneNames.Game);
             engine.Run(60);
             Assert.Equal(templates, engine.TemplateRoot.transform.ChildCount);
         }

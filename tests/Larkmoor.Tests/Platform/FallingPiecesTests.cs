@@ -1,5 +1,6 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Art;
@@ -14,8 +15,8 @@ public class FallingPiecesTests
         var engine = TestEngine.Create();
         engine.composeHeadless = true;
         var art = new ArtLibrary();
-        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
-        engine.scenes.Load(FallingPieces.SceneName);
+        engine.scenes.Register(SceneNames.FallingPieces, e => FallingPieces.Build(e, art));
+        engine.scenes.Load(SceneNames.FallingPieces);
         engine.Step();
         return engine;
     }

@@ -51,7 +51,7 @@ sealed class PopupHarness : IDisposable
         settings.SetInt("terms_enabled", 1);
         PopupTemplates.RegisterAll(engine);
 
-        var root = new SceneObject(engine, inGameScene ? "GameScene" : "LevelScene");
+        var root = new SceneObject(engine, inGameScene ? SceneNames.Game : "LevelScene");
         var background = new SceneObject(engine, "BackgroundCanvas", root.transform);
         background.AddComponent<RectTransform>().StretchToParent();
         background.AddComponent<Canvas>().sortingOrder = -1;

@@ -1,4 +1,5 @@
 using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
 using Larkmoor.Platform.UI;
@@ -25,7 +26,7 @@ public class QuitAndSettingsPopupTests
     public void LeavingTheLevelReportsItTakesALifeAndGoesToTheMap()
     {
         using var h = PausedLevel();
-        h.engine.scenes.Register(PopupTemplates.LevelSceneName, e => new SceneObject(e, PopupTemplates.LevelSceneName, e.TemplateRoot.transform));
+        h.engine.scenes.Register(SceneNames.Home, e => new SceneObject(e, SceneNames.Home, e.TemplateRoot.transform));
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait("YesButton");
@@ -36,8 +37,8 @@ public class QuitAndSettingsPopupTests
         Assert.Empty(h.scene.currentPopups);
         Assert.NotNull(h.engine.Find("TransitionCanvas"));
         Assert.True(h.gameScene!.gamePause);
-        Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene == PopupTemplates.LevelSceneName, 120));
-        Assert.Null(h.engine.Find("GameScene"));
+        Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene == SceneNames.Home, 120));
+        Assert.Null(h.engine.Find(SceneNames.Game));
     }
 
     [Theory]

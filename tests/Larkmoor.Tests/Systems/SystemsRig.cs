@@ -108,7 +108,7 @@ sealed class SystemsRig : IDisposable
     }
 
     /// <summary>A root object named like the game scene, so the game counts as being in a level.</summary>
-    public SceneObject OpenGameScene() => new(engine, "GameScene");
+    public SceneObject OpenGameScene() => new(engine, SceneNames.Game);
 
     public void Dispose()
     {

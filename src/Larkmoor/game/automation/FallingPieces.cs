@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
@@ -14,7 +15,6 @@ namespace Larkmoor.Game.Automation;
 /// </summary>
 public sealed class FallingPieces : Component
 {
-    public const string SceneName = "FallingPiecesScene";
     public const int Columns = 9;
     public const int Rows = 9;
     public const int Emitters = 4;
@@ -32,7 +32,7 @@ public sealed class FallingPieces : Component
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(art);
-        var root = new SceneObject(engine, SceneName, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneNames.FallingPieces, engine.TemplateRoot.transform);
         var camera = new SceneObject(engine, "Camera", root.transform).AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
 

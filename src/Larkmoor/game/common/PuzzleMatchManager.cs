@@ -14,8 +14,6 @@ namespace Larkmoor.Game.Common;
 /// </summary>
 public sealed class PuzzleMatchManager : Component
 {
-    public const string HomeSceneName = "HomeScene";
-
     public const string TermsPopupPath = "Popups/ImportantPopup";
 
     /// <summary>
@@ -129,7 +127,7 @@ public sealed class PuzzleMatchManager : Component
 
     void OfferTerms()
     {
-        var home = engine.Find(HomeSceneName);
+        var home = engine.Find(SceneNames.Home);
         if (home == null)
             return;
         var opener = home.GetComponent<IPopupOpener>();
@@ -214,7 +212,7 @@ public sealed class PuzzleMatchManager : Component
         var settings = manager.Settings;
         if (settings.GetInt(SettingsKeys.TermsEnabled) != 1)
             return;
-        if (manager.engine.Find(HomeSceneName) == null)
+        if (manager.engine.Find(SceneNames.Home) == null)
             return;
         if (data.TryGetValue("coins", out var coins))
         {

@@ -19,17 +19,12 @@ namespace Larkmoor.Resources.Templates;
 /// </summary>
 public static class GameSceneTemplate
 {
-    public const string SceneName = "GameScene";
-
     /// <summary>World size of one piece: nine columns fit the 5.625 units the camera shows.</summary>
     public const float PieceSize = 0.6f;
 
     const int PiecePixels = 60;
 
     static readonly uint[] blockColors = [0xE53935, 0x1E88E5, 0x43A047, 0xFDD835, 0x8E24AA, 0xFB8C00];
-
-    /// <summary>Registers the scene under its name, so that loading "GameScene" builds it.</summary>
-    public static void Register(Engine engine) => engine.scenes.Register(SceneName, e => Build(e));
 
     /// <summary>
     /// The scene template. A given level and configuration are used as they are; without them the
@@ -55,7 +50,7 @@ public static class GameSceneTemplate
     /// </summary>
     public static SceneObject BuildUndressed(Engine engine, Level? level = null, GameConfiguration? configuration = null)
     {
-        var root = new SceneObject(engine, SceneName, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneNames.Game, engine.TemplateRoot.transform);
         var scene = root.AddComponent<GameScene>();
         scene.level = level;
         scene.gameConfig = configuration;
