@@ -15,21 +15,21 @@ public class BoardTemplateTests
 {
     public static TheoryData<string, Type, int, string, bool> Pieces() => new()
     {
-        { "block1Pool", typeof(Block), (int)BlockType.Block1, "Block", true },
-        { "block2Pool", typeof(Block), (int)BlockType.Block2, "Block", true },
-        { "block3Pool", typeof(Block), (int)BlockType.Block3, "Block", true },
-        { "block4Pool", typeof(Block), (int)BlockType.Block4, "Block", true },
-        { "block5Pool", typeof(Block), (int)BlockType.Block5, "Block", true },
-        { "block6Pool", typeof(Block), (int)BlockType.Block6, "Block", true },
-        { "emptyTilePool", typeof(Block), (int)BlockType.Empty, "Untagged", true },
-        { "ballPool", typeof(Block), (int)BlockType.Ball, "Untagged", true },
-        { "stonePool", typeof(Block), (int)BlockType.Stone, "Untagged", true },
-        { "collectablePool", typeof(Block), (int)BlockType.Collectable, "Untagged", true },
-        { "horizontalBombPool", typeof(Bomb), (int)BoosterType.HorizontalBomb, "Block", true },
-        { "verticalBombPool", typeof(Bomb), (int)BoosterType.VerticalBomb, "Block", true },
-        { "dynamitePool", typeof(Dynamite), (int)BoosterType.Dynamite, "Block", true },
-        { "colorBombPool", typeof(ColorBomb), (int)BoosterType.ColorBomb, "Block", true },
-        { "icePool", typeof(Blocker), (int)BlockerType.Ice, "Untagged", false },
+        { "Block1Pool", typeof(Block), (int)BlockType.Block1, "Block", true },
+        { "Block2Pool", typeof(Block), (int)BlockType.Block2, "Block", true },
+        { "Block3Pool", typeof(Block), (int)BlockType.Block3, "Block", true },
+        { "Block4Pool", typeof(Block), (int)BlockType.Block4, "Block", true },
+        { "Block5Pool", typeof(Block), (int)BlockType.Block5, "Block", true },
+        { "Block6Pool", typeof(Block), (int)BlockType.Block6, "Block", true },
+        { "EmptyTilePool", typeof(Block), (int)BlockType.Empty, "Untagged", true },
+        { "BallPool", typeof(Block), (int)BlockType.Ball, "Untagged", true },
+        { "StonePool", typeof(Block), (int)BlockType.Stone, "Untagged", true },
+        { "CollectablePool", typeof(Block), (int)BlockType.Collectable, "Untagged", true },
+        { "HorizontalBombPool", typeof(Bomb), (int)BoosterType.HorizontalBomb, "Block", true },
+        { "VerticalBombPool", typeof(Bomb), (int)BoosterType.VerticalBomb, "Block", true },
+        { "DynamitePool", typeof(Dynamite), (int)BoosterType.Dynamite, "Block", true },
+        { "ColorBombPool", typeof(ColorBomb), (int)BoosterType.ColorBomb, "Block", true },
+        { "IcePool", typeof(Blocker), (int)BlockerType.Ice, "Untagged", false },
     };
 
     [Theory]
@@ -37,7 +37,7 @@ public class BoardTemplateTests
     public void Every_piece_pool_hands_out_its_painted_piece_with_the_right_entity_tag_and_collider(string poolName, Type kind, int type, string tag, bool collider)
     {
         var board = LookHarness.Load(1, start: false);
-        var pool = GameSceneLook.PoolOf(board.pools, poolName)!;
+        var pool = BoardTemplates.PoolOf(board.pools, poolName)!;
         var piece = pool.GetObject();
 
         Assert.Equal(tag, piece.tag);
@@ -70,10 +70,18 @@ public class BoardTemplateTests
         BoardTemplates.AddPools(pools, templates);
 
         var fields = typeof(GamePools).GetFields().Where(f => f.FieldType == typeof(ObjectPool)).ToList();
-        Assert.Equal(fields.Select(f => f.Name), templates.Select(t => t.poolName));
-        Assert.All(fields, f => Assert.Same(templates.Single(t => t.poolName == f.Name).template, ((ObjectPool)f.GetValue(pools)!).prefab));
+        // One pool per field, in the fields' order, each object named after its field.
+        Assert.Equal(fields.Select(f => char.ToUpperInvariant(f.Name[0]) + f.Name[1..]), templates.Select(t => t.poolName));
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var pool = (ObjectPool)fields[i].GetValue(pools)!;
+            Assert.Equal(templates[i].poolName, pool.gameObject.name);
+            Assert.Same(templates[i].template, pool.prefab);
+            Assert.Equal(templates[i].initialSize, pool.initialSize);
+            Assert.Same(pool, BoardTemplates.PoolOf(pools, templates[i].poolName));
+        }
 
-        var hole = templates.Single(t => t.poolName == "emptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
+        var hole = templates.Single(t => t.poolName == "EmptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
         Assert.All(Enumerable.Range(0, hole.texture.Pixels.Length / 4), i => Assert.Equal(0, hole.texture.Pixels[i * 4 + 3]));
     }
 

@@ -104,7 +104,7 @@ public static class GameSceneLook
         var missing = new List<PoolTemplate>();
         foreach (var entry in templates)
         {
-            var pool = PoolOf(pools, entry.poolName);
+            var pool = BoardTemplates.PoolOf(pools, entry.poolName);
             if (pool == null)
             {
                 missing.Add(entry);
@@ -116,41 +116,6 @@ public static class GameSceneLook
         if (missing.Count > 0)
             BoardTemplates.AddPools(pools, missing);
     }
-
-    public static ObjectPool? PoolOf(GamePools pools, string field) => field switch
-    {
-        "block1Pool" => pools.block1Pool,
-        "block2Pool" => pools.block2Pool,
-        "block3Pool" => pools.block3Pool,
-        "block4Pool" => pools.block4Pool,
-        "block5Pool" => pools.block5Pool,
-        "block6Pool" => pools.block6Pool,
-        "emptyTilePool" => pools.emptyTilePool,
-        "ballPool" => pools.ballPool,
-        "stonePool" => pools.stonePool,
-        "collectablePool" => pools.collectablePool,
-        "horizontalBombPool" => pools.horizontalBombPool,
-        "verticalBombPool" => pools.verticalBombPool,
-        "dynamitePool" => pools.dynamitePool,
-        "colorBombPool" => pools.colorBombPool,
-        "icePool" => pools.icePool,
-        "block1ParticlesPool" => pools.block1ParticlesPool,
-        "block2ParticlesPool" => pools.block2ParticlesPool,
-        "block3ParticlesPool" => pools.block3ParticlesPool,
-        "block4ParticlesPool" => pools.block4ParticlesPool,
-        "block5ParticlesPool" => pools.block5ParticlesPool,
-        "block6ParticlesPool" => pools.block6ParticlesPool,
-        "ballParticlesPool" => pools.ballParticlesPool,
-        "stoneParticlesPool" => pools.stoneParticlesPool,
-        "collectableParticlesPool" => pools.collectableParticlesPool,
-        "boosterSpawnParticlesPool" => pools.boosterSpawnParticlesPool,
-        "horizontalBombParticlesPool" => pools.horizontalBombParticlesPool,
-        "verticalBombParticlesPool" => pools.verticalBombParticlesPool,
-        "dynamiteParticlesPool" => pools.dynamiteParticlesPool,
-        "colorBombParticlesPool" => pools.colorBombParticlesPool,
-        "iceParticlesPool" => pools.iceParticlesPool,
-        _ => throw new ArgumentException($"The pools have no field '{field}'.", nameof(field)),
-    };
 
     static SoundLibrary Sounds(Engine engine)
     {
