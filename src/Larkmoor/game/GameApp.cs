@@ -40,14 +40,10 @@ public sealed class GameApp : IDisposable
         engine.services.Register<IDeviceInfo>(device);
         RegisterServices(log);
         art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
-        engine.resources.AddTextureSource(art.Get);
         engine.services.Register<ArtLibrary>(art);
         sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
         engine.services.Register<SoundLibrary>(sounds);
-        GameManagerTemplate.Register(engine);
-        PopupTemplates.RegisterAll(engine);
-        AlertPopupTemplate.Register(engine);
-        RegisterScenes();
+        SceneBuilders.Register(engine, SceneArt.Painted);
         ui = new EngineUiProbe(engine);
     }
 
@@ -124,23 +120,6 @@ public sealed class GameApp : IDisposable
         engine.services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         engine.services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log));
         engine.services.Register<IRewardedAdsService>(new SimulatedRewardedAds(engine));
-    }
-
-    /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
-    SceneObject WithLoader(SceneObject sceneRoot)
-    {
-        var loader = sceneRoot.AddComponent<Loader>();
-        loader.gameManager = engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath);
-        return sceneRoot;
-    }
-
-    void RegisterScenes()
-    {
-        engine.scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
-        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
-        engine.scenes.Register(SceneNames.Game, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
-        // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
-        engine.scenes.Register(SceneNames.FallingPieces, e => FallingPieces.Build(e, art));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

@@ -70,25 +70,17 @@ public class AnimationAndSoundTests
     public void Board_sounds_reach_the_sound_manager()
     {
         var clips = new[] { "CubePress", "Bomb" }.Select(n => new AudioClip(n, new float[4410], 44100)).ToList();
-        var board = BoardHarness.Load(116, editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips);
-        var settings = new MemorySettingsStore();
-        settings.SetInt(SoundManager.SoundKey, 1);
-        board.engine.services.Register<ISettingsStore>(settings);
-        var managerObject = SoundTemplates.SoundManager(board.engine, board.engine.TemplateRoot.transform, []);
-        var manager = board.engine.Instantiate(managerObject).GetComponent<SoundManager>()!;
-        try
+        var board = BoardHarness.Load(116, editTemplate: t =>
         {
-            board.engine.Step();
-            manager.AddSounds(clips);
+            t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips;
+            Look.LookHarness.SoundOn(t);
+        });
+        var manager = SoundManager.instance!;
+        Assert.Same(board.engine, manager.engine);
 
-            board.Tap(3, 2);
+        board.Tap(3, 2);
 
-            var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
-            Assert.Equal(2, emitters);
-        }
-        finally
-        {
-            board.engine.DestroyImmediate(manager.gameObject);
-        }
+        var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
+        Assert.Equal(2, emitters);
     }
 }

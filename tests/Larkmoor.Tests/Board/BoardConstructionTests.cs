@@ -5,6 +5,7 @@ using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Levels;
 using Larkmoor.Tests.Platform;
@@ -29,7 +30,7 @@ public class BoardConstructionTests
         var scene = board.scene;
         var stepX = scene.blockWidth + scene.horizontalSpacing;
         var stepY = scene.blockHeight + scene.verticalSpacing;
-        Assert.Equal(GameSceneTemplate.PieceSize, scene.blockWidth, 4);
+        Assert.Equal(BoardTemplates.PieceSize, scene.blockWidth, 4);
         for (var y = 0; y < 5; y++)
         {
             for (var x = 0; x < 5; x++)
@@ -101,6 +102,7 @@ public class BoardConstructionTests
     {
         var engine = TestEngine.Create();
         engine.screen = new ScreenSize(width, height);
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var level = LevelLoader.Load(new FileTextResources(BoardHarness.FixtureRoot), 100);
         var scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, new GameConfiguration()));
         var camera = scene.GetComponentInChildren<Camera>()!;
@@ -143,6 +145,7 @@ public class BoardConstructionTests
             .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
         var log = new TestEngine.ThrowingLog { AllowErrors = true };
         var engine = new Engine(new ManualClock(), texts, log, 1);
+        SceneBuilders.Register(engine, SceneArt.Plain);
         var template = GameSceneTemplate.Build(engine);
         template.GetComponent<GameScene>()!.levelNumber = 7;
         var scene = engine.Instantiate(template).GetComponent<GameScene>()!;

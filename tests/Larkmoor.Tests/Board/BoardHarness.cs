@@ -5,8 +5,10 @@ using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
+using Larkmoor.Services.Local;
 using Larkmoor.Testing;
 using Larkmoor.Tests.Platform;
 
@@ -45,14 +47,16 @@ sealed class BoardHarness
         return Create(texts, level, configure, seed, editTemplate, start);
     }
 
-    public static BoardHarness Create(ITextResources texts, Level level, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true)
+    public static BoardHarness Create(ITextResources texts, Level level, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true, string? language = null)
     {
         var engine = new Engine(new ManualClock(), texts, new TestEngine.ThrowingLog(), seed);
+        if (language != null)
+            engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         var input = new QueuedInputSource();
         engine.inputSource = input;
         // A level that ends opens the real end-of-level popups, which read the settings store.
         engine.services.Register<ISettingsStore>(new MemorySettingsStore());
-        PopupTemplates.RegisterAll(engine);
+        SceneBuilders.Register(engine, SceneArt.Plain);
         var configuration = GameConfigurationLoader.Load(texts);
         configure?.Invoke(configuration);
         var template = GameSceneTemplate.Build(engine, level, configuration);

@@ -24,9 +24,6 @@ namespace Larkmoor.Tests.Flow;
 /// </summary>
 sealed class FlowHarness : IDisposable
 {
-    // Painting is the slow part; every test shares one painted set.
-    static readonly ArtLibrary Art = new();
-
     public FlowHarness(string language = "en", int seed = 1)
     {
         AnimatedButton.ResetStaticState();
@@ -38,7 +35,6 @@ sealed class FlowHarness : IDisposable
             screen = new ScreenSize(540, 960),
             inputSource = input,
         };
-        engine.resources.AddTextureSource(Art.Get);
         engine.services.Register<ISettingsStore>(settings);
         engine.services.Register<IAnalyticsService>(analytics);
         engine.services.Register<IRewardedAdsService>(ads);
@@ -46,11 +42,8 @@ sealed class FlowHarness : IDisposable
         engine.services.Register<ISocialService>(new RecordingSocialService());
         engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         settings.SetInt(SettingsKeys.TermsEnabled, 1);
-        PopupTemplates.RegisterAll(engine);
-        AlertPopupTemplate.Register(engine);
-        engine.scenes.Register(SceneNames.Game, e => GameSceneTemplate.Build(e));
-        engine.scenes.Register(SceneNames.Home, e => HomeSceneTemplate.Build(e));
-        engine.Instantiate(GameManagerTemplate.Build(engine));
+        SceneBuilders.Register(engine, SceneArt.Plain);
+        engine.Instantiate(engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath)!);
         ads.Initialize("1234567");
     }
 

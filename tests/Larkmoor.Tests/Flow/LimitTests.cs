@@ -61,10 +61,11 @@ public class LimitTests
         using var h = new FlowHarness();
         h.AddLevel(2, Board);
         var scene = h.Play(2);
-        var bar = new SceneObject(h.engine, "BackgroundCanvas", scene.transform);
-        for (var i = 0; i < 5; i++)
+        var bar = h.engine.FindByName("BackgroundCanvas")!;
+        var button = h.engine.FindByName("SettingsButton")!;
+        // More buttons in the bar, so that the button's own place among them shows.
+        for (var i = 0; i < 4; i++)
             new SceneObject(h.engine, "Slot" + i, bar.transform);
-        var button = new SceneObject(h.engine, "SettingsButton", scene.canvas!.transform);
 
         scene.OnSettingsButtonPressed();
         h.WaitFor<InGameSettingsPopup>();

@@ -6,6 +6,7 @@ using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
@@ -65,6 +66,7 @@ public class BoardTemplateTests
     public void Every_pool_field_is_filled_and_holes_draw_nothing_at_the_common_size()
     {
         var engine = TestEngine.Create();
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var templates = BoardTemplates.Build(engine);
         var pools = new SceneObject(engine, "Pools", engine.TemplateRoot.transform).AddComponent<GamePools>();
         BoardTemplates.AddPools(pools, templates);
@@ -119,15 +121,15 @@ public class BoardTemplateTests
     }
 
     [Fact]
-    public void The_look_replaces_the_hud_and_keeps_the_scene_wired()
+    public void The_scene_carries_its_hud_goal_widget_score_labels_sounds_and_panel()
     {
         var board = LookHarness.Load(1, start: false);
         var scene = board.scene;
         Assert.NotNull(scene.gameUi!.goalUi);
         Assert.NotNull(scene.goalPrefab!.GetComponent<GoalUiElement>());
         Assert.NotNull(scene.scoreTextPool!.prefab!.GetComponent<ScoreText>());
-        Assert.Equal(GameSceneLook.GameSoundNames, scene.gameSounds.Select(c => c.Name));
-        Assert.All(GameSceneLook.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
+        Assert.Equal(GameSceneTemplate.GameSoundNames, scene.gameSounds.Select(c => c.Name));
+        Assert.All(GameSceneTemplate.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
         var frame = board.engine.FindComponent<BoardFrame>()!.WorldRect;
         var first = scene.tilePositions[0];
         var last = scene.tilePositions[^1];

@@ -3,6 +3,7 @@ using Larkmoor.Core;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
@@ -13,6 +14,7 @@ public class EffectTests
     static (Engine engine, ObjectPool pool) Pool(string poolName)
     {
         var engine = TestEngine.Create();
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var entry = BoardTemplates.Build(engine).Single(t => t.poolName == poolName);
         var obj = new SceneObject(engine, "Pool");
         var pool = obj.AddComponent<ObjectPool>();

@@ -50,11 +50,7 @@ public class HudTests
     {
         var texts = LookHarness.GameResources;
         var level = LevelLoader.Load(texts, 3);
-        var board = Board.BoardHarness.Create(texts, level, editTemplate: t =>
-        {
-            t.engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("ru"));
-            LookHarness.Dress(t);
-        });
+        var board = Board.BoardHarness.Create(texts, level, language: "ru", editTemplate: LookHarness.SoundOn);
         Assert.Equal("Время", board.scene.gameUi!.limitTitleText!.text);
     }
 

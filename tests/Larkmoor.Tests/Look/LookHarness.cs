@@ -8,7 +8,7 @@ using Larkmoor.Tests.Board;
 
 namespace Larkmoor.Tests.Look;
 
-/// <summary>The real game scene dressed with the look, on a level of the game's own resources, with sound switched on.</summary>
+/// <summary>The game scene on a level of the game's own resources, with sound and music switched on.</summary>
 static class LookHarness
 {
     public static ITextResources GameResources => new FileTextResources(FileTextResources.BuiltInRoot);
@@ -17,16 +17,15 @@ static class LookHarness
     {
         var texts = GameResources;
         var level = LevelLoader.Load(texts, levelNumber);
-        return BoardHarness.Create(texts, level, seed: seed, start: start, editTemplate: Dress);
+        return BoardHarness.Create(texts, level, seed: seed, start: start, editTemplate: SoundOn);
     }
 
-    public static void Dress(SceneObject template)
+    public static void SoundOn(SceneObject template)
     {
         var store = new MemorySettingsStore();
         store.SetInt(SoundManager.SoundKey, 1);
         store.SetInt(SoundManager.MusicKey, 1);
         template.engine.services.Register<ISettingsStore>(store);
-        GameSceneLook.Apply(template.engine, template);
     }
 
     /// <summary>Copies lent out by the sound manager's emitter pool (sounds playing now).</summary>

@@ -4,6 +4,7 @@ using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Support;
 
 namespace Larkmoor.Tests.Platform;
@@ -14,8 +15,7 @@ public class FallingPiecesTests
     {
         var engine = TestEngine.Create();
         engine.composeHeadless = true;
-        var art = new ArtLibrary();
-        engine.scenes.Register(SceneNames.FallingPieces, e => FallingPieces.Build(e, art));
+        SceneBuilders.Register(engine, SceneArt.Plain);
         engine.scenes.Load(SceneNames.FallingPieces);
         engine.Step();
         return engine;

@@ -24,9 +24,6 @@ namespace Larkmoor.Tests.Popups;
 /// </summary>
 sealed class PopupHarness : IDisposable
 {
-    // Painting is the slow part; every test shares one painted set.
-    static readonly ArtLibrary Art = new();
-
     public PopupHarness(string language = "en", bool inGameScene = false, bool withManager = true)
     {
         AnimatedButton.ResetStaticState();
@@ -39,7 +36,6 @@ sealed class PopupHarness : IDisposable
             composeHeadless = true,
             inputSource = input,
         };
-        engine.resources.AddTextureSource(Art.Get);
         engine.services.Register<ISettingsStore>(settings);
         engine.services.Register<IAnalyticsService>(analytics);
         engine.services.Register<IRewardedAdsService>(ads);
@@ -49,6 +45,8 @@ sealed class PopupHarness : IDisposable
         settings.SetInt("sound_enabled", 1);
         settings.SetInt("music_enabled", 1);
         settings.SetInt("terms_enabled", 1);
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
+        GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
 
         var root = new SceneObject(engine, inGameScene ? SceneNames.Game : "LevelScene");
@@ -68,7 +66,7 @@ sealed class PopupHarness : IDisposable
             scene = root.AddComponent(new BaseScene { canvas = canvas });
         }
         if (withManager)
-            engine.Instantiate(GameManagerTemplate.Build(engine));
+            engine.Instantiate(engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath)!);
         log.Clear();
     }
 

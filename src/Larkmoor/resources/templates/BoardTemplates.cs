@@ -8,7 +8,6 @@ using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
-using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Resources.Templates;
 
@@ -430,18 +429,7 @@ public static class BoardTemplates
 
     static Sprite Clear(Engine engine) => new(new TextureData("Game/Empty", 2, 2), 2 / PieceSize);
 
-    /// <summary>The engine's texture, or the painted one when the engine has no texture source for it.</summary>
-    public static TextureData Texture(Engine engine, string path)
-    {
-        var texture = engine.resources.LoadTexture(path);
-        if (texture != null)
-            return texture;
-        if (engine.GetService<ArtLibrary>() is not { } art)
-        {
-            art = new ArtLibrary();
-            engine.services.Register<ArtLibrary>(art);
-            engine.resources.AddTextureSource(art.Get);
-        }
-        return art.Get(path) ?? throw new InvalidOperationException($"No texture is painted at '{path}'.");
-    }
+    /// <summary>The engine's texture at that path, from the art it was given (<see cref="SceneBuilders.UseArt"/>).</summary>
+    public static TextureData Texture(Engine engine, string path) =>
+        engine.resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}': it was given no art, or the art has none by that name.");
 }
