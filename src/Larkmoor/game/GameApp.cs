@@ -1,8 +1,6 @@
-using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
-using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources;

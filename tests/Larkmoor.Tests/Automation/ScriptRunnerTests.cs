@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Larkmoor.Game;
 using Larkmoor.Game.Common;
 using Larkmoor.Tests.Settings;
 

@@ -37,7 +37,7 @@ public class BoardTemplateTests
     [MemberData(nameof(Pieces))]
     public void Every_piece_pool_hands_out_its_painted_piece_with_the_right_entity_tag_and_collider(string poolName, Type kind, int type, string tag, bool collider)
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var pool = BoardTemplates.PoolOf(board.pools, poolName)!;
         var piece = pool.GetObject();
 
@@ -90,7 +90,7 @@ public class BoardTemplateTests
     [Fact]
     public void A_spawned_copy_pops_in_itself_and_leaves_the_template_and_other_copies_alone()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var pool = board.pools.block1Pool!;
         var a = pool.GetObject();
         var b = pool.GetObject();
@@ -112,7 +112,7 @@ public class BoardTemplateTests
     [Fact]
     public void Boosters_breathe_while_idle_and_come_back_to_rest_in_their_pool()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var bomb = board.pools.dynamitePool!.GetObject();
         board.engine.Run(36);
         Assert.True(bomb.transform.localScale.X > 1.02f);
@@ -123,7 +123,7 @@ public class BoardTemplateTests
     [Fact]
     public void The_scene_carries_its_hud_goal_widget_score_labels_sounds_and_panel()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var scene = board.scene;
         Assert.NotNull(scene.gameUi!.goalUi);
         Assert.NotNull(scene.goalPrefab!.GetComponent<GoalUiElement>());

@@ -1,7 +1,7 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using Larkmoor.Tests.Flow;
 
 namespace Larkmoor.Tests.Look;
 
@@ -11,8 +11,8 @@ public class SceneReloadTests
     [Fact]
     public void Loading_the_game_scene_again_leaves_no_templates_of_the_last_load_behind()
     {
-        using var h = new FlowHarness();
-        h.AddLevel(1, new FlowHarness.Layout("RGBY", "YBGR", "RGBY") { goals = $"[{FlowHarness.ScoreGoal(100000)}]" });
+        using var h = new GameHarness();
+        h.AddLevel(1, new LetterLevel("RGBY", "YBGR", "RGBY") { goals = $"[{LetterLevel.ScoreGoal(100000)}]" });
 
         // The first load also builds the templates every later one shares (the goals popup's).
         h.Load(1);

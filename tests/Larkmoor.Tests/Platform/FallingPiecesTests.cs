@@ -1,4 +1,3 @@
-using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;

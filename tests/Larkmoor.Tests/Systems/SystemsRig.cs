@@ -5,7 +5,6 @@ using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
 using Larkmoor.Testing;
-using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Systems;
 

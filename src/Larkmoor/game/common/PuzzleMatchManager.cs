@@ -1,6 +1,5 @@
 using System.Globalization;
 using Larkmoor.Platform;
-using Larkmoor.Platform.Data;
 using Larkmoor.Platform.Time;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
