@@ -60,10 +60,10 @@ public static class BoardTemplates
         new("BallPool", p => ref p.ballPool, 8, k => Special(k, BlockType.Ball, "Ball", "Game/Ball")),
         new("StonePool", p => ref p.stonePool, 8, k => Special(k, BlockType.Stone, "Stone", "Game/Stone")),
         new("CollectablePool", p => ref p.collectablePool, 6, k => Special(k, BlockType.Collectable, "Collectable", "Game/Collectable")),
-        new("HorizontalBombPool", p => ref p.horizontalBombPool, 4, k => LineBomb(k, BoosterType.HorizontalBomb, Bomb.Direction.Horizontal)),
-        new("VerticalBombPool", p => ref p.verticalBombPool, 4, k => LineBomb(k, BoosterType.VerticalBomb, Bomb.Direction.Vertical)),
-        new("DynamitePool", p => ref p.dynamitePool, 4, k => Piece<Dynamite>(k.parent, "Dynamite", "Game/Dynamite", tapped: true, k.boosters, b => b.type = BoosterType.Dynamite)),
-        new("ColorBombPool", p => ref p.colorBombPool, 4, k => Piece<ColorBomb>(k.parent, "ColorBomb", "Game/ColorBomb", tapped: true, k.boosters, b => b.type = BoosterType.ColorBomb)),
+        new("HorizontalBombPool", p => ref p.horizontalBombPool, 4, k => BoosterPiece<Bomb>(k, BoosterType.HorizontalBomb, b => b.direction = Bomb.Direction.Horizontal)),
+        new("VerticalBombPool", p => ref p.verticalBombPool, 4, k => BoosterPiece<Bomb>(k, BoosterType.VerticalBomb, b => b.direction = Bomb.Direction.Vertical)),
+        new("DynamitePool", p => ref p.dynamitePool, 4, k => BoosterPiece<Dynamite>(k, BoosterType.Dynamite)),
+        new("ColorBombPool", p => ref p.colorBombPool, 4, k => BoosterPiece<ColorBomb>(k, BoosterType.ColorBomb)),
         new("IcePool", p => ref p.icePool, 12, k => Ice(k.parent)),
         new("Block1ParticlesPool", p => ref p.block1ParticlesPool, 12, k => Burst(k.parent, "Block1Particles", BlockColors[0])),
         new("Block2ParticlesPool", p => ref p.block2ParticlesPool, 12, k => Burst(k.parent, "Block2Particles", BlockColors[1])),
@@ -135,11 +135,12 @@ public static class BoardTemplates
     static SceneObject Special(Kit kit, BlockType type, string name, string? spritePath) =>
         Piece<Block>(kit.parent, name, spritePath, tapped: false, kit.pieces, b => b.type = type);
 
-    static SceneObject LineBomb(Kit kit, BoosterType type, Bomb.Direction direction) =>
-        Piece<Bomb>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.boosters, b =>
+    static SceneObject BoosterPiece<T>(Kit kit, BoosterType type, Action<T>? setUp = null)
+        where T : Booster, new() =>
+        Piece<T>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.boosters, b =>
         {
             b.type = type;
-            b.direction = direction;
+            setUp?.Invoke(b);
         });
 
     static SceneObject Piece<T>(SceneObject parent, string name, string? spritePath, bool tapped, AnimatorController animations, Action<T> setUp)
