@@ -4,6 +4,7 @@ using Larkmoor.Game.Common;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Automation;
 using Larkmoor.Tests.Core;
 
@@ -22,8 +23,6 @@ public class GameWiringTests
         Assert.Equal(expected, engine.GetService<IDeviceInfo>()!.SystemLanguage);
         Assert.Equal(expected, session.App.systemLanguage);
         Assert.All(PopupTemplates.Paths, path => Assert.NotNull(engine.resources.LoadTemplate(path)));
-        AnimatedButton.ResetStaticState();
-        PuzzleMatchManager.ResetInstance();
     }
 
     [Fact]
@@ -40,7 +39,5 @@ public class GameWiringTests
         engine.Run(2 + 90);
         Assert.True(ads.isInitialized);
         Assert.True(ads.IsReady());
-        AnimatedButton.ResetStaticState();
-        PuzzleMatchManager.ResetInstance();
     }
 }

@@ -172,6 +172,6 @@ public class SimulatedRewardedAdsTests
         ads.EnqueueOutcome(ShowResult.Skipped);
         ads.Show("rewardedVideo");
         Assert.Equal(["0 error", "0 Failed rewardedVideo", "0 started rewardedVideo", "0 Skipped rewardedVideo"], listener.heard);
-        AnimatedButton.ResetStaticState();
+        GameHarness.ResetRunWideState();
     }
 }

@@ -41,7 +41,7 @@ sealed class SystemsRig : IDisposable
         engine.services.Register<ISocialService>(social);
         engine.services.Register<IRewardedAdsService>(ads);
         GameManagerTemplate.Register(engine);
-        PuzzleMatchManager.ResetInstance();
+        GameHarness.ResetRunWideState();
     }
 
     readonly MemoryTextResources texts;
@@ -112,6 +112,6 @@ sealed class SystemsRig : IDisposable
     public void Dispose()
     {
         http.Dispose();
-        PuzzleMatchManager.ResetInstance();
+        GameHarness.ResetRunWideState();
     }
 }
