@@ -4,7 +4,6 @@ using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
-using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

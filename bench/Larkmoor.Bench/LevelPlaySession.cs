@@ -1,7 +1,6 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform.Input;
-using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 

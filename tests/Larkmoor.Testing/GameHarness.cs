@@ -138,6 +138,8 @@ public sealed class GameHarness : IDisposable
     /// Builds the game scene on level <paramref name="id"/> and instantiates it, with the level and
     /// the configuration (changed by <paramref name="configure"/>) given to it; its play begins at
     /// once, unless <paramref name="start"/> is false, without the goals popup of a level's start.
+    /// The template is the registered scene's, less the loader that would make a game manager
+    /// where there is none.
     /// </summary>
     public GameScene OpenBoard(int id, Action<GameConfiguration>? configure = null, Action<SceneObject>? editTemplate = null, bool start = true)
     {

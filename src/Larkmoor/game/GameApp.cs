@@ -1,7 +1,6 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
-using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources;
 using Larkmoor.Resources.Art;

@@ -3,7 +3,6 @@ using Larkmoor.Game.Common;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Audio;
 using Larkmoor.Platform.Particles;
-using Larkmoor.Services;
 using Larkmoor.Testing;
 using static Larkmoor.Tests.Board.BoardLevels;
 

@@ -6,7 +6,6 @@ using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Testing;
-using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 

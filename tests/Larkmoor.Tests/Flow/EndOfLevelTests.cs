@@ -1,4 +1,3 @@
-using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;

@@ -3,7 +3,6 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Resources.Templates;
-using Larkmoor.Services.Local;
 using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Look;

@@ -1,10 +1,7 @@
 using System.Text.Json;
-using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
-using Larkmoor.Testing;
 using Larkmoor.Tests.Automation;
 using Larkmoor.Tests.Core;
 

@@ -1,4 +1,3 @@
-using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
