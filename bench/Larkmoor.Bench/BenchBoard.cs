@@ -2,28 +2,21 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
-using Larkmoor.Platform.Time;
-using Larkmoor.Resources.Templates;
-using Larkmoor.Services;
 using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
-/// <summary>A real game scene on the headless engine, with play begun, for the board's figures.</summary>
+/// <summary>
+/// The game scene a player gets, on the headless engine with play begun, for the board's figures:
+/// the board the tests play (<see cref="GameHarness"/>), with what a measurement needs around it.
+/// </summary>
 sealed class BenchBoard
 {
-    public BenchBoard(Level level, int seed = 7)
+    readonly GameHarness harness;
+
+    public BenchBoard(LetterLevel level, int seed = 7)
     {
-        engine = new Engine(new ManualClock(), new FileTextResources(FileTextResources.BuiltInRoot), null, seed);
-        input = new QueuedInputSource();
-        engine.inputSource = input;
-        // The end-of-level popups read the settings store; a level that ends would open them.
-        engine.services.Register<ISettingsStore>(new MemorySettingsStore());
-        PopupTemplates.RegisterAll(engine);
-        var configuration = GameConfigurationLoader.Load(engine.resources.texts);
-        scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, configuration)).GetComponent<GameScene>()!;
-        engine.Step();
-        BeginPlay();
+        harness = GameHarness.Board(level, seed: seed);
     }
 
     /// <summary>Builds the board again from the level and begins play.</summary>
@@ -40,18 +33,14 @@ sealed class BenchBoard
         scene.StartGame();
     }
 
-    public Engine engine { get; }
+    public Engine engine => harness.engine;
 
-    public QueuedInputSource input { get; }
+    public QueuedInputSource input => harness.input;
 
-    public GameScene scene { get; }
+    public GameScene scene => harness.scene;
 
     /// <summary>Steps until no gravity pass, fall or effect routine is left.</summary>
-    public void Settle()
-    {
-        if (!engine.RunUntil(() => !scene.gameIdle && engine.tweens.Count == 0 && engine.routines.RunningCount == 0, 10_000))
-            throw new InvalidOperationException("The board did not settle.");
-    }
+    public void Settle() => harness.Settle(10_000);
 
     /// <summary>
     /// Settles the board and picks the block to tap next; a board left without a group is built
@@ -113,48 +102,33 @@ sealed class BenchBoard
     }
 
     /// <summary>A level of random blocks of three colours.</summary>
-    public static Level ThreeColours(int width, int height)
-    {
-        var level = NewLevel(width, height);
-        for (var i = 0; i < width * height; i++)
-            level.tiles.Add(new BlockTile { type = BlockType.RandomBlock });
-        return level;
-    }
+    public static LetterLevel ThreeColours(int width, int height) =>
+        Endless(Enumerable.Repeat(new string('?', width), height).ToArray());
 
     /// <summary>
     /// A level with a booster in every cell. The middle row holds vertical bombs around a
     /// horizontal one in the centre, so tapping the centre sets off every booster of the board.
     /// </summary>
-    public static Level FullOfBoosters(int width, int height, int seed)
+    public static LetterLevel FullOfBoosters(int width, int height, int seed)
     {
         var random = new Random(seed);
-        var level = NewLevel(width, height);
-        var kinds = Enum.GetValues<BoosterType>();
+        const string kinds = "HVDX";
+        var rows = new string[height];
         for (var y = 0; y < height; y++)
         {
+            var row = new char[width];
             for (var x = 0; x < width; x++)
-            {
-                var kind = y == height / 2
-                    ? (x == width / 2 ? BoosterType.HorizontalBomb : BoosterType.VerticalBomb)
-                    : kinds[random.Next(kinds.Length)];
-                level.tiles.Add(new BoosterTile { type = kind });
-            }
+                row[x] = y == height / 2 ? (x == width / 2 ? 'H' : 'V') : kinds[random.Next(kinds.Length)];
+            rows[y] = new string(row);
         }
-        return level;
+        return Endless(rows);
     }
 
-    static Level NewLevel(int width, int height) => new()
+    // A goal out of reach and moves without end: the level never ends, so play goes on for as long as a figure needs.
+    static LetterLevel Endless(string[] rows) => new(rows)
     {
-        id = 1,
-        width = width,
-        height = height,
         limit = 1_000_000,
-        availableColors = [ColorBlockType.ColorBlock1, ColorBlockType.ColorBlock2, ColorBlockType.ColorBlock3],
-        // A goal out of reach: the level never ends, so play goes on for as long as a figure needs.
-        goals = [new ReachScoreGoal { score = int.MaxValue }],
-        score1 = 1000,
-        score2 = 2000,
-        score3 = 3000,
-        availableBoosters = new() { [BoosterType.HorizontalBomb] = true, [BoosterType.VerticalBomb] = true, [BoosterType.Dynamite] = true, [BoosterType.ColorBomb] = true },
+        colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"",
+        goals = $"[{LetterLevel.ScoreGoal(int.MaxValue)}]",
     };
 }

@@ -4,8 +4,6 @@ using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
-using Larkmoor.Platform.Time;
-using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -64,7 +62,7 @@ public class HomeIdleBench
         public static IdleSession Start(bool withTerms)
         {
             var dataDir = BenchDataFolder.Create("larkmoor-idle-");
-            var app = new GameApp(new GameOptions { dataDir = dataDir, seed = 3, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
+            var app = BenchGame.Create(dataDir, seed: 3);
             if (!withTerms)
                 app.settings.SetInt(SettingsKeys.TermsEnabled, 1);
             var renderer = new ComparingRenderer();

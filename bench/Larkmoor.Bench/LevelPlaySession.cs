@@ -1,8 +1,6 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform.Input;
-using Larkmoor.Platform.Time;
-using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -40,7 +38,7 @@ sealed class LevelPlaySession : IDisposable
     public static LevelPlaySession Open(int seed = 1, int settleFrames = SettleFrames)
     {
         var dataDir = BenchDataFolder.Create("larkmoor-play-");
-        var app = new GameApp(new GameOptions { dataDir = dataDir, seed = seed, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
+        var app = BenchGame.Create(dataDir, seed);
         app.engine.composeHeadless = true;
         var input = new QueuedInputSource();
         app.engine.inputSource = input;

@@ -1,9 +1,7 @@
-using Larkmoor.Core;
 using Larkmoor.Game;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
-using Larkmoor.Platform.Time;
 using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
@@ -38,8 +36,8 @@ sealed class OpeningSession : IDisposable
 
     public static OpeningSession AtHome(string dataDir)
     {
-        ResetRunWideState();
-        var app = new GameApp(new GameOptions { dataDir = dataDir, seed = 1, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
+        GameHarness.ResetRunWideState();
+        var app = BenchGame.Create(dataDir, seed: 1);
         app.settings.SetInt(SettingsKeys.TermsEnabled, 1);
         app.engine.renderer = new HomeIdleBench.ComparingRenderer();
         app.engine.inputSource = new QueuedInputSource();
@@ -47,7 +45,7 @@ sealed class OpeningSession : IDisposable
         app.sounds.SynthesizeAll();
         app.Start();
         app.engine.Run(HomeSettleFrames);
-        if (app.engine.scenes.activeScene != GameApp.FirstScene)
+        if (app.engine.scenes.activeScene != SceneNames.Home)
             throw new InvalidOperationException($"The game is on '{app.engine.scenes.activeScene}', not on its home screen.");
         return new OpeningSession(app);
     }
@@ -62,22 +60,14 @@ sealed class OpeningSession : IDisposable
     /// <summary>Checks that the opening ended on the board of level 1.</summary>
     public void CheckOpened()
     {
-        if (app.engine.scenes.activeScene != GameApp.GameSceneName || app.engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
+        if (app.engine.scenes.activeScene != SceneNames.Game || app.engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
             throw new InvalidOperationException("Level 1 did not open.");
     }
 
     public void Dispose()
     {
         app.Dispose();
-        ResetRunWideState();
-    }
-
-    // The run-wide instances point at the last session's objects; without this they would keep it alive.
-    static void ResetRunWideState()
-    {
-        AnimatedButton.ResetStaticState();
-        PuzzleMatchManager.ResetInstance();
-        SoundManager.instance = null;
-        BackgroundMusic.instance = null;
+        // The run-wide instances point at the last session's objects; without this they would keep it alive.
+        GameHarness.ResetRunWideState();
     }
 }

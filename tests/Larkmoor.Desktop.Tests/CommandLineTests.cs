@@ -1,3 +1,5 @@
+using Larkmoor.Game.Common;
+
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>The executable's answers to command lines and scripts it refuses; none of them needs a display.</summary>
@@ -84,7 +86,7 @@ public class CommandLineTests
         Assert.False(File.Exists(Path.Combine(game.OutDir, "none.png")));
         using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(game.OutDir, "state.json")));
         var root = dump.RootElement;
-        Assert.Equal("GameScene", root.GetProperty("scene").GetString());
+        Assert.Equal(SceneNames.Game, root.GetProperty("scene").GetString());
         Assert.Equal(77, root.GetProperty("settings").GetProperty("num_coins").GetInt32());
         Assert.Equal(32, root.GetProperty("frame").GetInt64());
     }

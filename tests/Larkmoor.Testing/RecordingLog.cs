@@ -16,6 +16,12 @@ public sealed class RecordingLog : ILog
 
     public IReadOnlyList<string> ErrorLines => errorLines;
 
+    /// <summary>
+    /// Makes an error line fail at once, where it is written, for runs in which no error is
+    /// expected; the line is recorded first.
+    /// </summary>
+    public bool ThrowOnError { get; set; }
+
     public void Info(string line)
     {
         lines.Add(line);
@@ -26,6 +32,8 @@ public sealed class RecordingLog : ILog
     {
         lines.Add(line);
         errorLines.Add(line);
+        if (ThrowOnError)
+            throw new InvalidOperationException("Unexpected error line: " + line);
     }
 
     public void Clear()

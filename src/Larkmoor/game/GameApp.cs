@@ -1,9 +1,6 @@
-using System.Globalization;
 using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
-using Larkmoor.Game.Scenes;
-using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Resources;
 using Larkmoor.Resources.Art;
@@ -21,9 +18,6 @@ namespace Larkmoor.Game;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    public const string FirstScene = "HomeScene";
-    public const string GameSceneName = "GameScene";
-
     /// <summary>The painted art kept between runs, in the data folder.</summary>
     public const string ArtCacheFolder = "art-cache";
     public const string SoundCacheFolder = "sound-cache";
@@ -43,14 +37,10 @@ public sealed class GameApp : IDisposable
         engine.services.Register<IDeviceInfo>(device);
         RegisterServices(log);
         art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
-        engine.resources.AddTextureSource(art.Get);
         engine.services.Register<ArtLibrary>(art);
         sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
         engine.services.Register<SoundLibrary>(sounds);
-        GameManagerTemplate.Register(engine);
-        PopupTemplates.RegisterAll(engine);
-        AlertPopupTemplate.Register(engine);
-        RegisterScenes();
+        SceneBuilders.Register(engine, SceneArt.Painted);
         ui = new EngineUiProbe(engine);
     }
 
@@ -79,8 +69,8 @@ public sealed class GameApp : IDisposable
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary sounds { get; }
 
-    /// <summary>Opens the first scene at the end of the next frame.</summary>
-    public void Start() => engine.scenes.Load(FirstScene);
+    /// <summary>Opens the home screen, where a run starts, at the end of the next frame.</summary>
+    public void Start() => engine.scenes.Load(SceneNames.Home);
 
     /// <summary>
     /// Opens level <paramref name="number"/> in the game scene (at the end of the next frame), or
@@ -104,7 +94,7 @@ public sealed class GameApp : IDisposable
         if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
             engine.Instantiate(manager);
         PuzzleMatchManager.instance?.SelectLevel(number, level);
-        engine.scenes.Load(GameSceneName);
+        engine.scenes.Load(SceneNames.Game);
         return true;
     }
 
@@ -127,23 +117,6 @@ public sealed class GameApp : IDisposable
         engine.services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         engine.services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log));
         engine.services.Register<IRewardedAdsService>(new SimulatedRewardedAds(engine));
-    }
-
-    /// <summary>Every scene carries a loader, so the game manager exists whichever scene the run starts in.</summary>
-    SceneObject WithLoader(SceneObject sceneRoot)
-    {
-        var loader = sceneRoot.AddComponent<Loader>();
-        loader.gameManager = engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath);
-        return sceneRoot;
-    }
-
-    void RegisterScenes()
-    {
-        engine.scenes.Register(FirstScene, e => WithLoader(HomeSceneTemplate.Build(e)));
-        // The board engine's scene, dressed with the painted pieces, effects, HUD and sounds.
-        engine.scenes.Register(GameSceneName, e => WithLoader(GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e))));
-        // A load scene for measuring the frame budget (script: scene FallingPiecesScene).
-        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

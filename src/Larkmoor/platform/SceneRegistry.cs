@@ -36,6 +36,14 @@ public sealed class SceneRegistry
 
     public bool IsLoadPending => pending != null;
 
+    /// <summary>A new template of the scene, as a load builds it, for the caller to look at and destroy.</summary>
+    public SceneObject BuildTemplate(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+            throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        return build(engine);
+    }
+
     internal void ApplyPending()
     {
         if (pending == null)
@@ -43,7 +51,7 @@ public sealed class SceneRegistry
         var name = pending;
         pending = null;
         engine.DestroySceneObjects();
-        var template = builders[name](engine);
+        var template = BuildTemplate(name);
         activeScene = name;
         engine.Instantiate(template, null, worldPositionStays: false);
         engine.DestroyImmediate(template);

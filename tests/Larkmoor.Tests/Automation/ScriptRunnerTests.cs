@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Larkmoor.Game;
+using Larkmoor.Game.Common;
 using Larkmoor.Tests.Settings;
 
 namespace Larkmoor.Tests.Automation;
@@ -33,7 +33,7 @@ public class ScriptRunnerTests
 
         Assert.Null(runner.Failure);
         var dump = Dump(session, "d");
-        Assert.Equal("GameScene", dump.GetProperty("scene").GetString());
+        Assert.Equal(SceneNames.Game, dump.GetProperty("scene").GetString());
         Assert.Equal(1, session.App.selectedLevel);
         Assert.Equal(1, dump.GetProperty("level").GetProperty("id").GetInt32());
         var board = dump.GetProperty("board");
@@ -70,7 +70,7 @@ public class ScriptRunnerTests
         Assert.Equal(2, runner.Failure!.Line);
         Assert.Contains("Cannot load resource " + resource, runner.Failure.Reason, StringComparison.Ordinal);
         Assert.Contains(reason, runner.Failure.Reason, StringComparison.Ordinal);
-        Assert.Equal("HomeScene", session.App.engine.scenes.activeScene);
+        Assert.Equal(SceneNames.Home, session.App.engine.scenes.activeScene);
         Assert.False(File.Exists(Path.Combine(session.OutDir, "after.json")));
     }
 

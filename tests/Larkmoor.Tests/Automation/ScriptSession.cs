@@ -15,6 +15,7 @@ sealed class ScriptSession : IDisposable
 
     public ScriptSession(string? lang = null, string? dataDir = null)
     {
+        GameHarness.ResetRunWideState();
         DataDir = dataDir ?? folder.File("data");
         App = new GameApp(new GameOptions
         {
@@ -57,5 +58,6 @@ sealed class ScriptSession : IDisposable
     {
         App.Dispose();
         folder.Dispose();
+        GameHarness.ResetRunWideState();
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
 
 namespace Larkmoor.Tests.Automation;
 
@@ -18,7 +19,7 @@ public class StateDumpTests
         Assert.Equal(["frame", "time", "scene", "popups", "ui", "settings"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, root.GetProperty("frame").GetInt64());
         Assert.Equal(3 / 60.0, root.GetProperty("time").GetDouble(), 9);
-        Assert.Equal("HomeScene", root.GetProperty("scene").GetString());
+        Assert.Equal(SceneNames.Home, root.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("popups").ValueKind);
         // A fresh profile has not accepted the terms: the home screen shows their popup.
         Assert.Equal(["ImportantPopup"], root.GetProperty("popups").EnumerateArray().Select(p => p.GetString()));

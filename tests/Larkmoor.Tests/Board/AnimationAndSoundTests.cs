@@ -3,18 +3,25 @@ using Larkmoor.Game.Common;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Audio;
 using Larkmoor.Platform.Particles;
-using Larkmoor.Resources.Templates;
-using Larkmoor.Services;
 using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class AnimationAndSoundTests
 {
+    static readonly LetterLevel StoneColumn = Rows(
+        "GB",
+        "BG",
+        "SS",
+        "YP",
+        "RR",
+        "PY");
+
     [Fact]
     public void A_lone_block_shakes()
     {
-        var board = BoardHarness.Load(132);
+        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { limit = 10 });
         board.Tap(0, 0);
         Assert.True(board.Piece<Animator>(0, 0)!.WasAsked("NoMatches"));
         Assert.False(board.Piece<Animator>(1, 0)!.WasAsked("NoMatches"));
@@ -23,7 +30,7 @@ public class AnimationAndSoundTests
     [Fact]
     public void A_piece_lands_with_the_falling_trigger_when_its_fall_ends()
     {
-        var board = BoardHarness.Load(110);
+        using var board = GameHarness.Board(StoneColumn);
         var falling = board.Piece<Animator>(0, 3)!;
         falling.ClearHistory();
         board.Tap(0, 4);
@@ -37,7 +44,7 @@ public class AnimationAndSoundTests
     [Fact]
     public void A_piece_taken_off_the_board_while_falling_gets_no_landing()
     {
-        var board = BoardHarness.Load(110);
+        using var board = GameHarness.Board(StoneColumn);
         var scene = board.scene;
         var falling = board.Piece<Animator>(0, 3)!;
         falling.ClearHistory();
@@ -56,7 +63,7 @@ public class AnimationAndSoundTests
     [Fact]
     public void A_blast_plays_the_burst_of_each_destroyed_block_where_it_was()
     {
-        var board = BoardHarness.Load(105);
+        using var board = GameHarness.Board(Rows("RrG", "BYP"));
         var position = board.At(0, 0)!.transform.position;
         board.Tap(0, 0);
         var bursts = board.pools.block1ParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
@@ -70,25 +77,16 @@ public class AnimationAndSoundTests
     public void Board_sounds_reach_the_sound_manager()
     {
         var clips = new[] { "CubePress", "Bomb" }.Select(n => new AudioClip(n, new float[4410], 44100)).ToList();
-        var board = BoardHarness.Load(116, editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips);
-        var settings = new MemorySettingsStore();
-        settings.SetInt(SoundManager.SoundKey, 1);
-        board.engine.services.Register<ISettingsStore>(settings);
-        var managerObject = SoundTemplates.SoundManager(board.engine, board.engine.TemplateRoot.transform, []);
-        var manager = board.engine.Instantiate(managerObject).GetComponent<SoundManager>()!;
-        try
-        {
-            board.engine.Step();
-            manager.AddSounds(clips);
+        using var board = GameHarness.Board(
+            Rows("GBYPGBY", "YPGBYPG", "GBYHHBY", "YPGBYPG", "GBYPGBY"),
+            editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips,
+            setUp: h => h.SwitchSoundOn());
+        var manager = SoundManager.instance!;
+        Assert.Same(board.engine, manager.engine);
 
-            board.Tap(3, 2);
+        board.Tap(3, 2);
 
-            var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
-            Assert.Equal(2, emitters);
-        }
-        finally
-        {
-            board.engine.DestroyImmediate(manager.gameObject);
-        }
+        var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
+        Assert.Equal(2, emitters);
     }
 }

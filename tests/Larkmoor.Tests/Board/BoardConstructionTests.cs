@@ -1,22 +1,26 @@
 using System.Numerics;
-using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Levels;
 using Larkmoor.Tests.Platform;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class BoardConstructionTests
 {
+    static readonly LetterLevel RedCross = Rows("GBRBG", "BGRGB", "RRRRG", "GBRBY", "BGYGB");
+
     [Fact]
     public void A_single_cell_sits_at_the_centre_of_the_board_location()
     {
-        var board = BoardHarness.Load(100);
+        using var board = GameHarness.Board(Rows("R"));
         var location = board.scene.levelLocation!.position;
         Assert.Equal(new Vector2(0f, location.Y), board.scene.tilePositions[0]);
         Assert.Equal(board.scene.tilePositions[0], ToVector2(board.At(0, 0)!.transform.position));
@@ -25,11 +29,11 @@ public class BoardConstructionTests
     [Fact]
     public void Cells_are_laid_out_in_rows_from_the_top_centred_on_x_zero()
     {
-        var board = BoardHarness.Load(102);
+        using var board = GameHarness.Board(RedCross);
         var scene = board.scene;
         var stepX = scene.blockWidth + scene.horizontalSpacing;
         var stepY = scene.blockHeight + scene.verticalSpacing;
-        Assert.Equal(GameSceneTemplate.PieceSize, scene.blockWidth, 4);
+        Assert.Equal(BoardTemplates.PieceSize, scene.blockWidth, 4);
         for (var y = 0; y < 5; y++)
         {
             for (var x = 0; x < 5; x++)
@@ -48,7 +52,7 @@ public class BoardConstructionTests
     [Fact]
     public void Covers_holes_and_collectables_of_the_level_file_are_placed()
     {
-        var board = BoardHarness.Load(101);
+        using var board = GameHarness.Board(Rows("RC.", "dCC") with { goals = $"[{LetterLevel.CollectGoal("Collectable", 5)}]", colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"" });
         var scene = board.scene;
         // Ice listed on a booster cell covers the booster.
         Assert.NotNull(board.Piece<Dynamite>(0, 1));
@@ -73,10 +77,7 @@ public class BoardConstructionTests
     [Fact]
     public void A_restart_gives_every_piece_back_and_draws_new_random_colours()
     {
-        var texts = new MemoryTextResources()
-            .Add("Levels/1", RandomLevel(9, 9))
-            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
-        var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 1));
+        using var board = GameHarness.Board(1, RandomLevel(9, 9));
         var before = board.scene.tileEntities.Select(t => t!.GetComponent<Block>()!.type).ToList();
         board.TapAndSettle(4, 4);
 
@@ -101,7 +102,8 @@ public class BoardConstructionTests
     {
         var engine = TestEngine.Create();
         engine.screen = new ScreenSize(width, height);
-        var level = LevelLoader.Load(new FileTextResources(BoardHarness.FixtureRoot), 100);
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
+        var level = LevelLoader.Load(new MemoryTextResources().Add(LevelLoader.PathOf(1), Rows("R").Json(1)), 1);
         var scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, new GameConfiguration()));
         var camera = scene.GetComponentInChildren<Camera>()!;
         Assert.Equal(height / (float)width * 2.8125f, camera.orthographicSize, 5);
@@ -113,7 +115,7 @@ public class BoardConstructionTests
     [Fact]
     public void A_piece_that_faded_shrank_and_spun_comes_back_from_its_pool_clean()
     {
-        var board = BoardHarness.Load(102);
+        using var board = GameHarness.Board(RedCross);
         var pool = board.pools.block1Pool!;
         var piece = pool.GetObject();
         var sprite = piece.GetComponent<SpriteRenderer>()!;
@@ -143,6 +145,7 @@ public class BoardConstructionTests
             .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
         var log = new TestEngine.ThrowingLog { AllowErrors = true };
         var engine = new Engine(new ManualClock(), texts, log, 1);
+        SceneBuilders.Register(engine, SceneArt.Plain);
         var template = GameSceneTemplate.Build(engine);
         template.GetComponent<GameScene>()!.levelNumber = 7;
         var scene = engine.Instantiate(template).GetComponent<GameScene>()!;

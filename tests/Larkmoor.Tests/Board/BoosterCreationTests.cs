@@ -1,11 +1,32 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class BoosterCreationTests
 {
-    // Fixture 114 has rows of 4, 5, 6, 7 and 12 blocks of one colour starting at x = 0.
+    static readonly LetterLevel GrowingGroups = Rows(
+        "RRRRGBGBGBGB",
+        "YPYPYPYPYPYP",
+        "RRRRRGBGBGBG",
+        "PYPYPYPYPYPY",
+        "RRRRRRGBGBGB",
+        "YPYPYPYPYPYP",
+        "RRRRRRRGBGBG",
+        "PYPYPYPYPYPY",
+        "RRRRRRRRRRRR");
+    static readonly LetterLevel Checkerboard = Rows(
+        "GBYPGBYPG",
+        "YPGBYPGBY",
+        "GBYPGBYPG",
+        "YPGBYPGBY",
+        "GBYPGBYPG",
+        "YPGBYPGBY",
+        "GBYPGBYPG");
+
+    // The board has rows of 4, 5, 6, 7 and 12 blocks of one colour starting at x = 0.
     [Theory]
     [InlineData(0, null)]
     [InlineData(4, BoosterType.Dynamite)]
@@ -13,7 +34,7 @@ public class BoosterCreationTests
     [InlineData(8, BoosterType.ColorBomb)]
     public void The_group_size_decides_the_booster_left_in_the_tapped_cell(int row, BoosterType? expected)
     {
-        var board = BoardHarness.Load(114);
+        using var board = GameHarness.Board(GrowingGroups);
         board.TapAndSettle(0, row);
         var booster = board.Piece<Booster>(0, row);
         Assert.Equal(expected, booster?.type);
@@ -23,11 +44,11 @@ public class BoosterCreationTests
     [Fact]
     public void A_group_of_five_leaves_a_bomb_in_the_tapped_cell_not_at_the_group_centre()
     {
-        var board = BoardHarness.Load(114);
+        using var board = GameHarness.Board(GrowingGroups);
         board.Tap(3, 2);
         var bomb = board.Piece<Bomb>(3, 2);
         Assert.NotNull(bomb);
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
         Assert.Equal(4, board.NullCells);
         board.Settle();
         Assert.Same(bomb!.gameObject, board.At(3, 2));
@@ -39,7 +60,7 @@ public class BoosterCreationTests
     [InlineData(new[] { 5, 5, 5, 7 }, 9, new[] { BoosterType.ColorBomb })]
     public void Kinds_of_the_largest_reached_threshold_are_equally_likely(int[] thresholds, int groupSize, BoosterType[] expected)
     {
-        var board = BoardHarness.Load(133, c =>
+        using var board = GameHarness.Board(Checkerboard, c =>
         {
             for (var i = 0; i < 4; i++)
                 c.boosterNeededMatches[(BoosterType)i] = thresholds[i];
@@ -63,7 +84,7 @@ public class BoosterCreationTests
     [Fact]
     public void Thresholds_above_the_board_size_never_make_a_booster()
     {
-        var board = BoardHarness.Load(114, c =>
+        using var board = GameHarness.Board(GrowingGroups, c =>
         {
             foreach (var kind in Enum.GetValues<BoosterType>())
                 c.boosterNeededMatches[kind] = 109;
@@ -78,7 +99,7 @@ public class BoosterCreationTests
     public void A_booster_by_kind_spawns_and_draws_by_its_row(int row, int sortingOrder)
     {
         var spawned = 0;
-        var board = BoardHarness.Load(133, editTemplate: t => OnSpawn<Dynamite>(t, () => spawned++));
+        using var board = GameHarness.Board(Checkerboard, editTemplate: t => OnSpawn<Dynamite>(t, () => spawned++));
         Assert.Equal(0, spawned);
         var cell = board.Index(2, row);
         board.scene.DestroyTileEntity(board.scene.tileEntities[cell]!.GetComponent<TileEntity>()!, cell, false);
@@ -89,14 +110,14 @@ public class BoosterCreationTests
         Assert.Equal(1, spawned);
         Assert.Equal(sortingOrder, dynamite.GetComponent<Larkmoor.Platform.Rendering.SpriteRenderer>()!.sortingOrder);
         Assert.Equal(board.scene.tilePositions[cell], new System.Numerics.Vector2(dynamite.transform.position.X, dynamite.transform.position.Y));
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
     }
 
     [Fact]
     public void A_booster_made_by_a_blast_does_not_spawn()
     {
         var spawned = 0;
-        var board = BoardHarness.Load(114, editTemplate: t => OnSpawn<Bomb>(t, () => spawned++));
+        using var board = GameHarness.Board(GrowingGroups, editTemplate: t => OnSpawn<Bomb>(t, () => spawned++));
         board.Tap(0, 2);
         Assert.NotNull(board.Piece<Bomb>(0, 2));
         Assert.Equal(0, spawned);
@@ -105,12 +126,12 @@ public class BoosterCreationTests
     [Fact]
     public void The_spawn_effect_goes_back_to_its_pool_after_two_seconds()
     {
-        var board = BoardHarness.Load(114);
+        using var board = GameHarness.Board(GrowingGroups);
         board.Tap(0, 2);
-        board.RunSeconds(1.9f);
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
-        board.RunSeconds(0.2f);
-        Assert.Equal(0, BoardHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        board.Seconds(1.9f);
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        board.Seconds(0.2f);
+        Assert.Equal(0, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
     }
 
     // Listens on the piece templates, so every copy the pools make carries the listener.
@@ -126,7 +147,7 @@ public class BoosterCreationTests
     [Fact]
     public void Only_boosters_count_as_boosters()
     {
-        var board = BoardHarness.Load(125);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", ".CYHSLY", "YPGBYPG", "GBYPGBY"));
         Assert.False(GameScene.IsBoosterBlock(null));
         foreach (var x in new[] { 0, 1, 4, 5, 6 })
             Assert.False(GameScene.IsBoosterBlock(board.Piece<TileEntity>(x, 2)));

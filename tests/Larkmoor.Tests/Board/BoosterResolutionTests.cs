@@ -1,13 +1,18 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
-using Larkmoor.Tests.Flow;
-using Larkmoor.Tests.Levels;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class BoosterResolutionTests
 {
-    static HashSet<(int, int)> Cleared(BoardHarness board)
+    static readonly LetterLevel BombAboveBomb = Rows("GBYPGBY", "YPGBYPG", "GBYHGBY", "YPGVYPG", "GBYPGBY");
+    static readonly LetterLevel ColorBombBoard = Rows("GBYPGBY", "YPGBYPG", "GBXPGBY", "YPGBYPG", "GBYPGBY");
+    static readonly LetterLevel BombAmongSpecials = Rows("GBYPGBY", "YPGBYPG", ".CYHSLY", "YPGBYPG", "GBYPGBY");
+    static readonly LetterLevel BombChain = Rows("GBYPGBY", "YPGBYPG", "GHYVGHY", "YPGBYPG", "GBYPGBY");
+
+    static HashSet<(int, int)> Cleared(GameHarness board)
     {
         var cells = new HashSet<(int, int)>();
         for (var y = 0; y < board.level.height; y++)
@@ -39,15 +44,6 @@ public class BoosterResolutionTests
         return cells;
     }
 
-    /// <summary>A board written in letters (see <see cref="FlowHarness.Layout"/>), top row first.</summary>
-    static BoardHarness Written(params string[] rows)
-    {
-        var texts = new MemoryTextResources()
-            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")))
-            .Add(LevelLoader.PathOf(1), new FlowHarness.Layout(rows) { goals = $"[{FlowHarness.ScoreGoal(100000)}]" }.Json(1));
-        return BoardHarness.Create(texts, LevelLoader.Load(texts, 1));
-    }
-
     /// <summary>The cells written 'o' in rows from the top.</summary>
     static HashSet<(int, int)> Marked(params string[] rows) =>
         rows.SelectMany((row, y) => row.Select((c, x) => (c, x, y))).Where(t => t.c == 'o').Select(t => (t.x, t.y)).ToHashSet();
@@ -75,24 +71,24 @@ public class BoosterResolutionTests
     [MemberData(nameof(BombCombos))]
     public void Touching_bombs_combine_by_their_directions(string[] board, (int x, int y) tap, string[] cleared, int rowEffects, int columnEffects)
     {
-        var h = Written(board);
+        using var h = GameHarness.Board(new LetterLevel(board) { goals = $"[{LetterLevel.ScoreGoal(100000)}]" });
         h.Tap(tap.x, tap.y);
 
         Assert.Equal(Marked(cleared), Cleared(h));
-        Assert.Equal(rowEffects, BoardHarness.ActiveCount(h.pools.horizontalBombParticlesPool));
-        Assert.Equal(columnEffects, BoardHarness.ActiveCount(h.pools.verticalBombParticlesPool));
+        Assert.Equal(rowEffects, GameHarness.ActiveCount(h.pools.horizontalBombParticlesPool));
+        Assert.Equal(columnEffects, GameHarness.ActiveCount(h.pools.verticalBombParticlesPool));
         Assert.Equal(2, h.Count("Bomb"));
     }
 
     [Fact]
     public void A_lone_horizontal_bomb_clears_its_row_as_one_move()
     {
-        var board = BoardHarness.Load(115);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHGBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(2, 7), Cleared(board));
         Assert.Equal(6 * 10 + 40, board.scene.gameState.score);
         Assert.Equal(["Bomb"], board.sounds);
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
         Assert.Equal(49, board.scene.currentLimit);
         Assert.True(board.scene.gameIdle);
         board.Settle();
@@ -102,11 +98,11 @@ public class BoosterResolutionTests
     [Fact]
     public void Two_bombs_of_one_direction_side_by_side_clear_three_rows_with_three_effects_each()
     {
-        var board = BoardHarness.Load(116);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHHBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(1, 7).Union(Row(2, 7)).Union(Row(3, 7)).ToHashSet(), Cleared(board));
-        Assert.Equal(6, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(0, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(6, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(0, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
         Assert.Equal(2, board.Count("Bomb"));
         Assert.Equal(19 * 10 + 2 * 40, board.scene.gameState.score);
     }
@@ -114,18 +110,18 @@ public class BoosterResolutionTests
     [Fact]
     public void Bombs_of_both_directions_touching_each_clear_a_cross()
     {
-        var board = BoardHarness.Load(117);
+        using var board = GameHarness.Board(BombAboveBomb);
         board.Tap(3, 2);
         var expected = Row(2, 7).Union(Column(3, 5)).Union(Row(3, 7)).ToHashSet();
         Assert.Equal(expected, Cleared(board));
-        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
     }
 
     [Fact]
     public void A_bomb_touching_one_bomb_of_each_direction_resolves_as_a_cross()
     {
-        var board = BoardHarness.Load(118);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGVYPG", "GBHHGBY", "YPGBYPG", "GBYPGBY"));
         var tapped = board.Piece<Bomb>(3, 2)!;
         Assert.Equal(Bomb.ComboType.NonMatching, tapped.GetCombo(board.scene, 3, 2));
         board.Tap(3, 2);
@@ -137,16 +133,16 @@ public class BoosterResolutionTests
     [Fact]
     public void A_matching_pair_in_the_top_row_clears_two_rows_and_shows_no_effect_off_the_board()
     {
-        var board = BoardHarness.Load(119);
+        using var board = GameHarness.Board(Rows("GBYHHBY", "YPGBYPG", "GBYPGBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 0);
         Assert.Equal(Row(0, 7).Union(Row(1, 7)).ToHashSet(), Cleared(board));
-        Assert.Equal(4, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(4, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
     }
 
     [Fact]
     public void Line_effects_lie_on_their_line_centred_on_the_board()
     {
-        var board = BoardHarness.Load(117);
+        using var board = GameHarness.Board(BombAboveBomb);
         board.Tap(3, 2);
         var centre = board.scene.levelLocation!.position;
         var rows = board.pools.horizontalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
@@ -157,24 +153,24 @@ public class BoosterResolutionTests
         var columns = board.pools.verticalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
         Assert.All(columns, c => Assert.Equal(board.scene.tilePositions[board.Index(3, 2)].X, c.position.X, 4));
         Assert.All(columns, c => Assert.Equal(centre.Y, c.position.Y, 4));
-        board.RunSeconds(2.05f);
-        Assert.Equal(0, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        board.Seconds(2.05f);
+        Assert.Equal(0, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
     }
 
     [Fact]
     public void A_corner_dynamite_clears_four_cells()
     {
-        var board = BoardHarness.Load(120);
+        using var board = GameHarness.Board(Rows("DBYPGB", "YPGBYP", "GBYPGB", "YPGBYP", "GBYPGB"));
         board.Tap(0, 0);
         Assert.Equal(Square(0, 0, 1, 6, 5), Cleared(board));
         Assert.Equal(["Dynamite"], board.sounds);
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.dynamiteParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.dynamiteParticlesPool));
     }
 
     [Fact]
     public void Two_touching_dynamites_clear_their_squares_of_five_cut_by_the_edges()
     {
-        var board = BoardHarness.Load(121);
+        using var board = GameHarness.Board(Rows("DDYPGB", "YPGBYP", "GBYPGB", "YPGBYP", "GBYPGB"));
         board.Tap(0, 0);
         var expected = Square(0, 0, 2, 6, 5).Union(Square(1, 0, 2, 6, 5)).ToHashSet();
         Assert.Equal(12, expected.Count);
@@ -185,7 +181,7 @@ public class BoosterResolutionTests
     [Fact]
     public void A_dynamite_touching_a_bomb_sets_it_off_without_a_combo()
     {
-        var board = BoardHarness.Load(122);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBDHGBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(2, 2);
         Assert.Equal(Square(2, 2, 1, 7, 5).Union(Row(2, 7)).ToHashSet(), Cleared(board));
         Assert.Equal(1, board.Count("Dynamite"));
@@ -195,7 +191,7 @@ public class BoosterResolutionTests
     [Fact]
     public void A_colour_bomb_whose_colour_is_not_on_the_board_clears_only_itself()
     {
-        var board = BoardHarness.Load(123);
+        using var board = GameHarness.Board(ColorBombBoard);
         board.Tap(2, 2);
         Assert.Equal(new HashSet<(int, int)> { (2, 2) }, Cleared(board));
         Assert.Equal(["ColorBomb"], board.sounds);
@@ -205,7 +201,7 @@ public class BoosterResolutionTests
     [Fact]
     public void A_colour_bomb_clears_every_block_of_the_drawn_colour()
     {
-        var board = BoardHarness.Load(123);
+        using var board = GameHarness.Board(ColorBombBoard);
         board.level.availableColors = [ColorBlockType.ColorBlock4];
         var expected = new HashSet<(int, int)> { (2, 2) };
         for (var y = 0; y < 5; y++)
@@ -224,7 +220,7 @@ public class BoosterResolutionTests
     [Fact]
     public void Two_touching_colour_bombs_clear_every_colour_block_and_both_bombs()
     {
-        var board = BoardHarness.Load(124);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBXXGBY", "YPGBYPG", "GBYPGBY") with { colors = "\"ColorBlock3\"" });
         board.Tap(2, 2);
         Assert.Equal(35, Cleared(board).Count);
         Assert.Equal(2, board.Count("ColorBomb"));
@@ -233,7 +229,7 @@ public class BoosterResolutionTests
     [Fact]
     public void Holes_and_collectables_stay_in_a_pattern_while_stones_and_balls_go()
     {
-        var board = BoardHarness.Load(125);
+        using var board = GameHarness.Board(BombAmongSpecials);
         var hole = board.At(0, 2);
         var collectable = board.At(1, 2);
         board.Tap(3, 2);
@@ -250,7 +246,7 @@ public class BoosterResolutionTests
     [Fact]
     public void A_bomb_does_not_touch_stones_beside_its_row()
     {
-        var board = BoardHarness.Load(125);
+        using var board = GameHarness.Board(BombAmongSpecials);
         var scene = board.scene;
         var above = board.Index(4, 1);
         scene.DestroyTileEntity(scene.tileEntities[above]!.GetComponent<TileEntity>()!, above, false);
@@ -266,7 +262,7 @@ public class BoosterResolutionTests
     [Fact]
     public void A_covered_block_in_a_pattern_loses_its_ice_and_itself()
     {
-        var board = BoardHarness.Load(126);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHGgY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(2, 7), Cleared(board));
         Assert.Null(board.scene.blockers[board.Index(5, 2)]);
@@ -280,18 +276,18 @@ public class BoosterResolutionTests
     [Fact]
     public void Bombs_that_catch_each_other_go_off_once_each()
     {
-        var board = BoardHarness.Load(127);
+        using var board = GameHarness.Board(BombChain);
         board.Tap(1, 2);
         Assert.Equal(3, board.Count("Bomb"));
         Assert.Equal(Row(2, 7).Union(Column(3, 5)).ToHashSet(), Cleared(board));
-        Assert.Equal(2, BoardHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
     }
 
     [Fact]
     public void A_chain_lists_the_deepest_booster_cells_first()
     {
-        var board = BoardHarness.Load(127);
+        using var board = GameHarness.Board(BombChain);
         var scene = board.scene;
         var toDestroy = new List<SceneObject>();
         var used = new List<SceneObject>();
@@ -312,7 +308,7 @@ public class BoosterResolutionTests
     [Fact]
     public void While_boosters_are_awarded_a_caught_dynamite_goes_without_its_square()
     {
-        var board = BoardHarness.Load(128);
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "HBYPDBY", "YPGBYPG", "GBYPGBY"));
         board.scene.currentlyAwardingBoosters = true;
         board.scene.DestroyBooster(board.Piece<Bomb>(0, 2)!);
         Assert.Equal(Row(2, 7), Cleared(board));

@@ -1,11 +1,15 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform.Time;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class GravityPassTests
 {
+    static readonly LetterLevel RedCross = Rows("GBRBG", "BGRGB", "RRRRG", "GBRBY", "BGYGB");
+
     // The timed pass as a plain routine: the reference the scene's reusable passes must match.
     static IEnumerator<Wait> ReferencePass(GameScene scene)
     {
@@ -18,7 +22,7 @@ public class GravityPassTests
         scene.gameIdle = false;
     }
 
-    static void Blast(BoardHarness board, int x, int y)
+    static void Blast(GameHarness board, int x, int y)
     {
         var piece = board.Piece<TileEntity>(x, y)!;
         board.scene.DestroyTileEntity(piece, board.Index(x, y), true);
@@ -27,8 +31,8 @@ public class GravityPassTests
     [Fact]
     public void A_pass_idles_the_board_drops_the_pieces_and_runs_the_checks_on_the_frames_of_a_routine()
     {
-        var subject = BoardHarness.Load(102);
-        var reference = BoardHarness.Load(102);
+        using var subject = GameHarness.Board(RedCross);
+        using var reference = GameHarness.Board(RedCross);
         var seen = new List<(bool idle, int empty, int tweens)>();
         var expected = new List<(bool idle, int empty, int tweens)>();
         foreach (var board in new[] { subject, reference })
@@ -55,7 +59,7 @@ public class GravityPassTests
     [Fact]
     public void Overlapping_and_stopped_passes_each_run_their_own_course()
     {
-        var board = BoardHarness.Load(102);
+        using var board = GameHarness.Board(RedCross);
         var scene = board.scene;
         board.Settle();
         Blast(board, 2, 2);

@@ -1,15 +1,25 @@
 using System.Numerics;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class GravityTests
 {
+    static readonly LetterLevel RedColumn = Rows("RG", "RB", "RY", "PO");
+
     [Fact]
     public void A_stone_holds_its_column_and_the_cells_below_it_stay_empty()
     {
-        var board = BoardHarness.Load(110);
+        using var board = GameHarness.Board(Rows(
+            "GB",
+            "BG",
+            "SS",
+            "YP",
+            "RR",
+            "PY"));
         var above = new[] { board.At(0, 0), board.At(0, 1) };
         var row3 = board.At(0, 3);
 
@@ -28,7 +38,13 @@ public class GravityTests
     [Fact]
     public void A_piece_falls_through_a_hole_into_the_empty_cell_below_it()
     {
-        var board = BoardHarness.Load(111);
+        using var board = GameHarness.Board(Rows(
+            "GB",
+            "BG",
+            "YP",
+            ".Y",
+            "RR",
+            "PB"));
         var row2 = board.At(0, 2);
         var hole = board.At(0, 3);
 
@@ -43,7 +59,7 @@ public class GravityTests
     [Fact]
     public void New_blocks_drop_in_as_a_stack_above_their_column()
     {
-        var board = BoardHarness.Load(112);
+        using var board = GameHarness.Board(RedColumn);
         var scene = board.scene;
         board.Tap(0, 0);
         Assert.True(board.engine.RunUntil(() => board.NullCells == 0, 60));
@@ -67,7 +83,7 @@ public class GravityTests
     [Fact]
     public void Every_fall_lasts_the_fall_time_on_an_ease_in_curve()
     {
-        var board = BoardHarness.Load(112);
+        using var board = GameHarness.Board(RedColumn);
         var scene = board.scene;
         board.Tap(0, 0);
         board.engine.RunUntil(() => board.NullCells == 0, 60);
@@ -86,7 +102,7 @@ public class GravityTests
     [Fact]
     public void A_booster_falls_like_a_block_and_a_cover_stays_in_its_cell()
     {
-        var board = BoardHarness.Load(113);
+        using var board = GameHarness.Board(Rows("HB", "gY", "RR"));
         var bomb = board.At(0, 0);
         var covered = board.At(0, 1);
         var ice = board.scene.blockers[board.Index(0, 1)];
@@ -107,7 +123,7 @@ public class GravityTests
     [Fact]
     public void New_collectables_come_only_while_the_goals_still_need_them()
     {
-        var board = BoardHarness.Load(129);
+        using var board = GameHarness.Board(Rows("RRG", "BYP") with { goals = $"[{LetterLevel.CollectGoal("Collectable", 2)}]", collectableChance = 100 });
         var scene = board.scene;
         Assert.Equal(0, scene.generatedCollectables);
         Assert.Equal(2, scene.neededCollectables);

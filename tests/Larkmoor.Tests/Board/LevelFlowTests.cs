@@ -1,14 +1,20 @@
 using System.Numerics;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class LevelFlowTests
 {
+    static readonly LetterLevel RedCross = Rows("GBRBG", "BGRGB", "RRRRG", "GBRBY", "BGYGB");
+    static readonly LetterLevel TimePenalty = Rows("RGBB", "YPOR") with { limitType = LimitType.Time, limit = 31, penalty = 5 };
+
     [Fact]
     public void The_hud_shows_the_limit_the_score_and_the_coins_it_is_worth()
     {
-        var board = BoardHarness.Load(102, c => c.defaultTileScore = 25);
+        using var board = GameHarness.Board(RedCross, c => c.defaultTileScore = 25);
         var ui = board.scene.gameUi!;
         Assert.Equal("50", ui.limitText!.text);
         Assert.Equal("0", ui.scoreText!.text);
@@ -28,7 +34,7 @@ public class LevelFlowTests
     [InlineData(3725, "02:05")]
     public void Time_shows_as_minutes_and_seconds_without_hours(int seconds, string shown)
     {
-        var board = BoardHarness.Load(131);
+        using var board = GameHarness.Board(TimePenalty);
         board.scene.currentLimit = seconds;
         board.scene.UpdateLimitText();
         Assert.Equal(shown, board.scene.gameUi!.limitText!.text);
@@ -37,25 +43,25 @@ public class LevelFlowTests
     [Fact]
     public void The_countdown_takes_a_second_at_once_then_one_a_second_and_holds_while_paused()
     {
-        var board = BoardHarness.Load(131);
+        using var board = GameHarness.Board(TimePenalty);
         var scene = board.scene;
         Assert.Equal("00:30", scene.gameUi!.limitText!.text);
-        board.RunSeconds(1f);
+        board.Seconds(1f);
         Assert.Equal(29, scene.currentLimit);
         scene.gamePause = true;
-        board.RunSeconds(3f);
+        board.Seconds(3f);
         Assert.Equal(29, scene.currentLimit);
         scene.gamePause = false;
-        board.RunSeconds(29f);
+        board.Seconds(29f);
         Assert.Equal(0, scene.currentLimit);
-        board.RunSeconds(1.1f);
+        board.Seconds(1.1f);
         Assert.False(scene.countdownRoutine.IsRunning);
     }
 
     [Fact]
     public void A_blast_floats_its_points_up_from_the_tapped_cell()
     {
-        var board = BoardHarness.Load(102);
+        using var board = GameHarness.Board(RedCross);
         var scene = board.scene;
         var tapped = scene.tilePositions[board.Index(2, 2)];
         board.Tap(2, 2);
@@ -69,19 +75,19 @@ public class LevelFlowTests
         Assert.Equal(start.X, label.rect!.anchoredPosition.X, 3);
         Assert.InRange(label.rect.anchoredPosition.Y - start.Y, 0f, 1f);
 
-        board.RunSeconds(0.45f);
+        board.Seconds(0.45f);
         Assert.Equal(1f, label.text.color.a);
-        board.RunSeconds(0.65f);
+        board.Seconds(0.65f);
         Assert.Equal(start.Y + 150f, label.rect.anchoredPosition.Y, 2);
         Assert.Equal(0f, label.text.color.a, 3);
-        board.RunSeconds(1f);
+        board.Seconds(1f);
         Assert.False(label.gameObject.activeSelf);
     }
 
     [Fact]
     public void A_restart_clears_the_limit_and_puts_the_stars_out()
     {
-        var board = BoardHarness.Load(102, c => c.defaultTileScore = 500);
+        using var board = GameHarness.Board(RedCross, c => c.defaultTileScore = 500);
         var bar = board.scene.gameUi!.progressBar!;
         board.TapAndSettle(2, 2);
         Assert.Same(bar.star3Image!.onSprite, bar.star3Image.image!.sprite);

@@ -1,10 +1,19 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class MatchingTests
 {
+    static readonly LetterLevel RedCross = Rows("GBRBG", "BGRGB", "RRRRG", "GBRBY", "BGYGB");
+    static readonly LetterLevel StonesAndBall = Rows("GsYP", "SRRL", "SBGY");
+    static readonly LetterLevel IcedRed = Rows("RrG", "BYP");
+    static readonly LetterLevel CollectableAndHole = Rows("GCBB", "Y.PO");
+    static readonly LetterLevel MovesPenalty = Rows("RGBB", "YPOR") with { limit = 10, penalty = 3 };
+    static readonly LetterLevel LoneRed = Rows("RGBB", "YPOR") with { limit = 10 };
+
     // Thresholds no group of these boards reaches, so a blast leaves no booster behind.
     static void NoBoosters(GameConfiguration c)
     {
@@ -15,7 +24,7 @@ public class MatchingTests
     [Fact]
     public void A_group_reached_through_several_branches_is_destroyed_once_per_block()
     {
-        var board = BoardHarness.Load(102, NoBoosters);
+        using var board = GameHarness.Board(RedCross, NoBoosters);
         var scene = board.scene;
         var group = new[] { (2, 0), (2, 1), (0, 2), (1, 2), (2, 2), (3, 2), (2, 3) };
         var objects = group.Select(c => board.At(c.Item1, c.Item2)!).ToList();
@@ -46,7 +55,7 @@ public class MatchingTests
     [Fact]
     public void A_lone_block_refuses_the_tap_without_costing_a_move()
     {
-        var board = BoardHarness.Load(132);
+        using var board = GameHarness.Board(LoneRed);
         var lone = board.At(0, 0);
 
         board.Tap(0, 0);
@@ -61,7 +70,7 @@ public class MatchingTests
     [Fact]
     public void A_penalty_on_a_moves_level_counts_down_every_tenth_of_a_second_once_at_a_time()
     {
-        var board = BoardHarness.Load(130);
+        using var board = GameHarness.Board(MovesPenalty);
         var scene = board.scene;
         var seen = new List<int>();
 
@@ -90,7 +99,7 @@ public class MatchingTests
     [Fact]
     public void The_penalty_steps_are_a_tenth_of_a_second_apart()
     {
-        var board = BoardHarness.Load(130);
+        using var board = GameHarness.Board(MovesPenalty);
         board.Tap(0, 0);
         Assert.Equal(9, board.scene.currentLimit);
         board.engine.Run(5);
@@ -102,10 +111,10 @@ public class MatchingTests
     [Fact]
     public void A_penalty_stops_at_zero_and_the_player_still_has_the_move()
     {
-        var board = BoardHarness.Load(130);
+        using var board = GameHarness.Board(MovesPenalty);
         board.scene.currentLimit = 2;
         board.Tap(0, 0);
-        board.RunSeconds(1f);
+        board.Seconds(1f);
         Assert.Equal(0, board.scene.currentLimit);
 
         board.TapAndSettle(2, 0);
@@ -117,7 +126,7 @@ public class MatchingTests
     [Fact]
     public void A_penalty_on_a_time_level_holds_the_clock_and_takes_exactly_its_seconds()
     {
-        var board = BoardHarness.Load(131);
+        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { limitType = LimitType.Time, limit = 31, penalty = 5 });
         var scene = board.scene;
         Assert.Equal(30, scene.currentLimit);
         Assert.Equal("00:30", scene.FormatLimit());
@@ -134,20 +143,20 @@ public class MatchingTests
 
         Assert.Equal([29, 28, 27, 26, 25], seen);
         Assert.True(scene.countdownRoutine.IsRunning);
-        board.RunSeconds(1f);
+        board.Seconds(1f);
         Assert.Equal(24, scene.currentLimit);
     }
 
     [Fact]
     public void A_blast_breaks_the_ice_of_its_blocks_but_a_covered_block_cannot_be_tapped()
     {
-        var covered = BoardHarness.Load(105);
+        using var covered = GameHarness.Board(IcedRed);
         covered.Tap(1, 0);
         Assert.Empty(covered.sounds);
         Assert.NotNull(covered.At(1, 0));
         Assert.False(covered.scene.gameIdle);
 
-        var board = BoardHarness.Load(105);
+        using var board = GameHarness.Board(IcedRed);
         var ice = board.scene.blockers[board.Index(1, 0)];
         board.Tap(0, 0);
 
@@ -158,13 +167,13 @@ public class MatchingTests
         Assert.Equal(1, board.scene.gameState.collectedBlockers[BlockerType.Ice]);
         Assert.Equal(10 + 10 + 20, board.scene.gameState.score);
         Assert.Equal(1, board.Count("IceBreak"));
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.iceParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.iceParticlesPool));
     }
 
     [Fact]
     public void Stones_and_balls_beside_a_group_go_with_it_and_diagonal_ones_stay()
     {
-        var board = BoardHarness.Load(103);
+        using var board = GameHarness.Board(StonesAndBall);
         var scene = board.scene;
         var coveredStoneIce = scene.blockers[board.Index(1, 0)];
 
@@ -188,7 +197,7 @@ public class MatchingTests
     [Fact]
     public void A_stone_touching_several_blocks_of_a_group_is_destroyed_once()
     {
-        var board = BoardHarness.Load(104, NoBoosters);
+        using var board = GameHarness.Board(Rows("RRG", "RSB", "RRY"), NoBoosters);
         board.Tap(0, 0);
         Assert.Null(board.At(1, 1));
         Assert.Equal(1, board.Count("Stone"));
@@ -202,7 +211,7 @@ public class MatchingTests
     [InlineData(0, 2)]
     public void Stones_cannot_be_tapped(int x, int y)
     {
-        var board = BoardHarness.Load(103);
+        using var board = GameHarness.Board(StonesAndBall);
         board.Tap(x, y);
         Assert.Empty(board.sounds);
         Assert.Equal(0, board.NullCells);
@@ -211,11 +220,11 @@ public class MatchingTests
     [Fact]
     public void Balls_collectables_and_holes_cannot_be_tapped()
     {
-        var balls = BoardHarness.Load(103);
+        using var balls = GameHarness.Board(StonesAndBall);
         balls.Tap(3, 1);
         Assert.Empty(balls.sounds);
 
-        var board = BoardHarness.Load(107);
+        using var board = GameHarness.Board(CollectableAndHole);
         board.Tap(1, 0);
         board.Tap(1, 1);
         Assert.Empty(board.sounds);
@@ -226,7 +235,7 @@ public class MatchingTests
     [Fact]
     public void A_group_beside_a_booster_leaves_the_booster()
     {
-        var board = BoardHarness.Load(113);
+        using var board = GameHarness.Board(Rows("HB", "gY", "RR"));
         board.Tap(0, 2);
         Assert.NotNull(board.Piece<Bomb>(0, 0));
         Assert.Equal(2, board.NullCells);
@@ -235,7 +244,7 @@ public class MatchingTests
     [Fact]
     public void The_last_move_stays_at_zero()
     {
-        var board = BoardHarness.Load(132);
+        using var board = GameHarness.Board(LoneRed);
         board.scene.currentLimit = 1;
         board.TapAndSettle(2, 0);
         Assert.Equal(0, board.scene.currentLimit);
@@ -246,7 +255,7 @@ public class MatchingTests
     [Fact]
     public void No_tap_is_read_before_play_begins_or_while_the_board_falls()
     {
-        var board = BoardHarness.Load(102, NoBoosters, start: false);
+        using var board = GameHarness.Board(RedCross, NoBoosters, start: false);
         board.Tap(2, 2);
         Assert.Equal(0, board.NullCells);
 
@@ -261,14 +270,14 @@ public class MatchingTests
     [Fact]
     public void Predicates_tell_the_kinds_apart()
     {
-        var board = BoardHarness.Load(103);
+        using var board = GameHarness.Board(StonesAndBall);
         Assert.True(GameScene.IsColorBlock(board.Piece<Block>(1, 1)));
         Assert.False(GameScene.IsColorBlock(board.Piece<Block>(0, 1)));
         Assert.True(GameScene.IsStoneBlock(board.Piece<Block>(0, 1)));
         Assert.False(GameScene.IsStoneBlock(board.Piece<Block>(3, 1)));
         Assert.False(GameScene.IsColorBlock(null));
         Assert.False(GameScene.IsEmptyBlock(null));
-        var holes = BoardHarness.Load(107);
+        using var holes = GameHarness.Board(CollectableAndHole);
         Assert.True(GameScene.IsEmptyBlock(holes.Piece<Block>(1, 1)));
     }
 }

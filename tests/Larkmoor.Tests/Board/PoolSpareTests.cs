@@ -1,23 +1,22 @@
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
-using Larkmoor.Tests.Levels;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class PoolSpareTests
 {
+    const string TwoColours = "\"ColorBlock1\", \"ColorBlock2\"";
+
     [Fact]
     public void Colour_pools_start_at_their_initial_size_with_the_board_and_none_for_colours_not_dealt()
     {
         // Two colours dealt, Block1 also named in the layout.
-        var texts = new MemoryTextResources()
-            .Add("Levels/7", TestLevels.Valid)
-            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
-        var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 7));
+        using var board = GameHarness.Board(Rows("R?", "dS") with { colors = TwoColours });
         var pools = board.pools;
 
         // The pieces the board took before the pool started are part of its initial size.
-        Assert.True(BoardHarness.ActiveCount(pools.block1Pool) > 0);
+        Assert.True(GameHarness.ActiveCount(pools.block1Pool) > 0);
         Assert.Equal(pools.block1Pool!.initialSize, pools.block1Pool.transform.ChildCount);
         Assert.Equal(pools.block2Pool!.initialSize, pools.block2Pool.transform.ChildCount);
         foreach (var pool in new[] { pools.block3Pool, pools.block4Pool, pools.block5Pool, pools.block6Pool })
@@ -33,10 +32,7 @@ public class PoolSpareTests
     public void Bursts_keep_their_spares_for_colours_dealt_or_laid_out_and_start_without_for_the_rest()
     {
         // Block1 and Block2 dealt; the layout names a Block5, which is never dealt.
-        var texts = new MemoryTextResources()
-            .Add("Levels/7", TestLevels.Valid.Replace("\"type\": \"Block1\"", "\"type\": \"Block5\"", StringComparison.Ordinal))
-            .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
-        var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 7));
+        using var board = GameHarness.Board(Rows("P?", "dS") with { colors = TwoColours });
         var pools = board.pools;
 
         foreach (var pool in new[] { pools.block1ParticlesPool, pools.block2ParticlesPool, pools.block5ParticlesPool })
@@ -44,7 +40,7 @@ public class PoolSpareTests
         foreach (var pool in new[] { pools.block3ParticlesPool, pools.block4ParticlesPool, pools.block6ParticlesPool })
             Assert.Equal(0, pool!.transform.ChildCount);
         // The laid-out piece of a colour never dealt is there; its pool keeps no spares.
-        Assert.Equal(1, BoardHarness.ActiveCount(pools.block5Pool));
+        Assert.Equal(1, GameHarness.ActiveCount(pools.block5Pool));
         Assert.Equal(1, pools.block5Pool!.transform.ChildCount);
         Assert.True(pools.block3ParticlesPool!.initialSize > 0);
     }

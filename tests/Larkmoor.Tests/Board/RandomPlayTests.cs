@@ -5,7 +5,7 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
-using Larkmoor.Tests.Levels;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Board;
 
@@ -32,10 +32,7 @@ public class RandomPlayTests
         {
             var width = random.Next(3, 10);
             var height = random.Next(3, 10);
-            var texts = new MemoryTextResources()
-                .Add("Levels/1", RandomLevel(random, width, height))
-                .Add("game_configuration", File.ReadAllText(Path.Combine(FileTextResources.BuiltInRoot, "game_configuration.json")));
-            var board = BoardHarness.Create(texts, LevelLoader.Load(texts, 1), seed: seed * 100 + levelIndex);
+            using var board = GameHarness.Board(1, RandomLevel(random, width, height), seed: seed * 100 + levelIndex);
             CheckBoard(board, moved: false);
             var movedHere = false;
             for (var i = 0; i < 130; i++)
@@ -57,7 +54,7 @@ public class RandomPlayTests
         Assert.True(moves > taps / 10, $"Only {moves} of {taps} taps were moves.");
     }
 
-    static void CheckBoard(BoardHarness board, bool moved)
+    static void CheckBoard(GameHarness board, bool moved)
     {
         var scene = board.scene;
         var level = scene.level!;
@@ -93,10 +90,10 @@ public class RandomPlayTests
             pools.horizontalBombPool, pools.verticalBombPool, pools.dynamitePool, pools.colorBombPool,
         })
         {
-            lent += BoardHarness.ActiveCount(pool);
+            lent += GameHarness.ActiveCount(pool);
         }
         Assert.Equal(seen.Count, lent);
-        Assert.Equal(scene.blockers.Count(b => b != null), BoardHarness.ActiveCount(pools.icePool));
+        Assert.Equal(scene.blockers.Count(b => b != null), GameHarness.ActiveCount(pools.icePool));
 
         for (var x = 0; x < level.width; x++)
         {

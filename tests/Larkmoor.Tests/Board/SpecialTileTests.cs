@@ -1,13 +1,17 @@
 using Larkmoor.Game.Common;
+using Larkmoor.Testing;
+using static Larkmoor.Tests.Board.BoardLevels;
 
 namespace Larkmoor.Tests.Board;
 
 public class SpecialTileTests
 {
+    static readonly LetterLevel StackedCollectables = Rows("CG", "CB", "RR");
+
     [Fact]
     public void A_collectable_reaching_the_bottom_is_collected_without_a_move_or_points()
     {
-        var board = BoardHarness.Load(106);
+        using var board = GameHarness.Board(Rows("GCB", "YRP", "GRB"));
         var scene = board.scene;
         var collectable = board.At(1, 0)!;
 
@@ -20,13 +24,13 @@ public class SpecialTileTests
         Assert.Equal(20, scene.gameState.score);
         Assert.Equal(49, scene.currentLimit);
         Assert.Equal(0, board.NullCells);
-        Assert.Equal(1, BoardHarness.ActiveCount(board.pools.collectableParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.pools.collectableParticlesPool));
     }
 
     [Fact]
     public void A_collectable_resting_on_a_hole_in_the_bottom_row_is_collected()
     {
-        var board = BoardHarness.Load(107);
+        using var board = GameHarness.Board(Rows("GCBB", "Y.PO"));
         board.TapAndSettle(2, 0);
         Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Collectable]);
         Assert.Equal(BlockType.Empty, board.BlockTypeAt(1, 1));
@@ -36,7 +40,7 @@ public class SpecialTileTests
     [Fact]
     public void A_collectable_above_a_stone_waits_until_the_stone_is_gone()
     {
-        var board = BoardHarness.Load(108);
+        using var board = GameHarness.Board(Rows("CGBYY", "SRRPO"));
         board.TapAndSettle(3, 0);
         Assert.Equal(BlockType.Collectable, board.BlockTypeAt(0, 0));
         Assert.Equal(0, board.scene.gameState.collectedBlocks[BlockType.Collectable]);
@@ -50,7 +54,7 @@ public class SpecialTileTests
     [Fact]
     public void Stacked_collectables_are_collected_one_gravity_pass_after_the_other()
     {
-        var board = BoardHarness.Load(109);
+        using var board = GameHarness.Board(StackedCollectables);
         var scene = board.scene;
         var counts = new List<int>();
         board.Tap(0, 2);
@@ -69,7 +73,7 @@ public class SpecialTileTests
     [Fact]
     public void The_second_collection_comes_a_whole_gravity_pass_after_the_first()
     {
-        var board = BoardHarness.Load(109);
+        using var board = GameHarness.Board(StackedCollectables);
         var scene = board.scene;
         board.Tap(0, 2);
         Assert.True(board.engine.RunUntil(() => scene.gameState.collectedBlocks[BlockType.Collectable] == 1, 60));

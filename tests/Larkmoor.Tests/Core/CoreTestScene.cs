@@ -6,6 +6,7 @@ using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Platform;
 
 namespace Larkmoor.Tests.Core;
@@ -18,7 +19,7 @@ sealed class CoreTestScene
 
     public CoreTestScene()
     {
-        AnimatedButton.ResetStaticState();
+        GameHarness.ResetRunWideState();
         engine = TestEngine.Create();
         engine.inputSource = input;
         engine.resources.RegisterTemplate(PlainPopup, e => BuildPopup(e, animated: false));

@@ -1,8 +1,9 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
@@ -12,7 +13,7 @@ public class AwardTests
     // One row: a vertical bomb there clears only its own cell, and stones keep the cells it may
     // go to apart (boosters that touch combine), so every awarded booster goes off by itself.
     // The winning move is the vertical bomb at the left.
-    static readonly Layout Row = new("VSGSBSY")
+    static readonly LetterLevel Row = new("VSGSBSY")
     {
         goals = $"[{ScoreGoal(40)}]",
         limit = 4,
@@ -27,7 +28,7 @@ public class AwardTests
     [Fact]
     public void Three_moves_left_become_three_boosters_a_quarter_second_apart_then_go_off_half_a_second_apart_then_the_bonus()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(6, Row);
         var scene = h.Play(6);
         var engine = h.engine;
@@ -85,7 +86,7 @@ public class AwardTests
     [InlineData(LimitType.Time, true)]
     public void Without_the_award_the_bonus_popup_comes_half_a_second_after_the_check(LimitType limitType, bool award)
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(6, Row with { limitType = limitType, limit = 30, award = award });
         var scene = h.Play(6);
         h.Tap(0, 0);
@@ -100,8 +101,8 @@ public class AwardTests
     [Fact]
     public void With_no_empty_or_colour_cell_left_the_award_places_nothing_and_fires_what_is_on_the_board()
     {
-        using var h = new FlowHarness();
-        h.AddLevel(6, new Layout("SHS", "SSS") { goals = "[]", limit = 3, award = true });
+        using var h = new GameHarness();
+        h.AddLevel(6, new LetterLevel("SHS", "SSS") { goals = "[]", limit = 3, award = true });
         var scene = h.Play(6);
         scene.EndGame();
         scene.StartRoutine(scene.AwardBoosters());
@@ -111,7 +112,7 @@ public class AwardTests
         Assert.Equal(3, scene.currentLimit);
         Assert.Equal(0, Boosters(scene));
         // The horizontal bomb went off: its row is new blocks now, the row under it kept its stones.
-        Assert.All(Enumerable.Range(0, 3), x => Assert.True(GameScene.IsColorBlock(h.At(x, 0))));
-        Assert.All(Enumerable.Range(0, 3), x => Assert.True(GameScene.IsStoneBlock(h.At(x, 1))));
+        Assert.All(Enumerable.Range(0, 3), x => Assert.True(GameScene.IsColorBlock(h.Piece<TileEntity>(x, 0))));
+        Assert.All(Enumerable.Range(0, 3), x => Assert.True(GameScene.IsStoneBlock(h.Piece<TileEntity>(x, 1))));
     }
 }

@@ -1,13 +1,11 @@
-using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
-using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Platform.UI;
 using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
@@ -15,12 +13,12 @@ namespace Larkmoor.Tests.Flow;
 public class EndOfLevelTests
 {
     // The red pair at the top left is the one tap that reaches the goal; 2 blocks score 20.
-    static readonly Layout RedPair = new("RRGB", "BGBG", "GBGB") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel RedPair = new("RRGB", "BGBG", "GBGB") { goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void A_level_won_by_the_move_that_used_its_last_move_is_won()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair with { limit = 1 });
         var scene = h.Play(3);
         h.Tap(0, 0);
@@ -36,7 +34,7 @@ public class EndOfLevelTests
     [Fact]
     public void A_level_without_goals_is_won_at_its_first_check()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair with { goals = "[]" });
         var scene = h.Play(3);
         h.Tap(0, 0);
@@ -48,7 +46,7 @@ public class EndOfLevelTests
     [Fact]
     public void The_bonus_popup_comes_half_a_second_after_the_check_and_the_win_popup_half_a_second_after_it_closes()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         h.Tap(0, 0);
@@ -58,7 +56,7 @@ public class EndOfLevelTests
         Assert.InRange(h.engine.time.time - checkedAt, 0.5f, 0.5f + 2.5f / 60f);
         Assert.DoesNotContain("Win", h.LevelEvents);
 
-        h.Press("CloseButton");
+        h.PressAndWait("CloseButton");
         var closedAt = h.engine.time.time;
         var win = h.WaitFor<WinPopup>();
         Assert.InRange(h.engine.time.time - closedAt, 0.5f, 0.5f + 2.5f / 60f);
@@ -78,7 +76,7 @@ public class EndOfLevelTests
     [InlineData(999, 2, 0, 2)]
     public void Stars_follow_the_thresholds_and_the_stored_count_never_goes_down(int score, int storedBefore, int stars, int storedAfter)
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         if (storedBefore > 0)
             h.settings.SetInt("level_stars_3", storedBefore);
@@ -100,7 +98,7 @@ public class EndOfLevelTests
     [Fact]
     public void The_best_score_is_stored_when_the_win_is_asked_for_and_only_when_it_is_higher()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         h.settings.SetInt("level_score_3", 1500);
         var scene = h.Play(3);
@@ -119,7 +117,7 @@ public class EndOfLevelTests
     [Fact]
     public void A_win_with_170_points_credits_2_coins_and_shows_them()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         var before = h.Coins;
@@ -134,7 +132,7 @@ public class EndOfLevelTests
     [Fact]
     public void A_loss_with_170_points_shows_6_coins_credits_none_and_takes_one_life()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         var before = h.Coins;
@@ -153,7 +151,7 @@ public class EndOfLevelTests
     [Fact]
     public void A_watched_video_doubles_the_score_before_the_win_popup_its_best_score_and_its_coins()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         h.Tap(0, 0);
@@ -165,7 +163,7 @@ public class EndOfLevelTests
         h.ads.EnqueueOutcome(ShowResult.Finished);
         h.Frames(2);
 
-        h.Press("ShowAdButton");
+        h.PressAndWait("ShowAdButton");
         var win = h.WaitFor<WinPopup>();
 
         Assert.True(scene.receivedBonus);
@@ -179,7 +177,7 @@ public class EndOfLevelTests
     [Fact]
     public void With_the_bonus_already_earned_the_win_popup_comes_without_the_bonus_popup()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         scene.receivedBonus = true;
@@ -196,7 +194,7 @@ public class EndOfLevelTests
     [InlineData(0, 2, 0, false)]
     public void Winning_the_highest_level_unlocks_the_next(int storedNext, int level, int nextAfter, bool unlocked)
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(level, RedPair);
         if (storedNext > 0)
             h.settings.SetInt("next_level", storedNext);
@@ -211,7 +209,7 @@ public class EndOfLevelTests
     [Fact]
     public void The_end_popups_copy_the_goal_row_with_ticks_for_reached_goals_and_crosses_for_missed_ones()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(3, RedPair with { goals = $"[{CollectGoal("Block1", 2)}, {CollectGoal("Block3", 9)}]", limit = 1 });
         h.Load(3);
         var scene = h.scene;
@@ -225,7 +223,7 @@ public class EndOfLevelTests
         h.BeginPlay();
         h.Tap(0, 0);
         h.WaitFor<NoMovesOrTimePopup>();
-        h.Press("CloseButton");
+        h.PressAndWait("CloseButton");
         var lose = h.WaitFor<LosePopup>();
         var copies = lose.goalGroup!.GetComponentsInChildren<GoalUiElement>();
         Assert.Equal(2, copies.Count);

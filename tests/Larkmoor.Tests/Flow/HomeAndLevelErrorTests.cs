@@ -1,21 +1,23 @@
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
 [Collection(StaticInputBlock.Name)]
 public class HomeAndLevelErrorTests
 {
-    static readonly Layout Pairs = new("RRGG", "BBYY") { goals = $"[{ScoreGoal(100000)}]" };
+    static readonly LetterLevel Pairs = new("RRGG", "BBYY") { goals = $"[{ScoreGoal(100000)}]" };
 
     // Level 2 as a designer might leave it: the file is there, the JSON is cut short.
     const string BrokenLevel = """{ "id": 2, "width": 2, "height": 1, "tiles": [ { "$type": """;
 
-    static HomeScene Home(FlowHarness h)
+    static HomeScene Home(GameHarness h)
     {
-        h.engine.scenes.Load(HomeScene.SceneName);
+        h.engine.scenes.Load(SceneNames.Home);
         h.engine.Step();
         h.engine.Step();
         return h.engine.FindComponent<HomeScene>()!;
@@ -29,7 +31,7 @@ public class HomeAndLevelErrorTests
     [InlineData(3, 0, 0)]
     public void Play_chooses_the_next_level_capped_at_the_last_level_file(int storedNext, int levelFiles, int chosen)
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         for (var id = 1; id <= levelFiles; id++)
             h.AddLevel(id, Pairs);
         // A gap ends the run of levels: level 5 is not reachable from here.
@@ -41,7 +43,7 @@ public class HomeAndLevelErrorTests
     [Fact]
     public void The_play_button_fades_into_the_game_scene_on_the_next_level()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(1, Pairs);
         h.AddLevel(2, Pairs with { limit = 33 });
         h.settings.SetInt("next_level", 2);
@@ -49,13 +51,13 @@ public class HomeAndLevelErrorTests
         Assert.Equal("500", home.coinsText!.text);
         Assert.Equal("5", home.livesText!.text);
 
-        h.Press("PlayButton");
+        h.PressAndWait("PlayButton");
 
         Assert.Equal(2, h.manager.lastSelectedLevel);
         Assert.NotNull(h.engine.Find("TransitionCanvas"));
         Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<GameScene>() is { level: not null }, 120));
         Assert.Equal(2, h.scene.level!.id);
-        Assert.Null(h.engine.Find(HomeScene.SceneName));
+        Assert.Null(h.engine.Find(SceneNames.Home));
         h.BeginPlay();
         Assert.Equal(33, h.scene.currentLimit);
         Assert.Empty(h.OwnErrors());
@@ -64,7 +66,7 @@ public class HomeAndLevelErrorTests
     [Fact]
     public void The_home_screen_follows_the_coins_and_lives()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         var home = Home(h);
         h.manager.coinsSystem.BuyCoins(25);
         h.manager.livesSystem.RemoveLife();
@@ -76,7 +78,7 @@ public class HomeAndLevelErrorTests
     [Fact]
     public void The_home_screen_shows_any_write_to_the_store_in_the_next_frame_and_only_then()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         var home = Home(h);
         h.Frames(30);
         var shown = home.coinsText!.text;
@@ -107,13 +109,13 @@ public class HomeAndLevelErrorTests
     [InlineData("ru", "Ошибка", "Уровень 2 не загружен!")]
     public void A_level_file_that_cannot_be_read_is_announced_on_the_home_screen_instead_of_played(string language, string title, string text)
     {
-        using var h = new FlowHarness(language);
+        using var h = new GameHarness(language);
         h.AddLevel(1, Pairs);
         h.texts.Add("Levels/2", BrokenLevel);
         h.settings.SetInt("next_level", 2);
         var home = Home(h);
 
-        h.Press("PlayButton");
+        h.PressAndWait("PlayButton");
         Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
         var alert = home.currentPopups.Peek().GetComponent<AlertPopup>()!;
         Assert.Equal(title, alert.titleText!.text);
@@ -125,9 +127,9 @@ public class HomeAndLevelErrorTests
     [Fact]
     public void Without_any_level_the_play_button_announces_level_1()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         var home = Home(h);
-        h.Press("PlayButton");
+        h.PressAndWait("PlayButton");
         Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
         Assert.Equal("Level 1 is not loaded!", home.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.text);
     }
@@ -135,7 +137,7 @@ public class HomeAndLevelErrorTests
     [Fact]
     public void A_game_scene_whose_level_cannot_be_read_announces_it_and_goes_back_home()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.texts.Add("Levels/2", BrokenLevel);
         var scene = h.Load(2);
         Assert.Null(scene.level);
@@ -147,8 +149,8 @@ public class HomeAndLevelErrorTests
         h.Seconds(3f);
         Assert.False(scene.gameStarted);
 
-        h.Press("Button");
+        h.PressAndWait("Button");
         Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<HomeScene>() != null, 120));
-        Assert.Null(h.engine.Find(GameScene.SceneName));
+        Assert.Null(h.engine.Find(SceneNames.Game));
     }
 }

@@ -2,20 +2,21 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
 [Collection(StaticInputBlock.Name)]
 public class LevelStartTests
 {
-    static readonly Layout Pairs = new("RRGG", "BBYY", "RRGG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel Pairs = new("RRGG", "BBYY", "RRGG") { goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void The_goals_popup_opens_half_a_second_after_the_board_and_play_begins_when_it_closes_itself()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(4, Pairs);
         var scene = h.Load(4);
         Assert.Equal(["Start"], h.LevelEvents);
@@ -45,7 +46,7 @@ public class LevelStartTests
     [InlineData("ru", LimitType.Time, "Время")]
     public void The_limit_title_follows_the_limit_and_the_device_language(string language, LimitType limit, string title)
     {
-        using var h = new FlowHarness(language);
+        using var h = new GameHarness(language);
         h.AddLevel(4, Pairs with { limitType = limit, limit = 90 });
         var scene = h.Play(4);
         Assert.Equal(title, scene.gameUi!.limitTitleText!.text);
@@ -55,7 +56,7 @@ public class LevelStartTests
     [Fact]
     public void The_top_bar_works_only_while_the_level_is_played()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(4, Pairs with { limit = 1 });
         var scene = h.Load(4);
         var bar = new SceneObject(h.engine, "BarTestButton", scene.canvas!.transform) { tag = "BarButton" };
@@ -76,7 +77,7 @@ public class LevelStartTests
     [Fact]
     public void A_restart_sends_its_event_rebuilds_the_board_and_shows_the_goals_again()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(4, Pairs);
         var scene = h.Play(4);
         h.Tap(2, 0);
@@ -87,7 +88,7 @@ public class LevelStartTests
         Assert.Equal(["Start", "Restart"], h.LevelEvents);
         Assert.Equal(0, scene.gameState.score);
         Assert.False(scene.gameStarted);
-        Assert.Equal(BlockType.Block2, ((Block)h.At(2, 0)!).type);
+        Assert.Equal(BlockType.Block2, h.Piece<Block>(2, 0)!.type);
         h.WaitFor<LevelGoalsPopup>();
         Assert.True(h.engine.RunUntil(() => scene.gameStarted, 200));
         Assert.Equal(20, scene.currentLimit);
@@ -96,7 +97,7 @@ public class LevelStartTests
     [Fact]
     public void The_restart_control_ends_a_timed_level_first_so_one_countdown_runs_afterwards()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(4, Pairs with { limitType = LimitType.Time, limit = 60 });
         var scene = h.Play(4);
         h.Seconds(3f);
@@ -111,7 +112,7 @@ public class LevelStartTests
     [Fact]
     public void A_restart_during_the_first_half_second_opens_one_goals_popup()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(4, Pairs);
         var scene = h.Load(4);
         h.Seconds(0.25f);

@@ -1,20 +1,21 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
 [Collection(StaticInputBlock.Name)]
 public class LimitTests
 {
-    static readonly Layout Board = new("RRBG", "GBGG", "BGBG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel Board = new("RRBG", "GBGG", "BGBG") { goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void A_60_second_level_shows_00_59_at_once_00_00_after_59_seconds_and_ends_at_60()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
         var scene = h.Play(2);
         var text = scene.gameUi!.limitText!;
@@ -33,7 +34,7 @@ public class LimitTests
     [Fact]
     public void Time_stands_still_while_the_settings_popup_is_open()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
         var scene = h.Play(2);
         h.Seconds(10f);
@@ -58,13 +59,14 @@ public class LimitTests
     [Fact]
     public void The_settings_button_goes_back_into_the_top_bar_after_the_settings_close()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board);
         var scene = h.Play(2);
-        var bar = new SceneObject(h.engine, "BackgroundCanvas", scene.transform);
-        for (var i = 0; i < 5; i++)
+        var bar = h.engine.FindByName("BackgroundCanvas")!;
+        var button = h.engine.FindByName("SettingsButton")!;
+        // More buttons in the bar, so that the button's own place among them shows.
+        for (var i = 0; i < 4; i++)
             new SceneObject(h.engine, "Slot" + i, bar.transform);
-        var button = new SceneObject(h.engine, "SettingsButton", scene.canvas!.transform);
 
         scene.OnSettingsButtonPressed();
         h.WaitFor<InGameSettingsPopup>();
@@ -81,7 +83,7 @@ public class LimitTests
     [InlineData(LimitType.Time)]
     public void Paying_for_more_sets_the_limit_to_the_extra_amount_and_play_goes_on(LimitType limitType)
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board with { limitType = limitType, limit = limitType == LimitType.Moves ? 1 : 2 });
         var scene = h.Play(2);
         if (limitType == LimitType.Moves)
@@ -90,7 +92,7 @@ public class LimitTests
         Assert.Equal(0, scene.currentLimit);
         Assert.True(scene.gameFinished);
 
-        h.Press("PayButton");
+        h.PressAndWait("PayButton");
 
         Assert.False(scene.gameFinished);
         if (limitType == LimitType.Moves)
@@ -113,7 +115,7 @@ public class LimitTests
     [Fact]
     public void Continue_sets_the_extra_moves_whatever_was_left()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board);
         var scene = h.Play(2);
         scene.currentLimit = 3;
@@ -124,14 +126,14 @@ public class LimitTests
     [Fact]
     public void Declining_the_continuation_loses_the_level_and_takes_exactly_one_life()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         h.AddLevel(2, Board with { limit = 1 });
         var scene = h.Play(2);
         h.Tap(3, 0);
         h.WaitFor<NoMovesOrTimePopup>();
         Assert.Equal(5, h.Lives);
 
-        h.Press("CloseButton");
+        h.PressAndWait("CloseButton");
         h.WaitFor<LosePopup>();
         h.Seconds(2f);
 

@@ -3,8 +3,9 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Flow.FlowHarness;
+using static Larkmoor.Testing.LetterLevel;
 
 namespace Larkmoor.Tests.Flow;
 
@@ -18,9 +19,9 @@ public class SuggestionTests
     [Fact]
     public void After_five_idle_seconds_the_one_group_is_hinted_and_nothing_more_until_a_tap()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         // The only group: the red pair at the bottom right.
-        h.AddLevel(8, new Layout("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
 
         h.Seconds(5f - 2f / 60f);
@@ -48,8 +49,8 @@ public class SuggestionTests
     [Fact]
     public void Idle_time_counts_only_while_play_runs()
     {
-        using var h = new FlowHarness();
-        h.AddLevel(8, new Layout("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
+        using var h = new GameHarness();
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         scene.gamePause = true;
         h.Seconds(8f);
@@ -65,8 +66,8 @@ public class SuggestionTests
     [InlineData(3)]
     public void A_group_whose_blocks_are_all_covered_is_never_hinted_and_the_board_counts_as_stuck(int seed)
     {
-        using var h = new FlowHarness(seed: seed);
-        h.AddLevel(8, new Layout("GBGB", "BGBG", "GBrr") { goals = $"[{ScoreGoal(100000)}]" });
+        using var h = new GameHarness(seed: seed);
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrr") { goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         h.Seconds(5.1f);
         Assert.False(scene.suggestedMatch);
@@ -81,8 +82,8 @@ public class SuggestionTests
     [InlineData(3)]
     public void A_group_with_one_uncovered_block_is_hinted(int seed)
     {
-        using var h = new FlowHarness(seed: seed);
-        h.AddLevel(8, new Layout("GBGB", "BGBG", "GBrR") { goals = $"[{ScoreGoal(100000)}]" });
+        using var h = new GameHarness(seed: seed);
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrR") { goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         h.Seconds(5.1f);
         Assert.True(scene.suggestedMatch);
@@ -92,8 +93,8 @@ public class SuggestionTests
     [Fact]
     public void A_board_without_a_single_piece_is_not_searched_forever()
     {
-        using var h = new FlowHarness();
-        h.AddLevel(8, new Layout("GB") { goals = $"[{ScoreGoal(100000)}]" });
+        using var h = new GameHarness();
+        h.AddLevel(8, new LetterLevel("GB") { goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         for (var i = 0; i < scene.tileEntities.Count; i++)
             scene.tileEntities[i] = null;
@@ -105,9 +106,9 @@ public class SuggestionTests
     [Fact]
     public void The_reshuffle_replaces_the_colour_blocks_at_two_seconds_and_keeps_everything_else_in_its_cell()
     {
-        using var h = new FlowHarness();
+        using var h = new GameHarness();
         // No group anywhere: only boosters, stones, balls, a collectable, a hole and lone blocks under ice.
-        h.AddLevel(8, new Layout("HSGC", "BgL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 3)}]", colors = "\"ColorBlock1\", \"ColorBlock2\"" });
+        h.AddLevel(8, new LetterLevel("HSGC", "BgL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 3)}]", colors = "\"ColorBlock1\", \"ColorBlock2\"" });
         var scene = h.Play(8);
         var before = scene.tileEntities.ToList();
         var covers = scene.blockers.ToList();
@@ -144,8 +145,8 @@ public class SuggestionTests
     [Fact]
     public void A_level_that_still_needs_collectables_may_get_them_from_the_reshuffle()
     {
-        using var h = new FlowHarness();
-        h.AddLevel(8, new Layout("HSGB", "BGL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 9)}]", collectableChance = 100 });
+        using var h = new GameHarness();
+        h.AddLevel(8, new LetterLevel("HSGB", "BGL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 9)}]", collectableChance = 100 });
         var scene = h.Play(8);
         h.Seconds(5.05f);
         h.WaitFor<ReshufflePopup>(5);

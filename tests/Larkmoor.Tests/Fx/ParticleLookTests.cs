@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
@@ -88,17 +89,17 @@ public class ParticleLookTests
 
     public static TheoryData<string, bool, ulong> BoardEffects() => new()
     {
-        { "block1ParticlesPool", false, 17547849443764005445UL },
-        { "block1ParticlesPool", true, 16040465994831607548UL },
-        { "ballParticlesPool", false, 13891695780258272819UL },
-        { "stoneParticlesPool", true, 10577073414656375837UL },
-        { "collectableParticlesPool", false, 18431231698023840411UL },
-        { "iceParticlesPool", true, 2928473817714503892UL },
-        { "horizontalBombParticlesPool", false, 12737386427390538992UL },
-        { "verticalBombParticlesPool", true, 2018928104340817817UL },
-        { "boosterSpawnParticlesPool", false, 17800386761224370870UL },
-        { "dynamiteParticlesPool", true, 14794267244677880192UL },
-        { "colorBombParticlesPool", false, 15096705285804448747UL },
+        { "Block1ParticlesPool", false, 17547849443764005445UL },
+        { "Block1ParticlesPool", true, 16040465994831607548UL },
+        { "BallParticlesPool", false, 13891695780258272819UL },
+        { "StoneParticlesPool", true, 10577073414656375837UL },
+        { "CollectableParticlesPool", false, 18431231698023840411UL },
+        { "IceParticlesPool", true, 2928473817714503892UL },
+        { "HorizontalBombParticlesPool", false, 12737386427390538992UL },
+        { "VerticalBombParticlesPool", true, 2018928104340817817UL },
+        { "BoosterSpawnParticlesPool", false, 17800386761224370870UL },
+        { "DynamiteParticlesPool", true, 14794267244677880192UL },
+        { "ColorBombParticlesPool", false, 15096705285804448747UL },
     };
 
     [Theory]
@@ -106,6 +107,7 @@ public class ParticleLookTests
     public void A_board_effect_draws_the_same_particles_as_it_always_has(string poolName, bool uneven, ulong expected)
     {
         var (engine, clock) = NewEngine();
+        SceneBuilders.UseArt(engine, SceneArt.Painted);
         new SceneObject(engine, "Main Camera").AddComponent<Camera>();
         var template = BoardTemplates.Build(engine).Single(t => t.poolName == poolName).template;
         engine.Step();
@@ -132,9 +134,9 @@ public class ParticleLookTests
     public void The_falling_pieces_screen_draws_the_same_streams_as_it_always_has(bool uneven, ulong expected)
     {
         var (engine, clock) = NewEngine();
-        var art = new ArtLibrary();
-        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
-        engine.scenes.Load(FallingPieces.SceneName);
+        SceneBuilders.UseArt(engine, SceneArt.Painted);
+        engine.scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
+        engine.scenes.Load(SceneNames.FallingPieces);
 
         Assert.Equal(expected, Run(engine, clock, uneven, _ => { }));
     }
@@ -160,6 +162,9 @@ public class ParticleLookTests
     public void A_glitter_draws_the_same_sparkles_as_it_always_has(Glitter glitter, bool uneven, ulong expected)
     {
         var (engine, clock) = NewEngine();
+        // The HUD's glitter takes its sprites from the art; the popups' glitter needs none.
+        if (glitter is Glitter.HudSparkle or Glitter.HudDots)
+            SceneBuilders.UseArt(engine, SceneArt.Painted);
         var canvas = new SceneObject(engine, "Canvas");
         canvas.AddComponent<RectTransform>().StretchToParent();
         canvas.AddComponent<Canvas>();

@@ -1,7 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
-using Larkmoor.Platform.Data;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Levels;
 

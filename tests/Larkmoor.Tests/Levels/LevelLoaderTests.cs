@@ -1,6 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Levels;
 

@@ -3,7 +3,7 @@ using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
-using Larkmoor.Tests.Levels;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Localization;
 

@@ -4,7 +4,7 @@ using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
-using Larkmoor.Tests.Levels;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Localization;
 

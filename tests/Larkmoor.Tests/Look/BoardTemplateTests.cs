@@ -6,6 +6,7 @@ using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
@@ -15,29 +16,29 @@ public class BoardTemplateTests
 {
     public static TheoryData<string, Type, int, string, bool> Pieces() => new()
     {
-        { "block1Pool", typeof(Block), (int)BlockType.Block1, "Block", true },
-        { "block2Pool", typeof(Block), (int)BlockType.Block2, "Block", true },
-        { "block3Pool", typeof(Block), (int)BlockType.Block3, "Block", true },
-        { "block4Pool", typeof(Block), (int)BlockType.Block4, "Block", true },
-        { "block5Pool", typeof(Block), (int)BlockType.Block5, "Block", true },
-        { "block6Pool", typeof(Block), (int)BlockType.Block6, "Block", true },
-        { "emptyTilePool", typeof(Block), (int)BlockType.Empty, "Untagged", true },
-        { "ballPool", typeof(Block), (int)BlockType.Ball, "Untagged", true },
-        { "stonePool", typeof(Block), (int)BlockType.Stone, "Untagged", true },
-        { "collectablePool", typeof(Block), (int)BlockType.Collectable, "Untagged", true },
-        { "horizontalBombPool", typeof(Bomb), (int)BoosterType.HorizontalBomb, "Block", true },
-        { "verticalBombPool", typeof(Bomb), (int)BoosterType.VerticalBomb, "Block", true },
-        { "dynamitePool", typeof(Dynamite), (int)BoosterType.Dynamite, "Block", true },
-        { "colorBombPool", typeof(ColorBomb), (int)BoosterType.ColorBomb, "Block", true },
-        { "icePool", typeof(Blocker), (int)BlockerType.Ice, "Untagged", false },
+        { "Block1Pool", typeof(Block), (int)BlockType.Block1, "Block", true },
+        { "Block2Pool", typeof(Block), (int)BlockType.Block2, "Block", true },
+        { "Block3Pool", typeof(Block), (int)BlockType.Block3, "Block", true },
+        { "Block4Pool", typeof(Block), (int)BlockType.Block4, "Block", true },
+        { "Block5Pool", typeof(Block), (int)BlockType.Block5, "Block", true },
+        { "Block6Pool", typeof(Block), (int)BlockType.Block6, "Block", true },
+        { "EmptyTilePool", typeof(Block), (int)BlockType.Empty, "Untagged", true },
+        { "BallPool", typeof(Block), (int)BlockType.Ball, "Untagged", true },
+        { "StonePool", typeof(Block), (int)BlockType.Stone, "Untagged", true },
+        { "CollectablePool", typeof(Block), (int)BlockType.Collectable, "Untagged", true },
+        { "HorizontalBombPool", typeof(Bomb), (int)BoosterType.HorizontalBomb, "Block", true },
+        { "VerticalBombPool", typeof(Bomb), (int)BoosterType.VerticalBomb, "Block", true },
+        { "DynamitePool", typeof(Dynamite), (int)BoosterType.Dynamite, "Block", true },
+        { "ColorBombPool", typeof(ColorBomb), (int)BoosterType.ColorBomb, "Block", true },
+        { "IcePool", typeof(Blocker), (int)BlockerType.Ice, "Untagged", false },
     };
 
     [Theory]
     [MemberData(nameof(Pieces))]
     public void Every_piece_pool_hands_out_its_painted_piece_with_the_right_entity_tag_and_collider(string poolName, Type kind, int type, string tag, bool collider)
     {
-        var board = LookHarness.Load(1, start: false);
-        var pool = GameSceneLook.PoolOf(board.pools, poolName)!;
+        using var board = LookHarness.Load(1, start: false);
+        var pool = BoardTemplates.PoolOf(board.pools, poolName)!;
         var piece = pool.GetObject();
 
         Assert.Equal(tag, piece.tag);
@@ -65,22 +66,31 @@ public class BoardTemplateTests
     public void Every_pool_field_is_filled_and_holes_draw_nothing_at_the_common_size()
     {
         var engine = TestEngine.Create();
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var templates = BoardTemplates.Build(engine);
         var pools = new SceneObject(engine, "Pools", engine.TemplateRoot.transform).AddComponent<GamePools>();
         BoardTemplates.AddPools(pools, templates);
 
         var fields = typeof(GamePools).GetFields().Where(f => f.FieldType == typeof(ObjectPool)).ToList();
-        Assert.Equal(fields.Select(f => f.Name), templates.Select(t => t.poolName));
-        Assert.All(fields, f => Assert.Same(templates.Single(t => t.poolName == f.Name).template, ((ObjectPool)f.GetValue(pools)!).prefab));
+        // One pool per field, in the fields' order, each object named after its field.
+        Assert.Equal(fields.Select(f => char.ToUpperInvariant(f.Name[0]) + f.Name[1..]), templates.Select(t => t.poolName));
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var pool = (ObjectPool)fields[i].GetValue(pools)!;
+            Assert.Equal(templates[i].poolName, pool.gameObject.name);
+            Assert.Same(templates[i].template, pool.prefab);
+            Assert.Equal(templates[i].initialSize, pool.initialSize);
+            Assert.Same(pool, BoardTemplates.PoolOf(pools, templates[i].poolName));
+        }
 
-        var hole = templates.Single(t => t.poolName == "emptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
+        var hole = templates.Single(t => t.poolName == "EmptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
         Assert.All(Enumerable.Range(0, hole.texture.Pixels.Length / 4), i => Assert.Equal(0, hole.texture.Pixels[i * 4 + 3]));
     }
 
     [Fact]
     public void A_spawned_copy_pops_in_itself_and_leaves_the_template_and_other_copies_alone()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var pool = board.pools.block1Pool!;
         var a = pool.GetObject();
         var b = pool.GetObject();
@@ -102,7 +112,7 @@ public class BoardTemplateTests
     [Fact]
     public void Boosters_breathe_while_idle_and_come_back_to_rest_in_their_pool()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var bomb = board.pools.dynamitePool!.GetObject();
         board.engine.Run(36);
         Assert.True(bomb.transform.localScale.X > 1.02f);
@@ -111,15 +121,15 @@ public class BoardTemplateTests
     }
 
     [Fact]
-    public void The_look_replaces_the_hud_and_keeps_the_scene_wired()
+    public void The_scene_carries_its_hud_goal_widget_score_labels_sounds_and_panel()
     {
-        var board = LookHarness.Load(1, start: false);
+        using var board = LookHarness.Load(1, start: false);
         var scene = board.scene;
         Assert.NotNull(scene.gameUi!.goalUi);
         Assert.NotNull(scene.goalPrefab!.GetComponent<GoalUiElement>());
         Assert.NotNull(scene.scoreTextPool!.prefab!.GetComponent<ScoreText>());
-        Assert.Equal(GameSceneLook.GameSoundNames, scene.gameSounds.Select(c => c.Name));
-        Assert.All(GameSceneLook.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
+        Assert.Equal(GameSceneTemplate.GameSoundNames, scene.gameSounds.Select(c => c.Name));
+        Assert.All(GameSceneTemplate.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
         var frame = board.engine.FindComponent<BoardFrame>()!.WorldRect;
         var first = scene.tilePositions[0];
         var last = scene.tilePositions[^1];

@@ -3,6 +3,7 @@ using Larkmoor.Core;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
@@ -13,6 +14,7 @@ public class EffectTests
     static (Engine engine, ObjectPool pool) Pool(string poolName)
     {
         var engine = TestEngine.Create();
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var entry = BoardTemplates.Build(engine).Single(t => t.poolName == poolName);
         var obj = new SceneObject(engine, "Pool");
         var pool = obj.AddComponent<ObjectPool>();
@@ -31,16 +33,16 @@ public class EffectTests
 
     public static TheoryData<string, int, int> Bursts() => new()
     {
-        { "block1ParticlesPool", 12, 16 },
-        { "block2ParticlesPool", 12, 16 },
-        { "block3ParticlesPool", 12, 16 },
-        { "block4ParticlesPool", 12, 16 },
-        { "block5ParticlesPool", 12, 16 },
-        { "block6ParticlesPool", 12, 16 },
-        { "ballParticlesPool", 12, 16 },
-        { "stoneParticlesPool", 12, 16 },
-        { "collectableParticlesPool", 12, 16 },
-        { "iceParticlesPool", 12, 16 },
+        { "Block1ParticlesPool", 12, 16 },
+        { "Block2ParticlesPool", 12, 16 },
+        { "Block3ParticlesPool", 12, 16 },
+        { "Block4ParticlesPool", 12, 16 },
+        { "Block5ParticlesPool", 12, 16 },
+        { "Block6ParticlesPool", 12, 16 },
+        { "BallParticlesPool", 12, 16 },
+        { "StoneParticlesPool", 12, 16 },
+        { "CollectableParticlesPool", 12, 16 },
+        { "IceParticlesPool", 12, 16 },
     };
 
     [Theory]
@@ -76,7 +78,7 @@ public class EffectTests
     [Fact]
     public void Fragments_fall_under_gravity_once_thrown()
     {
-        var (engine, pool) = Pool("block3ParticlesPool");
+        var (engine, pool) = Pool("Block3ParticlesPool");
         var effect = pool.GetObject();
         var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
         main.Play();
@@ -88,8 +90,8 @@ public class EffectTests
     }
 
     [Theory]
-    [InlineData("horizontalBombParticlesPool", false)]
-    [InlineData("verticalBombParticlesPool", true)]
+    [InlineData("HorizontalBombParticlesPool", false)]
+    [InlineData("VerticalBombParticlesPool", true)]
     public void A_line_effect_sweeps_its_heads_out_along_its_line_leaving_a_trail(string poolName, bool vertical)
     {
         var (engine, pool) = Pool(poolName);
@@ -115,9 +117,9 @@ public class EffectTests
     }
 
     [Theory]
-    [InlineData("boosterSpawnParticlesPool")]
-    [InlineData("dynamiteParticlesPool")]
-    [InlineData("colorBombParticlesPool")]
+    [InlineData("BoosterSpawnParticlesPool")]
+    [InlineData("DynamiteParticlesPool")]
+    [InlineData("ColorBombParticlesPool")]
     public void Booster_effects_show_a_ring_and_play_out_within_their_two_seconds(string poolName)
     {
         var (engine, pool) = Pool(poolName);
@@ -137,7 +139,7 @@ public class EffectTests
     [Fact]
     public void The_colour_bomb_flash_sprays_every_block_colour()
     {
-        var (engine, pool) = Pool("colorBombParticlesPool");
+        var (engine, pool) = Pool("ColorBombParticlesPool");
         var effect = pool.GetObject();
         var colours = Emitters(effect).Select(e => e.settings.startColor).ToHashSet();
         foreach (var rgb in BoardTemplates.BlockColors)
@@ -148,7 +150,7 @@ public class EffectTests
     [Fact]
     public void Playing_effects_after_the_pools_have_grown_allocates_nothing()
     {
-        var (engine, pool) = Pool("horizontalBombParticlesPool");
+        var (engine, pool) = Pool("HorizontalBombParticlesPool");
         var effect = pool.GetObject();
         Play(effect);
         engine.Run(130);

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Resources.Templates;
-using Larkmoor.Services;
-using Larkmoor.Services.Local;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Look;
 
@@ -14,7 +12,7 @@ public class HudTests
     [Fact]
     public void Play_shows_the_moves_with_their_caption_and_the_goal_widgets_with_their_icons()
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         var ui = board.scene.gameUi!;
 
         Assert.Equal("25", ui.limitText!.text);
@@ -33,7 +31,7 @@ public class HudTests
     [Fact]
     public void A_timed_level_with_a_score_goal_shows_the_clock_and_the_score_to_reach()
     {
-        var board = LookHarness.Load(5);
+        using var board = LookHarness.Load(5);
         var ui = board.scene.gameUi!;
         board.engine.Step();
 
@@ -48,13 +46,7 @@ public class HudTests
     [Fact]
     public void Russian_devices_read_russian_captions()
     {
-        var texts = LookHarness.GameResources;
-        var level = LevelLoader.Load(texts, 3);
-        var board = Board.BoardHarness.Create(texts, level, editTemplate: t =>
-        {
-            t.engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("ru"));
-            LookHarness.Dress(t);
-        });
+        using var board = LookHarness.Load(3, language: "ru");
         Assert.Equal("Время", board.scene.gameUi!.limitTitleText!.text);
     }
 
@@ -66,7 +58,7 @@ public class HudTests
     [InlineData(1234, "1234", "14")]
     public void The_score_and_the_coins_a_win_would_pay(int score, string scoreText, string coins)
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         board.scene.UpdateScore(score);
         Assert.Equal(scoreText, board.scene.gameUi!.scoreText!.text);
         Assert.Equal(coins, board.scene.gameUi.coinsText!.text);
@@ -82,7 +74,7 @@ public class HudTests
     [InlineData(9000, 1f, 3)]
     public void The_star_bar_fills_by_whole_percents_and_lights_its_stars_at_the_thresholds(int score, float fill, int lit)
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         var bar = board.scene.gameUi!.progressBar!;
         bar.ResetStars();
         bar.Fill(1000, 2000, 3000);
@@ -104,7 +96,7 @@ public class HudTests
     [Fact]
     public void A_goal_widget_counts_down_bumps_ticks_once_and_then_holds()
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         var engine = board.engine;
         engine.Step();
         var widget = Widgets(board.scene.gameUi!)[0];
@@ -143,7 +135,7 @@ public class HudTests
     [Fact]
     public void Blasting_goal_blocks_lowers_the_hud_count_after_the_move()
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         board.engine.Step();
         var widgets = Widgets(board.scene.gameUi!);
         var (x, y) = FindPair(board, BlockType.Block1);
@@ -158,7 +150,7 @@ public class HudTests
     [Fact]
     public void Setting_the_goals_again_replaces_the_widgets()
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         board.engine.Step();
         var ui = board.scene.gameUi!;
         ui.SetGoals([new CollectBlockerGoal { blockerType = BlockerType.Ice, amount = 4 }], board.scene.goalPrefab);
@@ -172,7 +164,7 @@ public class HudTests
     [Fact]
     public void A_floating_score_rises_eased_stays_opaque_for_half_a_second_fades_out_and_goes_back_after_two()
     {
-        var board = LookHarness.Load(1);
+        using var board = LookHarness.Load(1);
         var engine = board.engine;
         board.scene.ShowScoreText(60, board.scene.tilePositions[10]);
         var label = board.scene.canvas!.transform.Children.Select(c => c.gameObject.GetComponent<ScoreText>()).Last(s => s != null)!;
@@ -206,7 +198,7 @@ public class HudTests
     static List<GoalUiElement> Widgets(GameUi ui) =>
         ui.goalUi!.group!.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.GetComponent<GoalUiElement>()!).ToList();
 
-    static (int x, int y) FindPair(Board.BoardHarness board, BlockType type)
+    static (int x, int y) FindPair(GameHarness board, BlockType type)
     {
         for (var y = 0; y < board.level.height; y++)
         {

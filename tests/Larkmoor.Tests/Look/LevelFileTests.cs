@@ -21,7 +21,7 @@ public class LevelFileTests
         Assert.True(level.limit > 0);
         Assert.NotEmpty(level.goals);
 
-        var board = LookHarness.Load(number);
+        using var board = LookHarness.Load(number);
         Assert.Equal(level.width * level.height, board.scene.tileEntities.Count);
         Assert.All(board.scene.tileEntities, t => Assert.NotNull(t));
     }

@@ -1,33 +1,16 @@
 using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Platform;
-using Larkmoor.Resources.Templates;
-using Larkmoor.Services;
 using Larkmoor.Testing;
-using Larkmoor.Tests.Board;
 
 namespace Larkmoor.Tests.Look;
 
-/// <summary>The real game scene dressed with the look, on a level of the game's own resources, with sound switched on.</summary>
+/// <summary>The game scene on a level of the game's own, with sound and music switched on.</summary>
 static class LookHarness
 {
     public static ITextResources GameResources => new FileTextResources(FileTextResources.BuiltInRoot);
 
-    public static BoardHarness Load(int levelNumber, bool start = true, int seed = 1)
-    {
-        var texts = GameResources;
-        var level = LevelLoader.Load(texts, levelNumber);
-        return BoardHarness.Create(texts, level, seed: seed, start: start, editTemplate: Dress);
-    }
-
-    public static void Dress(SceneObject template)
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt(SoundManager.SoundKey, 1);
-        store.SetInt(SoundManager.MusicKey, 1);
-        template.engine.services.Register<ISettingsStore>(store);
-        GameSceneLook.Apply(template.engine, template);
-    }
+    public static GameHarness Load(int levelNumber, bool start = true, int seed = 1, string language = "en") =>
+        GameHarness.GameBoard(levelNumber, seed: seed, start: start, setUp: h => h.SwitchSoundOn(), language: language);
 
     /// <summary>Copies lent out by the sound manager's emitter pool (sounds playing now).</summary>
     public static int PlayingSounds(Engine engine)

@@ -1,40 +1,34 @@
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
-using Larkmoor.Platform.Time;
-using Larkmoor.Resources.Templates;
-using Larkmoor.Services;
 using Larkmoor.Testing;
-using Larkmoor.Tests.Platform;
+using Larkmoor.Tests.Core;
 
 namespace Larkmoor.Tests.Look;
 
+[Collection(StaticInputBlock.Name)]
 public class SceneReloadTests
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Loading_the_game_scene_again_leaves_no_templates_of_the_last_load_behind(bool dressed)
+    [Fact]
+    public void Loading_the_game_scene_again_leaves_no_templates_of_the_last_load_behind()
     {
-        var engine = new Engine(new ManualClock(), LookHarness.GameResources, new TestEngine.ThrowingLog(), 1);
-        engine.services.Register<ISettingsStore>(new MemorySettingsStore());
-        PopupTemplates.RegisterAll(engine);
-        engine.scenes.Register(GameScene.SceneName, e => dressed ? GameSceneLook.Apply(e, GameSceneTemplate.BuildUndressed(e)) : GameSceneTemplate.Build(e));
+        using var h = new GameHarness();
+        h.AddLevel(1, new LetterLevel("RGBY", "YBGR", "RGBY") { goals = $"[{LetterLevel.ScoreGoal(100000)}]" });
 
         // The first load also builds the templates every later one shares (the goals popup's).
-        engine.scenes.Load(GameScene.SceneName);
-        engine.Run(60);
-        var templates = engine.TemplateRoot.transform.ChildCount;
+        h.Load(1);
+        h.engine.Run(60);
+        var templates = h.engine.TemplateRoot.transform.ChildCount;
         for (var load = 0; load < 3; load++)
         {
-            engine.scenes.Load(GameScene.SceneName);
-            engine.Run(60);
-            Assert.Equal(templates, engine.TemplateRoot.transform.ChildCount);
+            h.Load(1);
+            h.engine.Run(60);
+            Assert.Equal(templates, h.engine.TemplateRoot.transform.ChildCount);
         }
 
         // The live scene's own templates are the ones kept: its pools still make pieces.
-        var pool = engine.FindComponent<GameScene>()!.gamePools!.block1Pool!;
+        var pool = h.engine.FindComponent<GameScene>()!.gamePools!.block1Pool!;
         Assert.False(pool.prefab!.IsDestroyed);
         Assert.NotNull(pool.CreateInstance().GetComponent<Block>());
+        Assert.Empty(h.OwnErrors());
     }
 }

@@ -3,6 +3,7 @@ using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.UI;
+using Larkmoor.Resources.Art;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Platform;
 
@@ -26,6 +27,7 @@ public class UiParticlesTests
         var expected = Enumerable.Range(0, 5).Select(_ => reference.random.Range(0, 1000)).ToList();
 
         var (engine, canvas) = Canvas();
+        SceneBuilders.UseArt(engine, SceneArt.Plain);
         var template = new SceneObject(engine, "Popup", engine.TemplateRoot.transform);
         template.AddComponent<RectTransform>();
         HudTemplates.Glitter(template, "Glitter", Color.White, star: true);

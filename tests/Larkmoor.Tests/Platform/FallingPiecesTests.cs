@@ -1,8 +1,9 @@
-using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Templates;
 using Larkmoor.Tests.Support;
 
 namespace Larkmoor.Tests.Platform;
@@ -13,9 +14,8 @@ public class FallingPiecesTests
     {
         var engine = TestEngine.Create();
         engine.composeHeadless = true;
-        var art = new ArtLibrary();
-        engine.scenes.Register(FallingPieces.SceneName, e => FallingPieces.Build(e, art));
-        engine.scenes.Load(FallingPieces.SceneName);
+        SceneBuilders.Register(engine, SceneArt.Plain);
+        engine.scenes.Load(SceneNames.FallingPieces);
         engine.Step();
         return engine;
     }

@@ -6,8 +6,10 @@ using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.UI;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Popups.PopupHarness;
+using static Larkmoor.Testing.GameHarness;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
@@ -15,7 +17,7 @@ namespace Larkmoor.Tests.Popups;
 public class EndGamePopupTests
 {
     /// <summary>A goal row as the HUD has it: a reached red goal, a missed ice goal, and a hidden widget.</summary>
-    static SceneObject HudRow(PopupHarness h)
+    static SceneObject HudRow(GameHarness h)
     {
         var row = new SceneObject(h.engine, "GoalRow", h.scene.canvas!.transform);
         row.AddComponent<RectTransform>();
@@ -38,7 +40,7 @@ public class EndGamePopupTests
     [Fact]
     public void ReachedGoalsCarryATickAndMissedOnesACross()
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         var row = HudRow(h);
         var popup = h.Open<LosePopup>(p => p.SetGoals(row));
         h.Frames(1);
@@ -62,7 +64,7 @@ public class EndGamePopupTests
     [InlineData("de", "Level 12", "Level complete!")]
     public void TheWinPopupShowsLevelScoreAndCoins(string language, string title, string headline)
     {
-        using var h = new PopupHarness(language, inGameScene: true);
+        using var h = InLevel(language: language);
         var popup = h.Open<WinPopup>(p =>
         {
             p.SetLevel(12);
@@ -84,9 +86,7 @@ public class EndGamePopupTests
     [InlineData(5, true)]
     public void WithoutLivesTheReplayButtonIsGreyedAndRefusesPresses(int lives, bool usable)
     {
-        using var h = new PopupHarness(inGameScene: true);
-        h.AddLevel(4, $"[{RedGoal}]");
-        h.PlayLevel(4);
+        using var h = InLevel($"[{RedGoal}]", id: 4);
         h.settings.SetInt("num_lives", lives);
         var popup = h.Open<LosePopup>(p => p.SetLevel(4));
         h.Frames(1);
@@ -101,10 +101,8 @@ public class EndGamePopupTests
     [Fact]
     public void ReplayAndNextChooseThisLevelAndTheNextOne()
     {
-        using var h = new PopupHarness(inGameScene: true);
-        h.AddLevel(4, $"[{RedGoal}]");
-        h.AddLevel(5, $"[{RedGoal}]");
-        h.PlayLevel(4);
+        using var h = InLevel($"[{RedGoal}]", id: 4);
+        h.AddLevel(5, Level($"[{RedGoal}]"));
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         popup.OnNextButtonPressed();
         Assert.Equal(5, h.manager.lastSelectedLevel);
@@ -115,7 +113,7 @@ public class EndGamePopupTests
     [Fact]
     public void OutsideTheGameSceneReplayAndNextChangeNothing()
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         h.manager.lastSelectedLevel = 9;
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         popup.OnNextButtonPressed();
@@ -126,9 +124,7 @@ public class EndGamePopupTests
     [Fact]
     public void AfterTheLastLevelThereIsNoNextLevelToGoTo()
     {
-        using var h = new PopupHarness(inGameScene: true);
-        h.AddLevel(4, $"[{RedGoal}]");
-        h.PlayLevel(4);
+        using var h = InLevel($"[{RedGoal}]", id: 4);
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         h.Frames(1);
         Assert.False(popup.nextButton!.interactable);
@@ -143,7 +139,7 @@ public class EndGamePopupTests
     [InlineData(7, true, true, true)] // any other count leaves the three lit stars
     public void StarsAboveTheCountEarnedAreDimmedAndTheirGlitterStops(int stars, bool first, bool second, bool third)
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         var popup = h.Open<WinPopup>(p => p.SetStars(stars));
         h.Frames(10);
         var lit = new[] { first, second, third };
@@ -162,7 +158,7 @@ public class EndGamePopupTests
     [Fact]
     public void ClosingThePopupSwitchesOffItsGlitterAfterOneFrame()
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         var popup = h.Open<WinPopup>(p => p.SetStars(3));
         h.Frames(5);
         popup.Close();

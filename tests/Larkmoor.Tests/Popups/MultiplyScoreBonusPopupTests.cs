@@ -1,16 +1,18 @@
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform.UI;
 using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
 [Collection(StaticInputBlock.Name)]
 public class MultiplyScoreBonusPopupTests
 {
-    static (PopupHarness h, MultiplyScoreBonusPopup popup, List<long> closedAt) Offer(bool ready = true)
+    static (GameHarness h, MultiplyScoreBonusPopup popup, List<long> closedAt) Offer(bool ready = true)
     {
-        var h = new PopupHarness(inGameScene: true);
+        var h = InLevel();
         h.ads.Initialize("1234567");
         h.ads.ready = ready;
         var popup = h.Open<MultiplyScoreBonusPopup>();
@@ -56,7 +58,7 @@ public class MultiplyScoreBonusPopupTests
         Assert.Equal(["rewardedVideo"], h.ads.Shown);
         var finished = h.engine.time.frameCount;
         h.ads.Finish(ShowResult.Finished);
-        Assert.True(h.gameScene!.ReceivedBonus);
+        Assert.True(h.scene.ReceivedBonus);
         h.Frames(31);
         Assert.Equal([finished + 30], closedAt);
         Assert.Empty(h.scene.currentPopups);
@@ -74,7 +76,7 @@ public class MultiplyScoreBonusPopupTests
         var at = h.engine.time.frameCount;
         h.ads.Finish(result);
         h.Frames(31);
-        Assert.False(h.gameScene!.ReceivedBonus);
+        Assert.False(h.scene.ReceivedBonus);
         Assert.Equal([at + 30], closedAt);
     }
 
@@ -89,7 +91,7 @@ public class MultiplyScoreBonusPopupTests
         Assert.Single(closedAt);
         h.ads.Finish(ShowResult.Finished);
         h.Frames(40);
-        Assert.False(h.gameScene!.ReceivedBonus);
+        Assert.False(h.scene.ReceivedBonus);
         Assert.Single(closedAt);
         Assert.DoesNotContain(h.scene.currentPanels, p => !p.IsDestroyed);
         Assert.Equal(0, h.ads.ListenerCount);
@@ -98,7 +100,7 @@ public class MultiplyScoreBonusPopupTests
     [Fact]
     public void ThePopupListensFromItsCreationToItsDestruction()
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         Assert.Equal(0, h.ads.ListenerCount);
         var popup = h.Open<MultiplyScoreBonusPopup>();
         Assert.Equal(1, h.ads.ListenerCount);

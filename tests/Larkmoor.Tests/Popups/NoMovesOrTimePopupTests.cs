@@ -5,21 +5,20 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
 using Larkmoor.Platform.UI;
 using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Popups.PopupHarness;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
 [Collection(StaticInputBlock.Name)]
 public class NoMovesOrTimePopupTests
 {
-    static PopupHarness InLevel(LimitType limit, string language = "en")
+    static GameHarness OutOfLimit(LimitType limit, string language = "en")
     {
-        var h = new PopupHarness(language, inGameScene: true);
-        h.AddLevel(6, $"[{RedGoal}]", limit);
-        h.PlayLevel(6);
-        h.gameScene!.gameFinished = true;
-        h.gameScene.currentLimit = 0;
+        var h = InLevel($"[{RedGoal}]", limitType: limit, language: language, id: 6);
+        h.scene.gameFinished = true;
+        h.scene.currentLimit = 0;
         return h;
     }
 
@@ -31,8 +30,8 @@ public class NoMovesOrTimePopupTests
     [InlineData(LimitType.Time, "de", "Time", "Add time to\nplay on!", "150", "+15")]
     public void TheOfferFollowsTheLevelsLimitAndTheConfiguration(LimitType limit, string language, string title, string subtitle, string cost, string extra)
     {
-        using var h = InLevel(limit, language);
-        var popup = h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.gameScene!));
+        using var h = OutOfLimit(limit, language);
+        var popup = h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.scene));
         h.Frames(1);
         Assert.Equal(title, popup.title1Text!.text);
         Assert.Equal(subtitle, popup.title2Text!.text);
@@ -49,9 +48,9 @@ public class NoMovesOrTimePopupTests
     [InlineData(LimitType.Time, "Time", "Buy Time", 15)]
     public void PayingExactlyThePriceBuysTheContinuation(LimitType limit, string eventName, string button, int extra)
     {
-        using var h = InLevel(limit);
+        using var h = OutOfLimit(limit);
         h.settings.SetInt("num_coins", 150);
-        var popup = h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.gameScene!));
+        var popup = h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.scene));
         h.Frames(1);
         h.PressAndWait("PayButton");
         Assert.Equal(0, h.settings.GetInt("num_coins"));
@@ -63,15 +62,15 @@ public class NoMovesOrTimePopupTests
         Assert.True(popup.coinParticles!.particleCount > 0);
         Assert.Equal(5, h.settings.GetInt("num_lives"));
         // The level goes on with the extra moves or seconds, set rather than added.
-        Assert.False(h.gameScene!.gameFinished);
-        Assert.Equal(limit == LimitType.Moves ? extra : extra - 1, h.gameScene.currentLimit);
+        Assert.False(h.scene.gameFinished);
+        Assert.Equal(limit == LimitType.Moves ? extra : extra - 1, h.scene.currentLimit);
     }
 
     [Fact]
     public void DecliningLosesTheLevelAndTakesOneLife()
     {
-        using var h = InLevel(LimitType.Moves);
-        h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.gameScene!));
+        using var h = OutOfLimit(LimitType.Moves);
+        h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.scene));
         h.Frames(1);
         h.PressAndWait("CloseButton");
         Assert.Equal(500, h.settings.GetInt("num_coins"));
@@ -84,10 +83,10 @@ public class NoMovesOrTimePopupTests
     [Fact]
     public void APlayerShortOfCoinsGoesToTheCoinStoreAndComesBackToARefilledOffer()
     {
-        using var h = InLevel(LimitType.Time, "ru");
+        using var h = OutOfLimit(LimitType.Time, "ru");
         h.engine.resources.RegisterTemplate(NoMovesOrTimePopup.CoinStorePath, StandInCoinStore);
         h.settings.SetInt("num_coins", 149);
-        h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.gameScene!));
+        h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.scene));
         h.Frames(1);
         h.PressAndWait("PayButton");
         Assert.Equal(149, h.settings.GetInt("num_coins"));
@@ -103,10 +102,10 @@ public class NoMovesOrTimePopupTests
         h.Top<Popup>()!.Close();
         Assert.True(h.engine.RunUntil(() => h.Top<NoMovesOrTimePopup>() != null, 10));
         var again = h.Top<NoMovesOrTimePopup>()!;
-        Assert.Same(h.gameScene, again.gameScene);
+        Assert.Same(h.scene, again.gameScene);
         Assert.Equal("Время", again.title1Text!.text);
         Assert.Single(h.scene.currentPopups);
-        Assert.True(h.gameScene!.gameFinished);
+        Assert.True(h.scene.gameFinished);
         Assert.Equal(5, h.settings.GetInt("num_lives"));
     }
 
@@ -120,5 +119,5 @@ public class NoMovesOrTimePopupTests
     }
 
     // The game scene sends its own "Levels" event when it starts; these tests look at the popup's.
-    static List<AnalyticsEvent> PopupEvents(PopupHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
+    static List<AnalyticsEvent> PopupEvents(GameHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
 }

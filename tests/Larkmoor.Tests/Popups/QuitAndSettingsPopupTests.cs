@@ -1,23 +1,22 @@
 using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Platform;
 using Larkmoor.Platform.UI;
-using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Popups.PopupHarness;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
 [Collection(StaticInputBlock.Name)]
 public class QuitAndSettingsPopupTests
 {
-    static PopupHarness PausedLevel()
+    static GameHarness PausedLevel()
     {
-        var h = new PopupHarness(inGameScene: true);
-        h.AddLevel(8, $"[{RedGoal}]");
-        h.PlayLevel(8);
-        h.gameScene!.gamePause = true;
+        var h = InLevel($"[{RedGoal}]", id: 8);
+        h.scene.gamePause = true;
         return h;
     }
 
@@ -25,7 +24,7 @@ public class QuitAndSettingsPopupTests
     public void LeavingTheLevelReportsItTakesALifeAndGoesToTheMap()
     {
         using var h = PausedLevel();
-        h.engine.scenes.Register(PopupTemplates.LevelSceneName, e => new SceneObject(e, PopupTemplates.LevelSceneName, e.TemplateRoot.transform));
+        h.engine.scenes.Register(SceneNames.Home, e => new SceneObject(e, SceneNames.Home, e.TemplateRoot.transform));
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait("YesButton");
@@ -35,9 +34,9 @@ public class QuitAndSettingsPopupTests
         Assert.Equal(4, h.settings.GetInt("num_lives"));
         Assert.Empty(h.scene.currentPopups);
         Assert.NotNull(h.engine.Find("TransitionCanvas"));
-        Assert.True(h.gameScene!.gamePause);
-        Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene == PopupTemplates.LevelSceneName, 120));
-        Assert.Null(h.engine.Find("GameScene"));
+        Assert.True(h.scene.gamePause);
+        Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene == SceneNames.Home, 120));
+        Assert.Null(h.engine.Find(SceneNames.Game));
     }
 
     [Theory]
@@ -50,7 +49,7 @@ public class QuitAndSettingsPopupTests
         h.Frames(1);
         h.PressAndWait(button);
         Assert.Empty(h.scene.currentPopups);
-        Assert.False(h.gameScene!.gamePause);
+        Assert.False(h.scene.gamePause);
         Assert.Equal(5, h.settings.GetInt("num_lives"));
         Assert.Empty(PopupEvents(h));
     }
@@ -61,7 +60,7 @@ public class QuitAndSettingsPopupTests
     [InlineData(1, 0, true, false)]
     public void TheSwitchesShowTheStoredSoundAndMusic(int sound, int music, bool soundOn, bool musicOn)
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         h.settings.SetInt("sound_enabled", sound);
         h.settings.SetInt("music_enabled", music);
         var popup = h.Open<InGameSettingsPopup>();
@@ -73,8 +72,7 @@ public class QuitAndSettingsPopupTests
     [Fact]
     public void TheSoundSwitchFlipsTheStoredSwitchAndItsIcon()
     {
-        using var h = new PopupHarness(inGameScene: true);
-        SoundTemplates.SoundManager(h.engine, h.scene.transform, []);
+        using var h = InLevel();
         var popup = h.Open<InGameSettingsPopup>();
         h.Frames(1);
         h.PressAndWait("SoundButton");
@@ -90,12 +88,14 @@ public class QuitAndSettingsPopupTests
     [Fact]
     public void TheLevelsSettingsButtonRisesAboveThePopupAndReturnsWhenLeaving()
     {
-        using var h = new PopupHarness(inGameScene: true);
-        var background = h.engine.Find("GameScene/BackgroundCanvas")!;
-        for (var i = 0; i < 5; i++)
-            new SceneObject(h.engine, i == 2 ? "SettingsButton" : "Bar" + i, background.transform).AddComponent<RectTransform>();
-        var settingsButton = h.engine.Find("GameScene/BackgroundCanvas/SettingsButton")!;
-        h.gameScene!.gamePause = true;
+        using var h = InLevel();
+        var background = h.engine.FindByName("BackgroundCanvas")!;
+        var settingsButton = h.engine.FindByName("SettingsButton")!;
+        Assert.Same(background.transform, settingsButton.transform.Parent);
+        // More buttons in the bar, so that the button's own place among them shows.
+        for (var i = 0; i < 4; i++)
+            new SceneObject(h.engine, "Bar" + i, background.transform).AddComponent<RectTransform>();
+        h.scene.gamePause = true;
         h.Open<InGameSettingsPopup>();
         h.Frames(1);
         var canvas = h.scene.canvas!.transform;
@@ -105,7 +105,7 @@ public class QuitAndSettingsPopupTests
         h.PressAndWait("ExitButton");
         Assert.True(h.engine.RunUntil(() => h.Top<QuitLevelPopup>() != null, 10));
         Assert.Single(h.scene.currentPopups);
-        Assert.True(h.gameScene.gamePause);
+        Assert.True(h.scene.gamePause);
         h.Frames(12);
         Assert.Same(background.transform, settingsButton.transform.Parent);
         Assert.Equal(3, settingsButton.transform.SiblingIndex);
@@ -118,5 +118,5 @@ public class QuitAndSettingsPopupTests
     }
 
     // The game scene sends its own "Levels" event when it starts; these tests look at the popup's.
-    static List<AnalyticsEvent> PopupEvents(PopupHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
+    static List<AnalyticsEvent> PopupEvents(GameHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
 }

@@ -1,15 +1,15 @@
 using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
+using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Popups.PopupHarness;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
 [Collection(StaticInputBlock.Name)]
 public class SelfClosingPopupTests
 {
-    static void AssertClosesAfter<T>(PopupHarness h, float seconds) where T : Popup
+    static void AssertClosesAfter<T>(GameHarness h, float seconds) where T : Popup
     {
         var popup = h.Open<T>();
         var closed = false;
@@ -20,7 +20,7 @@ public class SelfClosingPopupTests
         Assert.False(closed);
         h.Frames(1);
         Assert.True(closed);
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
         // The closing animation keeps it on screen for 0.5 s, then it is gone.
         Assert.False(popup.gameObject.IsDestroyed);
         h.Frames(31);
@@ -30,42 +30,40 @@ public class SelfClosingPopupTests
     [Fact]
     public void TheBoosterAwardNoticeClosesItselfAfterTwoSeconds()
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         AssertClosesAfter<BoosterAwardPopup>(h, BoosterAwardPopup.ShowTime);
     }
 
     [Fact]
     public void TheReshuffleNoticeClosesItselfAfterThreeSeconds()
     {
-        using var h = new PopupHarness(inGameScene: true);
+        using var h = InLevel();
         AssertClosesAfter<ReshufflePopup>(h, ReshufflePopup.ShowTime);
     }
 
     [Fact]
     public void TheGoalsReminderClosesAfterTwoSecondsAndOnlyThenLetsPlayBegin()
     {
-        using var h = new PopupHarness(inGameScene: true);
-        h.AddLevel(3, $"[{RedGoal}]", limit: 25);
-        h.PlayLevel(3);
-        var level = h.gameScene!.level!;
+        using var h = InLevel($"[{RedGoal}]", limit: 25, id: 3);
+        var level = h.scene.level!;
         h.Open<LevelGoalsPopup>(p => p.SetGoals(level.goals));
         h.Frames(120);
-        Assert.False(h.gameScene.gameStarted);
+        Assert.False(h.scene.gameStarted);
         Assert.Single(h.scene.currentPopups);
         h.Frames(1);
         Assert.Empty(h.scene.currentPopups);
-        Assert.True(h.gameScene.gameStarted);
-        Assert.Equal(25, h.gameScene.currentLimit);
+        Assert.True(h.scene.gameStarted);
+        Assert.Equal(25, h.scene.currentLimit);
     }
 
     [Fact]
     public void TheGoalsReminderOutsideTheGameSceneOnlyCloses()
     {
-        using var h = new PopupHarness();
-        h.AddLevel(3, $"[{RedGoal}]");
+        using var h = OutsideLevels();
+        h.AddLevel(3, Level($"[{RedGoal}]"));
         h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(121);
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -75,8 +73,8 @@ public class SelfClosingPopupTests
     [InlineData($"[{RedGoal},{ScoreGoal}]", 1, false, true)]
     public void TheGoalsReminderShowsTheCollectGoalsAndTheScoreGoal(string goals, int widgets, bool collectHeadline, bool scoreHeadline)
     {
-        using var h = new PopupHarness();
-        h.AddLevel(3, goals);
+        using var h = OutsideLevels();
+        h.AddLevel(3, Level(goals));
         var popup = h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(1);
         Assert.Equal(widgets, popup.goalGroup!.transform.ChildCount);
@@ -91,9 +89,9 @@ public class SelfClosingPopupTests
     [InlineData(1, "Map/AvatarBoy")]
     public void TheGoalsReminderShowsTheChosenAvatar(int stored, string sprite)
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         h.settings.SetInt("avatar_selected", stored);
-        h.AddLevel(3, $"[{RedGoal}]");
+        h.AddLevel(3, Level($"[{RedGoal}]"));
         var popup = h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(1);
         Assert.Equal(sprite, popup.avatarImage!.sprite!.name);

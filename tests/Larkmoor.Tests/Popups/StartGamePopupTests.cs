@@ -1,7 +1,8 @@
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Tests.Core;
-using static Larkmoor.Tests.Popups.PopupHarness;
+using static Larkmoor.Testing.GameHarness;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
@@ -17,8 +18,8 @@ public class StartGamePopupTests
     [InlineData(-1, false, false, false)]
     public void StoredStarsLightTheFirstStars(int stored, bool first, bool second, bool third)
     {
-        using var h = new PopupHarness();
-        h.AddLevel(5, $"[{ScoreGoal}]");
+        using var h = OutsideLevels();
+        h.AddLevel(5, Level($"[{ScoreGoal}]"));
         h.settings.SetInt("level_stars_5", stored);
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         var lit = popup.enabledStarSprite!;
@@ -33,8 +34,8 @@ public class StartGamePopupTests
     [InlineData($"[{IceGoal},{ScoreGoal},{RedGoal}]", 2, false, true)]
     public void GoalsShowOneWidgetPerCollectGoalAndTheScoreGoalInItsTexts(string goals, int widgets, bool captionShown, bool scoreShown)
     {
-        using var h = new PopupHarness();
-        h.AddLevel(5, goals);
+        using var h = OutsideLevels();
+        h.AddLevel(5, Level(goals));
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
         Assert.Equal(widgets, popup.goalGroup!.transform.ChildCount);
@@ -48,8 +49,8 @@ public class StartGamePopupTests
     [Fact]
     public void GoalWidgetsFollowTheLevelsGoalsInOrder()
     {
-        using var h = new PopupHarness();
-        h.AddLevel(5, $"[{IceGoal},{ScoreGoal},{RedGoal}]");
+        using var h = OutsideLevels();
+        h.AddLevel(5, Level($"[{IceGoal},{ScoreGoal},{RedGoal}]"));
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
         var widgets = popup.goalGroup!.GetComponentsInChildren<GoalUiElement>();
@@ -65,8 +66,8 @@ public class StartGamePopupTests
     [InlineData("de", "Level 5", "Play", "Goals")]
     public void TextsFollowTheDeviceLanguage(string language, string title, string play, string caption)
     {
-        using var h = new PopupHarness(language);
-        h.AddLevel(5, $"[{RedGoal}]");
+        using var h = OutsideLevels(language);
+        h.AddLevel(5, Level($"[{RedGoal}]"));
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
         Assert.Equal(title, popup.levelText!.text);
@@ -78,29 +79,29 @@ public class StartGamePopupTests
     [Fact]
     public void PlayChoosesTheLevelClosesThePopupAndStartsTheWayToTheGame()
     {
-        using var h = new PopupHarness();
-        h.AddLevel(5, $"[{RedGoal}]");
+        using var h = OutsideLevels();
+        h.AddLevel(5, Level($"[{RedGoal}]"));
         h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
         h.Press("PlayButton");
         Assert.Equal(0, h.manager.lastSelectedLevel); // the action waits 0.1 s
         h.Frames(6);
         Assert.Equal(5, h.manager.lastSelectedLevel);
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
         Assert.NotNull(h.engine.Find("TransitionCanvas"));
     }
 
     [Fact]
     public void CloseLeavesTheChosenLevelAlone()
     {
-        using var h = new PopupHarness();
-        h.AddLevel(5, $"[{RedGoal}]");
+        using var h = OutsideLevels();
+        h.AddLevel(5, Level($"[{RedGoal}]"));
         h.manager.lastSelectedLevel = 2;
         h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
         h.PressAndWait("CloseButton");
         Assert.Equal(2, h.manager.lastSelectedLevel);
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
         Assert.Null(h.engine.Find("TransitionCanvas"));
     }
 
@@ -109,7 +110,7 @@ public class StartGamePopupTests
     [InlineData("{ \"id\": 6, \"width\": 0 }")] // readable but no playable level 5
     public void ALevelFileThatCannotBePlayedIsReportedInsteadOfStarted(string broken)
     {
-        using var h = new PopupHarness("ru");
+        using var h = OutsideLevels("ru");
         h.texts.Add("Levels/5", broken);
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
@@ -119,6 +120,6 @@ public class StartGamePopupTests
         Assert.Single(h.log.ErrorLines, l => l.Contains("Levels/5", StringComparison.Ordinal));
         h.PressAndWait("PlayButton");
         Assert.Equal(0, h.manager.lastSelectedLevel);
-        Assert.Single(h.scene.currentPopups);
+        Assert.Single(h.liveScene.currentPopups);
     }
 }

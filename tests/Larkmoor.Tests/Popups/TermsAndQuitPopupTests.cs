@@ -2,6 +2,7 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
 using Larkmoor.Tests.Core;
+using static Larkmoor.Tests.Popups.PopupLevels;
 
 namespace Larkmoor.Tests.Popups;
 
@@ -22,7 +23,7 @@ public class TermsAndQuitPopupTests
     [Fact]
     public void Accepting_the_terms_stores_it_and_closes_the_popup()
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         h.settings.SetInt("terms_enabled", 0);
         h.Open<ImportantPopup>();
         h.Frames(1);
@@ -30,13 +31,13 @@ public class TermsAndQuitPopupTests
         h.PressAndWait("AcceptButton");
 
         Assert.Equal(1, h.settings.GetInt("terms_enabled"));
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
     }
 
     [Fact]
     public void The_terms_link_opens_after_a_short_pause_and_the_popup_stays()
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         var urls = new RecordingUrls();
         h.engine.services.Register<IUrlOpener>(urls);
         h.Open<ImportantPopup>();
@@ -55,27 +56,29 @@ public class TermsAndQuitPopupTests
     [Fact]
     public void Closing_the_terms_asks_to_quit_and_declining_brings_them_back_under_one_panel()
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         h.Open<ImportantPopup>();
         h.Frames(1);
 
         h.PressAndWait("CloseButton");
+        // The quit popup is loaded in the frame after the close button's action.
+        h.Frames(1);
         Assert.NotNull(h.Top<QuitGamePopup>());
-        Assert.Single(h.scene.currentPopups);
+        Assert.Single(h.liveScene.currentPopups);
 
         // Buttons take no second press within half a second.
         h.Frames(30);
         h.PressAndWait("NoButton");
         h.Frames(40);
         Assert.NotNull(h.Top<ImportantPopup>());
-        Assert.Single(h.scene.currentPopups);
-        Assert.Single(h.scene.currentPanels);
+        Assert.Single(h.liveScene.currentPopups);
+        Assert.Single(h.liveScene.currentPanels);
     }
 
     [Fact]
     public void Quitting_from_the_terms_ends_the_game_without_reopening_them()
     {
-        using var h = new PopupHarness();
+        using var h = OutsideLevels();
         h.Open<ImportantPopup>();
         h.Frames(1);
         h.PressAndWait("CloseButton");
@@ -84,7 +87,7 @@ public class TermsAndQuitPopupTests
         h.PressAndWait("YesButton");
         h.Frames(90);
 
-        Assert.Empty(h.scene.currentPopups);
+        Assert.Empty(h.liveScene.currentPopups);
         Assert.True(h.engine.quitRequested);
     }
 

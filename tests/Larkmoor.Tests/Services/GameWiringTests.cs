@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
@@ -22,8 +20,6 @@ public class GameWiringTests
         Assert.Equal(expected, engine.GetService<IDeviceInfo>()!.SystemLanguage);
         Assert.Equal(expected, session.App.systemLanguage);
         Assert.All(PopupTemplates.Paths, path => Assert.NotNull(engine.resources.LoadTemplate(path)));
-        AnimatedButton.ResetStaticState();
-        PuzzleMatchManager.ResetInstance();
     }
 
     [Fact]
@@ -40,7 +36,5 @@ public class GameWiringTests
         engine.Run(2 + 90);
         Assert.True(ads.isInitialized);
         Assert.True(ads.IsReady());
-        AnimatedButton.ResetStaticState();
-        PuzzleMatchManager.ResetInstance();
     }
 }

@@ -1,4 +1,3 @@
-using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
@@ -172,6 +171,6 @@ public class SimulatedRewardedAdsTests
         ads.EnqueueOutcome(ShowResult.Skipped);
         ads.Show("rewardedVideo");
         Assert.Equal(["0 error", "0 Failed rewardedVideo", "0 started rewardedVideo", "0 Skipped rewardedVideo"], listener.heard);
-        AnimatedButton.ResetStaticState();
+        GameHarness.ResetRunWideState();
     }
 }

@@ -1,4 +1,5 @@
 using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Audio;
 using Larkmoor.Resources.Templates;
@@ -64,8 +65,8 @@ public class SoundManagerTests
                 TestClips.Silence("CoinsPopButton", 0.5f),
             ],
         };
-        RegisterScene(rig, "HomeScene", poolSize);
-        engine.scenes.Load("HomeScene");
+        RegisterScene(rig, SceneNames.Home, poolSize);
+        engine.scenes.Load(SceneNames.Home);
         engine.Run(2);
         return rig;
     }

@@ -170,7 +170,7 @@ public sealed class GameManagerTests : IDisposable
     {
         if (termsEnabled != 0)
             rig.store.SetInt("terms_enabled", termsEnabled);
-        var sceneName = homeLoaded ? "HomeScene" : "LevelScene";
+        var sceneName = homeLoaded ? SceneNames.Home : "LevelScene";
         rig.engine.scenes.Register(sceneName, e =>
         {
             var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);

@@ -1,3 +1,4 @@
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Services;
 
@@ -18,7 +19,7 @@ public sealed class NotificationTests : IDisposable
         rig.store.SetInt("terms_enabled", termsEnabled);
         rig.store.SetInt("num_lives", lives);
         rig.store.SetInt("num_coins", 100);
-        _ = new SceneObject(rig.engine, "HomeScene");
+        _ = new SceneObject(rig.engine, SceneNames.Home);
         rig.StartAndSettle();
     }
 

@@ -5,7 +5,6 @@ using Larkmoor.Resources.Templates;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
 using Larkmoor.Testing;
-using Larkmoor.Tests.Levels;
 
 namespace Larkmoor.Tests.Systems;
 
@@ -42,7 +41,7 @@ sealed class SystemsRig : IDisposable
         engine.services.Register<ISocialService>(social);
         engine.services.Register<IRewardedAdsService>(ads);
         GameManagerTemplate.Register(engine);
-        PuzzleMatchManager.ResetInstance();
+        GameHarness.ResetRunWideState();
     }
 
     readonly MemoryTextResources texts;
@@ -108,11 +107,11 @@ sealed class SystemsRig : IDisposable
     }
 
     /// <summary>A root object named like the game scene, so the game counts as being in a level.</summary>
-    public SceneObject OpenGameScene() => new(engine, "GameScene");
+    public SceneObject OpenGameScene() => new(engine, SceneNames.Game);
 
     public void Dispose()
     {
         http.Dispose();
-        PuzzleMatchManager.ResetInstance();
+        GameHarness.ResetRunWideState();
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
-using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Game.Automation;
 
@@ -14,7 +14,6 @@ namespace Larkmoor.Game.Automation;
 /// </summary>
 public sealed class FallingPieces : Component
 {
-    public const string SceneName = "FallingPiecesScene";
     public const int Columns = 9;
     public const int Rows = 9;
     public const int Emitters = 4;
@@ -28,15 +27,14 @@ public sealed class FallingPieces : Component
     public float[] speeds = [];
 
     /// <summary>Builds the scene's template: camera, background, the pieces and the emitters.</summary>
-    public static SceneObject Build(Engine engine, ArtLibrary art)
+    public static SceneObject Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(art);
-        var root = new SceneObject(engine, SceneName, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneNames.FallingPieces, engine.TemplateRoot.transform);
         var camera = new SceneObject(engine, "Camera", root.transform).AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
 
-        var backgroundTexture = art.Get("Game/Background")!;
+        var backgroundTexture = Texture(engine, "Game/Background");
         var background = new SceneObject(engine, "Background", root.transform).AddComponent<SpriteRenderer>();
         background.sprite = new Sprite(backgroundTexture, backgroundTexture.Height / (CameraSize * 2f));
         background.sortingLayerName = "Background";
@@ -46,7 +44,7 @@ public sealed class FallingPieces : Component
         var sprites = new Sprite[6];
         for (var i = 0; i < sprites.Length; i++)
         {
-            var texture = art.Get("Game/Block" + (i + 1))!;
+            var texture = Texture(engine, "Game/Block" + (i + 1));
             sprites[i] = new Sprite(texture, texture.Width / (CellSize * 0.96f));
         }
         var left = -(Columns - 1) * CellSize / 2f;
@@ -67,8 +65,8 @@ public sealed class FallingPieces : Component
             }
         }
 
-        var dot = new Sprite(art.Get("Fx/SoftDot")!, 64 / 0.16f);
-        var sparkle = new Sprite(art.Get("Fx/Sparkle")!, 64 / 0.2f);
+        var dot = new Sprite(Texture(engine, "Fx/SoftDot"), 64 / 0.16f);
+        var sparkle = new Sprite(Texture(engine, "Fx/Sparkle"), 64 / 0.2f);
         for (var i = 0; i < Emitters; i++)
         {
             var obj = new SceneObject(engine, "Emitter", root.transform);
@@ -111,4 +109,7 @@ public sealed class FallingPieces : Component
             pieces[i].localPosition = p;
         }
     }
+
+    static TextureData Texture(Engine engine, string path) =>
+        engine.resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}'.");
 }

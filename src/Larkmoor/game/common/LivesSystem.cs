@@ -216,7 +216,7 @@ public sealed class LivesSystem : Component
         CheckLives();
     }
 
-    bool GameSceneOpen => engine.Find("GameScene") != null;
+    bool GameSceneOpen => engine.Find(SceneNames.Game) != null;
 
     static int WholeSeconds(TimeSpan span) => (int)Math.Clamp(Math.Truncate(span.TotalSeconds), int.MinValue, int.MaxValue);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Larkmoor.Platform;
-using Larkmoor.Platform.Data;
 using Larkmoor.Platform.Time;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
@@ -14,8 +13,6 @@ namespace Larkmoor.Game.Common;
 /// </summary>
 public sealed class PuzzleMatchManager : Component
 {
-    public const string HomeSceneName = "HomeScene";
-
     public const string TermsPopupPath = "Popups/ImportantPopup";
 
     /// <summary>
@@ -129,7 +126,7 @@ public sealed class PuzzleMatchManager : Component
 
     void OfferTerms()
     {
-        var home = engine.Find(HomeSceneName);
+        var home = engine.Find(SceneNames.Home);
         if (home == null)
             return;
         var opener = home.GetComponent<IPopupOpener>();
@@ -214,7 +211,7 @@ public sealed class PuzzleMatchManager : Component
         var settings = manager.Settings;
         if (settings.GetInt(SettingsKeys.TermsEnabled) != 1)
             return;
-        if (manager.engine.Find(HomeSceneName) == null)
+        if (manager.engine.Find(SceneNames.Home) == null)
             return;
         if (data.TryGetValue("coins", out var coins))
         {

@@ -17,7 +17,6 @@ namespace Larkmoor.Game.Scenes;
 // lose popups with what they store and credit, continuing, restarting and the settings toggle.
 public partial class GameScene
 {
-    public const string SceneName = "GameScene";
     public const string LevelGoalsPopupPath = "Popups/LevelGoalsPopup";
     public const string BoosterAwardPopupPath = "Popups/BoosterAwardPopup";
     public const string MultiplyScoreBonusPopupPath = "Popups/MultiplyScoreBonusPopup";
@@ -60,7 +59,7 @@ public partial class GameScene
     /// <summary>The level cannot be played: the player is told, and the home screen follows the alert.</summary>
     void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnHome);
 
-    void ReturnHome() => Transition.LoadLevel(engine, HomeScene.SceneName, 1f, Color.Black);
+    void ReturnHome() => Transition.LoadLevel(engine, SceneNames.Home, 1f, Color.Black);
 
     /// <summary>Shows the moves left, or the time left as minutes and seconds.</summary>
     public void UpdateLimitText()

@@ -17,8 +17,6 @@ namespace Larkmoor.Game.Scenes;
 /// </summary>
 public class HomeScene : BaseScene, IPopupOpener
 {
-    public const string SceneName = "HomeScene";
-
     public Text? coinsText;
     public Text? livesText;
 
@@ -96,7 +94,7 @@ public class HomeScene : BaseScene, IPopupOpener
         if (playTransition != null)
             playTransition.PerformTransition();
         else
-            Transition.LoadLevel(engine, GameScene.SceneName, 1f, Color.Black);
+            Transition.LoadLevel(engine, SceneNames.Game, 1f, Color.Black);
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
-using Larkmoor.Resources.Art;
 
 namespace Larkmoor.Resources.Templates;
 
@@ -38,48 +37,60 @@ public static class BoardTemplates
     const uint Gold = 0xFFD54A;
     const uint IceBlue = 0xBFEFFF;
 
-    /// <summary>Every template of the board, in the order of the pools' fields.</summary>
+    /// <summary>Where a row of the pool table keeps its pool in the pools component.</summary>
+    delegate ref ObjectPool? PoolField(GamePools pools);
+
+    /// <summary>What the templates of one board share: the object they are built under and the pieces' animations.</summary>
+    sealed record Kit(SceneObject parent, AnimatorController pieces, AnimatorController boosters);
+
+    /// <summary>One pool of the board: its object's name, its field, the copies it starts with and its template.</summary>
+    sealed record PoolRow(string name, PoolField field, int initialSize, Func<Kit, SceneObject> template);
+
+    // In the order of the pools' fields. Colour blocks are many on every board; boosters and
+    // specials are few at a time, so their pools start small and grow when play needs more.
+    static readonly PoolRow[] Pools =
+    [
+        new("Block1Pool", p => ref p.block1Pool, 40, k => ColorBlock(k, BlockType.Block1)),
+        new("Block2Pool", p => ref p.block2Pool, 40, k => ColorBlock(k, BlockType.Block2)),
+        new("Block3Pool", p => ref p.block3Pool, 40, k => ColorBlock(k, BlockType.Block3)),
+        new("Block4Pool", p => ref p.block4Pool, 40, k => ColorBlock(k, BlockType.Block4)),
+        new("Block5Pool", p => ref p.block5Pool, 40, k => ColorBlock(k, BlockType.Block5)),
+        new("Block6Pool", p => ref p.block6Pool, 40, k => ColorBlock(k, BlockType.Block6)),
+        new("EmptyTilePool", p => ref p.emptyTilePool, 6, k => Special(k, BlockType.Empty, "Empty", null)),
+        new("BallPool", p => ref p.ballPool, 8, k => Special(k, BlockType.Ball, "Ball", "Game/Ball")),
+        new("StonePool", p => ref p.stonePool, 8, k => Special(k, BlockType.Stone, "Stone", "Game/Stone")),
+        new("CollectablePool", p => ref p.collectablePool, 6, k => Special(k, BlockType.Collectable, "Collectable", "Game/Collectable")),
+        new("HorizontalBombPool", p => ref p.horizontalBombPool, 4, k => BoosterPiece<Bomb>(k, BoosterType.HorizontalBomb, b => b.direction = Bomb.Direction.Horizontal)),
+        new("VerticalBombPool", p => ref p.verticalBombPool, 4, k => BoosterPiece<Bomb>(k, BoosterType.VerticalBomb, b => b.direction = Bomb.Direction.Vertical)),
+        new("DynamitePool", p => ref p.dynamitePool, 4, k => BoosterPiece<Dynamite>(k, BoosterType.Dynamite)),
+        new("ColorBombPool", p => ref p.colorBombPool, 4, k => BoosterPiece<ColorBomb>(k, BoosterType.ColorBomb)),
+        new("IcePool", p => ref p.icePool, 12, k => Ice(k.parent)),
+        new("Block1ParticlesPool", p => ref p.block1ParticlesPool, 12, k => Burst(k.parent, "Block1Particles", BlockColors[0])),
+        new("Block2ParticlesPool", p => ref p.block2ParticlesPool, 12, k => Burst(k.parent, "Block2Particles", BlockColors[1])),
+        new("Block3ParticlesPool", p => ref p.block3ParticlesPool, 12, k => Burst(k.parent, "Block3Particles", BlockColors[2])),
+        new("Block4ParticlesPool", p => ref p.block4ParticlesPool, 12, k => Burst(k.parent, "Block4Particles", BlockColors[3])),
+        new("Block5ParticlesPool", p => ref p.block5ParticlesPool, 12, k => Burst(k.parent, "Block5Particles", BlockColors[4])),
+        new("Block6ParticlesPool", p => ref p.block6ParticlesPool, 12, k => Burst(k.parent, "Block6Particles", BlockColors[5])),
+        new("BallParticlesPool", p => ref p.ballParticlesPool, 4, k => BallBurst(k.parent)),
+        new("StoneParticlesPool", p => ref p.stoneParticlesPool, 4, k => StoneBurst(k.parent)),
+        new("CollectableParticlesPool", p => ref p.collectableParticlesPool, 4, k => CollectableBurst(k.parent)),
+        new("BoosterSpawnParticlesPool", p => ref p.boosterSpawnParticlesPool, 3, k => BoosterSpawn(k.parent)),
+        new("HorizontalBombParticlesPool", p => ref p.horizontalBombParticlesPool, 3, k => LineEffect(k.parent, vertical: false)),
+        new("VerticalBombParticlesPool", p => ref p.verticalBombParticlesPool, 3, k => LineEffect(k.parent, vertical: true)),
+        new("DynamiteParticlesPool", p => ref p.dynamiteParticlesPool, 2, k => DynamiteBlast(k.parent)),
+        new("ColorBombParticlesPool", p => ref p.colorBombParticlesPool, 2, k => ColorBombFlash(k.parent)),
+        new("IceParticlesPool", p => ref p.iceParticlesPool, 8, k => IceShatter(k.parent)),
+    ];
+
+    /// <summary>Every template of the board, one per row of the pool table, in its order.</summary>
     public static IReadOnlyList<PoolTemplate> Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var parent = new SceneObject(engine, "BoardTemplates", engine.TemplateRoot.transform);
-        var pieces = StockAnimations.Piece();
-        var boosters = BoosterAnimations();
-        var list = new List<PoolTemplate>(30);
-        for (var i = 0; i < 6; i++)
-        {
-            var type = (BlockType)i;
-            list.Add(new($"block{i + 1}Pool", Piece<Block>(parent, type.ToString(), "Game/" + type, tapped: true, pieces, b => b.type = type), 40));
-        }
-        list.Add(new("emptyTilePool", Piece<Block>(parent, "Empty", null, tapped: false, pieces, b => b.type = BlockType.Empty), 6));
-        list.Add(new("ballPool", Piece<Block>(parent, "Ball", "Game/Ball", tapped: false, pieces, b => b.type = BlockType.Ball), 8));
-        list.Add(new("stonePool", Piece<Block>(parent, "Stone", "Game/Stone", tapped: false, pieces, b => b.type = BlockType.Stone), 8));
-        list.Add(new("collectablePool", Piece<Block>(parent, "Collectable", "Game/Collectable", tapped: false, pieces, b => b.type = BlockType.Collectable), 6));
-        list.Add(new("horizontalBombPool", Piece<Bomb>(parent, "HorizontalBomb", "Game/HorizontalBomb", tapped: true, boosters, b =>
-        {
-            b.type = BoosterType.HorizontalBomb;
-            b.direction = Bomb.Direction.Horizontal;
-        }), 4));
-        list.Add(new("verticalBombPool", Piece<Bomb>(parent, "VerticalBomb", "Game/VerticalBomb", tapped: true, boosters, b =>
-        {
-            b.type = BoosterType.VerticalBomb;
-            b.direction = Bomb.Direction.Vertical;
-        }), 4));
-        list.Add(new("dynamitePool", Piece<Dynamite>(parent, "Dynamite", "Game/Dynamite", tapped: true, boosters, b => b.type = BoosterType.Dynamite), 4));
-        list.Add(new("colorBombPool", Piece<ColorBomb>(parent, "ColorBomb", "Game/ColorBomb", tapped: true, boosters, b => b.type = BoosterType.ColorBomb), 4));
-        list.Add(new("icePool", Ice(parent), 12));
-
-        for (var i = 0; i < 6; i++)
-            list.Add(new($"block{i + 1}ParticlesPool", Burst(parent, $"Block{i + 1}Particles", BlockColors[i]), 12));
-        list.Add(new("ballParticlesPool", BallBurst(parent), 4));
-        list.Add(new("stoneParticlesPool", StoneBurst(parent), 4));
-        list.Add(new("collectableParticlesPool", CollectableBurst(parent), 4));
-        list.Add(new("boosterSpawnParticlesPool", BoosterSpawn(parent), 3));
-        list.Add(new("horizontalBombParticlesPool", LineEffect(parent, vertical: false), 3));
-        list.Add(new("verticalBombParticlesPool", LineEffect(parent, vertical: true), 3));
-        list.Add(new("dynamiteParticlesPool", DynamiteBlast(parent), 2));
-        list.Add(new("colorBombParticlesPool", ColorBombFlash(parent), 2));
-        list.Add(new("iceParticlesPool", IceShatter(parent), 8));
+        var kit = new Kit(parent, StockAnimations.Piece(), BoosterAnimations());
+        var list = new List<PoolTemplate>(Pools.Length);
+        foreach (var row in Pools)
+            list.Add(new(row.name, row.template(kit), row.initialSize));
         return list;
     }
 
@@ -90,51 +101,22 @@ public static class BoardTemplates
         ArgumentNullException.ThrowIfNull(templates);
         foreach (var entry in templates)
         {
-            var name = char.ToUpperInvariant(entry.poolName[0]) + entry.poolName[1..];
-            var pool = new SceneObject(pools.engine, name, pools.transform).AddComponent<ObjectPool>();
+            var pool = new SceneObject(pools.engine, entry.poolName, pools.transform).AddComponent<ObjectPool>();
             pool.prefab = entry.template;
             pool.initialSize = entry.initialSize;
-            Assign(pools, entry.poolName, pool);
+            Row(entry.poolName).field(pools) = pool;
         }
     }
 
-    static void Assign(GamePools pools, string field, ObjectPool pool)
+    /// <summary>The pool of that name in the pools component (null while it is not made).</summary>
+    public static ObjectPool? PoolOf(GamePools pools, string poolName)
     {
-        switch (field)
-        {
-            case "block1Pool": pools.block1Pool = pool; break;
-            case "block2Pool": pools.block2Pool = pool; break;
-            case "block3Pool": pools.block3Pool = pool; break;
-            case "block4Pool": pools.block4Pool = pool; break;
-            case "block5Pool": pools.block5Pool = pool; break;
-            case "block6Pool": pools.block6Pool = pool; break;
-            case "emptyTilePool": pools.emptyTilePool = pool; break;
-            case "ballPool": pools.ballPool = pool; break;
-            case "stonePool": pools.stonePool = pool; break;
-            case "collectablePool": pools.collectablePool = pool; break;
-            case "horizontalBombPool": pools.horizontalBombPool = pool; break;
-            case "verticalBombPool": pools.verticalBombPool = pool; break;
-            case "dynamitePool": pools.dynamitePool = pool; break;
-            case "colorBombPool": pools.colorBombPool = pool; break;
-            case "icePool": pools.icePool = pool; break;
-            case "block1ParticlesPool": pools.block1ParticlesPool = pool; break;
-            case "block2ParticlesPool": pools.block2ParticlesPool = pool; break;
-            case "block3ParticlesPool": pools.block3ParticlesPool = pool; break;
-            case "block4ParticlesPool": pools.block4ParticlesPool = pool; break;
-            case "block5ParticlesPool": pools.block5ParticlesPool = pool; break;
-            case "block6ParticlesPool": pools.block6ParticlesPool = pool; break;
-            case "ballParticlesPool": pools.ballParticlesPool = pool; break;
-            case "stoneParticlesPool": pools.stoneParticlesPool = pool; break;
-            case "collectableParticlesPool": pools.collectableParticlesPool = pool; break;
-            case "boosterSpawnParticlesPool": pools.boosterSpawnParticlesPool = pool; break;
-            case "horizontalBombParticlesPool": pools.horizontalBombParticlesPool = pool; break;
-            case "verticalBombParticlesPool": pools.verticalBombParticlesPool = pool; break;
-            case "dynamiteParticlesPool": pools.dynamiteParticlesPool = pool; break;
-            case "colorBombParticlesPool": pools.colorBombParticlesPool = pool; break;
-            case "iceParticlesPool": pools.iceParticlesPool = pool; break;
-            default: throw new ArgumentException($"The pools have no field '{field}'.", nameof(field));
-        }
+        ArgumentNullException.ThrowIfNull(pools);
+        return Row(poolName).field(pools);
     }
+
+    static PoolRow Row(string poolName) =>
+        Array.Find(Pools, r => r.name == poolName) ?? throw new ArgumentException($"The board has no pool named '{poolName}'.", nameof(poolName));
 
     /// <summary>Boosters breathe gently while they wait, so they read as something to tap.</summary>
     public static AnimatorController BoosterAnimations()
@@ -145,6 +127,21 @@ public static class BoardTemplates
             .Key(AnimatorProperty.Scale, 1.2f, 1f, Ease.InOutSine);
         return StockAnimations.Piece(idle: breathe);
     }
+
+    static SceneObject ColorBlock(Kit kit, BlockType type) =>
+        Piece<Block>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.pieces, b => b.type = type);
+
+    /// <summary>Holes, balls, stones and collectables: pieces a tap cannot blast.</summary>
+    static SceneObject Special(Kit kit, BlockType type, string name, string? spritePath) =>
+        Piece<Block>(kit.parent, name, spritePath, tapped: false, kit.pieces, b => b.type = type);
+
+    static SceneObject BoosterPiece<T>(Kit kit, BoosterType type, Action<T>? setUp = null)
+        where T : Booster, new() =>
+        Piece<T>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.boosters, b =>
+        {
+            b.type = type;
+            setUp?.Invoke(b);
+        });
 
     static SceneObject Piece<T>(SceneObject parent, string name, string? spritePath, bool tapped, AnimatorController animations, Action<T> setUp)
         where T : TileEntity, new()
@@ -433,18 +430,7 @@ public static class BoardTemplates
 
     static Sprite Clear(Engine engine) => new(new TextureData("Game/Empty", 2, 2), 2 / PieceSize);
 
-    /// <summary>The engine's texture, or the painted one when the engine has no texture source for it.</summary>
-    public static TextureData Texture(Engine engine, string path)
-    {
-        var texture = engine.resources.LoadTexture(path);
-        if (texture != null)
-            return texture;
-        if (engine.GetService<ArtLibrary>() is not { } art)
-        {
-            art = new ArtLibrary();
-            engine.services.Register<ArtLibrary>(art);
-            engine.resources.AddTextureSource(art.Get);
-        }
-        return art.Get(path) ?? throw new InvalidOperationException($"No texture is painted at '{path}'.");
-    }
+    /// <summary>The engine's texture at that path, from the art it was given (<see cref="SceneBuilders.UseArt"/>).</summary>
+    public static TextureData Texture(Engine engine, string path) =>
+        engine.resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}': it was given no art, or the art has none by that name.");
 }

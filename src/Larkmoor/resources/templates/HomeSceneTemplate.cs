@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
@@ -21,7 +22,7 @@ public static class HomeSceneTemplate
     public static SceneObject Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, HomeScene.SceneName, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneNames.Home, engine.TemplateRoot.transform);
         var scene = root.AddComponent<HomeScene>();
         var localization = root.AddComponent<Localization.Localization>();
 
@@ -74,7 +75,7 @@ public static class HomeSceneTemplate
         playLabel.outlineWidth = 5f;
 
         var transition = root.AddComponent<SceneTransition>();
-        transition.scene = GameScene.SceneName;
+        transition.scene = SceneNames.Game;
         transition.duration = 1f;
         transition.color = Color.FromHex(0x1B1440);
         scene.playTransition = transition;

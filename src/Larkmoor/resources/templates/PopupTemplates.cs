@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform;
@@ -14,13 +15,6 @@ namespace Larkmoor.Resources.Templates;
 /// </summary>
 public static class PopupTemplates
 {
-    public const string GameSceneName = "GameScene";
-    /// <summary>
-    /// Where the end-of-level and quit popups lead back to. The game has no level map yet, so
-    /// "back to the map" is the home screen, whose play button opens the next level.
-    /// </summary>
-    public const string LevelSceneName = "HomeScene";
-
     static readonly (string path, Func<Engine, SceneObject> build)[] Builders =
     [
         ("Popups/" + nameof(StartGamePopup), BuildStartGamePopup),
@@ -93,7 +87,7 @@ public static class PopupTemplates
         popup.goalPrefab = BuildGoalWidget(engine);
         popup.playButton = PopupKit.Pill(root, "PlayButton", "Play", green: true, new Vector2(0.5f, 0.155f), popup.OnPlayButtonPressed, 460f, ru: "Играть");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Transition(root, GameSceneName);
+        PopupKit.Transition(root, SceneNames.Game);
         return root;
     }
 
@@ -192,14 +186,14 @@ public static class PopupTemplates
         (popup.star3, popup.star3Particles, popup.star3WhiteParticles) = Star(root, 3, new Vector2(0.73f, 0.585f), 160f);
 
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Replay", green: false, new Vector2(0.285f, 0.115f), popup.OnReplayButtonPressed, 340f, ru: "Ещё раз");
-        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, GameSceneName).PerformTransition);
+        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, SceneNames.Game).PerformTransition);
         popup.nextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f, ru: "Далее");
-        popup.nextButton.onClick.Add(PopupKit.Transition(popup.nextButton.gameObject, GameSceneName).PerformTransition);
+        popup.nextButton.onClick.Add(PopupKit.Transition(popup.nextButton.gameObject, SceneNames.Game).PerformTransition);
         // The state of the buttons follows the lives and the levels: greyed pills when they cannot be used.
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonNeutral");
         AddDisabledLook(engine, popup.nextButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.gameObject, LevelSceneName).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.gameObject, SceneNames.Home).PerformTransition);
         return root;
     }
 
@@ -209,10 +203,10 @@ public static class PopupTemplates
         BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
         PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f, ru: "Ещё раз");
-        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, GameSceneName).PerformTransition);
+        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, SceneNames.Game).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.gameObject, LevelSceneName).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.gameObject, SceneNames.Home).PerformTransition);
         return root;
     }
 
@@ -247,7 +241,7 @@ public static class PopupTemplates
         PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f, ru: "Покинуть уровень?\nВы потеряете жизнь.");
         YesNoButtons(root, 0.155f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Transition(root, LevelSceneName);
+        PopupKit.Transition(root, SceneNames.Home);
         return root;
     }
 

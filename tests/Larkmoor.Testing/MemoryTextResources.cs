@@ -1,9 +1,9 @@
 using Larkmoor.Platform;
 
-namespace Larkmoor.Tests.Levels;
+namespace Larkmoor.Testing;
 
 /// <summary>Text resources held in memory, so a test can state its level file beside its checks.</summary>
-sealed class MemoryTextResources : ITextResources
+public sealed class MemoryTextResources : ITextResources
 {
     readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 

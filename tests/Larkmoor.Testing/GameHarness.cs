@@ -1,0 +1,328 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
+using Larkmoor.Resources.Art;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
+
+namespace Larkmoor.Testing;
+
+/// <summary>
+/// The game on the headless engine at 60 frames per second, for tests and benchmarks: every
+/// scene and popup registered as the player build registers them (with plain art), an in-memory
+/// settings store, recording analytics, a scripted video service, and level files held in memory.
+/// Boards are written in letters (<see cref="LetterLevel"/>). A board of its own
+/// (<see cref="Board(LetterLevel, Action{GameConfiguration}?, int, Action{SceneObject}?, bool, Action{GameHarness}?, string)"/>)
+/// is the game scene on its own, play begun at once; a game (the constructor) adds the game
+/// manager, so that levels open by name as a player opens them (<see cref="Play"/>). Taps and
+/// presses go through the pointer queue, as a player's would.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    /// <summary>Where the game's own resources are (its levels and configuration).</summary>
+    public static string GameResources => FileTextResources.BuiltInRoot;
+
+    GameScene? lastScene;
+
+    /// <param name="withManager">Makes the game manager at once, as the first scene of a run does (its player has accepted the terms).</param>
+    public GameHarness(string language = "en", int seed = 1, bool withManager = true)
+    {
+        ResetRunWideState();
+        texts.Add(GameConfigurationLoader.ResourcePath, File.ReadAllText(Path.Combine(GameResources, "game_configuration.json")));
+        engine = new Engine(new ManualClock(), texts, log, seed) { inputSource = input };
+        engine.services.Register<ISettingsStore>(settings);
+        engine.services.Register<IAnalyticsService>(analytics);
+        engine.services.Register<IRewardedAdsService>(ads);
+        engine.services.Register<IPushService>(new RecordingPushService());
+        engine.services.Register<ISocialService>(new RecordingSocialService());
+        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
+        SceneBuilders.Register(engine, SceneArt.Plain);
+        if (!withManager)
+            return;
+        settings.SetInt(SettingsKeys.TermsEnabled, 1);
+        engine.Instantiate(engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath)!);
+        ads.Initialize("1234567");
+    }
+
+    /// <summary>
+    /// The game scene on <paramref name="level"/> alone, without the game manager, play begun
+    /// (unless <paramref name="start"/> is false) without the goals popup of a level's start.
+    /// An error line fails at once: none is expected on a board.
+    /// </summary>
+    /// <param name="setUp">Runs before the scene is built: settings, services, more level files.</param>
+    public static GameHarness Board(LetterLevel level, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true, Action<GameHarness>? setUp = null, string language = "en") =>
+        Board(1, level.Json(1), configure, seed, editTemplate, start, setUp, language);
+
+    /// <summary>The game scene on level <paramref name="number"/> of the game's own, alone (see the other overload).</summary>
+    public static GameHarness GameBoard(int number, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true, Action<GameHarness>? setUp = null, string language = "en") =>
+        Board(number, File.ReadAllText(Path.Combine(GameResources, LevelLoader.PathOf(number) + ".json")), configure, seed, editTemplate, start, setUp, language);
+
+    /// <summary>The game scene on a level file's text, level <paramref name="id"/>, alone (see the overload of a letter board).</summary>
+    public static GameHarness Board(int id, string levelJson, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true, Action<GameHarness>? setUp = null, string language = "en")
+    {
+        var h = new GameHarness(language, seed, withManager: false);
+        h.log.ThrowOnError = true;
+        h.texts.Add(LevelLoader.PathOf(id), levelJson);
+        setUp?.Invoke(h);
+        h.OpenBoard(id, configure, editTemplate, start);
+        return h;
+    }
+
+    public Engine engine { get; }
+
+    public MemoryTextResources texts { get; } = new();
+
+    public RecordingLog log { get; } = new();
+
+    public QueuedInputSource input { get; } = new();
+
+    public MemorySettingsStore settings { get; } = new();
+
+    public RecordingAnalytics analytics { get; } = new();
+
+    public ScriptedRewardedAds ads { get; } = new();
+
+    /// <summary>Every sound the board opened by <see cref="OpenBoard"/> played, in order.</summary>
+    public List<string> sounds { get; } = [];
+
+    public PuzzleMatchManager manager => PuzzleMatchManager.instance ?? throw new InvalidOperationException("No game manager.");
+
+    /// <summary>The live game scene.</summary>
+    public GameScene scene
+    {
+        get
+        {
+            if (lastScene == null || lastScene.gameObject.IsDestroyed)
+                lastScene = engine.FindComponent<GameScene>() ?? throw new InvalidOperationException("No game scene.");
+            return lastScene;
+        }
+    }
+
+    /// <summary>The live scene, whichever it is: the one whose stack popups open on.</summary>
+    public BaseScene liveScene => engine.FindComponent<BaseScene>() ?? throw new InvalidOperationException("No scene.");
+
+    public Level level => scene.level!;
+
+    public GamePools pools => scene.gamePools!;
+
+    public int Lives => settings.GetInt(SettingsKeys.NumLives);
+
+    public int Coins => settings.GetInt(SettingsKeys.NumCoins);
+
+    /// <summary>The "Levels" values sent so far, in order.</summary>
+    public List<string> LevelEvents => analytics.Events.Where(e => e.name == "Levels").Select(e => (string)e.parameters.Single().Value).ToList();
+
+    // Levels.
+
+    public void AddLevel(int id, LetterLevel board) => texts.Add(LevelLoader.PathOf(id), board.Json(id));
+
+    public Level LoadLevel(int id) => LevelLoader.Load(engine.resources.texts, id);
+
+    /// <summary>Sound and music on, as a player has them by default.</summary>
+    public void SwitchSoundOn()
+    {
+        settings.SetInt(SoundManager.SoundKey, 1);
+        settings.SetInt(SoundManager.MusicKey, 1);
+    }
+
+    // Scenes.
+
+    /// <summary>
+    /// Builds the game scene on level <paramref name="id"/> and instantiates it, with the level and
+    /// the configuration (changed by <paramref name="configure"/>) given to it; its play begins at
+    /// once, unless <paramref name="start"/> is false, without the goals popup of a level's start.
+    /// The template is the registered scene's, less the loader that would make a game manager
+    /// where there is none.
+    /// </summary>
+    public GameScene OpenBoard(int id, Action<GameConfiguration>? configure = null, Action<SceneObject>? editTemplate = null, bool start = true)
+    {
+        var configuration = GameConfigurationLoader.Load(texts);
+        configure?.Invoke(configuration);
+        var template = GameSceneTemplate.Build(engine, LoadLevel(id), configuration);
+        editTemplate?.Invoke(template);
+        var game = engine.Instantiate(template).GetComponent<GameScene>()!;
+        lastScene = game;
+        game.onSoundPlayed.Add(sounds.Add);
+        engine.Step();
+        game.levelGoalsRoutine.Stop();
+        if (start)
+            game.StartGame();
+        return game;
+    }
+
+    /// <summary>A scene with nothing but a canvas, for popups outside a level (the level map would be theirs).</summary>
+    public BaseScene OpenBareScene()
+    {
+        var root = new SceneObject(engine, "LevelScene");
+        var canvasObject = new SceneObject(engine, "Canvas", root.transform);
+        canvasObject.AddComponent<RectTransform>().StretchToParent();
+        return root.AddComponent(new BaseScene { canvas = canvasObject.AddComponent<Canvas>() });
+    }
+
+    /// <summary>Loads the game scene on a level by name, as a player does (applied at the end of the frame); the scene starts in the next frame.</summary>
+    public GameScene Load(int id)
+    {
+        manager.lastSelectedLevel = id;
+        engine.scenes.Load(SceneNames.Game);
+        engine.Step();
+        engine.Step();
+        return scene;
+    }
+
+    /// <summary>Loads the level and runs its start: the goals popup, 2 s, and play begins.</summary>
+    public GameScene Play(int id)
+    {
+        Load(id);
+        return BeginPlay();
+    }
+
+    /// <summary>Runs the loaded level's start until play begins.</summary>
+    public GameScene BeginPlay()
+    {
+        var game = scene;
+        if (!engine.RunUntil(() => game.gameStarted, 200))
+            throw new InvalidOperationException("Play did not begin.");
+        return game;
+    }
+
+    // Time.
+
+    public void Seconds(float seconds) => engine.Run((int)MathF.Round(seconds * engine.targetFrameRate));
+
+    public void Frames(int n) => engine.Run(n);
+
+    // Popups.
+
+    /// <summary>Opens a popup through the live scene's stack and steps until it is on the stack.</summary>
+    public T Open<T>(Action<T>? fill = null) where T : Popup
+    {
+        liveScene.OpenPopup<T>("Popups/" + typeof(T).Name, fill, true);
+        if (!engine.RunUntil(() => Top<T>() != null, 10))
+            throw new InvalidOperationException(typeof(T).Name + " did not open.");
+        return Top<T>()!;
+    }
+
+    /// <summary>The popup on top of the stack of <paramref name="onScene"/> (the live scene) when it is a <typeparamref name="T"/>.</summary>
+    public T? Top<T>(BaseScene? onScene = null) where T : Popup =>
+        (onScene ?? liveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.GetComponent<T>() : null;
+
+    public string? TopName(BaseScene? onScene = null) =>
+        (onScene ?? liveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.name : null;
+
+    /// <summary>Runs frames until a popup of the kind is on top of the stack.</summary>
+    public T WaitFor<T>(int maxFrames = 600) where T : Popup
+    {
+        if (!engine.RunUntil(() => Top<T>() != null, maxFrames))
+            throw new InvalidOperationException(typeof(T).Name + " did not open.");
+        return Top<T>()!;
+    }
+
+    /// <summary>Presses and releases the primary button over the UI object with this name; delivered in the next frame.</summary>
+    public void Press(string name)
+    {
+        var centre = engine.eventSystem.FindCenter(name) ?? throw new InvalidOperationException("Nothing named " + name + " is on screen.");
+        input.Down(centre);
+        input.Up(centre);
+        engine.Step();
+    }
+
+    /// <summary>Presses a button and lets its 0.1 s action run: seven frames in all.</summary>
+    public void PressAndWait(string name)
+    {
+        Press(name);
+        engine.Run(6);
+    }
+
+    /// <summary>The text of the widget at a path under a popup.</summary>
+    public static string TextAt(Component popup, string path) =>
+        (popup.gameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).GetComponent<Text>()!.text;
+
+    public static bool ActiveAt(Component popup, string path) =>
+        (popup.gameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).activeInHierarchy;
+
+    /// <summary>Every text the screen shows now, composed as a window would compose this frame.</summary>
+    public List<string> DrawnTexts()
+    {
+        engine.composer.Compose(engine, engine.drawList);
+        var list = new List<string>();
+        foreach (var c in engine.drawList.Commands)
+        {
+            if (c.kind == DrawKind.Text && c.text != null)
+                list.Add(c.text);
+        }
+        return list;
+    }
+
+    /// <summary>The error lines of the log, less the world clock's, which has no network here.</summary>
+    public List<string> OwnErrors() => log.ErrorLines.Where(l => !l.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).ToList();
+
+    // The board.
+
+    public int Index(int x, int y) => x + y * level.width;
+
+    public SceneObject? At(int x, int y) => scene.tileEntities[Index(x, y)];
+
+    public T? Piece<T>(int x, int y) where T : class => At(x, y)?.GetComponent<T>();
+
+    public BlockType? BlockTypeAt(int x, int y) => Piece<Block>(x, y)?.type;
+
+    public Vector2 ScreenOf(int x, int y) => engine.mainCamera!.WorldToScreenPoint(new Vector3(scene.tilePositions[Index(x, y)], 0f));
+
+    /// <summary>Presses and releases the pointer over a cell; the tap is read in the next frame.</summary>
+    public void Tap(int x, int y)
+    {
+        var position = ScreenOf(x, y);
+        input.Down(position);
+        input.Up(position);
+        engine.Step();
+    }
+
+    /// <summary>Runs frames until no gravity pass, penalty or fall is left (a time level's countdown runs on).</summary>
+    public void Settle(int maxFrames = 2000)
+    {
+        var game = scene;
+        var settled = engine.RunUntil(
+            () => !game.gameIdle && engine.tweens.Count == 0 && engine.routines.RunningCount == (game.countdownRoutine.IsRunning ? 1 : 0),
+            maxFrames);
+        if (!settled)
+            throw new InvalidOperationException("The board did not settle.");
+    }
+
+    public void TapAndSettle(int x, int y)
+    {
+        Tap(x, y);
+        Settle();
+    }
+
+    public int Count(string sound) => sounds.Count(s => s == sound);
+
+    public int NullCells => scene.tileEntities.Count(t => t == null);
+
+    /// <summary>Active copies lent out by a pool.</summary>
+    public static int ActiveCount(ObjectPool? pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        return pool.transform.Children.Count(c => c.gameObject.activeSelf);
+    }
+
+    public void Dispose() => ResetRunWideState();
+
+    /// <summary>
+    /// Clears what outlives an engine: the button block shared by the whole process, and the run's
+    /// manager, sound manager and music on this thread.
+    /// </summary>
+    public static void ResetRunWideState()
+    {
+        AnimatedButton.ResetStaticState();
+        PuzzleMatchManager.ResetInstance();
+        SoundManager.instance = null;
+        BackgroundMusic.instance = null;
+    }
+}
