@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Levels;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
 
@@ -27,6 +28,7 @@ static class Program
         {
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
+            LaunchMode.Levels => LevelsCommand.Run(command.levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             _ => RunGame(command),
         };
     }
