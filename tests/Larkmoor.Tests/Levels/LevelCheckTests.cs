@@ -62,6 +62,7 @@ public class LevelCheckTests
     public void Every_level_the_game_ships_is_sound()
     {
         Assert.Empty(LevelChecker.CheckFolder(FileTextResources.BuiltInRoot));
+        Assert.True(File.Exists(Path.Combine(FileTextResources.BuiltInRoot, "Levels", "30.json")), "The campaign has thirty levels.");
     }
 
     static (int exit, string output, string errors) Run(string dir)

@@ -90,7 +90,7 @@ static class LevelAttempt
             if (level.limitType == LimitType.Time && settledFor < ThinkSeconds)
                 continue;
             board.Read(scene);
-            var cell = chooser.Choose(board, scene.gameState);
+            var cell = chooser.Choose(board, scene.gameState, level.limitType == LimitType.Moves ? scene.currentLimit : -1);
             // No move on the board: the player waits, and the game's hint finds none and reshuffles.
             if (cell < 0)
                 continue;

@@ -39,7 +39,8 @@ sealed class MoveChooser
     }
 
     /// <summary>The cell to tap, or -1 when the board offers no move.</summary>
-    public int Choose(BoardView board, GameState state)
+    /// <param name="movesLeft">Moves left on a moves level; -1 on a time level.</param>
+    public int Choose(BoardView board, GameState state, int movesLeft = -1)
     {
         if (!board.HasMove)
             return -1;
@@ -47,7 +48,7 @@ sealed class MoveChooser
         {
             BotPolicy.Random => ChooseRandom(board),
             BotPolicy.Greedy => ChooseGreedy(board),
-            _ => ChooseSmart(board, state),
+            _ => ChooseSmart(board, state, movesLeft),
         };
     }
 
@@ -79,12 +80,14 @@ sealed class MoveChooser
         return TapCellOf(board, board.groups[best]);
     }
 
-    int ChooseSmart(BoardView board, GameState state)
+    int ChooseSmart(BoardView board, GameState state, int movesLeft)
     {
         ReadNeeds(state);
         var bestCell = -1;
         var bestValue = float.MinValue;
-        for (var g = 0; g < board.groupCount; g++)
+        // With no more moves than boosters, a booster left standing is wasted.
+        var boostersOnly = movesLeft >= 0 && movesLeft <= board.boosters.Count;
+        for (var g = 0; !boostersOnly && g < board.groupCount; g++)
         {
             var group = board.groups[g];
             var value = GroupValue(board, group) + Noise();
