@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Levels;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
@@ -52,6 +53,8 @@ static class Program
                 Console.Error.WriteLine("larkmoor: " + error);
                 return 1;
             }
+            if (command.watch)
+                LevelFileWatcher.Attach(app.engine, command.level, LevelLoader.Load(app.engine.resources.texts, command.level));
         }
         else
         {
