@@ -45,6 +45,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.textMeasurer = new RaylibTextMeasurer(fonts);
         engine.audio = audio;
         engine.inputSource = input;
+        engine.keySource = new RaylibKeyboard();
         engine.scenes.Loaded += _ => framesToSettle = SettlingFrames;
     }
 

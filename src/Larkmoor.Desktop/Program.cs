@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Levels;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
 
@@ -27,6 +29,7 @@ static class Program
         {
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
+            LaunchMode.Levels => LevelsCommand.Run(command.levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             _ => RunGame(command),
         };
     }
@@ -50,6 +53,8 @@ static class Program
                 Console.Error.WriteLine("larkmoor: " + error);
                 return 1;
             }
+            if (command.watch)
+                LevelFileWatcher.Attach(app.engine, command.level, LevelLoader.Load(app.engine.resources.texts, command.level));
         }
         else
         {

@@ -102,6 +102,10 @@ public sealed class Engine
 
     public IInputSource? inputSource { get; set; }
 
+    public KeyInput keys { get; } = new();
+
+    public IKeySource? keySource { get; set; }
+
     /// <summary>The UI's pointer: hit testing and click delivery, at the start of the frame-step phase.</summary>
     public EventSystem eventSystem { get; }
 
@@ -166,6 +170,7 @@ public sealed class Engine
     {
         // Input.
         input.BeginFrame(inputSource);
+        keys.BeginFrame(keySource);
 
         // Clock.
         var real = clock.NextFrameSeconds(targetFrameRate);

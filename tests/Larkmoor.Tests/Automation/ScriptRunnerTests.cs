@@ -59,7 +59,7 @@ public class ScriptRunnerTests
 
     [Theory]
     [InlineData(2, "\"Levels/2\"", "$.score3 is 0")]
-    [InlineData(9, "\"Levels/9\"", "No such resource")]
+    [InlineData(99, "\"Levels/99\"", "No such resource")]
     public void Play_of_a_level_the_loader_refuses_stops_with_the_loaders_message(int level, string resource, string reason)
     {
         using var session = new ScriptSession();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkmoor.Game.Levels;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
 
@@ -9,16 +10,18 @@ public sealed class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         Usage:
           larkmoor [OPTIONS]                     start the game at its first scene
-          larkmoor play N [OPTIONS]              open level N in the game scene
+          larkmoor play N [--watch] [OPTIONS]    open level N in the game scene; --watch rebuilds the
+                                                 board whenever its level file is saved (R restarts)
           larkmoor script FILE [--headless] [--out DIR] [OPTIONS]
                                                  run the commands of FILE on the game, one a line:
                                                  play N, scene NAME, wait SECONDS, frames N,
                                                  tap-cell X Y, click NAME, click-at PX PY,
                                                  set KEY VALUE, screenshot NAME, dump NAME, quit
+        {LevelsCommandLine.Usage}
         Options:
           --data-dir DIR    the player's data folder (default: $LARKMOOR_DATA_DIR, else
                             $XDG_DATA_HOME/larkmoor, else ~/.local/share/larkmoor)
@@ -60,6 +63,12 @@ public sealed class CommandLine
 
     public string? worldClockUrl { get; private init; }
 
+    /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
+    public bool watch { get; private init; }
+
+    /// <summary>The arguments of `levels check|simulate`.</summary>
+    public LevelsCommandLine? levels { get; private init; }
+
     /// <summary>The game options these arguments ask for, on the given clock.</summary>
     public GameOptions ToOptions(Clock clock) => new()
     {
@@ -76,6 +85,9 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // The level designer's tools read their own arguments.
+        if (args.Count > 0 && args[0] == "levels")
+            return new CommandLine { mode = LaunchMode.Levels, levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
@@ -84,6 +96,7 @@ public sealed class CommandLine
         var size = new ScreenSize(540, 960);
         var headless = false;
         var frameStats = false;
+        var watch = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -124,6 +137,9 @@ public sealed class CommandLine
                 case "--frame-stats":
                     frameStats = true;
                     break;
+                case "--watch":
+                    watch = true;
+                    break;
                 case "--out":
                     outDir = Value(args, ref i);
                     break;
@@ -153,11 +169,13 @@ public sealed class CommandLine
                     scriptFile = positional[1];
                     break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate).");
             }
         }
         if (mode != LaunchMode.Script && (headless || outDir != null))
             throw new UsageException((headless ? "--headless" : "--out") + " belongs to the script command: larkmoor script FILE [--headless] [--out DIR].");
+        if (watch && mode != LaunchMode.Play)
+            throw new UsageException("--watch belongs to the play command: larkmoor play N --watch.");
 
         return new CommandLine
         {
@@ -173,6 +191,7 @@ public sealed class CommandLine
             resourcesDir = resourcesDir,
             size = size,
             worldClockUrl = worldClockUrl,
+            watch = watch,
         };
     }
 

@@ -11,6 +11,9 @@ public enum LaunchMode
     /// <summary>`larkmoor script FILE`: a scripted session.</summary>
     Script,
 
+    /// <summary>`larkmoor levels check|simulate`: the level designer's tools, without a window.</summary>
+    Levels,
+
     /// <summary>`--help`: print the usage and leave.</summary>
     Help,
 }

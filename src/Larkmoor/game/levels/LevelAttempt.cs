@@ -1,0 +1,156 @@
+using System.Numerics;
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
+using Larkmoor.Game.Popups;
+using Larkmoor.Game.Scenes;
+using Larkmoor.Platform;
+using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
+using Larkmoor.Resources.Templates;
+using Larkmoor.Services;
+
+namespace Larkmoor.Game.Levels;
+
+/// <summary>
+/// One attempt at a level by a simulated player: the real game scene on the headless engine and
+/// the manual clock, its taps sent through the pointer input at the cells' screen positions, as a
+/// player's are. The attempt is over once its end is fixed: when the goals are met, as soon as the
+/// score can no longer change (left-over moves turned into boosters and fired, the bonus offered);
+/// when the limit runs out first, at once, since the player buys no continuation.
+/// </summary>
+static class LevelAttempt
+{
+    /// <summary>
+    /// Seconds a player looks at a settled board before tapping: what a time-limited level's
+    /// seconds buy. About a tap a second with the fall, a steady player's pace.
+    /// </summary>
+    public const float ThinkSeconds = 0.7f;
+
+    /// <summary>An attempt that has not ended after this much game time is stuck, and says so.</summary>
+    const float GiveUpSeconds = 3600f;
+
+    public static AttemptResult Run(Level level, GameConfiguration configuration, ITextResources texts, BotPolicy policy, int seed, double frameSeconds)
+    {
+        var log = new AttemptLog();
+        var clock = new ManualClock(frameSeconds);
+        var engine = new Engine(clock, texts, log, seed);
+        var input = new QueuedInputSource();
+        engine.inputSource = input;
+        engine.services.Register<ISettingsStore>(new ScratchSettingsStore());
+        // Nothing is drawn: every sprite is a blank of the size its path asks for, not a painting.
+        engine.resources.AddTextureSource(static path => new TextureData(path, 2, 2));
+        PopupTemplates.RegisterAll(engine);
+        var template = GameSceneTemplate.Build(engine, level, configuration);
+        LendOnDemand(template);
+        var scene = engine.Instantiate(template).GetComponent<GameScene>()!;
+        var chooser = new MoveChooser(policy, level, unchecked(seed * 31 + 7));
+        var board = new BoardView();
+
+        var reshuffled = false;
+        var moves = 0;
+        var frames = 0;
+        var settledFor = 0f;
+        var maxFrames = (int)(GiveUpSeconds / frameSeconds);
+        var won = false;
+        var left = 0;
+        while (true)
+        {
+            engine.Step();
+            frames++;
+            if (log.firstError != null)
+                return Fault(log.firstError, moves, frames);
+            if (frames > maxFrames)
+                return Fault($"the attempt had not ended after {GiveUpSeconds:0} s of play", moves, frames);
+            reshuffled |= TopPopupIs<ReshufflePopup>(scene);
+            if (scene.gameFinished && !won)
+            {
+                if (!GoalsComplete(scene))
+                    return new AttemptResult(false, 0, scene.gameState.score, 0, reshuffled, moves, frames, null);
+                won = true;
+                left = scene.currentLimit;
+            }
+            if (won)
+            {
+                // The score is final once the bonus is offered (the player never watches its video).
+                if (TopPopupIs<MultiplyScoreBonusPopup>(scene))
+                {
+                    var score = scene.gameState.score;
+                    return new AttemptResult(true, scene.StarsFor(score), score, left, reshuffled, moves, frames, null);
+                }
+                continue;
+            }
+            if (!AcceptsTap(scene) || !Settled(scene))
+            {
+                settledFor = 0f;
+                continue;
+            }
+            settledFor += (float)frameSeconds;
+            // On a moves level the player's pace changes nothing but the length of the attempt.
+            if (level.limitType == LimitType.Time && settledFor < ThinkSeconds)
+                continue;
+            board.Read(scene);
+            var cell = chooser.Choose(board, scene.gameState, level.limitType == LimitType.Moves ? scene.currentLimit : -1);
+            // No move on the board: the player waits, and the game's hint finds none and reshuffles.
+            if (cell < 0)
+                continue;
+            settledFor = 0f;
+            var position = engine.mainCamera!.WorldToScreenPoint(new Vector3(scene.tilePositions[cell], 0f));
+            input.Down(position);
+            input.Up(position);
+            engine.Step();
+            frames++;
+            if (scene.gameIdle)
+                moves++;
+        }
+    }
+
+    /// <summary>
+    /// Pools make their pieces when first asked instead of a window's worth up front: an attempt
+    /// lives for one level, and a pool never refuses, so play is the same.
+    /// </summary>
+    static void LendOnDemand(SceneObject template)
+    {
+        var pools = new List<ObjectPool>();
+        template.GetComponentsInChildren(pools, includeInactive: true);
+        foreach (var pool in pools)
+            pool.initialSize = 0;
+    }
+
+    static AttemptResult Fault(string fault, int moves, int frames) => new(false, 0, 0, 0, false, moves, frames, fault);
+
+    static bool AcceptsTap(GameScene scene) =>
+        scene.gameStarted && !scene.gameFinished && !scene.currentlyAwardingBoosters && !scene.gamePause
+        && !scene.gameIdle && !scene.applyingPenalty && scene.currentPopups.Count == 0 && scene.currentPanels.Count == 0;
+
+    /// <summary>Every piece has landed in its cell: a player taps what stands still.</summary>
+    static bool Settled(GameScene scene)
+    {
+        var pieces = scene.tileEntities;
+        var positions = scene.tilePositions;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            // Cells under a stone stay empty while it stands.
+            if (piece == null)
+                continue;
+            var p = piece.transform.position;
+            if (p.X != positions[i].X || p.Y != positions[i].Y)
+                return false;
+        }
+        return true;
+    }
+
+    static bool GoalsComplete(GameScene scene)
+    {
+        foreach (var goal in scene.level!.goals)
+        {
+            if (!goal.IsComplete(scene.gameState))
+                return false;
+        }
+        return true;
+    }
+
+    static bool TopPopupIs<T>(GameScene scene) where T : Popup =>
+        scene.currentPopups.TryPeek(out var top) && !top.IsDestroyed && top.GetComponent<T>() != null;
+}

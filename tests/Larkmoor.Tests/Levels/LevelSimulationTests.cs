@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Larkmoor.Game.Automation;
+using Larkmoor.Game.Levels;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Tests.Levels;
+
+public class LevelSimulationTests
+{
+    static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "fixtures", "simulate-levels");
+
+    static IReadOnlyList<LevelFigures> Simulate(BotPolicy policy, int runs, int jobs, int seed = 5, params int[] levels) =>
+        new LevelSimulator(new FileTextResources(Resources, FileTextResources.BuiltInRoot)) { runs = runs, seed = seed, policy = policy, jobs = jobs }.Simulate(levels);
+
+    [Theory]
+    [InlineData(BotPolicy.Random)]
+    [InlineData(BotPolicy.Greedy)]
+    [InlineData(BotPolicy.Smart)]
+    public void A_level_won_by_any_tap_is_always_won_and_one_that_cannot_be_won_never_is(BotPolicy policy)
+    {
+        var figures = Simulate(policy, runs: 6, jobs: 2, levels: [1, 2]);
+
+        var easy = figures[0];
+        Assert.Equal(1.0, easy.winRate);
+        Assert.Equal(0, easy.faults);
+        // One tap on the one-colour board blasts all 16 blocks: 160 points, one star, four moves left.
+        Assert.Equal(160, easy.averageScore);
+        Assert.Equal(1.0, easy.averageStars);
+        Assert.Equal(4.0, easy.averageLeftOnWin);
+        Assert.Equal(1.0, easy.averageMoves);
+
+        var hopeless = figures[1];
+        Assert.Equal(0.0, hopeless.winRate);
+        Assert.Equal(0, hopeless.faults);
+        Assert.Equal(1.0, hopeless.averageMoves);
+        Assert.True(hopeless.averageScore > 0);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_figures_whatever_the_number_of_cores()
+    {
+        var command = LevelsCommandLine.Parse(["simulate", "3", "--runs", "12", "--seed", "9"]);
+        var one = LevelsCommand.Json(Simulate(BotPolicy.Smart, 12, jobs: 1, seed: 9, 3), command);
+        var again = LevelsCommand.Json(Simulate(BotPolicy.Smart, 12, jobs: 1, seed: 9, 3), command);
+        var four = LevelsCommand.Json(Simulate(BotPolicy.Smart, 12, jobs: 4, seed: 9, 3), command);
+        var otherSeed = LevelsCommand.Json(Simulate(BotPolicy.Smart, 12, jobs: 4, seed: 10, 3), command);
+
+        Assert.Equal(one, again);
+        Assert.Equal(one, four);
+        Assert.NotEqual(one, otherSeed);
+    }
+
+    [Fact]
+    public void The_smart_player_does_better_than_the_random_one()
+    {
+        var random = Simulate(BotPolicy.Random, 24, jobs: 0, seed: 3, 3)[0];
+        var smart = Simulate(BotPolicy.Smart, 24, jobs: 0, seed: 3, 3)[0];
+
+        Assert.True(smart.winRate > random.winRate, $"smart {smart.winRate}, random {random.winRate}");
+    }
+
+    [Fact]
+    public void The_command_prints_a_json_array_with_the_level_and_its_win_rate_and_shows_its_progress()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var exit = LevelsCommand.Run(LevelsCommandLine.Parse(["simulate", "all", "--runs", "3", "--json", "--resources", Resources]), output, errors);
+
+        Assert.Equal(0, exit);
+        using var json = JsonDocument.Parse(output.ToString());
+        var levels = json.RootElement.EnumerateArray().ToList();
+        // Every level the folder holds, then the game's own from 4 on.
+        Assert.True(levels.Count >= 3);
+        Assert.Equal([1, 2, 3], levels.Take(3).Select(l => l.GetProperty("level").GetInt32()));
+        Assert.Equal(1.0, levels[0].GetProperty("winRate").GetDouble());
+        Assert.Equal(0.0, levels[1].GetProperty("winRate").GetDouble());
+        Assert.Contains($"{levels.Count * 3}/{levels.Count * 3} attempts", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("levels needs a command", "levels")]
+    [InlineData("Unknown levels command 'chek'", "levels", "chek")]
+    [InlineData("levels simulate needs a level", "levels", "simulate")]
+    [InlineData("levels simulate needs a level number of 1 or more or all, not '0'", "levels", "simulate", "0")]
+    [InlineData("--runs needs a whole number from 1 to 1000000, not '0'", "levels", "simulate", "all", "--runs", "0")]
+    [InlineData("--policy needs random, greedy or smart, not 'clever'", "levels", "simulate", "all", "--policy", "clever")]
+    [InlineData("Unknown option '--fast' of levels simulate", "levels", "simulate", "1", "--fast")]
+    [InlineData("levels simulate takes one level", "levels", "simulate", "1", "2")]
+    [InlineData("levels check: no folder 'no/such/folder'", "levels", "check", "no/such/folder")]
+    [InlineData("--watch belongs to the play command", "--watch")]
+    public void Bad_arguments_are_refused_with_the_reason(string message, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Simulate_reads_every_option()
+    {
+        var c = CommandLine.Parse(["levels", "simulate", "all", "--runs", "200", "--seed", "-4", "--policy", "greedy", "--json", "--jobs", "3"]);
+
+        Assert.Equal(LaunchMode.Levels, c.mode);
+        var levels = c.levels!;
+        Assert.True(levels.simulate);
+        Assert.Null(levels.level);
+        Assert.Equal(200, levels.runs);
+        Assert.Equal(-4, levels.seed);
+        Assert.Equal(BotPolicy.Greedy, levels.policy);
+        Assert.Equal(3, levels.jobs);
+        Assert.True(levels.json);
+        Assert.True(CommandLine.Parse(["play", "4", "--watch"]).watch);
+    }
+}
