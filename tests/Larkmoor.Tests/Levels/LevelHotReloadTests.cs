@@ -5,7 +5,6 @@ using Larkmoor.Game.Scenes;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
 using Larkmoor.Testing;
-using Larkmoor.Tests.Flow;
 using Larkmoor.Tests.Settings;
 
 namespace Larkmoor.Tests.Levels;
@@ -18,7 +17,7 @@ public class LevelHotReloadTests
         using var folder = new TempFolder();
         var levels = Directory.CreateDirectory(folder.File("Levels")).FullName;
         var file = Path.Combine(levels, "1.json");
-        File.WriteAllText(file, new FlowHarness.Layout("RGB", "GBR").Json(1));
+        File.WriteAllText(file, new LetterLevel("RGB", "GBR").Json(1));
         var log = new RecordingLog();
         using var app = new GameApp(new GameOptions { dataDir = folder.File("data"), resourcesDir = folder.Path, seed = 1, clock = new ManualClock(), log = log });
         var keys = new QueuedKeySource();
@@ -30,7 +29,7 @@ public class LevelHotReloadTests
         Assert.Equal(3, first.level!.width);
 
         // Saved with a wider board: within a second the game scene is built again from it.
-        File.WriteAllText(file, new FlowHarness.Layout("RGBY", "GBRY", "YYRR").Json(1));
+        File.WriteAllText(file, new LetterLevel("RGBY", "GBRY", "YYRR").Json(1));
         app.engine.Run(60);
         var second = Scene(app);
         Assert.NotSame(first, second);
@@ -39,7 +38,7 @@ public class LevelHotReloadTests
         Assert.Null(watcher.message);
 
         // Saved broken: the board stays, and the loader's message is on screen.
-        File.WriteAllText(file, new FlowHarness.Layout("RGB", "GBR").Json(1).Replace("\"width\": 3", "\"width\": \"three\"", StringComparison.Ordinal));
+        File.WriteAllText(file, new LetterLevel("RGB", "GBR").Json(1).Replace("\"width\": 3", "\"width\": \"three\"", StringComparison.Ordinal));
         app.engine.Run(60);
         Assert.Same(second, Scene(app));
         Assert.Equal(4, second.level.width);
@@ -56,7 +55,7 @@ public class LevelHotReloadTests
         Assert.Equal(4, third.level!.width);
 
         // Fixed: the message goes and the board follows the file.
-        File.WriteAllText(file, new FlowHarness.Layout("RG", "GR").Json(1));
+        File.WriteAllText(file, new LetterLevel("RG", "GR").Json(1));
         app.engine.Run(60);
         Assert.Null(watcher.message);
         Assert.Equal(2, Scene(app).level!.width);

@@ -17,7 +17,7 @@ public static class BoardFit
     // The board's centre, as the scene places its level location.
     const float BoardCentreY = -0.6f;
 
-    static float Cell => GameSceneTemplate.PieceSize + Spacing;
+    static float Cell => BoardTemplates.PieceSize + Spacing;
 
     public static int MaxColumns => (int)MathF.Floor((VisibleWidth + Spacing) / Cell);
 

@@ -133,6 +133,6 @@ public sealed class LevelFileWatcher : Component
     {
         if (PuzzleMatchManager.HasLiveInstance(engine))
             PuzzleMatchManager.instance!.SelectLevel(levelNumber, level);
-        engine.scenes.Load(GameScene.SceneName);
+        engine.scenes.Load(SceneNames.Game);
     }
 }
