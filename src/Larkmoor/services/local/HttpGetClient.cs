@@ -57,7 +57,7 @@ public sealed class HttpGetClient : IDisposable
         while (finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref running);
-            done.request.Complete(done.body, done.error);
+            done.Request.Complete(done.Body, done.Error);
         }
     }
 
@@ -102,5 +102,5 @@ public sealed class HttpGetClient : IDisposable
         finished.Enqueue(new Finished(request, body, error));
     }
 
-    readonly record struct Finished(HttpGetRequest request, string? body, string? error);
+    readonly record struct Finished(HttpGetRequest Request, string? Body, string? Error);
 }
