@@ -62,8 +62,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
             return null;
         }
-        // The GL driver is loaded and has compiled its first shaders: the code that did it is not needed again soon.
-        CleanFilePages.Release();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         app.art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.height));
@@ -131,11 +129,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             var drawnBefore = renderer.FramesDrawn;
             engine.Step();
             if (framesToSettle >= 0 && framesToSettle-- == 0)
-            {
                 ReleaseOpeningGarbage();
-                // So is the code that opened the scene (reading, painting, building): playing it needs other pages.
-                CleanFilePages.Release();
-            }
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             stats?.EndFrame();
             if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.drawList.Count > 0)
