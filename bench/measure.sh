@@ -8,9 +8,10 @@
 #                driver, runtime and Raylib alone: the floor):
 #                  own  the memory the process alone holds and the system cannot take back without
 #                       swapping: Private_Dirty of /proc/PID/smaps_rollup (the GC heap, the native
-#                       heaps, stacks, copied-on-write data, shared memory it alone wrote). Its
-#                       Anonymous pages are the same pages, less the last of those: adding the two
-#                       would count each page twice. The highest of samples every 20 ms;
+#                       heaps, stacks, copied-on-write data, shared memory it alone wrote). The
+#                       file's Anonymous line counts the same pages but that shared memory:
+#                       adding the two would count each page twice. The highest of samples every
+#                       20 ms;
 #                  Pss  proportional set size from the same file: own pages plus each mapped file
 #                       page divided by the processes mapping it. The highest sample;
 #                  RSS  peak resident set (max RSS) by /usr/bin/time -v: every page mapped in, the
