@@ -4,9 +4,19 @@
 #   start-up     process start to the first drawn frame: an outside wall clock from just before
 #                the process starts to the moment its "first frame:" line arrives on stdout, next
 #                to the figure the game itself prints (elapsed since its process started);
-#   memory       peak resident set (max RSS) by /usr/bin/time -v, for the start-up run and for
-#                1,000 frames of the falling-pieces scene, next to the bare Raylib probe's
-#                start-up (the GL driver, runtime and Raylib alone: the floor);
+#   memory       of every measured run, three figures, next to the bare Raylib probe's (the GL
+#                driver, runtime and Raylib alone: the floor):
+#                  own  the memory the process alone holds and the system cannot take back without
+#                       swapping: Private_Dirty of /proc/PID/smaps_rollup (the GC heap, the native
+#                       heaps, stacks, copied-on-write data, shared memory it alone wrote). The
+#                       file's Anonymous line counts the same pages but that shared memory:
+#                       adding the two would count each page twice. The highest of samples every
+#                       20 ms;
+#                  Pss  proportional set size from the same file: own pages plus each mapped file
+#                       page divided by the processes mapping it. The highest sample;
+#                  RSS  peak resident set (max RSS) by /usr/bin/time -v: every page mapped in, the
+#                       libraries' clean file pages too, which the kernel keeps in its page cache
+#                       and takes back by itself;
 #   idle CPU     CPU of the whole process over a 10 s window on the home screen, where nothing
 #                moves, from /proc/PID/stat (utime + stime) and /proc/PID/schedstat (run time),
 #                next to the bare Raylib probe that only polls and sleeps at 60 Hz (the floor);
@@ -17,10 +27,13 @@
 #                Raylib probe drawing the same number of quads;
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
 #                about 1,000 frames: groups blast, pieces fall, particles fly);
-#   session      peak resident set of a player's first session, from a fresh data folder: the
-#                terms accepted, Play on the home screen, level 1 tapped through to its end; then
-#                of later sessions in that folder (the art, sounds and terms already there).
-# Usage: bench/measure.sh [--no-build]     (RUNS=N start-up runs, default 10)
+#   session      memory of a player's first session, from a fresh data folder: the terms
+#                accepted, Play on the home screen, level 1 tapped through to its end; then of
+#                later sessions in that folder (the art, sounds and terms already there).
+# Usage: bench/measure.sh [--no-build] [SECTION...]
+#   SECTION: startup idle play level1 session (default all of them, in that order)
+#   RUNS=N start-up runs (default 10); PLAYER=DIR measures the player build in DIR instead of
+#   artifacts/player (with --no-build, a build made beforehand, to compare two).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -28,14 +41,22 @@ if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 
-PLAYER=artifacts/player
+PLAYER=${PLAYER:-artifacts/player}
 PROBE_DIR=artifacts/probe
 GAME="$PLAYER/larkmoor"
 PROBE="$PROBE_DIR/Larkmoor.RaylibProbe"
 RUNS=${RUNS:-10}
 WINDOW=10
 
-if [ "${1:-}" != "--no-build" ] || [ ! -x "$GAME" ] || [ ! -x "$PROBE" ]; then
+build=yes
+if [ "${1:-}" = "--no-build" ]; then
+  build=no
+  shift
+fi
+sections=${*:-startup idle play level1 session}
+wanted() { [[ " $sections " == *" $1 "* ]]; }
+
+if [ "$build" = yes ] || [ ! -x "$GAME" ] || [ ! -x "$PROBE" ]; then
   # The player build, as the README tells players to make it.
   dotnet publish src/Larkmoor.Desktop -c Release -r linux-x64 -o "$PLAYER" >/dev/null
   dotnet publish bench/Larkmoor.RaylibProbe -c Release -r linux-x64 -o "$PROBE_DIR" >/dev/null
@@ -68,6 +89,55 @@ max_rss_mb() { awk -F: '/Maximum resident set size/ { printf "%.1f", $2 / 1024 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.1f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
+# The highest own memory (Private_Dirty) and Pss of the process whose id the file $1 receives,
+# sampled every 20 ms from /proc/PID/smaps_rollup until it ends: "own_mb pss_mb". Read by the
+# shell itself, so a sample starts no process.
+sample_memory() {
+  local pid="" own=0 pss=0 key value _ sample_own sample_pss
+  while [ -z "$pid" ]; do
+    read -r pid <"$1" || sleep 0.005
+  done
+  while true; do
+    sample_own=-1
+    while read -r key value _; do
+      case $key in
+        Pss:) sample_pss=$value ;;
+        Private_Dirty:) sample_own=$value ;;
+      esac
+    done <"/proc/$pid/smaps_rollup" 2>/dev/null || true
+    # An ended process (or a zombie) has no mappings left to list.
+    [ "$sample_own" -ge 0 ] || break
+    [ "$sample_own" -gt "$own" ] && own=$sample_own
+    [ "$sample_pss" -gt "$pss" ] && pss=$sample_pss
+    sleep 0.02
+  done
+  awk -v o="$own" -v p="$pss" 'BEGIN { printf "%.1f %.1f\n", o / 1024, p / 1024 }'
+}
+
+# Runs a command, its output passing through, and appends its memory to the file $1:
+# "own_mb pss_mb max_rss_mb". Returns the command's exit status.
+measured() {
+  local out=$1 run status=0 sampler
+  shift
+  run=$(mktemp -p "$work" run.XXXXXX)
+  sample_memory "$run" >"$run.memory" &
+  sampler=$!
+  /usr/bin/time -v -o "$run.time" sh -c 'echo $$ >"$0"; exec "$@"' "$run" "$@" || status=$?
+  wait "$sampler"
+  echo "$(cat "$run.memory") $(max_rss_mb "$run.time")" >>"$out"
+  return "$status"
+}
+
+# Column $1 of the file $2 on one line, then its median.
+runs() { awk -v c="$1" '{ printf "%s ", $c }' "$2"; echo "-> median $(awk -v c="$1" '{ print $c }' "$2" | median)"; }
+
+# The three memory figures of the runs in the file $2, labelled $1.
+report_memory() {
+  echo "own memory (Private_Dirty, peak), $1 (MB): $(runs 1 "$2")"
+  echo "Pss (peak), $1 (MB):                      $(runs 2 "$2")"
+  echo "max RSS, $1 (MB):                         $(runs 3 "$2")"
+}
+
 printf 'frames 60\nquit\n' >"$work/startup.script"
 printf 'scene FallingPiecesScene\nframes 1000\nquit\n' >"$work/falling.script"
 printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
@@ -91,92 +161,99 @@ printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
 # A first run creates the settings store (a player's later starts find it) and warms the file cache.
 "$GAME" script "$work/startup.script" --data-dir "$data" >/dev/null 2>&1
 
-echo "== start-up: process start to first drawn frame, and peak memory ($RUNS runs)"
-: >"$work/outside" ; : >"$work/inside" ; : >"$work/rss"
-for i in $(seq "$RUNS"); do
-  start=$(now_ns)
-  /usr/bin/time -v -o "$work/time.$i" "$GAME" script "$work/startup.script" --frame-stats --data-dir "$data" 2>/dev/null |
-    while IFS= read -r line; do
-      case "$line" in
-        "first frame:"*)
-          echo $(( ($(now_ns) - start) / 1000000 )) >>"$work/outside"
-          echo "$line" | awk '{ print $4 }' >>"$work/inside" ;;
-      esac
-    done
-  max_rss_mb "$work/time.$i" >>"$work/rss"; echo >>"$work/rss"
-done
-echo "first frame, outside wall clock (ms): $(tr '\n' ' ' <"$work/outside")-> median $(median <"$work/outside")"
-echo "first frame, as the game saw it (ms): $(tr '\n' ' ' <"$work/inside")-> median $(median <"$work/inside")"
-echo "max RSS, start-up runs (MB):          $(tr '\n' ' ' <"$work/rss")-> median $(median <"$work/rss")"
-# The floor: the bare Raylib probe opening its window and drawing 60 frames (the GL driver, the
-# runtime and Raylib, nothing of the game), its quads from one texture: under the software renderer
-# every switch of texture within a frame holds scene memory (its six textures in turn cost 8 MB).
-: >"$work/probe-rss"
-for i in $(seq 5); do
-  /usr/bin/time -v -o "$work/time.probe" "$PROBE" --idle --textures 1 --frames 60 >/dev/null 2>&1
-  max_rss_mb "$work/time.probe" >>"$work/probe-rss"; echo >>"$work/probe-rss"
-done
-echo "max RSS of the bare Raylib probe (MB):  $(tr '\n' ' ' <"$work/probe-rss")-> median $(median <"$work/probe-rss")"
+if wanted startup; then
+  echo "== start-up: process start to first drawn frame, and memory ($RUNS runs)"
+  : >"$work/outside" ; : >"$work/inside" ; : >"$work/startup-memory"
+  for i in $(seq "$RUNS"); do
+    start=$(now_ns)
+    measured "$work/startup-memory" "$GAME" script "$work/startup.script" --frame-stats --data-dir "$data" 2>/dev/null |
+      while IFS= read -r line; do
+        case "$line" in
+          "first frame:"*)
+            echo $(( ($(now_ns) - start) / 1000000 )) >>"$work/outside"
+            echo "$line" | awk '{ print $4 }' >>"$work/inside" ;;
+        esac
+      done
+  done
+  echo "first frame, outside wall clock (ms): $(tr '\n' ' ' <"$work/outside")-> median $(median <"$work/outside")"
+  echo "first frame, as the game saw it (ms): $(tr '\n' ' ' <"$work/inside")-> median $(median <"$work/inside")"
+  report_memory "start-up runs" "$work/startup-memory"
+  # The floor: the bare Raylib probe opening its window and drawing 60 frames (the GL driver, the
+  # runtime and Raylib, nothing of the game), its quads from one texture: under the software
+  # renderer every switch of texture within a frame holds scene memory.
+  : >"$work/probe-memory"
+  for i in $(seq 5); do
+    measured "$work/probe-memory" "$PROBE" --idle --textures 1 --frames 60 >/dev/null 2>&1
+  done
+  report_memory "bare Raylib probe" "$work/probe-memory"
+fi
 
-echo "== idle: the home screen, nothing moving, ${WINDOW} s window"
-"$GAME" --data-dir "$data" >/dev/null 2>&1 &
-pid=$!
-sleep 3
-read -r stat sched < <(cpu_window "$pid" "$WINDOW")
-kill "$pid"; wait "$pid" 2>/dev/null || true
-echo "idle CPU: ${stat} % of one core (/proc/PID/stat), main thread ${sched} % (/proc/PID/schedstat)"
-# The floor: the bare Raylib probe polling and sleeping at 60 Hz, drawing nothing after its first frame.
-"$PROBE" --idle >/dev/null 2>&1 &
-pid=$!
-sleep 3
-read -r probe_idle_stat probe_idle_sched < <(cpu_window "$pid" "$WINDOW")
-kill "$pid"; wait "$pid" 2>/dev/null || true
-echo "idle CPU of the bare Raylib probe (poll and sleep at 60 Hz): ${probe_idle_stat} %, main thread ${probe_idle_sched} %"
+if wanted idle; then
+  echo "== idle: the home screen, nothing moving, ${WINDOW} s window"
+  "$GAME" --data-dir "$data" >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  read -r stat sched < <(cpu_window "$pid" "$WINDOW")
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  echo "idle CPU: ${stat} % of one core (/proc/PID/stat), main thread ${sched} % (/proc/PID/schedstat)"
+  # The floor: the bare Raylib probe polling and sleeping at 60 Hz, drawing nothing after its first frame.
+  "$PROBE" --idle >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  read -r probe_idle_stat probe_idle_sched < <(cpu_window "$pid" "$WINDOW")
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  echo "idle CPU of the bare Raylib probe (poll and sleep at 60 Hz): ${probe_idle_stat} %, main thread ${probe_idle_sched} %"
+fi
 
-echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
-/usr/bin/time -v -o "$work/time.falling" "$GAME" script "$work/falling.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
-echo "max RSS, 1,000 frames of play: $(max_rss_mb "$work/time.falling") MB"
-# The floor: the bare Raylib probe timing the same span of its frames (update + draw calls, swap
-# excluded) with the same number of quads from two textures, as the scene draws them.
-"$PROBE" --sprites "${QUADS:-210}" --textures 1 --frames 1000 2>/dev/null | grep '^frame stats:' | sed 's/^frame stats:/frame stats of the bare Raylib probe:/'
+if wanted play; then
+  echo "== play: the falling-pieces scene (81 pieces, 4 particle emitters)"
+  : >"$work/falling-memory"
+  measured "$work/falling-memory" "$GAME" script "$work/falling.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+  report_memory "1,000 frames of play" "$work/falling-memory"
+  # The floor: the bare Raylib probe timing the same span of its frames (update + draw calls, swap
+  # excluded) with the same number of quads from one texture.
+  "$PROBE" --sprites "${QUADS:-210}" --textures 1 --frames 1000 2>/dev/null | grep '^frame stats:' | sed 's/^frame stats:/frame stats of the bare Raylib probe:/'
 
-"$GAME" script "$work/falling-long.script" --data-dir "$data" >/dev/null 2>&1 &
-pid=$!
-sleep 3
-read -r game_stat game_sched < <(cpu_window "$pid" "$WINDOW")
-kill "$pid"; wait "$pid" 2>/dev/null || true
+  "$GAME" script "$work/falling-long.script" --data-dir "$data" >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  read -r game_stat game_sched < <(cpu_window "$pid" "$WINDOW")
+  kill "$pid"; wait "$pid" 2>/dev/null || true
 
-# The same number of quads: the background, 81 pieces and the particles alive on average.
-quads=${QUADS:-210}
-"$PROBE" --sprites "$quads" --textures 1 >/dev/null 2>&1 &
-pid=$!
-sleep 3
-read -r probe_stat probe_sched < <(cpu_window "$pid" "$WINDOW")
-kill "$pid"; wait "$pid" 2>/dev/null || true
-echo "play CPU (all threads, /proc/PID/stat): game ${game_stat} %, bare Raylib probe with $quads quads ${probe_stat} % (main threads alone: ${game_sched} % and ${probe_sched} %)"
-awk -v g="$game_stat" -v p="$probe_stat" 'BEGIN { printf "play CPU ratio game / probe: %.2f (limit 1.1)\n", g / p }'
+  # The same number of quads: the background, 81 pieces and the particles alive on average.
+  quads=${QUADS:-210}
+  "$PROBE" --sprites "$quads" --textures 1 >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  read -r probe_stat probe_sched < <(cpu_window "$pid" "$WINDOW")
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  echo "play CPU (all threads, /proc/PID/stat): game ${game_stat} %, bare Raylib probe with $quads quads ${probe_stat} % (main threads alone: ${game_sched} % and ${probe_sched} %)"
+  awk -v g="$game_stat" -v p="$probe_stat" 'BEGIN { printf "play CPU ratio game / probe: %.2f (limit 1.1)\n", g / p }'
+fi
 
-echo "== level 1: taps on the real board"
-"$GAME" script "$work/level1.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+if wanted level1; then
+  echo "== level 1: taps on the real board"
+  "$GAME" script "$work/level1.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+fi
 
-echo "== session: a first session, fresh data folder, terms accepted, level 1 played to its end"
-: >"$work/session-rss"
-for i in 1 2 3; do
-  rm -rf "$work/fresh"
-  if ! /usr/bin/time -v -o "$work/time.session" "$GAME" script "$work/session.script" --data-dir "$work/fresh" >"$work/session.out" 2>&1; then
-    echo "the session script failed:"; tail -5 "$work/session.out"; exit 1
-  fi
-  max_rss_mb "$work/time.session" >>"$work/session-rss"; echo >>"$work/session-rss"
-done
-echo "max RSS, first sessions (MB): $(tr '\n' ' ' <"$work/session-rss")-> median $(median <"$work/session-rss")"
+if wanted session; then
+  echo "== session: a first session, fresh data folder, terms accepted, level 1 played to its end"
+  : >"$work/session-memory"
+  for i in 1 2 3; do
+    rm -rf "$work/fresh"
+    if ! measured "$work/session-memory" "$GAME" script "$work/session.script" --data-dir "$work/fresh" >"$work/session.out" 2>&1; then
+      echo "the session script failed:"; tail -5 "$work/session.out"; exit 1
+    fi
+  done
+  report_memory "first sessions" "$work/session-memory"
 
-echo "== later sessions: the same data folder again (the art, the sounds and the terms already there)"
-grep -v '^click AcceptButton$' "$work/session.script" >"$work/later.script"
-: >"$work/later-rss"
-for i in 1 2 3; do
-  if ! /usr/bin/time -v -o "$work/time.later" "$GAME" script "$work/later.script" --data-dir "$work/fresh" >"$work/later.out" 2>&1; then
-    echo "the later session script failed:"; tail -5 "$work/later.out"; exit 1
-  fi
-  max_rss_mb "$work/time.later" >>"$work/later-rss"; echo >>"$work/later-rss"
-done
-echo "max RSS, later sessions (MB): $(tr '\n' ' ' <"$work/later-rss")-> median $(median <"$work/later-rss")"
+  echo "== later sessions: the same data folder again (the art, the sounds and the terms already there)"
+  grep -v '^click AcceptButton$' "$work/session.script" >"$work/later.script"
+  : >"$work/later-memory"
+  for i in 1 2 3; do
+    if ! measured "$work/later-memory" "$GAME" script "$work/later.script" --data-dir "$work/fresh" >"$work/later.out" 2>&1; then
+      echo "the later session script failed:"; tail -5 "$work/later.out"; exit 1
+    fi
+  done
+  report_memory "later sessions" "$work/later-memory"
+fi

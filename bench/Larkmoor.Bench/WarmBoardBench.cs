@@ -27,15 +27,14 @@ namespace Larkmoor.Bench;
 /// tap. The cause is the runtime's tiered compilation: the tap's methods start in the first,
 /// unoptimised tier, and the background compiler installs optimised code only after calls to
 /// newly compiled methods pause for a moment, which a benchmark that settles boards without a
-/// break may not give it in time. A plain loop of taps measured a median of about 50 µs without
-/// such a pause and 7 to 10 µs with one (or with tiered compilation turned off). The global set-up
-/// therefore plays hundreds of taps on the board (which also grows its pools as steady play does)
-/// with pauses between rounds, before the warm-up iterations begin.
+/// break may not give it in time. The global set-up therefore plays hundreds of taps on the board
+/// (which also grows its pools as steady play does) with pauses between rounds, before the warm-up
+/// iterations begin.
 /// </para>
 /// <para>
-/// Composing the frame before the tap is part of the honest figure: in the same plain loop a tap
-/// after a composed frame took about twice as long as one after a frame that drew nothing (the
-/// cause is not pinned down; the draw list and the sort of every renderer are the likely ones).
+/// Composing the frame before the tap is part of the honest figure: a tap after a composed frame
+/// is slower than one after a frame that drew nothing (the draw list and the sort of every
+/// renderer are the likely causes).
 /// </para>
 /// <para>
 /// Single taps spread widely (the groups differ, and the machine's other work shows in a

@@ -17,22 +17,15 @@ namespace Larkmoor.Desktop;
 /// </summary>
 sealed class DesktopWindow : IScreenCapture, IDisposable
 {
-    /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
-    const int SettlingFrames = 2;
-
-    /// <summary>Bytes allocated since the last release above which an opening is worth a collection (level 1 leaves 3 to 8 MB).</summary>
-    const long HeavyOpening = 1 << 20;
-
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
+    readonly OpeningGarbage openingGarbage = OpeningGarbage.FromEnvironment();
     bool minimized;
     bool focused = true;
-    int framesToSettle = -1;
-    long allocatedAtLastRelease;
 
     DesktopWindow(GameApp app)
     {
@@ -46,7 +39,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.Audio = audio;
         engine.InputSource = input;
         engine.KeySource = new RaylibKeyboard();
-        engine.Scenes.Loaded += _ => framesToSettle = SettlingFrames;
+        engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
     }
 
     public QueuedInputSource Input => input;
@@ -64,8 +57,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
             return null;
         }
-        // The GL driver is loaded and has compiled its first shaders: the code that did it is not needed again soon.
-        CleanFilePages.Release();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
@@ -130,12 +121,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             var swapBefore = renderer.SwapTicks;
             var drawnBefore = renderer.FramesDrawn;
             engine.Step();
-            if (framesToSettle >= 0 && framesToSettle-- == 0)
-            {
-                ReleaseOpeningGarbage();
-                // So is the code that opened the scene (reading, painting, building): playing it needs other pages.
-                CleanFilePages.Release();
-            }
+            openingGarbage.AfterFrame();
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             stats?.EndFrame();
             if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.DrawList.Count > 0)
@@ -159,24 +145,6 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             disposable.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-    }
-
-    /// <summary>
-    /// Opening a scene leaves garbage behind: the scene before it, and the scratch of making its art,
-    /// its sounds and its board. A scene settles in over its first frames: the load builds its
-    /// objects, the frame after starts them (the board fills, the pools fill), the next runs their
-    /// first routines. Those frames have already taken long, so a full collection that also hands
-    /// the freed memory back to the system (5 to 10 ms here) goes unseen at their end. Left to
-    /// itself, the collector would come to that garbage later, in play (a 30 ms pause measured on
-    /// level 1), and the process would hold the memory until then.
-    /// </summary>
-    void ReleaseOpeningGarbage()
-    {
-        var allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - allocatedAtLastRelease < HeavyOpening)
-            return;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        allocatedAtLastRelease = allocated;
     }
 
     void TrackWindowState()

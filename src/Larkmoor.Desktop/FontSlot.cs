@@ -9,10 +9,9 @@ namespace Larkmoor.Desktop;
 /// slot lacks adds that character alone, in one batch with every other character noted before
 /// the next rasterization, so a frame that notes all its texts first reads the font file once.
 /// <para>
-/// The file is mapped for a batch and unmapped after it. Measured here, a glyph takes 0.01-0.03 ms
-/// to rasterize; mapping the file adds about 0.1 ms a batch, reading it whole 0.25-0.7 ms, and
-/// keeping the bytes of both weights would hold 1.4 MB for the whole run (a mapping kept open, the
-/// 0.3 MB of it that glyphs touch).
+/// The file is mapped for a batch and unmapped after it: mapping costs less than reading the file
+/// whole, and keeping either the bytes or the mapping would hold the font for the whole run for
+/// the few batches that need it.
 /// </para>
 /// Characters below U+0020 other than a line break are drawn and measured as '?', and a tab
 /// moves the pen as far without drawing; a character the font lacks draws nothing and takes no

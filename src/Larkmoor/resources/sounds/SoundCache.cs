@@ -4,10 +4,10 @@ using Larkmoor.Platform;
 namespace Larkmoor.Resources.Sounds;
 
 /// <summary>
-/// Synthesized sounds kept on disk between runs (a <see cref="BuildCache"/>): mixing the music takes
-/// about 300 ms and a 5 MB scratch buffer, and the effects together about 90 ms, on the frame that
-/// opens the first level; reading them takes a few milliseconds and their size. A file holds the
-/// sample rate and the 16-bit samples.
+/// Synthesized sounds kept on disk between runs (a <see cref="BuildCache"/>): mixing the music and
+/// the effects is slow and needs a large scratch buffer, on the frame that opens the first level;
+/// reading them back costs little more than their size. A file holds the sample rate and the
+/// 16-bit samples.
 /// </summary>
 public sealed class SoundCache
 {

@@ -1,0 +1,97 @@
+namespace Larkmoor.Desktop.Tests;
+
+/// <summary>
+/// The collection after a scene opening: made once, when the scene has settled, only after an
+/// opening heavy enough since the last one, and never when switched off.
+/// </summary>
+public class OpeningGarbageTests
+{
+    const long Megabyte = 1 << 20;
+
+    /// <summary>A policy on a fake allocation counter, with the frames after which it collected.</summary>
+    sealed class Run
+    {
+        public long allocated;
+        public int frame;
+        public readonly List<int> collectedAfterFrames = [];
+        public readonly OpeningGarbage policy;
+
+        public Run(bool enabled = true) => policy = new OpeningGarbage(enabled, () => allocated, () => collectedAfterFrames.Add(frame));
+
+        /// <summary>A scene load that allocates the given bytes, then that many frames.</summary>
+        public void Open(long bytes, int frames)
+        {
+            allocated += bytes;
+            policy.SceneLoaded();
+            Frames(frames);
+        }
+
+        public void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                frame++;
+                policy.AfterFrame();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_heavy_opening_is_collected_once_right_after_its_settling_frames()
+    {
+        var run = new Run();
+        run.Frames(5);
+        run.Open(4 * Megabyte, 60);
+
+        // The load's own frame, then the settling frames: the collection ends the last of them.
+        Assert.Equal([5 + 1 + OpeningGarbage.SettlingFrames], run.collectedAfterFrames);
+    }
+
+    [Theory]
+    [InlineData(true, 2 * Megabyte, 1)]
+    [InlineData(true, Megabyte, 1)]
+    [InlineData(true, Megabyte - 1, 0)]
+    [InlineData(true, 0, 0)]
+    [InlineData(false, 64 * Megabyte, 0)]
+    public void Only_an_opening_that_allocated_a_megabyte_is_collected_and_only_when_switched_on(bool enabled, long bytes, int collections)
+    {
+        var run = new Run(enabled);
+        run.Open(bytes, 30);
+        Assert.Equal(collections, run.collectedAfterFrames.Count);
+    }
+
+    [Fact]
+    public void Light_openings_add_up_from_the_last_collection()
+    {
+        var run = new Run();
+        run.Open(3 * Megabyte, 10);
+        run.Open(Megabyte * 2 / 5, 10);
+        run.Open(Megabyte * 2 / 5, 10);
+        run.Open(Megabyte * 2 / 5, 10);
+
+        // The third light opening brings the bytes since the heavy one's collection over a megabyte.
+        Assert.Equal([3, 33], run.collectedAfterFrames);
+    }
+
+    [Fact]
+    public void A_scene_loaded_while_another_settles_starts_the_count_again()
+    {
+        var run = new Run();
+        run.Open(4 * Megabyte, 1);
+        run.Open(0, 10);
+
+        // Counted from the second load's own frame, the second frame of the run.
+        Assert.Equal([2 + OpeningGarbage.SettlingFrames], run.collectedAfterFrames);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("", true)]
+    [InlineData("1", true)]
+    [InlineData("on", true)]
+    [InlineData("0", false)]
+    [InlineData(" off ", false)]
+    [InlineData("FALSE", false)]
+    public void The_switch_turns_the_collection_off_with_0_off_or_false(string? value, bool enabled) =>
+        Assert.Equal(enabled, OpeningGarbage.IsEnabled(value));
+}
