@@ -51,6 +51,8 @@ public sealed class GameApp : IDisposable
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
         RegisterScenes();
+        if (settings is ISaveStatus saving)
+            SaveNoticeTemplate.Create(engine, saving);
         ui = new EngineUiProbe(engine);
     }
 

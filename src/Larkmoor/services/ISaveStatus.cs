@@ -8,6 +8,9 @@ public interface ISaveStatus
 {
     SaveProblem Problem { get; }
 
+    /// <summary>True while the store has its file and retries the values it could not save; false when it keeps them in memory until the next start.</summary>
+    bool KeepsTrying { get; }
+
     /// <summary>The keys written or deleted since the store last saved, in ordinal order.</summary>
     IReadOnlyCollection<string> UnsavedKeys { get; }
 

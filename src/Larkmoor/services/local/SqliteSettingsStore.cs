@@ -144,6 +144,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISaveStatus, IDisposab
 
     public IReadOnlyCollection<string> UnsavedKeys => unsavedKeys;
 
+    public bool KeepsTrying => connection != null;
+
     public bool RetrySaving()
     {
         ThrowIfDisposed();
@@ -498,10 +500,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISaveStatus, IDisposab
         }
         // A full disk often shows up as a plain disk error (no room for the journal or the
         // shared index) and a read-only folder as a file that cannot be opened.
+        if (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_IOERR && IsReadOnlyFolder(file))
+            return SaveProblem.ReadOnly;
         if (FreeBytes(file) is < NearlyFullBytes)
             return SaveProblem.DiskFull;
-        if (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_CANTOPEN && IsReadOnlyFolder(file))
-            return SaveProblem.ReadOnly;
         return SaveProblem.Unavailable;
     }
 
