@@ -81,6 +81,24 @@ public sealed class GameApp : IDisposable
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary sounds { get; }
 
+    /// <summary>
+    /// The configuration loader's message when "game_configuration" (the --resources folder's, or
+    /// the game's own) cannot be loaded, else null. Without a configuration the game cannot run:
+    /// the command line refuses to start on it, as it refuses a broken level.
+    /// </summary>
+    public string? CheckConfiguration()
+    {
+        try
+        {
+            GameConfigurationLoader.Load(engine.resources.texts);
+            return null;
+        }
+        catch (ResourceLoadException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Opens the first scene at the end of the next frame.</summary>
     public void Start() => engine.scenes.Load(FirstScene);
 
