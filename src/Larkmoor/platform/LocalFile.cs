@@ -64,14 +64,22 @@ public static partial class LocalFile
     /// The text of the regular file at <paramref name="path"/> (UTF-8, or the encoding its byte
     /// order mark names).
     /// </summary>
-    /// <exception cref="FileRefusedException">Not a regular file, or longer than <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="FileRefusedException">Not a regular file, longer than <paramref name="maxBytes"/>, or not text.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static string ReadText(string path, long maxBytes)
     {
         var bytes = ReadBytes(path, maxBytes);
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        // Bytes that are no text would turn into replacement characters and pass for content.
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
+        try
+        {
+            return reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new FileRefusedException(path, "it is not UTF-8 text");
+        }
     }
 
     /// <summary>The bytes of the regular file at <paramref name="path"/>.</summary>
