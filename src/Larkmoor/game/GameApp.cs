@@ -41,6 +41,8 @@ public sealed class GameApp : IDisposable
         sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
         engine.services.Register<SoundLibrary>(sounds);
         SceneBuilders.Register(engine, SceneArt.Painted);
+        if (settings is ISaveStatus saving)
+            SaveNoticeTemplate.Create(engine, saving);
         ui = new EngineUiProbe(engine);
     }
 
@@ -68,6 +70,24 @@ public sealed class GameApp : IDisposable
 
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary sounds { get; }
+
+    /// <summary>
+    /// The configuration loader's message when "game_configuration" (the --resources folder's, or
+    /// the game's own) cannot be loaded, else null. Without a configuration the game cannot run:
+    /// the command line refuses to start on it, as it refuses a broken level.
+    /// </summary>
+    public string? CheckConfiguration()
+    {
+        try
+        {
+            GameConfigurationLoader.Load(engine.resources.texts);
+            return null;
+        }
+        catch (ResourceLoadException e)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>Opens the home screen, where a run starts, at the end of the next frame.</summary>
     public void Start() => engine.scenes.Load(SceneNames.Home);

@@ -134,7 +134,7 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.Scene:
                 if (!engine.scenes.Has(command.name))
-                    throw new ScriptException(command.line, $"no scene named '{command.name}' (scenes: {string.Join(", ", engine.scenes.Names)})");
+                    throw new ScriptException(command.line, $"no scene named {ScriptParser.Quote(command.name)} (scenes: {string.Join(", ", engine.scenes.Names)})");
                 engine.scenes.Load(command.name);
                 awaitingScene = true;
                 break;
@@ -200,7 +200,7 @@ public sealed class ScriptRunner
             if (p.name == command.name)
                 return p.rect.center;
         }
-        throw new ScriptException(command.line, $"no active UI object named '{command.name}' on the screen");
+        throw new ScriptException(command.line, $"no active UI object named {ScriptParser.Quote(command.name)} on the screen");
     }
 
     void Screenshot(ScriptCommand command)
