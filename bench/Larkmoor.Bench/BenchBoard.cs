@@ -22,22 +22,22 @@ sealed class BenchBoard
     /// <summary>Builds the board again from the level and begins play.</summary>
     public void Restart()
     {
-        scene.ResetLevelData();
+        Scene.ResetLevelData();
         BeginPlay();
     }
 
     // Play begins at once, without the goals popup of a level's start.
     void BeginPlay()
     {
-        scene.levelGoalsRoutine.Stop();
-        scene.StartGame();
+        Scene.LevelGoalsRoutine.Stop();
+        Scene.StartGame();
     }
 
-    public Engine engine => harness.engine;
+    public Engine Engine => harness.Engine;
 
-    public QueuedInputSource input => harness.input;
+    public QueuedInputSource Input => harness.Input;
 
-    public GameScene scene => harness.scene;
+    public GameScene Scene => harness.Scene;
 
     /// <summary>Steps until no gravity pass, fall or effect routine is left.</summary>
     public void Settle() => harness.Settle(10_000);
@@ -72,8 +72,8 @@ sealed class BenchBoard
                 Restart();
                 continue;
             }
-            scene.DestroyBlock(target);
-            scene.ApplyGravity();
+            Scene.DestroyBlock(target);
+            Scene.ApplyGravity();
         }
         Settle();
     }
@@ -81,10 +81,10 @@ sealed class BenchBoard
     /// <summary>A colour block with a partner of its colour beside it, or null.</summary>
     public TileEntity? FindGroupStart()
     {
-        var level = scene.level!;
-        for (var i = 0; i < scene.tileEntities.Count; i++)
+        var level = Scene.level!;
+        for (var i = 0; i < Scene.tileEntities.Count; i++)
         {
-            var block = scene.tileEntities[i]?.GetComponent<Block>();
+            var block = Scene.tileEntities[i]?.GetComponent<Block>();
             if (block == null || !GameScene.IsColorBlock(block))
                 continue;
             var x = i % level.width;
@@ -97,8 +97,8 @@ sealed class BenchBoard
 
     bool Same(int x, int y, BlockType type)
     {
-        var level = scene.level!;
-        return x < level.width && y < level.height && scene.tileEntities[x + y * level.width]?.GetComponent<Block>()?.type == type;
+        var level = Scene.level!;
+        return x < level.width && y < level.height && Scene.tileEntities[x + y * level.width]?.GetComponent<Block>()?.type == type;
     }
 
     /// <summary>A level of random blocks of three colours.</summary>
@@ -127,8 +127,8 @@ sealed class BenchBoard
     // A goal out of reach and moves without end: the level never ends, so play goes on for as long as a figure needs.
     static LetterLevel Endless(string[] rows) => new(rows)
     {
-        limit = 1_000_000,
-        colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"",
-        goals = $"[{LetterLevel.ScoreGoal(int.MaxValue)}]",
+        Limit = 1_000_000,
+        Colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"",
+        Goals = $"[{LetterLevel.ScoreGoal(int.MaxValue)}]",
     };
 }

@@ -12,5 +12,5 @@ namespace Larkmoor.Bench;
 static class BenchGame
 {
     public static GameApp Create(string dataDir, int seed) =>
-        new(new GameOptions { dataDir = dataDir, seed = seed, lang = "en", clock = new ManualClock(), log = new RecordingLog() });
+        new(new GameOptions { DataDir = dataDir, Seed = seed, Lang = "en", Clock = new ManualClock(), Log = new RecordingLog() });
 }

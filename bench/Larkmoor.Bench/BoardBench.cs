@@ -73,7 +73,7 @@ public class BoardBench
     {
         for (var i = 0; i < TapBoards; i++)
         {
-            var scene = tapBoards[i].scene;
+            var scene = tapBoards[i].Scene;
             scene.DestroyBlock(tapTargets[i]);
             scene.ApplyGravity();
         }
@@ -88,7 +88,7 @@ public class BoardBench
         BoosterChain();
         for (var i = 0; i < ChainBoards; i++)
         {
-            var cleared = chainBoards[i].scene.tileEntities.Count(t => t == null);
+            var cleared = chainBoards[i].Scene.tileEntities.Count(t => t == null);
             if (cleared != 81)
                 throw new InvalidOperationException($"The chain cleared {cleared} cells, not the whole board.");
         }
@@ -103,7 +103,7 @@ public class BoardBench
             board.Settle();
             board.Restart();
             board.Settle();
-            chainTargets[i] = board.scene.tileEntities[4 + 4 * 9]!.GetComponent<TileEntity>()!;
+            chainTargets[i] = board.Scene.tileEntities[4 + 4 * 9]!.GetComponent<TileEntity>()!;
         }
     }
 
@@ -111,6 +111,6 @@ public class BoardBench
     public void BoosterChain()
     {
         for (var i = 0; i < ChainBoards; i++)
-            chainBoards[i].scene.DestroyBooster(chainTargets[i]);
+            chainBoards[i].Scene.DestroyBooster(chainTargets[i]);
     }
 }

@@ -14,7 +14,7 @@ static class DrawListLog
     {
         using var writer = new StreamWriter(path);
         using var session = LevelPlaySession.Open(seed);
-        var engine = session.app.engine;
+        var engine = session.App.Engine;
         for (var i = 0; i < LevelPlaySession.Taps; i++)
         {
             session.PlayTapCycle(null, () => Write(writer, engine));
@@ -24,12 +24,12 @@ static class DrawListLog
 
     static void Write(TextWriter writer, Engine engine)
     {
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {engine.time.frameCount}: {engine.drawList.Count} commands"));
-        for (var i = 0; i < engine.drawList.Count; i++)
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {engine.Time.FrameCount}: {engine.DrawList.Count} commands"));
+        for (var i = 0; i < engine.DrawList.Count; i++)
         {
-            var c = engine.drawList[i];
+            var c = engine.DrawList[i];
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{c.kind} {c.texture?.Name} {c.source.x},{c.source.y},{c.source.width},{c.source.height} {c.dest.x:R},{c.dest.y:R},{c.dest.width:R},{c.dest.height:R} {c.origin.X:R},{c.origin.Y:R} {c.rotation:R} {c.color.r:R},{c.color.g:R},{c.color.b:R},{c.color.a:R} [{c.text}] {c.fontSize:R} {c.bold} {c.align} {c.outlineColor.r:R},{c.outlineColor.g:R},{c.outlineColor.b:R},{c.outlineColor.a:R} {c.outlineWidth:R} {c.clip.x:R},{c.clip.y:R},{c.clip.width:R},{c.clip.height:R}"));
+                $"{c.Kind} {c.Texture?.Name} {c.Source.X},{c.Source.Y},{c.Source.Width},{c.Source.Height} {c.Dest.X:R},{c.Dest.Y:R},{c.Dest.Width:R},{c.Dest.Height:R} {c.Origin.X:R},{c.Origin.Y:R} {c.Rotation:R} {c.Color.R:R},{c.Color.G:R},{c.Color.B:R},{c.Color.A:R} [{c.Text}] {c.FontSize:R} {c.Bold} {c.Align} {c.OutlineColor.R:R},{c.OutlineColor.G:R},{c.OutlineColor.B:R},{c.OutlineColor.A:R} {c.OutlineWidth:R} {c.Clip.X:R},{c.Clip.Y:R},{c.Clip.Width:R},{c.Clip.Height:R}"));
         }
     }
 }

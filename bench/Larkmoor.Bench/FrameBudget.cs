@@ -38,15 +38,15 @@ static class FrameBudget
     static int PoolCopies(Larkmoor.Game.Scenes.GameScene scene)
     {
         var n = 0;
-        foreach (var pool in scene.gamePools!.gameObject.GetComponentsInChildren<Larkmoor.Core.ObjectPool>(includeInactive: true))
-            n += pool.transform.ChildCount;
+        foreach (var pool in scene.gamePools!.GameObject.GetComponentsInChildren<Larkmoor.Core.ObjectPool>(includeInactive: true))
+            n += pool.Transform.ChildCount;
         return n;
     }
 
     static (int taps, long steadyBytes, long steadyMax, long tapBytes, int fallingFrames, int particleFrames) Play(BenchBoard board, Random random, int frames, TextWriter? output)
     {
-        var engine = board.engine;
-        var scene = board.scene;
+        var engine = board.Engine;
+        var scene = board.Scene;
         var emitters = new List<ParticleEmitter>();
         var taps = 0;
         long steady = 0, steadyMax = 0, tapBytes = 0;
@@ -65,9 +65,9 @@ static class FrameBudget
                 }
                 if (target != null)
                 {
-                    var screen = engine.mainCamera!.WorldToScreenPoint(target.transform.position);
-                    board.input.Down(screen);
-                    board.input.Up(screen);
+                    var screen = engine.MainCamera!.WorldToScreenPoint(target.Transform.Position);
+                    board.Input.Down(screen);
+                    board.Input.Up(screen);
                     taps++;
                 }
             }
@@ -83,15 +83,15 @@ static class FrameBudget
             else
             {
                 if (bytes > 0)
-                    output?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {bytes} bytes, {PoolCopies(scene)} pooled copies, {engine.tweens.Count} tweens, {engine.routines.RunningCount} routines"));
+                    output?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {bytes} bytes, {PoolCopies(scene)} pooled copies, {engine.Tweens.Count} tweens, {engine.Routines.RunningCount} routines"));
                 steady += bytes;
                 steadyMax = Math.Max(steadyMax, bytes);
             }
-            if (engine.tweens.Count > 0)
+            if (engine.Tweens.Count > 0)
                 falling++;
             emitters.Clear();
-            scene.gamePools!.gameObject.GetComponentsInChildren(emitters);
-            if (emitters.Exists(e => e.particleCount > 0))
+            scene.gamePools!.GameObject.GetComponentsInChildren(emitters);
+            if (emitters.Exists(e => e.ParticleCount > 0))
                 particles++;
         }
         return (taps, steady, steadyMax, tapBytes, falling, particles);

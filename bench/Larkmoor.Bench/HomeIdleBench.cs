@@ -32,16 +32,16 @@ public class HomeIdleBench
     IdleSession session = null!;
 
     [Params(Screen.Home, Screen.Terms)]
-    public Screen screen;
+    public Screen FirstScreen;
 
     [GlobalSetup]
-    public void Setup() => session = IdleSession.Start(screen == Screen.Terms);
+    public void Setup() => session = IdleSession.Start(FirstScreen == Screen.Terms);
 
     [GlobalCleanup]
     public void Cleanup() => session.Dispose();
 
     [Benchmark]
-    public void IdleStep() => session.app.engine.Step();
+    public void IdleStep() => session.App.Engine.Step();
 
     /// <summary>The real game on a settled screen, in a data folder of its own.</summary>
     public sealed class IdleSession : IDisposable
@@ -51,32 +51,32 @@ public class HomeIdleBench
         IdleSession(string dataDir, GameApp app, ComparingRenderer renderer)
         {
             this.dataDir = dataDir;
-            this.app = app;
-            this.renderer = renderer;
+            App = app;
+            Renderer = renderer;
         }
 
-        public GameApp app { get; }
+        public GameApp App { get; }
 
-        public ComparingRenderer renderer { get; }
+        public ComparingRenderer Renderer { get; }
 
         public static IdleSession Start(bool withTerms)
         {
             var dataDir = BenchDataFolder.Create("larkmoor-idle-");
             var app = BenchGame.Create(dataDir, seed: 3);
             if (!withTerms)
-                app.settings.SetInt(SettingsKeys.TermsEnabled, 1);
+                app.Settings.SetInt(SettingsKeys.TermsEnabled, 1);
             var renderer = new ComparingRenderer();
-            app.engine.renderer = renderer;
-            app.engine.inputSource = new QueuedInputSource();
+            app.Engine.Renderer = renderer;
+            app.Engine.InputSource = new QueuedInputSource();
             app.Start();
-            app.engine.Run(SettleFrames);
+            app.Engine.Run(SettleFrames);
             var session = new IdleSession(dataDir, app, renderer);
             var changed = renderer.FramesChanged;
-            app.engine.Run(120);
+            app.Engine.Run(120);
             if (renderer.FramesChanged != changed)
                 throw new InvalidOperationException("The screen still changes after settling: the figure would not be an idle frame.");
             var popups = new List<string>();
-            app.ui.CollectPopups(popups);
+            app.Ui.CollectPopups(popups);
             if (withTerms != popups.Contains("ImportantPopup"))
                 throw new InvalidOperationException("The screen is not the one asked for; open popups: " + string.Join(", ", popups));
             return session;
@@ -84,7 +84,7 @@ public class HomeIdleBench
 
         public void Dispose()
         {
-            app.Dispose();
+            App.Dispose();
             BenchDataFolder.Delete(dataDir);
         }
     }

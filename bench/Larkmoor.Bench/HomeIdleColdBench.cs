@@ -25,10 +25,10 @@ public class HomeIdleColdBench
     HomeIdleBench.IdleSession session = null!;
 
     [Params(HomeIdleBench.Screen.Home, HomeIdleBench.Screen.Terms)]
-    public HomeIdleBench.Screen screen;
+    public HomeIdleBench.Screen Screen;
 
     [GlobalSetup]
-    public void Setup() => session = HomeIdleBench.IdleSession.Start(screen == HomeIdleBench.Screen.Terms);
+    public void Setup() => session = HomeIdleBench.IdleSession.Start(Screen == HomeIdleBench.Screen.Terms);
 
     [GlobalCleanup]
     public void Cleanup() => session.Dispose();
@@ -37,5 +37,5 @@ public class HomeIdleColdBench
     public void SleepOutFrame() => Thread.Sleep(FrameMilliseconds);
 
     [Benchmark]
-    public void IdleStepAfterSleep() => session.app.engine.Step();
+    public void IdleStepAfterSleep() => session.App.Engine.Step();
 }

@@ -37,44 +37,44 @@ public class IdleFrameBench
 
     public static Engine CreateIdleScene()
     {
-        var engine = new Engine(new ManualClock(), seed: 7) { composeHeadless = true };
+        var engine = new Engine(new ManualClock(), seed: 7) { ComposeHeadless = true };
         var art = new ArtLibrary();
-        engine.scenes.Register("IdleScene", e => Build(e, art));
-        engine.scenes.Load("IdleScene");
+        engine.Scenes.Register("IdleScene", e => Build(e, art));
+        engine.Scenes.Load("IdleScene");
         return engine;
     }
 
     static SceneObject Build(Engine engine, ArtLibrary art)
     {
-        var root = new SceneObject(engine, "IdleScene", engine.TemplateRoot.transform);
-        new SceneObject(engine, "Camera", root.transform).AddComponent<Camera>().orthographicSize = 4.8f;
-        var background = new SceneObject(engine, "Background", root.transform).AddComponent<SpriteRenderer>();
-        background.sprite = new Sprite(art.Get("Game/Background")!, 50f);
-        background.sortingLayerName = "Background";
+        var root = new SceneObject(engine, "IdleScene", engine.TemplateRoot.Transform);
+        new SceneObject(engine, "Camera", root.Transform).AddComponent<Camera>().OrthographicSize = 4.8f;
+        var background = new SceneObject(engine, "Background", root.Transform).AddComponent<SpriteRenderer>();
+        background.Sprite = new Sprite(art.Get("Game/Background")!, 50f);
+        background.SortingLayerName = "Background";
         for (var i = 0; i < 81; i++)
         {
-            var piece = new SceneObject(engine, "Piece", root.transform);
-            piece.transform.localPosition = new Vector3(-2.4f + i % 9 * 0.6f, -2.4f + i / 9 * 0.6f, 0f);
+            var piece = new SceneObject(engine, "Piece", root.Transform);
+            piece.Transform.LocalPosition = new Vector3(-2.4f + i % 9 * 0.6f, -2.4f + i / 9 * 0.6f, 0f);
             var sprite = piece.AddComponent<SpriteRenderer>();
-            sprite.sprite = new Sprite(art.Get("Game/Block" + (1 + i % 6))!, 128 / 0.58f);
-            sprite.sortingLayerName = "Game";
-            sprite.sortingOrder = i / 9;
+            sprite.Sprite = new Sprite(art.Get("Game/Block" + (1 + i % 6))!, 128 / 0.58f);
+            sprite.SortingLayerName = "Game";
+            sprite.SortingOrder = i / 9;
             piece.AddComponent<Ticker>();
         }
-        var label = new SceneObject(engine, "Label", root.transform).AddComponent<IdleLabel>();
-        label.text = "Larkmoor";
+        var label = new SceneObject(engine, "Label", root.Transform).AddComponent<IdleLabel>();
+        label.Text = "Larkmoor";
         return root;
     }
 
     /// <summary>Keeps routines alive that wait on each steady kind of wait, and changes nothing visible.</summary>
     public sealed class Ticker : Component
     {
-        public int ticks;
+        public int Ticks;
         Func<bool>? everyTenth;
 
         protected internal override void OnStarted()
         {
-            everyTenth = () => ticks % 10 == 0;
+            everyTenth = () => Ticks % 10 == 0;
             StartRoutine(Seconds());
             StartRoutine(Frames());
         }
@@ -84,7 +84,7 @@ public class IdleFrameBench
             while (true)
             {
                 yield return Wait.Seconds(0.25f);
-                ticks++;
+                Ticks++;
                 yield return Wait.UnscaledSeconds(0.1f);
                 yield return Wait.EndOfFrame;
             }
@@ -95,7 +95,7 @@ public class IdleFrameBench
             while (true)
             {
                 yield return Wait.NextFrame;
-                ticks++;
+                Ticks++;
                 yield return Wait.Until(everyTenth!);
             }
         }
@@ -104,15 +104,15 @@ public class IdleFrameBench
     /// <summary>A screen-space text, drawn every frame as the interface's texts are.</summary>
     public sealed class IdleLabel : Component, IDrawSource
     {
-        public string text = "";
+        public string Text = "";
 
         public int DrawOrder => 0;
 
         public void Draw(DrawList list) =>
-            list.AddText(text, new Rect(0, 100, engine.screen.width, 120), 60f, Color.White, TextAlign.Center, bold: true, Color.Black, 3f);
+            list.AddText(Text, new Rect(0, 100, Engine.Screen.Width, 120), 60f, Color.White, TextAlign.Center, bold: true, Color.Black, 3f);
 
-        protected internal override void OnActivated() => engine.composer.AddSource(this);
+        protected internal override void OnActivated() => Engine.Composer.AddSource(this);
 
-        protected internal override void OnDeactivated() => engine.composer.RemoveSource(this);
+        protected internal override void OnDeactivated() => Engine.Composer.RemoveSource(this);
     }
 }

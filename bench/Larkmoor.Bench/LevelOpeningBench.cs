@@ -54,6 +54,6 @@ public class LevelOpeningBench
     public void OpenLevel1()
     {
         session.RequestLevel1();
-        session.engine.Run(OpeningSession.OpeningFrames);
+        session.Engine.Run(OpeningSession.OpeningFrames);
     }
 }

@@ -33,17 +33,17 @@ public class LevelPlayAllocationBench
     LevelPlaySession? session;
 
     [Params(1, 3)]
-    public int seed;
+    public int Seed;
 
     [Params(Play.First, Play.Second)]
-    public Play play;
+    public Play Playthrough;
 
     [IterationSetup]
     public void OpenLevel()
     {
         session?.Dispose();
-        session = LevelPlaySession.Open(seed);
-        if (play == Play.Second)
+        session = LevelPlaySession.Open(Seed);
+        if (Playthrough == Play.Second)
         {
             for (var i = 0; i < LevelPlaySession.Taps; i++)
                 session.PlayTapCycle();

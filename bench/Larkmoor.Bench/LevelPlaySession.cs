@@ -25,23 +25,23 @@ sealed class LevelPlaySession : IDisposable
     LevelPlaySession(string dataDir, GameApp app, QueuedInputSource input)
     {
         this.dataDir = dataDir;
-        this.app = app;
+        App = app;
         this.input = input;
     }
 
-    public GameApp app { get; }
+    public GameApp App { get; }
 
     /// <summary>Taps played so far.</summary>
-    public int taps => tapsDone;
+    public int TapsPlayed => tapsDone;
 
     /// <summary>Opens level 1 and plays <paramref name="settleFrames"/> frames past the scene's first frame.</summary>
     public static LevelPlaySession Open(int seed = 1, int settleFrames = SettleFrames)
     {
         var dataDir = BenchDataFolder.Create("larkmoor-play-");
         var app = BenchGame.Create(dataDir, seed);
-        app.engine.composeHeadless = true;
+        app.Engine.ComposeHeadless = true;
         var input = new QueuedInputSource();
-        app.engine.inputSource = input;
+        app.Engine.InputSource = input;
         app.Start();
         var session = new LevelPlaySession(dataDir, app, input);
         session.OpenLevel(settleFrames);
@@ -51,13 +51,13 @@ sealed class LevelPlaySession : IDisposable
     /// <summary>Opens level 1 again in the same game (as the script's `play 1`) and lets it settle.</summary>
     public void OpenLevel(int settleFrames = SettleFrames)
     {
-        var engine = app.engine;
-        if (!app.TryPlayLevel(1, out var error))
+        var engine = App.Engine;
+        if (!App.TryPlayLevel(1, out var error))
             throw new InvalidOperationException("Level 1 cannot be played: " + error);
         // The runner waits for the load, then lets the new scene draw once.
         do
             engine.Step();
-        while (engine.scenes.IsLoadPending);
+        while (engine.Scenes.IsLoadPending);
         engine.Step();
         engine.Run(settleFrames);
         tapsDone = 0;
@@ -70,7 +70,7 @@ sealed class LevelPlaySession : IDisposable
     /// </summary>
     public long PlayTapCycle(List<long>? perFrame = null, Action? afterFrame = null)
     {
-        var engine = app.engine;
+        var engine = App.Engine;
         var i = tapsDone++;
         var board = engine.FindComponent<IDumpContributor>()
             ?? throw new InvalidOperationException("tap-cell needs a board; the scene has none.");
@@ -100,7 +100,7 @@ sealed class LevelPlaySession : IDisposable
 
     public void Dispose()
     {
-        app.Dispose();
+        App.Dispose();
         BenchDataFolder.Delete(dataDir);
     }
 }

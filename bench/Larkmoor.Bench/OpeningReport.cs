@@ -51,13 +51,13 @@ static class OpeningReport
     public static void FillCaches(string dataDir)
     {
         using var first = OpeningSession.AtHome(dataDir);
-        first.app.art.PaintAll();
+        first.App.Art.PaintAll();
     }
 
     static Round Measure(string dataDir)
     {
         using var session = OpeningSession.AtHome(dataDir);
-        var engine = session.engine;
+        var engine = session.Engine;
         var liveAtHome = GC.GetTotalMemory(forceFullCollection: true);
         var gen0 = GC.CollectionCount(0);
         var gen2 = GC.CollectionCount(2);
@@ -80,13 +80,13 @@ static class OpeningReport
     }
 
     static string Describe(string label, Round r) => string.Create(CultureInfo.InvariantCulture,
-        $"{label}: allocated {Kb(r.Total)} KB (request {Kb(r.frames[0])}, build {Kb(r.frames[1])}, start {Kb(r.frames[2])}, later frames {Kb(r.Total - r.frames[0] - r.frames[1] - r.frames[2])}); "
-        + $"live heap {Kb(r.liveAtHome)} KB at home, {Kb(r.liveOpen)} KB with the level open; collections gen0 {r.gen0}, gen2 {r.gen2}");
+        $"{label}: allocated {Kb(r.Total)} KB (request {Kb(r.Frames[0])}, build {Kb(r.Frames[1])}, start {Kb(r.Frames[2])}, later frames {Kb(r.Total - r.Frames[0] - r.Frames[1] - r.Frames[2])}); "
+        + $"live heap {Kb(r.LiveAtHome)} KB at home, {Kb(r.LiveOpen)} KB with the level open; collections gen0 {r.Gen0}, gen2 {r.Gen2}");
 
     static string Kb(long bytes) => (bytes / 1024.0).ToString("0", CultureInfo.InvariantCulture);
 
-    sealed record Round(long[] frames, long liveAtHome, long liveOpen, int gen0, int gen2)
+    sealed record Round(long[] Frames, long LiveAtHome, long LiveOpen, int Gen0, int Gen2)
     {
-        public long Total => frames.Sum();
+        public long Total => Frames.Sum();
     }
 }

@@ -27,46 +27,46 @@ sealed class OpeningSession : IDisposable
 
     OpeningSession(GameApp app)
     {
-        this.app = app;
+        App = app;
     }
 
-    public GameApp app { get; }
+    public GameApp App { get; }
 
-    public Engine engine => app.engine;
+    public Engine Engine => App.Engine;
 
     public static OpeningSession AtHome(string dataDir)
     {
         GameHarness.ResetRunWideState();
         var app = BenchGame.Create(dataDir, seed: 1);
-        app.settings.SetInt(SettingsKeys.TermsEnabled, 1);
-        app.engine.renderer = new HomeIdleBench.ComparingRenderer();
-        app.engine.inputSource = new QueuedInputSource();
-        app.art.SetPixelScale(ArtPixelScale);
-        app.sounds.SynthesizeAll();
+        app.Settings.SetInt(SettingsKeys.TermsEnabled, 1);
+        app.Engine.Renderer = new HomeIdleBench.ComparingRenderer();
+        app.Engine.InputSource = new QueuedInputSource();
+        app.Art.SetPixelScale(ArtPixelScale);
+        app.Sounds.SynthesizeAll();
         app.Start();
-        app.engine.Run(HomeSettleFrames);
-        if (app.engine.scenes.activeScene != SceneNames.Home)
-            throw new InvalidOperationException($"The game is on '{app.engine.scenes.activeScene}', not on its home screen.");
+        app.Engine.Run(HomeSettleFrames);
+        if (app.Engine.Scenes.ActiveScene != SceneNames.Home)
+            throw new InvalidOperationException($"The game is on '{app.Engine.Scenes.ActiveScene}', not on its home screen.");
         return new OpeningSession(app);
     }
 
     /// <summary>Asks for level 1 as `play 1` does; the scene is built at the end of this frame.</summary>
     public void RequestLevel1()
     {
-        if (!app.TryPlayLevel(1, out var error))
+        if (!App.TryPlayLevel(1, out var error))
             throw new InvalidOperationException(error);
     }
 
     /// <summary>Checks that the opening ended on the board of level 1.</summary>
     public void CheckOpened()
     {
-        if (app.engine.scenes.activeScene != SceneNames.Game || app.engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
+        if (App.Engine.Scenes.ActiveScene != SceneNames.Game || App.Engine.FindComponent<Game.Scenes.GameScene>() is not { level: not null })
             throw new InvalidOperationException("Level 1 did not open.");
     }
 
     public void Dispose()
     {
-        app.Dispose();
+        App.Dispose();
         // The run-wide instances point at the last session's objects; without this they would keep it alive.
         GameHarness.ResetRunWideState();
     }

@@ -63,7 +63,7 @@ public class WarmBoardBench
     public void SetUp()
     {
         board = new BenchBoard(BenchBoard.ThreeColours(9, 9), seed: 7);
-        board.engine.composeHeadless = true;
+        board.Engine.ComposeHeadless = true;
         for (var round = 0; round < 4; round++)
         {
             board.GrowPools(150);
@@ -78,14 +78,14 @@ public class WarmBoardBench
     {
         var found = board.SettleForTap();
         // The frame before the tap: every piece is composed and stepped, as in play.
-        board.engine.Step();
+        board.Engine.Step();
         target = found;
     }
 
     [Benchmark]
     public void TapThroughGravity()
     {
-        var scene = board.scene;
+        var scene = board.Scene;
         scene.DestroyBlock(target);
         scene.ApplyGravity();
     }

@@ -77,14 +77,14 @@ static partial class CleanFilePages
                 consumed += newline + 1;
                 if (Mapping.TryParseHeader(line, out var header))
                     mapping = header;
-                else if (mapping.candidate && Field(line, "Rss:"u8, out var rssKb))
-                    mapping.residentKb = rssKb;
-                else if (mapping.candidate && Field(line, "Anonymous:"u8, out var ownKb))
+                else if (mapping.Candidate && Field(line, "Rss:"u8, out var rssKb))
+                    mapping.ResidentKb = rssKb;
+                else if (mapping.Candidate && Field(line, "Anonymous:"u8, out var ownKb))
                 {
-                    mapping.candidate = false;
-                    if (ownKb == 0 && mapping.residentKb > 0
-                        && madvise((IntPtr)(long)mapping.start, (UIntPtr)(mapping.end - mapping.start), MadvDontNeed) == 0)
-                        released += mapping.residentKb * 1024;
+                    mapping.Candidate = false;
+                    if (ownKb == 0 && mapping.ResidentKb > 0
+                        && madvise((IntPtr)(long)mapping.Start, (UIntPtr)(mapping.End - mapping.Start), MadvDontNeed) == 0)
+                        released += mapping.ResidentKb * 1024;
                 }
             }
             if (read == 0)
@@ -95,7 +95,7 @@ static partial class CleanFilePages
             if (filled == buffer.Length)
             {
                 filled = 0;
-                mapping.candidate = false;
+                mapping.Candidate = false;
             }
             else
                 text[consumed..].CopyTo(buffer);
@@ -121,10 +121,10 @@ static partial class CleanFilePages
 
     struct Mapping
     {
-        public ulong start;
-        public ulong end;
-        public long residentKb;
-        public bool candidate;
+        public ulong Start;
+        public ulong End;
+        public long ResidentKb;
+        public bool Candidate;
 
         /// <summary>"start-end perms offset dev inode   path": the line that opens a mapping's block.</summary>
         public static bool TryParseHeader(ReadOnlySpan<byte> line, out Mapping mapping)
@@ -132,7 +132,7 @@ static partial class CleanFilePages
             mapping = default;
             var dash = line.IndexOf((byte)'-');
             var space = line.IndexOf((byte)' ');
-            if (dash <= 0 || space <= dash || !Hex(line[..dash], out mapping.start) || !Hex(line[(dash + 1)..space], out mapping.end))
+            if (dash <= 0 || space <= dash || !Hex(line[..dash], out mapping.Start) || !Hex(line[(dash + 1)..space], out mapping.End))
                 return false;
             var rest = line[(space + 1)..];
             var permissionsEnd = rest.IndexOf((byte)' ');
@@ -145,7 +145,7 @@ static partial class CleanFilePages
                 var next = rest.IndexOf((byte)' ');
                 rest = next < 0 ? [] : rest[(next + 1)..].TrimStart((byte)' ');
             }
-            mapping.candidate = mapping.end > mapping.start && Releasable(permissions, rest.TrimEnd((byte)' '));
+            mapping.Candidate = mapping.End > mapping.Start && Releasable(permissions, rest.TrimEnd((byte)' '));
             return true;
         }
 

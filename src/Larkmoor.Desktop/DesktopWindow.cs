@@ -39,14 +39,14 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         this.app = app;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
-        audio = RaylibAudioDevice.Open(app.engine.log);
-        var engine = app.engine;
-        engine.renderer = renderer;
-        engine.textMeasurer = new RaylibTextMeasurer(fonts);
-        engine.audio = audio;
-        engine.inputSource = input;
-        engine.keySource = new RaylibKeyboard();
-        engine.scenes.Loaded += _ => framesToSettle = SettlingFrames;
+        audio = RaylibAudioDevice.Open(app.Engine.Log);
+        var engine = app.Engine;
+        engine.Renderer = renderer;
+        engine.TextMeasurer = new RaylibTextMeasurer(fonts);
+        engine.Audio = audio;
+        engine.InputSource = input;
+        engine.KeySource = new RaylibKeyboard();
+        engine.Scenes.Loaded += _ => framesToSettle = SettlingFrames;
     }
 
     public QueuedInputSource Input => input;
@@ -57,8 +57,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var size = app.options.size;
-        Raylib.InitWindow(size.width, size.height, "Larkmoor");
+        var size = app.Options.Size;
+        Raylib.InitWindow(size.Width, size.Height, "Larkmoor");
         if (!Raylib.IsWindowReady())
         {
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
@@ -68,7 +68,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         CleanFilePages.Release();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        app.art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.height));
+        app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
         return new DesktopWindow(app);
     }
@@ -103,7 +103,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// </summary>
     public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
-        var engine = app.engine;
+        var engine = app.Engine;
         var shownFirst = false;
         while (true)
         {
@@ -117,7 +117,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
                 break;
             }
             TrackWindowState();
-            engine.screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            engine.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             mouse.Feed(input);
             if (script != null)
             {
@@ -138,19 +138,19 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             }
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             stats?.EndFrame();
-            if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.drawList.Count > 0)
+            if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.DrawList.Count > 0)
             {
                 shownFirst = true;
                 firstFrameDrawn?.Invoke();
             }
-            if (engine.quitRequested)
+            if (engine.QuitRequested)
                 break;
 
-            FrameSleep.For(engine.clock.UntilNextFrame(engine.targetFrameRate));
+            FrameSleep.For(engine.Clock.UntilNextFrame(engine.TargetFrameRate));
         }
     }
 
-    public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.engine.drawList, Path.GetFullPath(path));
+    public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.Engine.DrawList, Path.GetFullPath(path));
 
     public void Dispose()
     {
@@ -185,7 +185,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            app.engine.SetBackground(minimized);
+            app.Engine.SetBackground(minimized);
             renderer.Invalidate();
         }
         var nowFocused = Raylib.IsWindowFocused();

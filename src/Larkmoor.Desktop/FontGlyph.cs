@@ -15,22 +15,22 @@ sealed class FontGlyph(int codepoint, int offsetX, int offsetY, int advanceX, in
     /// </summary>
     public const int Margin = 1;
 
-    public readonly int codepoint = codepoint;
-    public readonly int offsetX = offsetX;
-    public readonly int offsetY = offsetY;
-    public readonly int advanceX = advanceX;
-    public readonly int width = width;
-    public readonly int height = height;
+    public readonly int Codepoint = codepoint;
+    public readonly int OffsetX = offsetX;
+    public readonly int OffsetY = offsetY;
+    public readonly int AdvanceX = advanceX;
+    public readonly int Width = width;
+    public readonly int Height = height;
 
-    /// <summary>One byte a pixel, <see cref="width"/> x <see cref="height"/>; null when the glyph draws nothing.</summary>
-    public readonly byte[]? coverage = coverage;
+    /// <summary>One byte a pixel, <see cref="Width"/> x <see cref="Height"/>; null when the glyph draws nothing.</summary>
+    public readonly byte[]? Coverage = coverage;
 
     /// <summary>Where the renderer's atlas holds the coverage; null until the glyph is first drawn.</summary>
-    public TextureAtlas.Placement? placement;
+    public TextureAtlas.Placement? Placement;
 
     /// <summary>How far the glyph moves the pen: its advance, or the width of its bitmap when it has none, as Raylib draws text.</summary>
-    public float Advance(float scale) => (advanceX == 0 ? width : advanceX) * scale;
+    public float Advance(float scale) => (AdvanceX == 0 ? Width : AdvanceX) * scale;
 
     /// <summary>The same metrics, drawing nothing: a character that only moves the pen.</summary>
-    public FontGlyph WithoutInk(int asCodepoint) => new(asCodepoint, offsetX, offsetY, advanceX, width, height, null);
+    public FontGlyph WithoutInk(int asCodepoint) => new(asCodepoint, OffsetX, OffsetY, AdvanceX, Width, Height, null);
 }

@@ -26,8 +26,8 @@ sealed class FontSlot(string file, int baseSize, bool bold)
     readonly Dictionary<int, FontGlyph> glyphs = [];
     readonly List<int> pending = [];
 
-    public readonly int baseSize = baseSize;
-    public readonly bool bold = bold;
+    public readonly int BaseSize = baseSize;
+    public readonly bool Bold = bold;
 
     /// <summary>Batches rasterized so far (each maps the font file once at most).</summary>
     public int Batches { get; private set; }
@@ -37,7 +37,7 @@ sealed class FontSlot(string file, int baseSize, bool bold)
     public bool HasPending => pending.Count > 0;
 
     /// <summary>The scale from this slot's glyphs to a text of <paramref name="fontSize"/>.</summary>
-    public float Scale(float fontSize) => fontSize / baseSize;
+    public float Scale(float fontSize) => fontSize / BaseSize;
 
     /// <summary>Notes the characters of <paramref name="text"/> this slot lacks, for the next <see cref="Rasterize"/>.</summary>
     public void Include(ReadOnlySpan<char> text)
@@ -137,7 +137,7 @@ sealed class FontSlot(string file, int baseSize, bool bold)
             var array = codepoints.ToArray();
             GlyphInfo* infos;
             fixed (int* points = array)
-                infos = Raylib.LoadFontData(data + view.PointerOffset, (int)length, baseSize, points, array.Length, FontType.Default);
+                infos = Raylib.LoadFontData(data + view.PointerOffset, (int)length, BaseSize, points, array.Length, FontType.Default);
             if (infos == null)
                 throw new IOException($"Cannot load the font {file}.");
             try

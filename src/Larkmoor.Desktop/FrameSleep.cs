@@ -21,7 +21,7 @@ static partial class FrameSleep
             return;
         }
         var ticks = duration.Ticks;
-        var request = new TimeSpec { seconds = ticks / TimeSpan.TicksPerSecond, nanoseconds = ticks % TimeSpan.TicksPerSecond * 100 };
+        var request = new TimeSpec { Seconds = ticks / TimeSpan.TicksPerSecond, Nanoseconds = ticks % TimeSpan.TicksPerSecond * 100 };
         // Interrupted by a signal, it is just a shorter frame wait; the engine's clock keeps the pace.
         _ = nanosleep(in request, IntPtr.Zero);
     }
@@ -29,8 +29,8 @@ static partial class FrameSleep
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec
     {
-        public long seconds;
-        public long nanoseconds;
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     [LibraryImport("libc", SetLastError = false)]

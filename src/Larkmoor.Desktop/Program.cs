@@ -26,11 +26,11 @@ static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
-        return command.mode switch
+        return command.Mode switch
         {
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
-            LaunchMode.Levels => LevelsCommand.Run(command.levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
+            LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             _ => RunGame(command),
         };
     }
@@ -48,16 +48,16 @@ static class Program
             return 1;
         if (RefusedConfiguration(app))
             return 1;
-        if (command.mode == LaunchMode.Play)
+        if (command.Mode == LaunchMode.Play)
         {
             // Refused before any window opens, with the level loader's own message.
-            if (!app.TryPlayLevel(command.level, out var error))
+            if (!app.TryPlayLevel(command.Level, out var error))
             {
                 Console.Error.WriteLine("larkmoor: " + error);
                 return 1;
             }
-            if (command.watch)
-                LevelFileWatcher.Attach(app.engine, command.level, LevelLoader.Load(app.engine.resources.texts, command.level));
+            if (command.Watch)
+                LevelFileWatcher.Attach(app.Engine, command.Level, LevelLoader.Load(app.Engine.Resources.Texts, command.Level));
         }
         else
         {
@@ -69,7 +69,7 @@ static class Program
             Console.Error.WriteLine("larkmoor: " + windowError);
             return 1;
         }
-        var stats = command.frameStats ? new FrameStats(app.engine) : null;
+        var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
             Console.WriteLine(stats.Report());
@@ -108,7 +108,7 @@ static class Program
 
     static int RunScript(CommandLine command)
     {
-        var file = command.scriptFile!;
+        var file = command.ScriptFile!;
         IReadOnlyList<ScriptCommand> commands;
         try
         {
@@ -126,19 +126,19 @@ static class Program
             return 1;
         }
 
-        using var app = CreateApp(command, command.headless ? new ManualClock() : new RealClock());
+        using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock());
         if (app == null)
             return 1;
         if (RefusedConfiguration(app))
             return 1;
         app.Start();
         ScriptRunner runner;
-        var stats = command.frameStats ? new FrameStats(app.engine) : null;
-        if (command.headless)
+        var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
+        if (command.Headless)
         {
             var input = new QueuedInputSource();
-            app.engine.inputSource = input;
-            runner = new ScriptRunner(app, commands, input, null, command.outDir, Console.Out);
+            app.Engine.InputSource = input;
+            runner = new ScriptRunner(app, commands, input, null, command.OutDir, Console.Out);
             runner.RunHeadless(stats);
         }
         else
@@ -149,11 +149,11 @@ static class Program
                 Console.Error.WriteLine("larkmoor: " + windowError);
                 return 1;
             }
-            runner = new ScriptRunner(app, commands, window.Input, window, command.outDir, Console.Out);
+            runner = new ScriptRunner(app, commands, window.Input, window, command.OutDir, Console.Out);
             window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
             if (!runner.IsFinished)
             {
-                Console.Error.WriteLine(app.engine.quitRequested ? "larkmoor: the game quit before the script ended."
+                Console.Error.WriteLine(app.Engine.QuitRequested ? "larkmoor: the game quit before the script ended."
                     : window.StoppedBySignal ? "larkmoor: stopped by a signal before the script ended."
                     : "larkmoor: the window closed before the script ended.");
                 return 1;

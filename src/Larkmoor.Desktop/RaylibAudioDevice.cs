@@ -49,22 +49,22 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return AudioVoice.None;
         // A fresh id for every play, never 0 (no voice), even for an alias played before.
         lastId = lastId == int.MaxValue ? 1 : lastId + 1;
-        voice.id = lastId;
-        voice.volume = volume;
-        if (voice.isMusic)
+        voice.Id = lastId;
+        voice.Volume = volume;
+        if (voice.IsMusic)
         {
-            Raylib.SetMusicVolume(voice.music, volume);
-            Raylib.SetMusicPitch(voice.music, pitch);
-            Raylib.PlayMusicStream(voice.music);
+            Raylib.SetMusicVolume(voice.Music, volume);
+            Raylib.SetMusicPitch(voice.Music, pitch);
+            Raylib.PlayMusicStream(voice.Music);
         }
         else
         {
-            Raylib.SetSoundVolume(voice.sound, volume);
-            Raylib.SetSoundPitch(voice.sound, pitch);
-            Raylib.PlaySound(voice.sound);
+            Raylib.SetSoundVolume(voice.Sound, volume);
+            Raylib.SetSoundPitch(voice.Sound, pitch);
+            Raylib.PlaySound(voice.Sound);
         }
         voices.Add(voice);
-        return new AudioVoice(voice.id);
+        return new AudioVoice(voice.Id);
     }
 
     public void Stop(AudioVoice voice)
@@ -83,11 +83,11 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (i < 0)
             return;
         var v = voices[i];
-        v.volume = volume;
-        if (v.isMusic)
-            Raylib.SetMusicVolume(v.music, volume);
+        v.Volume = volume;
+        if (v.IsMusic)
+            Raylib.SetMusicVolume(v.Music, volume);
         else
-            Raylib.SetSoundVolume(v.sound, volume);
+            Raylib.SetSoundVolume(v.Sound, volume);
     }
 
     public void Update()
@@ -95,12 +95,12 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (v.isMusic)
+            if (v.IsMusic)
             {
-                Raylib.UpdateMusicStream(v.music);
+                Raylib.UpdateMusicStream(v.Music);
                 continue;
             }
-            if (!Raylib.IsSoundPlaying(v.sound))
+            if (!Raylib.IsSoundPlaying(v.Sound))
             {
                 voices.RemoveAt(i);
                 Release(v);
@@ -114,7 +114,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             Release(v);
         voices.Clear();
         foreach (var v in idle)
-            Raylib.UnloadSoundAlias(v.sound);
+            Raylib.UnloadSoundAlias(v.Sound);
         idle.Clear();
         foreach (var sound in sounds.Values)
             Raylib.UnloadSound(sound);
@@ -128,7 +128,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return -1;
         for (var i = 0; i < voices.Count; i++)
         {
-            if (voices[i].id == voice.Id)
+            if (voices[i].Id == voice.Id)
                 return i;
         }
         return -1;
@@ -138,7 +138,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         for (var i = 0; i < idle.Count; i++)
         {
-            if (idle[i].clip == clip)
+            if (idle[i].Clip == clip)
             {
                 var reused = idle[i];
                 idle.RemoveAt(i);
@@ -166,7 +166,7 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             sounds[clip] = sound;
         }
         AliasesLoaded++;
-        return new Voice(clip) { sound = Raylib.LoadSoundAlias(sound) };
+        return new Voice(clip) { Sound = Raylib.LoadSoundAlias(sound) };
     }
 
     static Voice? StartMusic(AudioClip clip)
@@ -181,21 +181,21 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
         music.Looping = true;
-        return new Voice(clip) { isMusic = true, music = music, wav = wav };
+        return new Voice(clip) { IsMusic = true, Music = music, Wav = wav };
     }
 
     void Release(Voice v)
     {
-        if (v.isMusic)
+        if (v.IsMusic)
         {
-            Raylib.StopMusicStream(v.music);
-            Raylib.UnloadMusicStream(v.music);
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
             // The stream reads the WAV in place, so it is freed only after the stream is gone.
-            NativeMemory.Free(v.wav);
-            v.wav = null;
+            NativeMemory.Free(v.Wav);
+            v.Wav = null;
             return;
         }
-        Raylib.StopSound(v.sound);
+        Raylib.StopSound(v.Sound);
         idle.Add(v);
     }
 
@@ -212,12 +212,12 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     sealed class Voice(AudioClip clip)
     {
-        public readonly AudioClip clip = clip;
-        public int id;
-        public bool isMusic;
-        public Sound sound;
-        public Music music;
-        public void* wav;
-        public float volume;
+        public readonly AudioClip Clip = clip;
+        public int Id;
+        public bool IsMusic;
+        public Sound Sound;
+        public Music Music;
+        public void* Wav;
+        public float Volume;
     }
 }

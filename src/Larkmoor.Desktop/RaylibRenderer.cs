@@ -39,7 +39,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         this.fonts = fonts;
     }
 
-    public RlColor clearColor = new(0, 0, 0, 255);
+    public RlColor ClearColor = new(0, 0, 0, 255);
 
     /// <summary>Frames drawn and presented, and frames skipped because nothing visible changed.</summary>
     public long FramesDrawn { get; private set; }
@@ -103,25 +103,25 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         TextureRuns = 0;
         boundTexture = 0;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(clearColor);
+        Raylib.ClearBackground(ClearColor);
         Rect clip = default;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
-            if (command.clip != clip)
+            if (command.Clip != clip)
             {
-                if (clip.width > 0)
+                if (clip.Width > 0)
                     Raylib.EndScissorMode();
-                clip = command.clip;
-                if (clip.width > 0)
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                clip = command.Clip;
+                if (clip.Width > 0)
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
-            if (command.kind == DrawKind.Quad)
+            if (command.Kind == DrawKind.Quad)
                 DrawQuad(command);
             else
                 DrawText(command, list, i);
         }
-        if (clip.width > 0)
+        if (clip.Width > 0)
             Raylib.EndScissorMode();
         // Into the back buffer now: a clear of the next frame is not batched, and must not come before these.
         Rlgl.DrawRenderBatchActive();
@@ -137,38 +137,38 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         // can take milliseconds. Clearing the new back buffer here pays that round trip with the
         // swap that caused it, not inside the next frame. The frame still clears first (a resize may
         // come between), which now costs a few microseconds.
-        Raylib.ClearBackground(clearColor);
+        Raylib.ClearBackground(ClearColor);
         SwapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     void DrawQuad(in DrawCommand c)
     {
         // Raylib places the rotation origin at the destination's position.
-        var dest = new Rectangle(c.dest.x + c.origin.X, c.dest.y + c.origin.Y, c.dest.width, c.dest.height);
-        var tint = ToRaylib(c.color);
-        if (c.texture == null)
+        var dest = new Rectangle(c.Dest.X + c.Origin.X, c.Dest.Y + c.Origin.Y, c.Dest.Width, c.Dest.Height);
+        var tint = ToRaylib(c.Color);
+        if (c.Texture == null)
         {
             var block = atlas.Place(white);
-            DrawTexture(block.Texture, new Rectangle(block.x + 1, block.y + 1, white.PixelWidth - 2, white.PixelHeight - 2), dest, c.origin, c.rotation, tint);
+            DrawTexture(block.Texture, new Rectangle(block.X + 1, block.Y + 1, white.PixelWidth - 2, white.PixelHeight - 2), dest, c.Origin, c.Rotation, tint);
             return;
         }
-        var data = c.texture;
-        var s = c.source;
+        var data = c.Texture;
+        var s = c.Source;
         // Raylib flips for a negative width or height; the region spans the absolute size from x and y.
-        var inside = s.x >= 0 && s.y >= 0 && s.x + Math.Abs(s.width) <= data.Width && s.y + Math.Abs(s.height) <= data.Height;
+        var inside = s.X >= 0 && s.Y >= 0 && s.X + Math.Abs(s.Width) <= data.Width && s.Y + Math.Abs(s.Height) <= data.Height;
         // The source rectangle is in the texture's units; its pixels may be fewer.
         var scaleX = data.PixelWidth / (float)data.Width;
         var scaleY = data.PixelHeight / (float)data.Height;
-        var pixels = new Rectangle(s.x * scaleX, s.y * scaleY, s.width * scaleX, s.height * scaleY);
+        var pixels = new Rectangle(s.X * scaleX, s.Y * scaleY, s.Width * scaleX, s.Height * scaleY);
         if (!inside)
         {
             // Reaching outside the texture repeats it, which only a texture of its own does.
-            DrawTexture(atlas.Own(data), pixels, dest, c.origin, c.rotation, tint);
+            DrawTexture(atlas.Own(data), pixels, dest, c.Origin, c.Rotation, tint);
             return;
         }
         var placement = atlas.Place(data);
-        var source = new Rectangle(pixels.X + placement.x, pixels.Y + placement.y, pixels.Width, pixels.Height);
-        DrawTexture(placement.Texture, source, dest, c.origin, c.rotation, tint);
+        var source = new Rectangle(pixels.X + placement.X, pixels.Y + placement.Y, pixels.Width, pixels.Height);
+        DrawTexture(placement.Texture, source, dest, c.Origin, c.Rotation, tint);
     }
 
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
@@ -190,19 +190,19 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     void DrawText(in DrawCommand c, DrawList list, int index)
     {
-        var text = c.text.AsSpan();
+        var text = c.Text.AsSpan();
         var lines = 1;
         foreach (var ch in text)
         {
             if (ch == '\n')
                 lines++;
         }
-        var slot = fonts.Slot(c.fontSize, c.bold);
-        var scale = slot.Scale(c.fontSize);
-        var y = c.dest.y + (c.dest.height - BlockHeight(lines, c.fontSize)) / 2f;
-        var fill = ToRaylib(c.color);
-        var outline = ToRaylib(c.outlineColor);
-        var hasOutline = c.outlineWidth > 0f && c.outlineColor.a > 0f;
+        var slot = fonts.Slot(c.FontSize, c.Bold);
+        var scale = slot.Scale(c.FontSize);
+        var y = c.Dest.Y + (c.Dest.Height - BlockHeight(lines, c.FontSize)) / 2f;
+        var fill = ToRaylib(c.Color);
+        var outline = ToRaylib(c.OutlineColor);
+        var hasOutline = c.OutlineWidth > 0f && c.OutlineColor.A > 0f;
         while (true)
         {
             var end = text.IndexOf('\n');
@@ -217,15 +217,15 @@ sealed class RaylibRenderer : IRenderer, IDisposable
                 }
                 var glyphs = lineGlyphs.AsSpan(0, count);
                 var width = FontSlot.Width(glyphs, scale);
-                var x = c.align switch
+                var x = c.Align switch
                 {
-                    TextAlign.Left => c.dest.x,
-                    TextAlign.Right => c.dest.xMax - width,
-                    _ => c.dest.x + (c.dest.width - width) / 2f,
+                    TextAlign.Left => c.Dest.X,
+                    TextAlign.Right => c.Dest.XMax - width,
+                    _ => c.Dest.X + (c.Dest.Width - width) / 2f,
                 };
                 if (hasOutline)
                 {
-                    var w = c.outlineWidth;
+                    var w = c.OutlineWidth;
                     var d = w * 0.7071f;
                     DrawGlyphs(glyphs, x - w, y, scale, outline);
                     DrawGlyphs(glyphs, x + w, y, scale, outline);
@@ -241,7 +241,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             if (end < 0)
                 break;
             text = text[(end + 1)..];
-            y += c.fontSize * LineSpacing;
+            y += c.FontSize * LineSpacing;
         }
     }
 
@@ -254,8 +254,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     {
         for (var i = from; i < list.Count; i++)
         {
-            if (list[i].kind == DrawKind.Text && list[i].text is { } text)
-                fonts.Include(list[i].fontSize, list[i].bold, text);
+            if (list[i].Kind == DrawKind.Text && list[i].Text is { } text)
+                fonts.Include(list[i].FontSize, list[i].Bold, text);
         }
         fonts.RasterizePending();
     }
@@ -267,14 +267,14 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         var pen = 0f;
         foreach (var glyph in glyphs)
         {
-            if (glyph.coverage != null)
+            if (glyph.Coverage != null)
             {
-                var placement = glyph.placement ??= atlas.PlaceCoverage(glyph.coverage, glyph.width, glyph.height, m);
-                var source = new Rectangle(placement.x - m, placement.y - m, glyph.width + 2 * m, glyph.height + 2 * m);
+                var placement = glyph.Placement ??= atlas.PlaceCoverage(glyph.Coverage, glyph.Width, glyph.Height, m);
+                var source = new Rectangle(placement.X - m, placement.Y - m, glyph.Width + 2 * m, glyph.Height + 2 * m);
                 // The same operations in the same order as Raylib's, so that every quad lands where its bake's did.
                 var at = start.X + pen;
-                var dest = new Rectangle(at + glyph.offsetX * scale - m * scale, start.Y + glyph.offsetY * scale - m * scale,
-                    (glyph.width + 2f * m) * scale, (glyph.height + 2f * m) * scale);
+                var dest = new Rectangle(at + glyph.OffsetX * scale - m * scale, start.Y + glyph.OffsetY * scale - m * scale,
+                    (glyph.Width + 2f * m) * scale, (glyph.Height + 2f * m) * scale);
                 DrawTexture(placement.Texture, source, dest, Vector2.Zero, 0f, color);
             }
             pen += glyph.Advance(scale);
@@ -288,7 +288,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         return white;
     }
 
-    static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    static RlColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

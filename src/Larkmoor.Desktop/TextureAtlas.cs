@@ -51,7 +51,7 @@ sealed class TextureAtlas : IDisposable
     public int PageCount => pages.Count;
 
     /// <summary>The height of each page so far, in the order they were opened.</summary>
-    public IEnumerable<int> PageHeights => pages.Select(p => p.texture.Height);
+    public IEnumerable<int> PageHeights => pages.Select(p => p.Texture.Height);
 
     /// <summary>Where the texture lives on the GPU, uploaded on first use.</summary>
     public Placement Place(TextureData data)
@@ -94,15 +94,15 @@ sealed class TextureAtlas : IDisposable
     public Texture2D Own(TextureData data)
     {
         var placement = Place(data);
-        if (placement.page == null)
+        if (placement.Page == null)
             return placement.Texture;
-        return placement.own ??= UploadOwn(data);
+        return placement.Own ??= UploadOwn(data);
     }
 
     public void Dispose()
     {
         foreach (var page in pages)
-            Raylib.UnloadTexture(page.texture);
+            Raylib.UnloadTexture(page.Texture);
         foreach (var texture in own)
             Raylib.UnloadTexture(texture);
         pages.Clear();
@@ -113,32 +113,32 @@ sealed class TextureAtlas : IDisposable
 
     Placement Pack(Block block)
     {
-        var w = block.width + 2 * block.inset;
-        var h = block.height + 2 * block.inset;
+        var w = block.Width + 2 * block.Inset;
+        var h = block.Height + 2 * block.Inset;
         // The highest spot on any page as it is; else on the last page, grown as little as it can be; else on a new page.
         Page? page = null;
         int x = 0, y = 0;
         foreach (var candidate in pages)
         {
-            if (candidate.Spot(w, h, candidate.texture.Height) is { } spot && (page == null || spot.y < y))
+            if (candidate.Spot(w, h, candidate.Texture.Height) is { } spot && (page == null || spot.y < y))
                 (page, x, y) = (candidate, spot.x, spot.y);
         }
         if (page == null && pages.Count > 0 && pages[^1].Spot(w, h, FullPageHeight) is { } lower)
         {
             (page, x, y) = (pages[^1], lower.x, lower.y);
-            if (y + h > page.texture.Height)
+            if (y + h > page.Texture.Height)
                 Grow(page, y + h);
         }
         if (page == null)
         {
             page = NewPage();
-            if (h > page.texture.Height)
+            if (h > page.Texture.Height)
                 Grow(page, h);
         }
         page.Cover(x, y, w, h);
-        var placement = new Placement(page, default, x + block.inset, y + block.inset);
-        Upload(page.texture, block, placement, ref padded);
-        page.placed.Add((block, placement));
+        var placement = new Placement(page, default, x + block.Inset, y + block.Inset);
+        Upload(page.Texture, block, placement, ref padded);
+        page.Placed.Add((block, placement));
         return placement;
     }
 
@@ -158,11 +158,11 @@ sealed class TextureAtlas : IDisposable
     {
         var height = Math.Min(FullPageHeight, (rows + GrowthRows - 1) / GrowthRows * GrowthRows);
         var taller = CreatePageTexture(height);
-        foreach (var (block, placement) in page.placed)
+        foreach (var (block, placement) in page.Placed)
             Upload(taller, block, placement, ref padded);
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(page.texture);
-        page.texture = taller;
+        Raylib.UnloadTexture(page.Texture);
+        page.Texture = taller;
     }
 
     static Texture2D CreatePageTexture(int height)
@@ -180,11 +180,11 @@ sealed class TextureAtlas : IDisposable
 
     static unsafe void Upload(Texture2D page, Block block, Placement placement, ref byte[] buffer)
     {
-        var padded = block.data != null ? Padded(block.data, ref buffer) : Coverage(block, ref buffer);
+        var padded = block.Data != null ? Padded(block.Data, ref buffer) : Coverage(block, ref buffer);
         fixed (byte* pixels = padded)
         {
-            Raylib.UpdateTextureRec(page, new Rectangle(placement.x - block.inset, placement.y - block.inset,
-                block.width + 2 * block.inset, block.height + 2 * block.inset), pixels);
+            Raylib.UpdateTextureRec(page, new Rectangle(placement.X - block.Inset, placement.Y - block.Inset,
+                block.Width + 2 * block.Inset, block.Height + 2 * block.Inset), pixels);
         }
     }
 
@@ -238,21 +238,21 @@ sealed class TextureAtlas : IDisposable
     /// </summary>
     static Span<byte> Coverage(Block block, ref byte[] buffer)
     {
-        var w = block.width + 2 * block.inset;
-        var h = block.height + 2 * block.inset;
+        var w = block.Width + 2 * block.Inset;
+        var h = block.Height + 2 * block.Inset;
         if (buffer.Length < w * h * 4)
             buffer = new byte[w * h * 4];
         var padded = buffer.AsSpan(0, w * h * 4);
         padded.Fill(255);
-        var coverage = block.coverage!;
+        var coverage = block.Coverage!;
         for (var y = 0; y < h; y++)
         {
-            var cy = y - block.inset;
+            var cy = y - block.Inset;
             for (var x = 0; x < w; x++)
             {
-                var cx = x - block.inset;
-                var inside = (uint)cx < (uint)block.width && (uint)cy < (uint)block.height;
-                padded[(y * w + x) * 4 + 3] = inside ? coverage[cy * block.width + cx] : (byte)0;
+                var cx = x - block.Inset;
+                var inside = (uint)cx < (uint)block.Width && (uint)cy < (uint)block.Height;
+                padded[(y * w + x) * 4 + 3] = inside ? coverage[cy * block.Width + cx] : (byte)0;
             }
         }
         return padded;
@@ -261,8 +261,8 @@ sealed class TextureAtlas : IDisposable
     /// <summary>A shared GPU texture and what has been packed into it.</summary>
     public sealed class Page(Texture2D texture)
     {
-        public Texture2D texture = texture;
-        internal readonly List<(Block block, Placement placement)> placed = [];
+        public Texture2D Texture = texture;
+        internal readonly List<(Block block, Placement placement)> Placed = [];
 
         /// <summary>The top of the space used, as runs of columns from the left edge to the right.</summary>
         readonly List<(int x, int y, int width)> skyline = [(0, 0, PageWidth)];
@@ -314,10 +314,10 @@ sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// What a page holds at a placement: a texture's pixels or a glyph's coverage, <see cref="inset"/>
+    /// What a page holds at a placement: a texture's pixels or a glyph's coverage, <see cref="Inset"/>
     /// pixels from the edge of the block uploaded for it.
     /// </summary>
-    internal readonly record struct Block(TextureData? data, byte[]? coverage, int width, int height, int inset);
+    internal readonly record struct Block(TextureData? Data, byte[]? Coverage, int Width, int Height, int Inset);
 
     /// <summary>
     /// A texture's home: a page (or a GPU texture of its own) and the top left of the texture's
@@ -325,12 +325,12 @@ sealed class TextureAtlas : IDisposable
     /// </summary>
     public sealed class Placement(Page? page, Texture2D ownTexture, int x, int y)
     {
-        public readonly Page? page = page;
+        public readonly Page? Page = page;
         readonly Texture2D ownTexture = ownTexture;
-        public readonly int x = x;
-        public readonly int y = y;
-        public Texture2D? own;
+        public readonly int X = x;
+        public readonly int Y = y;
+        public Texture2D? Own;
 
-        public Texture2D Texture => page?.texture ?? ownTexture;
+        public Texture2D Texture => Page?.Texture ?? ownTexture;
     }
 }

@@ -55,7 +55,7 @@ public class AtlasTextTests
                 reference.Draw(list, Background);
                 baked = window.Read();
             }
-            using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { clearColor = Background };
+            using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { ClearColor = Background };
 
             renderer.Draw(list);
             var drawn = window.Read();
@@ -79,13 +79,13 @@ public class AtlasTextTests
             using var reference = new BakedTextReference(list);
             for (var i = 0; i < list.Count; i++)
             {
-                foreach (var line in list[i].text!.Split('\n'))
+                foreach (var line in list[i].Text!.Split('\n'))
                 {
                     var before = reference.Measure(list[i], line);
-                    var now = fonts.Measure(line, list[i].fontSize, list[i].bold);
+                    var now = fonts.Measure(line, list[i].FontSize, list[i].Bold);
                     // The bakes added whole advances and scaled once; drawing scales each advance.
-                    Assert.True(MathF.Abs(now.X - before) < 0.01f, $"'{line}' at {list[i].fontSize}: {now.X}, was {before}");
-                    Assert.Equal(list[i].fontSize, now.Y);
+                    Assert.True(MathF.Abs(now.X - before) < 0.01f, $"'{line}' at {list[i].FontSize}: {now.X}, was {before}");
+                    Assert.Equal(list[i].FontSize, now.Y);
                 }
             }
         });
@@ -107,7 +107,7 @@ public class AtlasTextTests
         {
             var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
             var measurer = new RaylibTextMeasurer(fonts);
-            using var renderer = new RaylibRenderer(fonts) { clearColor = Background };
+            using var renderer = new RaylibRenderer(fonts) { ClearColor = Background };
             var box = new Rect(10f, 10f, 680f, 100f);
             var whole = new DrawList();
             // No outline: a whole text draws every outline before any fill, two parts would not.
@@ -116,7 +116,7 @@ public class AtlasTextTests
             var width = measurer.Measure(first, fontSize, bold).X;
             var parts = new DrawList();
             parts.AddText(first, box, fontSize, Color.White, TextAlign.Left, bold);
-            parts.AddText(second, box with { x = box.x + width }, fontSize, Color.White, TextAlign.Left, bold);
+            parts.AddText(second, box with { X = box.X + width }, fontSize, Color.White, TextAlign.Left, bold);
             parts.Complete();
 
             renderer.Draw(whole);
@@ -130,7 +130,7 @@ public class AtlasTextTests
             // Right-aligned in a box as wide as its measure, a text starts where a left-aligned one does.
             var both = measurer.Measure(first + second, fontSize, bold);
             var right = new DrawList();
-            right.AddText(first + second, box with { width = both.X }, fontSize, Color.White, TextAlign.Right, bold);
+            right.AddText(first + second, box with { Width = both.X }, fontSize, Color.White, TextAlign.Right, bold);
             right.Complete();
             renderer.Draw(right);
             Assert.Equal((0, 0), window.Read().Compare(one));
@@ -145,7 +145,7 @@ public class AtlasTextTests
         HiddenWindow.Run(600, 200, window =>
         {
             var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
-            using var renderer = new RaylibRenderer(fonts) { clearColor = Background };
+            using var renderer = new RaylibRenderer(fonts) { ClearColor = Background };
             var piece = Solid("Piece", 40, 40, 200, 40, 40);
             var english = new DrawList();
             english.AddQuad(piece, new RectInt(0, 0, 40, 40), new Rect(5f, 5f, 40f, 40f), Color.White);
@@ -169,11 +169,11 @@ public class AtlasTextTests
             // One batch a size for the frame's new characters; the old glyphs are kept, not made again.
             Assert.Equal(batches + 2, fonts.Batches);
             Assert.Same(p, Glyph(slot, 'P'));
-            var page = ((TextureAtlas.Placement)piece.BackendHandle!).page;
+            var page = ((TextureAtlas.Placement)piece.BackendHandle!).Page;
             foreach (var c in "Играть ещё")
             {
                 var glyph = Glyph(slot, c);
-                Assert.True(c == ' ' ? glyph.placement == null : glyph.placement?.page == page, $"'{c}' is not on the sprites' page");
+                Assert.True(c == ' ' ? glyph.Placement == null : glyph.Placement?.Page == page, $"'{c}' is not on the sprites' page");
             }
             Assert.Equal(1, renderer.TextureRuns);
             using var reference = new BakedTextReference(russian);
@@ -192,7 +192,7 @@ public class AtlasTextTests
         HiddenWindow.Run(900, 500, window =>
         {
             var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
-            using var renderer = new RaylibRenderer(fonts) { clearColor = Background };
+            using var renderer = new RaylibRenderer(fonts) { ClearColor = Background };
             // Sixteen pieces of 124 x 104 with their padding fill two rows of the first page: 208 of its 256 rows.
             var pieces = Enumerable.Range(0, 16).Select(i => Solid("Piece" + i, 120, 100, (byte)(i * 15), (byte)(250 - i * 9), (byte)(i * 37 % 256))).ToList();
             var warm = new DrawList();
@@ -247,7 +247,7 @@ public class AtlasTextTests
         HiddenWindow.Run(600, 400, window =>
         {
             var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
-            using var renderer = new RaylibRenderer(fonts) { clearColor = Background };
+            using var renderer = new RaylibRenderer(fonts) { ClearColor = Background };
             var red = Solid("Red", 64, 64, 220, 30, 30);
             var blue = Solid("Blue", 48, 48, 30, 30, 220);
             var list = new DrawList();
@@ -284,7 +284,7 @@ public class AtlasTextTests
     {
         HiddenWindow.Run(400, 300, window =>
         {
-            using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { clearColor = Background };
+            using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { ClearColor = Background };
             var quads = new (Rect dest, Color color, float rotation)[]
             {
                 (new Rect(10f, 10f, 100f, 30f), new Color(0f, 0f, 0f, 0.5f), 0f),
@@ -300,8 +300,8 @@ public class AtlasTextTests
             Raylib_cs.Raylib.ClearBackground(Background);
             foreach (var (dest, color, rotation) in quads)
             {
-                var origin = new System.Numerics.Vector2(dest.width / 2f, dest.height / 2f);
-                Raylib_cs.Raylib.DrawRectanglePro(new Raylib_cs.Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, rotation, BakedTextReference.ToRaylib(color));
+                var origin = new System.Numerics.Vector2(dest.Width / 2f, dest.Height / 2f);
+                Raylib_cs.Raylib.DrawRectanglePro(new Raylib_cs.Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotation, BakedTextReference.ToRaylib(color));
             }
             var rectangles = window.Read();
 

@@ -25,17 +25,17 @@ sealed class BakedTextReference : IDisposable
     {
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].kind != DrawKind.Text || bakes.ContainsKey(Key(list[i])))
+            if (list[i].Kind != DrawKind.Text || bakes.ContainsKey(Key(list[i])))
                 continue;
-            var slot = SlotFor(list[i].fontSize, list[i].bold);
+            var slot = SlotFor(list[i].FontSize, list[i].Bold);
             var size = BakedSizes[slot % BakedSizes.Length];
             var set = new SortedSet<int>(size <= 32 ? Enumerable.Range(0x20, 0x7F - 0x20) : " 0123456789+-%".Select(c => (int)c));
-            foreach (var rune in list[i].text!.EnumerateRunes())
+            foreach (var rune in list[i].Text!.EnumerateRunes())
             {
                 if (rune.Value >= 0x20)
                     set.Add(rune.Value);
             }
-            var file = Path.Combine(RaylibFonts.BuiltInFolder, list[i].bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+            var file = Path.Combine(RaylibFonts.BuiltInFolder, list[i].Bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
             var codepoints = set.ToArray();
             var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
             Assert.True(Raylib.IsFontValid(font), file);
@@ -45,7 +45,7 @@ sealed class BakedTextReference : IDisposable
     }
 
     /// <summary>The width the bake of a text measured one of its lines at, as layout saw it before.</summary>
-    public float Measure(in DrawCommand text, string line) => Raylib.MeasureTextEx(bakes[Key(text)], line, text.fontSize, 0f).X;
+    public float Measure(in DrawCommand text, string line) => Raylib.MeasureTextEx(bakes[Key(text)], line, text.FontSize, 0f).X;
 
     /// <summary>Clears the back buffer and draws the list's texts as the old renderer did.</summary>
     public void Draw(DrawList list, RlColor background)
@@ -54,7 +54,7 @@ sealed class BakedTextReference : IDisposable
         Raylib.ClearBackground(background);
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].kind == DrawKind.Text)
+            if (list[i].Kind == DrawKind.Text)
                 DrawText(list[i]);
         }
     }
@@ -62,37 +62,37 @@ sealed class BakedTextReference : IDisposable
     void DrawText(DrawCommand c)
     {
         var font = bakes[Key(c)];
-        var lines = c.text!.Split('\n');
-        var y = c.dest.y + (c.dest.height - RaylibRenderer.BlockHeight(lines.Length, c.fontSize)) / 2f;
+        var lines = c.Text!.Split('\n');
+        var y = c.Dest.Y + (c.Dest.Height - RaylibRenderer.BlockHeight(lines.Length, c.FontSize)) / 2f;
         foreach (var line in lines)
         {
             if (line.Length > 0)
             {
                 var width = Measure(c, line);
-                var x = c.align switch
+                var x = c.Align switch
                 {
-                    TextAlign.Left => c.dest.x,
-                    TextAlign.Right => c.dest.xMax - width,
-                    _ => c.dest.x + (c.dest.width - width) / 2f,
+                    TextAlign.Left => c.Dest.X,
+                    TextAlign.Right => c.Dest.XMax - width,
+                    _ => c.Dest.X + (c.Dest.Width - width) / 2f,
                 };
-                if (c.outlineWidth > 0f && c.outlineColor.a > 0f)
+                if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
                 {
-                    var outline = ToRaylib(c.outlineColor);
-                    var w = c.outlineWidth;
+                    var outline = ToRaylib(c.OutlineColor);
+                    var w = c.OutlineWidth;
                     var d = w * 0.7071f;
                     foreach (var (dx, dy) in new[] { (-w, 0f), (w, 0f), (0f, -w), (0f, w), (-d, -d), (d, -d), (-d, d), (d, d) })
-                        DrawLine(font, line, x + dx, y + dy, c.fontSize, outline);
+                        DrawLine(font, line, x + dx, y + dy, c.FontSize, outline);
                 }
-                DrawLine(font, line, x, y, c.fontSize, ToRaylib(c.color));
+                DrawLine(font, line, x, y, c.FontSize, ToRaylib(c.Color));
             }
-            y += c.fontSize * 1.2f;
+            y += c.FontSize * 1.2f;
         }
     }
 
     static void DrawLine(Font font, string line, float x, float y, float size, RlColor color) =>
         Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
 
-    static (int, string) Key(in DrawCommand text) => (SlotFor(text.fontSize, text.bold), text.text!);
+    static (int, string) Key(in DrawCommand text) => (SlotFor(text.FontSize, text.Bold), text.Text!);
 
     static int SlotFor(float fontSize, bool bold)
     {
@@ -101,7 +101,7 @@ sealed class BakedTextReference : IDisposable
     }
 
     public static RlColor ToRaylib(Larkmoor.Platform.Color c) =>
-        new((byte)MathF.Round(c.r * 255f), (byte)MathF.Round(c.g * 255f), (byte)MathF.Round(c.b * 255f), (byte)MathF.Round(c.a * 255f));
+        new((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f), (byte)MathF.Round(c.A * 255f));
 
     public void Dispose()
     {

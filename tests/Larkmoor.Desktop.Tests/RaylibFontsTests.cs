@@ -18,7 +18,7 @@ public class RaylibFontsTests
         // Measuring a text rasterizes its characters, and only those.
         var width = fonts.Measure("Play", 60f, bold: true).X;
         var title = fonts.Slot(60f, bold: true);
-        Assert.Equal(76, title.baseSize);
+        Assert.Equal(76, title.BaseSize);
         Assert.Equal(["P", "a", "l", "y"], title.Characters.Select(c => char.ConvertFromUtf32(c)).Order(StringComparer.Ordinal));
         Assert.Equal(1, fonts.Batches);
         var p = Glyph(title, 'P');
@@ -40,7 +40,7 @@ public class RaylibFontsTests
         Assert.Contains((int)'И', fonts.Characters(50f, bold: true));
         Assert.Empty(fonts.Characters(20f, bold: false));
         fonts.Measure("Go", 20f, bold: false);
-        Assert.Equal(32, fonts.Slot(20f, bold: false).baseSize);
+        Assert.Equal(32, fonts.Slot(20f, bold: false).BaseSize);
         Assert.Equal(3, fonts.Batches);
         Assert.Equal([(int)'G', 'o'], fonts.Characters(20f, bold: false).Order());
     }
@@ -57,13 +57,13 @@ public class RaylibFontsTests
         var space = Glyph(slot, ' ');
 
         // DejaVu Sans at 32 pixels: 'A' stands on the baseline, 'g' hangs below it.
-        Assert.True(a.width > 15 && a.height > 18 && a.coverage!.Length == a.width * a.height);
-        Assert.True(g.offsetY > a.offsetY && g.offsetY + g.height > a.offsetY + a.height);
-        Assert.Contains((byte)255, a.coverage);
-        Assert.Null(space.coverage);
-        Assert.True(space.advanceX > 0);
-        Assert.Equal(a.advanceX + g.advanceX + space.advanceX, fonts.Measure("Ag ", 32f, bold: false).X);
-        Assert.Equal((a.advanceX + g.advanceX) * 0.5f, fonts.Measure("Ag", 16f, bold: false).X);
+        Assert.True(a.Width > 15 && a.Height > 18 && a.Coverage!.Length == a.Width * a.Height);
+        Assert.True(g.OffsetY > a.OffsetY && g.OffsetY + g.Height > a.OffsetY + a.Height);
+        Assert.Contains((byte)255, a.Coverage);
+        Assert.Null(space.Coverage);
+        Assert.True(space.AdvanceX > 0);
+        Assert.Equal(a.AdvanceX + g.AdvanceX + space.AdvanceX, fonts.Measure("Ag ", 32f, bold: false).X);
+        Assert.Equal((a.AdvanceX + g.AdvanceX) * 0.5f, fonts.Measure("Ag", 16f, bold: false).X);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class RaylibFontsTests
         var width = fonts.Measure("x" + text + "x", 24f, bold: false).X - fonts.Measure("xx", 24f, bold: false).X;
 
         Assert.Equal(expected < 0 ? question : expected, width);
-        Assert.Equal(inked, Glyph(fonts.Slot(24f, bold: false), text[0]).coverage != null);
+        Assert.Equal(inked, Glyph(fonts.Slot(24f, bold: false), text[0]).Coverage != null);
     }
 
     [Fact]

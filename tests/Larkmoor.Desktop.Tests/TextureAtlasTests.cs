@@ -31,7 +31,7 @@ public class TextureAtlasTests
                     // The centre and the four corners of each texture hold its colour.
                     foreach (var (dx, dy) in new[] { (60, 60), (0, 0), (119, 0), (0, 119), (119, 119) })
                     {
-                        var c = Raylib.GetImageColor(page, placements[i].x + dx, placements[i].y + dy);
+                        var c = Raylib.GetImageColor(page, placements[i].X + dx, placements[i].Y + dy);
                         Assert.Equal(ColourOf(i), (c.R, c.G, c.B, c.A));
                     }
                 }
@@ -56,7 +56,7 @@ public class TextureAtlasTests
 
             var small = atlas.Place(Solid("Small", 20, 20, 20));
             Assert.Equal([TextureAtlas.FirstPageHeight + TextureAtlas.GrowthRows], atlas.PageHeights);
-            Assert.Equal(TextureAtlas.FirstPageHeight + 2, small.y);
+            Assert.Equal(TextureAtlas.FirstPageHeight + 2, small.Y);
 
             atlas.Place(Solid("Tall", 124, 124, 21));
             Assert.Equal([TextureAtlas.FirstPageHeight + 2 * TextureAtlas.GrowthRows], atlas.PageHeights);
@@ -75,7 +75,7 @@ public class TextureAtlasTests
             var tall = atlas.Place(tallTexture);
             var taller = atlas.Place(Solid("Taller", 16, 190, 4));
 
-            Assert.Null(large.page);
+            Assert.Null(large.Page);
             Assert.Equal(300, large.Texture.Width);
             // The GPU holds the large one's only copy from now on; a packed one keeps its pixels to pack again.
             Assert.False(largeTexture.HoldsPixels);
@@ -84,8 +84,8 @@ public class TextureAtlasTests
             Assert.True(tallTexture.HoldsPixels);
             // 190 + 4 padding fits the first height; beside it on the same shelf too.
             Assert.Equal([256], atlas.PageHeights);
-            Assert.Same(tall.page, taller.page);
-            Assert.Same(tall.page, atlas.Place(Solid("Small", 8, 8, 3)).page);
+            Assert.Same(tall.Page, taller.Page);
+            Assert.Same(tall.Page, atlas.Place(Solid("Small", 8, 8, 3)).Page);
         });
     }
 
@@ -118,7 +118,7 @@ public class TextureAtlasTests
                     {
                         for (var x = -3; x < w + 3; x++)
                         {
-                            var c = Raylib.GetImageColor(page, placement.x + x, placement.y + y);
+                            var c = Raylib.GetImageColor(page, placement.X + x, placement.Y + y);
                             var inside = x >= 0 && x < w && y >= 0 && y < h;
                             Assert.Equal((255, 255, 255, inside ? coverage[y * w + x] : 0), (c.R, c.G, c.B, (int)c.A));
                         }
@@ -126,7 +126,7 @@ public class TextureAtlasTests
                 }
                 foreach (var (texture, placement) in textures)
                 {
-                    var c = Raylib.GetImageColor(page, placement.x + 50, placement.y + 45);
+                    var c = Raylib.GetImageColor(page, placement.X + 50, placement.Y + 45);
                     Assert.Equal((texture.Pixels[0], texture.Pixels[1], texture.Pixels[2]), (c.R, c.G, c.B));
                 }
             }
@@ -148,11 +148,11 @@ public class TextureAtlasTests
             var shorts = Enumerable.Range(0, 35 * 7).Select(i => atlas.Place(Solid("S" + i, 20, 20, i % 60))).ToList();
 
             Assert.Equal([TextureAtlas.FirstPageHeight], atlas.PageHeights);
-            Assert.All(shorts, s => Assert.True(s.y + 20 + 2 <= 184 && s.x - 2 >= 184, $"a short block at ({s.x}, {s.y})"));
-            Assert.Equal((2, 2), (tall.x, tall.y));
+            Assert.All(shorts, s => Assert.True(s.Y + 20 + 2 <= 184 && s.X - 2 >= 184, $"a short block at ({s.X}, {s.Y})"));
+            Assert.Equal((2, 2), (tall.X, tall.Y));
             // The next starts an eighth row beside the tall block, reaching past it, rather than a row below it.
             var next = atlas.Place(Solid("Next", 20, 20, 7));
-            Assert.Equal((184 + 2, 7 * 24 + 2), (next.x, next.y));
+            Assert.Equal((184 + 2, 7 * 24 + 2), (next.X, next.Y));
         });
     }
 
@@ -174,10 +174,10 @@ public class TextureAtlasTests
             }
 
             Assert.True(atlas.PageCount > 1, "not enough to open a second page");
-            foreach (var group in placed.GroupBy(p => p.placement.page))
+            foreach (var group in placed.GroupBy(p => p.placement.Page))
             {
-                var rects = group.Select(p => (x: p.placement.x - p.inset, y: p.placement.y - p.inset, w: p.w + 2 * p.inset, h: p.h + 2 * p.inset)).ToList();
-                var height = group.Key!.texture.Height;
+                var rects = group.Select(p => (x: p.placement.X - p.inset, y: p.placement.Y - p.inset, w: p.w + 2 * p.inset, h: p.h + 2 * p.inset)).ToList();
+                var height = group.Key!.Texture.Height;
                 foreach (var r in rects)
                     Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.w <= TextureAtlas.PageWidth && r.y + r.h <= height, $"{r} is outside its page");
                 for (var a = 0; a < rects.Count; a++)

@@ -35,20 +35,20 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string language = "en", int seed = 1, bool withManager = true)
     {
         ResetRunWideState();
-        texts.Add(GameConfigurationLoader.ResourcePath, File.ReadAllText(Path.Combine(GameResources, "game_configuration.json")));
-        engine = new Engine(new ManualClock(), texts, log, seed) { inputSource = input };
-        engine.services.Register<ISettingsStore>(settings);
-        engine.services.Register<IAnalyticsService>(analytics);
-        engine.services.Register<IRewardedAdsService>(ads);
-        engine.services.Register<IPushService>(new RecordingPushService());
-        engine.services.Register<ISocialService>(new RecordingSocialService());
-        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
-        SceneBuilders.Register(engine, SceneArt.Plain);
+        Texts.Add(GameConfigurationLoader.ResourcePath, File.ReadAllText(Path.Combine(GameResources, "game_configuration.json")));
+        Engine = new Engine(new ManualClock(), Texts, Log, seed) { InputSource = Input };
+        Engine.Services.Register<ISettingsStore>(Settings);
+        Engine.Services.Register<IAnalyticsService>(Analytics);
+        Engine.Services.Register<IRewardedAdsService>(Ads);
+        Engine.Services.Register<IPushService>(new RecordingPushService());
+        Engine.Services.Register<ISocialService>(new RecordingSocialService());
+        Engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
+        SceneBuilders.Register(Engine, SceneArt.Plain);
         if (!withManager)
             return;
-        settings.SetInt(SettingsKeys.TermsEnabled, 1);
-        engine.Instantiate(engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath)!);
-        ads.Initialize("1234567");
+        Settings.SetInt(SettingsKeys.TermsEnabled, 1);
+        Engine.Instantiate(Engine.Resources.LoadTemplate(GameManagerTemplate.ResourcePath)!);
+        Ads.Initialize("1234567");
     }
 
     /// <summary>
@@ -68,68 +68,68 @@ public sealed class GameHarness : IDisposable
     public static GameHarness Board(int id, string levelJson, Action<GameConfiguration>? configure = null, int seed = 1, Action<SceneObject>? editTemplate = null, bool start = true, Action<GameHarness>? setUp = null, string language = "en")
     {
         var h = new GameHarness(language, seed, withManager: false);
-        h.log.ThrowOnError = true;
-        h.texts.Add(LevelLoader.PathOf(id), levelJson);
+        h.Log.ThrowOnError = true;
+        h.Texts.Add(LevelLoader.PathOf(id), levelJson);
         setUp?.Invoke(h);
         h.OpenBoard(id, configure, editTemplate, start);
         return h;
     }
 
-    public Engine engine { get; }
+    public Engine Engine { get; }
 
-    public MemoryTextResources texts { get; } = new();
+    public MemoryTextResources Texts { get; } = new();
 
-    public RecordingLog log { get; } = new();
+    public RecordingLog Log { get; } = new();
 
-    public QueuedInputSource input { get; } = new();
+    public QueuedInputSource Input { get; } = new();
 
-    public MemorySettingsStore settings { get; } = new();
+    public MemorySettingsStore Settings { get; } = new();
 
-    public RecordingAnalytics analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
-    public ScriptedRewardedAds ads { get; } = new();
+    public ScriptedRewardedAds Ads { get; } = new();
 
     /// <summary>Every sound the board opened by <see cref="OpenBoard"/> played, in order.</summary>
-    public List<string> sounds { get; } = [];
+    public List<string> Sounds { get; } = [];
 
-    public PuzzleMatchManager manager => PuzzleMatchManager.instance ?? throw new InvalidOperationException("No game manager.");
+    public PuzzleMatchManager Manager => PuzzleMatchManager.instance ?? throw new InvalidOperationException("No game manager.");
 
     /// <summary>The live game scene.</summary>
-    public GameScene scene
+    public GameScene Scene
     {
         get
         {
-            if (lastScene == null || lastScene.gameObject.IsDestroyed)
-                lastScene = engine.FindComponent<GameScene>() ?? throw new InvalidOperationException("No game scene.");
+            if (lastScene == null || lastScene.GameObject.IsDestroyed)
+                lastScene = Engine.FindComponent<GameScene>() ?? throw new InvalidOperationException("No game scene.");
             return lastScene;
         }
     }
 
     /// <summary>The live scene, whichever it is: the one whose stack popups open on.</summary>
-    public BaseScene liveScene => engine.FindComponent<BaseScene>() ?? throw new InvalidOperationException("No scene.");
+    public BaseScene LiveScene => Engine.FindComponent<BaseScene>() ?? throw new InvalidOperationException("No scene.");
 
-    public Level level => scene.level!;
+    public Level Level => Scene.level!;
 
-    public GamePools pools => scene.gamePools!;
+    public GamePools Pools => Scene.gamePools!;
 
-    public int Lives => settings.GetInt(SettingsKeys.NumLives);
+    public int Lives => Settings.GetInt(SettingsKeys.NumLives);
 
-    public int Coins => settings.GetInt(SettingsKeys.NumCoins);
+    public int Coins => Settings.GetInt(SettingsKeys.NumCoins);
 
     /// <summary>The "Levels" values sent so far, in order.</summary>
-    public List<string> LevelEvents => analytics.Events.Where(e => e.name == "Levels").Select(e => (string)e.parameters.Single().Value).ToList();
+    public List<string> LevelEvents => Analytics.Events.Where(e => e.Name == "Levels").Select(e => (string)e.Parameters.Single().Value).ToList();
 
     // Levels.
 
-    public void AddLevel(int id, LetterLevel board) => texts.Add(LevelLoader.PathOf(id), board.Json(id));
+    public void AddLevel(int id, LetterLevel board) => Texts.Add(LevelLoader.PathOf(id), board.Json(id));
 
-    public Level LoadLevel(int id) => LevelLoader.Load(engine.resources.texts, id);
+    public Level LoadLevel(int id) => LevelLoader.Load(Engine.Resources.Texts, id);
 
     /// <summary>Sound and music on, as a player has them by default.</summary>
     public void SwitchSoundOn()
     {
-        settings.SetInt(SoundManager.SoundKey, 1);
-        settings.SetInt(SoundManager.MusicKey, 1);
+        Settings.SetInt(SoundManager.SoundKey, 1);
+        Settings.SetInt(SoundManager.MusicKey, 1);
     }
 
     // Scenes.
@@ -143,15 +143,15 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public GameScene OpenBoard(int id, Action<GameConfiguration>? configure = null, Action<SceneObject>? editTemplate = null, bool start = true)
     {
-        var configuration = GameConfigurationLoader.Load(texts);
+        var configuration = GameConfigurationLoader.Load(Texts);
         configure?.Invoke(configuration);
-        var template = GameSceneTemplate.Build(engine, LoadLevel(id), configuration);
+        var template = GameSceneTemplate.Build(Engine, LoadLevel(id), configuration);
         editTemplate?.Invoke(template);
-        var game = engine.Instantiate(template).GetComponent<GameScene>()!;
+        var game = Engine.Instantiate(template).GetComponent<GameScene>()!;
         lastScene = game;
-        game.onSoundPlayed.Add(sounds.Add);
-        engine.Step();
-        game.levelGoalsRoutine.Stop();
+        game.SoundPlayedListeners.Add(Sounds.Add);
+        Engine.Step();
+        game.LevelGoalsRoutine.Stop();
         if (start)
             game.StartGame();
         return game;
@@ -160,8 +160,8 @@ public sealed class GameHarness : IDisposable
     /// <summary>A scene with nothing but a canvas, for popups outside a level (the level map would be theirs).</summary>
     public BaseScene OpenBareScene()
     {
-        var root = new SceneObject(engine, "LevelScene");
-        var canvasObject = new SceneObject(engine, "Canvas", root.transform);
+        var root = new SceneObject(Engine, "LevelScene");
+        var canvasObject = new SceneObject(Engine, "Canvas", root.Transform);
         canvasObject.AddComponent<RectTransform>().StretchToParent();
         return root.AddComponent(new BaseScene { canvas = canvasObject.AddComponent<Canvas>() });
     }
@@ -169,11 +169,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>Loads the game scene on a level by name, as a player does (applied at the end of the frame); the scene starts in the next frame.</summary>
     public GameScene Load(int id)
     {
-        manager.lastSelectedLevel = id;
-        engine.scenes.Load(SceneNames.Game);
-        engine.Step();
-        engine.Step();
-        return scene;
+        Manager.lastSelectedLevel = id;
+        Engine.Scenes.Load(SceneNames.Game);
+        Engine.Step();
+        Engine.Step();
+        return Scene;
     }
 
     /// <summary>Loads the level and runs its start: the goals popup, 2 s, and play begins.</summary>
@@ -186,40 +186,40 @@ public sealed class GameHarness : IDisposable
     /// <summary>Runs the loaded level's start until play begins.</summary>
     public GameScene BeginPlay()
     {
-        var game = scene;
-        if (!engine.RunUntil(() => game.gameStarted, 200))
+        var game = Scene;
+        if (!Engine.RunUntil(() => game.gameStarted, 200))
             throw new InvalidOperationException("Play did not begin.");
         return game;
     }
 
     // Time.
 
-    public void Seconds(float seconds) => engine.Run((int)MathF.Round(seconds * engine.targetFrameRate));
+    public void Seconds(float seconds) => Engine.Run((int)MathF.Round(seconds * Engine.TargetFrameRate));
 
-    public void Frames(int n) => engine.Run(n);
+    public void Frames(int n) => Engine.Run(n);
 
     // Popups.
 
     /// <summary>Opens a popup through the live scene's stack and steps until it is on the stack.</summary>
     public T Open<T>(Action<T>? fill = null) where T : Popup
     {
-        liveScene.OpenPopup<T>("Popups/" + typeof(T).Name, fill, true);
-        if (!engine.RunUntil(() => Top<T>() != null, 10))
+        LiveScene.OpenPopup<T>("Popups/" + typeof(T).Name, fill, true);
+        if (!Engine.RunUntil(() => Top<T>() != null, 10))
             throw new InvalidOperationException(typeof(T).Name + " did not open.");
         return Top<T>()!;
     }
 
     /// <summary>The popup on top of the stack of <paramref name="onScene"/> (the live scene) when it is a <typeparamref name="T"/>.</summary>
     public T? Top<T>(BaseScene? onScene = null) where T : Popup =>
-        (onScene ?? liveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.GetComponent<T>() : null;
+        (onScene ?? LiveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.GetComponent<T>() : null;
 
     public string? TopName(BaseScene? onScene = null) =>
-        (onScene ?? liveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.name : null;
+        (onScene ?? LiveScene).currentPopups.TryPeek(out var top) && !top.IsDestroyed ? top.Name : null;
 
     /// <summary>Runs frames until a popup of the kind is on top of the stack.</summary>
     public T WaitFor<T>(int maxFrames = 600) where T : Popup
     {
-        if (!engine.RunUntil(() => Top<T>() != null, maxFrames))
+        if (!Engine.RunUntil(() => Top<T>() != null, maxFrames))
             throw new InvalidOperationException(typeof(T).Name + " did not open.");
         return Top<T>()!;
     }
@@ -227,69 +227,69 @@ public sealed class GameHarness : IDisposable
     /// <summary>Presses and releases the primary button over the UI object with this name; delivered in the next frame.</summary>
     public void Press(string name)
     {
-        var centre = engine.eventSystem.FindCenter(name) ?? throw new InvalidOperationException("Nothing named " + name + " is on screen.");
-        input.Down(centre);
-        input.Up(centre);
-        engine.Step();
+        var centre = Engine.EventSystem.FindCenter(name) ?? throw new InvalidOperationException("Nothing named " + name + " is on screen.");
+        Input.Down(centre);
+        Input.Up(centre);
+        Engine.Step();
     }
 
     /// <summary>Presses a button and lets its 0.1 s action run: seven frames in all.</summary>
     public void PressAndWait(string name)
     {
         Press(name);
-        engine.Run(6);
+        Engine.Run(6);
     }
 
     /// <summary>The text of the widget at a path under a popup.</summary>
     public static string TextAt(Component popup, string path) =>
-        (popup.gameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).GetComponent<Text>()!.text;
+        (popup.GameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).GetComponent<Text>()!.Content;
 
     public static bool ActiveAt(Component popup, string path) =>
-        (popup.gameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).activeInHierarchy;
+        (popup.GameObject.Find(path) ?? throw new InvalidOperationException("No " + path)).ActiveInHierarchy;
 
     /// <summary>Every text the screen shows now, composed as a window would compose this frame.</summary>
     public List<string> DrawnTexts()
     {
-        engine.composer.Compose(engine, engine.drawList);
+        Engine.Composer.Compose(Engine, Engine.DrawList);
         var list = new List<string>();
-        foreach (var c in engine.drawList.Commands)
+        foreach (var c in Engine.DrawList.Commands)
         {
-            if (c.kind == DrawKind.Text && c.text != null)
-                list.Add(c.text);
+            if (c.Kind == DrawKind.Text && c.Text != null)
+                list.Add(c.Text);
         }
         return list;
     }
 
     /// <summary>The error lines of the log, less the world clock's, which has no network here.</summary>
-    public List<string> OwnErrors() => log.ErrorLines.Where(l => !l.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).ToList();
+    public List<string> OwnErrors() => Log.ErrorLines.Where(l => !l.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).ToList();
 
     // The board.
 
-    public int Index(int x, int y) => x + y * level.width;
+    public int Index(int x, int y) => x + y * Level.width;
 
-    public SceneObject? At(int x, int y) => scene.tileEntities[Index(x, y)];
+    public SceneObject? At(int x, int y) => Scene.tileEntities[Index(x, y)];
 
     public T? Piece<T>(int x, int y) where T : class => At(x, y)?.GetComponent<T>();
 
     public BlockType? BlockTypeAt(int x, int y) => Piece<Block>(x, y)?.type;
 
-    public Vector2 ScreenOf(int x, int y) => engine.mainCamera!.WorldToScreenPoint(new Vector3(scene.tilePositions[Index(x, y)], 0f));
+    public Vector2 ScreenOf(int x, int y) => Engine.MainCamera!.WorldToScreenPoint(new Vector3(Scene.tilePositions[Index(x, y)], 0f));
 
     /// <summary>Presses and releases the pointer over a cell; the tap is read in the next frame.</summary>
     public void Tap(int x, int y)
     {
         var position = ScreenOf(x, y);
-        input.Down(position);
-        input.Up(position);
-        engine.Step();
+        Input.Down(position);
+        Input.Up(position);
+        Engine.Step();
     }
 
     /// <summary>Runs frames until no gravity pass, penalty or fall is left (a time level's countdown runs on).</summary>
     public void Settle(int maxFrames = 2000)
     {
-        var game = scene;
-        var settled = engine.RunUntil(
-            () => !game.gameIdle && engine.tweens.Count == 0 && engine.routines.RunningCount == (game.countdownRoutine.IsRunning ? 1 : 0),
+        var game = Scene;
+        var settled = Engine.RunUntil(
+            () => !game.gameIdle && Engine.Tweens.Count == 0 && Engine.Routines.RunningCount == (game.CountdownRoutine.IsRunning ? 1 : 0),
             maxFrames);
         if (!settled)
             throw new InvalidOperationException("The board did not settle.");
@@ -301,15 +301,15 @@ public sealed class GameHarness : IDisposable
         Settle();
     }
 
-    public int Count(string sound) => sounds.Count(s => s == sound);
+    public int Count(string sound) => Sounds.Count(s => s == sound);
 
-    public int NullCells => scene.tileEntities.Count(t => t == null);
+    public int NullCells => Scene.tileEntities.Count(t => t == null);
 
     /// <summary>Active copies lent out by a pool.</summary>
     public static int ActiveCount(ObjectPool? pool)
     {
         ArgumentNullException.ThrowIfNull(pool);
-        return pool.transform.Children.Count(c => c.gameObject.activeSelf);
+        return pool.Transform.Children.Count(c => c.GameObject.ActiveSelf);
     }
 
     public void Dispose() => ResetRunWideState();

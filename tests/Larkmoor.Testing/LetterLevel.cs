@@ -11,31 +11,31 @@ namespace Larkmoor.Testing;
 /// (horizontal, vertical, dynamite, colour bomb). New blocks are Block4 (yellow) unless the colours
 /// say otherwise; the other members are the level file's, with the values most tests want.
 /// </summary>
-public sealed record LetterLevel(params string[] rows)
+public sealed record LetterLevel(params string[] Rows)
 {
-    public LimitType limitType { get; init; } = LimitType.Moves;
-    public int limit { get; init; } = 20;
+    public LimitType LimitType { get; init; } = LimitType.Moves;
+    public int Limit { get; init; } = 20;
 
     /// <summary>The goals as JSON (see <see cref="CollectGoal"/>, <see cref="BlockerGoal"/>, <see cref="ScoreGoal"/>).</summary>
-    public string goals { get; init; } = "[]";
-    public int score1 { get; init; } = 1000;
-    public int score2 { get; init; } = 2000;
-    public int score3 { get; init; } = 3000;
-    public bool award { get; init; }
-    public string awardedBooster { get; init; } = "HorizontalBomb";
+    public string Goals { get; init; } = "[]";
+    public int Score1 { get; init; } = 1000;
+    public int Score2 { get; init; } = 2000;
+    public int Score3 { get; init; } = 3000;
+    public bool Award { get; init; }
+    public string AwardedBooster { get; init; } = "HorizontalBomb";
 
     /// <summary>The colours new blocks are dealt from, as JSON names: "\"ColorBlock1\", \"ColorBlock2\"".</summary>
-    public string colors { get; init; } = "\"ColorBlock4\"";
-    public int collectableChance { get; init; }
-    public int penalty { get; init; }
+    public string Colors { get; init; } = "\"ColorBlock4\"";
+    public int CollectableChance { get; init; }
+    public int Penalty { get; init; }
 
     /// <summary>The level file of this board under the id <paramref name="id"/>.</summary>
     public string Json(int id)
     {
-        if (rows.Length == 0 || rows.Any(r => r.Length != rows[0].Length))
-            throw new ArgumentException("A board has rows, all of one length: " + string.Join(" / ", rows));
+        if (Rows.Length == 0 || Rows.Any(r => r.Length != Rows[0].Length))
+            throw new ArgumentException("A board has rows, all of one length: " + string.Join(" / ", Rows));
         var tiles = new StringBuilder();
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             foreach (var c in row)
             {
@@ -46,14 +46,14 @@ public sealed record LetterLevel(params string[] rows)
         }
         return string.Create(CultureInfo.InvariantCulture, $$"""
             {
-              "id": {{id}}, "width": {{rows[0].Length}}, "height": {{rows.Length}},
-              "limitType": "{{limitType}}", "limit": {{limit}}, "penalty": {{penalty}},
-              "goals": {{goals}},
-              "availableColors": [ {{colors}} ],
-              "score1": {{score1}}, "score2": {{score2}}, "score3": {{score3}},
-              "awardBoostersWithRemainingMoves": {{(award ? "true" : "false")}},
-              "awardedBoosterType": "{{awardedBooster}}",
-              "collectableChance": {{collectableChance}},
+              "id": {{id}}, "width": {{Rows[0].Length}}, "height": {{Rows.Length}},
+              "limitType": "{{LimitType}}", "limit": {{Limit}}, "penalty": {{Penalty}},
+              "goals": {{Goals}},
+              "availableColors": [ {{Colors}} ],
+              "score1": {{Score1}}, "score2": {{Score2}}, "score3": {{Score3}},
+              "awardBoostersWithRemainingMoves": {{(Award ? "true" : "false")}},
+              "awardedBoosterType": "{{AwardedBooster}}",
+              "collectableChance": {{CollectableChance}},
               "availableBoosters": { "HorizontalBomb": true, "VerticalBomb": true, "Dynamite": true, "ColorBomb": true },
               "tiles": [
                 {{tiles}}

@@ -17,7 +17,7 @@ public static class LoaderFuzz
         Crashed,
     }
 
-    public readonly record struct Result(string kind, Outcome outcome, string? message, string input);
+    public readonly record struct Result(string Kind, Outcome Outcome, string? Message, string Input);
 
     sealed class OneText(string path, string text) : ITextResources
     {

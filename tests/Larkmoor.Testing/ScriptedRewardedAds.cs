@@ -14,34 +14,34 @@ public sealed class ScriptedRewardedAds : IRewardedAdsService
     readonly Queue<ShowResult> outcomes = new();
     readonly List<string> shown = [];
 
-    public bool isInitialized { get; private set; }
+    public bool IsInitialized { get; private set; }
 
-    public string? gameId { get; private set; }
+    public string? GameId { get; private set; }
 
-    public bool testMode { get; private set; }
+    public bool TestMode { get; private set; }
 
     /// <summary>Whether a video is ready, for every placement.</summary>
-    public bool ready { get; set; }
+    public bool Ready { get; set; }
 
     /// <summary>The placements asked for, in order, whether or not they could be shown.</summary>
     public IReadOnlyList<string> Shown => shown;
 
     /// <summary>The placement of a video that started and has not ended yet.</summary>
-    public string? playing { get; private set; }
+    public string? Playing { get; private set; }
 
     public int ListenerCount => listeners.Count;
 
     public void Initialize(string gameId, bool testMode = false)
     {
         ArgumentNullException.ThrowIfNull(gameId);
-        this.gameId = gameId;
-        this.testMode = testMode;
-        isInitialized = true;
+        GameId = gameId;
+        TestMode = testMode;
+        IsInitialized = true;
     }
 
     public bool IsReady() => IsReady(IRewardedAdsService.DefaultPlacement);
 
-    public bool IsReady(string placementId) => isInitialized && ready;
+    public bool IsReady(string placementId) => IsInitialized && Ready;
 
     /// <summary>The next shown video ends with this result as soon as it starts.</summary>
     public void EnqueueOutcome(ShowResult result) => outcomes.Enqueue(result);
@@ -50,13 +50,13 @@ public sealed class ScriptedRewardedAds : IRewardedAdsService
     {
         ArgumentNullException.ThrowIfNull(placementId);
         shown.Add(placementId);
-        if (!IsReady(placementId) || playing != null)
+        if (!IsReady(placementId) || Playing != null)
         {
             Notify(l => l.OnVideoError("No video is ready for " + placementId + "."));
             Notify(l => l.OnVideoFinished(placementId, ShowResult.Failed));
             return;
         }
-        playing = placementId;
+        Playing = placementId;
         Notify(l => l.OnVideoStarted(placementId));
         if (outcomes.TryDequeue(out var result))
             Finish(result);
@@ -65,15 +65,15 @@ public sealed class ScriptedRewardedAds : IRewardedAdsService
     /// <summary>Ends the playing video with a result.</summary>
     public void Finish(ShowResult result)
     {
-        var placement = playing ?? throw new InvalidOperationException("No video is playing.");
-        playing = null;
+        var placement = Playing ?? throw new InvalidOperationException("No video is playing.");
+        Playing = null;
         Notify(l => l.OnVideoFinished(placement, result));
     }
 
     /// <summary>Tells the listeners that a placement became ready.</summary>
     public void AnnounceReady(string placementId = IRewardedAdsService.DefaultPlacement)
     {
-        ready = true;
+        Ready = true;
         Notify(l => l.OnVideoReady(placementId));
     }
 

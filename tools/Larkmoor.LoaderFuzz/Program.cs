@@ -13,8 +13,8 @@ var crashes = new List<LoaderFuzz.Result>();
 var clock = Stopwatch.StartNew();
 foreach (var result in LoaderFuzz.Run(runs, seed, files))
 {
-    counts[(result.kind, result.outcome)] = counts.GetValueOrDefault((result.kind, result.outcome)) + 1;
-    if (result.outcome == LoaderFuzz.Outcome.Crashed && crashes.Count < 5)
+    counts[(result.Kind, result.Outcome)] = counts.GetValueOrDefault((result.Kind, result.Outcome)) + 1;
+    if (result.Outcome == LoaderFuzz.Outcome.Crashed && crashes.Count < 5)
         crashes.Add(result);
 }
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runs} mutated files (seed {seed}) in {clock.Elapsed.TotalSeconds:0.0} s"));
@@ -25,5 +25,5 @@ foreach (var kind in new[] { "level", "configuration" })
         $"{kind,-14} loaded {Count(LoaderFuzz.Outcome.Loaded),6}  refused {Count(LoaderFuzz.Outcome.Refused),6}  crashed {Count(LoaderFuzz.Outcome.Crashed),6}"));
 }
 foreach (var crash in crashes)
-    Console.WriteLine("crash: " + crash.message + "\n  input: " + crash.input[..Math.Min(crash.input.Length, 400)].ReplaceLineEndings(" "));
+    Console.WriteLine("crash: " + crash.Message + "\n  input: " + crash.Input[..Math.Min(crash.Input.Length, 400)].ReplaceLineEndings(" "));
 return crashes.Count == 0 ? 0 : 1;

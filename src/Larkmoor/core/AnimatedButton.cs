@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Input;
@@ -23,6 +24,7 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
     public List<Action> m_onClick = [];
     public Animator? animator;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's data names this property in camelCase.")]
     public List<Action> onClick
     {
         get => m_onClick;
@@ -36,18 +38,18 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!eventData.isPrimary || !interactable || blockInput)
+        if (!eventData.IsPrimary || !interactable || blockInput)
             return;
         blockInput = true;
         Press();
-        engine.eventSystem.RunAfter(BlockTime, ReleaseBlock);
+        Engine.EventSystem.RunAfter(BlockTime, ReleaseBlock);
     }
 
     static void ReleaseBlock() => blockInput = false;
 
     void Press()
     {
-        if (!isActiveAndEnabled)
+        if (!IsActiveAndEnabled)
             return;
         animator?.SetTrigger("Pressed");
         StartRoutine(RunAction());

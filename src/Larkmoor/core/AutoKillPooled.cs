@@ -15,13 +15,13 @@ public sealed class AutoKillPooled : Component
 
     protected internal override void OnFrameStep()
     {
-        accTime += engine.time.deltaTime;
+        accTime += Engine.Time.DeltaTime;
         if (accTime < time)
             return;
         pooledObject ??= GetComponent<PooledObject>();
         if (pooledObject?.pool != null)
-            pooledObject.pool.ReturnObject(gameObject);
+            pooledObject.pool.ReturnObject(GameObject);
         else
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
     }
 }

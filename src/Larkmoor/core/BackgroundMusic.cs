@@ -28,7 +28,7 @@ public sealed class BackgroundMusic : Component
     {
         if (duplicate || audioSource == null)
             return;
-        audioSource.mute = SoundManager.ReadSwitch(engine, SoundManager.MusicKey) == 0;
+        audioSource.Mute = SoundManager.ReadSwitch(Engine, SoundManager.MusicKey) == 0;
         audioSource.Play();
     }
 

@@ -27,11 +27,11 @@ public class BaseScene : Component
     public void OpenPopup<T>(string popupName, Action<T>? onOpened = null, bool darkenBackground = true) where T : Popup
     {
         var parent = CanvasTransform();
-        var panel = new SceneObject(engine, "Panel", parent);
+        var panel = new SceneObject(Engine, "Panel", parent);
         var rect = panel.AddComponent<RectTransform>();
         rect.StretchToParent();
         var image = panel.AddComponent<Image>();
-        image.color = Color.Black.WithAlpha(0f);
+        image.Color = Color.Black.WithAlpha(0f);
         currentPanels.Push(panel);
         StartRoutine(FadeIn(image, PanelFadeTime));
         StartRoutine(LoadPopup(popupName, onOpened));
@@ -39,18 +39,18 @@ public class BaseScene : Component
 
     IEnumerator<Wait> LoadPopup<T>(string popupName, Action<T>? onOpened) where T : Popup
     {
-        var request = engine.resources.LoadTemplateAsync(popupName);
-        while (!request.isDone)
+        var request = Engine.Resources.LoadTemplateAsync(popupName);
+        while (!request.IsDone)
             yield return Wait.NextFrame;
-        var template = request.asset;
+        var template = request.Asset;
         if (template == null)
         {
             // The panel is already up; take one down again so the screen is not left dimmed.
-            engine.log.Error($"No popup template at '{popupName}'.");
+            Engine.Log.Error($"No popup template at '{popupName}'.");
             ReleasePanel();
             yield break;
         }
-        var copy = engine.Instantiate(template, CanvasTransform(), worldPositionStays: false);
+        var copy = Engine.Instantiate(template, CanvasTransform(), worldPositionStays: false);
         var popup = copy.GetComponent<Popup>();
         if (popup != null)
             popup.parentScene = this;
@@ -60,7 +60,7 @@ public class BaseScene : Component
             if (typed != null)
                 onOpened(typed);
             else
-                engine.log.Error($"The popup '{popupName}' has no {typeof(T).Name}.");
+                Engine.Log.Error($"The popup '{popupName}' has no {typeof(T).Name}.");
         }
         currentPopups.Push(copy);
     }
@@ -103,12 +103,12 @@ public class BaseScene : Component
     /// <summary>Fades an image towards the panel's darkness, one fixed step per frame, over <paramref name="time"/>.</summary>
     public IEnumerator<Wait> FadeIn(Image image, float time)
     {
-        var start = image.color.a;
+        var start = image.Color.A;
         var t = 0f;
         // The tolerance keeps float sums such as ten steps of 0.1 from adding a frame.
         while (t < 1f - 1e-5f)
         {
-            image.color = image.color.WithAlpha(Lerp(start, PanelAlpha, t));
+            image.Color = image.Color.WithAlpha(Lerp(start, PanelAlpha, t));
             yield return Wait.NextFrame;
             t += Step(time);
         }
@@ -117,11 +117,11 @@ public class BaseScene : Component
     /// <summary>Fades an image out, one fixed step per frame, over <paramref name="time"/>; then calls <paramref name="onComplete"/>.</summary>
     public IEnumerator<Wait> FadeOut(Image image, float time, Action? onComplete)
     {
-        var start = image.color.a;
+        var start = image.Color.A;
         var t = 0f;
         while (true)
         {
-            image.color = image.color.WithAlpha(Lerp(start, 0f, t));
+            image.Color = image.Color.WithAlpha(Lerp(start, 0f, t));
             yield return Wait.NextFrame;
             t += Step(time);
             if (t >= 1f - 1e-5f)
@@ -132,9 +132,9 @@ public class BaseScene : Component
         }
     }
 
-    float Step(float time) => time > 0f ? engine.fixedDeltaTime / time : 1f;
+    float Step(float time) => time > 0f ? Engine.FixedDeltaTime / time : 1f;
 
-    Transform CanvasTransform() => (canvas != null ? canvas.transform : null) ?? transform;
+    Transform CanvasTransform() => (canvas != null ? canvas.Transform : null) ?? Transform;
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

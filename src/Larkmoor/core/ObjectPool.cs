@@ -8,7 +8,7 @@ namespace Larkmoor.Core;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    public SceneObject? prefab;
+    public SceneObject? Prefab;
     public int initialSize;
     public Stack<SceneObject> instances = new();
 
@@ -45,9 +45,9 @@ public sealed class ObjectPool : Component
 
     public SceneObject CreateInstance()
     {
-        if (prefab == null)
-            throw new InvalidOperationException($"The pool '{gameObject.name}' has no template.");
-        var copy = engine.Instantiate(prefab, transform, worldPositionStays: true);
+        if (Prefab == null)
+            throw new InvalidOperationException($"The pool '{GameObject.Name}' has no template.");
+        var copy = Engine.Instantiate(Prefab, Transform, worldPositionStays: true);
         var pooled = copy.GetComponent<PooledObject>() ?? copy.AddComponent<PooledObject>();
         pooled.pool = this;
         // The stack grows with the copies, in the frame that made one, so that taking copies back
@@ -75,11 +75,11 @@ public sealed class ObjectPool : Component
     public void ReturnObject(SceneObject copy)
     {
         var pooled = copy.GetComponent<PooledObject>();
-        if (pooled is { inPool: true } || copy.IsDestroyed)
+        if (pooled is { InPool: true } || copy.IsDestroyed)
             return;
         copy.SetActive(false);
         if (pooled != null)
-            pooled.inPool = true;
+            pooled.InPool = true;
         instances.Push(copy);
     }
 
@@ -87,20 +87,20 @@ public sealed class ObjectPool : Component
     public void Reset()
     {
         resetBuffer.Clear();
-        foreach (var child in transform.Children)
+        foreach (var child in Transform.Children)
         {
-            var pooled = child.gameObject.GetComponent<PooledObject>();
-            if (pooled != null && pooled.pool == this && child.gameObject.activeSelf)
+            var pooled = child.GameObject.GetComponent<PooledObject>();
+            if (pooled != null && pooled.pool == this && child.GameObject.ActiveSelf)
                 resetBuffer.Add(pooled);
         }
         foreach (var pooled in resetBuffer)
-            ReturnObject(pooled.gameObject);
+            ReturnObject(pooled.GameObject);
     }
 
     static void MarkInPool(SceneObject copy, bool value)
     {
         var pooled = copy.GetComponent<PooledObject>();
         if (pooled != null)
-            pooled.inPool = value;
+            pooled.InPool = value;
     }
 }

@@ -8,7 +8,7 @@ public sealed class PlaySound : Component
     public void Play(string soundName)
     {
         var manager = SoundManager.instance;
-        if (manager != null && manager.engine == engine)
+        if (manager != null && manager.Engine == Engine)
             manager.PlaySound(soundName, false);
     }
 }

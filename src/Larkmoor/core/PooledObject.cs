@@ -8,5 +8,5 @@ public sealed class PooledObject : Component
     public ObjectPool? pool;
 
     /// <summary>True while the copy sits inactive in its pool.</summary>
-    internal bool inPool;
+    internal bool InPool;
 }

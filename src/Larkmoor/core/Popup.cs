@@ -32,7 +32,7 @@ public class Popup : Component
         parentScene?.ClosePopup();
         if (animator == null)
         {
-            gameObject.Destroy();
+            GameObject.Destroy();
             return;
         }
         animator.Play("Close");
@@ -44,7 +44,7 @@ public class Popup : Component
     public virtual IEnumerator<Wait> DestroyPopup()
     {
         yield return Wait.Seconds(0.5f);
-        gameObject.Destroy();
+        GameObject.Destroy();
     }
 
     /// <summary>
@@ -56,10 +56,10 @@ public class Popup : Component
     {
         yield return Wait.NextFrame;
         glitterBuffer.Clear();
-        gameObject.GetComponentsInChildren(glitterBuffer);
+        GameObject.GetComponentsInChildren(glitterBuffer);
         foreach (var component in glitterBuffer)
         {
-            if (component.gameObject.tag != GlitterTag)
+            if (component.GameObject.Tag != GlitterTag)
                 continue;
             switch (component)
             {
@@ -72,7 +72,7 @@ public class Popup : Component
                 default:
                     continue;
             }
-            component.gameObject.SetActive(false);
+            component.GameObject.SetActive(false);
         }
         glitterBuffer.Clear();
     }

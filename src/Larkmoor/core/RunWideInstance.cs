@@ -15,16 +15,16 @@ internal static class RunWideInstance
     /// </summary>
     public static bool Claim<T>(T component, ref T? instance) where T : Component
     {
-        if (IsLiveIn(instance, component.engine) && instance != component)
+        if (IsLiveIn(instance, component.Engine) && instance != component)
         {
-            component.gameObject.Destroy();
+            component.GameObject.Destroy();
             return false;
         }
         instance = component;
         // Only a root object outlives its scene.
-        if (component.transform.Parent != null)
-            component.transform.SetParent(null, worldPositionStays: true);
-        component.gameObject.keepAcrossScenes = true;
+        if (component.Transform.Parent != null)
+            component.Transform.SetParent(null, worldPositionStays: true);
+        component.GameObject.KeepAcrossScenes = true;
         return true;
     }
 
@@ -33,5 +33,5 @@ internal static class RunWideInstance
     /// thread, or one on its way out, does not count.
     /// </summary>
     public static bool IsLiveIn(Component? c, Engine engine) =>
-        c != null && c.engine == engine && !c.gameObject.IsDestroyed && !c.gameObject.destroyPending;
+        c != null && c.Engine == engine && !c.GameObject.IsDestroyed && !c.GameObject.DestroyPending;
 }

@@ -9,5 +9,5 @@ public sealed class SceneTransition : Component
     public float duration = 1f;
     public Color color = Color.Black;
 
-    public void PerformTransition() => Transition.LoadLevel(engine, scene, duration, color);
+    public void PerformTransition() => Transition.LoadLevel(Engine, scene, duration, color);
 }

@@ -7,5 +7,5 @@ public sealed class SetFps : Component
 {
     public int fps = 60;
 
-    protected internal override void OnStarted() => engine.targetFrameRate = fps;
+    protected internal override void OnStarted() => Engine.TargetFrameRate = fps;
 }

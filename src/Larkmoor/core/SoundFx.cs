@@ -22,14 +22,14 @@ public sealed class SoundFx : Component
         audioSource ??= GetComponent<AudioSource>();
         if (audioSource == null)
         {
-            engine.log.Error($"The sound emitter '{gameObject.name}' has no audio source.");
+            Engine.Log.Error($"The sound emitter '{GameObject.Name}' has no audio source.");
             return;
         }
-        audioSource.clip = clip;
-        audioSource.loop = loop;
+        audioSource.Clip = clip;
+        audioSource.Loop = loop;
         audioSource.Play();
         // A frame step against an absolute time, not a routine: scheduling allocates nothing.
-        returnAt = engine.time.time + clip.Length + ReturnMargin;
+        returnAt = Engine.Time.Time + clip.Length + ReturnMargin;
     }
 
     /// <summary>Gives the emitter back to its pool; deactivation stops any sound still playing.</summary>
@@ -38,9 +38,9 @@ public sealed class SoundFx : Component
         returnAt = double.MaxValue;
         var pooled = GetComponent<PooledObject>();
         if (pooled?.pool != null)
-            pooled.pool.ReturnObject(gameObject);
+            pooled.pool.ReturnObject(GameObject);
         else
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
     }
 
     protected internal override void OnCreated() => audioSource ??= GetComponent<AudioSource>();
@@ -49,7 +49,7 @@ public sealed class SoundFx : Component
 
     protected internal override void OnFrameStep()
     {
-        if (engine.time.time + 1e-6 >= returnAt)
+        if (Engine.Time.Time + 1e-6 >= returnAt)
             DisableSoundFx();
     }
 }

@@ -34,17 +34,17 @@ public sealed class SoundManager : Component
 
     public void PlaySound(AudioClip? clip, bool loop)
     {
-        if (clip == null || ReadSwitch(engine, SoundKey) != 1)
+        if (clip == null || ReadSwitch(Engine, SoundKey) != 1)
             return;
         if (soundPool == null)
         {
-            engine.log.Error("The sound manager has no emitter pool.");
+            Engine.Log.Error("The sound manager has no emitter pool.");
             return;
         }
         var emitter = soundPool.GetObject().GetComponent<SoundFx>();
         if (emitter == null)
         {
-            engine.log.Error("The sound emitter template has no SoundFx.");
+            Engine.Log.Error("The sound emitter template has no SoundFx.");
             return;
         }
         emitter.Play(clip, loop);
@@ -75,7 +75,7 @@ public sealed class SoundManager : Component
 
     public void SetSoundEnabled(bool enabled) => WriteSwitch(SoundKey, enabled ? 1 : 0);
 
-    public void ToggleSound() => WriteSwitch(SoundKey, 1 - ReadSwitch(engine, SoundKey));
+    public void ToggleSound() => WriteSwitch(SoundKey, 1 - ReadSwitch(Engine, SoundKey));
 
     public void SetMusicEnabled(bool enabled)
     {
@@ -85,7 +85,7 @@ public sealed class SoundManager : Component
 
     public void ToggleMusic()
     {
-        var v = ReadSwitch(engine, MusicKey);
+        var v = ReadSwitch(Engine, MusicKey);
         WriteSwitch(MusicKey, 1 - v);
         MuteMusic(v == 1);
     }
@@ -102,11 +102,11 @@ public sealed class SoundManager : Component
         if (duplicate)
             return;
         AddSounds(sounds);
-        var found = engine.Find("BackgroundMusic")?.GetComponent<BackgroundMusic>();
+        var found = Engine.Find("BackgroundMusic")?.GetComponent<BackgroundMusic>();
         // A copy of the player in the scene being entered is about to destroy itself; the live one is meant.
-        if (found != null && !RunWideInstance.IsLiveIn(found, engine))
+        if (found != null && !RunWideInstance.IsLiveIn(found, Engine))
             found = null;
-        bgMusic = found ?? (RunWideInstance.IsLiveIn(BackgroundMusic.instance, engine) ? BackgroundMusic.instance : null);
+        bgMusic = found ?? (RunWideInstance.IsLiveIn(BackgroundMusic.instance, Engine) ? BackgroundMusic.instance : null);
     }
 
     protected internal override void OnDestroyed()
@@ -119,12 +119,12 @@ public sealed class SoundManager : Component
     {
         var source = bgMusic?.audioSource;
         if (source != null)
-            source.mute = muted;
+            source.Mute = muted;
     }
 
     void WriteSwitch(string key, int value)
     {
-        var store = Store(engine);
+        var store = Store(Engine);
         store?.SetInt(key, value);
     }
 
@@ -135,7 +135,7 @@ public sealed class SoundManager : Component
     {
         var store = engine.GetService<ISettingsStore>();
         if (store == null)
-            engine.log.Error("No settings store is registered with the engine; sound switches read as off.");
+            engine.Log.Error("No settings store is registered with the engine; sound switches read as off.");
         return store;
     }
 }

@@ -18,12 +18,12 @@ public sealed class SpriteSwapper : Component
     {
         if (image == null)
             return;
-        image.sprite = image.sprite == enabledSprite ? disabledSprite : enabledSprite;
+        image.Sprite = image.Sprite == enabledSprite ? disabledSprite : enabledSprite;
     }
 
     public void SetEnabled(bool spriteEnabled)
     {
         if (image != null)
-            image.sprite = spriteEnabled ? enabledSprite : disabledSprite;
+            image.Sprite = spriteEnabled ? enabledSprite : disabledSprite;
     }
 }

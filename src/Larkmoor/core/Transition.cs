@@ -23,13 +23,13 @@ public sealed class Transition : Component
 
     public SceneObject? m_overlay;
 
-    public Image? overlayImage => m_overlay?.GetComponent<Image>();
+    public Image? OverlayImage => m_overlay?.GetComponent<Image>();
 
     protected internal override void OnCreated()
     {
-        var canvasHost = new SceneObject(engine, "TransitionCanvas") { keepAcrossScenes = true };
+        var canvasHost = new SceneObject(Engine, "TransitionCanvas") { KeepAcrossScenes = true };
         canvasHost.AddComponent<RectTransform>().StretchToParent();
-        canvasHost.AddComponent<Canvas>().sortingOrder = OverlaySortingOrder;
+        canvasHost.AddComponent<Canvas>().SortingOrder = OverlaySortingOrder;
         canvasObject = canvasHost;
     }
 
@@ -39,7 +39,7 @@ public sealed class Transition : Component
         var host = new SceneObject(engine, "Transition");
         var transition = host.AddComponent<Transition>();
         transition.StartFade(level, duration, fadeColor);
-        host.transform.SetParent(transition.canvasObject!.transform, worldPositionStays: false);
+        host.Transform.SetParent(transition.canvasObject!.Transform, worldPositionStays: false);
         return transition;
     }
 
@@ -49,51 +49,51 @@ public sealed class Transition : Component
     IEnumerator<Wait> Fade(string level, float duration, Color fadeColor)
     {
         var canvasHost = canvasObject!;
-        var overlay = new SceneObject(engine, "Overlay", canvasHost.transform);
-        overlay.transform.localScale = Vector3.One;
+        var overlay = new SceneObject(Engine, "Overlay", canvasHost.Transform);
+        overlay.Transform.LocalScale = Vector3.One;
         overlay.AddComponent<RectTransform>().StretchToParent();
         // A plain image in the fade's colour: no texture of its own, so a fade leaves nothing
         // behind for a backend to upload and keep.
         var image = overlay.AddComponent<Image>();
-        image.color = fadeColor;
-        image.renderAlpha = 0f;
-        overlay.transform.SetSiblingIndex(0);
+        image.Color = fadeColor;
+        image.RenderAlpha = 0f;
+        overlay.Transform.SetSiblingIndex(0);
         m_overlay = overlay;
 
-        var step = engine.fixedDeltaTime;
+        var step = Engine.FixedDeltaTime;
         var half = duration * 0.5f;
         var time = 0f;
         // While the colour rises the old scene takes no clicks: a second press must not start a
         // second transition when a slow frame rate stretches this half past the buttons' block.
-        image.raycastTarget = true;
+        image.RaycastTarget = true;
         while (time < half - 1e-5f)
         {
             time += step;
-            image.renderAlpha = Math.Clamp(time / half, 0f, 1f);
+            image.RenderAlpha = Math.Clamp(time / half, 0f, 1f);
             yield return Wait.EndOfFrame;
         }
-        image.renderAlpha = 1f;
+        image.RenderAlpha = 1f;
         yield return Wait.EndOfFrame;
 
         if (level == QuitTarget)
         {
-            engine.Quit();
+            Engine.Quit();
             canvasHost.Destroy();
             yield break;
         }
-        if (engine.scenes.Has(level))
-            engine.scenes.Load(level);
+        if (Engine.Scenes.Has(level))
+            Engine.Scenes.Load(level);
         else
-            engine.log.Error($"No scene named '{level}' to change to; staying in this one.");
-        image.raycastTarget = false;
+            Engine.Log.Error($"No scene named '{level}' to change to; staying in this one.");
+        image.RaycastTarget = false;
         time = 0f;
         while (time < half - 1e-5f)
         {
             time += step;
-            image.renderAlpha = 1f - Math.Clamp(time / half, 0f, 1f);
+            image.RenderAlpha = 1f - Math.Clamp(time / half, 0f, 1f);
             yield return Wait.EndOfFrame;
         }
-        image.renderAlpha = 0f;
+        image.RenderAlpha = 0f;
         yield return Wait.EndOfFrame;
         canvasHost.Destroy();
     }

@@ -14,7 +14,7 @@ namespace Larkmoor.Game;
 /// <summary>
 /// The game's composition root: the one place where the engine, the resources, the settings
 /// store, the scenes and their templates are put together. Headless; a window attaches its
-/// renderer, input and audio to <see cref="engine"/> afterwards.
+/// renderer, input and audio to <see cref="Engine"/> afterwards.
 /// </summary>
 public sealed class GameApp : IDisposable
 {
@@ -25,51 +25,51 @@ public sealed class GameApp : IDisposable
     public GameApp(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        this.options = options;
-        var device = new EnvironmentDeviceInfo(options.lang);
-        systemLanguage = device.SystemLanguage;
-        var log = options.log ?? new ConsoleLog();
-        var texts = new FileTextResources(options.resourcesDir ?? "", FileTextResources.BuiltInRoot);
-        engine = new Engine(options.clock, texts, log, options.seed) { screen = options.size };
-        dataFolder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
-        settings = SqliteSettingsStore.Open(dataFolder, log);
-        engine.services.Register<ISettingsStore>(settings);
-        engine.services.Register<IDeviceInfo>(device);
+        Options = options;
+        var device = new EnvironmentDeviceInfo(options.Lang);
+        SystemLanguage = device.SystemLanguage;
+        var log = options.Log ?? new ConsoleLog();
+        var texts = new FileTextResources(options.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
+        Engine = new Engine(options.Clock, texts, log, options.Seed) { Screen = options.Size };
+        DataFolder = Services.Local.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        Settings = SqliteSettingsStore.Open(DataFolder, log);
+        Engine.Services.Register<ISettingsStore>(Settings);
+        Engine.Services.Register<IDeviceInfo>(device);
         RegisterServices(log);
-        art = new ArtLibrary(new ArtCache(Path.Combine(dataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
-        engine.services.Register<ArtLibrary>(art);
-        sounds = new SoundLibrary(new SoundCache(Path.Combine(dataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
-        engine.services.Register<SoundLibrary>(sounds);
-        SceneBuilders.Register(engine, SceneArt.Painted);
-        if (settings is ISaveStatus saving)
-            SaveNoticeTemplate.Create(engine, saving);
-        ui = new EngineUiProbe(engine);
+        Art = new ArtLibrary(new ArtCache(Path.Combine(DataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));
+        Engine.Services.Register<ArtLibrary>(Art);
+        Sounds = new SoundLibrary(new SoundCache(Path.Combine(DataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
+        Engine.Services.Register<SoundLibrary>(Sounds);
+        SceneBuilders.Register(Engine, SceneArt.Painted);
+        if (Settings is ISaveStatus saving)
+            SaveNoticeTemplate.Create(Engine, saving);
+        Ui = new EngineUiProbe(Engine);
     }
 
-    public GameOptions options { get; }
+    public GameOptions Options { get; }
 
-    public Engine engine { get; }
+    public Engine Engine { get; }
 
-    public ISettingsStore settings { get; }
+    public ISettingsStore Settings { get; }
 
     /// <summary>The player's data folder (--data-dir, LARKMOOR_DATA_DIR, or the XDG data home).</summary>
-    public string dataFolder { get; }
+    public string DataFolder { get; }
 
     /// <summary>The language the game follows: --lang when given, otherwise the system's (a code such as "ru").</summary>
-    public string systemLanguage { get; }
+    public string SystemLanguage { get; }
 
-    public bool IsRussian => systemLanguage == "ru";
+    public bool IsRussian => SystemLanguage == "ru";
 
     /// <summary>The level the game scene shows, chosen by <see cref="TryPlayLevel"/>.</summary>
-    public int selectedLevel { get; private set; }
+    public int SelectedLevel { get; private set; }
 
-    public IUiProbe ui { get; }
+    public IUiProbe Ui { get; }
 
     /// <summary>Every painted texture, by resource path; also the engine's texture source.</summary>
-    public ArtLibrary art { get; }
+    public ArtLibrary Art { get; }
 
     /// <summary>Every synthesized sound, by name.</summary>
-    public SoundLibrary sounds { get; }
+    public SoundLibrary Sounds { get; }
 
     /// <summary>
     /// The configuration loader's message when "game_configuration" (the --resources folder's, or
@@ -80,7 +80,7 @@ public sealed class GameApp : IDisposable
     {
         try
         {
-            GameConfigurationLoader.Load(engine.resources.texts);
+            GameConfigurationLoader.Load(Engine.Resources.Texts);
             return null;
         }
         catch (ResourceLoadException e)
@@ -90,7 +90,7 @@ public sealed class GameApp : IDisposable
     }
 
     /// <summary>Opens the home screen, where a run starts, at the end of the next frame.</summary>
-    public void Start() => engine.scenes.Load(SceneNames.Home);
+    public void Start() => Engine.Scenes.Load(SceneNames.Home);
 
     /// <summary>
     /// Opens level <paramref name="number"/> in the game scene (at the end of the next frame), or
@@ -101,7 +101,7 @@ public sealed class GameApp : IDisposable
         Level level;
         try
         {
-            level = LevelLoader.Load(engine.resources.texts, number);
+            level = LevelLoader.Load(Engine.Resources.Texts, number);
         }
         catch (ResourceLoadException e)
         {
@@ -109,34 +109,34 @@ public sealed class GameApp : IDisposable
             return false;
         }
         error = null;
-        selectedLevel = number;
+        SelectedLevel = number;
         // Straight into a level: the manager the game scene reads its level from must exist first.
-        if (!PuzzleMatchManager.HasLiveInstance(engine) && engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
-            engine.Instantiate(manager);
+        if (!PuzzleMatchManager.HasLiveInstance(Engine) && Engine.Resources.LoadTemplate(GameManagerTemplate.ResourcePath) is { } manager)
+            Engine.Instantiate(manager);
         PuzzleMatchManager.instance?.SelectLevel(number, level);
-        engine.scenes.Load(SceneNames.Game);
+        Engine.Scenes.Load(SceneNames.Game);
         return true;
     }
 
     public void Dispose()
     {
-        if (settings is IDisposable disposable)
+        if (Settings is IDisposable disposable)
             disposable.Dispose();
     }
 
     void RegisterServices(ILog log)
     {
         var services = new ServiceSettings();
-        services.ReadFile(Path.Combine(dataFolder, ServiceSettings.FileName), log);
-        if (options.worldClockUrl != null)
-            services.TrySetWorldClockUrl(options.worldClockUrl, log);
-        engine.services.Register<ServiceSettings>(services);
+        services.ReadFile(Path.Combine(DataFolder, ServiceSettings.FileName), log);
+        if (Options.WorldClockUrl != null)
+            services.TrySetWorldClockUrl(Options.WorldClockUrl, log);
+        Engine.Services.Register<ServiceSettings>(services);
         // The push and social clients of the desktop keep to themselves until those features arrive.
-        engine.services.Register<IPushService>(new RecordingPushService());
-        engine.services.Register<ISocialService>(new RecordingSocialService());
-        engine.services.Register<IUrlOpener>(new DesktopUrlOpener(log));
-        engine.services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(dataFolder), log));
-        engine.services.Register<IRewardedAdsService>(new SimulatedRewardedAds(engine));
+        Engine.Services.Register<IPushService>(new RecordingPushService());
+        Engine.Services.Register<ISocialService>(new RecordingSocialService());
+        Engine.Services.Register<IUrlOpener>(new DesktopUrlOpener(log));
+        Engine.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(DataFolder), log));
+        Engine.Services.Register<IRewardedAdsService>(new SimulatedRewardedAds(Engine));
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

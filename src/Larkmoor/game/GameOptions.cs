@@ -7,24 +7,24 @@ namespace Larkmoor.Game;
 public sealed class GameOptions
 {
     /// <summary>The player's data folder; null: the environment's choice (LARKMOOR_DATA_DIR, then XDG).</summary>
-    public string? dataDir;
+    public string? DataDir;
 
     /// <summary>Seed of the random generator; null: a fresh seed each run.</summary>
-    public int? seed;
+    public int? Seed;
 
     /// <summary>Language code that stands in for the system language ("ru", "en"); null: the system's.</summary>
-    public string? lang;
+    public string? Lang;
 
     /// <summary>A folder searched before the game's own resources (levels, the configuration).</summary>
-    public string? resourcesDir;
+    public string? ResourcesDir;
 
-    public ScreenSize size = new(540, 960);
+    public ScreenSize Size = new(540, 960);
 
     /// <summary>Real time in a window; the manual clock headless.</summary>
-    public Clock clock = new ManualClock();
+    public Clock Clock = new ManualClock();
 
-    public ILog? log;
+    public ILog? Log;
 
     /// <summary>Base address of the world-clock service (--world-clock); wins over the data folder's config.json.</summary>
-    public string? worldClockUrl;
+    public string? WorldClockUrl;
 }

@@ -4,7 +4,7 @@ namespace Larkmoor.Localization;
 
 /// <summary>
 /// Every text the game's code writes, in English and Russian. Screens take their wording from
-/// here at the moment they write it: <c>levelText.text = GameTexts.LevelCaption(n).For(engine);</c>
+/// here at the moment they write it: <c>levelText.Content = GameTexts.LevelCaption(n).For(Engine);</c>
 /// </summary>
 public static class GameTexts
 {

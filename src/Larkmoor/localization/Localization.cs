@@ -15,14 +15,14 @@ public sealed class Localization : Component
 
     protected internal override void OnStarted()
     {
-        var language = LanguageRule.Of(engine);
+        var language = LanguageRule.Of(Engine);
         if (language == Language.Other)
             return;
         foreach (var entry in localizationData)
         {
-            if (entry?.text == null || entry.text.gameObject.IsDestroyed)
+            if (entry?.text == null || entry.text.GameObject.IsDestroyed)
                 continue;
-            entry.text.text = language == Language.Russian ? entry.ru : entry.en;
+            entry.text.Content = language == Language.Russian ? entry.ru : entry.en;
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class Localization : Component
             copies[i] = new LocalizationData
             {
                 name = entry.name,
-                text = entry.text == null ? null : Counterpart(original.gameObject, gameObject, entry.text),
+                text = entry.text == null ? null : Counterpart(original.GameObject, GameObject, entry.text),
                 en = entry.en,
                 ru = entry.ru,
             };
@@ -54,12 +54,12 @@ public sealed class Localization : Component
     static Text? Counterpart(SceneObject sourceRoot, SceneObject copyRoot, Text widget)
     {
         // Not under the source's object: a widget outside this copy, shared as it is.
-        if (widget.gameObject == sourceRoot || !widget.transform.IsChildOf(sourceRoot.transform))
-            return widget.gameObject == sourceRoot ? copyRoot.GetComponent<Text>() : widget;
+        if (widget.GameObject == sourceRoot || !widget.Transform.IsChildOf(sourceRoot.Transform))
+            return widget.GameObject == sourceRoot ? copyRoot.GetComponent<Text>() : widget;
         var path = new Stack<int>();
-        for (var t = widget.transform; t != sourceRoot.transform; t = t.Parent!)
+        for (var t = widget.Transform; t != sourceRoot.Transform; t = t.Parent!)
             path.Push(t.SiblingIndex);
-        var target = copyRoot.transform;
+        var target = copyRoot.Transform;
         while (path.Count > 0)
         {
             var index = path.Pop();
@@ -67,6 +67,6 @@ public sealed class Localization : Component
                 return null;
             target = target.GetChild(index);
         }
-        return target.gameObject.GetComponent<Text>();
+        return target.GameObject.GetComponent<Text>();
     }
 }

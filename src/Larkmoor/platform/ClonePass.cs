@@ -11,15 +11,15 @@ internal sealed class ClonePass
     /// <summary>Tables that grew past this many entries (copying a whole scene) are not kept: they would stay that large.</summary>
     internal const int KeptEntries = 256;
 
-    public readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
-    public readonly List<(Component source, Component copy)> pairs = [];
+    public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+    public readonly List<(Component source, Component copy)> Pairs = [];
 
     /// <summary>Empties the tables; false when they grew too large to be worth keeping.</summary>
     public bool Clear()
     {
-        var small = pairs.Capacity <= KeptEntries && map.EnsureCapacity(0) <= KeptEntries;
-        map.Clear();
-        pairs.Clear();
+        var small = Pairs.Capacity <= KeptEntries && Map.EnsureCapacity(0) <= KeptEntries;
+        Map.Clear();
+        Pairs.Clear();
         return small;
     }
 }

@@ -40,25 +40,25 @@ public abstract class Component
         | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
 
     SceneObject? owner;
-    internal bool created;
-    internal bool started;
-    internal bool activeRegistered;
-    internal int frameStepIndex = -1;
-    internal int lateStepIndex = -1;
-    internal bool hasFrameStep;
-    internal bool hasLateStep;
+    internal bool Created;
+    internal bool Started;
+    internal bool ActiveRegistered;
+    internal int FrameStepIndex = -1;
+    internal int LateStepIndex = -1;
+    internal bool HasFrameStep;
+    internal bool HasLateStep;
     // Routines running on this component, so that switching off one that owns none (most pieces)
     // need not look through every running routine.
-    internal int runningRoutines;
+    internal int RunningRoutines;
 
-    public SceneObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Transform transform => gameObject.transform;
+    public Transform Transform => GameObject.Transform;
 
-    public Engine engine => gameObject.engine;
+    public Engine Engine => GameObject.Engine;
 
     /// <summary>A disabled component keeps its state but gets no frame steps.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => isEnabled;
         set => SetLook(ref isEnabled, value);
@@ -67,7 +67,7 @@ public abstract class Component
     bool isEnabled = true;
 
     /// <summary>Tells the engine that something a canvas draws from has changed (see the drawing fields of the UI components).</summary>
-    private protected void LookChanged() => owner?.engine.MarkLookChanged();
+    private protected void LookChanged() => owner?.Engine.MarkLookChanged();
 
     /// <summary>Stores a value something draws from, moving the look version when it differs from the one stored.</summary>
     private protected void SetLook<T>(ref T field, T value) where T : struct
@@ -76,18 +76,18 @@ public abstract class Component
         if (owner == null)
             field = value;
         else
-            owner.engine.SetLook(ref field, value);
+            owner.Engine.SetLook(ref field, value);
     }
 
-    public bool isActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && owner != null && owner.ActiveInHierarchy;
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => engine.routines.Start(this, routine);
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
 
     public void StopRoutine(RoutineHandle handle) => handle.Stop();
 
-    public void StopAllRoutines() => engine.routines.StopAll(this);
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     protected internal virtual void OnCreated() { }
 
@@ -119,13 +119,13 @@ public abstract class Component
     internal void ResetEngineState()
     {
         owner = null;
-        created = false;
-        started = false;
-        activeRegistered = false;
-        frameStepIndex = -1;
-        lateStepIndex = -1;
-        hasFrameStep = false;
-        hasLateStep = false;
-        runningRoutines = 0;
+        Created = false;
+        Started = false;
+        ActiveRegistered = false;
+        FrameStepIndex = -1;
+        LateStepIndex = -1;
+        HasFrameStep = false;
+        HasLateStep = false;
+        RunningRoutines = 0;
     }
 }

@@ -23,13 +23,13 @@ public sealed class Engine
         "input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "audio", "end of frame", "destroy",
     ];
 
-    static readonly Dictionary<Type, (bool frameStep, bool lateStep)> overrides = [];
+    static readonly Dictionary<Type, (bool frameStep, bool lateStep)> KnownOverrides = [];
 
     readonly List<SceneObject> roots = [];
     readonly List<Component> pendingStarts = [];
     readonly List<Component> startBuffer = [];
-    readonly IndexedList<Component> frameSteppers = new(static c => c.frameStepIndex, static (c, i) => c.frameStepIndex = i);
-    readonly IndexedList<Component> lateSteppers = new(static c => c.lateStepIndex, static (c, i) => c.lateStepIndex = i);
+    readonly IndexedList<Component> frameSteppers = new(static c => c.FrameStepIndex, static (c, i) => c.FrameStepIndex = i);
+    readonly IndexedList<Component> lateSteppers = new(static c => c.LateStepIndex, static (c, i) => c.LateStepIndex = i);
     readonly StepSnapshot frameStepPass = new();
     readonly StepSnapshot lateStepPass = new();
     readonly List<SceneObject> destroyQueue = [];
@@ -41,33 +41,33 @@ public sealed class Engine
 
     public Engine(Clock clock, ITextResources? texts = null, ILog? log = null, int? seed = null)
     {
-        this.clock = clock;
-        this.log = log ?? new NullLog();
-        random = new GameRandom(seed);
-        routines = new RoutineRunner(this);
-        eventSystem = new EventSystem(this);
-        tweens = new TweenManager(this);
-        resources = new Resources(this, texts ?? new FileTextResources(FileTextResources.BuiltInRoot));
-        scenes = new SceneRegistry(this);
+        Clock = clock;
+        Log = log ?? new NullLog();
+        Random = new GameRandom(seed);
+        Routines = new RoutineRunner(this);
+        EventSystem = new EventSystem(this);
+        Tweens = new TweenManager(this);
+        Resources = new Resources(this, texts ?? new FileTextResources(FileTextResources.BuiltInRoot));
+        Scenes = new SceneRegistry(this);
         TemplateRoot = SceneObject.CreateDetached(this, "Templates");
         TemplateRoot.SetActiveSelfSilently(false);
     }
 
-    public Clock clock { get; }
+    public Clock Clock { get; }
 
-    public ILog log { get; set; }
+    public ILog Log { get; set; }
 
-    public FrameTime time { get; private set; } = new(0f, 0f, 0, 0, 0, 0.02f);
+    public FrameTime Time { get; private set; } = new(0f, 0f, 0, 0, 0, 0.02f);
 
     /// <summary>Scales game time; 0 freezes it (unscaled time runs on).</summary>
-    public float timeScale { get; set; } = 1f;
+    public float TimeScale { get; set; } = 1f;
 
     /// <summary>The fixed simulation step in seconds, a setting of the project.</summary>
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
 
-    public int targetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
 
-    public ScreenSize screen
+    public ScreenSize Screen
     {
         get => screenSize;
         set
@@ -86,9 +86,9 @@ public sealed class Engine
     /// A canvas whose objects hold only graphics that draw from these alone shows the frame it
     /// drew last while this stays the same.
     /// </summary>
-    internal long lookVersion;
+    internal long LookVersion;
 
-    internal void MarkLookChanged() => lookVersion++;
+    internal void MarkLookChanged() => LookVersion++;
 
     /// <summary>Stores a value something draws from, moving the look version when it differs from the one stored.</summary>
     internal void SetLook<T>(ref T field, T value) where T : struct
@@ -98,33 +98,33 @@ public sealed class Engine
         field = value;
     }
 
-    public PointerInput input { get; } = new();
+    public PointerInput Input { get; } = new();
 
-    public IInputSource? inputSource { get; set; }
+    public IInputSource? InputSource { get; set; }
 
-    public KeyInput keys { get; } = new();
+    public KeyInput Keys { get; } = new();
 
-    public IKeySource? keySource { get; set; }
+    public IKeySource? KeySource { get; set; }
 
     /// <summary>The UI's pointer: hit testing and click delivery, at the start of the frame-step phase.</summary>
-    public EventSystem eventSystem { get; }
+    public EventSystem EventSystem { get; }
 
-    public IRenderer? renderer { get; set; }
+    public IRenderer? Renderer { get; set; }
 
-    public RoutineRunner routines { get; }
+    public RoutineRunner Routines { get; }
 
-    public TweenManager tweens { get; }
+    public TweenManager Tweens { get; }
 
-    public RenderList rendering { get; } = new();
+    public RenderList Rendering { get; } = new();
 
-    public FrameComposer composer { get; } = new();
+    public FrameComposer Composer { get; } = new();
 
-    /// <summary>The last composed frame. Composed when a renderer is attached or <see cref="composeHeadless"/> is set.</summary>
-    public DrawList drawList { get; } = new();
+    /// <summary>The last composed frame. Composed when a renderer is attached or <see cref="ComposeHeadless"/> is set.</summary>
+    public DrawList DrawList { get; } = new();
 
-    public bool composeHeadless { get; set; }
+    public bool ComposeHeadless { get; set; }
 
-    public ITextMeasurer textMeasurer
+    public ITextMeasurer TextMeasurer
     {
         get => measurer;
         set
@@ -137,58 +137,58 @@ public sealed class Engine
 
     ITextMeasurer measurer = new ApproximateTextMeasurer();
 
-    public IAudioDevice audio { get; set; } = new SilentAudioDevice();
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
-    public Physics2D physics { get; } = new();
+    public Physics2D Physics { get; } = new();
 
-    public Resources resources { get; }
+    public Resources Resources { get; }
 
-    public SceneRegistry scenes { get; }
+    public SceneRegistry Scenes { get; }
 
-    public GameRandom random { get; }
+    public GameRandom Random { get; }
 
-    public Camera? mainCamera { get; internal set; }
+    public Camera? MainCamera { get; internal set; }
 
     /// <summary>Parent of every template; dormant, never drawn, never stepped.</summary>
     public SceneObject TemplateRoot { get; }
 
-    public bool quitRequested { get; private set; }
+    public bool QuitRequested { get; private set; }
 
-    public bool inBackground { get; private set; }
+    public bool InBackground { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Services and shared objects the game registers by type (the game's own singletons live in its code).</summary>
-    public ServiceRegistry services { get; } = new();
+    public ServiceRegistry Services { get; } = new();
 
-    public T? GetService<T>() where T : class => services.Get<T>();
+    public T? GetService<T>() where T : class => Services.Get<T>();
 
-    public void Quit() => quitRequested = true;
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
     public void Step()
     {
         // Input.
-        input.BeginFrame(inputSource);
-        keys.BeginFrame(keySource);
+        Input.BeginFrame(InputSource);
+        Keys.BeginFrame(KeySource);
 
         // Clock.
-        var real = clock.NextFrameSeconds(targetFrameRate);
-        var scaled = real * timeScale;
-        var previous = time;
-        time = new FrameTime((float)scaled, (float)real, previous.time + scaled, previous.unscaledTime + real, previous.frameCount + 1, fixedDeltaTime);
+        var real = Clock.NextFrameSeconds(TargetFrameRate);
+        var scaled = real * TimeScale;
+        var previous = Time;
+        Time = new FrameTime((float)scaled, (float)real, previous.Time + scaled, previous.UnscaledTime + real, previous.FrameCount + 1, FixedDeltaTime);
 
         // Start: components that became active since the last start phase.
         if (pendingStarts.Count > 0)
             RunStarts();
 
         // Frame steps: the UI's pointer first, so a click and the frame steps see the same frame.
-        eventSystem.Process();
+        EventSystem.Process();
         frameStepPass.Take(frameSteppers);
         for (var i = 0; i < frameStepPass.Count; i++)
         {
             var c = frameStepPass[i];
-            if (!c.started || !c.enabled || !c.activeRegistered || !c.gameObject.activeInHierarchy)
+            if (!c.Started || !c.Enabled || !c.ActiveRegistered || !c.GameObject.ActiveInHierarchy)
                 continue;
             // The hook is called here rather than through Invoke: this runs for every stepper of
             // every frame, and a fault is contained just the same.
@@ -203,15 +203,15 @@ public sealed class Engine
         }
 
         // Routines, then tweens.
-        routines.Tick();
-        tweens.Tick();
+        Routines.Tick();
+        Tweens.Tick();
 
         // Late steps: animation, particles, layout.
         lateStepPass.Take(lateSteppers);
         for (var i = 0; i < lateStepPass.Count; i++)
         {
             var c = lateStepPass[i];
-            if (!c.started || !c.enabled || !c.activeRegistered || !c.gameObject.activeInHierarchy)
+            if (!c.Started || !c.Enabled || !c.ActiveRegistered || !c.GameObject.ActiveInHierarchy)
                 continue;
             try
             {
@@ -224,19 +224,19 @@ public sealed class Engine
         }
 
         // Draw.
-        if (renderer != null || composeHeadless)
-            composer.Compose(this, drawList);
-        renderer?.Render(drawList, screenSize);
+        if (Renderer != null || ComposeHeadless)
+            Composer.Compose(this, DrawList);
+        Renderer?.Render(DrawList, screenSize);
 
         // Audio: the device streams its music and lets go of the voices that finished.
-        audio.Update();
+        Audio.Update();
 
         // End of frame.
-        routines.TickEndOfFrame();
+        Routines.TickEndOfFrame();
 
         // Destroy: structural changes of the frame, then a scene load asked for in it.
         FlushDestroys();
-        scenes.ApplyPending();
+        Scenes.ApplyPending();
         FlushDestroys();
     }
 
@@ -262,9 +262,9 @@ public sealed class Engine
     /// <summary>Tells every live component that the application went to the background or came back.</summary>
     public void SetBackground(bool background)
     {
-        if (inBackground == background)
+        if (InBackground == background)
             return;
-        inBackground = background;
+        InBackground = background;
         hookBuffer.Clear();
         foreach (var root in roots)
             root.GetComponentsInChildren(hookBuffer, includeInactive: true);
@@ -279,7 +279,7 @@ public sealed class Engine
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in roots)
         {
-            if (root.name != rootName || root.IsDestroyed)
+            if (root.Name != rootName || root.IsDestroyed)
                 continue;
             if (slash < 0)
                 return root;
@@ -300,7 +300,7 @@ public sealed class Engine
         {
             if (root.IsDestroyed)
                 continue;
-            if (root.name == name)
+            if (root.Name == name)
                 return root;
             var found = root.FindInChildren(name);
             if (found != null && !found.IsDestroyed)
@@ -323,13 +323,13 @@ public sealed class Engine
 
     static SceneObject? FindWithTag(SceneObject obj, string tag)
     {
-        if (!obj.activeInHierarchy)
+        if (!obj.ActiveInHierarchy)
             return null;
-        if (obj.tag == tag)
+        if (obj.Tag == tag)
             return obj;
-        foreach (var child in obj.transform.Children)
+        foreach (var child in obj.Transform.Children)
         {
-            var found = FindWithTag(child.gameObject, tag);
+            var found = FindWithTag(child.GameObject, tag);
             if (found != null)
                 return found;
         }
@@ -374,9 +374,9 @@ public sealed class Engine
     /// <summary>Marks an object to be destroyed at the end of this frame.</summary>
     public void Destroy(SceneObject obj)
     {
-        if (obj.IsDestroyed || obj.destroyPending)
+        if (obj.IsDestroyed || obj.DestroyPending)
             return;
-        obj.destroyPending = true;
+        obj.DestroyPending = true;
         destroyQueue.Add(obj);
     }
 
@@ -385,7 +385,7 @@ public sealed class Engine
     {
         if (obj.IsDestroyed)
             return;
-        var live = obj.activeInHierarchy && !obj.IsTemplate;
+        var live = obj.ActiveInHierarchy && !obj.IsTemplate;
         hookBuffer.Clear();
         obj.GetComponentsInChildren(hookBuffer, includeInactive: true);
         var dormant = obj.IsTemplate;
@@ -393,7 +393,7 @@ public sealed class Engine
         {
             foreach (var c in hookBuffer)
             {
-                if (c.activeRegistered)
+                if (c.ActiveRegistered)
                     NotifyDeactivated(c);
             }
         }
@@ -402,21 +402,21 @@ public sealed class Engine
         {
             foreach (var c in hookBuffer)
             {
-                if (c.created)
+                if (c.Created)
                     Invoke(c, static x => x.OnDestroyed());
             }
         }
-        if (obj.transform.Parent == null)
+        if (obj.Transform.Parent == null)
             roots.Remove(obj);
-        obj.transform.DetachForDestroy();
+        obj.Transform.DetachForDestroy();
     }
 
     void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        routines.StopAllOf(obj);
-        foreach (var child in obj.transform.Children)
-            MarkDestroyed(child.gameObject);
+        Routines.StopAllOf(obj);
+        foreach (var child in obj.Transform.Children)
+            MarkDestroyed(child.GameObject);
     }
 
     void FlushDestroys()
@@ -436,7 +436,7 @@ public sealed class Engine
         destroyBuffer.Clear();
         foreach (var root in roots)
         {
-            if (!root.keepAcrossScenes)
+            if (!root.KeepAcrossScenes)
                 destroyBuffer.Add(root);
         }
         foreach (var obj in destroyBuffer)
@@ -451,37 +451,37 @@ public sealed class Engine
 
     internal void NotifyCreated(Component c)
     {
-        if (c.created)
+        if (c.Created)
             return;
-        c.created = true;
-        (c.hasFrameStep, c.hasLateStep) = Overrides(c.GetType());
+        c.Created = true;
+        (c.HasFrameStep, c.HasLateStep) = Overrides(c.GetType());
         Invoke(c, static x => x.OnCreated());
     }
 
     internal void NotifyActivated(Component c)
     {
-        if (c.activeRegistered || !c.created)
+        if (c.ActiveRegistered || !c.Created)
             return;
-        c.activeRegistered = true;
-        if (c.hasFrameStep)
+        c.ActiveRegistered = true;
+        if (c.HasFrameStep)
             frameSteppers.Add(c);
-        if (c.hasLateStep)
+        if (c.HasLateStep)
             lateSteppers.Add(c);
-        if (!c.started)
+        if (!c.Started)
             pendingStarts.Add(c);
         Invoke(c, static x => x.OnActivated());
     }
 
     internal void NotifyDeactivated(Component c)
     {
-        if (!c.activeRegistered)
+        if (!c.ActiveRegistered)
             return;
-        c.activeRegistered = false;
-        if (c.hasFrameStep)
+        c.ActiveRegistered = false;
+        if (c.HasFrameStep)
             frameSteppers.Remove(c);
-        if (c.hasLateStep)
+        if (c.HasLateStep)
             lateSteppers.Remove(c);
-        routines.StopAll(c);
+        Routines.StopAll(c);
         Invoke(c, static x => x.OnDeactivated());
     }
 
@@ -492,9 +492,9 @@ public sealed class Engine
         pendingStarts.Clear();
         foreach (var c in startBuffer)
         {
-            if (c.started || !c.gameObject.activeInHierarchy)
+            if (c.Started || !c.GameObject.ActiveInHierarchy)
                 continue;
-            c.started = true;
+            c.Started = true;
             Invoke(c, static x => x.OnStarted());
         }
         startBuffer.Clear();
@@ -513,19 +513,19 @@ public sealed class Engine
     }
 
     // A fault in one component is reported and contained; the frame goes on.
-    void ReportFault(Component c, Exception e) => log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+    void ReportFault(Component c, Exception e) => Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
 
     static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
-        lock (overrides)
+        lock (KnownOverrides)
         {
-            if (overrides.TryGetValue(type, out var known))
+            if (KnownOverrides.TryGetValue(type, out var known))
                 return known;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             var frame = type.GetMethod(nameof(Component.OnFrameStep), flags)!.DeclaringType != typeof(Component);
             var late = type.GetMethod(nameof(Component.OnLateStep), flags)!.DeclaringType != typeof(Component);
             known = (frame, late);
-            overrides[type] = known;
+            KnownOverrides[type] = known;
             return known;
         }
     }

@@ -18,5 +18,5 @@ public sealed class GameRandom
     /// <summary>A uniform float in [min, max].</summary>
     public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
-    public float value => (float)random.NextDouble();
+    public float Value => (float)random.NextDouble();
 }

@@ -18,14 +18,14 @@ namespace Larkmoor.Platform;
 /// </summary>
 internal static class ObjectCloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
+    static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
 
     public static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays)
     {
         var pass = engine.RentClonePass();
         try
         {
-            return Clone(engine, original, parent, worldPositionStays, pass.map, pass.pairs);
+            return Clone(engine, original, parent, worldPositionStays, pass.Map, pass.Pairs);
         }
         finally
         {
@@ -40,19 +40,19 @@ internal static class ObjectCloner
         foreach (var (_, target) in pairs)
             Redirect(target, map);
 
-        var worldPosition = original.transform.position;
-        var worldRotation = original.transform.rotation;
-        copy.transform.AttachWithoutNotify(parent);
+        var worldPosition = original.Transform.Position;
+        var worldRotation = original.Transform.Rotation;
+        copy.Transform.AttachWithoutNotify(parent);
         if (parent == null)
             engine.AddRoot(copy);
         if (worldPositionStays)
         {
-            copy.transform.position = worldPosition;
-            copy.transform.localRotation = worldRotation - (parent?.rotation ?? 0f);
+            copy.Transform.Position = worldPosition;
+            copy.Transform.LocalRotation = worldRotation - (parent?.Rotation ?? 0f);
         }
 
         var dormant = copy.IsTemplate;
-        var parentActive = parent == null || parent.gameObject.activeInHierarchy;
+        var parentActive = parent == null || parent.GameObject.ActiveInHierarchy;
         SetActiveCaches(copy, parentActive && !dormant);
         if (dormant)
             return copy;
@@ -63,7 +63,7 @@ internal static class ObjectCloner
             engine.NotifyCreated(target);
         foreach (var (_, target) in pairs)
         {
-            if (target.gameObject.activeInHierarchy && !target.gameObject.IsDestroyed)
+            if (target.GameObject.ActiveInHierarchy && !target.GameObject.IsDestroyed)
                 engine.NotifyActivated(target);
         }
         return copy;
@@ -71,18 +71,18 @@ internal static class ObjectCloner
 
     static SceneObject CopyTree(Engine engine, SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var copy = SceneObject.CreateDetached(engine, source.name);
-        copy.tag = source.tag;
-        copy.keepAcrossScenes = source.keepAcrossScenes;
-        copy.SetActiveSelfSilently(source.activeSelf);
-        copy.transform.localPosition = source.transform.localPosition;
-        copy.transform.localRotation = source.transform.localRotation;
-        copy.transform.localScale = source.transform.localScale;
+        var copy = SceneObject.CreateDetached(engine, source.Name);
+        copy.Tag = source.Tag;
+        copy.KeepAcrossScenes = source.KeepAcrossScenes;
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
-        map[source.transform] = copy.transform;
+        map[source.Transform] = copy.Transform;
 
         // Indexed loops over the concrete lists: the read-only views would box an enumerator per object.
-        var components = source.components;
+        var components = source.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -90,30 +90,30 @@ internal static class ObjectCloner
             c.ResetEngineState();
             // A copy of a live object is in no engine list yet.
             if (c is WorldRenderer renderer)
-                renderer.renderIndex = -1;
+                renderer.RenderIndex = -1;
             else if (c is BoxCollider2D collider)
-                collider.physicsIndex = -1;
+                collider.PhysicsIndex = -1;
             c.Attach(copy);
             copy.AddComponentQuietly(c);
             map[component] = c;
             pairs.Add((component, c));
         }
-        var children = source.transform.children;
+        var children = source.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyTree(engine, children[i].gameObject, map, pairs);
-            childCopy.transform.AttachWithoutNotify(copy.transform);
+            var childCopy = CopyTree(engine, children[i].GameObject, map, pairs);
+            childCopy.Transform.AttachWithoutNotify(copy.Transform);
         }
         return copy;
     }
 
     static void SetActiveCaches(SceneObject obj, bool parentActive)
     {
-        var active = obj.activeSelf && parentActive;
+        var active = obj.ActiveSelf && parentActive;
         obj.SetActiveCacheSilently(active);
-        var children = obj.transform.children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            SetActiveCaches(children[i].gameObject, active);
+            SetActiveCaches(children[i].GameObject, active);
     }
 
     static void Redirect(Component target, Dictionary<object, object> map)
@@ -259,9 +259,9 @@ internal static class ObjectCloner
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Component.")]
     static FieldInfo[] Fields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
-        lock (fieldCache)
+        lock (FieldCache)
         {
-            if (fieldCache.TryGetValue(type, out var known))
+            if (FieldCache.TryGetValue(type, out var known))
                 return known;
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -273,7 +273,7 @@ internal static class ObjectCloner
                 }
             }
             known = fields.ToArray();
-            fieldCache[type] = known;
+            FieldCache[type] = known;
             return known;
         }
     }

@@ -9,7 +9,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class OwnedTemplates : Component
 {
-    public List<SceneObject> templates = [];
+    public List<SceneObject> Templates = [];
 
     /// <summary>The list on a scene template's root, added when it has none.</summary>
     public static OwnedTemplates Of(SceneObject sceneRoot)
@@ -22,16 +22,16 @@ public sealed class OwnedTemplates : Component
     public void Add(SceneObject part)
     {
         ArgumentNullException.ThrowIfNull(part);
-        var top = TopOf(part.transform);
+        var top = TopOf(part.Transform);
         // The scene's own template is not its to destroy, nor anything outside the templates.
-        if (top.Parent == null || top == TopOf(transform) || templates.Contains(top.gameObject))
+        if (top.Parent == null || top == TopOf(Transform) || Templates.Contains(top.GameObject))
             return;
-        templates.Add(top.gameObject);
+        Templates.Add(top.GameObject);
     }
 
     Transform TopOf(Transform t)
     {
-        while (t.Parent != null && t.Parent.gameObject != engine.TemplateRoot)
+        while (t.Parent != null && t.Parent.GameObject != Engine.TemplateRoot)
             t = t.Parent;
         return t;
     }
@@ -39,7 +39,7 @@ public sealed class OwnedTemplates : Component
     protected internal override void OnDestroyed()
     {
         // Deferred: this runs while the scene itself is being destroyed.
-        foreach (var template in templates)
+        foreach (var template in Templates)
         {
             if (template.IsTemplate && !template.IsDestroyed)
                 template.Destroy();

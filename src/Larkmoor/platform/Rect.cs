@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Larkmoor.Platform;
 
 /// <summary>An axis-aligned rectangle: x, y of its minimum corner, width and height.</summary>
-public readonly record struct Rect(float x, float y, float width, float height)
+public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    public float xMax => x + width;
+    public float XMax => X + Width;
 
-    public float yMax => y + height;
+    public float YMax => Y + Height;
 
-    public Vector2 center => new(x + width / 2f, y + height / 2f);
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
 
-    public bool Contains(Vector2 point) => point.X >= x && point.X <= xMax && point.Y >= y && point.Y <= yMax;
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;
 }

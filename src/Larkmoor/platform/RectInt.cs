@@ -1,3 +1,3 @@
 namespace Larkmoor.Platform;
 
-public readonly record struct RectInt(int x, int y, int width, int height);
+public readonly record struct RectInt(int X, int Y, int Width, int Height);

@@ -16,17 +16,17 @@ public sealed class Resources
 
     internal Resources(Engine engine, ITextResources texts)
     {
-        this.engine = engine;
-        this.texts = texts;
+        Engine = engine;
+        Texts = texts;
     }
 
-    internal Engine engine { get; }
+    internal Engine Engine { get; }
 
-    public ITextResources texts { get; set; }
+    public ITextResources Texts { get; set; }
 
-    public bool TextExists(string path) => texts.TextExists(path);
+    public bool TextExists(string path) => Texts.TextExists(path);
 
-    public string? LoadText(string path) => texts.LoadText(path);
+    public string? LoadText(string path) => Texts.LoadText(path);
 
     /// <summary>Adds a source of textures by path; sources added later are asked first.</summary>
     public void AddTextureSource(Func<string, TextureData?> source) => textureSources.Insert(0, source);
@@ -74,12 +74,12 @@ public sealed class Resources
             return template;
         if (!builders.TryGetValue(path, out var build))
             return null;
-        template = build(engine);
+        template = build(Engine);
         if (!template.IsTemplate)
             throw new InvalidOperationException($"The template '{path}' was not built under the template root.");
         templates[path] = template;
         return template;
     }
 
-    public TemplateRequest LoadTemplateAsync(string path) => new(this, path, engine.time.frameCount);
+    public TemplateRequest LoadTemplateAsync(string path) => new(this, path, Engine.Time.FrameCount);
 }

@@ -10,7 +10,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = [];
+    internal readonly List<Component> ComponentList = [];
     // The last few component lookups, by the exact type asked for (misses too). Board code asks
     // the same pieces for the same components many times per move; the list only ever grows, so
     // adding a component is the one thing that makes an answer stale.
@@ -28,63 +28,63 @@ public sealed class SceneObject
 
     SceneObject(Engine engine, string name, Transform? parent, bool register)
     {
-        this.engine = engine;
-        this.name = name;
-        transform = new Transform(this);
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
         if (!register)
             return;
         if (parent != null)
-            transform.AttachWithoutNotify(parent);
+            Transform.AttachWithoutNotify(parent);
         else
             engine.AddRoot(this);
-        activeInHierarchyCache = selfActive && (parent == null || parent.gameObject.activeInHierarchy);
+        activeInHierarchyCache = selfActive && (parent == null || parent.GameObject.ActiveInHierarchy);
     }
 
-    public Engine engine { get; }
+    public Engine Engine { get; }
 
-    public string name;
+    public string Name;
 
-    public string tag = "Untagged";
+    public string Tag = "Untagged";
 
     /// <summary>Kept when another scene is loaded (only meaningful on root objects).</summary>
-    public bool keepAcrossScenes;
+    public bool KeepAcrossScenes;
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
-    public bool activeSelf => selfActive;
+    public bool ActiveSelf => selfActive;
 
-    public bool activeInHierarchy => activeInHierarchyCache && !IsDestroyed;
+    public bool ActiveInHierarchy => activeInHierarchyCache && !IsDestroyed;
 
     /// <summary>True once destroyed, or while waiting for the end-of-frame destroy.</summary>
     public bool IsDestroyed
     {
         get => destroyed;
-        internal set => engine.SetLook(ref destroyed, value);
+        internal set => Engine.SetLook(ref destroyed, value);
     }
 
     bool destroyed;
 
-    internal bool destroyPending;
+    internal bool DestroyPending;
 
     /// <summary>Counts how often the object went inactive; tweens on it end when this changes.</summary>
-    internal int deactivations;
+    internal int Deactivations;
 
     /// <summary>A template (or part of one): never alive, only copied.</summary>
     public bool IsTemplate
     {
         get
         {
-            var t = transform;
+            var t = Transform;
             while (t.Parent != null)
                 t = t.Parent;
-            return t.gameObject == engine.TemplateRoot;
+            return t.GameObject == Engine.TemplateRoot;
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>The components a canvas draws and hit-tests with.</summary>
-    internal UiParts UiParts => uiParts ??= new UiParts(components);
+    internal UiParts UiParts => uiParts ??= new UiParts(ComponentList);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -94,9 +94,9 @@ public sealed class SceneObject
         AddComponentQuietly(component);
         if (!IsTemplate && !IsDestroyed)
         {
-            engine.NotifyCreated(component);
-            if (activeInHierarchy)
-                engine.NotifyActivated(component);
+            Engine.NotifyCreated(component);
+            if (ActiveInHierarchy)
+                Engine.NotifyActivated(component);
         }
         return component;
     }
@@ -107,11 +107,11 @@ public sealed class SceneObject
         var type = typeof(T).TypeHandle.Value;
         for (var i = 0; i < LookupSlotCount; i++)
         {
-            if (lookups[i].type == type)
-                return Unsafe.As<T>(lookups[i].component);
+            if (lookups[i].Type == type)
+                return Unsafe.As<T>(lookups[i].Component);
         }
         T? found = null;
-        foreach (var c in components)
+        foreach (var c in ComponentList)
         {
             if (c is T match)
             {
@@ -126,16 +126,16 @@ public sealed class SceneObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy && !IsTemplate)
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
             return null;
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in transform.children)
+        foreach (var child in Transform.ChildList)
         {
-            if (!includeInactive && !child.gameObject.activeSelf)
+            if (!includeInactive && !child.GameObject.ActiveSelf)
                 continue;
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
                 return found;
         }
@@ -145,15 +145,15 @@ public sealed class SceneObject
     /// <summary>Adds the matching components of this object and its descendants, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf)
+        if (!includeInactive && !ActiveSelf)
             return;
-        foreach (var c in components)
+        foreach (var c in ComponentList)
         {
             if (c is T match)
                 results.Add(match);
         }
-        foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -167,23 +167,23 @@ public sealed class SceneObject
     {
         if (selfActive == value)
             return;
-        var wasActive = activeInHierarchy;
+        var wasActive = ActiveInHierarchy;
         selfActive = value;
-        engine.MarkLookChanged();
+        Engine.MarkLookChanged();
         OnHierarchyChanged(wasActive);
     }
 
     /// <summary>The descendant at a path of names separated by '/', or null.</summary>
-    public SceneObject? Find(string path) => transform.Find(path)?.gameObject;
+    public SceneObject? Find(string path) => Transform.Find(path)?.GameObject;
 
     /// <summary>The first descendant (depth first) with this name, or null.</summary>
     public SceneObject? FindInChildren(string childName)
     {
-        foreach (var child in transform.children)
+        foreach (var child in Transform.ChildList)
         {
-            if (child.gameObject.name == childName)
-                return child.gameObject;
-            var deeper = child.gameObject.FindInChildren(childName);
+            if (child.GameObject.Name == childName)
+                return child.GameObject;
+            var deeper = child.GameObject.FindInChildren(childName);
             if (deeper != null)
                 return deeper;
         }
@@ -191,9 +191,9 @@ public sealed class SceneObject
     }
 
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
-    public void Destroy() => engine.Destroy(this);
+    public void Destroy() => Engine.Destroy(this);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 
     internal void OnHierarchyChanged(bool wasActive)
     {
@@ -202,7 +202,7 @@ public sealed class SceneObject
             RefreshActiveCache(parentActive: false, notify: false);
             return;
         }
-        var parentActive = transform.Parent == null || transform.Parent.gameObject.activeInHierarchy;
+        var parentActive = Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy;
         RefreshActiveCache(parentActive, notify: wasActive != (selfActive && parentActive));
     }
 
@@ -212,33 +212,33 @@ public sealed class SceneObject
         var changed = nowActive != activeInHierarchyCache;
         activeInHierarchyCache = nowActive;
         if (changed && !nowActive)
-            deactivations++;
+            Deactivations++;
         if (changed && notify && !IsDestroyed)
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < ComponentList.Count; i++)
             {
                 if (nowActive)
-                    engine.NotifyActivated(components[i]);
+                    Engine.NotifyActivated(ComponentList[i]);
                 else
-                    engine.NotifyDeactivated(components[i]);
+                    Engine.NotifyDeactivated(ComponentList[i]);
             }
         }
-        for (var i = 0; i < transform.children.Count; i++)
-            transform.children[i].gameObject.RefreshActiveCache(nowActive, notify);
+        for (var i = 0; i < Transform.ChildList.Count; i++)
+            Transform.ChildList[i].GameObject.RefreshActiveCache(nowActive, notify);
     }
 
     /// <summary>Adds a component to the list without any hook (copies of templates get theirs later).</summary>
     internal void AddComponentQuietly(Component component)
     {
-        components.Add(component);
+        ComponentList.Add(component);
         lookups = default;
         uiParts = null;
-        engine.MarkLookChanged();
+        Engine.MarkLookChanged();
     }
 
     const int LookupSlotCount = 4;
 
-    readonly record struct LookupSlot(nint type, object? component);
+    readonly record struct LookupSlot(nint Type, object? Component);
 
     [InlineArray(LookupSlotCount)]
     struct LookupSlots
@@ -251,7 +251,7 @@ public sealed class SceneObject
     internal void SetActiveSelfSilently(bool value)
     {
         selfActive = value;
-        engine.MarkLookChanged();
+        Engine.MarkLookChanged();
     }
 
     internal void SetActiveCacheSilently(bool value) => activeInHierarchyCache = value;

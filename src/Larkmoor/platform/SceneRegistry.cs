@@ -16,7 +16,7 @@ public sealed class SceneRegistry
         this.engine = engine;
     }
 
-    public string? activeScene { get; private set; }
+    public string? ActiveScene { get; private set; }
 
     /// <summary>Raised after a scene has been built and brought to life.</summary>
     public event Action<string>? Loaded;
@@ -52,7 +52,7 @@ public sealed class SceneRegistry
         pending = null;
         engine.DestroySceneObjects();
         var template = BuildTemplate(name);
-        activeScene = name;
+        ActiveScene = name;
         engine.Instantiate(template, null, worldPositionStays: false);
         engine.DestroyImmediate(template);
         Loaded?.Invoke(name);

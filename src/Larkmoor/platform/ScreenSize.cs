@@ -1,4 +1,4 @@
 namespace Larkmoor.Platform;
 
 /// <summary>The window's drawable size in pixels.</summary>
-public readonly record struct ScreenSize(int width, int height);
+public readonly record struct ScreenSize(int Width, int Height);

@@ -9,14 +9,14 @@ public sealed class TemplateRequest
     internal TemplateRequest(Resources resources, string path, long requestedFrame)
     {
         this.resources = resources;
-        this.path = path;
+        Path = path;
         this.requestedFrame = requestedFrame;
     }
 
-    public string path { get; }
+    public string Path { get; }
 
-    public bool isDone => resources.engine.time.frameCount > requestedFrame;
+    public bool IsDone => resources.Engine.Time.FrameCount > requestedFrame;
 
     /// <summary>The loaded template once done, or null when no template exists at the path.</summary>
-    public SceneObject? asset => isDone ? resources.LoadTemplate(path) : null;
+    public SceneObject? Asset => IsDone ? resources.LoadTemplate(Path) : null;
 }

@@ -8,33 +8,33 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class Transform
 {
-    internal readonly List<Transform> children = [];
+    internal readonly List<Transform> ChildList = [];
     Transform? parent;
 
     internal Transform(SceneObject owner)
     {
-        gameObject = owner;
+        GameObject = owner;
     }
 
-    public SceneObject gameObject { get; }
+    public SceneObject GameObject { get; }
 
     // Properties, not fields, so that every change reaches the engine's look version.
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => position3;
-        set => gameObject.engine.SetLook(ref position3, value);
+        set => GameObject.Engine.SetLook(ref position3, value);
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => scale3;
-        set => gameObject.engine.SetLook(ref scale3, value);
+        set => GameObject.Engine.SetLook(ref scale3, value);
     }
 
-    public float localRotation
+    public float LocalRotation
     {
         get => rotationDegrees;
-        set => gameObject.engine.SetLook(ref rotationDegrees, value);
+        set => GameObject.Engine.SetLook(ref rotationDegrees, value);
     }
 
     Vector3 position3;
@@ -43,13 +43,13 @@ public sealed class Transform
 
     public Transform? Parent => parent;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => ChildList.Count;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => ChildList[index];
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? gameObject.engine.IndexOfRoot(gameObject);
+    public int SiblingIndex => parent?.ChildList.IndexOf(this) ?? GameObject.Engine.IndexOfRoot(GameObject);
 
     /// <summary>World transform of this object as a 2-D affine matrix (x, y plane).</summary>
     public Matrix3x2 LocalToWorld
@@ -66,11 +66,11 @@ public sealed class Transform
     // matrix (the rotation of 0 is the identity, so the products add only zeros).
     Matrix3x2 LocalMatrix()
     {
-        if (localRotation == 0f)
-            return new Matrix3x2(localScale.X, 0f, 0f, localScale.Y, localPosition.X, localPosition.Y);
-        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-            * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (LocalRotation == 0f)
+            return new Matrix3x2(LocalScale.X, 0f, 0f, LocalScale.Y, LocalPosition.X, LocalPosition.Y);
+        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+            * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
     }
 
     // The world matrix and the world z in one walk up the parent chain (the same products, in the
@@ -81,49 +81,49 @@ public sealed class Transform
         if (parent == null)
         {
             world = local;
-            z = localPosition.Z;
+            z = LocalPosition.Z;
             return;
         }
         parent.World(out var parentWorld, out var parentZ);
         world = local * parentWorld;
-        z = parentZ + localPosition.Z;
+        z = parentZ + LocalPosition.Z;
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get
         {
             if (parent == null)
-                return localPosition;
+                return LocalPosition;
             parent.World(out var parentWorld, out var parentZ);
-            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parentWorld);
-            return new Vector3(p, parentZ + localPosition.Z);
+            var p = Vector2.Transform(new Vector2(LocalPosition.X, LocalPosition.Y), parentWorld);
+            return new Vector3(p, parentZ + LocalPosition.Z);
         }
         set
         {
             if (parent == null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
             parent.World(out var parentWorld, out var parentZ);
             Matrix3x2.Invert(parentWorld, out var inverse);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
-            localPosition = new Vector3(p, value.Z - parentZ);
+            LocalPosition = new Vector3(p, value.Z - parentZ);
         }
     }
 
     /// <summary>World scale along x and y (rotation ignored, as the game never skews).</summary>
-    public Vector2 lossyScale
+    public Vector2 LossyScale
     {
         get
         {
-            var s = new Vector2(localScale.X, localScale.Y);
-            return parent == null ? s : s * parent.lossyScale;
+            var s = new Vector2(LocalScale.X, LocalScale.Y);
+            return parent == null ? s : s * parent.LossyScale;
         }
     }
 
-    public float rotation => localRotation + (parent?.rotation ?? 0f);
+    public float Rotation => LocalRotation + (parent?.Rotation ?? 0f);
 
     /// <summary>
     /// Moves this object under a new parent (null: a root of the scene), as the last child.
@@ -140,56 +140,56 @@ public sealed class Transform
         for (var t = newParent; t != null; t = t.parent)
         {
             if (t == this)
-                throw new InvalidOperationException($"'{gameObject.name}' cannot become a child of its own descendant.");
+                throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         }
 
-        var worldPosition = position;
-        var worldRotation = rotation;
-        var worldScale = lossyScale;
-        var wasActive = gameObject.activeInHierarchy;
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
 
         if (parent != null)
-            parent.children.Remove(this);
+            parent.ChildList.Remove(this);
         else
-            gameObject.engine.RemoveRoot(gameObject);
+            GameObject.Engine.RemoveRoot(GameObject);
 
         parent = newParent;
         if (newParent != null)
-            newParent.children.Add(this);
+            newParent.ChildList.Add(this);
         else
-            gameObject.engine.AddRoot(gameObject);
-        gameObject.engine.MarkLookChanged();
+            GameObject.Engine.AddRoot(GameObject);
+        GameObject.Engine.MarkLookChanged();
 
         if (worldPositionStays)
         {
-            position = worldPosition;
-            localRotation = worldRotation - (parent?.rotation ?? 0f);
-            var parentScale = parent?.lossyScale ?? Vector2.One;
-            localScale = new Vector3(
+            Position = worldPosition;
+            LocalRotation = worldRotation - (parent?.Rotation ?? 0f);
+            var parentScale = parent?.LossyScale ?? Vector2.One;
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
-                localScale.Z);
+                LocalScale.Z);
         }
 
-        gameObject.OnHierarchyChanged(wasActive);
+        GameObject.OnHierarchyChanged(wasActive);
     }
 
     public void SetAsLastSibling()
     {
         if (parent == null)
             return;
-        parent.children.Remove(this);
-        parent.children.Add(this);
-        gameObject.engine.MarkLookChanged();
+        parent.ChildList.Remove(this);
+        parent.ChildList.Add(this);
+        GameObject.Engine.MarkLookChanged();
     }
 
     public void SetSiblingIndex(int index)
     {
         if (parent == null)
             return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        gameObject.engine.MarkLookChanged();
+        parent.ChildList.Remove(this);
+        parent.ChildList.Insert(Math.Clamp(index, 0, parent.ChildList.Count), this);
+        GameObject.Engine.MarkLookChanged();
     }
 
     /// <summary>The descendant at a path of names separated by '/', or null.</summary>
@@ -199,9 +199,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.children)
+            foreach (var child in current.ChildList)
             {
-                if (child.gameObject.name == part)
+                if (child.GameObject.Name == part)
                 {
                     next = child;
                     break;
@@ -227,14 +227,14 @@ public sealed class Transform
     internal void AttachWithoutNotify(Transform? newParent)
     {
         parent = newParent;
-        newParent?.children.Add(this);
-        gameObject.engine.MarkLookChanged();
+        newParent?.ChildList.Add(this);
+        GameObject.Engine.MarkLookChanged();
     }
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        parent?.ChildList.Remove(this);
         parent = null;
-        gameObject.engine.MarkLookChanged();
+        GameObject.Engine.MarkLookChanged();
     }
 }

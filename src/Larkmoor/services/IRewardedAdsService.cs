@@ -10,7 +10,7 @@ public interface IRewardedAdsService
     /// <summary>The placement shown when none is named.</summary>
     const string DefaultPlacement = "rewardedVideo";
 
-    bool isInitialized { get; }
+    bool IsInitialized { get; }
 
     void Initialize(string gameId, bool testMode = false);
 

@@ -8,7 +8,7 @@ namespace Larkmoor.Services;
 /// </summary>
 public interface ISocialService
 {
-    bool isInitialized { get; }
+    bool IsInitialized { get; }
 
     void Init(Action onInitComplete, Action<bool> onHideGame);
 

@@ -5,9 +5,9 @@ public sealed class PushNotification
 {
     public PushNotification(IReadOnlyDictionary<string, object?>? additionalData)
     {
-        this.additionalData = additionalData;
+        AdditionalData = additionalData;
     }
 
     /// <summary>The payload's additional data; null when the notification carries none.</summary>
-    public IReadOnlyDictionary<string, object?>? additionalData { get; }
+    public IReadOnlyDictionary<string, object?>? AdditionalData { get; }
 }

@@ -10,7 +10,7 @@ public class ChosenLevelTests
     {
         using var session = new ScriptSession();
         var app = session.App;
-        var engine = app.engine;
+        var engine = app.Engine;
         app.Start();
         engine.Run(2);
 

@@ -12,11 +12,11 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse([]);
 
-        Assert.Equal(LaunchMode.Game, c.mode);
-        Assert.Equal(new ScreenSize(540, 960), c.size);
-        Assert.Null(c.seed);
-        Assert.Null(c.lang);
-        Assert.Null(c.dataDir);
+        Assert.Equal(LaunchMode.Game, c.Mode);
+        Assert.Equal(new ScreenSize(540, 960), c.Size);
+        Assert.Null(c.Seed);
+        Assert.Null(c.Lang);
+        Assert.Null(c.DataDir);
     }
 
     [Fact]
@@ -26,15 +26,15 @@ public class CommandLineTests
 
         var c = CommandLine.Parse(["--seed", "-7", "play", "12", "--lang", "ru", "--size", "360x640", "--data-dir", "/tmp/d", "--resources", resources]);
 
-        Assert.Equal(LaunchMode.Play, c.mode);
-        Assert.Equal(12, c.level);
-        Assert.Equal(-7, c.seed);
-        Assert.Equal("ru", c.lang);
-        Assert.Equal(new ScreenSize(360, 640), c.size);
-        Assert.Equal("/tmp/d", c.dataDir);
+        Assert.Equal(LaunchMode.Play, c.Mode);
+        Assert.Equal(12, c.Level);
+        Assert.Equal(-7, c.Seed);
+        Assert.Equal("ru", c.Lang);
+        Assert.Equal(new ScreenSize(360, 640), c.Size);
+        Assert.Equal("/tmp/d", c.DataDir);
         var options = c.ToOptions(new ManualClock());
-        Assert.Equal(resources, options.resourcesDir);
-        Assert.Equal(-7, options.seed);
+        Assert.Equal(resources, options.ResourcesDir);
+        Assert.Equal(-7, options.Seed);
     }
 
     [Fact]
@@ -42,11 +42,11 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse(["script", "s.txt", "--headless", "--out", "shots"]);
 
-        Assert.Equal(LaunchMode.Script, c.mode);
-        Assert.Equal("s.txt", c.scriptFile);
-        Assert.True(c.headless);
-        Assert.Equal("shots", c.outDir);
-        Assert.Equal("out", CommandLine.Parse(["script", "s.txt"]).outDir);
+        Assert.Equal(LaunchMode.Script, c.Mode);
+        Assert.Equal("s.txt", c.ScriptFile);
+        Assert.True(c.Headless);
+        Assert.Equal("shots", c.OutDir);
+        Assert.Equal("out", CommandLine.Parse(["script", "s.txt"]).OutDir);
     }
 
     [Theory]

@@ -10,11 +10,11 @@ sealed class FakeBoard : Component, IDumpContributor
 {
     public const string SceneName = "FakeBoardScene";
 
-    public List<string> seen = [];
+    public List<string> Seen = [];
 
     public static SceneObject Build(Engine engine)
     {
-        var root = new SceneObject(engine, SceneName, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneName, engine.TemplateRoot.Transform);
         root.AddComponent<FakeBoard>();
         return root;
     }
@@ -37,10 +37,10 @@ sealed class FakeBoard : Component, IDumpContributor
 
     protected internal override void OnFrameStep()
     {
-        var input = engine.input;
-        if (input.pressedThisFrame)
-            seen.Add($"{engine.time.frameCount} down {input.pressPosition.X},{input.pressPosition.Y}");
-        if (input.releasedThisFrame)
-            seen.Add($"{engine.time.frameCount} up {input.releasePosition.X},{input.releasePosition.Y}");
+        var input = Engine.Input;
+        if (input.PressedThisFrame)
+            Seen.Add($"{Engine.Time.FrameCount} down {input.PressPosition.X},{input.PressPosition.Y}");
+        if (input.ReleasedThisFrame)
+            Seen.Add($"{Engine.Time.FrameCount} up {input.ReleasePosition.X},{input.ReleasePosition.Y}");
     }
 }

@@ -20,12 +20,12 @@ public class FrameStatsTests
     public void Only_the_frames_of_the_scene_shown_last_are_counted()
     {
         var engine = TestEngine.Create();
-        engine.scenes.Register("First", e => new SceneObject(e, "First", e.TemplateRoot.transform));
-        engine.scenes.Register("Second", e => new SceneObject(e, "Second", e.TemplateRoot.transform));
+        engine.Scenes.Register("First", e => new SceneObject(e, "First", e.TemplateRoot.Transform));
+        engine.Scenes.Register("Second", e => new SceneObject(e, "Second", e.TemplateRoot.Transform));
         var stats = new FrameStats(engine);
-        engine.scenes.Load("First");
+        engine.Scenes.Load("First");
         Frames(engine, stats, 10);
-        engine.scenes.Load("Second");
+        engine.Scenes.Load("Second");
 
         // The frame that builds the scene is dropped with those before it.
         Frames(engine, stats, 25);

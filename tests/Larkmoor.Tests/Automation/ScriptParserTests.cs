@@ -13,16 +13,16 @@ public class ScriptParserTests
 
         Assert.Equal(
             [
-                new ScriptCommand(2, ScriptCommandKind.Play, x: 3),
-                new ScriptCommand(4, ScriptCommandKind.Scene, name: "HomeScene"),
-                new ScriptCommand(5, ScriptCommandKind.Wait, number: 0.25),
-                new ScriptCommand(6, ScriptCommandKind.Frames, x: 12),
-                new ScriptCommand(7, ScriptCommandKind.TapCell, x: 4, y: 7),
-                new ScriptCommand(8, ScriptCommandKind.Click, name: "PlayButton"),
-                new ScriptCommand(9, ScriptCommandKind.ClickAt, number: 10.5, number2: -2),
-                new ScriptCommand(10, ScriptCommandKind.Set, name: "num_coins", x: -40),
-                new ScriptCommand(11, ScriptCommandKind.Screenshot, name: "home_1"),
-                new ScriptCommand(12, ScriptCommandKind.Dump, name: "state.v2"),
+                new ScriptCommand(2, ScriptCommandKind.Play, X: 3),
+                new ScriptCommand(4, ScriptCommandKind.Scene, Name: "HomeScene"),
+                new ScriptCommand(5, ScriptCommandKind.Wait, Number: 0.25),
+                new ScriptCommand(6, ScriptCommandKind.Frames, X: 12),
+                new ScriptCommand(7, ScriptCommandKind.TapCell, X: 4, Y: 7),
+                new ScriptCommand(8, ScriptCommandKind.Click, Name: "PlayButton"),
+                new ScriptCommand(9, ScriptCommandKind.ClickAt, Number: 10.5, Number2: -2),
+                new ScriptCommand(10, ScriptCommandKind.Set, Name: "num_coins", X: -40),
+                new ScriptCommand(11, ScriptCommandKind.Screenshot, Name: "home_1"),
+                new ScriptCommand(12, ScriptCommandKind.Dump, Name: "state.v2"),
                 new ScriptCommand(13, ScriptCommandKind.Quit),
             ],
             commands);

@@ -34,7 +34,7 @@ public class ScriptRunnerTests
         Assert.Null(runner.Failure);
         var dump = Dump(session, "d");
         Assert.Equal(SceneNames.Game, dump.GetProperty("scene").GetString());
-        Assert.Equal(1, session.App.selectedLevel);
+        Assert.Equal(1, session.App.SelectedLevel);
         Assert.Equal(1, dump.GetProperty("level").GetProperty("id").GetInt32());
         var board = dump.GetProperty("board");
         var cells = board.GetProperty("width").GetInt32() * board.GetProperty("height").GetInt32();
@@ -52,8 +52,8 @@ public class ScriptRunnerTests
         var runner = session.Run("play 1\nframes 2");
 
         Assert.Null(runner.Failure);
-        var scene = session.App.engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
-        Assert.Equal(caption, scene.gameUi!.limitTitleText!.text);
+        var scene = session.App.Engine.FindComponent<Larkmoor.Game.Scenes.GameScene>()!;
+        Assert.Equal(caption, scene.gameUi!.limitTitleText!.Content);
         Assert.NotNull(scene.gameUi.goalUi);
     }
 
@@ -70,7 +70,7 @@ public class ScriptRunnerTests
         Assert.Equal(2, runner.Failure!.Line);
         Assert.Contains("Cannot load resource " + resource, runner.Failure.Reason, StringComparison.Ordinal);
         Assert.Contains(reason, runner.Failure.Reason, StringComparison.Ordinal);
-        Assert.Equal(SceneNames.Home, session.App.engine.scenes.activeScene);
+        Assert.Equal(SceneNames.Home, session.App.Engine.Scenes.ActiveScene);
         Assert.False(File.Exists(Path.Combine(session.OutDir, "after.json")));
     }
 
@@ -89,7 +89,7 @@ public class ScriptRunnerTests
         }
 
         using var again = new ScriptSession(dataDir: dataDir);
-        Assert.Equal(250, again.App.settings.GetInt("num_coins"));
+        Assert.Equal(250, again.App.Settings.GetInt("num_coins"));
     }
 
     [Theory]
@@ -102,10 +102,10 @@ public class ScriptRunnerTests
         var runner = session.Run($"scene {FakeBoard.SceneName}\n{command}\nframes 3\nquit");
 
         Assert.Null(runner.Failure);
-        var board = session.App.engine.FindComponent<FakeBoard>()!;
-        Assert.Equal(2, board.seen.Count);
-        var down = board.seen[0].Split(' ');
-        var up = board.seen[1].Split(' ');
+        var board = session.App.Engine.FindComponent<FakeBoard>()!;
+        Assert.Equal(2, board.Seen.Count);
+        var down = board.Seen[0].Split(' ');
+        var up = board.Seen[1].Split(' ');
         Assert.Equal(["down", $"{x},{y}"], down[1..]);
         Assert.Equal(["up", $"{x},{y}"], up[1..]);
         Assert.Equal(long.Parse(down[0], System.Globalization.CultureInfo.InvariantCulture) + 1, long.Parse(up[0], System.Globalization.CultureInfo.InvariantCulture));

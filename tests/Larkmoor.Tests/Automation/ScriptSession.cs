@@ -19,15 +19,15 @@ sealed class ScriptSession : IDisposable
         DataDir = dataDir ?? folder.File("data");
         App = new GameApp(new GameOptions
         {
-            dataDir = DataDir,
-            seed = 1,
-            lang = lang,
-            resourcesDir = Fixtures,
-            clock = new ManualClock(),
-            log = Log,
+            DataDir = DataDir,
+            Seed = 1,
+            Lang = lang,
+            ResourcesDir = Fixtures,
+            Clock = new ManualClock(),
+            Log = Log,
         });
-        App.engine.inputSource = Input;
-        App.engine.scenes.Register(FakeBoard.SceneName, FakeBoard.Build);
+        App.Engine.InputSource = Input;
+        App.Engine.Scenes.Register(FakeBoard.SceneName, FakeBoard.Build);
     }
 
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "fixtures", "automation");

@@ -11,8 +11,8 @@ public class StateDumpTests
     {
         using var session = new ScriptSession();
         session.Run("frames 3\nquit");
-        session.App.settings.SetInt("num_lives", 5);
-        session.App.settings.SetString("next_life_time", "638712345678901234");
+        session.App.Settings.SetInt("num_lives", 5);
+        session.App.Settings.SetString("next_life_time", "638712345678901234");
 
         var root = JsonDocument.Parse(StateDump.ToJson(session.App)).RootElement;
 

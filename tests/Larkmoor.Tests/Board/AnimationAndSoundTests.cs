@@ -21,7 +21,7 @@ public class AnimationAndSoundTests
     [Fact]
     public void A_lone_block_shakes()
     {
-        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { limit = 10 });
+        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { Limit = 10 });
         board.Tap(0, 0);
         Assert.True(board.Piece<Animator>(0, 0)!.WasAsked("NoMatches"));
         Assert.False(board.Piece<Animator>(1, 0)!.WasAsked("NoMatches"));
@@ -34,7 +34,7 @@ public class AnimationAndSoundTests
         var falling = board.Piece<Animator>(0, 3)!;
         falling.ClearHistory();
         board.Tap(0, 4);
-        Assert.True(board.engine.RunUntil(() => board.engine.tweens.Count > 0, 30));
+        Assert.True(board.Engine.RunUntil(() => board.Engine.Tweens.Count > 0, 30));
         Assert.False(falling.WasAsked("Falling"));
         board.Settle();
         Assert.True(falling.WasAsked("Falling"));
@@ -45,32 +45,32 @@ public class AnimationAndSoundTests
     public void A_piece_taken_off_the_board_while_falling_gets_no_landing()
     {
         using var board = GameHarness.Board(StoneColumn);
-        var scene = board.scene;
+        var scene = board.Scene;
         var falling = board.Piece<Animator>(0, 3)!;
         falling.ClearHistory();
         board.Tap(0, 4);
-        Assert.True(board.engine.RunUntil(() => board.engine.tweens.Count > 0, 30));
-        board.engine.Run(3);
+        Assert.True(board.Engine.RunUntil(() => board.Engine.Tweens.Count > 0, 30));
+        board.Engine.Run(3);
 
         var index = board.Index(0, 4);
         scene.DestroyTileEntity(scene.tileEntities[index]!.GetComponent<TileEntity>()!, index, false);
         board.Settle();
 
         Assert.False(falling.WasAsked("Falling"));
-        Assert.False(falling.gameObject.activeSelf);
+        Assert.False(falling.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void A_blast_plays_the_burst_of_each_destroyed_block_where_it_was()
     {
         using var board = GameHarness.Board(Rows("RrG", "BYP"));
-        var position = board.At(0, 0)!.transform.position;
+        var position = board.At(0, 0)!.Transform.Position;
         board.Tap(0, 0);
-        var bursts = board.pools.block1ParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
+        var bursts = board.Pools.block1ParticlesPool!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
         Assert.Equal(2, bursts.Count);
-        Assert.Contains(bursts, b => b.position == position);
-        board.engine.Step();
-        Assert.All(bursts, b => Assert.True(b.gameObject.GetComponent<ParticleEmitter>()!.particleCount > 0));
+        Assert.Contains(bursts, b => b.Position == position);
+        board.Engine.Step();
+        Assert.All(bursts, b => Assert.True(b.GameObject.GetComponent<ParticleEmitter>()!.ParticleCount > 0));
     }
 
     [Fact]
@@ -82,11 +82,11 @@ public class AnimationAndSoundTests
             editTemplate: t => t.GetComponent<Game.Scenes.GameScene>()!.gameSounds = clips,
             setUp: h => h.SwitchSoundOn());
         var manager = SoundManager.instance!;
-        Assert.Same(board.engine, manager.engine);
+        Assert.Same(board.Engine, manager.Engine);
 
         board.Tap(3, 2);
 
-        var emitters = manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
+        var emitters = manager.soundPool!.Transform.Children.Count(c => c.GameObject.ActiveSelf);
         Assert.Equal(2, emitters);
     }
 }

@@ -21,16 +21,16 @@ public class BoardConstructionTests
     public void A_single_cell_sits_at_the_centre_of_the_board_location()
     {
         using var board = GameHarness.Board(Rows("R"));
-        var location = board.scene.levelLocation!.position;
-        Assert.Equal(new Vector2(0f, location.Y), board.scene.tilePositions[0]);
-        Assert.Equal(board.scene.tilePositions[0], ToVector2(board.At(0, 0)!.transform.position));
+        var location = board.Scene.levelLocation!.Position;
+        Assert.Equal(new Vector2(0f, location.Y), board.Scene.tilePositions[0]);
+        Assert.Equal(board.Scene.tilePositions[0], ToVector2(board.At(0, 0)!.Transform.Position));
     }
 
     [Fact]
     public void Cells_are_laid_out_in_rows_from_the_top_centred_on_x_zero()
     {
         using var board = GameHarness.Board(RedCross);
-        var scene = board.scene;
+        var scene = board.Scene;
         var stepX = scene.blockWidth + scene.horizontalSpacing;
         var stepY = scene.blockHeight + scene.verticalSpacing;
         Assert.Equal(BoardTemplates.PieceSize, scene.blockWidth, 4);
@@ -38,11 +38,11 @@ public class BoardConstructionTests
         {
             for (var x = 0; x < 5; x++)
             {
-                var expected = new Vector2(stepX * (x - 2), stepY * (2 - y) + scene.levelLocation!.position.Y);
+                var expected = new Vector2(stepX * (x - 2), stepY * (2 - y) + scene.levelLocation!.Position.Y);
                 var actual = scene.tilePositions[board.Index(x, y)];
                 Assert.Equal(expected.X, actual.X, 4);
                 Assert.Equal(expected.Y, actual.Y, 4);
-                Assert.Equal(5 - y, board.Piece<SpriteRenderer>(x, y)!.sortingOrder);
+                Assert.Equal(5 - y, board.Piece<SpriteRenderer>(x, y)!.SortingOrder);
             }
         }
         Assert.Equal(25, scene.tileEntities.Count);
@@ -52,23 +52,23 @@ public class BoardConstructionTests
     [Fact]
     public void Covers_holes_and_collectables_of_the_level_file_are_placed()
     {
-        using var board = GameHarness.Board(Rows("RC.", "dCC") with { goals = $"[{LetterLevel.CollectGoal("Collectable", 5)}]", colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"" });
-        var scene = board.scene;
+        using var board = GameHarness.Board(Rows("RC.", "dCC") with { Goals = $"[{LetterLevel.CollectGoal("Collectable", 5)}]", Colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"" });
+        var scene = board.Scene;
         // Ice listed on a booster cell covers the booster.
         Assert.NotNull(board.Piece<Dynamite>(0, 1));
         var ice = scene.blockers[board.Index(0, 1)];
         Assert.NotNull(ice);
         Assert.Equal(BlockerType.Ice, ice.GetComponent<Blocker>()!.type);
-        Assert.Equal(10, ice.GetComponent<SpriteRenderer>()!.sortingOrder);
-        Assert.Equal(scene.tilePositions[board.Index(0, 1)], ToVector2(ice.transform.position));
+        Assert.Equal(10, ice.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(scene.tilePositions[board.Index(0, 1)], ToVector2(ice.Transform.Position));
         Assert.Equal(1, scene.blockers.Count(b => b != null));
 
         // A hole has its placeholder but no background tile.
         Assert.Equal(BlockType.Empty, board.BlockTypeAt(2, 0));
-        var backgrounds = scene.gameObject.Find("BackgroundTiles")!.transform.Children;
+        var backgrounds = scene.GameObject.Find("BackgroundTiles")!.Transform.Children;
         Assert.Equal(5, backgrounds.Count);
-        Assert.DoesNotContain(backgrounds, b => ToVector2(b.position) == scene.tilePositions[board.Index(2, 0)]);
-        Assert.All(backgrounds, b => Assert.Equal(-2, b.gameObject.GetComponent<SpriteRenderer>()!.sortingOrder));
+        Assert.DoesNotContain(backgrounds, b => ToVector2(b.Position) == scene.tilePositions[board.Index(2, 0)]);
+        Assert.All(backgrounds, b => Assert.Equal(-2, b.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder));
 
         Assert.Equal(3, scene.generatedCollectables);
         Assert.Equal(5, scene.neededCollectables);
@@ -78,12 +78,12 @@ public class BoardConstructionTests
     public void A_restart_gives_every_piece_back_and_draws_new_random_colours()
     {
         using var board = GameHarness.Board(1, RandomLevel(9, 9));
-        var before = board.scene.tileEntities.Select(t => t!.GetComponent<Block>()!.type).ToList();
+        var before = board.Scene.tileEntities.Select(t => t!.GetComponent<Block>()!.type).ToList();
         board.TapAndSettle(4, 4);
 
-        board.scene.ResetLevelData();
+        board.Scene.ResetLevelData();
 
-        var scene = board.scene;
+        var scene = board.Scene;
         Assert.False(scene.gameStarted);
         Assert.Equal(0, scene.gameState.score);
         var after = scene.tileEntities.Select(t => t!.GetComponent<Block>()!.type).ToList();
@@ -91,7 +91,7 @@ public class BoardConstructionTests
         var active = ActivePieces(scene.gamePools!);
         Assert.Equal(81, active.Count);
         Assert.True(active.ToHashSet().SetEquals(scene.tileEntities.Select(t => t!)));
-        Assert.Single(scene.gameObject.transform.Children, c => c.gameObject.name == "BackgroundTiles");
+        Assert.Single(scene.GameObject.Transform.Children, c => c.GameObject.Name == "BackgroundTiles");
     }
 
     [Theory]
@@ -101,12 +101,12 @@ public class BoardConstructionTests
     public void The_camera_shows_a_world_5_625_units_wide_on_any_screen(int width, int height)
     {
         var engine = TestEngine.Create();
-        engine.screen = new ScreenSize(width, height);
+        engine.Screen = new ScreenSize(width, height);
         SceneBuilders.UseArt(engine, SceneArt.Plain);
         var level = LevelLoader.Load(new MemoryTextResources().Add(LevelLoader.PathOf(1), Rows("R").Json(1)), 1);
         var scene = engine.Instantiate(GameSceneTemplate.Build(engine, level, new GameConfiguration()));
         var camera = scene.GetComponentInChildren<Camera>()!;
-        Assert.Equal(height / (float)width * 2.8125f, camera.orthographicSize, 5);
+        Assert.Equal(height / (float)width * 2.8125f, camera.OrthographicSize, 5);
         var left = camera.ScreenToWorldPoint(new Vector2(0, 0)).X;
         var right = camera.ScreenToWorldPoint(new Vector2(width, 0)).X;
         Assert.Equal(5.625f, right - left, 3);
@@ -116,24 +116,24 @@ public class BoardConstructionTests
     public void A_piece_that_faded_shrank_and_spun_comes_back_from_its_pool_clean()
     {
         using var board = GameHarness.Board(RedCross);
-        var pool = board.pools.block1Pool!;
+        var pool = board.Pools.block1Pool!;
         var piece = pool.GetObject();
         var sprite = piece.GetComponent<SpriteRenderer>()!;
-        var tint = sprite.color;
-        sprite.color = tint.WithAlpha(0.2f);
-        piece.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
-        piece.transform.localRotation = 45f;
+        var tint = sprite.Color;
+        sprite.Color = tint.WithAlpha(0.2f);
+        piece.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        piece.Transform.LocalRotation = 45f;
         pool.ReturnObject(piece);
-        Assert.Equal(1f, sprite.color.a);
+        Assert.Equal(1f, sprite.Color.A);
 
-        sprite.color = tint.WithAlpha(0.5f);
-        piece.transform.localScale = new Vector3(2f, 2f, 1f);
+        sprite.Color = tint.WithAlpha(0.5f);
+        piece.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         var again = pool.GetObject();
 
         Assert.Same(piece, again);
-        Assert.Equal(tint.WithAlpha(1f), sprite.color);
-        Assert.Equal(Vector3.One, again.transform.localScale);
-        Assert.Equal(0f, again.transform.localRotation);
+        Assert.Equal(tint.WithAlpha(1f), sprite.Color);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Equal(0f, again.Transform.LocalRotation);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class BoardConstructionTests
         var engine = new Engine(new ManualClock(), texts, log, 1);
         SceneBuilders.Register(engine, SceneArt.Plain);
         var template = GameSceneTemplate.Build(engine);
-        template.GetComponent<GameScene>()!.levelNumber = 7;
+        template.GetComponent<GameScene>()!.LevelNumber = 7;
         var scene = engine.Instantiate(template).GetComponent<GameScene>()!;
 
         engine.Run(3);
@@ -165,7 +165,7 @@ public class BoardConstructionTests
             pools.emptyTilePool, pools.ballPool, pools.stonePool, pools.collectablePool,
             pools.horizontalBombPool, pools.verticalBombPool, pools.dynamitePool, pools.colorBombPool,
         };
-        return tilePools.SelectMany(p => p!.transform.Children).Where(c => c.gameObject.activeSelf).Select(c => c.gameObject).ToList();
+        return tilePools.SelectMany(p => p!.Transform.Children).Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject).ToList();
     }
 
     internal static string RandomLevel(int width, int height, string colors = "\"ColorBlock1\", \"ColorBlock2\", \"ColorBlock3\"")

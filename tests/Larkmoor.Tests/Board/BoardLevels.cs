@@ -10,5 +10,5 @@ static class BoardLevels
     /// by accident; new blocks are Block6 ('O'), so a refill shows apart from the pieces laid out.
     /// </summary>
     public static LetterLevel Rows(params string[] rows) =>
-        new(rows) { limit = 50, colors = "\"ColorBlock6\"", goals = $"[{LetterLevel.ScoreGoal(100000)}]" };
+        new(rows) { Limit = 50, Colors = "\"ColorBlock6\"", Goals = $"[{LetterLevel.ScoreGoal(100000)}]" };
 }

@@ -38,7 +38,7 @@ public class BoosterCreationTests
         board.TapAndSettle(0, row);
         var booster = board.Piece<Booster>(0, row);
         Assert.Equal(expected, booster?.type);
-        Assert.Equal(expected == null ? 0 : 1, board.scene.tileEntities.Count(t => GameScene.IsBoosterBlock(t!.GetComponent<TileEntity>())));
+        Assert.Equal(expected == null ? 0 : 1, board.Scene.tileEntities.Count(t => GameScene.IsBoosterBlock(t!.GetComponent<TileEntity>())));
     }
 
     [Fact]
@@ -48,10 +48,10 @@ public class BoosterCreationTests
         board.Tap(3, 2);
         var bomb = board.Piece<Bomb>(3, 2);
         Assert.NotNull(bomb);
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.boosterSpawnParticlesPool));
         Assert.Equal(4, board.NullCells);
         board.Settle();
-        Assert.Same(bomb!.gameObject, board.At(3, 2));
+        Assert.Same(bomb!.GameObject, board.At(3, 2));
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public class BoosterCreationTests
             for (var i = 0; i < 4; i++)
                 c.boosterNeededMatches[(BoosterType)i] = thresholds[i];
         });
-        var scene = board.scene;
+        var scene = board.Scene;
         var counts = new Dictionary<BoosterType, int>();
         const int trials = 900;
         var cell = board.Index(4, 3);
@@ -90,7 +90,7 @@ public class BoosterCreationTests
                 c.boosterNeededMatches[kind] = 109;
         });
         board.TapAndSettle(0, 8);
-        Assert.DoesNotContain(board.scene.tileEntities, t => t!.GetComponent<Booster>() != null);
+        Assert.DoesNotContain(board.Scene.tileEntities, t => t!.GetComponent<Booster>() != null);
     }
 
     [Theory]
@@ -102,15 +102,15 @@ public class BoosterCreationTests
         using var board = GameHarness.Board(Checkerboard, editTemplate: t => OnSpawn<Dynamite>(t, () => spawned++));
         Assert.Equal(0, spawned);
         var cell = board.Index(2, row);
-        board.scene.DestroyTileEntity(board.scene.tileEntities[cell]!.GetComponent<TileEntity>()!, cell, false);
+        board.Scene.DestroyTileEntity(board.Scene.tileEntities[cell]!.GetComponent<TileEntity>()!, cell, false);
 
-        board.scene.CreateBooster(BoosterType.Dynamite, cell);
+        board.Scene.CreateBooster(BoosterType.Dynamite, cell);
 
         var dynamite = board.Piece<Dynamite>(2, row)!;
         Assert.Equal(1, spawned);
-        Assert.Equal(sortingOrder, dynamite.GetComponent<Larkmoor.Platform.Rendering.SpriteRenderer>()!.sortingOrder);
-        Assert.Equal(board.scene.tilePositions[cell], new System.Numerics.Vector2(dynamite.transform.position.X, dynamite.transform.position.Y));
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(sortingOrder, dynamite.GetComponent<Larkmoor.Platform.Rendering.SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(board.Scene.tilePositions[cell], new System.Numerics.Vector2(dynamite.Transform.Position.X, dynamite.Transform.Position.Y));
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.boosterSpawnParticlesPool));
     }
 
     [Fact]
@@ -129,9 +129,9 @@ public class BoosterCreationTests
         using var board = GameHarness.Board(GrowingGroups);
         board.Tap(0, 2);
         board.Seconds(1.9f);
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.boosterSpawnParticlesPool));
         board.Seconds(0.2f);
-        Assert.Equal(0, GameHarness.ActiveCount(board.pools.boosterSpawnParticlesPool));
+        Assert.Equal(0, GameHarness.ActiveCount(board.Pools.boosterSpawnParticlesPool));
     }
 
     // Listens on the piece templates, so every copy the pools make carries the listener.
@@ -139,7 +139,7 @@ public class BoosterCreationTests
     {
         foreach (var pool in template.GetComponentsInChildren<Larkmoor.Core.ObjectPool>(includeInactive: true))
         {
-            if (pool.prefab!.GetComponent<T>() is { } piece)
+            if (pool.Prefab!.GetComponent<T>() is { } piece)
                 piece.onSpawn.Add(listener);
         }
     }
@@ -152,6 +152,6 @@ public class BoosterCreationTests
         foreach (var x in new[] { 0, 1, 4, 5, 6 })
             Assert.False(GameScene.IsBoosterBlock(board.Piece<TileEntity>(x, 2)));
         Assert.True(GameScene.IsBoosterBlock(board.Piece<TileEntity>(3, 2)));
-        Assert.Null(board.scene.GetBoosterPool((BoosterType)7));
+        Assert.Null(board.Scene.GetBoosterPool((BoosterType)7));
     }
 }

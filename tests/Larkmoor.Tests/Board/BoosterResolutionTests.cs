@@ -15,9 +15,9 @@ public class BoosterResolutionTests
     static HashSet<(int, int)> Cleared(GameHarness board)
     {
         var cells = new HashSet<(int, int)>();
-        for (var y = 0; y < board.level.height; y++)
+        for (var y = 0; y < board.Level.height; y++)
         {
-            for (var x = 0; x < board.level.width; x++)
+            for (var x = 0; x < board.Level.width; x++)
             {
                 if (board.At(x, y) == null)
                     cells.Add((x, y));
@@ -71,12 +71,12 @@ public class BoosterResolutionTests
     [MemberData(nameof(BombCombos))]
     public void Touching_bombs_combine_by_their_directions(string[] board, (int x, int y) tap, string[] cleared, int rowEffects, int columnEffects)
     {
-        using var h = GameHarness.Board(new LetterLevel(board) { goals = $"[{LetterLevel.ScoreGoal(100000)}]" });
+        using var h = GameHarness.Board(new LetterLevel(board) { Goals = $"[{LetterLevel.ScoreGoal(100000)}]" });
         h.Tap(tap.x, tap.y);
 
         Assert.Equal(Marked(cleared), Cleared(h));
-        Assert.Equal(rowEffects, GameHarness.ActiveCount(h.pools.horizontalBombParticlesPool));
-        Assert.Equal(columnEffects, GameHarness.ActiveCount(h.pools.verticalBombParticlesPool));
+        Assert.Equal(rowEffects, GameHarness.ActiveCount(h.Pools.horizontalBombParticlesPool));
+        Assert.Equal(columnEffects, GameHarness.ActiveCount(h.Pools.verticalBombParticlesPool));
         Assert.Equal(2, h.Count("Bomb"));
     }
 
@@ -86,11 +86,11 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHGBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(2, 7), Cleared(board));
-        Assert.Equal(6 * 10 + 40, board.scene.gameState.score);
-        Assert.Equal(["Bomb"], board.sounds);
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(49, board.scene.currentLimit);
-        Assert.True(board.scene.gameIdle);
+        Assert.Equal(6 * 10 + 40, board.Scene.gameState.score);
+        Assert.Equal(["Bomb"], board.Sounds);
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
+        Assert.Equal(49, board.Scene.currentLimit);
+        Assert.True(board.Scene.gameIdle);
         board.Settle();
         Assert.Equal(0, board.NullCells);
     }
@@ -101,10 +101,10 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHHBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(1, 7).Union(Row(2, 7)).Union(Row(3, 7)).ToHashSet(), Cleared(board));
-        Assert.Equal(6, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(0, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(6, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
+        Assert.Equal(0, GameHarness.ActiveCount(board.Pools.verticalBombParticlesPool));
         Assert.Equal(2, board.Count("Bomb"));
-        Assert.Equal(19 * 10 + 2 * 40, board.scene.gameState.score);
+        Assert.Equal(19 * 10 + 2 * 40, board.Scene.gameState.score);
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class BoosterResolutionTests
         board.Tap(3, 2);
         var expected = Row(2, 7).Union(Column(3, 5)).Union(Row(3, 7)).ToHashSet();
         Assert.Equal(expected, Cleared(board));
-        Assert.Equal(2, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(2, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.Pools.verticalBombParticlesPool));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class BoosterResolutionTests
     {
         using var board = GameHarness.Board(Rows("GBYPGBY", "YPGVYPG", "GBHHGBY", "YPGBYPG", "GBYPGBY"));
         var tapped = board.Piece<Bomb>(3, 2)!;
-        Assert.Equal(Bomb.ComboType.NonMatching, tapped.GetCombo(board.scene, 3, 2));
+        Assert.Equal(Bomb.ComboType.NonMatching, tapped.GetCombo(board.Scene, 3, 2));
         board.Tap(3, 2);
         Assert.False(tapped.hasMatchingCombo);
         Assert.True(tapped.hasNonMatchingCombo);
@@ -136,7 +136,7 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(Rows("GBYHHBY", "YPGBYPG", "GBYPGBY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 0);
         Assert.Equal(Row(0, 7).Union(Row(1, 7)).ToHashSet(), Cleared(board));
-        Assert.Equal(4, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(4, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
     }
 
     [Fact]
@@ -144,17 +144,17 @@ public class BoosterResolutionTests
     {
         using var board = GameHarness.Board(BombAboveBomb);
         board.Tap(3, 2);
-        var centre = board.scene.levelLocation!.position;
-        var rows = board.pools.horizontalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
-        Assert.All(rows, r => Assert.Equal(centre.X, r.position.X, 4));
+        var centre = board.Scene.levelLocation!.Position;
+        var rows = board.Pools.horizontalBombParticlesPool!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.All(rows, r => Assert.Equal(centre.X, r.Position.X, 4));
         Assert.Equal(
-            new[] { board.scene.tilePositions[board.Index(3, 2)].Y, board.scene.tilePositions[board.Index(3, 3)].Y }.OrderBy(y => y),
-            rows.Select(r => r.position.Y).OrderBy(y => y));
-        var columns = board.pools.verticalBombParticlesPool!.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
-        Assert.All(columns, c => Assert.Equal(board.scene.tilePositions[board.Index(3, 2)].X, c.position.X, 4));
-        Assert.All(columns, c => Assert.Equal(centre.Y, c.position.Y, 4));
+            new[] { board.Scene.tilePositions[board.Index(3, 2)].Y, board.Scene.tilePositions[board.Index(3, 3)].Y }.OrderBy(y => y),
+            rows.Select(r => r.Position.Y).OrderBy(y => y));
+        var columns = board.Pools.verticalBombParticlesPool!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.All(columns, c => Assert.Equal(board.Scene.tilePositions[board.Index(3, 2)].X, c.Position.X, 4));
+        Assert.All(columns, c => Assert.Equal(centre.Y, c.Position.Y, 4));
         board.Seconds(2.05f);
-        Assert.Equal(0, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
+        Assert.Equal(0, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
     }
 
     [Fact]
@@ -163,8 +163,8 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(Rows("DBYPGB", "YPGBYP", "GBYPGB", "YPGBYP", "GBYPGB"));
         board.Tap(0, 0);
         Assert.Equal(Square(0, 0, 1, 6, 5), Cleared(board));
-        Assert.Equal(["Dynamite"], board.sounds);
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.dynamiteParticlesPool));
+        Assert.Equal(["Dynamite"], board.Sounds);
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.dynamiteParticlesPool));
     }
 
     [Fact]
@@ -194,15 +194,15 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(ColorBombBoard);
         board.Tap(2, 2);
         Assert.Equal(new HashSet<(int, int)> { (2, 2) }, Cleared(board));
-        Assert.Equal(["ColorBomb"], board.sounds);
-        Assert.Equal(80, board.scene.gameState.score);
+        Assert.Equal(["ColorBomb"], board.Sounds);
+        Assert.Equal(80, board.Scene.gameState.score);
     }
 
     [Fact]
     public void A_colour_bomb_clears_every_block_of_the_drawn_colour()
     {
         using var board = GameHarness.Board(ColorBombBoard);
-        board.level.availableColors = [ColorBlockType.ColorBlock4];
+        board.Level.availableColors = [ColorBlockType.ColorBlock4];
         var expected = new HashSet<(int, int)> { (2, 2) };
         for (var y = 0; y < 5; y++)
         {
@@ -220,7 +220,7 @@ public class BoosterResolutionTests
     [Fact]
     public void Two_touching_colour_bombs_clear_every_colour_block_and_both_bombs()
     {
-        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBXXGBY", "YPGBYPG", "GBYPGBY") with { colors = "\"ColorBlock3\"" });
+        using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBXXGBY", "YPGBYPG", "GBYPGBY") with { Colors = "\"ColorBlock3\"" });
         board.Tap(2, 2);
         Assert.Equal(35, Cleared(board).Count);
         Assert.Equal(2, board.Count("ColorBomb"));
@@ -236,26 +236,26 @@ public class BoosterResolutionTests
         Assert.Same(hole, board.At(0, 2));
         Assert.Same(collectable, board.At(1, 2));
         Assert.Equal(new HashSet<(int, int)> { (2, 2), (3, 2), (4, 2), (5, 2), (6, 2) }, Cleared(board));
-        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Stone]);
-        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Ball]);
-        Assert.Equal(0, board.scene.gameState.collectedBlocks[BlockType.Collectable]);
-        Assert.Equal(2 * 10 + 40 + 30 + 20, board.scene.gameState.score);
-        Assert.Equal(["Bomb", "Stone", "Ball"], board.sounds);
+        Assert.Equal(1, board.Scene.gameState.collectedBlocks[BlockType.Stone]);
+        Assert.Equal(1, board.Scene.gameState.collectedBlocks[BlockType.Ball]);
+        Assert.Equal(0, board.Scene.gameState.collectedBlocks[BlockType.Collectable]);
+        Assert.Equal(2 * 10 + 40 + 30 + 20, board.Scene.gameState.score);
+        Assert.Equal(["Bomb", "Stone", "Ball"], board.Sounds);
     }
 
     [Fact]
     public void A_bomb_does_not_touch_stones_beside_its_row()
     {
         using var board = GameHarness.Board(BombAmongSpecials);
-        var scene = board.scene;
+        var scene = board.Scene;
         var above = board.Index(4, 1);
         scene.DestroyTileEntity(scene.tileEntities[above]!.GetComponent<TileEntity>()!, above, false);
         scene.CreateBooster(BoosterType.HorizontalBomb, above);
         board.Tap(0, 0);
         board.Settle();
-        board.sounds.Clear();
+        board.Sounds.Clear();
         board.Tap(4, 1);
-        Assert.DoesNotContain("Stone", board.sounds);
+        Assert.DoesNotContain("Stone", board.Sounds);
         Assert.Equal(BlockType.Stone, board.BlockTypeAt(4, 2));
     }
 
@@ -265,12 +265,12 @@ public class BoosterResolutionTests
         using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "GBYHGgY", "YPGBYPG", "GBYPGBY"));
         board.Tap(3, 2);
         Assert.Equal(Row(2, 7), Cleared(board));
-        Assert.Null(board.scene.blockers[board.Index(5, 2)]);
-        Assert.Equal(1, board.scene.gameState.collectedBlockers[BlockerType.Ice]);
-        Assert.Equal(6 * 10 + 40 + 20, board.scene.gameState.score);
+        Assert.Null(board.Scene.blockers[board.Index(5, 2)]);
+        Assert.Equal(1, board.Scene.gameState.collectedBlockers[BlockerType.Ice]);
+        Assert.Equal(6 * 10 + 40 + 20, board.Scene.gameState.score);
         Assert.Equal(1, board.Count("IceBreak"));
         // Blocks blasted by a booster make no tap sound.
-        Assert.DoesNotContain("CubePress", board.sounds);
+        Assert.DoesNotContain("CubePress", board.Sounds);
     }
 
     [Fact]
@@ -280,15 +280,15 @@ public class BoosterResolutionTests
         board.Tap(1, 2);
         Assert.Equal(3, board.Count("Bomb"));
         Assert.Equal(Row(2, 7).Union(Column(3, 5)).ToHashSet(), Cleared(board));
-        Assert.Equal(2, GameHarness.ActiveCount(board.pools.horizontalBombParticlesPool));
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.verticalBombParticlesPool));
+        Assert.Equal(2, GameHarness.ActiveCount(board.Pools.horizontalBombParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.verticalBombParticlesPool));
     }
 
     [Fact]
     public void A_chain_lists_the_deepest_booster_cells_first()
     {
         using var board = GameHarness.Board(BombChain);
-        var scene = board.scene;
+        var scene = board.Scene;
         var toDestroy = new List<SceneObject>();
         var used = new List<SceneObject>();
         var first = board.Piece<Bomb>(1, 2)!;
@@ -297,22 +297,22 @@ public class BoosterResolutionTests
 
         scene.DestroyBoosterRecursive(first, toDestroy, used);
 
-        Assert.Equal([first.gameObject, second, third], used);
+        Assert.Equal([first.GameObject, second, third], used);
         // The vertical bomb's column comes first, then the rows of the horizontal ones.
         Assert.Equal(Enumerable.Range(0, 5).Select(y => board.At(3, y)!), toDestroy.Take(5));
         Assert.Equal(11, toDestroy.Count);
         Assert.Equal(toDestroy.Count, toDestroy.Distinct().Count());
-        Assert.All(toDestroy, o => Assert.True(o.activeSelf));
+        Assert.All(toDestroy, o => Assert.True(o.ActiveSelf));
     }
 
     [Fact]
     public void While_boosters_are_awarded_a_caught_dynamite_goes_without_its_square()
     {
         using var board = GameHarness.Board(Rows("GBYPGBY", "YPGBYPG", "HBYPDBY", "YPGBYPG", "GBYPGBY"));
-        board.scene.currentlyAwardingBoosters = true;
-        board.scene.DestroyBooster(board.Piece<Bomb>(0, 2)!);
+        board.Scene.currentlyAwardingBoosters = true;
+        board.Scene.DestroyBooster(board.Piece<Bomb>(0, 2)!);
         Assert.Equal(Row(2, 7), Cleared(board));
         Assert.Equal(0, board.Count("Dynamite"));
-        Assert.Equal(50, board.scene.currentLimit);
+        Assert.Equal(50, board.Scene.currentLimit);
     }
 }

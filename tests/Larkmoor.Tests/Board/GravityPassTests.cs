@@ -25,7 +25,7 @@ public class GravityPassTests
     static void Blast(GameHarness board, int x, int y)
     {
         var piece = board.Piece<TileEntity>(x, y)!;
-        board.scene.DestroyTileEntity(piece, board.Index(x, y), true);
+        board.Scene.DestroyTileEntity(piece, board.Index(x, y), true);
     }
 
     [Fact]
@@ -41,18 +41,18 @@ public class GravityPassTests
             Blast(board, 2, 2);
             Blast(board, 2, 3);
         }
-        subject.scene.StartRoutine(subject.scene.ApplyGravityAsync());
-        reference.scene.StartRoutine(ReferencePass(reference.scene));
+        subject.Scene.StartRoutine(subject.Scene.ApplyGravityAsync());
+        reference.Scene.StartRoutine(ReferencePass(reference.Scene));
         for (var frame = 0; frame < 40; frame++)
         {
-            seen.Add((subject.scene.gameIdle, subject.NullCells, subject.engine.tweens.Count));
-            expected.Add((reference.scene.gameIdle, reference.NullCells, reference.engine.tweens.Count));
-            subject.engine.Step();
-            reference.engine.Step();
+            seen.Add((subject.Scene.gameIdle, subject.NullCells, subject.Engine.Tweens.Count));
+            expected.Add((reference.Scene.gameIdle, reference.NullCells, reference.Engine.Tweens.Count));
+            subject.Engine.Step();
+            reference.Engine.Step();
         }
         Assert.Equal(expected, seen);
         Assert.Contains(seen, s => s.idle && s.empty == 2);
-        Assert.False(subject.scene.gameIdle);
+        Assert.False(subject.Scene.gameIdle);
         Assert.Equal(0, subject.NullCells);
     }
 
@@ -60,7 +60,7 @@ public class GravityPassTests
     public void Overlapping_and_stopped_passes_each_run_their_own_course()
     {
         using var board = GameHarness.Board(RedCross);
-        var scene = board.scene;
+        var scene = board.Scene;
         board.Settle();
         Blast(board, 2, 2);
 
@@ -69,7 +69,7 @@ public class GravityPassTests
         scene.StartRoutine(stopped).Stop();
         var first = scene.ApplyGravityAsync();
         scene.StartRoutine(first);
-        board.engine.Step();
+        board.Engine.Step();
         Blast(board, 4, 4);
         var second = scene.ApplyGravityAsync();
         Assert.NotSame(first, second);
@@ -78,7 +78,7 @@ public class GravityPassTests
         board.Settle();
         Assert.Equal(0, board.NullCells);
         Assert.False(scene.gameIdle);
-        Assert.Equal(0, board.engine.routines.RunningCount);
+        Assert.Equal(0, board.Engine.Routines.RunningCount);
 
         // Passes handed out again after they ended behave as new ones.
         Blast(board, 0, 0);

@@ -11,8 +11,8 @@ public class MatchingTests
     static readonly LetterLevel StonesAndBall = Rows("GsYP", "SRRL", "SBGY");
     static readonly LetterLevel IcedRed = Rows("RrG", "BYP");
     static readonly LetterLevel CollectableAndHole = Rows("GCBB", "Y.PO");
-    static readonly LetterLevel MovesPenalty = Rows("RGBB", "YPOR") with { limit = 10, penalty = 3 };
-    static readonly LetterLevel LoneRed = Rows("RGBB", "YPOR") with { limit = 10 };
+    static readonly LetterLevel MovesPenalty = Rows("RGBB", "YPOR") with { Limit = 10, Penalty = 3 };
+    static readonly LetterLevel LoneRed = Rows("RGBB", "YPOR") with { Limit = 10 };
 
     // Thresholds no group of these boards reaches, so a blast leaves no booster behind.
     static void NoBoosters(GameConfiguration c)
@@ -25,7 +25,7 @@ public class MatchingTests
     public void A_group_reached_through_several_branches_is_destroyed_once_per_block()
     {
         using var board = GameHarness.Board(RedCross, NoBoosters);
-        var scene = board.scene;
+        var scene = board.Scene;
         var group = new[] { (2, 0), (2, 1), (0, 2), (1, 2), (2, 2), (3, 2), (2, 3) };
         var objects = group.Select(c => board.At(c.Item1, c.Item2)!).ToList();
 
@@ -45,7 +45,7 @@ public class MatchingTests
         Assert.Equal(7, board.Count("CubePress"));
         Assert.Equal(49, scene.currentLimit);
         Assert.True(scene.gameIdle);
-        Assert.All(objects, o => Assert.False(o.activeSelf));
+        Assert.All(objects, o => Assert.False(o.ActiveSelf));
 
         board.Settle();
         Assert.Equal(0, board.NullCells);
@@ -61,17 +61,17 @@ public class MatchingTests
         board.Tap(0, 0);
 
         Assert.Same(lone, board.At(0, 0));
-        Assert.Equal(["CubePressError"], board.sounds);
-        Assert.Equal(10, board.scene.currentLimit);
-        Assert.False(board.scene.gameIdle);
-        Assert.Equal(0, board.engine.routines.RunningCount);
+        Assert.Equal(["CubePressError"], board.Sounds);
+        Assert.Equal(10, board.Scene.currentLimit);
+        Assert.False(board.Scene.gameIdle);
+        Assert.Equal(0, board.Engine.Routines.RunningCount);
     }
 
     [Fact]
     public void A_penalty_on_a_moves_level_counts_down_every_tenth_of_a_second_once_at_a_time()
     {
         using var board = GameHarness.Board(MovesPenalty);
-        var scene = board.scene;
+        var scene = board.Scene;
         var seen = new List<int>();
 
         board.Tap(0, 0);
@@ -85,7 +85,7 @@ public class MatchingTests
             }
             else
             {
-                board.engine.Step();
+                board.Engine.Step();
             }
             if (seen[^1] != scene.currentLimit)
                 seen.Add(scene.currentLimit);
@@ -101,33 +101,33 @@ public class MatchingTests
     {
         using var board = GameHarness.Board(MovesPenalty);
         board.Tap(0, 0);
-        Assert.Equal(9, board.scene.currentLimit);
-        board.engine.Run(5);
-        Assert.Equal(9, board.scene.currentLimit);
-        board.engine.Run(1);
-        Assert.Equal(8, board.scene.currentLimit);
+        Assert.Equal(9, board.Scene.currentLimit);
+        board.Engine.Run(5);
+        Assert.Equal(9, board.Scene.currentLimit);
+        board.Engine.Run(1);
+        Assert.Equal(8, board.Scene.currentLimit);
     }
 
     [Fact]
     public void A_penalty_stops_at_zero_and_the_player_still_has_the_move()
     {
         using var board = GameHarness.Board(MovesPenalty);
-        board.scene.currentLimit = 2;
+        board.Scene.currentLimit = 2;
         board.Tap(0, 0);
         board.Seconds(1f);
-        Assert.Equal(0, board.scene.currentLimit);
+        Assert.Equal(0, board.Scene.currentLimit);
 
         board.TapAndSettle(2, 0);
 
-        Assert.Equal(0, board.scene.currentLimit);
-        Assert.Equal(20, board.scene.gameState.score);
+        Assert.Equal(0, board.Scene.currentLimit);
+        Assert.Equal(20, board.Scene.gameState.score);
     }
 
     [Fact]
     public void A_penalty_on_a_time_level_holds_the_clock_and_takes_exactly_its_seconds()
     {
-        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { limitType = LimitType.Time, limit = 31, penalty = 5 });
-        var scene = board.scene;
+        using var board = GameHarness.Board(Rows("RGBB", "YPOR") with { LimitType = LimitType.Time, Limit = 31, Penalty = 5 });
+        var scene = board.Scene;
         Assert.Equal(30, scene.currentLimit);
         Assert.Equal("00:30", scene.FormatLimit());
         var seen = new List<int>();
@@ -136,13 +136,13 @@ public class MatchingTests
         seen.Add(scene.currentLimit);
         for (var i = 0; i < 40; i++)
         {
-            board.engine.Step();
+            board.Engine.Step();
             if (seen[^1] != scene.currentLimit)
                 seen.Add(scene.currentLimit);
         }
 
         Assert.Equal([29, 28, 27, 26, 25], seen);
-        Assert.True(scene.countdownRoutine.IsRunning);
+        Assert.True(scene.CountdownRoutine.IsRunning);
         board.Seconds(1f);
         Assert.Equal(24, scene.currentLimit);
     }
@@ -152,29 +152,29 @@ public class MatchingTests
     {
         using var covered = GameHarness.Board(IcedRed);
         covered.Tap(1, 0);
-        Assert.Empty(covered.sounds);
+        Assert.Empty(covered.Sounds);
         Assert.NotNull(covered.At(1, 0));
-        Assert.False(covered.scene.gameIdle);
+        Assert.False(covered.Scene.gameIdle);
 
         using var board = GameHarness.Board(IcedRed);
-        var ice = board.scene.blockers[board.Index(1, 0)];
+        var ice = board.Scene.blockers[board.Index(1, 0)];
         board.Tap(0, 0);
 
         Assert.Null(board.At(0, 0));
         Assert.Null(board.At(1, 0));
-        Assert.Null(board.scene.blockers[board.Index(1, 0)]);
-        Assert.False(ice!.activeSelf);
-        Assert.Equal(1, board.scene.gameState.collectedBlockers[BlockerType.Ice]);
-        Assert.Equal(10 + 10 + 20, board.scene.gameState.score);
+        Assert.Null(board.Scene.blockers[board.Index(1, 0)]);
+        Assert.False(ice!.ActiveSelf);
+        Assert.Equal(1, board.Scene.gameState.collectedBlockers[BlockerType.Ice]);
+        Assert.Equal(10 + 10 + 20, board.Scene.gameState.score);
         Assert.Equal(1, board.Count("IceBreak"));
-        Assert.Equal(1, GameHarness.ActiveCount(board.pools.iceParticlesPool));
+        Assert.Equal(1, GameHarness.ActiveCount(board.Pools.iceParticlesPool));
     }
 
     [Fact]
     public void Stones_and_balls_beside_a_group_go_with_it_and_diagonal_ones_stay()
     {
         using var board = GameHarness.Board(StonesAndBall);
-        var scene = board.scene;
+        var scene = board.Scene;
         var coveredStoneIce = scene.blockers[board.Index(1, 0)];
 
         board.Tap(1, 1);
@@ -201,8 +201,8 @@ public class MatchingTests
         board.Tap(0, 0);
         Assert.Null(board.At(1, 1));
         Assert.Equal(1, board.Count("Stone"));
-        Assert.Equal(1, board.scene.gameState.collectedBlocks[BlockType.Stone]);
-        Assert.Equal(5 * 10 + 30, board.scene.gameState.score);
+        Assert.Equal(1, board.Scene.gameState.collectedBlocks[BlockType.Stone]);
+        Assert.Equal(5 * 10 + 30, board.Scene.gameState.score);
     }
 
     [Theory]
@@ -213,7 +213,7 @@ public class MatchingTests
     {
         using var board = GameHarness.Board(StonesAndBall);
         board.Tap(x, y);
-        Assert.Empty(board.sounds);
+        Assert.Empty(board.Sounds);
         Assert.Equal(0, board.NullCells);
     }
 
@@ -222,14 +222,14 @@ public class MatchingTests
     {
         using var balls = GameHarness.Board(StonesAndBall);
         balls.Tap(3, 1);
-        Assert.Empty(balls.sounds);
+        Assert.Empty(balls.Sounds);
 
         using var board = GameHarness.Board(CollectableAndHole);
         board.Tap(1, 0);
         board.Tap(1, 1);
-        Assert.Empty(board.sounds);
+        Assert.Empty(board.Sounds);
         Assert.Equal(0, board.NullCells);
-        Assert.Equal(50, board.scene.currentLimit);
+        Assert.Equal(50, board.Scene.currentLimit);
     }
 
     [Fact]
@@ -245,11 +245,11 @@ public class MatchingTests
     public void The_last_move_stays_at_zero()
     {
         using var board = GameHarness.Board(LoneRed);
-        board.scene.currentLimit = 1;
+        board.Scene.currentLimit = 1;
         board.TapAndSettle(2, 0);
-        Assert.Equal(0, board.scene.currentLimit);
-        board.scene.PerformMove(true);
-        Assert.Equal(0, board.scene.currentLimit);
+        Assert.Equal(0, board.Scene.currentLimit);
+        board.Scene.PerformMove(true);
+        Assert.Equal(0, board.Scene.currentLimit);
     }
 
     [Fact]
@@ -259,12 +259,12 @@ public class MatchingTests
         board.Tap(2, 2);
         Assert.Equal(0, board.NullCells);
 
-        board.scene.StartGame();
+        board.Scene.StartGame();
         board.Tap(2, 2);
-        var score = board.scene.gameState.score;
+        var score = board.Scene.gameState.score;
         board.Tap(0, 0);
-        Assert.Equal(score, board.scene.gameState.score);
-        Assert.Single(board.sounds.Distinct());
+        Assert.Equal(score, board.Scene.gameState.score);
+        Assert.Single(board.Sounds.Distinct());
     }
 
     [Fact]

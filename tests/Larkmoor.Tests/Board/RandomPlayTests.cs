@@ -15,8 +15,8 @@ namespace Larkmoor.Tests.Board;
 /// </summary>
 public class RandomPlayTests
 {
-    static readonly string[] kinds = ["Block1", "Block2", "Block3", "RandomBlock", "RandomBlock", "RandomBlock", "Empty", "Ball", "Stone", "Collectable"];
-    static readonly string[] boosters = ["HorizontalBomb", "VerticalBomb", "Dynamite", "ColorBomb"];
+    static readonly string[] Kinds = ["Block1", "Block2", "Block3", "RandomBlock", "RandomBlock", "RandomBlock", "Empty", "Ball", "Stone", "Collectable"];
+    static readonly string[] Boosters = ["HorizontalBomb", "VerticalBomb", "Dynamite", "ColorBomb"];
 
     [Theory]
     [InlineData(11)]
@@ -40,7 +40,7 @@ public class RandomPlayTests
                 board.Tap(random.Next(width), random.Next(height));
                 taps++;
                 // A blast or a booster starts a gravity pass at once; a refused tap does not.
-                var moved = board.scene.gameIdle;
+                var moved = board.Scene.gameIdle;
                 board.Settle();
                 if (moved)
                 {
@@ -56,7 +56,7 @@ public class RandomPlayTests
 
     static void CheckBoard(GameHarness board, bool moved)
     {
-        var scene = board.scene;
+        var scene = board.Scene;
         var level = scene.level!;
         var cells = level.width * level.height;
         Assert.Equal(cells, scene.tileEntities.Count);
@@ -72,10 +72,10 @@ public class RandomPlayTests
             Assert.True(seen.Add(piece), $"A piece is in two cells ({i}).");
             var pooled = piece.GetComponent<PooledObject>();
             Assert.NotNull(pooled?.pool);
-            Assert.True(piece.activeInHierarchy);
-            Assert.Same(pooled.pool.transform, piece.transform.Parent);
+            Assert.True(piece.ActiveInHierarchy);
+            Assert.Same(pooled.pool.Transform, piece.Transform.Parent);
             // At rest in its cell, give or take the shake of a refused tap.
-            var position = piece.transform.position;
+            var position = piece.Transform.Position;
             Assert.InRange(position.X - scene.tilePositions[i].X, -StockAnimations.ShakeAmplitude - 1e-4f, StockAnimations.ShakeAmplitude + 1e-4f);
             Assert.Equal(scene.tilePositions[i].Y, position.Y, 4);
         }
@@ -160,9 +160,9 @@ public class RandomPlayTests
                 tiles.Append(", ");
             var ice = random.Next(8) == 0 ? ", \"blockerType\": \"Ice\"" : "";
             if (random.Next(12) == 0)
-                tiles.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Larkmoor.Game.Common.BoosterTile", "type": "{{boosters[random.Next(boosters.Length)]}}"{{ice}} }""");
+                tiles.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Larkmoor.Game.Common.BoosterTile", "type": "{{Boosters[random.Next(Boosters.Length)]}}"{{ice}} }""");
             else
-                tiles.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Larkmoor.Game.Common.BlockTile", "type": "{{kinds[random.Next(kinds.Length)]}}"{{ice}} }""");
+                tiles.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Larkmoor.Game.Common.BlockTile", "type": "{{Kinds[random.Next(Kinds.Length)]}}"{{ice}} }""");
         }
         var needed = random.Next(0, 6);
         return $$"""

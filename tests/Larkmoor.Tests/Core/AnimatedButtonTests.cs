@@ -19,13 +19,13 @@ public class AnimatedButtonTests
         var t = new CoreTestScene();
         var actions = new List<string>();
         var button = t.Button("PlayButton", actions);
-        t.engine.Step();
+        t.Engine.Step();
 
         t.Click(button);
-        t.engine.Step();
-        t.engine.Run(framesLater - 1);
+        t.Engine.Step();
+        t.Engine.Run(framesLater - 1);
         t.Click(button);
-        t.engine.Run(10);
+        t.Engine.Run(10);
 
         Assert.Equal(expectedActions, actions.Count);
     }
@@ -37,13 +37,13 @@ public class AnimatedButtonTests
         var actions = new List<string>();
         var play = t.Button("PlayButton", actions);
         var close = t.Button("CloseButton", actions);
-        close.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 400f);
-        t.engine.Step();
+        close.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 400f);
+        t.Engine.Step();
 
         t.Click(play);
-        t.engine.Step();
+        t.Engine.Step();
         t.Click(close);
-        t.engine.Run(40);
+        t.Engine.Run(40);
 
         Assert.Equal(["PlayButton at frame 8"], actions);
     }
@@ -54,16 +54,16 @@ public class AnimatedButtonTests
         var t = new CoreTestScene();
         var actions = new List<string>();
         var button = t.Button("PlayButton", actions);
-        t.engine.Step();
+        t.Engine.Step();
 
         t.Click(button);
-        t.engine.Step();
-        var pressFrame = t.engine.time.frameCount;
+        t.Engine.Step();
+        var pressFrame = t.Engine.Time.FrameCount;
         Assert.Equal(["Pressed"], button.GetComponent<Animator>()!.History);
         Assert.True(AnimatedButton.blockInput);
-        t.engine.Run(5);
+        t.Engine.Run(5);
         Assert.Empty(actions);
-        t.engine.Step();
+        t.Engine.Step();
 
         Assert.Equal([$"PlayButton at frame {pressFrame + 6}"], actions);
     }
@@ -77,10 +77,10 @@ public class AnimatedButtonTests
         var actions = new List<string>();
         var button = t.Button("PlayButton", actions);
         button.interactable = interactable;
-        t.engine.Step();
+        t.Engine.Step();
 
         t.Click(button, pointerButton);
-        t.engine.Run(10);
+        t.Engine.Run(10);
 
         Assert.Empty(actions);
         Assert.False(AnimatedButton.blockInput);
@@ -93,14 +93,14 @@ public class AnimatedButtonTests
         var t = new CoreTestScene();
         var actions = new List<string>();
         var button = t.Button("PlayButton", actions);
-        t.engine.Step();
+        t.Engine.Step();
 
         t.Click(button);
-        t.engine.Step();
-        button.gameObject.Destroy();
-        t.engine.Run(29);
+        t.Engine.Step();
+        button.GameObject.Destroy();
+        t.Engine.Run(29);
         Assert.True(AnimatedButton.blockInput);
-        t.engine.Step();
+        t.Engine.Step();
 
         Assert.False(AnimatedButton.blockInput);
         // The destroyed button's own delayed action died with it.
@@ -112,31 +112,31 @@ public class AnimatedButtonTests
     {
         var t = new CoreTestScene();
         var actions = new List<string>();
-        t.engine.scenes.Register("NextScene", e =>
+        t.Engine.Scenes.Register("NextScene", e =>
         {
-            var root = new SceneObject(e, "NextScene", e.TemplateRoot.transform);
+            var root = new SceneObject(e, "NextScene", e.TemplateRoot.Transform);
             root.AddComponent<Canvas>();
-            var obj = new SceneObject(e, "NextButton", root.transform);
+            var obj = new SceneObject(e, "NextButton", root.Transform);
             obj.AddComponent<RectTransform>();
             obj.AddComponent<Image>();
             return root;
         });
         var button = t.Button("PlayButton", actions);
-        button.onClick.Add(() => t.engine.scenes.Load("NextScene"));
-        t.engine.Step();
+        button.onClick.Add(() => t.Engine.Scenes.Load("NextScene"));
+        t.Engine.Step();
 
         t.Click(button);
-        t.engine.Run(7);
-        var next = t.engine.Find("NextScene/NextButton")!.AddComponent<AnimatedButton>();
+        t.Engine.Run(7);
+        var next = t.Engine.Find("NextScene/NextButton")!.AddComponent<AnimatedButton>();
         next.onClick.Add(() => actions.Add("next"));
-        t.input.Down(t.engine.eventSystem.FindCenter("NextButton")!.Value);
-        t.input.Up(t.engine.eventSystem.FindCenter("NextButton")!.Value);
-        t.engine.Step();
+        t.Input.Down(t.Engine.EventSystem.FindCenter("NextButton")!.Value);
+        t.Input.Up(t.Engine.EventSystem.FindCenter("NextButton")!.Value);
+        t.Engine.Step();
         Assert.True(AnimatedButton.blockInput);
 
-        t.engine.Run(22);
+        t.Engine.Run(22);
         Assert.True(AnimatedButton.blockInput);
-        t.engine.Step();
+        t.Engine.Step();
         Assert.False(AnimatedButton.blockInput);
         Assert.DoesNotContain("next", actions);
     }

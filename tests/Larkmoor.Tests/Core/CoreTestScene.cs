@@ -20,37 +20,37 @@ sealed class CoreTestScene
     public CoreTestScene()
     {
         GameHarness.ResetRunWideState();
-        engine = TestEngine.Create();
-        engine.inputSource = input;
-        engine.resources.RegisterTemplate(PlainPopup, e => BuildPopup(e, animated: false));
-        engine.resources.RegisterTemplate(AnimatedPopup, e => BuildPopup(e, animated: true));
-        var root = new SceneObject(engine, "TestScene");
-        var canvasObject = new SceneObject(engine, "Canvas", root.transform);
+        Engine = TestEngine.Create();
+        Engine.InputSource = Input;
+        Engine.Resources.RegisterTemplate(PlainPopup, e => BuildPopup(e, animated: false));
+        Engine.Resources.RegisterTemplate(AnimatedPopup, e => BuildPopup(e, animated: true));
+        var root = new SceneObject(Engine, "TestScene");
+        var canvasObject = new SceneObject(Engine, "Canvas", root.Transform);
         canvasObject.AddComponent<RectTransform>().StretchToParent();
-        scene = root.AddComponent<BaseScene>();
-        scene.canvas = canvasObject.AddComponent<Canvas>();
+        Scene = root.AddComponent<BaseScene>();
+        Scene.canvas = canvasObject.AddComponent<Canvas>();
     }
 
-    public Engine engine { get; }
+    public Engine Engine { get; }
 
-    public BaseScene scene { get; }
+    public BaseScene Scene { get; }
 
-    public QueuedInputSource input { get; } = new();
+    public QueuedInputSource Input { get; } = new();
 
-    public TestEngine.ThrowingLog log => (TestEngine.ThrowingLog)engine.log;
+    public TestEngine.ThrowingLog Log => (TestEngine.ThrowingLog)Engine.Log;
 
     public static SceneObject BuildPopup(Engine engine, bool animated)
     {
-        var root = new SceneObject(engine, animated ? "AnimatedTestPopup" : "TestPopup", engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, animated ? "AnimatedTestPopup" : "TestPopup", engine.TemplateRoot.Transform);
         var rt = root.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(800f, 600f);
+        rt.SizeDelta = new Vector2(800f, 600f);
         root.AddComponent<Image>();
         root.AddComponent<TestPopup>();
         if (animated)
-            root.AddComponent<Animator>().controller = StockAnimations.Popup();
-        var glitter = new SceneObject(engine, "Glitter", root.transform) { tag = "Glitter" };
+            root.AddComponent<Animator>().Controller = StockAnimations.Popup();
+        var glitter = new SceneObject(engine, "Glitter", root.Transform) { Tag = "Glitter" };
         glitter.AddComponent<ParticleEmitter>();
-        var sparks = new SceneObject(engine, "Sparks", root.transform);
+        var sparks = new SceneObject(engine, "Sparks", root.Transform);
         sparks.AddComponent<ParticleEmitter>();
         return root;
     }
@@ -58,27 +58,27 @@ sealed class CoreTestScene
     /// <summary>A button with an animation controller, centred on the canvas, counting its actions.</summary>
     public AnimatedButton Button(string name, List<string> log)
     {
-        var obj = new SceneObject(engine, name, scene.canvas!.transform);
-        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(300f, 120f);
+        var obj = new SceneObject(Engine, name, Scene.canvas!.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(300f, 120f);
         obj.AddComponent<Image>();
-        obj.AddComponent<Animator>().controller = StockAnimations.Button();
+        obj.AddComponent<Animator>().Controller = StockAnimations.Button();
         var button = obj.AddComponent<AnimatedButton>();
-        button.onClick.Add(() => log.Add($"{name} at frame {engine.time.frameCount}"));
+        button.onClick.Add(() => log.Add($"{name} at frame {Engine.Time.FrameCount}"));
         return button;
     }
 
     public void Click(AnimatedButton button, int pointerButton = 0)
     {
-        var centre = engine.eventSystem.FindCenter(button.gameObject.name) ?? throw new InvalidOperationException("Button not on screen.");
-        input.Down(centre, pointerButton);
-        input.Up(centre, pointerButton);
+        var centre = Engine.EventSystem.FindCenter(button.GameObject.Name) ?? throw new InvalidOperationException("Button not on screen.");
+        Input.Down(centre, pointerButton);
+        Input.Up(centre, pointerButton);
     }
 
     public int CountLivePanels()
     {
         var n = 0;
-        foreach (var child in scene.canvas!.transform.Children)
-            n += child.gameObject.name == "Panel" && !child.gameObject.IsDestroyed ? 1 : 0;
+        foreach (var child in Scene.canvas!.Transform.Children)
+            n += child.GameObject.Name == "Panel" && !child.GameObject.IsDestroyed ? 1 : 0;
         return n;
     }
 }

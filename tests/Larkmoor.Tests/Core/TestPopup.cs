@@ -5,17 +5,17 @@ namespace Larkmoor.Tests.Core;
 /// <summary>A popup that notes its hooks, as the game's popups extend them.</summary>
 public class TestPopup : Popup
 {
-    public readonly List<string> calls = [];
+    public readonly List<string> Calls = [];
 
     protected internal override void OnCreated()
     {
         base.OnCreated();
-        calls.Add("created");
+        Calls.Add("created");
     }
 
     protected internal override void OnStarted()
     {
         base.OnStarted();
-        calls.Add("started");
+        Calls.Add("started");
     }
 }

@@ -10,19 +10,19 @@ public class TransitionTests
     static CoreTestScene WithNextScene(List<string> loads)
     {
         var t = new CoreTestScene();
-        t.engine.composeHeadless = true;
-        t.engine.scenes.Register("LevelScene", e => new SceneObject(e, "LevelScene", e.TemplateRoot.transform));
-        t.engine.scenes.Loaded += name => loads.Add($"{name} at frame {t.engine.time.frameCount}");
+        t.Engine.ComposeHeadless = true;
+        t.Engine.Scenes.Register("LevelScene", e => new SceneObject(e, "LevelScene", e.TemplateRoot.Transform));
+        t.Engine.Scenes.Loaded += name => loads.Add($"{name} at frame {t.Engine.Time.FrameCount}");
         return t;
     }
 
     /// <summary>The overlay's drawn alpha this frame, or null when the frame shows none.</summary>
     static float? OverlayAlpha(Engine engine)
     {
-        foreach (var c in engine.drawList.Commands)
+        foreach (var c in engine.DrawList.Commands)
         {
-            if (c.texture == null && c.color.r == Fade.r && c.color.g == Fade.g && c.color.b == Fade.b)
-                return c.color.a;
+            if (c.Texture == null && c.Color.R == Fade.R && c.Color.G == Fade.G && c.Color.B == Fade.B)
+                return c.Color.A;
         }
         return null;
     }
@@ -32,15 +32,15 @@ public class TransitionTests
     {
         var loads = new List<string>();
         var t = WithNextScene(loads);
-        t.engine.Step();
+        t.Engine.Step();
 
-        var transition = Transition.LoadLevel(t.engine, "LevelScene", 1f, Fade);
+        var transition = Transition.LoadLevel(t.Engine, "LevelScene", 1f, Fade);
         var canvas = transition.canvasObject!;
         var alphas = new List<float?>();
         for (var i = 0; i < 52; i++)
         {
-            t.engine.Step();
-            alphas.Add(OverlayAlpha(t.engine));
+            t.Engine.Step();
+            alphas.Add(OverlayAlpha(t.Engine));
         }
 
         // Rising: 25 frames of 0.04 more each, the 25th at full colour, which holds one more
@@ -62,18 +62,18 @@ public class TransitionTests
     {
         var loads = new List<string>();
         var t = WithNextScene(loads);
-        var transition = Transition.LoadLevel(t.engine, "LevelScene", 1f, Fade);
-        t.engine.Run(20);
-        Assert.Null(transition.overlayImage!.sprite);
-        Assert.Equal(Fade, transition.overlayImage.color);
-        Assert.Equal(new Rect(0f, 0f, 540f, 960f), transition.overlayImage.rectTransform!.GetPixelRect());
-        Assert.True(t.engine.eventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
+        var transition = Transition.LoadLevel(t.Engine, "LevelScene", 1f, Fade);
+        t.Engine.Run(20);
+        Assert.Null(transition.OverlayImage!.Sprite);
+        Assert.Equal(Fade, transition.OverlayImage.Color);
+        Assert.Equal(new Rect(0f, 0f, 540f, 960f), transition.OverlayImage.RectTransform!.GetPixelRect());
+        Assert.True(t.Engine.EventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
 
-        t.engine.Run(10);
+        t.Engine.Run(10);
         Assert.Single(loads);
         Assert.False(transition.canvasObject!.IsDestroyed);
-        Assert.Equal(transition.canvasObject.transform, transition.transform.Parent);
-        Assert.False(t.engine.eventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
+        Assert.Equal(transition.canvasObject.Transform, transition.Transform.Parent);
+        Assert.False(t.Engine.EventSystem.IsPointerOverUI(new System.Numerics.Vector2(270f, 480f)));
     }
 
     [Fact]
@@ -81,15 +81,15 @@ public class TransitionTests
     {
         var loads = new List<string>();
         var t = WithNextScene(loads);
-        t.engine.Step();
+        t.Engine.Step();
 
-        Transition.LoadLevel(t.engine, "LevelScene", 0f, Fade);
-        t.engine.Step();
-        Assert.Equal(1f, OverlayAlpha(t.engine));
+        Transition.LoadLevel(t.Engine, "LevelScene", 0f, Fade);
+        t.Engine.Step();
+        Assert.Equal(1f, OverlayAlpha(t.Engine));
         Assert.Equal(["LevelScene at frame 2"], loads);
-        t.engine.Step();
-        Assert.Null(OverlayAlpha(t.engine));
-        Assert.Null(t.engine.Find("TransitionCanvas"));
+        t.Engine.Step();
+        Assert.Null(OverlayAlpha(t.Engine));
+        Assert.Null(t.Engine.Find("TransitionCanvas"));
     }
 
     [Fact]
@@ -97,18 +97,18 @@ public class TransitionTests
     {
         var loads = new List<string>();
         var t = WithNextScene(loads);
-        var starter = new SceneObject(t.engine, "Quit button").AddComponent<SceneTransition>();
+        var starter = new SceneObject(t.Engine, "Quit button").AddComponent<SceneTransition>();
         starter.scene = Transition.QuitTarget;
         starter.duration = 0.4f;
 
         starter.PerformTransition();
-        t.engine.Run(10);
-        Assert.False(t.engine.quitRequested);
-        t.engine.Step();
+        t.Engine.Run(10);
+        Assert.False(t.Engine.QuitRequested);
+        t.Engine.Step();
 
-        Assert.True(t.engine.quitRequested);
+        Assert.True(t.Engine.QuitRequested);
         Assert.Empty(loads);
-        Assert.Null(t.engine.Find("TransitionCanvas"));
+        Assert.Null(t.Engine.Find("TransitionCanvas"));
     }
 
     [Fact]
@@ -116,14 +116,14 @@ public class TransitionTests
     {
         var loads = new List<string>();
         var t = WithNextScene(loads);
-        t.log.AllowErrors = true;
+        t.Log.AllowErrors = true;
 
-        Transition.LoadLevel(t.engine, "NoSuchScene", 0.2f, Fade);
-        t.engine.Run(15);
+        Transition.LoadLevel(t.Engine, "NoSuchScene", 0.2f, Fade);
+        t.Engine.Run(15);
 
         Assert.Empty(loads);
-        Assert.Contains(t.log.Lines, l => l.Contains("NoSuchScene", StringComparison.Ordinal));
-        Assert.Null(t.engine.Find("TransitionCanvas"));
-        Assert.NotNull(t.engine.Find("TestScene"));
+        Assert.Contains(t.Log.Lines, l => l.Contains("NoSuchScene", StringComparison.Ordinal));
+        Assert.Null(t.Engine.Find("TransitionCanvas"));
+        Assert.NotNull(t.Engine.Find("TestScene"));
     }
 }

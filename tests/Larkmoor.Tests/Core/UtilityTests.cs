@@ -26,15 +26,15 @@ public class UtilityTests
     public void SetFps_asks_for_its_frame_rate_before_its_first_frame(int? fps, int expected)
     {
         var engine = TestEngine.Create();
-        engine.targetFrameRate = 144;
+        engine.TargetFrameRate = 144;
         var setter = new SceneObject(engine, "fps").AddComponent<SetFps>();
         if (fps != null)
             setter.fps = fps.Value;
-        Assert.Equal(144, engine.targetFrameRate);
+        Assert.Equal(144, engine.TargetFrameRate);
 
         engine.Step();
 
-        Assert.Equal(expected, engine.targetFrameRate);
+        Assert.Equal(expected, engine.TargetFrameRate);
     }
 
     [Fact]
@@ -63,13 +63,13 @@ public class UtilityTests
         Assert.Same(image, swapper.image);
 
         swapper.SetEnabled(false);
-        Assert.Same(off, image.sprite);
+        Assert.Same(off, image.Sprite);
         swapper.SwapSprite();
-        Assert.Same(on, image.sprite);
+        Assert.Same(on, image.Sprite);
         swapper.SwapSprite();
-        Assert.Same(off, image.sprite);
-        image.sprite = null;
+        Assert.Same(off, image.Sprite);
+        image.Sprite = null;
         swapper.SwapSprite();
-        Assert.Same(on, image.sprite);
+        Assert.Same(on, image.Sprite);
     }
 }

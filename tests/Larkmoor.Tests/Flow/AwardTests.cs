@@ -15,10 +15,10 @@ public class AwardTests
     // The winning move is the vertical bomb at the left.
     static readonly LetterLevel Row = new("VSGSBSY")
     {
-        goals = $"[{ScoreGoal(40)}]",
-        limit = 4,
-        award = true,
-        awardedBooster = "VerticalBomb",
+        Goals = $"[{ScoreGoal(40)}]",
+        Limit = 4,
+        Award = true,
+        AwardedBooster = "VerticalBomb",
     };
 
     static int Boosters(GameScene scene) => scene.tileEntities.Count(t => t?.GetComponent<Booster>() != null);
@@ -31,16 +31,16 @@ public class AwardTests
         using var h = new GameHarness();
         h.AddLevel(6, Row);
         var scene = h.Play(6);
-        var engine = h.engine;
+        var engine = h.Engine;
         var sounds = new List<string>();
-        scene.onSoundPlayed.Add(sounds.Add);
+        scene.SoundPlayedListeners.Add(sounds.Add);
         h.Tap(0, 0);
         Assert.True(engine.RunUntil(() => scene.gameFinished, 60));
-        var t0 = engine.time.time;
+        var t0 = engine.Time.Time;
         Assert.Equal(3, scene.currentLimit);
 
         h.WaitFor<BoosterAwardPopup>();
-        Assert.InRange(engine.time.time - t0, 0.5f, 0.5f + 2.5f * Frame);
+        Assert.InRange(engine.Time.Time - t0, 0.5f, 0.5f + 2.5f * Frame);
         Assert.False(scene.currentlyAwardingBoosters);
 
         var shown = new List<string>();
@@ -49,8 +49,8 @@ public class AwardTests
         {
             var expected = left;
             Assert.True(engine.RunUntil(() => scene.currentLimit == expected, 200));
-            placedAt.Add((float)(engine.time.time - t0));
-            shown.Add(scene.gameUi!.limitText!.text);
+            placedAt.Add((float)(engine.Time.Time - t0));
+            shown.Add(scene.gameUi!.limitText!.Content);
             Assert.Equal(3 - left, Boosters(scene));
         }
         Assert.True(scene.currentlyAwardingBoosters);
@@ -66,7 +66,7 @@ public class AwardTests
         {
             var expected = left;
             Assert.True(engine.RunUntil(() => Boosters(scene) == expected, 200));
-            firedAt.Add((float)(engine.time.time - t0));
+            firedAt.Add((float)(engine.Time.Time - t0));
         }
         Assert.InRange(firedAt[0] - placedAt[2], 0.25f - 1.5f * Frame, 0.25f + 1.5f * Frame);
         Assert.InRange(firedAt[1] - firedAt[0], 0.5f - 1.5f * Frame, 0.5f + 1.5f * Frame);
@@ -74,7 +74,7 @@ public class AwardTests
         Assert.Null(h.Top<MultiplyScoreBonusPopup>());
 
         h.WaitFor<MultiplyScoreBonusPopup>();
-        Assert.InRange(engine.time.time - t0 - firedAt[2], 0.5f - Frame, 0.5f + 2.5f * Frame);
+        Assert.InRange(engine.Time.Time - t0 - firedAt[2], 0.5f - Frame, 0.5f + 2.5f * Frame);
         // The fired boosters scored; the moves were not spent again.
         Assert.Equal(40 + 3 * 40, scene.gameState.score);
         Assert.Equal(0, scene.currentLimit);
@@ -87,13 +87,13 @@ public class AwardTests
     public void Without_the_award_the_bonus_popup_comes_half_a_second_after_the_check(LimitType limitType, bool award)
     {
         using var h = new GameHarness();
-        h.AddLevel(6, Row with { limitType = limitType, limit = 30, award = award });
+        h.AddLevel(6, Row with { LimitType = limitType, Limit = 30, Award = award });
         var scene = h.Play(6);
         h.Tap(0, 0);
-        Assert.True(h.engine.RunUntil(() => scene.gameFinished, 60));
-        var t0 = h.engine.time.time;
+        Assert.True(h.Engine.RunUntil(() => scene.gameFinished, 60));
+        var t0 = h.Engine.Time.Time;
         h.WaitFor<MultiplyScoreBonusPopup>();
-        Assert.InRange(h.engine.time.time - t0, 0.5f, 0.5f + 2.5f * Frame);
+        Assert.InRange(h.Engine.Time.Time - t0, 0.5f, 0.5f + 2.5f * Frame);
         Assert.False(scene.currentlyAwardingBoosters);
         Assert.Equal(0, Boosters(scene));
     }
@@ -102,7 +102,7 @@ public class AwardTests
     public void With_no_empty_or_colour_cell_left_the_award_places_nothing_and_fires_what_is_on_the_board()
     {
         using var h = new GameHarness();
-        h.AddLevel(6, new LetterLevel("SHS", "SSS") { goals = "[]", limit = 3, award = true });
+        h.AddLevel(6, new LetterLevel("SHS", "SSS") { Goals = "[]", Limit = 3, Award = true });
         var scene = h.Play(6);
         scene.EndGame();
         scene.StartRoutine(scene.AwardBoosters());

@@ -13,13 +13,13 @@ namespace Larkmoor.Tests.Flow;
 public class EndOfLevelTests
 {
     // The red pair at the top left is the one tap that reaches the goal; 2 blocks score 20.
-    static readonly LetterLevel RedPair = new("RRGB", "BGBG", "GBGB") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel RedPair = new("RRGB", "BGBG", "GBGB") { Goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void A_level_won_by_the_move_that_used_its_last_move_is_won()
     {
         using var h = new GameHarness();
-        h.AddLevel(3, RedPair with { limit = 1 });
+        h.AddLevel(3, RedPair with { Limit = 1 });
         var scene = h.Play(3);
         h.Tap(0, 0);
         Assert.Equal(0, scene.currentLimit);
@@ -35,7 +35,7 @@ public class EndOfLevelTests
     public void A_level_without_goals_is_won_at_its_first_check()
     {
         using var h = new GameHarness();
-        h.AddLevel(3, RedPair with { goals = "[]" });
+        h.AddLevel(3, RedPair with { Goals = "[]" });
         var scene = h.Play(3);
         h.Tap(0, 0);
         h.WaitFor<MultiplyScoreBonusPopup>();
@@ -50,19 +50,19 @@ public class EndOfLevelTests
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         h.Tap(0, 0);
-        Assert.True(h.engine.RunUntil(() => scene.gameFinished, 60));
-        var checkedAt = h.engine.time.time;
+        Assert.True(h.Engine.RunUntil(() => scene.gameFinished, 60));
+        var checkedAt = h.Engine.Time.Time;
         h.WaitFor<MultiplyScoreBonusPopup>();
-        Assert.InRange(h.engine.time.time - checkedAt, 0.5f, 0.5f + 2.5f / 60f);
+        Assert.InRange(h.Engine.Time.Time - checkedAt, 0.5f, 0.5f + 2.5f / 60f);
         Assert.DoesNotContain("Win", h.LevelEvents);
 
         h.PressAndWait("CloseButton");
-        var closedAt = h.engine.time.time;
+        var closedAt = h.Engine.Time.Time;
         var win = h.WaitFor<WinPopup>();
-        Assert.InRange(h.engine.time.time - closedAt, 0.5f, 0.5f + 2.5f / 60f);
+        Assert.InRange(h.Engine.Time.Time - closedAt, 0.5f, 0.5f + 2.5f / 60f);
         Assert.Equal(["Start", "Win"], h.LevelEvents);
-        Assert.Equal("Level 3", win.levelText!.text);
-        Assert.Equal("20", win.scoreText!.text);
+        Assert.Equal("Level 3", win.levelText!.Content);
+        Assert.Equal("20", win.scoreText!.Content);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -79,7 +79,7 @@ public class EndOfLevelTests
         using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         if (storedBefore > 0)
-            h.settings.SetInt("level_stars_3", storedBefore);
+            h.Settings.SetInt("level_stars_3", storedBefore);
         var scene = h.Play(3);
         scene.EndGame();
         scene.gameState.score = score;
@@ -90,9 +90,9 @@ public class EndOfLevelTests
         Assert.Equal(stars, scene.StarsFor(score));
         Image[] images = [win.star1!, win.star2!, win.star3!];
         for (var i = 0; i < 3; i++)
-            Assert.Equal(i >= stars, images[i].sprite == win.disabledStarSprite);
-        Assert.Equal(storedAfter, h.settings.GetInt("level_stars_3"));
-        Assert.Equal(stars == 0 && storedBefore == 0, !h.settings.HasKey("level_stars_3"));
+            Assert.Equal(i >= stars, images[i].Sprite == win.disabledStarSprite);
+        Assert.Equal(storedAfter, h.Settings.GetInt("level_stars_3"));
+        Assert.Equal(stars == 0 && storedBefore == 0, !h.Settings.HasKey("level_stars_3"));
     }
 
     [Fact]
@@ -100,18 +100,18 @@ public class EndOfLevelTests
     {
         using var h = new GameHarness();
         h.AddLevel(3, RedPair);
-        h.settings.SetInt("level_score_3", 1500);
+        h.Settings.SetInt("level_score_3", 1500);
         var scene = h.Play(3);
         scene.EndGame();
         scene.gameState.score = 1200;
         scene.OpenWinPopup();
-        Assert.Equal(1500, h.settings.GetInt("level_score_3"));
+        Assert.Equal(1500, h.Settings.GetInt("level_score_3"));
 
         scene.gameState.score = 1800;
         scene.OpenWinPopup();
         // Before the popup has loaded.
         Assert.Null(h.Top<WinPopup>());
-        Assert.Equal(1800, h.settings.GetInt("level_score_3"));
+        Assert.Equal(1800, h.Settings.GetInt("level_score_3"));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class EndOfLevelTests
         scene.gameState.score = 170;
         scene.OpenWinPopup();
         var win = h.WaitFor<WinPopup>();
-        Assert.Equal("2", win.coinsText!.text);
+        Assert.Equal("2", win.coinsText!.Content);
         Assert.Equal(before + 2, h.Coins);
     }
 
@@ -141,9 +141,9 @@ public class EndOfLevelTests
         scene.OpenLosePopup();
         Assert.Equal(4, h.Lives);
         var lose = h.WaitFor<LosePopup>();
-        Assert.Equal("6", lose.coinsText!.text);
-        Assert.Equal("170", lose.scoreText!.text);
-        Assert.Equal("Level 3", lose.levelText!.text);
+        Assert.Equal("6", lose.coinsText!.Content);
+        Assert.Equal("170", lose.scoreText!.Content);
+        Assert.Equal("Level 3", lose.levelText!.Content);
         Assert.Equal(before, h.Coins);
         Assert.Equal(["Start", "Lose"], h.LevelEvents);
     }
@@ -159,18 +159,18 @@ public class EndOfLevelTests
         Assert.Equal(20, scene.gameState.score);
         var before = h.Coins;
         scene.gameState.score = 170;
-        h.ads.AnnounceReady();
-        h.ads.EnqueueOutcome(ShowResult.Finished);
+        h.Ads.AnnounceReady();
+        h.Ads.EnqueueOutcome(ShowResult.Finished);
         h.Frames(2);
 
         h.PressAndWait("ShowAdButton");
         var win = h.WaitFor<WinPopup>();
 
-        Assert.True(scene.receivedBonus);
+        Assert.True(scene.ReceivedBonus);
         Assert.Equal(340, scene.gameState.score);
-        Assert.Equal("340", win.scoreText!.text);
-        Assert.Equal("340", scene.gameUi!.scoreText!.text);
-        Assert.Equal(340, h.settings.GetInt("level_score_3"));
+        Assert.Equal("340", win.scoreText!.Content);
+        Assert.Equal("340", scene.gameUi!.scoreText!.Content);
+        Assert.Equal(340, h.Settings.GetInt("level_score_3"));
         Assert.Equal(before + 4, h.Coins);
     }
 
@@ -180,7 +180,7 @@ public class EndOfLevelTests
         using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
-        scene.receivedBonus = true;
+        scene.ReceivedBonus = true;
         h.Tap(0, 0);
         h.WaitFor<WinPopup>();
         Assert.Equal(40, scene.gameState.score);
@@ -197,29 +197,29 @@ public class EndOfLevelTests
         using var h = new GameHarness();
         h.AddLevel(level, RedPair);
         if (storedNext > 0)
-            h.settings.SetInt("next_level", storedNext);
-        h.manager.unlockedNextLevel = !unlocked;
+            h.Settings.SetInt("next_level", storedNext);
+        h.Manager.unlockedNextLevel = !unlocked;
         h.Play(level);
         h.Tap(0, 0);
         h.WaitFor<MultiplyScoreBonusPopup>();
-        Assert.Equal(nextAfter, h.settings.GetInt("next_level"));
-        Assert.Equal(unlocked, h.manager.unlockedNextLevel);
+        Assert.Equal(nextAfter, h.Settings.GetInt("next_level"));
+        Assert.Equal(unlocked, h.Manager.unlockedNextLevel);
     }
 
     [Fact]
     public void The_end_popups_copy_the_goal_row_with_ticks_for_reached_goals_and_crosses_for_missed_ones()
     {
         using var h = new GameHarness();
-        h.AddLevel(3, RedPair with { goals = $"[{CollectGoal("Block1", 2)}, {CollectGoal("Block3", 9)}]", limit = 1 });
+        h.AddLevel(3, RedPair with { Goals = $"[{CollectGoal("Block1", 2)}, {CollectGoal("Block3", 9)}]", Limit = 1 });
         h.Load(3);
-        var scene = h.scene;
+        var scene = h.Scene;
         // The HUD's goal row with widgets from the scene's goal widget template.
-        var row = new SceneObject(h.engine, "GoalRow", scene.gameUi!.transform);
+        var row = new SceneObject(h.Engine, "GoalRow", scene.gameUi!.Transform);
         row.AddComponent<RectTransform>();
         var goalUi = row.AddComponent<GoalUi>();
         goalUi.group = row.AddComponent<HorizontalLayoutGroup>();
         scene.gameUi.goalUi = goalUi;
-        scene.goalPrefab = PopupTemplatesGoalWidget(h.engine);
+        scene.GoalPrefab = PopupTemplatesGoalWidget(h.Engine);
         h.BeginPlay();
         h.Tap(0, 0);
         h.WaitFor<NoMovesOrTimePopup>();
@@ -229,7 +229,7 @@ public class EndOfLevelTests
         Assert.Equal(2, copies.Count);
         Assert.True(copies[0].isCompleted);
         Assert.False(copies[1].isCompleted);
-        Assert.True(copies[1].crossImage!.gameObject.activeSelf);
+        Assert.True(copies[1].crossImage!.GameObject.ActiveSelf);
     }
 
     static SceneObject PopupTemplatesGoalWidget(Engine engine) => Resources.Templates.PopupTemplates.BuildGoalWidget(engine);

@@ -10,17 +10,17 @@ namespace Larkmoor.Tests.Flow;
 [Collection(StaticInputBlock.Name)]
 public class HomeAndLevelErrorTests
 {
-    static readonly LetterLevel Pairs = new("RRGG", "BBYY") { goals = $"[{ScoreGoal(100000)}]" };
+    static readonly LetterLevel Pairs = new("RRGG", "BBYY") { Goals = $"[{ScoreGoal(100000)}]" };
 
     // Level 2 as a designer might leave it: the file is there, the JSON is cut short.
     const string BrokenLevel = """{ "id": 2, "width": 2, "height": 1, "tiles": [ { "$type": """;
 
     static HomeScene Home(GameHarness h)
     {
-        h.engine.scenes.Load(SceneNames.Home);
-        h.engine.Step();
-        h.engine.Step();
-        return h.engine.FindComponent<HomeScene>()!;
+        h.Engine.Scenes.Load(SceneNames.Home);
+        h.Engine.Step();
+        h.Engine.Step();
+        return h.Engine.FindComponent<HomeScene>()!;
     }
 
     [Theory]
@@ -36,8 +36,8 @@ public class HomeAndLevelErrorTests
             h.AddLevel(id, Pairs);
         // A gap ends the run of levels: level 5 is not reachable from here.
         h.AddLevel(5, Pairs);
-        h.settings.SetInt("next_level", storedNext);
-        Assert.Equal(chosen, HomeScene.NextPlayableLevel(h.engine));
+        h.Settings.SetInt("next_level", storedNext);
+        Assert.Equal(chosen, HomeScene.NextPlayableLevel(h.Engine));
     }
 
     [Fact]
@@ -45,21 +45,21 @@ public class HomeAndLevelErrorTests
     {
         using var h = new GameHarness();
         h.AddLevel(1, Pairs);
-        h.AddLevel(2, Pairs with { limit = 33 });
-        h.settings.SetInt("next_level", 2);
+        h.AddLevel(2, Pairs with { Limit = 33 });
+        h.Settings.SetInt("next_level", 2);
         var home = Home(h);
-        Assert.Equal("500", home.coinsText!.text);
-        Assert.Equal("5", home.livesText!.text);
+        Assert.Equal("500", home.CoinsText!.Content);
+        Assert.Equal("5", home.LivesText!.Content);
 
         h.PressAndWait("PlayButton");
 
-        Assert.Equal(2, h.manager.lastSelectedLevel);
-        Assert.NotNull(h.engine.Find("TransitionCanvas"));
-        Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<GameScene>() is { level: not null }, 120));
-        Assert.Equal(2, h.scene.level!.id);
-        Assert.Null(h.engine.Find(SceneNames.Home));
+        Assert.Equal(2, h.Manager.lastSelectedLevel);
+        Assert.NotNull(h.Engine.Find("TransitionCanvas"));
+        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<GameScene>() is { level: not null }, 120));
+        Assert.Equal(2, h.Scene.level!.id);
+        Assert.Null(h.Engine.Find(SceneNames.Home));
         h.BeginPlay();
-        Assert.Equal(33, h.scene.currentLimit);
+        Assert.Equal(33, h.Scene.currentLimit);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -68,11 +68,11 @@ public class HomeAndLevelErrorTests
     {
         using var h = new GameHarness();
         var home = Home(h);
-        h.manager.coinsSystem.BuyCoins(25);
-        h.manager.livesSystem.RemoveLife();
+        h.Manager.coinsSystem.BuyCoins(25);
+        h.Manager.livesSystem.RemoveLife();
         h.Frames(1);
-        Assert.Equal("525", home.coinsText!.text);
-        Assert.Equal("4", home.livesText!.text);
+        Assert.Equal("525", home.CoinsText!.Content);
+        Assert.Equal("4", home.LivesText!.Content);
     }
 
     [Fact]
@@ -81,27 +81,27 @@ public class HomeAndLevelErrorTests
         using var h = new GameHarness();
         var home = Home(h);
         h.Frames(30);
-        var shown = home.coinsText!.text;
+        var shown = home.CoinsText!.Content;
 
         // A script's "set", a delete and a clear of the whole store, each seen one frame later.
-        h.settings.SetInt("num_coins", 9);
+        h.Settings.SetInt("num_coins", 9);
         h.Frames(1);
-        Assert.Equal("9", home.coinsText.text);
-        h.settings.DeleteKey("num_lives");
+        Assert.Equal("9", home.CoinsText.Content);
+        h.Settings.DeleteKey("num_lives");
         h.Frames(1);
-        Assert.Equal("0", home.livesText!.text);
-        h.settings.SetInt("num_lives", 3);
-        h.settings.SetInt("num_coins", 12);
+        Assert.Equal("0", home.LivesText!.Content);
+        h.Settings.SetInt("num_lives", 3);
+        h.Settings.SetInt("num_coins", 12);
         h.Frames(1);
-        Assert.Equal(("12", "3"), (home.coinsText.text, home.livesText.text));
-        h.settings.DeleteAll();
+        Assert.Equal(("12", "3"), (home.CoinsText.Content, home.LivesText.Content));
+        h.Settings.DeleteAll();
         h.Frames(1);
-        Assert.Equal(("0", "0"), (home.coinsText.text, home.livesText.text));
+        Assert.Equal(("0", "0"), (home.CoinsText.Content, home.LivesText.Content));
 
         // Without a write the texts are left as they are, even when something else changed them.
-        home.coinsText.text = shown;
+        home.CoinsText.Content = shown;
         h.Frames(5);
-        Assert.Equal(shown, home.coinsText.text);
+        Assert.Equal(shown, home.CoinsText.Content);
     }
 
     [Theory]
@@ -111,16 +111,16 @@ public class HomeAndLevelErrorTests
     {
         using var h = new GameHarness(language);
         h.AddLevel(1, Pairs);
-        h.texts.Add("Levels/2", BrokenLevel);
-        h.settings.SetInt("next_level", 2);
+        h.Texts.Add("Levels/2", BrokenLevel);
+        h.Settings.SetInt("next_level", 2);
         var home = Home(h);
 
         h.PressAndWait("PlayButton");
-        Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
+        Assert.True(h.Engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
         var alert = home.currentPopups.Peek().GetComponent<AlertPopup>()!;
-        Assert.Equal(title, alert.titleText!.text);
-        Assert.Equal(text, alert.bodyText!.text);
-        Assert.Null(h.engine.Find("TransitionCanvas"));
+        Assert.Equal(title, alert.titleText!.Content);
+        Assert.Equal(text, alert.bodyText!.Content);
+        Assert.Null(h.Engine.Find("TransitionCanvas"));
         Assert.Single(h.OwnErrors(), l => l.Contains("Levels/2", StringComparison.Ordinal));
     }
 
@@ -130,27 +130,27 @@ public class HomeAndLevelErrorTests
         using var h = new GameHarness();
         var home = Home(h);
         h.PressAndWait("PlayButton");
-        Assert.True(h.engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
-        Assert.Equal("Level 1 is not loaded!", home.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.text);
+        Assert.True(h.Engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
+        Assert.Equal("Level 1 is not loaded!", home.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.Content);
     }
 
     [Fact]
     public void A_game_scene_whose_level_cannot_be_read_announces_it_and_goes_back_home()
     {
         using var h = new GameHarness();
-        h.texts.Add("Levels/2", BrokenLevel);
+        h.Texts.Add("Levels/2", BrokenLevel);
         var scene = h.Load(2);
         Assert.Null(scene.level);
         Assert.Empty(scene.tileEntities);
         Assert.Empty(h.LevelEvents);
 
         var alert = h.WaitFor<AlertPopup>(10);
-        Assert.Equal("Level 2 is not loaded!", alert.bodyText!.text);
+        Assert.Equal("Level 2 is not loaded!", alert.bodyText!.Content);
         h.Seconds(3f);
         Assert.False(scene.gameStarted);
 
         h.PressAndWait("Button");
-        Assert.True(h.engine.RunUntil(() => h.engine.FindComponent<HomeScene>() != null, 120));
-        Assert.Null(h.engine.Find(SceneNames.Game));
+        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<HomeScene>() != null, 120));
+        Assert.Null(h.Engine.Find(SceneNames.Game));
     }
 }

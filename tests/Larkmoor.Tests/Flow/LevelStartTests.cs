@@ -11,7 +11,7 @@ namespace Larkmoor.Tests.Flow;
 [Collection(StaticInputBlock.Name)]
 public class LevelStartTests
 {
-    static readonly LetterLevel Pairs = new("RRGG", "BBYY", "RRGG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel Pairs = new("RRGG", "BBYY", "RRGG") { Goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void The_goals_popup_opens_half_a_second_after_the_board_and_play_begins_when_it_closes_itself()
@@ -20,22 +20,22 @@ public class LevelStartTests
         h.AddLevel(4, Pairs);
         var scene = h.Load(4);
         Assert.Equal(["Start"], h.LevelEvents);
-        Assert.Equal("4", h.analytics.Events[0].parameters.Keys.Single());
-        var built = h.engine.time.time;
+        Assert.Equal("4", h.Analytics.Events[0].Parameters.Keys.Single());
+        var built = h.Engine.Time.Time;
 
         var goals = h.WaitFor<LevelGoalsPopup>();
-        var opened = h.engine.time.time;
+        var opened = h.Engine.Time.Time;
         // The template loads in the frame after the request.
         Assert.InRange(opened - built, 0.5f, 0.5f + 2.5f / 60f);
         Assert.False(scene.gameStarted);
         h.Tap(0, 0);
         Assert.Equal(0, scene.gameState.score);
 
-        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 200));
-        Assert.InRange(h.engine.time.time - opened, 2.0f, 2.0f + 2.5f / 60f);
-        Assert.True(goals.gameObject.IsDestroyed || scene.currentPopups.Count == 0);
-        Assert.Equal("20", scene.gameUi!.limitText!.text);
-        Assert.Equal("Moves", scene.gameUi.limitTitleText!.text);
+        Assert.True(h.Engine.RunUntil(() => scene.gameStarted, 200));
+        Assert.InRange(h.Engine.Time.Time - opened, 2.0f, 2.0f + 2.5f / 60f);
+        Assert.True(goals.GameObject.IsDestroyed || scene.currentPopups.Count == 0);
+        Assert.Equal("20", scene.gameUi!.limitText!.Content);
+        Assert.Equal("Moves", scene.gameUi.limitTitleText!.Content);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -47,21 +47,21 @@ public class LevelStartTests
     public void The_limit_title_follows_the_limit_and_the_device_language(string language, LimitType limit, string title)
     {
         using var h = new GameHarness(language);
-        h.AddLevel(4, Pairs with { limitType = limit, limit = 90 });
+        h.AddLevel(4, Pairs with { LimitType = limit, Limit = 90 });
         var scene = h.Play(4);
-        Assert.Equal(title, scene.gameUi!.limitTitleText!.text);
-        Assert.Equal(limit == LimitType.Time, scene.countdownRoutine.IsRunning);
+        Assert.Equal(title, scene.gameUi!.limitTitleText!.Content);
+        Assert.Equal(limit == LimitType.Time, scene.CountdownRoutine.IsRunning);
     }
 
     [Fact]
     public void The_top_bar_works_only_while_the_level_is_played()
     {
         using var h = new GameHarness();
-        h.AddLevel(4, Pairs with { limit = 1 });
+        h.AddLevel(4, Pairs with { Limit = 1 });
         var scene = h.Load(4);
-        var bar = new SceneObject(h.engine, "BarTestButton", scene.canvas!.transform) { tag = "BarButton" };
+        var bar = new SceneObject(h.Engine, "BarTestButton", scene.canvas!.Transform) { Tag = "BarButton" };
         var button = bar.AddComponent<AnimatedButton>();
-        var other = new SceneObject(h.engine, "OtherButton", scene.canvas.transform).AddComponent<AnimatedButton>();
+        var other = new SceneObject(h.Engine, "OtherButton", scene.canvas.Transform).AddComponent<AnimatedButton>();
         button.interactable = false;
 
         h.BeginPlay();
@@ -90,7 +90,7 @@ public class LevelStartTests
         Assert.False(scene.gameStarted);
         Assert.Equal(BlockType.Block2, h.Piece<Block>(2, 0)!.type);
         h.WaitFor<LevelGoalsPopup>();
-        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 200));
+        Assert.True(h.Engine.RunUntil(() => scene.gameStarted, 200));
         Assert.Equal(20, scene.currentLimit);
     }
 
@@ -98,12 +98,12 @@ public class LevelStartTests
     public void The_restart_control_ends_a_timed_level_first_so_one_countdown_runs_afterwards()
     {
         using var h = new GameHarness();
-        h.AddLevel(4, Pairs with { limitType = LimitType.Time, limit = 60 });
+        h.AddLevel(4, Pairs with { LimitType = LimitType.Time, Limit = 60 });
         var scene = h.Play(4);
         h.Seconds(3f);
 
         scene.OnRestartButtonPressed();
-        Assert.True(h.engine.RunUntil(() => scene.gameStarted, 300));
+        Assert.True(h.Engine.RunUntil(() => scene.gameStarted, 300));
         Assert.Equal(59, scene.currentLimit);
         h.Seconds(10f);
         Assert.Equal(49, scene.currentLimit);

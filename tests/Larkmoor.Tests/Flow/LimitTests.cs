@@ -10,24 +10,24 @@ namespace Larkmoor.Tests.Flow;
 [Collection(StaticInputBlock.Name)]
 public class LimitTests
 {
-    static readonly LetterLevel Board = new("RRBG", "GBGG", "BGBG") { goals = $"[{CollectGoal("Block1", 2)}]" };
+    static readonly LetterLevel Board = new("RRBG", "GBGG", "BGBG") { Goals = $"[{CollectGoal("Block1", 2)}]" };
 
     [Fact]
     public void A_60_second_level_shows_00_59_at_once_00_00_after_59_seconds_and_ends_at_60()
     {
         using var h = new GameHarness();
-        h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
+        h.AddLevel(2, Board with { LimitType = LimitType.Time, Limit = 60 });
         var scene = h.Play(2);
         var text = scene.gameUi!.limitText!;
-        var start = h.engine.time.frameCount;
-        Assert.Equal("00:59", text.text);
+        var start = h.Engine.Time.FrameCount;
+        Assert.Equal("00:59", text.Content);
 
         h.Seconds(59f);
-        Assert.Equal("00:00", text.text);
+        Assert.Equal("00:00", text.Content);
         Assert.False(scene.gameFinished);
-        h.engine.RunUntil(() => scene.gameFinished, 120);
-        Assert.Equal(60 * 60, h.engine.time.frameCount - start);
-        Assert.False(scene.countdownRoutine.IsRunning);
+        h.Engine.RunUntil(() => scene.gameFinished, 120);
+        Assert.Equal(60 * 60, h.Engine.Time.FrameCount - start);
+        Assert.False(scene.CountdownRoutine.IsRunning);
         h.WaitFor<NoMovesOrTimePopup>(40);
     }
 
@@ -35,23 +35,23 @@ public class LimitTests
     public void Time_stands_still_while_the_settings_popup_is_open()
     {
         using var h = new GameHarness();
-        h.AddLevel(2, Board with { limitType = LimitType.Time, limit = 60 });
+        h.AddLevel(2, Board with { LimitType = LimitType.Time, Limit = 60 });
         var scene = h.Play(2);
         h.Seconds(10f);
         Assert.Equal(49, scene.currentLimit);
 
         scene.OnSettingsButtonPressed();
-        Assert.True(scene.gamePause);
+        Assert.True(scene.GamePause);
         h.WaitFor<InGameSettingsPopup>();
         h.Seconds(20f);
         Assert.Equal(49, scene.currentLimit);
-        Assert.Equal("00:49", scene.gameUi!.limitText!.text);
+        Assert.Equal("00:49", scene.gameUi!.limitText!.Content);
 
         scene.OnSettingsButtonPressed();
         h.Seconds(0.1f);
-        Assert.True(scene.gamePause);
+        Assert.True(scene.GamePause);
         h.Seconds(0.15f);
-        Assert.False(scene.gamePause);
+        Assert.False(scene.GamePause);
         h.Seconds(5f);
         Assert.InRange(scene.currentLimit, 43, 44);
     }
@@ -62,19 +62,19 @@ public class LimitTests
         using var h = new GameHarness();
         h.AddLevel(2, Board);
         var scene = h.Play(2);
-        var bar = h.engine.FindByName("BackgroundCanvas")!;
-        var button = h.engine.FindByName("SettingsButton")!;
+        var bar = h.Engine.FindByName("BackgroundCanvas")!;
+        var button = h.Engine.FindByName("SettingsButton")!;
         // More buttons in the bar, so that the button's own place among them shows.
         for (var i = 0; i < 4; i++)
-            new SceneObject(h.engine, "Slot" + i, bar.transform);
+            new SceneObject(h.Engine, "Slot" + i, bar.Transform);
 
         scene.OnSettingsButtonPressed();
         h.WaitFor<InGameSettingsPopup>();
         scene.OnSettingsButtonPressed();
         h.Seconds(0.25f);
 
-        Assert.Same(bar.transform, button.transform.Parent);
-        Assert.Equal(3, button.transform.SiblingIndex);
+        Assert.Same(bar.Transform, button.Transform.Parent);
+        Assert.Equal(3, button.Transform.SiblingIndex);
         Assert.Empty(scene.currentPopups);
     }
 
@@ -84,7 +84,7 @@ public class LimitTests
     public void Paying_for_more_sets_the_limit_to_the_extra_amount_and_play_goes_on(LimitType limitType)
     {
         using var h = new GameHarness();
-        h.AddLevel(2, Board with { limitType = limitType, limit = limitType == LimitType.Moves ? 1 : 2 });
+        h.AddLevel(2, Board with { LimitType = limitType, Limit = limitType == LimitType.Moves ? 1 : 2 });
         var scene = h.Play(2);
         if (limitType == LimitType.Moves)
             h.Tap(3, 0);
@@ -98,14 +98,14 @@ public class LimitTests
         if (limitType == LimitType.Moves)
         {
             Assert.Equal(5, scene.currentLimit);
-            Assert.Equal("5", scene.gameUi!.limitText!.text);
+            Assert.Equal("5", scene.gameUi!.limitText!.Content);
         }
         else
         {
             // The new countdown's first step took its second at once.
-            Assert.True(scene.countdownRoutine.IsRunning);
+            Assert.True(scene.CountdownRoutine.IsRunning);
             Assert.Equal(14, scene.currentLimit);
-            Assert.Equal("00:14", scene.gameUi!.limitText!.text);
+            Assert.Equal("00:14", scene.gameUi!.limitText!.Content);
         }
         Assert.Equal(350, h.Coins);
         h.Tap(0, 0);
@@ -127,7 +127,7 @@ public class LimitTests
     public void Declining_the_continuation_loses_the_level_and_takes_exactly_one_life()
     {
         using var h = new GameHarness();
-        h.AddLevel(2, Board with { limit = 1 });
+        h.AddLevel(2, Board with { Limit = 1 });
         var scene = h.Play(2);
         h.Tap(3, 0);
         h.WaitFor<NoMovesOrTimePopup>();

@@ -21,7 +21,7 @@ public class SuggestionTests
     {
         using var h = new GameHarness();
         // The only group: the red pair at the bottom right.
-        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { Goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
 
         h.Seconds(5f - 2f / 60f);
@@ -50,12 +50,12 @@ public class SuggestionTests
     public void Idle_time_counts_only_while_play_runs()
     {
         using var h = new GameHarness();
-        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBRR") { Goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
-        scene.gamePause = true;
+        scene.GamePause = true;
         h.Seconds(8f);
         Assert.False(scene.suggestedMatch);
-        scene.gamePause = false;
+        scene.GamePause = false;
         h.Seconds(5.1f);
         Assert.True(scene.suggestedMatch);
     }
@@ -67,7 +67,7 @@ public class SuggestionTests
     public void A_group_whose_blocks_are_all_covered_is_never_hinted_and_the_board_counts_as_stuck(int seed)
     {
         using var h = new GameHarness(seed: seed);
-        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrr") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrr") { Goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         h.Seconds(5.1f);
         Assert.False(scene.suggestedMatch);
@@ -83,7 +83,7 @@ public class SuggestionTests
     public void A_group_with_one_uncovered_block_is_hinted(int seed)
     {
         using var h = new GameHarness(seed: seed);
-        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrR") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GBGB", "BGBG", "GBrR") { Goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         h.Seconds(5.1f);
         Assert.True(scene.suggestedMatch);
@@ -94,7 +94,7 @@ public class SuggestionTests
     public void A_board_without_a_single_piece_is_not_searched_forever()
     {
         using var h = new GameHarness();
-        h.AddLevel(8, new LetterLevel("GB") { goals = $"[{ScoreGoal(100000)}]" });
+        h.AddLevel(8, new LetterLevel("GB") { Goals = $"[{ScoreGoal(100000)}]" });
         var scene = h.Play(8);
         for (var i = 0; i < scene.tileEntities.Count; i++)
             scene.tileEntities[i] = null;
@@ -108,14 +108,14 @@ public class SuggestionTests
     {
         using var h = new GameHarness();
         // No group anywhere: only boosters, stones, balls, a collectable, a hole and lone blocks under ice.
-        h.AddLevel(8, new LetterLevel("HSGC", "BgL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 3)}]", colors = "\"ColorBlock1\", \"ColorBlock2\"" });
+        h.AddLevel(8, new LetterLevel("HSGC", "BgL.", "GVBS") { Goals = $"[{CollectGoal("Collectable", 3)}]", Colors = "\"ColorBlock1\", \"ColorBlock2\"" });
         var scene = h.Play(8);
         var before = scene.tileEntities.ToList();
         var covers = scene.blockers.ToList();
 
         h.Seconds(5.05f);
         var popup = h.WaitFor<ReshufflePopup>(5);
-        var opened = h.engine.time.time;
+        var opened = h.Engine.Time.Time;
         h.Seconds(1.9f);
         Assert.Equal(before, scene.tileEntities);
 
@@ -126,9 +126,9 @@ public class SuggestionTests
             if (GameScene.IsColorBlock(old))
             {
                 Assert.NotSame(before[i], scene.tileEntities[i]);
-                Assert.False(before[i]!.activeSelf);
+                Assert.False(before[i]!.ActiveSelf);
                 var fresh = scene.tileEntities[i]!;
-                Assert.Equal(scene.tilePositions[i], new System.Numerics.Vector2(fresh.transform.position.X, fresh.transform.position.Y));
+                Assert.Equal(scene.tilePositions[i], new System.Numerics.Vector2(fresh.Transform.Position.X, fresh.Transform.Position.Y));
             }
             else
             {
@@ -136,17 +136,17 @@ public class SuggestionTests
             }
         }
         Assert.Equal(covers, scene.blockers);
-        Assert.Equal(0, h.engine.tweens.Count);
+        Assert.Equal(0, h.Engine.Tweens.Count);
 
-        Assert.True(h.engine.RunUntil(() => popup.gameObject.IsDestroyed || !scene.currentPopups.Contains(popup.gameObject), 120));
-        Assert.InRange(h.engine.time.time - opened, 3f - 1.5f / 60f, 3f + 2f / 60f);
+        Assert.True(h.Engine.RunUntil(() => popup.GameObject.IsDestroyed || !scene.currentPopups.Contains(popup.GameObject), 120));
+        Assert.InRange(h.Engine.Time.Time - opened, 3f - 1.5f / 60f, 3f + 2f / 60f);
     }
 
     [Fact]
     public void A_level_that_still_needs_collectables_may_get_them_from_the_reshuffle()
     {
         using var h = new GameHarness();
-        h.AddLevel(8, new LetterLevel("HSGB", "BGL.", "GVBS") { goals = $"[{CollectGoal("Collectable", 9)}]", collectableChance = 100 });
+        h.AddLevel(8, new LetterLevel("HSGB", "BGL.", "GVBS") { Goals = $"[{CollectGoal("Collectable", 9)}]", CollectableChance = 100 });
         var scene = h.Play(8);
         h.Seconds(5.05f);
         h.WaitFor<ReshufflePopup>(5);

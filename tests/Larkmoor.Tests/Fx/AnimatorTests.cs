@@ -15,17 +15,17 @@ public class AnimatorTests
 
     sealed class FakeGraphic : Component, IAlphaTarget
     {
-        public float alpha { get; set; } = 1f;
+        public float Alpha { get; set; } = 1f;
     }
 
     static (Engine engine, Animator animator) Piece(Vector3? at = null, AnimatorController? controller = null)
     {
         var engine = TestEngine.Create();
         var obj = new SceneObject(engine, "Block1");
-        obj.transform.localPosition = at ?? new Vector3(2f, 3f, 0f);
+        obj.Transform.LocalPosition = at ?? new Vector3(2f, 3f, 0f);
         obj.AddComponent<SpriteRenderer>();
         var animator = obj.AddComponent<Animator>();
-        animator.controller = controller ?? StockAnimations.Piece();
+        animator.Controller = controller ?? StockAnimations.Piece();
         engine.Step();
         return (engine, animator);
     }
@@ -34,26 +34,26 @@ public class AnimatorTests
     public void A_landing_squashes_the_piece_and_puts_it_back_at_rest_after_exactly_six_frames()
     {
         var (engine, animator) = Piece();
-        var transform = animator.transform;
+        var transform = animator.Transform;
 
         animator.SetTrigger("Falling");
         engine.Step();
         Assert.Equal("Falling", animator.CurrentState);
-        Assert.Equal(1f, transform.localScale.Y);
+        Assert.Equal(1f, transform.LocalScale.Y);
 
         var lowest = 1f;
         for (var i = 0; i < 5; i++)
         {
             engine.Step();
-            lowest = Math.Min(lowest, transform.localScale.Y);
+            lowest = Math.Min(lowest, transform.LocalScale.Y);
             Assert.Equal("Falling", animator.CurrentState);
         }
         engine.Step();
 
         Assert.InRange(lowest, 0.84f, 0.87f);
         Assert.Equal("Idle", animator.CurrentState);
-        Assert.Equal(Vector3.One, transform.localScale);
-        Assert.Equal(new Vector3(2f, 3f, 0f), transform.localPosition);
+        Assert.Equal(Vector3.One, transform.LocalScale);
+        Assert.Equal(new Vector3(2f, 3f, 0f), transform.LocalPosition);
         Assert.Equal(["Falling"], animator.History);
     }
 
@@ -101,8 +101,8 @@ public class AnimatorTests
         Assert.Equal(after, animator.CurrentState);
         if (after == "Idle")
         {
-            Assert.Equal(Vector3.One, animator.transform.localScale);
-            Assert.Equal(new Vector3(2f, 3f, 0f), animator.transform.localPosition);
+            Assert.Equal(Vector3.One, animator.Transform.LocalScale);
+            Assert.Equal(new Vector3(2f, 3f, 0f), animator.Transform.LocalPosition);
         }
     }
 
@@ -110,20 +110,20 @@ public class AnimatorTests
     public void The_hint_pulses_every_eight_tenths_of_a_second_until_reset_and_then_stays_at_rest()
     {
         var (engine, animator) = Piece();
-        var transform = animator.transform;
+        var transform = animator.Transform;
         animator.SetTrigger("SuggestedMatch");
         engine.Step();
 
         engine.Run(24);
-        Assert.Equal(1.12f, transform.localScale.X, 3);
+        Assert.Equal(1.12f, transform.LocalScale.X, 3);
         engine.Run(24);
-        Assert.Equal(1f, transform.localScale.X, 3);
+        Assert.Equal(1f, transform.LocalScale.X, 3);
         var highest = 0f;
         for (var i = 0; i < 120; i++)
         {
             engine.Step();
-            highest = Math.Max(highest, transform.localScale.X);
-            Assert.InRange(transform.localScale.X, 0.999f, 1.1201f);
+            highest = Math.Max(highest, transform.LocalScale.X);
+            Assert.InRange(transform.LocalScale.X, 0.999f, 1.1201f);
         }
         Assert.Equal(1.12f, highest, 2);
         Assert.Equal("SuggestedMatch", animator.CurrentState);
@@ -134,11 +134,11 @@ public class AnimatorTests
         engine.Step();
         Assert.Equal("Idle", animator.CurrentState);
         engine.Run(5);
-        Assert.Equal(Vector3.One, transform.localScale);
+        Assert.Equal(Vector3.One, transform.LocalScale);
         for (var i = 0; i < 60; i++)
         {
             engine.Step();
-            Assert.Equal(Vector3.One, transform.localScale);
+            Assert.Equal(Vector3.One, transform.LocalScale);
         }
         Assert.Equal(["SuggestedMatch", "Reset"], animator.History);
     }
@@ -172,7 +172,7 @@ public class AnimatorTests
     public void The_shake_swings_about_six_pixels_either_way_and_rides_on_a_piece_that_is_moved_meanwhile()
     {
         var (engine, animator) = Piece();
-        var transform = animator.transform;
+        var transform = animator.Transform;
         animator.SetTrigger("NoMatches");
         engine.Step();
 
@@ -180,73 +180,73 @@ public class AnimatorTests
         for (var i = 0; i < 8; i++)
         {
             engine.Step();
-            right = Math.Max(right, transform.localPosition.X - 2f);
-            left = Math.Min(left, transform.localPosition.X - 2f);
-            Assert.Equal(3f, transform.localPosition.Y);
+            right = Math.Max(right, transform.LocalPosition.X - 2f);
+            left = Math.Min(left, transform.LocalPosition.X - 2f);
+            Assert.Equal(3f, transform.LocalPosition.Y);
         }
         Assert.InRange(right, 0.05f, 0.0601f);
         Assert.InRange(left, -0.0601f, -0.04f);
 
         // Something else puts the piece elsewhere in the middle of the shake.
-        transform.localPosition = new Vector3(2f, 1f, 0f);
+        transform.LocalPosition = new Vector3(2f, 1f, 0f);
         engine.Run(7);
 
         Assert.Equal("Idle", animator.CurrentState);
-        Assert.Equal(new Vector3(2f, 1f, 0f), transform.localPosition);
+        Assert.Equal(new Vector3(2f, 1f, 0f), transform.LocalPosition);
     }
 
     [Fact]
     public void A_piece_taken_back_by_its_pool_mid_pulse_comes_out_again_at_rest()
     {
         var (engine, animator) = Piece();
-        var transform = animator.transform;
-        transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var transform = animator.Transform;
+        transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         animator.SetTrigger("SuggestedMatch");
         engine.Run(25);
-        Assert.Equal(0.56f, transform.localScale.X, 3);
+        Assert.Equal(0.56f, transform.LocalScale.X, 3);
 
-        animator.gameObject.SetActive(false);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), transform.localScale);
+        animator.GameObject.SetActive(false);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), transform.LocalScale);
         animator.SetTrigger("NoMatches");
-        animator.gameObject.SetActive(true);
+        animator.GameObject.SetActive(true);
         engine.Run(40);
 
         Assert.Equal("Idle", animator.CurrentState);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), transform.localScale);
-        Assert.Equal(new Vector3(2f, 3f, 0f), transform.localPosition);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), transform.LocalScale);
+        Assert.Equal(new Vector3(2f, 3f, 0f), transform.LocalPosition);
     }
 
     [Fact]
     public void A_popup_opens_with_an_overshoot_and_closes_by_shrinking_and_fading_its_graphic()
     {
         var engine = TestEngine.Create();
-        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.transform);
+        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.Transform);
         template.AddComponent<FakeGraphic>();
-        template.AddComponent<Animator>().controller = StockAnimations.Popup();
+        template.AddComponent<Animator>().Controller = StockAnimations.Popup();
         var popup = engine.Instantiate(template);
         var animator = popup.GetComponent<Animator>()!;
         var graphic = popup.GetComponent<FakeGraphic>()!;
 
         Assert.Equal("Open", animator.CurrentState);
-        Assert.Equal(0.7f, popup.transform.localScale.X, 4);
+        Assert.Equal(0.7f, popup.Transform.LocalScale.X, 4);
         var largest = 0f;
         for (var i = 0; i < 15; i++)
         {
             engine.Step();
-            largest = Math.Max(largest, popup.transform.localScale.X);
+            largest = Math.Max(largest, popup.Transform.LocalScale.X);
         }
         Assert.InRange(largest, 1.04f, 1.0501f);
         Assert.Equal("Idle", animator.CurrentState);
-        Assert.Equal(Vector3.One, popup.transform.localScale);
-        Assert.Equal(1f, graphic.alpha);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+        Assert.Equal(1f, graphic.Alpha);
 
         animator.Play("Close");
         engine.Run(18);
-        Assert.Equal(0f, graphic.alpha);
-        Assert.Equal(0.6f, popup.transform.localScale.X, 4);
+        Assert.Equal(0f, graphic.Alpha);
+        Assert.Equal(0.6f, popup.Transform.LocalScale.X, 4);
         engine.Run(12);
         Assert.Equal("Close", animator.CurrentState);
-        Assert.Equal(0f, graphic.alpha);
+        Assert.Equal(0f, graphic.Alpha);
     }
 
     [Fact]
@@ -258,26 +258,26 @@ public class AnimatorTests
             .Trigger("Fade", "Fade");
         var (engine, animator) = Piece(controller: controller);
         var sprite = animator.GetComponent<SpriteRenderer>()!;
-        sprite.color = new Color(1f, 0f, 0f, 0.8f);
+        sprite.Color = new Color(1f, 0f, 0f, 0.8f);
 
         animator.SetTrigger("Fade");
         engine.Step();
         engine.Run(15);
-        Assert.Equal(0.4f, sprite.color.a, 3);
-        Assert.Equal(1f, sprite.color.r);
+        Assert.Equal(0.4f, sprite.Color.A, 3);
+        Assert.Equal(1f, sprite.Color.R);
         engine.Run(15);
-        Assert.Equal(0f, sprite.color.a);
+        Assert.Equal(0f, sprite.Color.A);
 
-        animator.gameObject.SetActive(false);
-        Assert.Equal(0.8f, sprite.color.a, 5);
+        animator.GameObject.SetActive(false);
+        Assert.Equal(0.8f, sprite.Color.A, 5);
     }
 
     [Fact]
     public void Copies_of_a_template_keep_their_own_state_and_history()
     {
         var engine = TestEngine.Create();
-        var template = new SceneObject(engine, "Block1", engine.TemplateRoot.transform);
-        template.AddComponent<Animator>().controller = StockAnimations.Piece();
+        var template = new SceneObject(engine, "Block1", engine.TemplateRoot.Transform);
+        template.AddComponent<Animator>().Controller = StockAnimations.Piece();
         var a = engine.Instantiate(template).GetComponent<Animator>()!;
         var b = engine.Instantiate(template).GetComponent<Animator>()!;
         engine.Step();
@@ -288,7 +288,7 @@ public class AnimatorTests
         Assert.Equal("SuggestedMatch", a.CurrentState);
         Assert.Equal("Idle", b.CurrentState);
         Assert.Empty(b.History);
-        Assert.Equal(Vector3.One, b.transform.localScale);
+        Assert.Equal(Vector3.One, b.Transform.LocalScale);
         Assert.Empty(template.GetComponent<Animator>()!.History);
     }
 
@@ -296,7 +296,7 @@ public class AnimatorTests
     public void Asking_for_a_state_the_template_lacks_is_reported()
     {
         var (engine, animator) = Piece();
-        var log = (TestEngine.ThrowingLog)engine.log;
+        var log = (TestEngine.ThrowingLog)engine.Log;
         log.AllowErrors = true;
 
         animator.Play("Close");
@@ -335,7 +335,7 @@ public class AnimatorTests
             var obj = new SceneObject(engine, "Block" + i);
             obj.AddComponent<SpriteRenderer>();
             var animator = obj.AddComponent<Animator>();
-            animator.controller = StockAnimations.Piece();
+            animator.Controller = StockAnimations.Piece();
             animators.Add(animator);
         }
         string[] triggers = ["SuggestedMatch", "Falling", "NoMatches", "Reset", "Spawn"];

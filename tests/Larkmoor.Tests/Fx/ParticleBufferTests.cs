@@ -26,7 +26,7 @@ public class ParticleBufferTests
             buffer.Step(dt, gravity: 0f);
             Assert.Equal(1, buffer.Count);
         }
-        Assert.True(float.IsFinite(buffer[0].age / buffer[0].lifetime));
+        Assert.True(float.IsFinite(buffer[0].Age / buffer[0].Lifetime));
         buffer.Step(dt, gravity: 0f);
         Assert.Equal(0, buffer.Count);
     }
@@ -40,11 +40,11 @@ public class ParticleBufferTests
         buffer.Step(0.5f, gravity: 2f);
 
         var p = buffer[0];
-        Assert.Equal(0.5f, p.age);
-        Assert.Equal(new Vector2(3f, 3f), p.velocity);
-        Assert.Equal(new Vector2(2.5f, 3.5f), p.position);
-        Assert.Equal(55f, p.rotation);
-        Assert.Equal(0.5f, p.size);
+        Assert.Equal(0.5f, p.Age);
+        Assert.Equal(new Vector2(3f, 3f), p.Velocity);
+        Assert.Equal(new Vector2(2.5f, 3.5f), p.Position);
+        Assert.Equal(55f, p.Rotation);
+        Assert.Equal(0.5f, p.Size);
     }
 
     [Fact]
@@ -58,9 +58,9 @@ public class ParticleBufferTests
         buffer.Step(0.1f, gravity: 0f);
 
         Assert.Equal(3, buffer.Count);
-        var survivors = Enumerable.Range(0, buffer.Count).Select(i => buffer[i]).OrderBy(p => p.size).ToList();
-        Assert.Equal([0f, 2f, 4f], survivors.Select(p => p.size));
-        Assert.All(survivors, p => Assert.Equal(p.size * 0.1f, p.position.X, 5));
+        var survivors = Enumerable.Range(0, buffer.Count).Select(i => buffer[i]).OrderBy(p => p.Size).ToList();
+        Assert.Equal([0f, 2f, 4f], survivors.Select(p => p.Size));
+        Assert.All(survivors, p => Assert.Equal(p.Size * 0.1f, p.Position.X, 5));
         Assert.Throws<ArgumentOutOfRangeException>(() => buffer[3]);
     }
 

@@ -19,8 +19,8 @@ public class ParticleEmitterTests
     static ParticleEmitter Emitter(Engine engine, Action<ParticleEmitter> configure, Vector3? at = null)
     {
         var obj = new SceneObject(engine, "Burst");
-        obj.transform.localPosition = at ?? Vector3.Zero;
-        var emitter = new ParticleEmitter { settings = { playOnActivate = false } };
+        obj.Transform.LocalPosition = at ?? Vector3.Zero;
+        var emitter = new ParticleEmitter { Settings = { PlayOnActivate = false } };
         configure(emitter);
         obj.AddComponent(emitter);
         return emitter;
@@ -32,24 +32,24 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.bursts = [new ParticleBurst(0f, 14)];
-            e.settings.duration = 0.2f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.6f;
-            e.settings.gravity = 9.8f;
+            e.Settings.Bursts = [new ParticleBurst(0f, 14)];
+            e.Settings.Duration = 0.2f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 0.6f;
+            e.Settings.Gravity = 9.8f;
         });
         engine.Step();
 
         emitter.Play();
         engine.Step();
-        Assert.Equal(14, emitter.particleCount);
+        Assert.Equal(14, emitter.ParticleCount);
         engine.Run(35);
-        Assert.Equal(14, emitter.particleCount);
-        Assert.True(emitter.isPlaying);
+        Assert.Equal(14, emitter.ParticleCount);
+        Assert.True(emitter.IsPlaying);
 
         engine.Step();
-        Assert.Equal(0, emitter.particleCount);
-        Assert.False(emitter.isPlaying);
-        Assert.Equal(14, emitter.emittedCount);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
+        Assert.Equal(14, emitter.EmittedCount);
     }
 
     [Fact]
@@ -58,12 +58,12 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.bursts = [new ParticleBurst(0f, 1)];
-            e.settings.direction = 90f;
-            e.settings.spread = 0f;
-            e.settings.speedMin = e.settings.speedMax = 3f;
-            e.settings.gravity = 10f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 2f;
+            e.Settings.Bursts = [new ParticleBurst(0f, 1)];
+            e.Settings.Direction = 90f;
+            e.Settings.Spread = 0f;
+            e.Settings.SpeedMin = e.Settings.SpeedMax = 3f;
+            e.Settings.Gravity = 10f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 2f;
         }, at: new Vector3(1f, -1f, 0f));
         emitter.Play();
         engine.Step();
@@ -88,17 +88,17 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.bursts = [new ParticleBurst(0f, 40)];
-            e.settings.direction = direction;
-            e.settings.spread = spread;
-            e.settings.speedMin = 1f;
-            e.settings.speedMax = 2f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
+            e.Settings.Bursts = [new ParticleBurst(0f, 40)];
+            e.Settings.Direction = direction;
+            e.Settings.Spread = spread;
+            e.Settings.SpeedMin = 1f;
+            e.Settings.SpeedMax = 2f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 1f;
         });
         emitter.Play();
         engine.Run(3);
 
-        for (var i = 0; i < emitter.particleCount; i++)
+        for (var i = 0; i < emitter.ParticleCount; i++)
         {
             var p = emitter.GetParticlePosition(i);
             var angle = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI;
@@ -113,14 +113,14 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.capacity = 10;
-            e.settings.bursts = [new ParticleBurst(0f, 25)];
+            e.Settings.Capacity = 10;
+            e.Settings.Bursts = [new ParticleBurst(0f, 25)];
         });
         emitter.Play();
         engine.Step();
 
-        Assert.Equal(10, emitter.particleCount);
-        Assert.Equal(10, emitter.emittedCount);
+        Assert.Equal(10, emitter.ParticleCount);
+        Assert.Equal(10, emitter.EmittedCount);
     }
 
     [Fact]
@@ -129,22 +129,22 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.rateOverTime = 30f;
-            e.settings.duration = 1f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 5f;
-            e.settings.capacity = 100;
+            e.Settings.RateOverTime = 30f;
+            e.Settings.Duration = 1f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 5f;
+            e.Settings.Capacity = 100;
         });
         emitter.Play();
         engine.Step();
         engine.Run(30);
-        Assert.Equal(15, emitter.emittedCount);
+        Assert.Equal(15, emitter.EmittedCount);
         engine.Run(30);
-        Assert.Equal(30, emitter.emittedCount);
-        Assert.False(emitter.isEmitting);
+        Assert.Equal(30, emitter.EmittedCount);
+        Assert.False(emitter.IsEmitting);
 
         engine.Run(60);
-        Assert.Equal(30, emitter.emittedCount);
-        Assert.True(emitter.isPlaying);
+        Assert.Equal(30, emitter.EmittedCount);
+        Assert.True(emitter.IsPlaying);
     }
 
     [Fact]
@@ -153,23 +153,23 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.looping = true;
-            e.settings.duration = 0.5f;
-            e.settings.bursts = [new ParticleBurst(0f, 3), new ParticleBurst(0.25f, 1)];
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.1f;
+            e.Settings.Looping = true;
+            e.Settings.Duration = 0.5f;
+            e.Settings.Bursts = [new ParticleBurst(0f, 3), new ParticleBurst(0.25f, 1)];
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 0.1f;
         });
         emitter.Play();
         engine.Step();
-        Assert.Equal(3, emitter.emittedCount);
+        Assert.Equal(3, emitter.EmittedCount);
         engine.Run(15);
-        Assert.Equal(4, emitter.emittedCount);
+        Assert.Equal(4, emitter.EmittedCount);
         engine.Run(14);
-        Assert.Equal(4, emitter.emittedCount);
+        Assert.Equal(4, emitter.EmittedCount);
         engine.Step();
-        Assert.Equal(7, emitter.emittedCount);
+        Assert.Equal(7, emitter.EmittedCount);
         engine.Run(60);
-        Assert.Equal(15, emitter.emittedCount);
-        Assert.True(emitter.isPlaying);
+        Assert.Equal(15, emitter.EmittedCount);
+        Assert.True(emitter.IsPlaying);
     }
 
     [Fact]
@@ -178,28 +178,28 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.settings.looping = true;
-            e.settings.rateOverTime = 60f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
+            e.Settings.Looping = true;
+            e.Settings.RateOverTime = 60f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 1f;
         });
         emitter.Play();
         engine.Run(20);
-        var alive = emitter.particleCount;
+        var alive = emitter.ParticleCount;
         Assert.InRange(alive, 18, 20);
 
         emitter.Stop();
         engine.Run(10);
-        Assert.False(emitter.isPlaying);
-        Assert.Equal(alive, emitter.particleCount);
-        Assert.Equal(alive, emitter.emittedCount);
+        Assert.False(emitter.IsPlaying);
+        Assert.Equal(alive, emitter.ParticleCount);
+        Assert.Equal(alive, emitter.EmittedCount);
         emitter.Clear();
-        Assert.Equal(0, emitter.particleCount);
+        Assert.Equal(0, emitter.ParticleCount);
 
         emitter.Play();
         engine.Run(10);
-        emitter.gameObject.SetActive(false);
-        Assert.Equal(0, emitter.particleCount);
-        Assert.False(emitter.isPlaying);
+        emitter.GameObject.SetActive(false);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
     }
 
     [Theory]
@@ -210,15 +210,15 @@ public class ParticleEmitterTests
         var engine = EngineWithCamera();
         var emitter = Emitter(engine, e =>
         {
-            e.worldSpace = worldSpace;
-            e.settings.bursts = [new ParticleBurst(0f, 1)];
-            e.settings.speedMin = e.settings.speedMax = 0f;
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
+            e.WorldSpace = worldSpace;
+            e.Settings.Bursts = [new ParticleBurst(0f, 1)];
+            e.Settings.SpeedMin = e.Settings.SpeedMax = 0f;
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 1f;
         }, at: new Vector3(0.5f, 0.5f, 0f));
         emitter.Play();
         engine.Step();
 
-        emitter.transform.localPosition += new Vector3(1f, 0f, 0f);
+        emitter.Transform.LocalPosition += new Vector3(1f, 0f, 0f);
         engine.Step();
 
         Assert.Equal(new Vector2(0.5f + shift, 0.5f), emitter.GetParticlePosition(0));
@@ -228,36 +228,36 @@ public class ParticleEmitterTests
     public void Fragments_are_drawn_as_quads_on_the_effects_layer_fading_and_growing_over_their_life()
     {
         var engine = EngineWithCamera();
-        engine.composeHeadless = true;
+        engine.ComposeHeadless = true;
         var board = new SceneObject(engine, "Board").AddComponent<SpriteRenderer>();
-        board.sprite = new Sprite(new TextureData("board", 8, 8));
-        board.sortingLayerName = "Game";
+        board.Sprite = new Sprite(new TextureData("board", 8, 8));
+        board.SortingLayerName = "Game";
         var emitter = Emitter(engine, e =>
         {
-            e.sortingLayerName = "Effects";
-            e.settings.bursts = [new ParticleBurst(0f, 12)];
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 0.6f;
-            e.settings.sizeMin = e.settings.sizeMax = 0.2f;
-            e.settings.sizeOverLifeStart = 1f;
-            e.settings.sizeOverLifeEnd = 2f;
-            e.settings.startColor = new Color(1f, 0f, 0f);
-            e.settings.endColor = new Color(1f, 0f, 0f, 0f);
+            e.SortingLayerName = "Effects";
+            e.Settings.Bursts = [new ParticleBurst(0f, 12)];
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 0.6f;
+            e.Settings.SizeMin = e.Settings.SizeMax = 0.2f;
+            e.Settings.SizeOverLifeStart = 1f;
+            e.Settings.SizeOverLifeEnd = 2f;
+            e.Settings.StartColor = new Color(1f, 0f, 0f);
+            e.Settings.EndColor = new Color(1f, 0f, 0f, 0f);
         });
-        var camera = engine.mainCamera!;
+        var camera = engine.MainCamera!;
         emitter.Play();
         engine.Step();
 
-        Assert.Equal(13, engine.drawList.Count);
-        Assert.Same(board.sprite.texture, engine.drawList[0].texture);
-        var first = engine.drawList[1];
-        Assert.Equal(1f, first.color.a);
-        Assert.Equal(0.2f * camera.PixelsPerUnit, first.dest.width, 3);
+        Assert.Equal(13, engine.DrawList.Count);
+        Assert.Same(board.Sprite.Texture, engine.DrawList[0].Texture);
+        var first = engine.DrawList[1];
+        Assert.Equal(1f, first.Color.A);
+        Assert.Equal(0.2f * camera.PixelsPerUnit, first.Dest.Width, 3);
 
         engine.Run(18);
-        var half = engine.drawList[1];
-        Assert.Equal(0.5f, half.color.a, 3);
-        Assert.Equal(0.3f * camera.PixelsPerUnit, half.dest.width, 3);
-        Assert.Equal(0f, half.color.g);
+        var half = engine.DrawList[1];
+        Assert.Equal(0.5f, half.Color.A, 3);
+        Assert.Equal(0.3f * camera.PixelsPerUnit, half.Dest.Width, 3);
+        Assert.Equal(0f, half.Color.G);
     }
 
     [Fact]
@@ -266,26 +266,26 @@ public class ParticleEmitterTests
         static List<Vector2> Run()
         {
             var engine = EngineWithCamera();
-            var template = new SceneObject(engine, "Sparks", engine.TemplateRoot.transform);
+            var template = new SceneObject(engine, "Sparks", engine.TemplateRoot.Transform);
             var e = template.AddComponent<ParticleEmitter>();
-            e.settings.bursts = [new ParticleBurst(0f, 5)];
-            e.settings.lifetimeMin = e.settings.lifetimeMax = 1f;
+            e.Settings.Bursts = [new ParticleBurst(0f, 5)];
+            e.Settings.LifetimeMin = e.Settings.LifetimeMax = 1f;
             var a = engine.Instantiate(template).GetComponent<ParticleEmitter>()!;
             var b = engine.Instantiate(template).GetComponent<ParticleEmitter>()!;
             engine.Run(10);
-            Assert.Equal(5, a.particleCount);
-            Assert.Equal(5, b.particleCount);
-            Assert.Equal(0, e.particleCount);
+            Assert.Equal(5, a.ParticleCount);
+            Assert.Equal(5, b.ParticleCount);
+            Assert.Equal(0, e.ParticleCount);
 
             var positions = new List<Vector2>();
-            for (var i = 0; i < b.particleCount; i++)
+            for (var i = 0; i < b.ParticleCount; i++)
                 positions.Add(b.GetParticlePosition(i));
             // Thrown in the same frame from the same place, yet on paths of their own.
-            for (var i = 0; i < a.particleCount; i++)
+            for (var i = 0; i < a.ParticleCount; i++)
                 Assert.DoesNotContain(a.GetParticlePosition(i), positions);
 
             a.Clear();
-            Assert.Equal(5, b.particleCount);
+            Assert.Equal(5, b.ParticleCount);
             return positions;
         }
 
@@ -296,23 +296,23 @@ public class ParticleEmitterTests
     public void A_playing_emitter_allocates_nothing_frame_after_frame()
     {
         var engine = EngineWithCamera();
-        engine.composeHeadless = true;
+        engine.ComposeHeadless = true;
         var emitters = new List<ParticleEmitter>();
         for (var i = 0; i < 6; i++)
         {
             emitters.Add(Emitter(engine, e =>
             {
-                e.settings.capacity = 128;
-                e.settings.looping = true;
-                e.settings.duration = 0.7f;
-                e.settings.rateOverTime = 150f;
-                e.settings.bursts = [new ParticleBurst(0f, 16)];
-                e.settings.lifetimeMin = 0.3f;
-                e.settings.lifetimeMax = 0.7f;
-                e.settings.gravity = 9.8f;
-                e.settings.angularVelocityMin = -180f;
-                e.settings.angularVelocityMax = 180f;
-                e.settings.sprite = new Sprite(new TextureData("spark", 4, 4));
+                e.Settings.Capacity = 128;
+                e.Settings.Looping = true;
+                e.Settings.Duration = 0.7f;
+                e.Settings.RateOverTime = 150f;
+                e.Settings.Bursts = [new ParticleBurst(0f, 16)];
+                e.Settings.LifetimeMin = 0.3f;
+                e.Settings.LifetimeMax = 0.7f;
+                e.Settings.Gravity = 9.8f;
+                e.Settings.AngularVelocityMin = -180f;
+                e.Settings.AngularVelocityMax = 180f;
+                e.Settings.Sprite = new Sprite(new TextureData("spark", 4, 4));
             }));
         }
         foreach (var e in emitters)
@@ -330,6 +330,6 @@ public class ParticleEmitterTests
         });
 
         Assert.Equal(0, allocated);
-        Assert.All(emitters, e => Assert.True(e.particleCount > 0));
+        Assert.All(emitters, e => Assert.True(e.ParticleCount > 0));
     }
 }

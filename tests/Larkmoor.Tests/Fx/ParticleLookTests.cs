@@ -46,13 +46,13 @@ public class ParticleLookTests
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            hash = Fold(hash, (int)c.kind);
-            foreach (var ch in c.texture?.Name ?? "")
+            hash = Fold(hash, (int)c.Kind);
+            foreach (var ch in c.Texture?.Name ?? "")
                 hash = Fold(hash, ch);
-            hash = Fold(Fold(Fold(Fold(hash, c.source.x), c.source.y), c.source.width), c.source.height);
-            hash = Fold(Fold(Fold(Fold(hash, c.dest.x), c.dest.y), c.dest.width), c.dest.height);
-            hash = Fold(Fold(Fold(hash, c.origin.X), c.origin.Y), c.rotation);
-            hash = Fold(Fold(Fold(Fold(hash, c.color.r), c.color.g), c.color.b), c.color.a);
+            hash = Fold(Fold(Fold(Fold(hash, c.Source.X), c.Source.Y), c.Source.Width), c.Source.Height);
+            hash = Fold(Fold(Fold(Fold(hash, c.Dest.X), c.Dest.Y), c.Dest.Width), c.Dest.Height);
+            hash = Fold(Fold(Fold(hash, c.Origin.X), c.Origin.Y), c.Rotation);
+            hash = Fold(Fold(Fold(Fold(hash, c.Color.R), c.Color.G), c.Color.B), c.Color.A);
         }
         return hash;
     }
@@ -65,11 +65,11 @@ public class ParticleLookTests
         for (var f = 0; f < Frames; f++)
         {
             clock.FrameSeconds = uneven ? UnevenFrame(f) : null;
-            engine.timeScale = f < Frames / 2 ? 1f : 0.5f;
+            engine.TimeScale = f < Frames / 2 ? 1f : 0.5f;
             onFrame(f);
             engine.Step();
-            hash = Fold(hash, engine.drawList);
-            most = Math.Max(most, engine.drawList.Count);
+            hash = Fold(hash, engine.DrawList);
+            most = Math.Max(most, engine.DrawList.Count);
         }
         // A fingerprint of frames with nothing in them would pin nothing.
         Assert.True(most > 4, $"at most {most} quads in a frame");
@@ -81,8 +81,8 @@ public class ParticleLookTests
         var clock = new ManualClock();
         var engine = new Engine(clock, new FileTextResources(), new TestEngine.ThrowingLog(), 1)
         {
-            composeHeadless = true,
-            screen = new ScreenSize(1080, 1920),
+            ComposeHeadless = true,
+            Screen = new ScreenSize(1080, 1920),
         };
         return (engine, clock);
     }
@@ -109,10 +109,10 @@ public class ParticleLookTests
         var (engine, clock) = NewEngine();
         SceneBuilders.UseArt(engine, SceneArt.Painted);
         new SceneObject(engine, "Main Camera").AddComponent<Camera>();
-        var template = BoardTemplates.Build(engine).Single(t => t.poolName == poolName).template;
+        var template = BoardTemplates.Build(engine).Single(t => t.PoolName == poolName).Template;
         engine.Step();
         var effect = engine.Instantiate(template);
-        effect.transform.position = new Vector3(0.5f, -1f, 0f);
+        effect.Transform.Position = new Vector3(0.5f, -1f, 0f);
         var emitters = effect.GetComponentsInChildren<ParticleEmitter>();
 
         var hash = Run(engine, clock, uneven, f =>
@@ -135,8 +135,8 @@ public class ParticleLookTests
     {
         var (engine, clock) = NewEngine();
         SceneBuilders.UseArt(engine, SceneArt.Painted);
-        engine.scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
-        engine.scenes.Load(SceneNames.FallingPieces);
+        engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
+        engine.Scenes.Load(SceneNames.FallingPieces);
 
         Assert.Equal(expected, Run(engine, clock, uneven, _ => { }));
     }
@@ -168,8 +168,8 @@ public class ParticleLookTests
         var canvas = new SceneObject(engine, "Canvas");
         canvas.AddComponent<RectTransform>().StretchToParent();
         canvas.AddComponent<Canvas>();
-        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.transform);
-        template.AddComponent<RectTransform>().sizeDelta = new Vector2(800f, 600f);
+        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.Transform);
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(800f, 600f);
         var gold = Color.FromHex(0xFFC83C);
         var built = glitter switch
         {
@@ -180,8 +180,8 @@ public class ParticleLookTests
             _ => PopupKit.OneOffBurst(PopupKit.Glitter(template, "Glitter", new Vector2(0.5f, 0.5f), gold, white: false), 14),
         };
         engine.Step();
-        var popup = engine.Instantiate(template, canvas.transform);
-        var particles = popup.transform.Find("Glitter")!.gameObject.GetComponent<UiParticles>()!;
+        var popup = engine.Instantiate(template, canvas.Transform);
+        var particles = popup.Transform.Find("Glitter")!.GameObject.GetComponent<UiParticles>()!;
 
         var hash = Run(engine, clock, uneven, f =>
         {

@@ -12,21 +12,21 @@ public class ParticleSimulationTests
 
     static ParticleSimulation Played(in ParticleSettings settings)
     {
-        var simulation = new ParticleSimulation(settings.capacity);
-        simulation.Seed(settings.randomSeed, TestEngine.Create());
+        var simulation = new ParticleSimulation(settings.Capacity);
+        simulation.Seed(settings.RandomSeed, TestEngine.Create());
         simulation.Play();
         return simulation;
     }
 
     static ParticleSettings Looping(ParticleTiming timing) => ParticleSettings.World with
     {
-        capacity = 100,
-        looping = true,
-        timing = timing,
-        duration = 0.05f,
-        bursts = [new ParticleBurst(0f, 1)],
-        lifetimeMin = 10f,
-        lifetimeMax = 10f,
+        Capacity = 100,
+        Looping = true,
+        Timing = timing,
+        Duration = 0.05f,
+        Bursts = [new ParticleBurst(0f, 1)],
+        LifetimeMin = 10f,
+        LifetimeMax = 10f,
     };
 
     [Theory]
@@ -59,12 +59,12 @@ public class ParticleSimulationTests
     {
         var settings = ParticleSettings.World with
         {
-            capacity = 100,
-            timing = timing,
-            duration = 10f,
-            rateOverTime = 59.9995f,
-            lifetimeMin = 10f,
-            lifetimeMax = 10f,
+            Capacity = 100,
+            Timing = timing,
+            Duration = 10f,
+            RateOverTime = 59.9995f,
+            LifetimeMin = 10f,
+            LifetimeMax = 10f,
         };
         var simulation = Played(settings);
         // The first frame of a cycle is its bursts alone.
@@ -86,7 +86,7 @@ public class ParticleSimulationTests
     [InlineData(ParticleTiming.Restarting)]
     public void A_cycle_that_does_not_loop_stops_emitting_at_its_end_and_stops_playing_when_its_last_particle_dies(ParticleTiming timing)
     {
-        var settings = Looping(timing) with { looping = false, lifetimeMin = 0.1f, lifetimeMax = 0.1f };
+        var settings = Looping(timing) with { Looping = false, LifetimeMin = 0.1f, LifetimeMax = 0.1f };
         var simulation = Played(settings);
 
         for (var f = 0; f < 4; f++)
@@ -107,17 +107,17 @@ public class ParticleSimulationTests
     {
         var settings = ParticleSettings.World with
         {
-            bursts = [new ParticleBurst(0f, 3)],
-            shapeRadius = 0.5f,
-            lifetimeMin = 1f,
-            lifetimeMax = 1f,
-            randomSeed = 1234,
+            Bursts = [new ParticleBurst(0f, 3)],
+            ShapeRadius = 0.5f,
+            LifetimeMin = 1f,
+            LifetimeMax = 1f,
+            RandomSeed = 1234,
         };
         List<Vector2> Thrown(Vector2 origin)
         {
             var simulation = Played(settings);
             simulation.Step(settings, Frame, origin);
-            return Enumerable.Range(0, simulation.Count).Select(i => simulation[i].position - origin).ToList();
+            return Enumerable.Range(0, simulation.Count).Select(i => simulation[i].Position - origin).ToList();
         }
 
         var here = Thrown(Vector2.Zero);

@@ -24,11 +24,11 @@ public class LevelCheckTests
     [InlineData("14.json", "$.limit", "is 0: the level is over before the first move")]
     public void Each_broken_file_gets_exactly_its_own_line(string file, string location, string message)
     {
-        var problems = LevelChecker.CheckFolder(Fixture("broken-levels")).Where(p => p.file == "Levels/" + file).ToList();
+        var problems = LevelChecker.CheckFolder(Fixture("broken-levels")).Where(p => p.File == "Levels/" + file).ToList();
 
         var problem = Assert.Single(problems);
-        Assert.Equal(location, problem.location);
-        Assert.Contains(message, problem.message, StringComparison.Ordinal);
+        Assert.Equal(location, problem.Location);
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
         Assert.StartsWith($"Levels/{file}: {location}: ", problem.ToString(), StringComparison.Ordinal);
     }
 

@@ -10,7 +10,7 @@ public class LevelSimulationTests
     static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "fixtures", "simulate-levels");
 
     static IReadOnlyList<LevelFigures> Simulate(BotPolicy policy, int runs, int jobs, int seed = 5, params int[] levels) =>
-        new LevelSimulator(new FileTextResources(Resources, FileTextResources.BuiltInRoot)) { runs = runs, seed = seed, policy = policy, jobs = jobs }.Simulate(levels);
+        new LevelSimulator(new FileTextResources(Resources, FileTextResources.BuiltInRoot)) { Runs = runs, Seed = seed, Policy = policy, Jobs = jobs }.Simulate(levels);
 
     [Theory]
     [InlineData(BotPolicy.Random)]
@@ -21,19 +21,19 @@ public class LevelSimulationTests
         var figures = Simulate(policy, runs: 6, jobs: 2, levels: [1, 2]);
 
         var easy = figures[0];
-        Assert.Equal(1.0, easy.winRate);
-        Assert.Equal(0, easy.faults);
+        Assert.Equal(1.0, easy.WinRate);
+        Assert.Equal(0, easy.Faults);
         // One tap on the one-colour board blasts all 16 blocks: 160 points, one star, four moves left.
-        Assert.Equal(160, easy.averageScore);
-        Assert.Equal(1.0, easy.averageStars);
-        Assert.Equal(4.0, easy.averageLeftOnWin);
-        Assert.Equal(1.0, easy.averageMoves);
+        Assert.Equal(160, easy.AverageScore);
+        Assert.Equal(1.0, easy.AverageStars);
+        Assert.Equal(4.0, easy.AverageLeftOnWin);
+        Assert.Equal(1.0, easy.AverageMoves);
 
         var hopeless = figures[1];
-        Assert.Equal(0.0, hopeless.winRate);
-        Assert.Equal(0, hopeless.faults);
-        Assert.Equal(1.0, hopeless.averageMoves);
-        Assert.True(hopeless.averageScore > 0);
+        Assert.Equal(0.0, hopeless.WinRate);
+        Assert.Equal(0, hopeless.Faults);
+        Assert.Equal(1.0, hopeless.AverageMoves);
+        Assert.True(hopeless.AverageScore > 0);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class LevelSimulationTests
         var random = Simulate(BotPolicy.Random, 24, jobs: 0, seed: 3, 3)[0];
         var smart = Simulate(BotPolicy.Smart, 24, jobs: 0, seed: 3, 3)[0];
 
-        Assert.True(smart.winRate > random.winRate, $"smart {smart.winRate}, random {random.winRate}");
+        Assert.True(smart.WinRate > random.WinRate, $"smart {smart.WinRate}, random {random.WinRate}");
     }
 
     [Fact]
@@ -100,15 +100,15 @@ public class LevelSimulationTests
     {
         var c = CommandLine.Parse(["levels", "simulate", "all", "--runs", "200", "--seed", "-4", "--policy", "greedy", "--json", "--jobs", "3"]);
 
-        Assert.Equal(LaunchMode.Levels, c.mode);
-        var levels = c.levels!;
-        Assert.True(levels.simulate);
-        Assert.Null(levels.level);
-        Assert.Equal(200, levels.runs);
-        Assert.Equal(-4, levels.seed);
-        Assert.Equal(BotPolicy.Greedy, levels.policy);
-        Assert.Equal(3, levels.jobs);
-        Assert.True(levels.json);
-        Assert.True(CommandLine.Parse(["play", "4", "--watch"]).watch);
+        Assert.Equal(LaunchMode.Levels, c.Mode);
+        var levels = c.Levels!;
+        Assert.True(levels.Simulate);
+        Assert.Null(levels.Level);
+        Assert.Equal(200, levels.Runs);
+        Assert.Equal(-4, levels.Seed);
+        Assert.Equal(BotPolicy.Greedy, levels.Policy);
+        Assert.Equal(3, levels.Jobs);
+        Assert.True(levels.Json);
+        Assert.True(CommandLine.Parse(["play", "4", "--watch"]).Watch);
     }
 }

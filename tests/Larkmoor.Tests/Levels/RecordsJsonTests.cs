@@ -8,7 +8,7 @@ public class RecordsJsonTests
 {
     sealed class Unlisted
     {
-        public int value = 1;
+        public int Value = 1;
     }
 
     [Theory]

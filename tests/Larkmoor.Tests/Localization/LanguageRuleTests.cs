@@ -37,7 +37,7 @@ public class LanguageRuleTests
     public void CodeWrittenTextsAreRussianOnlyOnARussianDevice(string code, Language language, string moves)
     {
         var engine = new Engine(new ManualClock(), new MemoryTextResources());
-        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(code, _ => null));
+        engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(code, _ => null));
         Assert.Equal(language, LanguageRule.Of(engine));
         Assert.Equal(moves, GameTexts.Moves.For(engine));
         Assert.Equal(moves, LanguageRule.Choose(engine, "Moves", "Ходы"));

@@ -14,13 +14,13 @@ public class LocalizationComponentTests
     static (Engine engine, SceneObject template) Screen(string language)
     {
         var engine = new Engine(new ManualClock(), new MemoryTextResources());
-        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
-        var template = new SceneObject(engine, "Screen", engine.TemplateRoot.transform);
-        var title = new SceneObject(engine, "Title", template.transform).AddComponent<Text>();
-        title.text = "Authored title";
-        var body = new SceneObject(engine, "Panel", template.transform);
-        var button = new SceneObject(engine, "Label", body.transform).AddComponent<Text>();
-        button.text = "Authored label";
+        engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
+        var template = new SceneObject(engine, "Screen", engine.TemplateRoot.Transform);
+        var title = new SceneObject(engine, "Title", template.Transform).AddComponent<Text>();
+        title.Content = "Authored title";
+        var body = new SceneObject(engine, "Panel", template.Transform);
+        var button = new SceneObject(engine, "Label", body.Transform).AddComponent<Text>();
+        button.Content = "Authored label";
         template.AddComponent<Larkmoor.Localization.Localization>().localizationData =
         [
             new LocalizationData { name = "title", text = title, en = "Play", ru = "Играть" },
@@ -31,7 +31,7 @@ public class LocalizationComponentTests
     }
 
     static (string title, string label) Texts(SceneObject copy) =>
-        (copy.Find("Title")!.GetComponent<Text>()!.text, copy.Find("Panel/Label")!.GetComponent<Text>()!.text);
+        (copy.Find("Title")!.GetComponent<Text>()!.Content, copy.Find("Panel/Label")!.GetComponent<Text>()!.Content);
 
     [Theory]
     [InlineData("ru", "Играть", "Назад")]
@@ -52,11 +52,11 @@ public class LocalizationComponentTests
         var (engine, template) = Screen("ru");
         var first = engine.Instantiate(template);
         engine.Step();
-        first.Find("Title")!.GetComponent<Text>()!.text = "changed by the game";
+        first.Find("Title")!.GetComponent<Text>()!.Content = "changed by the game";
         var second = engine.Instantiate(template);
         engine.Step();
         Assert.Equal(("Играть", "Назад"), Texts(second));
-        Assert.Equal("changed by the game", first.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal("changed by the game", first.Find("Title")!.GetComponent<Text>()!.Content);
         Assert.Equal(("Authored title", "Authored label"), Texts(template));
     }
 
@@ -67,7 +67,7 @@ public class LocalizationComponentTests
         var copy = engine.Instantiate(template);
         copy.Find("Title")!.Destroy();
         engine.Step();
-        Assert.Equal("Назад", copy.Find("Panel/Label")!.GetComponent<Text>()!.text);
+        Assert.Equal("Назад", copy.Find("Panel/Label")!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class LocalizationComponentTests
         var (engine, template) = Screen("ru");
         var copy = engine.Instantiate(template);
         engine.Step();
-        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("en", _ => null));
+        engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo("en", _ => null));
         engine.Run(3);
         Assert.Equal(("Играть", "Назад"), Texts(copy));
     }

@@ -38,10 +38,10 @@ public class BoardTemplateTests
     public void Every_piece_pool_hands_out_its_painted_piece_with_the_right_entity_tag_and_collider(string poolName, Type kind, int type, string tag, bool collider)
     {
         using var board = LookHarness.Load(1, start: false);
-        var pool = BoardTemplates.PoolOf(board.pools, poolName)!;
+        var pool = BoardTemplates.PoolOf(board.Pools, poolName)!;
         var piece = pool.GetObject();
 
-        Assert.Equal(tag, piece.tag);
+        Assert.Equal(tag, piece.Tag);
         var entity = piece.GetComponent<TileEntity>()!;
         Assert.IsType(kind, entity);
         var actual = entity switch
@@ -53,11 +53,11 @@ public class BoardTemplateTests
         };
         Assert.Equal(type, actual);
         var renderer = piece.GetComponent<SpriteRenderer>()!;
-        Assert.Equal("Game", renderer.sortingLayerName);
-        Assert.Equal(BoardTemplates.PieceSize, renderer.bounds.width, 4);
-        Assert.Equal(BoardTemplates.PieceSize, renderer.bounds.height, 4);
+        Assert.Equal("Game", renderer.SortingLayerName);
+        Assert.Equal(BoardTemplates.PieceSize, renderer.Bounds.Width, 4);
+        Assert.Equal(BoardTemplates.PieceSize, renderer.Bounds.Height, 4);
         Assert.Equal(collider, piece.GetComponent<BoxCollider2D>() != null);
-        Assert.NotNull(piece.GetComponent<Animator>()!.controller);
+        Assert.NotNull(piece.GetComponent<Animator>()!.Controller);
         if (entity is Bomb bomb)
             Assert.Equal(type == (int)BoosterType.VerticalBomb ? Bomb.Direction.Vertical : Bomb.Direction.Horizontal, bomb.direction);
     }
@@ -68,71 +68,71 @@ public class BoardTemplateTests
         var engine = TestEngine.Create();
         SceneBuilders.UseArt(engine, SceneArt.Plain);
         var templates = BoardTemplates.Build(engine);
-        var pools = new SceneObject(engine, "Pools", engine.TemplateRoot.transform).AddComponent<GamePools>();
+        var pools = new SceneObject(engine, "Pools", engine.TemplateRoot.Transform).AddComponent<GamePools>();
         BoardTemplates.AddPools(pools, templates);
 
         var fields = typeof(GamePools).GetFields().Where(f => f.FieldType == typeof(ObjectPool)).ToList();
         // One pool per field, in the fields' order, each object named after its field.
-        Assert.Equal(fields.Select(f => char.ToUpperInvariant(f.Name[0]) + f.Name[1..]), templates.Select(t => t.poolName));
+        Assert.Equal(fields.Select(f => char.ToUpperInvariant(f.Name[0]) + f.Name[1..]), templates.Select(t => t.PoolName));
         for (var i = 0; i < fields.Count; i++)
         {
             var pool = (ObjectPool)fields[i].GetValue(pools)!;
-            Assert.Equal(templates[i].poolName, pool.gameObject.name);
-            Assert.Same(templates[i].template, pool.prefab);
-            Assert.Equal(templates[i].initialSize, pool.initialSize);
-            Assert.Same(pool, BoardTemplates.PoolOf(pools, templates[i].poolName));
+            Assert.Equal(templates[i].PoolName, pool.GameObject.Name);
+            Assert.Same(templates[i].Template, pool.Prefab);
+            Assert.Equal(templates[i].InitialSize, pool.initialSize);
+            Assert.Same(pool, BoardTemplates.PoolOf(pools, templates[i].PoolName));
         }
 
-        var hole = templates.Single(t => t.poolName == "EmptyTilePool").template.GetComponent<SpriteRenderer>()!.sprite!;
-        Assert.All(Enumerable.Range(0, hole.texture.Pixels.Length / 4), i => Assert.Equal(0, hole.texture.Pixels[i * 4 + 3]));
+        var hole = templates.Single(t => t.PoolName == "EmptyTilePool").Template.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.All(Enumerable.Range(0, hole.Texture.Pixels.Length / 4), i => Assert.Equal(0, hole.Texture.Pixels[i * 4 + 3]));
     }
 
     [Fact]
     public void A_spawned_copy_pops_in_itself_and_leaves_the_template_and_other_copies_alone()
     {
         using var board = LookHarness.Load(1, start: false);
-        var pool = board.pools.block1Pool!;
+        var pool = board.Pools.block1Pool!;
         var a = pool.GetObject();
         var b = pool.GetObject();
         a.GetComponent<Animator>()!.ClearHistory();
         b.GetComponent<Animator>()!.ClearHistory();
 
-        board.scene.CreateBlock(a);
-        board.engine.Step();
+        board.Scene.CreateBlock(a);
+        board.Engine.Step();
 
         var animator = a.GetComponent<Animator>()!;
         Assert.Equal(["Spawn"], animator.History);
         Assert.Equal("Spawn", animator.CurrentState);
-        Assert.True(a.transform.localScale.X < 1f, "the pop-in starts smaller than the piece");
+        Assert.True(a.Transform.LocalScale.X < 1f, "the pop-in starts smaller than the piece");
         Assert.Empty(b.GetComponent<Animator>()!.History);
-        board.engine.Run(12);
-        Assert.Equal(1f, a.transform.localScale.X, 3);
+        board.Engine.Run(12);
+        Assert.Equal(1f, a.Transform.LocalScale.X, 3);
     }
 
     [Fact]
     public void Boosters_breathe_while_idle_and_come_back_to_rest_in_their_pool()
     {
         using var board = LookHarness.Load(1, start: false);
-        var bomb = board.pools.dynamitePool!.GetObject();
-        board.engine.Run(36);
-        Assert.True(bomb.transform.localScale.X > 1.02f);
-        board.pools.dynamitePool.ReturnObject(bomb);
-        Assert.Equal(Vector3.One, bomb.transform.localScale);
+        var bomb = board.Pools.dynamitePool!.GetObject();
+        board.Engine.Run(36);
+        Assert.True(bomb.Transform.LocalScale.X > 1.02f);
+        board.Pools.dynamitePool.ReturnObject(bomb);
+        Assert.Equal(Vector3.One, bomb.Transform.LocalScale);
     }
 
     [Fact]
     public void The_scene_carries_its_hud_goal_widget_score_labels_sounds_and_panel()
     {
         using var board = LookHarness.Load(1, start: false);
-        var scene = board.scene;
+        var scene = board.Scene;
         Assert.NotNull(scene.gameUi!.goalUi);
-        Assert.NotNull(scene.goalPrefab!.GetComponent<GoalUiElement>());
-        Assert.NotNull(scene.scoreTextPool!.prefab!.GetComponent<ScoreText>());
+        Assert.NotNull(scene.GoalPrefab!.GetComponent<GoalUiElement>());
+        Assert.NotNull(scene.scoreTextPool!.Prefab!.GetComponent<ScoreText>());
         Assert.Equal(GameSceneTemplate.GameSoundNames, scene.gameSounds.Select(c => c.Name));
         Assert.All(GameSceneTemplate.GameSoundNames, n => Assert.True(SoundManager.instance!.nameToSound.ContainsKey(n), n + " is not registered"));
-        var frame = board.engine.FindComponent<BoardFrame>()!.WorldRect;
+        var frame = board.Engine.FindComponent<BoardFrame>()!.WorldRect;
         var first = scene.tilePositions[0];
         var last = scene.tilePositions[^1];
-        Assert.True(frame.x < first.X - 0.3f && frame.xMax > last.X + 0.3f && frame.y < last.Y - 0.3f && frame.yMax > first.Y + 0.3f, "the panel surrounds every cell");
+        Assert.True(frame.X < first.X - 0.3f && frame.XMax > last.X + 0.3f && frame.Y < last.Y - 0.3f && frame.YMax > first.Y + 0.3f, "the panel surrounds every cell");
     }
 }

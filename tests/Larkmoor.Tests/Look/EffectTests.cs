@@ -15,10 +15,10 @@ public class EffectTests
     {
         var engine = TestEngine.Create();
         SceneBuilders.UseArt(engine, SceneArt.Plain);
-        var entry = BoardTemplates.Build(engine).Single(t => t.poolName == poolName);
+        var entry = BoardTemplates.Build(engine).Single(t => t.PoolName == poolName);
         var obj = new SceneObject(engine, "Pool");
         var pool = obj.AddComponent<ObjectPool>();
-        pool.prefab = entry.template;
+        pool.Prefab = entry.Template;
         engine.Step();
         return (engine, pool);
     }
@@ -51,27 +51,27 @@ public class EffectTests
     {
         var (engine, pool) = Pool(poolName);
         var effect = pool.GetObject();
-        effect.transform.position = new Vector3(1f, 2f, 0f);
-        Assert.Equal(0, Emitters(effect).Sum(e => e.particleCount));
+        effect.Transform.Position = new Vector3(1f, 2f, 0f);
+        Assert.Equal(0, Emitters(effect).Sum(e => e.ParticleCount));
         Play(effect);
         engine.Step();
 
-        var fragments = Emitters(effect).Where(e => e.settings.gravity > 0f).ToList();
-        var thrown = fragments.Sum(e => e.particleCount);
+        var fragments = Emitters(effect).Where(e => e.Settings.Gravity > 0f).ToList();
+        var thrown = fragments.Sum(e => e.ParticleCount);
         Assert.InRange(thrown, min, max);
         var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
-        Assert.True(main.settings.gravity > 0f);
-        Assert.Equal(main.settings.startColor.r, main.settings.endColor.r);
-        Assert.Equal(0f, main.settings.endColor.a);
+        Assert.True(main.Settings.Gravity > 0f);
+        Assert.Equal(main.Settings.StartColor.R, main.Settings.EndColor.R);
+        Assert.Equal(0f, main.Settings.EndColor.A);
 
         // The fragments fly for about 0.6 s and every particle is gone before the effect's 1 s timer returns it.
         engine.Run(27);
-        Assert.True(Emitters(effect).Sum(e => e.particleCount) > 0, "fragments still fly at 0.45 s");
+        Assert.True(Emitters(effect).Sum(e => e.ParticleCount) > 0, "fragments still fly at 0.45 s");
         engine.Run(29);
-        Assert.Equal(0, Emitters(effect).Sum(e => e.particleCount));
-        Assert.True(effect.activeSelf);
+        Assert.Equal(0, Emitters(effect).Sum(e => e.ParticleCount));
+        Assert.True(effect.ActiveSelf);
         engine.Run(5);
-        Assert.False(effect.activeSelf);
+        Assert.False(effect.ActiveSelf);
         Assert.Contains(effect, pool.instances);
     }
 
@@ -83,9 +83,9 @@ public class EffectTests
         var main = effect.GetComponent<TileParticles>()!.fragmentParticles!;
         main.Play();
         engine.Step();
-        var start = Enumerable.Range(0, main.particleCount).Average(i => main.GetParticlePosition(i).Y);
+        var start = Enumerable.Range(0, main.ParticleCount).Average(i => main.GetParticlePosition(i).Y);
         engine.Run(30);
-        var later = Enumerable.Range(0, main.particleCount).Average(i => main.GetParticlePosition(i).Y);
+        var later = Enumerable.Range(0, main.ParticleCount).Average(i => main.GetParticlePosition(i).Y);
         Assert.True(later < start - 0.2f, $"fragments fell from {start} to {later}");
     }
 
@@ -96,24 +96,24 @@ public class EffectTests
     {
         var (engine, pool) = Pool(poolName);
         var effect = pool.GetObject();
-        effect.transform.position = new Vector3(0.5f, -1f, 0f);
+        effect.Transform.Position = new Vector3(0.5f, -1f, 0f);
         var sweep = effect.GetComponent<LineSweep>()!;
-        Assert.Equal(vertical, sweep.vertical);
+        Assert.Equal(vertical, sweep.Vertical);
         Play(effect);
 
         engine.Run(30);
         var axis = vertical ? new Vector3(0f, 1f, 0f) : new Vector3(1f, 0f, 0f);
-        Assert.Equal(sweep.distance, Vector3.Dot(sweep.headA!.localPosition, axis), 3);
-        Assert.Equal(-sweep.distance, Vector3.Dot(sweep.headB!.localPosition, axis), 3);
-        var trail = sweep.headA.gameObject.GetComponent<ParticleEmitter>()!;
-        Assert.True(trail.emittedCount >= 20, $"the head left {trail.emittedCount} sparks");
-        Assert.True(trail.worldSpace);
+        Assert.Equal(sweep.Distance, Vector3.Dot(sweep.HeadA!.LocalPosition, axis), 3);
+        Assert.Equal(-sweep.Distance, Vector3.Dot(sweep.HeadB!.LocalPosition, axis), 3);
+        var trail = sweep.HeadA.GameObject.GetComponent<ParticleEmitter>()!;
+        Assert.True(trail.EmittedCount >= 20, $"the head left {trail.EmittedCount} sparks");
+        Assert.True(trail.WorldSpace);
 
         // Taken again from its pool, it starts from the centre.
         pool.ReturnObject(effect);
         var again = pool.GetObject();
         Assert.Same(effect, again);
-        Assert.Equal(Vector3.Zero, sweep.headA.localPosition);
+        Assert.Equal(Vector3.Zero, sweep.HeadA.LocalPosition);
     }
 
     [Theory]
@@ -128,12 +128,12 @@ public class EffectTests
         Play(effect);
         engine.Run(8);
         var emitters = Emitters(effect);
-        Assert.Contains(emitters, e => e.settings.sprite?.name == "Fx/Ring" && e.particleCount == 1);
-        Assert.True(emitters.Sum(e => e.particleCount) >= 12);
+        Assert.Contains(emitters, e => e.Settings.Sprite?.Name == "Fx/Ring" && e.ParticleCount == 1);
+        Assert.True(emitters.Sum(e => e.ParticleCount) >= 12);
         engine.Run(60);
-        Assert.Equal(0, emitters.Sum(e => e.particleCount));
+        Assert.Equal(0, emitters.Sum(e => e.ParticleCount));
         engine.Run(60);
-        Assert.False(effect.activeSelf);
+        Assert.False(effect.ActiveSelf);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class EffectTests
     {
         var (engine, pool) = Pool("ColorBombParticlesPool");
         var effect = pool.GetObject();
-        var colours = Emitters(effect).Select(e => e.settings.startColor).ToHashSet();
+        var colours = Emitters(effect).Select(e => e.Settings.StartColor).ToHashSet();
         foreach (var rgb in BoardTemplates.BlockColors)
             Assert.Contains(Color.FromHex(rgb), colours);
         _ = engine;

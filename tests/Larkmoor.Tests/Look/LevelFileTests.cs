@@ -22,8 +22,8 @@ public class LevelFileTests
         Assert.NotEmpty(level.goals);
 
         using var board = LookHarness.Load(number);
-        Assert.Equal(level.width * level.height, board.scene.tileEntities.Count);
-        Assert.All(board.scene.tileEntities, t => Assert.NotNull(t));
+        Assert.Equal(level.width * level.height, board.Scene.tileEntities.Count);
+        Assert.All(board.Scene.tileEntities, t => Assert.NotNull(t));
     }
 
     [Fact]

@@ -17,6 +17,6 @@ static class LookHarness
     {
         var manager = SoundManager.instance;
         Assert.NotNull(manager);
-        return manager.soundPool!.transform.Children.Count(c => c.gameObject.activeSelf);
+        return manager.soundPool!.Transform.Children.Count(c => c.GameObject.ActiveSelf);
     }
 }

@@ -19,7 +19,7 @@ public class SceneArtTests
     // Painting is the slow part: the cases share one painted set.
     static readonly ArtLibrary Painted = new();
 
-    public static TheoryData<string> Scenes() => new(Builders(SceneArt.Plain).scenes.Names);
+    public static TheoryData<string> Scenes() => new(Builders(SceneArt.Plain).Scenes.Names);
 
     public static TheoryData<string> Templates() =>
         new([.. PopupTemplates.Paths, AlertPopup.PopupPath, GameManagerTemplate.ResourcePath]);
@@ -28,8 +28,8 @@ public class SceneArtTests
     [MemberData(nameof(Scenes))]
     public void A_scene_built_with_plain_art_has_the_painted_scenes_objects_components_and_settings(string name)
     {
-        var painted = Builders(SceneArt.Painted).scenes.BuildTemplate(name);
-        var plain = Builders(SceneArt.Plain).scenes.BuildTemplate(name);
+        var painted = Builders(SceneArt.Painted).Scenes.BuildTemplate(name);
+        var plain = Builders(SceneArt.Plain).Scenes.BuildTemplate(name);
 
         Assert.Equal(Describe(painted), Describe(plain));
     }
@@ -38,8 +38,8 @@ public class SceneArtTests
     [MemberData(nameof(Templates))]
     public void A_template_built_with_plain_art_has_the_painted_templates_objects_components_and_settings(string path)
     {
-        var painted = Builders(SceneArt.Painted).resources.LoadTemplate(path)!;
-        var plain = Builders(SceneArt.Plain).resources.LoadTemplate(path)!;
+        var painted = Builders(SceneArt.Painted).Resources.LoadTemplate(path)!;
+        var plain = Builders(SceneArt.Plain).Resources.LoadTemplate(path)!;
 
         Assert.Equal(Describe(painted), Describe(plain));
     }
@@ -61,7 +61,7 @@ public class SceneArtTests
     {
         var engine = new Engine(new ManualClock(), LookHarness.GameResources, new TestEngine.ThrowingLog(), 1);
         if (art == SceneArt.Painted)
-            engine.services.Register<ArtLibrary>(Painted);
+            engine.Services.Register<ArtLibrary>(Painted);
         SceneBuilders.Register(engine, art);
         return engine;
     }
@@ -75,16 +75,16 @@ public class SceneArtTests
     static List<string> Describe(SceneObject template)
     {
         var lines = new List<string>();
-        Walk(template.transform, template.name, lines);
-        foreach (var owned in template.GetComponent<OwnedTemplates>()?.templates ?? [])
-            Walk(owned.transform, "owned:" + owned.name, lines);
+        Walk(template.Transform, template.Name, lines);
+        foreach (var owned in template.GetComponent<OwnedTemplates>()?.Templates ?? [])
+            Walk(owned.Transform, "owned:" + owned.Name, lines);
         return lines;
     }
 
     static void Walk(Transform t, string path, List<string> lines)
     {
-        var obj = t.gameObject;
-        lines.Add($"{path} tag={obj.tag} active={obj.activeSelf}");
+        var obj = t.GameObject;
+        lines.Add($"{path} tag={obj.Tag} active={obj.ActiveSelf}");
         foreach (var component in obj.Components)
         {
             var type = component.GetType();
@@ -99,13 +99,13 @@ public class SceneArtTests
             lines.Add($"{path} {type.Name} {string.Join(" ", settings)}");
         }
         foreach (var child in t.Children)
-            Walk(child, path + "/" + child.gameObject.name, lines);
+            Walk(child, path + "/" + child.GameObject.Name, lines);
     }
 
     static string? Setting(object? value) => value switch
     {
         null => "null",
-        Sprite s => $"{s.name} {s.texture.Width}x{s.texture.Height} {s.region} {s.pixelsPerUnit.ToString(CultureInfo.InvariantCulture)}",
+        Sprite s => $"{s.Name} {s.Texture.Width}x{s.Texture.Height} {s.Region} {s.PixelsPerUnit.ToString(CultureInfo.InvariantCulture)}",
         TextureData d => $"{d.Name} {d.Width}x{d.Height}",
         string s => s,
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),

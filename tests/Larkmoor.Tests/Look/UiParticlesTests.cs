@@ -24,99 +24,99 @@ public class UiParticlesTests
     public void Glitter_sparkles_on_its_canvas_without_touching_the_games_random_generator()
     {
         var reference = TestEngine.Create(seed: 7);
-        var expected = Enumerable.Range(0, 5).Select(_ => reference.random.Range(0, 1000)).ToList();
+        var expected = Enumerable.Range(0, 5).Select(_ => reference.Random.Range(0, 1000)).ToList();
 
         var (engine, canvas) = Canvas();
         SceneBuilders.UseArt(engine, SceneArt.Plain);
-        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.transform);
+        var template = new SceneObject(engine, "Popup", engine.TemplateRoot.Transform);
         template.AddComponent<RectTransform>();
         HudTemplates.Glitter(template, "Glitter", Color.White, star: true);
-        var popup = engine.Instantiate(template, canvas.transform);
+        var popup = engine.Instantiate(template, canvas.Transform);
         engine.Run(30);
 
-        var glitter = popup.transform.Find("Glitter")!.gameObject;
-        Assert.Equal(Popup.GlitterTag, glitter.tag);
-        Assert.True(glitter.GetComponent<UiParticles>()!.particleCount > 0);
-        Assert.Equal(expected, Enumerable.Range(0, 5).Select(_ => engine.random.Range(0, 1000)));
+        var glitter = popup.Transform.Find("Glitter")!.GameObject;
+        Assert.Equal(Popup.GlitterTag, glitter.Tag);
+        Assert.True(glitter.GetComponent<UiParticles>()!.ParticleCount > 0);
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(_ => engine.Random.Range(0, 1000)));
     }
 
     [Fact]
     public void A_one_off_burst_throws_its_count_once_and_dies_out()
     {
         var (engine, canvas) = Canvas();
-        var obj = new SceneObject(engine, "Burst", canvas.transform);
-        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(100f, 100f);
+        var obj = new SceneObject(engine, "Burst", canvas.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 100f);
         var p = obj.AddComponent<UiParticles>();
-        p.settings.playOnActivate = false;
-        p.settings.looping = false;
-        p.settings.bursts = [new ParticleBurst(0f, 12)];
-        p.settings.capacity = 12;
-        p.settings.lifetimeMin = p.settings.lifetimeMax = 0.5f;
-        p.settings.useUnscaledTime = false;
+        p.Settings.PlayOnActivate = false;
+        p.Settings.Looping = false;
+        p.Settings.Bursts = [new ParticleBurst(0f, 12)];
+        p.Settings.Capacity = 12;
+        p.Settings.LifetimeMin = p.Settings.LifetimeMax = 0.5f;
+        p.Settings.UseUnscaledTime = false;
         // Added to a live object, it was activated (and asked to play) before these settings.
         p.Stop();
         engine.Step();
-        Assert.Equal(0, p.particleCount);
+        Assert.Equal(0, p.ParticleCount);
 
         p.Play();
         engine.Step();
-        Assert.Equal(12, p.particleCount);
+        Assert.Equal(12, p.ParticleCount);
         engine.Run(29);
-        Assert.Equal(12, p.particleCount);
+        Assert.Equal(12, p.ParticleCount);
         engine.Run(2);
-        Assert.Equal(0, p.particleCount);
+        Assert.Equal(0, p.ParticleCount);
         engine.Run(60);
-        Assert.Equal(0, p.particleCount);
-        Assert.False(p.isPlaying);
+        Assert.Equal(0, p.ParticleCount);
+        Assert.False(p.IsPlaying);
     }
 
     [Fact]
     public void A_sparkle_is_drawn_at_the_centre_of_its_rectangle_shrinking_fading_and_falling_down_the_screen()
     {
         var (engine, canvas) = Canvas();
-        engine.screen = new ScreenSize(1080, 1920);
-        engine.composeHeadless = true;
+        engine.Screen = new ScreenSize(1080, 1920);
+        engine.ComposeHeadless = true;
         canvas.GetComponent<RectTransform>()!.StretchToParent();
-        canvas.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var obj = new SceneObject(engine, "Sparkle", canvas.transform);
-        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(100f, 100f);
+        canvas.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var obj = new SceneObject(engine, "Sparkle", canvas.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 100f);
         var p = obj.AddComponent<UiParticles>();
-        p.color = new Color(1f, 1f, 1f, 0.8f);
-        p.settings = ParticleSettings.Canvas with
+        p.Color = new Color(1f, 1f, 1f, 0.8f);
+        p.Settings = ParticleSettings.Canvas with
         {
-            looping = false,
-            bursts = [new ParticleBurst(0f, 1)],
-            speedMin = 0f,
-            speedMax = 0f,
-            gravity = 100f,
-            startRotationMax = 0f,
-            lifetimeMin = 1f,
-            lifetimeMax = 1f,
-            sizeMin = 40f,
-            sizeMax = 40f,
-            sizeOverLifeStart = 1f,
-            sizeOverLifeEnd = 0.5f,
-            startColor = new Color(1f, 0f, 0f),
-            endColor = new Color(1f, 0f, 0f, 0f),
+            Looping = false,
+            Bursts = [new ParticleBurst(0f, 1)],
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            Gravity = 100f,
+            StartRotationMax = 0f,
+            LifetimeMin = 1f,
+            LifetimeMax = 1f,
+            SizeMin = 40f,
+            SizeMax = 40f,
+            SizeOverLifeStart = 1f,
+            SizeOverLifeEnd = 0.5f,
+            StartColor = new Color(1f, 0f, 0f),
+            EndColor = new Color(1f, 0f, 0f, 0f),
         };
         p.Play();
         engine.Step();
 
-        var first = engine.drawList[0];
-        Assert.Equal(1, engine.drawList.Count);
-        var scale = canvas.GetComponent<Canvas>()!.scaleFactor;
-        Assert.Equal(40f * scale, first.dest.width, 3);
-        Assert.Equal(first.dest.width, first.dest.height, 3);
-        Assert.Equal(0.8f * 0.5f, first.color.a, 4);
-        Assert.Equal(0f, first.color.g);
-        Assert.Equal(new Vector2(540f, 960f), first.dest.center);
+        var first = engine.DrawList[0];
+        Assert.Equal(1, engine.DrawList.Count);
+        var scale = canvas.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(40f * scale, first.Dest.Width, 3);
+        Assert.Equal(first.Dest.Width, first.Dest.Height, 3);
+        Assert.Equal(0.8f * 0.5f, first.Color.A, 4);
+        Assert.Equal(0f, first.Color.G);
+        Assert.Equal(new Vector2(540f, 960f), first.Dest.Center);
 
         engine.Run(30);
-        var half = engine.drawList[0];
-        Assert.Equal(40f * 0.75f * scale, half.dest.width, 2);
-        Assert.Equal(0.5f * 0.8f * 0.5f, half.color.a, 3);
-        Assert.Equal(first.dest.center.X, half.dest.center.X, 3);
+        var half = engine.DrawList[0];
+        Assert.Equal(40f * 0.75f * scale, half.Dest.Width, 2);
+        Assert.Equal(0.5f * 0.8f * 0.5f, half.Color.A, 3);
+        Assert.Equal(first.Dest.Center.X, half.Dest.Center.X, 3);
         // Canvas y is up, the screen's down: gravity takes the sparkle down the screen.
-        Assert.True(half.dest.center.Y > first.dest.center.Y + 1f, $"{half.dest.center.Y} is not below {first.dest.center.Y}");
+        Assert.True(half.Dest.Center.Y > first.Dest.Center.Y + 1f, $"{half.Dest.Center.Y} is not below {first.Dest.Center.Y}");
     }
 }

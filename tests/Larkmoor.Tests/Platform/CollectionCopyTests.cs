@@ -7,30 +7,30 @@ public class CollectionCopyTests
 {
     sealed class Holder : Component
     {
-        public Dictionary<string, Holder> byName = new(StringComparer.OrdinalIgnoreCase);
-        public List<Holder> members = [];
-        public HashSet<int> seen = [];
-        public Queue<string> pending = new();
-        public List<Holder>? assignedLater;
-        public List<List<Holder>> rows = [];
+        public Dictionary<string, Holder> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public List<Holder> Members = [];
+        public HashSet<int> Seen = [];
+        public Queue<string> Pending = new();
+        public List<Holder>? AssignedLater;
+        public List<List<Holder>> Rows = [];
     }
 
     static (Holder template, Holder child, Holder copy, Holder copyChild) CopyOfFilledTemplate()
     {
         var engine = TestEngine.Create();
-        var template = new SceneObject(engine, "holder", engine.TemplateRoot.transform);
-        var childObject = new SceneObject(engine, "child", template.transform);
+        var template = new SceneObject(engine, "holder", engine.TemplateRoot.Transform);
+        var childObject = new SceneObject(engine, "child", template.Transform);
         var holder = template.AddComponent<Holder>();
         var child = childObject.AddComponent<Holder>();
-        holder.byName["Child"] = child;
-        holder.members.Add(child);
-        holder.seen.Add(3);
-        holder.pending.Enqueue("later");
-        holder.assignedLater = [child];
-        holder.rows.Add([child]);
+        holder.ByName["Child"] = child;
+        holder.Members.Add(child);
+        holder.Seen.Add(3);
+        holder.Pending.Enqueue("later");
+        holder.AssignedLater = [child];
+        holder.Rows.Add([child]);
 
         var copy = engine.Instantiate(template).GetComponent<Holder>()!;
-        return (holder, child, copy, copy.gameObject.Find("child")!.GetComponent<Holder>()!);
+        return (holder, child, copy, copy.GameObject.Find("child")!.GetComponent<Holder>()!);
     }
 
     [Fact]
@@ -38,11 +38,11 @@ public class CollectionCopyTests
     {
         var (template, child, copy, copyChild) = CopyOfFilledTemplate();
 
-        Assert.NotSame(template.byName, copy.byName);
-        Assert.Same(copyChild, copy.byName["child"]);
-        Assert.Same(StringComparer.OrdinalIgnoreCase, copy.byName.Comparer);
-        Assert.Same(copyChild, Assert.Single(copy.members));
-        Assert.Same(child, Assert.Single(template.members));
+        Assert.NotSame(template.ByName, copy.ByName);
+        Assert.Same(copyChild, copy.ByName["child"]);
+        Assert.Same(StringComparer.OrdinalIgnoreCase, copy.ByName.Comparer);
+        Assert.Same(copyChild, Assert.Single(copy.Members));
+        Assert.Same(child, Assert.Single(template.Members));
     }
 
     [Fact]
@@ -50,10 +50,10 @@ public class CollectionCopyTests
     {
         var (template, _, copy, _) = CopyOfFilledTemplate();
 
-        Assert.Empty(copy.seen);
-        Assert.Empty(copy.pending);
-        Assert.NotSame(template.seen, copy.seen);
-        Assert.Single(template.seen);
+        Assert.Empty(copy.Seen);
+        Assert.Empty(copy.Pending);
+        Assert.NotSame(template.Seen, copy.Seen);
+        Assert.Single(template.Seen);
     }
 
     [Fact]
@@ -61,22 +61,22 @@ public class CollectionCopyTests
     {
         var (template, _, copy, copyChild) = CopyOfFilledTemplate();
 
-        Assert.NotSame(template.assignedLater, copy.assignedLater);
-        Assert.Same(copyChild, Assert.Single(copy.assignedLater!));
-        Assert.NotSame(template.rows[0], copy.rows[0]);
-        Assert.Same(copyChild, Assert.Single(Assert.Single(copy.rows)));
+        Assert.NotSame(template.AssignedLater, copy.AssignedLater);
+        Assert.Same(copyChild, Assert.Single(copy.AssignedLater!));
+        Assert.NotSame(template.Rows[0], copy.Rows[0]);
+        Assert.Same(copyChild, Assert.Single(Assert.Single(copy.Rows)));
     }
 
     [Fact]
     public void Copies_of_copies_never_share_a_collection()
     {
         var (_, _, copy, _) = CopyOfFilledTemplate();
-        var second = copy.engine.Instantiate(copy.gameObject).GetComponent<Holder>()!;
+        var second = copy.Engine.Instantiate(copy.GameObject).GetComponent<Holder>()!;
 
-        second.members.Clear();
-        second.byName.Clear();
+        second.Members.Clear();
+        second.ByName.Clear();
 
-        Assert.Single(copy.members);
-        Assert.Single(copy.byName);
+        Assert.Single(copy.Members);
+        Assert.Single(copy.ByName);
     }
 }

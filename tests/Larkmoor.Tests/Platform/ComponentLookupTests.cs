@@ -37,11 +37,11 @@ public class ComponentLookupTests
     public void A_copy_answers_with_its_own_components()
     {
         var engine = TestEngine.Create();
-        var template = new SceneObject(engine, "spark", engine.TemplateRoot.transform);
+        var template = new SceneObject(engine, "spark", engine.TemplateRoot.Transform);
         template.AddComponent<Marker>();
         Assert.NotNull(template.GetComponent<Marker>());
         var copy = engine.Instantiate(template);
-        Assert.Same(copy, copy.GetComponent<Marker>()!.gameObject);
+        Assert.Same(copy, copy.GetComponent<Marker>()!.GameObject);
         var pooled = copy.AddComponent<PooledObject>();
         Assert.Same(pooled, copy.GetComponent<PooledObject>());
     }

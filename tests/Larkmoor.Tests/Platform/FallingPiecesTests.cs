@@ -13,9 +13,9 @@ public class FallingPiecesTests
     static Engine LoadScene()
     {
         var engine = TestEngine.Create();
-        engine.composeHeadless = true;
+        engine.ComposeHeadless = true;
         SceneBuilders.Register(engine, SceneArt.Plain);
-        engine.scenes.Load(SceneNames.FallingPieces);
+        engine.Scenes.Load(SceneNames.FallingPieces);
         engine.Step();
         return engine;
     }
@@ -26,14 +26,14 @@ public class FallingPiecesTests
         var engine = LoadScene();
         var rain = engine.FindComponent<FallingPieces>()!;
         // A piece of the top row, with the whole board to fall through.
-        var piece = rain.pieces[FallingPieces.Columns * (FallingPieces.Rows - 1)];
-        var start = piece.localPosition.Y;
+        var piece = rain.Pieces[FallingPieces.Columns * (FallingPieces.Rows - 1)];
+        var start = piece.LocalPosition.Y;
         var lowest = start;
         var cameBack = false;
         for (var f = 0; f < 240; f++)
         {
             engine.Step();
-            var y = piece.localPosition.Y;
+            var y = piece.LocalPosition.Y;
             cameBack |= y > lowest + 1f;
             lowest = Math.Min(lowest, y);
         }
@@ -42,10 +42,10 @@ public class FallingPiecesTests
         Assert.True(cameBack);
         var particles = 0;
         foreach (var emitter in engine.Roots[0].GetComponentsInChildren<ParticleEmitter>())
-            particles += emitter.particleCount;
+            particles += emitter.ParticleCount;
         Assert.True(particles > 0);
         // The background, every piece and every live particle, each one quad.
-        Assert.Equal(1 + FallingPieces.Columns * FallingPieces.Rows + particles, engine.drawList.Count);
+        Assert.Equal(1 + FallingPieces.Columns * FallingPieces.Rows + particles, engine.DrawList.Count);
     }
 
     [Fact]

@@ -9,34 +9,34 @@ public class FrameLoopTests
 {
     sealed class Recorder : Component
     {
-        public readonly List<string> calls = [];
+        public readonly List<string> Calls = [];
 
-        protected internal override void OnCreated() => calls.Add("created");
+        protected internal override void OnCreated() => Calls.Add("created");
 
-        protected internal override void OnActivated() => calls.Add("activated");
+        protected internal override void OnActivated() => Calls.Add("activated");
 
-        protected internal override void OnDeactivated() => calls.Add("deactivated");
+        protected internal override void OnDeactivated() => Calls.Add("deactivated");
 
         protected internal override void OnStarted()
         {
-            calls.Add("started");
+            Calls.Add("started");
             StartRoutine(Routine());
         }
 
-        protected internal override void OnFrameStep() => calls.Add("frame step");
+        protected internal override void OnFrameStep() => Calls.Add("frame step");
 
-        protected internal override void OnLateStep() => calls.Add("late step");
+        protected internal override void OnLateStep() => Calls.Add("late step");
 
-        protected internal override void OnDestroyed() => calls.Add("destroyed");
+        protected internal override void OnDestroyed() => Calls.Add("destroyed");
 
         IEnumerator<Wait> Routine()
         {
             while (true)
             {
                 yield return Wait.NextFrame;
-                calls.Add("routine");
+                Calls.Add("routine");
                 yield return Wait.EndOfFrame;
-                calls.Add("end of frame");
+                Calls.Add("end of frame");
             }
         }
     }
@@ -63,11 +63,11 @@ public class FrameLoopTests
         var engine = TestEngine.Create();
         var obj = new SceneObject(engine, "probe");
         var recorder = obj.AddComponent<Recorder>();
-        var backend = new BackendProbe(recorder.calls);
-        engine.renderer = backend;
-        engine.audio = backend;
+        var backend = new BackendProbe(recorder.Calls);
+        engine.Renderer = backend;
+        engine.Audio = backend;
         var tweenStep = -1;
-        engine.tweens.Value(obj, 0, 1, 10f, Ease.Linear, _ => { if (tweenStep < 0) tweenStep = recorder.calls.Count; });
+        engine.Tweens.Value(obj, 0, 1, 10f, Ease.Linear, _ => { if (tweenStep < 0) tweenStep = recorder.Calls.Count; });
 
         engine.Step();
         engine.Step();
@@ -77,7 +77,7 @@ public class FrameLoopTests
                 "created", "activated", "started", "frame step", "late step", "draw", "audio",
                 "frame step", "routine", "late step", "draw", "audio", "end of frame",
             ],
-            recorder.calls);
+            recorder.Calls);
         // Started before frame 1, the tween first steps in frame 1, after the frame steps.
         Assert.Equal(4, tweenStep);
         Assert.Equal(["input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "audio", "end of frame", "destroy"], Engine.FramePhases);
@@ -88,23 +88,23 @@ public class FrameLoopTests
     {
         var engine = TestEngine.Create();
         var parent = new SceneObject(engine, "parent");
-        var child = new SceneObject(engine, "child", parent.transform);
+        var child = new SceneObject(engine, "child", parent.Transform);
         var recorder = child.AddComponent<Recorder>();
         engine.Step();
-        recorder.calls.Clear();
+        recorder.Calls.Clear();
 
         parent.SetActive(false);
         engine.Step();
-        Assert.Equal(["deactivated"], recorder.calls);
-        Assert.False(child.activeInHierarchy);
-        Assert.True(child.activeSelf);
+        Assert.Equal(["deactivated"], recorder.Calls);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
 
         parent.SetActive(true);
         parent.Destroy();
         Assert.False(parent.IsDestroyed);
         engine.Step();
 
-        Assert.Equal(["deactivated", "activated", "frame step", "late step", "deactivated", "destroyed"], recorder.calls);
+        Assert.Equal(["deactivated", "activated", "frame step", "late step", "deactivated", "destroyed"], recorder.Calls);
         Assert.True(child.IsDestroyed);
         Assert.DoesNotContain(parent, engine.Roots);
     }
@@ -117,38 +117,38 @@ public class FrameLoopTests
         obj.SetActive(false);
         var recorder = obj.AddComponent<Recorder>();
         engine.Run(3);
-        Assert.Equal(["created"], recorder.calls);
+        Assert.Equal(["created"], recorder.Calls);
 
         obj.SetActive(true);
         engine.Step();
-        Assert.Equal(["created", "activated", "started", "frame step", "late step"], recorder.calls);
+        Assert.Equal(["created", "activated", "started", "frame step", "late step"], recorder.Calls);
     }
 
     [Fact]
     public void A_failing_component_is_reported_and_the_frame_goes_on()
     {
         var engine = TestEngine.Create();
-        var log = (TestEngine.ThrowingLog)engine.log;
+        var log = (TestEngine.ThrowingLog)engine.Log;
         log.AllowErrors = true;
         new SceneObject(engine, "bad").AddComponent<Failing>();
         var good = new SceneObject(engine, "good").AddComponent<Recorder>();
 
         engine.Run(2);
 
-        Assert.Contains(good.calls, c => c == "frame step");
+        Assert.Contains(good.Calls, c => c == "frame step");
         Assert.Contains(log.Lines, l => l.Contains("Failing on 'bad' failed", StringComparison.Ordinal));
     }
 
     /// <summary>Writes its name to a shared log in each frame step and may switch other steppers during it.</summary>
     sealed class Switcher : Component
     {
-        public List<string> log = [];
-        public Action? duringStep;
+        public List<string> Log = [];
+        public Action? DuringStep;
 
         protected internal override void OnFrameStep()
         {
-            log.Add(gameObject.name);
-            duringStep?.Invoke();
+            Log.Add(GameObject.Name);
+            DuringStep?.Invoke();
         }
     }
 
@@ -161,7 +161,7 @@ public class FrameLoopTests
         foreach (var name in new[] { "a", "b", "c", "d" })
         {
             s[name] = new SceneObject(engine, name).AddComponent<Switcher>();
-            s[name].log = log;
+            s[name].Log = log;
         }
         engine.Step();
         Assert.Equal(["a", "b", "c", "d"], log);
@@ -169,28 +169,28 @@ public class FrameLoopTests
         // Switching off b moves d into b's slot of the list while the pass is under way: c and d
         // still step once each, and b not at all.
         log.Clear();
-        s["a"].duringStep = () => s["b"].gameObject.SetActive(false);
+        s["a"].DuringStep = () => s["b"].GameObject.SetActive(false);
         engine.Step();
         Assert.Equal(["a", "c", "d"], log);
 
         // b, switched on during the pass, waits for the next frame; c, off and on again before its
         // turn, is live when its turn comes and steps; both step next frame from their new places.
         log.Clear();
-        s["a"].duringStep = () =>
+        s["a"].DuringStep = () =>
         {
-            s["b"].gameObject.SetActive(true);
-            s["c"].gameObject.SetActive(false);
-            s["c"].gameObject.SetActive(true);
+            s["b"].GameObject.SetActive(true);
+            s["c"].GameObject.SetActive(false);
+            s["c"].GameObject.SetActive(true);
         };
         engine.Step();
         Assert.Equal(["a", "d", "c"], log);
         log.Clear();
-        s["a"].duringStep = null;
+        s["a"].DuringStep = null;
         engine.Step();
         Assert.Equal(["a", "d", "b", "c"], log);
 
         // A quiet frame after a change in the last pass steps the list as it is now.
-        s["d"].gameObject.SetActive(false);
+        s["d"].GameObject.SetActive(false);
         log.Clear();
         engine.Run(2);
         Assert.Equal(["a", "c", "b", "a", "c", "b"], log);
@@ -206,15 +206,15 @@ public class FrameLoopTests
     {
         var engine = TestEngine.Create();
         engine.Run(60);
-        Assert.Equal(1.0, engine.time.time, 9);
-        engine.timeScale = 0f;
+        Assert.Equal(1.0, engine.Time.Time, 9);
+        engine.TimeScale = 0f;
         engine.Run(30);
-        Assert.Equal(1.0, engine.time.time, 9);
-        Assert.Equal(1.5, engine.time.unscaledTime, 9);
-        Assert.Equal(90, engine.time.frameCount);
-        Assert.Equal(0.02f, engine.time.fixedDeltaTime);
+        Assert.Equal(1.0, engine.Time.Time, 9);
+        Assert.Equal(1.5, engine.Time.UnscaledTime, 9);
+        Assert.Equal(90, engine.Time.FrameCount);
+        Assert.Equal(0.02f, engine.Time.FixedDeltaTime);
         // Headless frames follow each other at once.
-        Assert.Equal(TimeSpan.Zero, engine.clock.UntilNextFrame(engine.targetFrameRate));
+        Assert.Equal(TimeSpan.Zero, engine.Clock.UntilNextFrame(engine.TargetFrameRate));
     }
 
     [Fact]

@@ -8,10 +8,10 @@ public class PoolTests
     static (Engine engine, ObjectPool pool) Setup(int initialSize)
     {
         var engine = TestEngine.Create();
-        var template = new SceneObject(engine, "spark", engine.TemplateRoot.transform);
+        var template = new SceneObject(engine, "spark", engine.TemplateRoot.Transform);
         template.AddComponent<AutoKillPooled>().time = 0.5f;
         var pool = new SceneObject(engine, "pool").AddComponent<ObjectPool>();
-        pool.prefab = template;
+        pool.Prefab = template;
         pool.initialSize = initialSize;
         engine.Step();
         return (engine, pool);
@@ -22,11 +22,11 @@ public class PoolTests
     {
         var (engine, pool) = Setup(3);
         Assert.Equal(3, pool.instances.Count);
-        Assert.All(pool.transform.Children, c => Assert.False(c.gameObject.activeSelf));
+        Assert.All(pool.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
 
         var a = pool.GetObject();
         var b = pool.GetObject();
-        Assert.True(a.activeInHierarchy);
+        Assert.True(a.ActiveInHierarchy);
         Assert.Same(pool, a.GetComponent<PooledObject>()!.pool);
         pool.ReturnObject(a);
         pool.ReturnObject(a);
@@ -35,7 +35,7 @@ public class PoolTests
         pool.GetObject();
         pool.GetObject();
         pool.GetObject();
-        Assert.Equal(4, pool.transform.ChildCount);
+        Assert.Equal(4, pool.Transform.ChildCount);
         Assert.NotSame(a, b);
     }
 
@@ -46,12 +46,12 @@ public class PoolTests
         var stays = pool.GetObject();
         var moved = pool.GetObject();
         var canvas = new SceneObject(engine, "canvas");
-        moved.transform.SetParent(canvas.transform);
+        moved.Transform.SetParent(canvas.Transform);
 
         pool.Reset();
 
-        Assert.False(stays.activeSelf);
-        Assert.True(moved.activeSelf);
+        Assert.False(stays.ActiveSelf);
+        Assert.True(moved.ActiveSelf);
         Assert.Single(pool.instances);
     }
 
@@ -61,14 +61,14 @@ public class PoolTests
         var (engine, pool) = Setup(1);
         var spark = pool.GetObject();
         engine.Run(29);
-        Assert.True(spark.activeSelf);
+        Assert.True(spark.ActiveSelf);
         engine.Step();
-        Assert.False(spark.activeSelf);
+        Assert.False(spark.ActiveSelf);
         Assert.Same(spark, pool.GetObject());
         engine.Run(29);
-        Assert.True(spark.activeSelf);
+        Assert.True(spark.ActiveSelf);
         engine.Step();
-        Assert.False(spark.activeSelf);
+        Assert.False(spark.ActiveSelf);
     }
 
     [Fact]

@@ -19,11 +19,11 @@ public class RoutineTests
 
     static IEnumerator<Wait> Record(List<long> frames, Engine engine, Wait wait, int times = 1)
     {
-        frames.Add(engine.time.frameCount);
+        frames.Add(engine.Time.FrameCount);
         for (var i = 0; i < times; i++)
         {
             yield return wait;
-            frames.Add(engine.time.frameCount);
+            frames.Add(engine.Time.FrameCount);
         }
     }
 
@@ -51,7 +51,7 @@ public class RoutineTests
     public void Unscaled_waits_ignore_a_frozen_time_scale_and_scaled_ones_wait_for_it()
     {
         var (engine, host) = Setup();
-        engine.timeScale = 0f;
+        engine.TimeScale = 0f;
         var scaled = new List<long>();
         var unscaled = new List<long>();
         host.StartRoutine(Record(scaled, engine, Wait.Seconds(0.5f)));
@@ -78,16 +78,16 @@ public class RoutineTests
         IEnumerator<Wait> Outer()
         {
             yield return Wait.For(Inner());
-            order.Add("after inner " + engine.time.frameCount);
+            order.Add("after inner " + engine.Time.FrameCount);
             yield return Wait.Until(() => flag);
-            order.Add("after until " + engine.time.frameCount);
+            order.Add("after until " + engine.Time.FrameCount);
         }
 
         var outer = host.StartRoutine(Outer());
         IEnumerator<Wait> Watcher()
         {
             yield return Wait.For(outer);
-            order.Add("watcher " + engine.time.frameCount);
+            order.Add("watcher " + engine.Time.FrameCount);
         }
 
         host.StartRoutine(Watcher());
@@ -155,14 +155,14 @@ public class RoutineTests
         var ticks = new List<long>();
         var handle = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
         engine.Step();
-        host.gameObject.SetActive(false);
+        host.GameObject.SetActive(false);
         engine.Run(3);
         Assert.False(handle.IsRunning);
         Assert.Equal(2, ticks.Count);
 
-        host.gameObject.SetActive(true);
+        host.GameObject.SetActive(true);
         var again = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
-        host.gameObject.Destroy();
+        host.GameObject.Destroy();
         engine.Run(2);
         Assert.False(again.IsRunning);
     }
@@ -172,7 +172,7 @@ public class RoutineTests
     {
         var (engine, host) = Setup();
         var other = new SceneObject(engine, "other").AddComponent<Host>();
-        var quiet = host.gameObject.AddComponent<Host>();
+        var quiet = host.GameObject.AddComponent<Host>();
         engine.Step();
 
         // Routines that ended on their own, were stopped, or never waited leave nothing behind.
@@ -184,15 +184,15 @@ public class RoutineTests
 
         var running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
         var elsewhere = other.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
-        host.gameObject.SetActive(false);
+        host.GameObject.SetActive(false);
         Assert.False(running.IsRunning);
         Assert.True(elsewhere.IsRunning);
-        Assert.Equal(1, engine.routines.RunningCount);
+        Assert.Equal(1, engine.Routines.RunningCount);
 
         // A component with no routine of its own, switched off, stops nobody else's.
-        host.gameObject.SetActive(true);
+        host.GameObject.SetActive(true);
         running = host.StartRoutine(Record(ticks, engine, Wait.NextFrame, times: 100));
-        quiet.enabled = false;
+        quiet.Enabled = false;
         quiet.StopAllRoutines();
         Assert.True(running.IsRunning);
         Assert.True(elsewhere.IsRunning);
@@ -209,6 +209,6 @@ public class RoutineTests
 
         var handle = host.StartRoutine(Nothing());
         Assert.False(handle.IsRunning);
-        Assert.Equal(0, engine.routines.RunningCount);
+        Assert.Equal(0, engine.Routines.RunningCount);
     }
 }

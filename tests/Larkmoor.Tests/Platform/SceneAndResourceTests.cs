@@ -8,26 +8,26 @@ public class SceneAndResourceTests
     public void Loading_a_scene_at_the_end_of_the_frame_keeps_only_objects_marked_to_stay()
     {
         var engine = TestEngine.Create();
-        engine.scenes.Register("A", e => new SceneObject(e, "A", e.TemplateRoot.transform));
-        engine.scenes.Register("B", e =>
+        engine.Scenes.Register("A", e => new SceneObject(e, "A", e.TemplateRoot.Transform));
+        engine.Scenes.Register("B", e =>
         {
-            var root = new SceneObject(e, "B", e.TemplateRoot.transform);
-            new SceneObject(e, "Board", root.transform);
+            var root = new SceneObject(e, "B", e.TemplateRoot.Transform);
+            new SceneObject(e, "Board", root.Transform);
             return root;
         });
-        var manager = new SceneObject(engine, "Manager") { keepAcrossScenes = true };
-        engine.scenes.Load("A");
+        var manager = new SceneObject(engine, "Manager") { KeepAcrossScenes = true };
+        engine.Scenes.Load("A");
         engine.Step();
         var a = engine.Find("A")!;
 
-        engine.scenes.Load("B");
+        engine.Scenes.Load("B");
         Assert.False(a.IsDestroyed);
         engine.Step();
 
         Assert.True(a.IsDestroyed);
         Assert.False(manager.IsDestroyed);
         Assert.NotNull(engine.Find("B/Board"));
-        Assert.Equal("B", engine.scenes.activeScene);
+        Assert.Equal("B", engine.Scenes.ActiveScene);
         Assert.Equal(2, engine.Roots.Count);
     }
 
@@ -36,20 +36,20 @@ public class SceneAndResourceTests
     {
         var engine = TestEngine.Create();
         var builds = 0;
-        engine.resources.RegisterTemplate("Popups/TestPopup", e =>
+        engine.Resources.RegisterTemplate("Popups/TestPopup", e =>
         {
             builds++;
-            return new SceneObject(e, "TestPopup", e.TemplateRoot.transform);
+            return new SceneObject(e, "TestPopup", e.TemplateRoot.Transform);
         });
-        var request = engine.resources.LoadTemplateAsync("Popups/TestPopup");
-        Assert.False(request.isDone);
-        Assert.Null(request.asset);
+        var request = engine.Resources.LoadTemplateAsync("Popups/TestPopup");
+        Assert.False(request.IsDone);
+        Assert.Null(request.Asset);
         engine.Step();
-        Assert.True(request.isDone);
-        Assert.True(request.asset!.IsTemplate);
-        Assert.Same(request.asset, engine.resources.LoadTemplateAsync("Popups/TestPopup").asset ?? request.asset);
+        Assert.True(request.IsDone);
+        Assert.True(request.Asset!.IsTemplate);
+        Assert.Same(request.Asset, engine.Resources.LoadTemplateAsync("Popups/TestPopup").Asset ?? request.Asset);
         Assert.Equal(1, builds);
-        Assert.Null(engine.resources.LoadTemplate("Popups/Missing"));
+        Assert.Null(engine.Resources.LoadTemplate("Popups/Missing"));
     }
 
     [Theory]

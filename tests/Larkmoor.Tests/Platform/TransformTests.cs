@@ -34,28 +34,28 @@ public class TransformTests
     {
         var engine = TestEngine.Create();
         var grand = new SceneObject(engine, "grand");
-        grand.transform.localPosition = new Vector3(1f, -2f, 0.5f);
-        grand.transform.localRotation = grandDegrees;
-        var parent = new SceneObject(engine, "parent", grand.transform);
-        parent.transform.localPosition = new Vector3(-0.25f, 3f, 1f);
-        parent.transform.localRotation = parentDegrees;
-        parent.transform.localScale = new Vector3(sx, sy, 1f);
-        var child = new SceneObject(engine, "child", parent.transform);
-        child.transform.localPosition = new Vector3(0.6f, -0.4f, 2f);
+        grand.Transform.LocalPosition = new Vector3(1f, -2f, 0.5f);
+        grand.Transform.LocalRotation = grandDegrees;
+        var parent = new SceneObject(engine, "parent", grand.Transform);
+        parent.Transform.LocalPosition = new Vector3(-0.25f, 3f, 1f);
+        parent.Transform.LocalRotation = parentDegrees;
+        parent.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        var child = new SceneObject(engine, "child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0.6f, -0.4f, 2f);
 
         var parentWorld = Expected((new Vector2(1f, -2f), grandDegrees, Vector2.One), (new Vector2(-0.25f, 3f), parentDegrees, new Vector2(sx, sy)));
         var expected = Vector2.Transform(new Vector2(0.6f, -0.4f), parentWorld);
-        var world = child.transform.position;
+        var world = child.Transform.Position;
         Assert.Equal(expected.X, world.X, 4);
         Assert.Equal(expected.Y, world.Y, 4);
         Assert.Equal(3.5f, world.Z, 5);
 
         var target = new Vector3(-1.5f, 2.25f, 0f);
-        child.transform.position = target;
-        Assert.Equal(target.X, child.transform.position.X, 4);
-        Assert.Equal(target.Y, child.transform.position.Y, 4);
-        Assert.Equal(0f, child.transform.position.Z, 5);
-        Assert.Equal(-1.5f, child.transform.localPosition.Z, 5);
+        child.Transform.Position = target;
+        Assert.Equal(target.X, child.Transform.Position.X, 4);
+        Assert.Equal(target.Y, child.Transform.Position.Y, 4);
+        Assert.Equal(0f, child.Transform.Position.Z, 5);
+        Assert.Equal(-1.5f, child.Transform.LocalPosition.Z, 5);
     }
 
     [Fact]
@@ -63,21 +63,21 @@ public class TransformTests
     {
         var engine = TestEngine.Create();
         var parent = new SceneObject(engine, "parent");
-        var child = new SceneObject(engine, "child", parent.transform);
-        child.transform.localPosition = new Vector3(1f, 0f, 0f);
-        Assert.Equal(new Vector3(1f, 0f, 0f), child.transform.position);
+        var child = new SceneObject(engine, "child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), child.Transform.Position);
 
-        parent.transform.localPosition = new Vector3(2f, 3f, 0f);
-        Assert.Equal(new Vector3(3f, 3f, 0f), child.transform.position);
+        parent.Transform.LocalPosition = new Vector3(2f, 3f, 0f);
+        Assert.Equal(new Vector3(3f, 3f, 0f), child.Transform.Position);
 
-        parent.transform.localRotation = 90f;
-        Assert.Equal(2f, child.transform.position.X, 5);
-        Assert.Equal(4f, child.transform.position.Y, 5);
+        parent.Transform.LocalRotation = 90f;
+        Assert.Equal(2f, child.Transform.Position.X, 5);
+        Assert.Equal(4f, child.Transform.Position.Y, 5);
 
-        parent.transform.localRotation = 0f;
-        parent.transform.localScale = new Vector3(2f, 2f, 1f);
-        Assert.Equal(new Vector3(4f, 3f, 0f), child.transform.position);
-        Assert.Equal(new Vector2(2f, 2f), child.transform.lossyScale);
+        parent.Transform.LocalRotation = 0f;
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Assert.Equal(new Vector3(4f, 3f, 0f), child.Transform.Position);
+        Assert.Equal(new Vector2(2f, 2f), child.Transform.LossyScale);
     }
 
     public enum LocalValue
@@ -94,34 +94,34 @@ public class TransformTests
     public void Changing_a_local_value_moves_the_look_version_and_writing_the_same_one_again_does_not(LocalValue value)
     {
         var engine = TestEngine.Create();
-        var t = new SceneObject(engine, "Piece").transform;
+        var t = new SceneObject(engine, "Piece").Transform;
         void Write(float x)
         {
             switch (value)
             {
                 case LocalValue.Position:
-                    t.localPosition = new Vector3(x, 2f, 0f);
+                    t.LocalPosition = new Vector3(x, 2f, 0f);
                     break;
                 case LocalValue.Rotation:
-                    t.localRotation = x;
+                    t.LocalRotation = x;
                     break;
                 default:
-                    t.localScale = new Vector3(x, x, 1f);
+                    t.LocalScale = new Vector3(x, x, 1f);
                     break;
             }
         }
         Write(3f);
-        var version = engine.lookVersion;
+        var version = engine.LookVersion;
 
         Write(3f);
-        Assert.Equal(version, engine.lookVersion);
+        Assert.Equal(version, engine.LookVersion);
         Write(4f);
-        Assert.Equal(version + 1, engine.lookVersion);
+        Assert.Equal(version + 1, engine.LookVersion);
         Assert.Equal(4f, value switch
         {
-            LocalValue.Position => t.localPosition.X,
-            LocalValue.Rotation => t.localRotation,
-            _ => t.localScale.Y,
+            LocalValue.Position => t.LocalPosition.X,
+            LocalValue.Rotation => t.LocalRotation,
+            _ => t.LocalScale.Y,
         });
     }
 }

@@ -12,20 +12,20 @@ public class TweenTests
         var engine = TestEngine.Create();
         var obj = new SceneObject(engine, "piece");
         var completions = 0;
-        engine.tweens.Move(obj.transform, new Vector2(0, -1), 0.5f, Ease.InQuad, () => completions++);
+        engine.Tweens.Move(obj.Transform, new Vector2(0, -1), 0.5f, Ease.InQuad, () => completions++);
 
         engine.Run(15);
         // Half of the time gone: a quadratic ease-in has covered a quarter of the way.
-        Assert.Equal(-0.25f, obj.transform.position.Y, 3);
+        Assert.Equal(-0.25f, obj.Transform.Position.Y, 3);
         engine.Run(14);
-        Assert.NotEqual(-1f, obj.transform.position.Y);
+        Assert.NotEqual(-1f, obj.Transform.Position.Y);
         Assert.Equal(0, completions);
         engine.Step();
-        Assert.Equal(-1f, obj.transform.position.Y, 5);
+        Assert.Equal(-1f, obj.Transform.Position.Y, 5);
         Assert.Equal(1, completions);
         engine.Run(5);
         Assert.Equal(1, completions);
-        Assert.Equal(0, engine.tweens.Count);
+        Assert.Equal(0, engine.Tweens.Count);
     }
 
     [Fact]
@@ -34,14 +34,14 @@ public class TweenTests
         var engine = TestEngine.Create();
         var values = new List<float>();
         var completed = false;
-        var id = engine.tweens.Value(null, 0f, 1f, 0.4f, Ease.Linear, values.Add, () => completed = true);
+        var id = engine.Tweens.Value(null, 0f, 1f, 0.4f, Ease.Linear, values.Add, () => completed = true);
         engine.Run(3);
-        Assert.True(engine.tweens.IsRunning(id));
-        engine.tweens.Cancel(id);
+        Assert.True(engine.Tweens.IsRunning(id));
+        engine.Tweens.Cancel(id);
         engine.Run(30);
         Assert.False(completed);
         Assert.Equal(3, values.Count);
-        Assert.False(engine.tweens.IsRunning(id));
+        Assert.False(engine.Tweens.IsRunning(id));
     }
 
     [Fact]
@@ -50,15 +50,15 @@ public class TweenTests
         var engine = TestEngine.Create();
         var obj = new SceneObject(engine, "piece");
         var completed = false;
-        engine.tweens.Move(obj.transform, new Vector2(5, 5), 1f, Ease.Linear, () => completed = true);
+        engine.Tweens.Move(obj.Transform, new Vector2(5, 5), 1f, Ease.Linear, () => completed = true);
         engine.Run(10);
         // Returned to its pool and handed out again within the same frame.
         obj.SetActive(false);
         obj.SetActive(true);
-        obj.transform.position = new Vector3(-3, 0, 0);
+        obj.Transform.Position = new Vector3(-3, 0, 0);
         engine.Run(80);
         Assert.False(completed);
-        Assert.Equal(new Vector3(-3, 0, 0), obj.transform.position);
+        Assert.Equal(new Vector3(-3, 0, 0), obj.Transform.Position);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public class WorldTests
     static Camera MakeCamera(Engine engine, float size)
     {
         var camera = new SceneObject(engine, "Main Camera").AddComponent<Camera>();
-        camera.orthographicSize = size;
+        camera.OrthographicSize = size;
         return camera;
     }
 
@@ -21,7 +21,7 @@ public class WorldTests
     public void Screen_and_world_points_map_both_ways(int width, int height)
     {
         var engine = TestEngine.Create();
-        engine.screen = new ScreenSize(width, height);
+        engine.Screen = new ScreenSize(width, height);
         var camera = MakeCamera(engine, height / (float)width * 2.8125f);
 
         Assert.Equal(Vector2.Zero, camera.ScreenToWorldPoint(new Vector2(width / 2f, height / 2f)));
@@ -31,7 +31,7 @@ public class WorldTests
         var back = camera.ScreenToWorldPoint(camera.WorldToScreenPoint(world));
         Assert.Equal(world.X, back.X, 3);
         Assert.Equal(world.Y, back.Y, 3);
-        Assert.Equal(new Vector2(0.5f, 1f), camera.WorldToViewportPoint(new Vector3(0, camera.orthographicSize, 0)));
+        Assert.Equal(new Vector2(0.5f, 1f), camera.WorldToViewportPoint(new Vector3(0, camera.OrthographicSize, 0)));
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public class WorldTests
         SceneObject Piece(string name, int order, float x)
         {
             var obj = new SceneObject(engine, name);
-            obj.transform.localPosition = new Vector3(x, 0, 0);
-            obj.AddComponent<SpriteRenderer>().sortingOrder = order;
+            obj.Transform.LocalPosition = new Vector3(x, 0, 0);
+            obj.AddComponent<SpriteRenderer>().SortingOrder = order;
             obj.AddComponent<BoxCollider2D>();
             return obj;
         }
@@ -51,27 +51,27 @@ public class WorldTests
         var above = Piece("above", 5, 0.2f);
         Piece("later", 2, 0.1f);
 
-        Assert.Same(above, engine.physics.OverlapPoint(new Vector2(0.1f, 0.1f))!.gameObject);
-        Assert.Null(engine.physics.OverlapPoint(new Vector2(3f, 0f)));
+        Assert.Same(above, engine.Physics.OverlapPoint(new Vector2(0.1f, 0.1f))!.GameObject);
+        Assert.Null(engine.Physics.OverlapPoint(new Vector2(3f, 0f)));
         above.SetActive(false);
-        Assert.Equal("later", engine.physics.OverlapPoint(new Vector2(0.1f, 0.1f))!.gameObject.name);
+        Assert.Equal("later", engine.Physics.OverlapPoint(new Vector2(0.1f, 0.1f))!.GameObject.Name);
     }
 
     [Fact]
     public void Sprites_are_composed_back_to_front_by_layer_then_order()
     {
         var engine = TestEngine.Create();
-        engine.composeHeadless = true;
+        engine.ComposeHeadless = true;
         MakeCamera(engine, 5f);
         var texture = new TextureData("t", 10, 10);
         void Add(string layer, int order, float x)
         {
             var obj = new SceneObject(engine, "s");
-            obj.transform.localPosition = new Vector3(x, 0, 0);
+            obj.Transform.LocalPosition = new Vector3(x, 0, 0);
             var r = obj.AddComponent<SpriteRenderer>();
-            r.sprite = new Sprite(texture);
-            r.sortingLayerName = layer;
-            r.sortingOrder = order;
+            r.Sprite = new Sprite(texture);
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
         }
 
         Add("Effects", 0, 1);
@@ -79,9 +79,9 @@ public class WorldTests
         Add("Game", -2, 3);
         engine.Step();
 
-        var xs = engine.drawList.Commands.Select(c => camera(engine).ScreenToWorldPoint(c.dest.center).X).ToArray();
+        var xs = engine.DrawList.Commands.Select(c => Camera(engine).ScreenToWorldPoint(c.Dest.Center).X).ToArray();
         Assert.Equal([3f, 2f, 1f], xs.Select(x => MathF.Round(x, 2)));
     }
 
-    static Camera camera(Engine engine) => engine.mainCamera!;
+    static Camera Camera(Engine engine) => engine.MainCamera!;
 }

@@ -19,12 +19,12 @@ public class EndGamePopupTests
     /// <summary>A goal row as the HUD has it: a reached red goal, a missed ice goal, and a hidden widget.</summary>
     static SceneObject HudRow(GameHarness h)
     {
-        var row = new SceneObject(h.engine, "GoalRow", h.scene.canvas!.transform);
+        var row = new SceneObject(h.Engine, "GoalRow", h.Scene.canvas!.Transform);
         row.AddComponent<RectTransform>();
-        var template = PopupTemplates.BuildGoalWidget(h.engine);
-        var red = h.engine.Instantiate(template, row.transform).GetComponent<GoalUiElement>()!;
+        var template = PopupTemplates.BuildGoalWidget(h.Engine);
+        var red = h.Engine.Instantiate(template, row.Transform).GetComponent<GoalUiElement>()!;
         red.Fill(new CollectBlockGoal { blockType = BlockType.Block1, amount = 2 });
-        var ice = h.engine.Instantiate(template, row.transform).GetComponent<GoalUiElement>()!;
+        var ice = h.Engine.Instantiate(template, row.Transform).GetComponent<GoalUiElement>()!;
         ice.Fill(new CollectBlockerGoal { blockerType = BlockerType.Ice, amount = 3 });
         var state = new GameState();
         state.Reset();
@@ -32,7 +32,7 @@ public class EndGamePopupTests
         state.collectedBlockers[BlockerType.Ice] = 1;
         red.UpdateGoal(state);
         ice.UpdateGoal(state);
-        var hidden = h.engine.Instantiate(template, row.transform);
+        var hidden = h.Engine.Instantiate(template, row.Transform);
         hidden.SetActive(false);
         return row;
     }
@@ -47,15 +47,15 @@ public class EndGamePopupTests
         var copies = popup.goalGroup!.GetComponentsInChildren<GoalUiElement>();
         Assert.Equal(2, copies.Count); // the hidden widget is not copied
         Assert.True(copies[0].isCompleted);
-        Assert.True(copies[0].tickImage!.gameObject.activeSelf);
-        Assert.False(copies[0].crossImage!.gameObject.activeSelf);
+        Assert.True(copies[0].tickImage!.GameObject.ActiveSelf);
+        Assert.False(copies[0].crossImage!.GameObject.ActiveSelf);
         Assert.False(copies[1].isCompleted);
-        Assert.True(copies[1].crossImage!.gameObject.activeSelf);
-        Assert.False(copies[1].tickImage!.gameObject.activeSelf);
-        Assert.All(copies, c => Assert.False(c.amountText!.gameObject.activeSelf));
+        Assert.True(copies[1].crossImage!.GameObject.ActiveSelf);
+        Assert.False(copies[1].tickImage!.GameObject.ActiveSelf);
+        Assert.All(copies, c => Assert.False(c.amountText!.GameObject.ActiveSelf));
         // The HUD keeps its own widgets.
-        Assert.Equal(3, row.transform.ChildCount);
-        Assert.True(row.transform.GetChild(1).gameObject.GetComponent<GoalUiElement>()!.amountText!.gameObject.activeSelf);
+        Assert.Equal(3, row.Transform.ChildCount);
+        Assert.True(row.Transform.GetChild(1).GameObject.GetComponent<GoalUiElement>()!.amountText!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -72,9 +72,9 @@ public class EndGamePopupTests
             p.SetCoins(25);
         });
         h.Frames(1);
-        Assert.Equal(title, popup.levelText!.text);
-        Assert.Equal("2170", popup.scoreText!.text);
-        Assert.Equal("25", popup.coinsText!.text);
+        Assert.Equal(title, popup.levelText!.Content);
+        Assert.Equal("2170", popup.scoreText!.Content);
+        Assert.Equal("25", popup.coinsText!.Content);
         Assert.Equal(headline, TextAt(popup, "Headline"));
         Assert.Contains(headline, h.DrawnTexts());
     }
@@ -87,15 +87,15 @@ public class EndGamePopupTests
     public void WithoutLivesTheReplayButtonIsGreyedAndRefusesPresses(int lives, bool usable)
     {
         using var h = InLevel($"[{RedGoal}]", id: 4);
-        h.settings.SetInt("num_lives", lives);
+        h.Settings.SetInt("num_lives", lives);
         var popup = h.Open<LosePopup>(p => p.SetLevel(4));
         h.Frames(1);
         var swapper = popup.replayButton!.GetComponent<SpriteSwapper>()!;
         Assert.Equal(usable, popup.replayButton.interactable);
-        Assert.Equal(usable ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.sprite);
+        Assert.Equal(usable ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.Sprite);
         h.PressAndWait("ReplayButton");
-        Assert.Equal(usable ? 4 : 0, h.manager.lastSelectedLevel);
-        Assert.Equal(usable, h.engine.Find("TransitionCanvas") != null);
+        Assert.Equal(usable ? 4 : 0, h.Manager.lastSelectedLevel);
+        Assert.Equal(usable, h.Engine.Find("TransitionCanvas") != null);
     }
 
     [Fact]
@@ -105,20 +105,20 @@ public class EndGamePopupTests
         h.AddLevel(5, Level($"[{RedGoal}]"));
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         popup.OnNextButtonPressed();
-        Assert.Equal(5, h.manager.lastSelectedLevel);
+        Assert.Equal(5, h.Manager.lastSelectedLevel);
         popup.OnReplayButtonPressed();
-        Assert.Equal(4, h.manager.lastSelectedLevel);
+        Assert.Equal(4, h.Manager.lastSelectedLevel);
     }
 
     [Fact]
     public void OutsideTheGameSceneReplayAndNextChangeNothing()
     {
         using var h = OutsideLevels();
-        h.manager.lastSelectedLevel = 9;
+        h.Manager.lastSelectedLevel = 9;
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         popup.OnNextButtonPressed();
         popup.OnReplayButtonPressed();
-        Assert.Equal(9, h.manager.lastSelectedLevel);
+        Assert.Equal(9, h.Manager.lastSelectedLevel);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class EndGamePopupTests
         using var h = InLevel($"[{RedGoal}]", id: 4);
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         h.Frames(1);
-        Assert.False(popup.nextButton!.interactable);
+        Assert.False(popup.NextButton!.interactable);
         Assert.True(popup.replayButton!.interactable);
     }
 
@@ -148,10 +148,10 @@ public class EndGamePopupTests
         var white = new[] { popup.star1WhiteParticles!, popup.star2WhiteParticles!, popup.star3WhiteParticles! };
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(lit[i], images[i].sprite != popup.disabledStarSprite);
-            Assert.Equal(lit[i], colored[i].gameObject.activeInHierarchy);
-            Assert.Equal(lit[i], white[i].gameObject.activeInHierarchy);
-            Assert.Equal(lit[i], colored[i].particleCount > 0);
+            Assert.Equal(lit[i], images[i].Sprite != popup.disabledStarSprite);
+            Assert.Equal(lit[i], colored[i].GameObject.ActiveInHierarchy);
+            Assert.Equal(lit[i], white[i].GameObject.ActiveInHierarchy);
+            Assert.Equal(lit[i], colored[i].ParticleCount > 0);
         }
     }
 
@@ -162,10 +162,10 @@ public class EndGamePopupTests
         var popup = h.Open<WinPopup>(p => p.SetStars(3));
         h.Frames(5);
         popup.Close();
-        Assert.True(popup.star1Particles!.gameObject.activeInHierarchy);
+        Assert.True(popup.star1Particles!.GameObject.ActiveInHierarchy);
         h.Frames(2);
         Assert.All(
-            popup.gameObject.GetComponentsInChildren<UiParticles>(includeInactive: true).Where(p => p.gameObject.tag == Popup.GlitterTag),
-            p => Assert.False(p.gameObject.activeSelf));
+            popup.GameObject.GetComponentsInChildren<UiParticles>(includeInactive: true).Where(p => p.GameObject.Tag == Popup.GlitterTag),
+            p => Assert.False(p.GameObject.ActiveSelf));
     }
 }

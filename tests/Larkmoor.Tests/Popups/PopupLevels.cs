@@ -15,7 +15,7 @@ static class PopupLevels
 
     /// <summary>A 2 x 2 board of random blocks of two colours, with these goals and this limit.</summary>
     public static LetterLevel Level(string goals, LimitType limitType = LimitType.Moves, int limit = 20) =>
-        new("??", "??") { goals = goals, limitType = limitType, limit = limit, colors = "\"ColorBlock1\", \"ColorBlock2\"" };
+        new("??", "??") { Goals = goals, LimitType = limitType, Limit = limit, Colors = "\"ColorBlock1\", \"ColorBlock2\"" };
 
     /// <summary>The game with the game scene open on level <paramref name="id"/> (<see cref="Level"/>), its play not begun yet.</summary>
     public static GameHarness InLevel(string goals = $"[{ScoreGoal}]", LimitType limitType = LimitType.Moves, int limit = 20, string language = "en", int id = 1)

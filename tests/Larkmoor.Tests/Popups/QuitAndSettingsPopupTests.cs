@@ -16,7 +16,7 @@ public class QuitAndSettingsPopupTests
     static GameHarness PausedLevel()
     {
         var h = InLevel($"[{RedGoal}]", id: 8);
-        h.scene.gamePause = true;
+        h.Scene.GamePause = true;
         return h;
     }
 
@@ -24,19 +24,19 @@ public class QuitAndSettingsPopupTests
     public void LeavingTheLevelReportsItTakesALifeAndGoesToTheMap()
     {
         using var h = PausedLevel();
-        h.engine.scenes.Register(SceneNames.Home, e => new SceneObject(e, SceneNames.Home, e.TemplateRoot.transform));
+        h.Engine.Scenes.Register(SceneNames.Home, e => new SceneObject(e, SceneNames.Home, e.TemplateRoot.Transform));
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait("YesButton");
         var sent = Assert.Single(PopupEvents(h));
-        Assert.Equal("Level", sent.name);
-        Assert.Equal(8, sent.parameters["Quit"]); // the level's id as a number
-        Assert.Equal(4, h.settings.GetInt("num_lives"));
-        Assert.Empty(h.scene.currentPopups);
-        Assert.NotNull(h.engine.Find("TransitionCanvas"));
-        Assert.True(h.scene.gamePause);
-        Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene == SceneNames.Home, 120));
-        Assert.Null(h.engine.Find(SceneNames.Game));
+        Assert.Equal("Level", sent.Name);
+        Assert.Equal(8, sent.Parameters["Quit"]); // the level's id as a number
+        Assert.Equal(4, h.Settings.GetInt("num_lives"));
+        Assert.Empty(h.Scene.currentPopups);
+        Assert.NotNull(h.Engine.Find("TransitionCanvas"));
+        Assert.True(h.Scene.GamePause);
+        Assert.True(h.Engine.RunUntil(() => h.Engine.Scenes.ActiveScene == SceneNames.Home, 120));
+        Assert.Null(h.Engine.Find(SceneNames.Game));
     }
 
     [Theory]
@@ -48,9 +48,9 @@ public class QuitAndSettingsPopupTests
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait(button);
-        Assert.Empty(h.scene.currentPopups);
-        Assert.False(h.scene.gamePause);
-        Assert.Equal(5, h.settings.GetInt("num_lives"));
+        Assert.Empty(h.Scene.currentPopups);
+        Assert.False(h.Scene.GamePause);
+        Assert.Equal(5, h.Settings.GetInt("num_lives"));
         Assert.Empty(PopupEvents(h));
     }
 
@@ -61,8 +61,8 @@ public class QuitAndSettingsPopupTests
     public void TheSwitchesShowTheStoredSoundAndMusic(int sound, int music, bool soundOn, bool musicOn)
     {
         using var h = InLevel();
-        h.settings.SetInt("sound_enabled", sound);
-        h.settings.SetInt("music_enabled", music);
+        h.Settings.SetInt("sound_enabled", sound);
+        h.Settings.SetInt("music_enabled", music);
         var popup = h.Open<InGameSettingsPopup>();
         h.Frames(1);
         AssertIcon(popup.soundButton!, soundOn);
@@ -76,47 +76,47 @@ public class QuitAndSettingsPopupTests
         var popup = h.Open<InGameSettingsPopup>();
         h.Frames(1);
         h.PressAndWait("SoundButton");
-        Assert.Equal(0, h.settings.GetInt("sound_enabled"));
+        Assert.Equal(0, h.Settings.GetInt("sound_enabled"));
         AssertIcon(popup.soundButton!, false);
         h.Frames(30);
         h.PressAndWait("SoundButton");
-        Assert.Equal(1, h.settings.GetInt("sound_enabled"));
+        Assert.Equal(1, h.Settings.GetInt("sound_enabled"));
         AssertIcon(popup.soundButton!, true);
-        Assert.Equal(1, h.settings.GetInt("music_enabled"));
+        Assert.Equal(1, h.Settings.GetInt("music_enabled"));
     }
 
     [Fact]
     public void TheLevelsSettingsButtonRisesAboveThePopupAndReturnsWhenLeaving()
     {
         using var h = InLevel();
-        var background = h.engine.FindByName("BackgroundCanvas")!;
-        var settingsButton = h.engine.FindByName("SettingsButton")!;
-        Assert.Same(background.transform, settingsButton.transform.Parent);
+        var background = h.Engine.FindByName("BackgroundCanvas")!;
+        var settingsButton = h.Engine.FindByName("SettingsButton")!;
+        Assert.Same(background.Transform, settingsButton.Transform.Parent);
         // More buttons in the bar, so that the button's own place among them shows.
         for (var i = 0; i < 4; i++)
-            new SceneObject(h.engine, "Bar" + i, background.transform).AddComponent<RectTransform>();
-        h.scene.gamePause = true;
+            new SceneObject(h.Engine, "Bar" + i, background.Transform).AddComponent<RectTransform>();
+        h.Scene.GamePause = true;
         h.Open<InGameSettingsPopup>();
         h.Frames(1);
-        var canvas = h.scene.canvas!.transform;
-        Assert.Same(canvas, settingsButton.transform.Parent);
-        Assert.Same(settingsButton.transform, canvas.GetChild(canvas.ChildCount - 1));
+        var canvas = h.Scene.canvas!.Transform;
+        Assert.Same(canvas, settingsButton.Transform.Parent);
+        Assert.Same(settingsButton.Transform, canvas.GetChild(canvas.ChildCount - 1));
 
         h.PressAndWait("ExitButton");
-        Assert.True(h.engine.RunUntil(() => h.Top<QuitLevelPopup>() != null, 10));
-        Assert.Single(h.scene.currentPopups);
-        Assert.True(h.scene.gamePause);
+        Assert.True(h.Engine.RunUntil(() => h.Top<QuitLevelPopup>() != null, 10));
+        Assert.Single(h.Scene.currentPopups);
+        Assert.True(h.Scene.GamePause);
         h.Frames(12);
-        Assert.Same(background.transform, settingsButton.transform.Parent);
-        Assert.Equal(3, settingsButton.transform.SiblingIndex);
+        Assert.Same(background.Transform, settingsButton.Transform.Parent);
+        Assert.Equal(3, settingsButton.Transform.SiblingIndex);
     }
 
     static void AssertIcon(AnimatedButton button, bool on)
     {
-        var swapper = button.transform.GetChild(1).gameObject.GetComponent<SpriteSwapper>()!;
-        Assert.Equal(on ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.sprite);
+        var swapper = button.Transform.GetChild(1).GameObject.GetComponent<SpriteSwapper>()!;
+        Assert.Equal(on ? swapper.enabledSprite : swapper.disabledSprite, swapper.image!.Sprite);
     }
 
     // The game scene sends its own "Levels" event when it starts; these tests look at the popup's.
-    static List<AnalyticsEvent> PopupEvents(GameHarness h) => h.analytics.Events.Where(e => e.name != "Levels").ToList();
+    static List<AnalyticsEvent> PopupEvents(GameHarness h) => h.Analytics.Events.Where(e => e.Name != "Levels").ToList();
 }

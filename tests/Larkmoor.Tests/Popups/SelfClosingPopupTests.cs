@@ -20,11 +20,11 @@ public class SelfClosingPopupTests
         Assert.False(closed);
         h.Frames(1);
         Assert.True(closed);
-        Assert.Empty(h.liveScene.currentPopups);
+        Assert.Empty(h.LiveScene.currentPopups);
         // The closing animation keeps it on screen for 0.5 s, then it is gone.
-        Assert.False(popup.gameObject.IsDestroyed);
+        Assert.False(popup.GameObject.IsDestroyed);
         h.Frames(31);
-        Assert.True(popup.gameObject.IsDestroyed);
+        Assert.True(popup.GameObject.IsDestroyed);
     }
 
     [Fact]
@@ -45,15 +45,15 @@ public class SelfClosingPopupTests
     public void TheGoalsReminderClosesAfterTwoSecondsAndOnlyThenLetsPlayBegin()
     {
         using var h = InLevel($"[{RedGoal}]", limit: 25, id: 3);
-        var level = h.scene.level!;
+        var level = h.Scene.level!;
         h.Open<LevelGoalsPopup>(p => p.SetGoals(level.goals));
         h.Frames(120);
-        Assert.False(h.scene.gameStarted);
-        Assert.Single(h.scene.currentPopups);
+        Assert.False(h.Scene.gameStarted);
+        Assert.Single(h.Scene.currentPopups);
         h.Frames(1);
-        Assert.Empty(h.scene.currentPopups);
-        Assert.True(h.scene.gameStarted);
-        Assert.Equal(25, h.scene.currentLimit);
+        Assert.Empty(h.Scene.currentPopups);
+        Assert.True(h.Scene.gameStarted);
+        Assert.Equal(25, h.Scene.currentLimit);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class SelfClosingPopupTests
         h.AddLevel(3, Level($"[{RedGoal}]"));
         h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(121);
-        Assert.Empty(h.liveScene.currentPopups);
+        Assert.Empty(h.LiveScene.currentPopups);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -77,11 +77,11 @@ public class SelfClosingPopupTests
         h.AddLevel(3, Level(goals));
         var popup = h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(1);
-        Assert.Equal(widgets, popup.goalGroup!.transform.ChildCount);
-        Assert.Equal(collectHeadline, popup.goalHeadline!.activeSelf);
-        Assert.Equal(scoreHeadline, popup.scoreGoalHeadline!.activeSelf);
+        Assert.Equal(widgets, popup.goalGroup!.Transform.ChildCount);
+        Assert.Equal(collectHeadline, popup.goalHeadline!.ActiveSelf);
+        Assert.Equal(scoreHeadline, popup.scoreGoalHeadline!.ActiveSelf);
         if (scoreHeadline)
-            Assert.Equal("1000", popup.scoreGoalAmountText!.text);
+            Assert.Equal("1000", popup.scoreGoalAmountText!.Content);
     }
 
     [Theory]
@@ -90,10 +90,10 @@ public class SelfClosingPopupTests
     public void TheGoalsReminderShowsTheChosenAvatar(int stored, string sprite)
     {
         using var h = OutsideLevels();
-        h.settings.SetInt("avatar_selected", stored);
+        h.Settings.SetInt("avatar_selected", stored);
         h.AddLevel(3, Level($"[{RedGoal}]"));
         var popup = h.Open<LevelGoalsPopup>(p => p.SetGoals(h.LoadLevel(3).goals));
         h.Frames(1);
-        Assert.Equal(sprite, popup.avatarImage!.sprite!.name);
+        Assert.Equal(sprite, popup.avatarImage!.Sprite!.Name);
     }
 }

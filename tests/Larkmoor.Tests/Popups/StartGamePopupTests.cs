@@ -20,12 +20,12 @@ public class StartGamePopupTests
     {
         using var h = OutsideLevels();
         h.AddLevel(5, Level($"[{ScoreGoal}]"));
-        h.settings.SetInt("level_stars_5", stored);
+        h.Settings.SetInt("level_stars_5", stored);
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         var lit = popup.enabledStarSprite!;
-        Assert.Equal(first, popup.star1Image!.sprite == lit);
-        Assert.Equal(second, popup.star2Image!.sprite == lit);
-        Assert.Equal(third, popup.star3Image!.sprite == lit);
+        Assert.Equal(first, popup.star1Image!.Sprite == lit);
+        Assert.Equal(second, popup.star2Image!.Sprite == lit);
+        Assert.Equal(third, popup.star3Image!.Sprite == lit);
     }
 
     [Theory]
@@ -38,12 +38,12 @@ public class StartGamePopupTests
         h.AddLevel(5, Level(goals));
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
-        Assert.Equal(widgets, popup.goalGroup!.transform.ChildCount);
-        Assert.Equal(captionShown, popup.goalText!.gameObject.activeSelf);
-        Assert.Equal(scoreShown, popup.scoreGoalTitleText!.gameObject.activeSelf);
-        Assert.Equal(scoreShown, popup.scoreGoalAmountText!.gameObject.activeSelf);
+        Assert.Equal(widgets, popup.goalGroup!.Transform.ChildCount);
+        Assert.Equal(captionShown, popup.goalText!.GameObject.ActiveSelf);
+        Assert.Equal(scoreShown, popup.scoreGoalTitleText!.GameObject.ActiveSelf);
+        Assert.Equal(scoreShown, popup.scoreGoalAmountText!.GameObject.ActiveSelf);
         if (scoreShown)
-            Assert.Equal("1000", popup.scoreGoalAmountText.text);
+            Assert.Equal("1000", popup.scoreGoalAmountText.Content);
     }
 
     [Fact]
@@ -54,10 +54,10 @@ public class StartGamePopupTests
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
         var widgets = popup.goalGroup!.GetComponentsInChildren<GoalUiElement>();
-        Assert.Equal(["4", "10"], widgets.Select(w => w.amountText!.text));
-        Assert.Equal("Game/Ice", widgets[0].image!.sprite!.name);
-        Assert.Equal("Game/Block1", widgets[1].image!.sprite!.name);
-        Assert.All(widgets, w => Assert.False(w.tickImage!.gameObject.activeSelf || w.crossImage!.gameObject.activeSelf));
+        Assert.Equal(["4", "10"], widgets.Select(w => w.amountText!.Content));
+        Assert.Equal("Game/Ice", widgets[0].image!.Sprite!.Name);
+        Assert.Equal("Game/Block1", widgets[1].image!.Sprite!.Name);
+        Assert.All(widgets, w => Assert.False(w.tickImage!.GameObject.ActiveSelf || w.crossImage!.GameObject.ActiveSelf));
     }
 
     [Theory]
@@ -70,9 +70,9 @@ public class StartGamePopupTests
         h.AddLevel(5, Level($"[{RedGoal}]"));
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(1);
-        Assert.Equal(title, popup.levelText!.text);
+        Assert.Equal(title, popup.levelText!.Content);
         Assert.Equal(play, TextAt(popup, "PlayButton/Label"));
-        Assert.Equal(caption, popup.goalText!.text);
+        Assert.Equal(caption, popup.goalText!.Content);
         Assert.Contains(title, h.DrawnTexts());
     }
 
@@ -84,11 +84,11 @@ public class StartGamePopupTests
         h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
         h.Press("PlayButton");
-        Assert.Equal(0, h.manager.lastSelectedLevel); // the action waits 0.1 s
+        Assert.Equal(0, h.Manager.lastSelectedLevel); // the action waits 0.1 s
         h.Frames(6);
-        Assert.Equal(5, h.manager.lastSelectedLevel);
-        Assert.Empty(h.liveScene.currentPopups);
-        Assert.NotNull(h.engine.Find("TransitionCanvas"));
+        Assert.Equal(5, h.Manager.lastSelectedLevel);
+        Assert.Empty(h.LiveScene.currentPopups);
+        Assert.NotNull(h.Engine.Find("TransitionCanvas"));
     }
 
     [Fact]
@@ -96,13 +96,13 @@ public class StartGamePopupTests
     {
         using var h = OutsideLevels();
         h.AddLevel(5, Level($"[{RedGoal}]"));
-        h.manager.lastSelectedLevel = 2;
+        h.Manager.lastSelectedLevel = 2;
         h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
         h.PressAndWait("CloseButton");
-        Assert.Equal(2, h.manager.lastSelectedLevel);
-        Assert.Empty(h.liveScene.currentPopups);
-        Assert.Null(h.engine.Find("TransitionCanvas"));
+        Assert.Equal(2, h.Manager.lastSelectedLevel);
+        Assert.Empty(h.LiveScene.currentPopups);
+        Assert.Null(h.Engine.Find("TransitionCanvas"));
     }
 
     [Theory]
@@ -111,15 +111,15 @@ public class StartGamePopupTests
     public void ALevelFileThatCannotBePlayedIsReportedInsteadOfStarted(string broken)
     {
         using var h = OutsideLevels("ru");
-        h.texts.Add("Levels/5", broken);
+        h.Texts.Add("Levels/5", broken);
         var popup = h.Open<StartGamePopup>(p => p.LoadLevelData(5));
         h.Frames(2);
-        Assert.Null(popup.level);
-        Assert.Equal("Уровень 5 не загружен!", popup.goalText!.text);
-        Assert.False(popup.playButton!.interactable);
-        Assert.Single(h.log.ErrorLines, l => l.Contains("Levels/5", StringComparison.Ordinal));
+        Assert.Null(popup.Level);
+        Assert.Equal("Уровень 5 не загружен!", popup.goalText!.Content);
+        Assert.False(popup.PlayButton!.interactable);
+        Assert.Single(h.Log.ErrorLines, l => l.Contains("Levels/5", StringComparison.Ordinal));
         h.PressAndWait("PlayButton");
-        Assert.Equal(0, h.manager.lastSelectedLevel);
-        Assert.Single(h.liveScene.currentPopups);
+        Assert.Equal(0, h.Manager.lastSelectedLevel);
+        Assert.Single(h.LiveScene.currentPopups);
     }
 }

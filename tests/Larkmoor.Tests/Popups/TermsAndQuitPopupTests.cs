@@ -11,11 +11,11 @@ public class TermsAndQuitPopupTests
 {
     sealed class RecordingUrls : IUrlOpener
     {
-        public readonly List<string> opened = [];
+        public readonly List<string> Opened = [];
 
         public bool OpenUrl(string url)
         {
-            opened.Add(url);
+            Opened.Add(url);
             return true;
         }
     }
@@ -24,14 +24,14 @@ public class TermsAndQuitPopupTests
     public void Accepting_the_terms_stores_it_and_closes_the_popup()
     {
         using var h = OutsideLevels();
-        h.settings.SetInt("terms_enabled", 0);
+        h.Settings.SetInt("terms_enabled", 0);
         h.Open<ImportantPopup>();
         h.Frames(1);
 
         h.PressAndWait("AcceptButton");
 
-        Assert.Equal(1, h.settings.GetInt("terms_enabled"));
-        Assert.Empty(h.liveScene.currentPopups);
+        Assert.Equal(1, h.Settings.GetInt("terms_enabled"));
+        Assert.Empty(h.LiveScene.currentPopups);
     }
 
     [Fact]
@@ -39,17 +39,17 @@ public class TermsAndQuitPopupTests
     {
         using var h = OutsideLevels();
         var urls = new RecordingUrls();
-        h.engine.services.Register<IUrlOpener>(urls);
+        h.Engine.Services.Register<IUrlOpener>(urls);
         h.Open<ImportantPopup>();
         h.Frames(1);
 
         h.Press("TermsButton");
         // The button acts 0.1 s after the press, the link follows 0.4 s later.
         h.Frames(6 + 23);
-        Assert.Empty(urls.opened);
+        Assert.Empty(urls.Opened);
         h.Frames(2);
 
-        Assert.Equal([h.manager.gameConfig.termsOfUse!], urls.opened);
+        Assert.Equal([h.Manager.gameConfig.termsOfUse!], urls.Opened);
         Assert.IsType<ImportantPopup>(h.Top<ImportantPopup>());
     }
 
@@ -64,15 +64,15 @@ public class TermsAndQuitPopupTests
         // The quit popup is loaded in the frame after the close button's action.
         h.Frames(1);
         Assert.NotNull(h.Top<QuitGamePopup>());
-        Assert.Single(h.liveScene.currentPopups);
+        Assert.Single(h.LiveScene.currentPopups);
 
         // Buttons take no second press within half a second.
         h.Frames(30);
         h.PressAndWait("NoButton");
         h.Frames(40);
         Assert.NotNull(h.Top<ImportantPopup>());
-        Assert.Single(h.liveScene.currentPopups);
-        Assert.Single(h.liveScene.currentPanels);
+        Assert.Single(h.LiveScene.currentPopups);
+        Assert.Single(h.LiveScene.currentPanels);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public class TermsAndQuitPopupTests
         h.PressAndWait("YesButton");
         h.Frames(90);
 
-        Assert.Empty(h.liveScene.currentPopups);
-        Assert.True(h.engine.quitRequested);
+        Assert.Empty(h.LiveScene.currentPopups);
+        Assert.True(h.Engine.QuitRequested);
     }
 
     [Theory]

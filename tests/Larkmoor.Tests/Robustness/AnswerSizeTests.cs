@@ -41,12 +41,12 @@ public sealed class AnswerSizeTests
         using var client = new HttpGetClient(new Server(content));
         var request = client.Get("http://clock.example/api/json/est/now", TimeSpan.FromSeconds(20));
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!request.isDone && DateTime.UtcNow < deadline)
+        while (!request.IsDone && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
             client.DeliverCompleted();
         }
-        Assert.True(request.isDone, "The request never ended.");
+        Assert.True(request.IsDone, "The request never ended.");
         return request;
     }
 
@@ -57,8 +57,8 @@ public sealed class AnswerSizeTests
 
         var request = Fetch(() => new StreamContent(endless, 4096));
 
-        Assert.Equal("The answer is larger than 64 KB; the connection was cut.", request.error);
-        Assert.Equal("", request.text);
+        Assert.Equal("The answer is larger than 64 KB; the connection was cut.", request.Error);
+        Assert.Equal("", request.Text);
         Assert.InRange(endless.Served, HttpGetClient.MaxAnswerBytes, HttpGetClient.MaxAnswerBytes + 8192);
     }
 
@@ -74,7 +74,7 @@ public sealed class AnswerSizeTests
             return content;
         });
 
-        Assert.Contains("larger than 64 KB", request.error, StringComparison.Ordinal);
+        Assert.Contains("larger than 64 KB", request.Error, StringComparison.Ordinal);
         Assert.Equal(0, endless.Served);
     }
 
@@ -85,7 +85,7 @@ public sealed class AnswerSizeTests
 
         var request = Fetch(() => new StringContent(body, Encoding.UTF8, "application/json"));
 
-        Assert.Null(request.error);
-        Assert.Equal(body, request.text);
+        Assert.Null(request.Error);
+        Assert.Equal(body, request.Text);
     }
 }

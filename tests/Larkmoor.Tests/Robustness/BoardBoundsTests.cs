@@ -27,7 +27,7 @@ public sealed class BoardBoundsTests
     {
         using var board = GameHarness.Board(5, LevelOfSize(5, 12, 12));
 
-        Assert.Equal(144, board.scene.tileEntities.Count(t => t != null));
+        Assert.Equal(144, board.Scene.tileEntities.Count(t => t != null));
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class BrokenConfigurationTests : IDisposable
         var resources = folder.File("resources");
         Directory.CreateDirectory(resources);
         File.WriteAllText(Path.Combine(resources, "game_configuration.json"), configuration);
-        return new GameApp(new GameOptions { dataDir = folder.File("data"), resourcesDir = resources, clock = new ManualClock(), log = log, seed = 1 });
+        return new GameApp(new GameOptions { DataDir = folder.File("data"), ResourcesDir = resources, Clock = new ManualClock(), Log = log, Seed = 1 });
     }
 
     public static TheoryData<string, string, string> Broken => new()
@@ -66,10 +66,10 @@ public sealed class BrokenConfigurationTests : IDisposable
     {
         using var app = App("{ \"maxLives\": [] }");
         app.Start();
-        for (var i = 0; i < 120 && !app.engine.quitRequested; i++)
-            app.engine.Step();
+        for (var i = 0; i < 120 && !app.Engine.QuitRequested; i++)
+            app.Engine.Step();
 
-        Assert.True(app.engine.quitRequested);
+        Assert.True(app.Engine.QuitRequested);
         var line = Assert.Single(log.ErrorLines, l => l.Contains("game_configuration", StringComparison.Ordinal));
         Assert.StartsWith("The game cannot run without its configuration: Cannot load resource", line, StringComparison.Ordinal);
         Assert.DoesNotContain(log.ErrorLines, l => l.Contains("NullReferenceException", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal));

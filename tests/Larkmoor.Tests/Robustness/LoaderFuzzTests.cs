@@ -11,7 +11,7 @@ public sealed class LoaderFuzzTests
     [Fact]
     public void The_unmutated_game_files_load()
     {
-        Assert.All(LoaderFuzz.GameFiles(Resources), file => Assert.Equal(LoaderFuzz.Outcome.Loaded, LoaderFuzz.Load(file.kind, file.text).outcome));
+        Assert.All(LoaderFuzz.GameFiles(Resources), file => Assert.Equal(LoaderFuzz.Outcome.Loaded, LoaderFuzz.Load(file.kind, file.text).Outcome));
     }
 
     [Fact]
@@ -21,12 +21,12 @@ public sealed class LoaderFuzzTests
 
         var results = LoaderFuzz.Run(600, seed: 20261223, LoaderFuzz.GameFiles(Resources)).ToList();
 
-        var crashes = results.Where(r => r.outcome == LoaderFuzz.Outcome.Crashed).Take(3).Select(r => r.message + "\n" + r.input[..Math.Min(r.input.Length, 300)]);
+        var crashes = results.Where(r => r.Outcome == LoaderFuzz.Outcome.Crashed).Take(3).Select(r => r.Message + "\n" + r.Input[..Math.Min(r.Input.Length, 300)]);
         Assert.Empty(crashes);
-        Assert.All(results.Where(r => r.outcome == LoaderFuzz.Outcome.Refused), r => Assert.StartsWith("Cannot load resource \"", r.message, StringComparison.Ordinal));
+        Assert.All(results.Where(r => r.Outcome == LoaderFuzz.Outcome.Refused), r => Assert.StartsWith("Cannot load resource \"", r.Message, StringComparison.Ordinal));
         // The damage must reach both ends: some files still load, most are refused.
-        Assert.Contains(results, r => r.outcome == LoaderFuzz.Outcome.Loaded);
-        Assert.True(results.Count(r => r.outcome == LoaderFuzz.Outcome.Refused) > results.Count / 2);
+        Assert.Contains(results, r => r.Outcome == LoaderFuzz.Outcome.Loaded);
+        Assert.True(results.Count(r => r.Outcome == LoaderFuzz.Outcome.Refused) > results.Count / 2);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The run took " + clock.Elapsed);
     }
 }

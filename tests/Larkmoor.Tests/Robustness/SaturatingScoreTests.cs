@@ -21,11 +21,11 @@ public sealed class SaturatingScoreTests
         using var board = GameHarness.Board(Rows("GBRBG", "BGRGB", "RRRRG", "GBRBY", "BGYGB"), HugeScores);
 
         board.Tap(2, 2);
-        Assert.Equal(int.MaxValue, board.scene.gameState.score);
+        Assert.Equal(int.MaxValue, board.Scene.gameState.score);
 
         board.Settle();
-        board.scene.UpdateScore(int.MaxValue);
-        Assert.Equal(int.MaxValue, board.scene.gameState.score);
-        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), board.scene.gameUi!.scoreText!.text);
+        board.Scene.UpdateScore(int.MaxValue);
+        Assert.Equal(int.MaxValue, board.Scene.gameState.score);
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), board.Scene.gameUi!.scoreText!.Content);
     }
 }

@@ -52,7 +52,7 @@ public sealed class SaveNoticeTests
             engine.Step();
     }
 
-    static bool Shown(SaveNotice notice) => notice.panel!.gameObject.activeInHierarchy;
+    static bool Shown(SaveNotice notice) => notice.panel!.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void Nothing_shows_and_nothing_is_retried_while_saving_works()
@@ -73,12 +73,12 @@ public sealed class SaveNoticeTests
 
         engine.Step();
         Assert.True(Shown(notice));
-        Assert.Equal("Progress is not being saved", notice.title!.text);
-        Assert.StartsWith("The disk is full.\nPlay on: your progress is saved as soon as it can be.", notice.body!.text, StringComparison.Ordinal);
-        Assert.False(notice.group!.blocksRaycasts);
+        Assert.Equal("Progress is not being saved", notice.title!.Content);
+        Assert.StartsWith("The disk is full.\nPlay on: your progress is saved as soon as it can be.", notice.body!.Content, StringComparison.Ordinal);
+        Assert.False(notice.group!.BlocksRaycasts);
 
         // 60 frames a second: a retry every 5 s of real time, even while the game stands still.
-        engine.timeScale = 0f;
+        engine.TimeScale = 0f;
         Frames(engine, 5 * 60 - 2);
         Assert.Equal(0, disk.Retries);
         Frames(engine, 2);
@@ -104,9 +104,9 @@ public sealed class SaveNoticeTests
         disk.KeepsTrying = false;
         engine.Step();
 
-        Assert.All(notice.gameObject.GetComponentsInChildren<Larkmoor.Platform.UI.Graphic>(includeInactive: true), g => Assert.False(g.raycastTarget));
-        Assert.Contains("read-only", notice.body!.text, StringComparison.Ordinal);
-        Assert.Contains("lasts until the game is closed", notice.body.text, StringComparison.Ordinal);
+        Assert.All(notice.GameObject.GetComponentsInChildren<Larkmoor.Platform.UI.Graphic>(includeInactive: true), g => Assert.False(g.RaycastTarget));
+        Assert.Contains("read-only", notice.body!.Content, StringComparison.Ordinal);
+        Assert.Contains("lasts until the game is closed", notice.body.Content, StringComparison.Ordinal);
         var seconds = SaveNotice.SlideSeconds * 2 + SaveNotice.HoldSeconds;
         Frames(engine, (int)(seconds * 60) - 6);
         Assert.True(Shown(notice));
@@ -127,10 +127,10 @@ public sealed class SaveNoticeTests
         using var session = new ScriptSession(lang: "ru", dataDir: data);
         session.Run("frames 30\n");
 
-        Assert.Equal(4321, session.App.settings.GetInt("num_coins"));
-        var notice = session.App.engine.Find(SaveNoticeTemplate.ObjectName)!.GetComponent<SaveNotice>()!;
+        Assert.Equal(4321, session.App.Settings.GetInt("num_coins"));
+        var notice = session.App.Engine.Find(SaveNoticeTemplate.ObjectName)!.GetComponent<SaveNotice>()!;
         Assert.True(Shown(notice));
-        Assert.Equal("Прогресс не сохраняется", notice.title!.text);
-        Assert.StartsWith("Папка сохранений доступна только для чтения.", notice.body!.text, StringComparison.Ordinal);
+        Assert.Equal("Прогресс не сохраняется", notice.title!.Content);
+        Assert.StartsWith("Папка сохранений доступна только для чтения.", notice.body!.Content, StringComparison.Ordinal);
     }
 }

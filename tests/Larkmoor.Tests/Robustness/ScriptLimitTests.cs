@@ -22,8 +22,8 @@ public sealed class ScriptLimitTests
     public void The_maximums_themselves_are_accepted()
     {
         var commands = ScriptParser.Parse("wait 16000\nframes 1000000\n");
-        Assert.Equal(16000, commands[0].number);
-        Assert.Equal(1_000_000, commands[1].x);
+        Assert.Equal(16000, commands[0].Number);
+        Assert.Equal(1_000_000, commands[1].X);
     }
 
     [Theory]

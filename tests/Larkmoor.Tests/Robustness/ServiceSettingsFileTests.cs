@@ -68,8 +68,8 @@ public sealed class ServiceSettingsFileTests : IDisposable
         var line = Assert.Single(log.ErrorLines);
         Assert.StartsWith("Settings file " + Path + " ", line, StringComparison.Ordinal);
         Assert.Contains("ignored", line, StringComparison.Ordinal);
-        Assert.Null(settings.worldClockUrl);
-        Assert.Equal("", settings.adsGameId);
-        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.worldClockTimeoutSeconds);
+        Assert.Null(settings.WorldClockUrl);
+        Assert.Equal("", settings.AdsGameId);
+        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.WorldClockTimeoutSeconds);
     }
 }

@@ -78,7 +78,7 @@ public class AnalyticsTests
         analytics.CustomEvent("Levels", parameters);
         parameters["3"] = "Changed afterwards";
         var recorded = Assert.Single(analytics.Events);
-        Assert.Equal("Levels", recorded.name);
-        Assert.Equal("Start", recorded.parameters["3"]);
+        Assert.Equal("Levels", recorded.Name);
+        Assert.Equal("Start", recorded.Parameters["3"]);
     }
 }

@@ -16,17 +16,17 @@ public class GameWiringTests
     public void TheGameKnowsTheDeviceLanguageAndHasEveryPopup(string lang, string expected)
     {
         using var session = new ScriptSession(lang);
-        var engine = session.App.engine;
+        var engine = session.App.Engine;
         Assert.Equal(expected, engine.GetService<IDeviceInfo>()!.SystemLanguage);
-        Assert.Equal(expected, session.App.systemLanguage);
-        Assert.All(PopupTemplates.Paths, path => Assert.NotNull(engine.resources.LoadTemplate(path)));
+        Assert.Equal(expected, session.App.SystemLanguage);
+        Assert.All(PopupTemplates.Paths, path => Assert.NotNull(engine.Resources.LoadTemplate(path)));
     }
 
     [Fact]
     public void EventsGoToTheAnalyticsFileOfTheDataFolderAndTheVideoSimulatorStartsWithTheGame()
     {
         using var session = new ScriptSession();
-        var engine = session.App.engine;
+        var engine = session.App.Engine;
         engine.GetService<IAnalyticsService>()!.CustomEvent("Levels", new Dictionary<string, object> { ["1"] = "Start" });
         var line = Assert.Single(File.ReadAllLines(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
         Assert.Equal("Levels", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
@@ -34,7 +34,7 @@ public class GameWiringTests
         var ads = Assert.IsType<SimulatedRewardedAds>(engine.GetService<IRewardedAdsService>());
         session.App.Start();
         engine.Run(2 + 90);
-        Assert.True(ads.isInitialized);
+        Assert.True(ads.IsInitialized);
         Assert.True(ads.IsReady());
     }
 }

@@ -14,27 +14,27 @@ public class SimulatedRewardedAdsTests
 {
     sealed class Listener : IRewardedAdsListener
     {
-        public readonly List<string> heard = [];
+        public readonly List<string> Heard = [];
         readonly Engine engine;
 
         public Listener(Engine engine) => this.engine = engine;
 
-        public void OnVideoReady(string placementId) => heard.Add($"{engine.time.frameCount} ready {placementId}");
+        public void OnVideoReady(string placementId) => Heard.Add($"{engine.Time.FrameCount} ready {placementId}");
 
-        public void OnVideoError(string message) => heard.Add($"{engine.time.frameCount} error");
+        public void OnVideoError(string message) => Heard.Add($"{engine.Time.FrameCount} error");
 
-        public void OnVideoStarted(string placementId) => heard.Add($"{engine.time.frameCount} started {placementId}");
+        public void OnVideoStarted(string placementId) => Heard.Add($"{engine.Time.FrameCount} started {placementId}");
 
-        public void OnVideoFinished(string placementId, ShowResult result) => heard.Add($"{engine.time.frameCount} {result} {placementId}");
+        public void OnVideoFinished(string placementId, ShowResult result) => Heard.Add($"{engine.Time.FrameCount} {result} {placementId}");
     }
 
     static (Engine engine, SimulatedRewardedAds ads, Listener listener, QueuedInputSource input) Start(string language = "en")
     {
         var engine = TestEngine.Create();
         var input = new QueuedInputSource();
-        engine.inputSource = input;
-        engine.composeHeadless = true;
-        engine.services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
+        engine.InputSource = input;
+        engine.ComposeHeadless = true;
+        engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
         var ads = new SimulatedRewardedAds(engine);
         var listener = new Listener(engine);
         ads.AddListener(listener);
@@ -43,7 +43,7 @@ public class SimulatedRewardedAdsTests
         return (engine, ads, listener, input);
     }
 
-    static bool VideoShown(Engine engine) => engine.Find(SimulatedRewardedAds.ObjectName + "/Video")?.activeInHierarchy == true;
+    static bool VideoShown(Engine engine) => engine.Find(SimulatedRewardedAds.ObjectName + "/Video")?.ActiveInHierarchy == true;
 
     [Fact]
     public void AVideoIsReadyShortlyAfterStartUp()
@@ -55,7 +55,7 @@ public class SimulatedRewardedAdsTests
         Assert.True(ads.IsReady());
         Assert.True(ads.IsReady("rewardedVideo"));
         engine.Run(1);
-        Assert.Equal(["91 ready rewardedVideo"], listener.heard);
+        Assert.Equal(["91 ready rewardedVideo"], listener.Heard);
     }
 
     [Fact]
@@ -63,24 +63,24 @@ public class SimulatedRewardedAdsTests
     {
         var (engine, ads, listener, _) = Start();
         engine.Run(90);
-        listener.heard.Clear();
+        listener.Heard.Clear();
         ads.Show("rewardedVideo");
-        var shownAt = engine.time.frameCount;
+        var shownAt = engine.Time.FrameCount;
         Assert.False(ads.IsReady());
         engine.Run(1);
         Assert.True(VideoShown(engine));
-        var texts = engine.drawList.Commands.Where(c => c.kind == DrawKind.Text).Select(c => c.text).ToList();
+        var texts = engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains("Rewarded video", texts);
         Assert.Contains("Skip", texts);
         Assert.Contains("5", texts);
         // The backdrop covers the whole window.
-        Assert.Contains(engine.drawList.Commands, c => c.kind == DrawKind.Quad && c.dest.width >= 540f && c.dest.height >= 960f);
+        Assert.Contains(engine.DrawList.Commands, c => c.Kind == DrawKind.Quad && c.Dest.Width >= 540f && c.Dest.Height >= 960f);
 
         engine.Run(298);
         Assert.True(VideoShown(engine));
         engine.Run(2);
         Assert.False(VideoShown(engine));
-        Assert.Equal([$"{shownAt + 1} started rewardedVideo", $"{shownAt + 301} Finished rewardedVideo"], listener.heard);
+        Assert.Equal([$"{shownAt + 1} started rewardedVideo", $"{shownAt + 301} Finished rewardedVideo"], listener.Heard);
         // The next video loads before it can be shown.
         Assert.False(ads.IsReady());
         engine.Run(91);
@@ -94,13 +94,13 @@ public class SimulatedRewardedAdsTests
         engine.Run(90);
         ads.Show("rewardedVideo");
         engine.Run(60);
-        Assert.Contains("Пропустить", engine.drawList.Commands.Where(c => c.kind == DrawKind.Text).Select(c => c.text));
-        var skip = engine.eventSystem.FindCenter(SimulatedRewardedAds.SkipButtonName)!.Value;
+        Assert.Contains("Пропустить", engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+        var skip = engine.EventSystem.FindCenter(SimulatedRewardedAds.SkipButtonName)!.Value;
         input.Down(skip);
         input.Up(skip);
         engine.Run(2);
         Assert.False(VideoShown(engine));
-        Assert.EndsWith("Skipped rewardedVideo", listener.heard[^1]);
+        Assert.EndsWith("Skipped rewardedVideo", listener.Heard[^1]);
     }
 
     [Fact]
@@ -110,23 +110,23 @@ public class SimulatedRewardedAdsTests
         ads.Show("rewardedVideo");
         engine.Run(1);
         Assert.False(VideoShown(engine));
-        Assert.Equal(["2 error", "2 Failed rewardedVideo"], listener.heard);
+        Assert.Equal(["2 error", "2 Failed rewardedVideo"], listener.Heard);
 
         engine.Run(90);
-        listener.heard.Clear();
+        listener.Heard.Clear();
         ads.FailNext();
         ads.Show("rewardedVideo");
         engine.Run(200);
         Assert.False(VideoShown(engine));
-        Assert.Equal("Failed rewardedVideo", listener.heard[^1][(listener.heard[^1].IndexOf(' ') + 1)..]);
+        Assert.Equal("Failed rewardedVideo", listener.Heard[^1][(listener.Heard[^1].IndexOf(' ') + 1)..]);
     }
 
     [Fact]
     public void TheSimulatorOutlivesSceneChanges()
     {
         var (engine, ads, _, _) = Start();
-        engine.scenes.Register("Next", e => new SceneObject(e, "Next", e.TemplateRoot.transform));
-        engine.scenes.Load("Next");
+        engine.Scenes.Register("Next", e => new SceneObject(e, "Next", e.TemplateRoot.Transform));
+        engine.Scenes.Load("Next");
         engine.Run(100);
         Assert.NotNull(engine.Find(SimulatedRewardedAds.ObjectName));
         Assert.True(ads.IsReady());
@@ -136,7 +136,7 @@ public class SimulatedRewardedAdsTests
     public void AListenerThatFailsDoesNotKeepTheOthersFromHearing()
     {
         var (engine, ads, listener, _) = Start();
-        ((TestEngine.ThrowingLog)engine.log).AllowErrors = true;
+        ((TestEngine.ThrowingLog)engine.Log).AllowErrors = true;
         var failing = new FailingListener();
         ads.RemoveListener(listener);
         ads.AddListener(failing);
@@ -144,7 +144,7 @@ public class SimulatedRewardedAdsTests
         engine.Run(90);
         ads.Show("rewardedVideo");
         engine.Run(302);
-        Assert.Contains(listener.heard, l => l.EndsWith("Finished rewardedVideo", StringComparison.Ordinal));
+        Assert.Contains(listener.Heard, l => l.EndsWith("Finished rewardedVideo", StringComparison.Ordinal));
     }
 
     sealed class FailingListener : IRewardedAdsListener
@@ -167,10 +167,10 @@ public class SimulatedRewardedAdsTests
         ads.AddListener(listener);
         ads.Initialize("1234567");
         ads.Show("rewardedVideo");
-        ads.ready = true;
+        ads.Ready = true;
         ads.EnqueueOutcome(ShowResult.Skipped);
         ads.Show("rewardedVideo");
-        Assert.Equal(["0 error", "0 Failed rewardedVideo", "0 started rewardedVideo", "0 Skipped rewardedVideo"], listener.heard);
+        Assert.Equal(["0 error", "0 Failed rewardedVideo", "0 started rewardedVideo", "0 Skipped rewardedVideo"], listener.Heard);
         GameHarness.ResetRunWideState();
     }
 }

@@ -9,7 +9,7 @@ public class AudioSourceTests
     static AudioSource Source(Engine engine, AudioClip clip)
     {
         var source = new SceneObject(engine, "Speaker").AddComponent<AudioSource>();
-        source.clip = clip;
+        source.Clip = clip;
         return source;
     }
 
@@ -21,16 +21,16 @@ public class AudioSourceTests
     public void Without_a_sound_device_a_clip_plays_for_its_length_over_its_pitch_to_the_frame(float seconds, float pitch, int frames)
     {
         var engine = TestEngine.Create();
-        Assert.False(engine.audio.IsReal);
+        Assert.False(engine.Audio.IsReal);
         var source = Source(engine, TestClips.Silence("CubePress", seconds));
-        source.pitch = pitch;
+        source.Pitch = pitch;
         engine.Step();
 
         source.Play();
         engine.Run(frames - 1);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         engine.Step();
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]
@@ -38,10 +38,10 @@ public class AudioSourceTests
     {
         var engine = TestEngine.Create();
         var source = Source(engine, TestClips.Silence("Bomb", 0.5f));
-        engine.timeScale = 0f;
+        engine.TimeScale = 0f;
         source.Play();
         engine.Run(30);
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]
@@ -49,22 +49,22 @@ public class AudioSourceTests
     {
         var engine = TestEngine.Create();
         var device = new RecordingAudioDevice();
-        engine.audio = device;
+        engine.Audio = device;
         var source = Source(engine, TestClips.Silence("BackgroundMusic", 0.5f));
-        source.loop = true;
-        source.volume = 0.6f;
+        source.Loop = true;
+        source.Volume = 0.6f;
 
         source.Play();
         engine.Run(310);
-        Assert.True(source.isPlaying);
-        Assert.Equal(10f / 60f, source.time, 3);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(10f / 60f, source.Time, 3);
 
         var voice = Assert.Single(device.Played);
-        Assert.True(voice.loop);
-        Assert.Equal(0.6f, voice.volume);
+        Assert.True(voice.Loop);
+        Assert.Equal(0.6f, voice.Volume);
         source.Stop();
-        Assert.False(source.isPlaying);
-        Assert.True(voice.stopped);
+        Assert.False(source.IsPlaying);
+        Assert.True(voice.Stopped);
     }
 
     [Fact]
@@ -72,20 +72,20 @@ public class AudioSourceTests
     {
         var engine = TestEngine.Create();
         var device = new RecordingAudioDevice();
-        engine.audio = device;
+        engine.Audio = device;
         var source = Source(engine, TestClips.Silence("BackgroundMusic", 2f));
-        source.loop = true;
-        source.volume = 0.6f;
-        source.mute = true;
+        source.Loop = true;
+        source.Volume = 0.6f;
+        source.Mute = true;
 
         source.Play();
         var voice = Assert.Single(device.Played);
-        Assert.Equal(0f, voice.volume);
+        Assert.Equal(0f, voice.Volume);
         engine.Run(10);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
 
-        source.mute = false;
-        Assert.Equal(0.6f, voice.volume);
+        source.Mute = false;
+        Assert.Equal(0.6f, voice.Volume);
         Assert.Single(device.Played);
     }
 
@@ -94,17 +94,17 @@ public class AudioSourceTests
     {
         var engine = TestEngine.Create();
         var device = new RecordingAudioDevice();
-        engine.audio = device;
+        engine.Audio = device;
         var source = Source(engine, TestClips.Silence("Dynamite", 1f));
         source.Play();
         engine.Run(5);
 
-        source.gameObject.SetActive(false);
+        source.GameObject.SetActive(false);
 
-        Assert.False(source.isPlaying);
-        Assert.True(Assert.Single(device.Played).stopped);
+        Assert.False(source.IsPlaying);
+        Assert.True(Assert.Single(device.Played).Stopped);
         source.Play();
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Single(device.Played);
     }
 }

@@ -7,11 +7,11 @@ sealed class RecordingAudioDevice : IAudioDevice
 {
     public sealed class Voice
     {
-        public AudioClip? clip;
-        public bool loop;
-        public float volume;
-        public float pitch;
-        public bool stopped;
+        public AudioClip? Clip;
+        public bool Loop;
+        public float Volume;
+        public float Pitch;
+        public bool Stopped;
     }
 
     readonly Voice[] voices;
@@ -30,23 +30,23 @@ sealed class RecordingAudioDevice : IAudioDevice
 
     public IEnumerable<Voice> Played => voices.Take(next);
 
-    public int PlaysOf(AudioClip clip) => Played.Count(v => v.clip == clip);
+    public int PlaysOf(AudioClip clip) => Played.Count(v => v.Clip == clip);
 
     /// <summary>Voice ids count the plays from 1, so a play's id is its place in <see cref="Played"/> plus one.</summary>
     public AudioVoice Play(AudioClip clip, bool loop, float volume, float pitch = 1f)
     {
         var v = voices[next++];
-        v.clip = clip;
-        v.loop = loop;
-        v.volume = volume;
-        v.pitch = pitch;
-        v.stopped = false;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Stopped = false;
         return new AudioVoice(next);
     }
 
-    public void Stop(AudioVoice voice) => voices[voice.Id - 1].stopped = true;
+    public void Stop(AudioVoice voice) => voices[voice.Id - 1].Stopped = true;
 
-    public void SetVolume(AudioVoice voice, float volume) => voices[voice.Id - 1].volume = volume;
+    public void SetVolume(AudioVoice voice, float volume) => voices[voice.Id - 1].Volume = volume;
 
     public void Update() { }
 }

@@ -12,30 +12,30 @@ public class SoundManagerTests
 {
     sealed class Rig
     {
-        public required Engine engine;
-        public required FakeSettingsStore store;
-        public required RecordingAudioDevice device;
-        public required AudioClip music;
-        public required List<AudioClip> global;
+        public required Engine Engine;
+        public required FakeSettingsStore Store;
+        public required RecordingAudioDevice Device;
+        public required AudioClip Music;
+        public required List<AudioClip> Global;
 
-        public SoundManager manager => SoundManager.instance!;
+        public SoundManager Manager => SoundManager.instance!;
 
-        public ObjectPool pool => manager.soundPool!;
+        public ObjectPool Pool => Manager.soundPool!;
 
-        public AudioClip Clip(string name) => global.First(c => c.Name == name);
+        public AudioClip Clip(string name) => Global.First(c => c.Name == name);
 
         /// <summary>Emitters lent out right now.</summary>
-        public int Out => pool.transform.Children.Count(c => c.gameObject.activeSelf);
+        public int Out => Pool.Transform.Children.Count(c => c.GameObject.ActiveSelf);
     }
 
     /// <summary>A scene as the game builds one: its root with the sound manager and the music player inside.</summary>
     static void RegisterScene(Rig rig, string name, int poolSize = 2)
     {
-        rig.engine.scenes.Register(name, engine =>
+        rig.Engine.Scenes.Register(name, engine =>
         {
-            var root = new SceneObject(engine, name, engine.TemplateRoot.transform);
-            SoundTemplates.SoundManager(engine, root.transform, rig.global, poolSize);
-            SoundTemplates.BackgroundMusic(engine, root.transform, rig.music);
+            var root = new SceneObject(engine, name, engine.TemplateRoot.Transform);
+            SoundTemplates.SoundManager(engine, root.Transform, rig.Global, poolSize);
+            SoundTemplates.BackgroundMusic(engine, root.Transform, rig.Music);
             return root;
         });
     }
@@ -48,16 +48,16 @@ public class SoundManagerTests
             store.SetInt("sound_enabled", soundEnabled.Value);
         if (musicEnabled.HasValue)
             store.SetInt("music_enabled", musicEnabled.Value);
-        engine.services.Register<ISettingsStore>(store);
+        engine.Services.Register<ISettingsStore>(store);
         var device = new RecordingAudioDevice();
-        engine.audio = device;
+        engine.Audio = device;
         var rig = new Rig
         {
-            engine = engine,
-            store = store,
-            device = device,
-            music = TestClips.Silence("BackgroundMusic", 4f),
-            global =
+            Engine = engine,
+            Store = store,
+            Device = device,
+            Music = TestClips.Silence("BackgroundMusic", 4f),
+            Global =
             [
                 TestClips.Silence("CubePress", 0.3f),
                 TestClips.Silence("CubePressError", 0.2f),
@@ -66,7 +66,7 @@ public class SoundManagerTests
             ],
         };
         RegisterScene(rig, SceneNames.Home, poolSize);
-        engine.scenes.Load(SceneNames.Home);
+        engine.Scenes.Load(SceneNames.Home);
         engine.Run(2);
         return rig;
     }
@@ -76,15 +76,15 @@ public class SoundManagerTests
     {
         var rig = Start();
 
-        Assert.Equal(["CubePress", "CubePressError", "Button", "CoinsPopButton"], rig.manager.nameToSound.Keys);
-        Assert.Same(BackgroundMusic.instance, rig.manager.bgMusic);
+        Assert.Equal(["CubePress", "CubePressError", "Button", "CoinsPopButton"], rig.Manager.nameToSound.Keys);
+        Assert.Same(BackgroundMusic.instance, rig.Manager.bgMusic);
         var music = BackgroundMusic.instance!.audioSource!;
-        Assert.True(music.isPlaying);
-        Assert.False(music.mute);
-        var voice = Assert.Single(rig.device.Played);
-        Assert.Same(rig.music, voice.clip);
-        Assert.True(voice.loop);
-        Assert.Equal(2, rig.pool.instances.Count);
+        Assert.True(music.IsPlaying);
+        Assert.False(music.Mute);
+        var voice = Assert.Single(rig.Device.Played);
+        Assert.Same(rig.Music, voice.Clip);
+        Assert.True(voice.Loop);
+        Assert.Equal(2, rig.Pool.instances.Count);
     }
 
     [Theory]
@@ -95,29 +95,29 @@ public class SoundManagerTests
     public void Effects_are_silent_unless_the_sound_switch_is_exactly_one_and_take_no_emitter(int? stored)
     {
         var rig = Start(soundEnabled: stored);
-        var plays = rig.device.PlayCount;
+        var plays = rig.Device.PlayCount;
 
-        rig.manager.PlaySound("CubePress", false);
-        rig.manager.PlaySound(rig.Clip("Button"), false);
-        rig.engine.Run(3);
+        rig.Manager.PlaySound("CubePress", false);
+        rig.Manager.PlaySound(rig.Clip("Button"), false);
+        rig.Engine.Run(3);
 
         Assert.Equal(0, rig.Out);
-        Assert.Equal(2, rig.pool.instances.Count);
-        Assert.Equal(2, rig.pool.transform.ChildCount);
-        Assert.Equal(plays, rig.device.PlayCount);
+        Assert.Equal(2, rig.Pool.instances.Count);
+        Assert.Equal(2, rig.Pool.Transform.ChildCount);
+        Assert.Equal(plays, rig.Device.PlayCount);
     }
 
     [Fact]
     public void Unregistered_names_and_missing_clips_play_nothing()
     {
         var rig = Start();
-        var plays = rig.device.PlayCount;
+        var plays = rig.Device.PlayCount;
 
-        rig.manager.PlaySound("Fanfare", false);
-        rig.manager.PlaySound((AudioClip?)null, false);
+        rig.Manager.PlaySound("Fanfare", false);
+        rig.Manager.PlaySound((AudioClip?)null, false);
 
         Assert.Equal(0, rig.Out);
-        Assert.Equal(plays, rig.device.PlayCount);
+        Assert.Equal(plays, rig.Device.PlayCount);
     }
 
     [Fact]
@@ -125,50 +125,50 @@ public class SoundManagerTests
     {
         var rig = Start();
 
-        rig.manager.PlaySound("CubePress", false);
-        rig.manager.PlaySound("CubePress", false);
+        rig.Manager.PlaySound("CubePress", false);
+        rig.Manager.PlaySound("CubePress", false);
 
-        var emitters = rig.pool.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.GetComponent<AudioSource>()!).ToList();
+        var emitters = rig.Pool.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<AudioSource>()!).ToList();
         Assert.Equal(2, emitters.Count);
         Assert.NotSame(emitters[0], emitters[1]);
-        Assert.All(emitters, e => Assert.True(e.isPlaying));
-        Assert.Equal(2, rig.device.Played.Count(v => v.clip == rig.Clip("CubePress") && !v.stopped));
+        Assert.All(emitters, e => Assert.True(e.IsPlaying));
+        Assert.Equal(2, rig.Device.Played.Count(v => v.Clip == rig.Clip("CubePress") && !v.Stopped));
     }
 
     [Fact]
     public void A_clip_of_one_point_two_seconds_keeps_its_emitter_out_of_the_pool_for_one_point_three()
     {
         var rig = Start();
-        rig.manager.PlaySound("Button", false);
-        var emitter = rig.pool.transform.Children.Single(c => c.gameObject.activeSelf).gameObject;
+        rig.Manager.PlaySound("Button", false);
+        var emitter = rig.Pool.Transform.Children.Single(c => c.GameObject.ActiveSelf).GameObject;
         var source = emitter.GetComponent<AudioSource>()!;
 
-        rig.engine.Run(72);
-        Assert.False(source.isPlaying);
-        Assert.True(emitter.activeSelf);
-        rig.engine.Run(5);
-        Assert.True(emitter.activeSelf);
-        rig.engine.Step();
+        rig.Engine.Run(72);
+        Assert.False(source.IsPlaying);
+        Assert.True(emitter.ActiveSelf);
+        rig.Engine.Run(5);
+        Assert.True(emitter.ActiveSelf);
+        rig.Engine.Step();
 
-        Assert.False(emitter.activeSelf);
-        Assert.Equal(2, rig.pool.instances.Count);
-        Assert.Same(emitter, rig.pool.instances.Peek());
+        Assert.False(emitter.ActiveSelf);
+        Assert.Equal(2, rig.Pool.instances.Count);
+        Assert.Same(emitter, rig.Pool.instances.Peek());
     }
 
     [Fact]
     public void A_looping_effect_is_cut_one_length_and_a_tenth_after_it_started()
     {
         var rig = Start();
-        rig.manager.PlaySound("CoinsPopButton", true);
-        var emitter = rig.pool.transform.Children.Single(c => c.gameObject.activeSelf).gameObject;
-        var voice = rig.device.Played.Last();
+        rig.Manager.PlaySound("CoinsPopButton", true);
+        var emitter = rig.Pool.Transform.Children.Single(c => c.GameObject.ActiveSelf).GameObject;
+        var voice = rig.Device.Played.Last();
 
-        rig.engine.Run(35);
-        Assert.True(emitter.GetComponent<AudioSource>()!.isPlaying);
-        rig.engine.Run(1);
+        rig.Engine.Run(35);
+        Assert.True(emitter.GetComponent<AudioSource>()!.IsPlaying);
+        rig.Engine.Run(1);
 
-        Assert.False(emitter.activeSelf);
-        Assert.True(voice.stopped);
+        Assert.False(emitter.ActiveSelf);
+        Assert.True(voice.Stopped);
     }
 
     [Fact]
@@ -178,28 +178,28 @@ public class SoundManagerTests
         void Burst()
         {
             for (var i = 0; i < 5; i++)
-                rig.manager.PlaySound(i % 2 == 0 ? "CubePress" : "CubePressError", false);
+                rig.Manager.PlaySound(i % 2 == 0 ? "CubePress" : "CubePressError", false);
         }
 
         Burst();
         Assert.Equal(5, rig.Out);
-        Assert.Equal(5, rig.pool.transform.ChildCount);
-        rig.engine.Run(30);
+        Assert.Equal(5, rig.Pool.Transform.ChildCount);
+        rig.Engine.Run(30);
         Assert.Equal(0, rig.Out);
-        Assert.Equal(5, rig.pool.instances.Count);
+        Assert.Equal(5, rig.Pool.instances.Count);
 
         Burst();
-        rig.engine.Run(30);
+        rig.Engine.Run(30);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Burst();
-        var lent = rig.pool.instances.Count;
-        rig.engine.Run(30);
+        var lent = rig.Pool.instances.Count;
+        rig.Engine.Run(30);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, lent);
 
         Assert.Equal(0, rig.Out);
-        Assert.Equal(5, rig.pool.transform.ChildCount);
+        Assert.Equal(5, rig.Pool.Transform.ChildCount);
         Assert.Equal(0, allocated);
     }
 
@@ -210,14 +210,14 @@ public class SoundManagerTests
     {
         var rig = Start(musicEnabled: before);
         var music = BackgroundMusic.instance!.audioSource!;
-        Assert.Equal(before == 0, music.mute);
+        Assert.Equal(before == 0, music.Mute);
 
-        rig.manager.ToggleMusic();
+        rig.Manager.ToggleMusic();
 
-        Assert.Equal(after, rig.store.GetInt("music_enabled"));
-        Assert.Equal(muted, music.mute);
-        Assert.Equal(muted ? 0f : music.volume, rig.device.Played.First().volume);
-        Assert.True(music.isPlaying);
+        Assert.Equal(after, rig.Store.GetInt("music_enabled"));
+        Assert.Equal(muted, music.Mute);
+        Assert.Equal(muted ? 0f : music.Volume, rig.Device.Played.First().Volume);
+        Assert.True(music.IsPlaying);
     }
 
     [Theory]
@@ -227,10 +227,10 @@ public class SoundManagerTests
     {
         var rig = Start(musicEnabled: enabled ? 0 : 1);
 
-        rig.manager.SetMusicEnabled(enabled);
+        rig.Manager.SetMusicEnabled(enabled);
 
-        Assert.Equal(stored, rig.store.GetInt("music_enabled"));
-        Assert.Equal(muted, BackgroundMusic.instance!.audioSource!.mute);
+        Assert.Equal(stored, rig.Store.GetInt("music_enabled"));
+        Assert.Equal(muted, BackgroundMusic.instance!.audioSource!.Mute);
     }
 
     [Theory]
@@ -243,8 +243,8 @@ public class SoundManagerTests
         Start(musicEnabled: stored);
 
         var music = BackgroundMusic.instance!.audioSource!;
-        Assert.True(music.isPlaying);
-        Assert.Equal(muted, music.mute);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(muted, music.Mute);
     }
 
     [Theory]
@@ -254,13 +254,13 @@ public class SoundManagerTests
     {
         var rig = Start(soundEnabled: before);
 
-        rig.manager.ToggleSound();
-        rig.manager.PlaySound("CubePress", false);
+        rig.Manager.ToggleSound();
+        rig.Manager.PlaySound("CubePress", false);
 
-        Assert.Equal(after, rig.store.GetInt("sound_enabled"));
+        Assert.Equal(after, rig.Store.GetInt("sound_enabled"));
         Assert.Equal(after, rig.Out);
-        rig.manager.SetSoundEnabled(before == 1);
-        Assert.Equal(before, rig.store.GetInt("sound_enabled"));
+        rig.Manager.SetSoundEnabled(before == 1);
+        Assert.Equal(before, rig.Store.GetInt("sound_enabled"));
     }
 
     [Fact]
@@ -270,16 +270,16 @@ public class SoundManagerTests
         var globalButton = rig.Clip("Button");
         var sceneSounds = new List<AudioClip> { TestClips.Silence("IceBreak", 0.4f), TestClips.Silence("Button", 0.1f) };
 
-        rig.manager.AddSounds(sceneSounds);
-        Assert.Same(sceneSounds[0], rig.manager.nameToSound["IceBreak"]);
-        Assert.Same(globalButton, rig.manager.nameToSound["Button"]);
+        rig.Manager.AddSounds(sceneSounds);
+        Assert.Same(sceneSounds[0], rig.Manager.nameToSound["IceBreak"]);
+        Assert.Same(globalButton, rig.Manager.nameToSound["Button"]);
 
-        rig.manager.RemoveSounds(sceneSounds);
-        rig.manager.RemoveSounds([TestClips.Silence("Collectable", 0.1f)]);
+        rig.Manager.RemoveSounds(sceneSounds);
+        rig.Manager.RemoveSounds([TestClips.Silence("Collectable", 0.1f)]);
 
-        Assert.False(rig.manager.nameToSound.ContainsKey("IceBreak"));
-        Assert.Same(globalButton, rig.manager.nameToSound["Button"]);
-        rig.manager.PlaySound("IceBreak", false);
+        Assert.False(rig.Manager.nameToSound.ContainsKey("IceBreak"));
+        Assert.Same(globalButton, rig.Manager.nameToSound["Button"]);
+        rig.Manager.PlaySound("IceBreak", false);
         Assert.Equal(0, rig.Out);
     }
 
@@ -290,49 +290,49 @@ public class SoundManagerTests
         var manager = SoundManager.instance!;
         var music = BackgroundMusic.instance!;
         RegisterScene(rig, "LevelScene");
-        rig.engine.Run(30);
+        rig.Engine.Run(30);
 
-        rig.engine.scenes.Load("LevelScene");
-        rig.engine.Run(3);
+        rig.Engine.Scenes.Load("LevelScene");
+        rig.Engine.Run(3);
 
         Assert.Same(manager, SoundManager.instance);
         Assert.Same(music, BackgroundMusic.instance);
-        Assert.False(manager.gameObject.IsDestroyed);
-        Assert.False(music.gameObject.IsDestroyed);
-        Assert.Single(rig.engine.Roots, r => r.GetComponentInChildren<SoundManager>(includeInactive: true) != null);
-        Assert.Single(rig.engine.Roots, r => r.GetComponentInChildren<BackgroundMusic>(includeInactive: true) != null);
-        Assert.Equal(1, rig.device.PlaysOf(rig.music));
-        Assert.True(music.audioSource!.isPlaying);
-        Assert.Equal(33f / 60f, music.audioSource.time, 3);
+        Assert.False(manager.GameObject.IsDestroyed);
+        Assert.False(music.GameObject.IsDestroyed);
+        Assert.Single(rig.Engine.Roots, r => r.GetComponentInChildren<SoundManager>(includeInactive: true) != null);
+        Assert.Single(rig.Engine.Roots, r => r.GetComponentInChildren<BackgroundMusic>(includeInactive: true) != null);
+        Assert.Equal(1, rig.Device.PlaysOf(rig.Music));
+        Assert.True(music.audioSource!.IsPlaying);
+        Assert.Equal(33f / 60f, music.audioSource.Time, 3);
         Assert.Same(music, manager.bgMusic);
 
-        rig.manager.PlaySound("CubePress", false);
+        rig.Manager.PlaySound("CubePress", false);
         Assert.Equal(1, rig.Out);
-        rig.manager.ToggleMusic();
-        Assert.True(music.audioSource.mute);
+        rig.Manager.ToggleMusic();
+        Assert.True(music.audioSource.Mute);
     }
 
     [Fact]
     public void A_template_bound_to_a_named_sound_plays_it_through_the_manager()
     {
         var rig = Start();
-        var button = new SceneObject(rig.engine, "PlayButton").AddComponent<PlaySound>();
+        var button = new SceneObject(rig.Engine, "PlayButton").AddComponent<PlaySound>();
 
         button.Play("CoinsPopButton");
 
         Assert.Equal(1, rig.Out);
-        Assert.Same(rig.Clip("CoinsPopButton"), rig.device.Played.Last().clip);
+        Assert.Same(rig.Clip("CoinsPopButton"), rig.Device.Played.Last().Clip);
     }
 
     [Fact]
     public void Without_a_settings_store_effects_stay_silent_and_the_missing_store_is_reported()
     {
         var rig = Start();
-        var log = (TestEngine.ThrowingLog)rig.engine.log;
+        var log = (TestEngine.ThrowingLog)rig.Engine.Log;
         log.AllowErrors = true;
-        rig.engine.services.Remove<ISettingsStore>();
+        rig.Engine.Services.Remove<ISettingsStore>();
 
-        rig.manager.PlaySound("CubePress", false);
+        rig.Manager.PlaySound("CubePress", false);
 
         Assert.Equal(0, rig.Out);
         Assert.Contains(log.Lines, l => l.Contains("settings store", StringComparison.Ordinal));

@@ -17,7 +17,7 @@ sealed class ClockServer : IDisposable
     readonly Task loop;
     Reply last;
 
-    public readonly record struct Reply(int status, string? body, bool hang);
+    public readonly record struct Reply(int Status, string? Body, bool Hang);
 
     public static Reply Answer(string body) => new(200, body, false);
 
@@ -95,7 +95,7 @@ sealed class ClockServer : IDisposable
                 paths.Add(context.Request.Url!.AbsolutePath);
                 reply = plan.Count > 0 ? plan.Dequeue() : last;
             }
-            if (reply.hang)
+            if (reply.Hang)
             {
                 lock (held)
                     held.Add(context);
@@ -103,8 +103,8 @@ sealed class ClockServer : IDisposable
             }
             try
             {
-                context.Response.StatusCode = reply.status;
-                var bytes = Encoding.UTF8.GetBytes(reply.body ?? "");
+                context.Response.StatusCode = reply.Status;
+                var bytes = Encoding.UTF8.GetBytes(reply.Body ?? "");
                 context.Response.ContentType = "application/json";
                 await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
                 context.Response.Close();

@@ -15,7 +15,7 @@ public sealed class CoinsSystemTests
     public CoinsSystemTests()
     {
         var engine = new Engine(new ManualClock(), new MemoryTextResources(), new RecordingLog(), seed: 1);
-        engine.services.Register<ISettingsStore>(store);
+        engine.Services.Register<ISettingsStore>(store);
         coins = new SceneObject(engine, "Wallet").AddComponent<CoinsSystem>();
     }
 

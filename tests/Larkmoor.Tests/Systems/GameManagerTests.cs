@@ -29,71 +29,71 @@ public sealed class GameManagerTests : IDisposable
     {
         var manager = rig.Start();
 
-        var stored = rig.store.Snapshot().Select(p => (p.Key, (int)p.Value)).OrderBy(p => p.Key, StringComparer.Ordinal);
+        var stored = rig.Store.Snapshot().Select(p => (p.Key, (int)p.Value)).OrderBy(p => p.Key, StringComparer.Ordinal);
         Assert.Equal(Seeded.OrderBy(p => p.key, StringComparer.Ordinal), stored);
-        Assert.Equal(0, rig.store.GetInt("next_level"));
+        Assert.Equal(0, rig.Store.GetInt("next_level"));
         Assert.Equal(0, manager.lastSelectedLevel);
         Assert.False(manager.unlockedNextLevel);
 
         // A full set of lives neither recomputes nor counts down, so nothing more is written.
         rig.SettleClock();
-        rig.engine.Run(120);
-        Assert.Equal(10, rig.store.Snapshot().Count);
+        rig.Engine.Run(120);
+        Assert.Equal(10, rig.Store.Snapshot().Count);
     }
 
     [Fact]
     public void A_later_start_keeps_every_stored_value_even_against_a_changed_configuration()
     {
-        rig.store.SetInt("num_lives", 0);
-        rig.store.SetInt("num_coins", 0);
-        rig.store.SetInt("sound_enabled", 0);
-        rig.store.SetInt("feedback_level", 35);
-        rig.store.SetInt("terms_enabled", 1);
+        rig.Store.SetInt("num_lives", 0);
+        rig.Store.SetInt("num_coins", 0);
+        rig.Store.SetInt("sound_enabled", 0);
+        rig.Store.SetInt("feedback_level", 35);
+        rig.Store.SetInt("terms_enabled", 1);
         // An unexpected number is used unchanged.
-        rig.store.SetInt("music_enabled", 7);
+        rig.Store.SetInt("music_enabled", 7);
         using var other = new SystemsRig(configuration: SystemsRig.Configuration(maxLives: 8, initialCoins: 900));
-        foreach (var (key, value) in rig.store.Snapshot())
-            other.store.SetInt(key, (int)value);
+        foreach (var (key, value) in rig.Store.Snapshot())
+            other.Store.SetInt(key, (int)value);
 
         var manager = other.Start();
 
         Assert.Equal(8, manager.gameConfig.maxLives);
-        Assert.Equal(0, other.store.GetInt("num_lives"));
-        Assert.Equal(0, other.store.GetInt("num_coins"));
-        Assert.Equal(0, other.store.GetInt("sound_enabled"));
-        Assert.Equal(7, other.store.GetInt("music_enabled"));
-        Assert.Equal(35, other.store.GetInt("feedback_level"));
-        Assert.Equal(1, other.store.GetInt("terms_enabled"));
-        Assert.Equal(1, other.store.GetInt("notifications_enabled"));
-        Assert.False(other.store.HasKey("avatar_selected"));
+        Assert.Equal(0, other.Store.GetInt("num_lives"));
+        Assert.Equal(0, other.Store.GetInt("num_coins"));
+        Assert.Equal(0, other.Store.GetInt("sound_enabled"));
+        Assert.Equal(7, other.Store.GetInt("music_enabled"));
+        Assert.Equal(35, other.Store.GetInt("feedback_level"));
+        Assert.Equal(1, other.Store.GetInt("terms_enabled"));
+        Assert.Equal(1, other.Store.GetInt("notifications_enabled"));
+        Assert.False(other.Store.HasKey("avatar_selected"));
     }
 
     [Fact]
     public void The_manager_is_single_survives_scene_changes_and_finds_its_systems()
     {
-        rig.engine.scenes.Register("LevelScene", e =>
+        rig.Engine.Scenes.Register("LevelScene", e =>
         {
-            var root = new SceneObject(e, "LevelScene", e.TemplateRoot.transform);
+            var root = new SceneObject(e, "LevelScene", e.TemplateRoot.Transform);
             root.AddComponent(new Loader { gameManager = rig.Template });
             return root;
         });
         var manager = rig.Start();
-        Assert.True(manager.gameObject.keepAcrossScenes);
+        Assert.True(manager.GameObject.KeepAcrossScenes);
         Assert.Same(manager.GetComponent<WorldClockSystem>(), manager.worldClockSystem);
         Assert.Same(manager.GetComponent<LivesSystem>(), manager.livesSystem);
         Assert.Same(manager.GetComponent<CoinsSystem>(), manager.coinsSystem);
         manager.lastSelectedLevel = 12;
 
-        rig.engine.scenes.Load("LevelScene");
-        rig.engine.Run(2);
-        rig.engine.scenes.Load("LevelScene");
-        rig.engine.Run(2);
+        rig.Engine.Scenes.Load("LevelScene");
+        rig.Engine.Run(2);
+        rig.Engine.Scenes.Load("LevelScene");
+        rig.Engine.Run(2);
 
         Assert.Same(manager, PuzzleMatchManager.instance);
-        Assert.False(manager.gameObject.IsDestroyed);
+        Assert.False(manager.GameObject.IsDestroyed);
         Assert.Equal(12, manager.lastSelectedLevel);
-        Assert.Single(rig.engine.Roots, r => r.GetComponent<PuzzleMatchManager>() != null);
-        Assert.Equal(3, rig.serviceCalls.Count(c => c.StartsWith("Push StartInit", StringComparison.Ordinal)
+        Assert.Single(rig.Engine.Roots, r => r.GetComponent<PuzzleMatchManager>() != null);
+        Assert.Equal(3, rig.ServiceCalls.Count(c => c.StartsWith("Push StartInit", StringComparison.Ordinal)
             || c == "Social Init" || c.StartsWith("Ads Initialize", StringComparison.Ordinal)));
     }
 
@@ -101,16 +101,16 @@ public sealed class GameManagerTests : IDisposable
     public void A_second_copy_of_the_manager_destroys_itself_and_does_nothing()
     {
         var manager = rig.Start();
-        rig.store.DeleteKey("num_coins");
-        var calls = rig.serviceCalls.Count;
+        rig.Store.DeleteKey("num_coins");
+        var calls = rig.ServiceCalls.Count;
 
-        var copy = rig.engine.Instantiate(rig.Template);
-        rig.engine.Step();
+        var copy = rig.Engine.Instantiate(rig.Template);
+        rig.Engine.Step();
 
         Assert.True(copy.IsDestroyed);
         Assert.Same(manager, PuzzleMatchManager.instance);
-        Assert.False(rig.store.HasKey("num_coins"));
-        Assert.Equal(calls, rig.serviceCalls.Count);
+        Assert.False(rig.Store.HasKey("num_coins"));
+        Assert.Equal(calls, rig.ServiceCalls.Count);
     }
 
     [Fact]
@@ -128,9 +128,9 @@ public sealed class GameManagerTests : IDisposable
                 "Social ActivateApp",
                 "Ads Initialize 1234567",
             ],
-            rig.serviceCalls);
-        Assert.False(rig.ads.testMode);
-        Assert.Equal(PuzzleMatchManager.HandleNotificationOpened, rig.push.handler);
+            rig.ServiceCalls);
+        Assert.False(rig.Ads.TestMode);
+        Assert.Equal(PuzzleMatchManager.HandleNotificationOpened, rig.Push.Handler);
     }
 
     [Theory]
@@ -139,16 +139,16 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(false, false, "Social Init", "Failed to Initialize the Facebook SDK")]
     public void Social_start_up_activates_or_reports_the_failure(bool alreadyInitialized, bool initSucceeds, string calls, string? errorLine)
     {
-        rig.social.isInitialized = alreadyInitialized;
-        rig.social.initSucceeds = initSucceeds;
+        rig.Social.IsInitialized = alreadyInitialized;
+        rig.Social.InitSucceeds = initSucceeds;
 
         rig.Start();
 
-        Assert.Equal(calls.Split(','), rig.social.Calls);
+        Assert.Equal(calls.Split(','), rig.Social.Calls);
         if (errorLine == null)
-            Assert.DoesNotContain(rig.log.ErrorLines, l => l.Contains("Facebook", StringComparison.Ordinal));
+            Assert.DoesNotContain(rig.Log.ErrorLines, l => l.Contains("Facebook", StringComparison.Ordinal));
         else
-            Assert.Contains(errorLine, rig.log.ErrorLines);
+            Assert.Contains(errorLine, rig.Log.ErrorLines);
     }
 
     [Fact]
@@ -156,10 +156,10 @@ public sealed class GameManagerTests : IDisposable
     {
         rig.Start();
 
-        rig.social.hideGameCallback!(false);
-        Assert.Equal(0f, rig.engine.timeScale);
-        rig.social.hideGameCallback!(true);
-        Assert.Equal(1f, rig.engine.timeScale);
+        rig.Social.HideGameCallback!(false);
+        Assert.Equal(0f, rig.Engine.TimeScale);
+        rig.Social.HideGameCallback!(true);
+        Assert.Equal(1f, rig.Engine.TimeScale);
     }
 
     [Theory]
@@ -169,39 +169,39 @@ public sealed class GameManagerTests : IDisposable
     public void The_terms_popup_opens_over_the_home_screen_while_the_terms_are_not_accepted(int termsEnabled, bool homeLoaded, bool expected)
     {
         if (termsEnabled != 0)
-            rig.store.SetInt("terms_enabled", termsEnabled);
+            rig.Store.SetInt("terms_enabled", termsEnabled);
         var sceneName = homeLoaded ? SceneNames.Home : "LevelScene";
-        rig.engine.scenes.Register(sceneName, e =>
+        rig.Engine.Scenes.Register(sceneName, e =>
         {
-            var root = new SceneObject(e, sceneName, e.TemplateRoot.transform);
+            var root = new SceneObject(e, sceneName, e.TemplateRoot.Transform);
             root.AddComponent<RecordingPopupOpener>();
-            var boot = new SceneObject(e, "Loader", root.transform);
+            var boot = new SceneObject(e, "Loader", root.Transform);
             boot.AddComponent(new Loader { gameManager = rig.Template });
             return root;
         });
 
-        rig.engine.scenes.Load(sceneName);
-        rig.engine.Step();
+        rig.Engine.Scenes.Load(sceneName);
+        rig.Engine.Step();
 
         Assert.NotNull(PuzzleMatchManager.instance);
-        var opener = rig.engine.FindComponent<RecordingPopupOpener>()!;
+        var opener = rig.Engine.FindComponent<RecordingPopupOpener>()!;
         if (expected)
-            Assert.Equal([("Popups/ImportantPopup", true)], opener.requests);
+            Assert.Equal([("Popups/ImportantPopup", true)], opener.Requests);
         else
-            Assert.Empty(opener.requests);
+            Assert.Empty(opener.Requests);
     }
 
     [Fact]
     public void A_scene_entered_again_finds_the_manager_and_creates_none()
     {
         var manager = rig.Start();
-        rig.engine.Step();
+        rig.Engine.Step();
 
-        var again = new SceneObject(rig.engine, "Boot again");
+        var again = new SceneObject(rig.Engine, "Boot again");
         again.AddComponent(new Loader { gameManager = rig.Template });
-        rig.engine.Step();
+        rig.Engine.Step();
 
         Assert.Same(manager, PuzzleMatchManager.instance);
-        Assert.Single(rig.engine.Roots, r => r.GetComponent<PuzzleMatchManager>() != null);
+        Assert.Single(rig.Engine.Roots, r => r.GetComponent<PuzzleMatchManager>() != null);
     }
 }

@@ -17,25 +17,25 @@ public sealed class LivesSystemTests : IDisposable
 
     static DateTime Now => SystemsRig.DeviceNow;
 
-    void Update(TimeSpan left, int lives) => heard.Add($"{rig.engine.time.frameCount}: update {((int)left.TotalSeconds).ToString(CultureInfo.InvariantCulture)} {lives}");
+    void Update(TimeSpan left, int lives) => heard.Add($"{rig.Engine.Time.FrameCount}: update {((int)left.TotalSeconds).ToString(CultureInfo.InvariantCulture)} {lives}");
 
-    void Finish(int lives) => heard.Add($"{rig.engine.time.frameCount}: finish {lives}");
+    void Finish(int lives) => heard.Add($"{rig.Engine.Time.FrameCount}: finish {lives}");
 
     void StoreDue(double secondsFromNow) =>
-        rig.store.SetString("next_life_time", PackedDateTime.ToText(PackedDateTime.Pack(Now.AddSeconds(secondsFromNow), rig.device.TimeZone)));
+        rig.Store.SetString("next_life_time", PackedDateTime.ToText(PackedDateTime.Pack(Now.AddSeconds(secondsFromNow), rig.Device.TimeZone)));
 
     DateTime StoredDue()
     {
-        Assert.True(PackedDateTime.TryParseText(rig.store.GetString("next_life_time"), rig.device.TimeZone, out var due));
+        Assert.True(PackedDateTime.TryParseText(rig.Store.GetString("next_life_time"), rig.Device.TimeZone, out var due));
         return due;
     }
 
-    int Lives => rig.store.GetInt("num_lives");
+    int Lives => rig.Store.GetInt("num_lives");
 
     /// <summary>Starts the game with these lives, listens from the first moment, and settles the clock.</summary>
     LivesSystem Start(int lives, double? dueFromNow)
     {
-        rig.store.SetInt("num_lives", lives);
+        rig.Store.SetInt("num_lives", lives);
         if (dueFromNow != null)
             StoreDue(dueFromNow.Value);
         rig.Start();
@@ -62,7 +62,7 @@ public sealed class LivesSystemTests : IDisposable
     public void The_start_recomputes_lives_from_the_stored_due_time(int lives, double? dueFromNow, int expectedLives, int? countdown, string expected)
     {
         var system = Start(lives, dueFromNow);
-        var frame = rig.engine.time.frameCount;
+        var frame = rig.Engine.Time.FrameCount;
 
         Assert.Equal(expectedLives, Lives);
         Assert.Equal(countdown != null, system.runningCountdown);
@@ -83,8 +83,8 @@ public sealed class LivesSystemTests : IDisposable
         rig.Lives.Subscribe((left, lives) => fresh.Add("update"), lives => fresh.Add("finish " + lives));
 
         Assert.Equal(["finish 5"], fresh);
-        Assert.Equal(Heard(rig.engine.time.frameCount, "finish 5"), heard);
-        Assert.False(rig.store.HasKey("next_life_time"));
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, "finish 5"), heard);
+        Assert.False(rig.Store.HasKey("next_life_time"));
     }
 
     [Fact]
@@ -93,12 +93,12 @@ public sealed class LivesSystemTests : IDisposable
         var system = Start(3, 0.5);
         heard.Clear();
 
-        rig.engine.Run(3);
+        rig.Engine.Run(3);
         Assert.Equal(3, Lives);
-        rig.engine.Step();
+        rig.Engine.Step();
 
         Assert.Equal(4, Lives);
-        Assert.Equal(Heard(rig.engine.time.frameCount, "update -1 3", "finish 3", "update 1800 4"), heard);
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, "update -1 3", "finish 3", "update 1800 4"), heard);
         Assert.Equal(TimeSpan.FromSeconds(1800), system.timeSpan);
     }
 
@@ -111,11 +111,11 @@ public sealed class LivesSystemTests : IDisposable
         system.RemoveLife();
 
         Assert.Equal(0, Lives);
-        Assert.Equal(Heard(rig.engine.time.frameCount, "update 1800 0"), heard);
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, "update 1800 0"), heard);
         Assert.Equal(now.AddSeconds(1800), StoredDue());
 
         heard.Clear();
-        rig.engine.Run(8);
+        rig.Engine.Run(8);
         system.RemoveLife();
 
         Assert.Equal(0, Lives);
@@ -132,10 +132,10 @@ public sealed class LivesSystemTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(1), system.timeSpan);
         heard.Clear();
 
-        rig.engine.Run(4);
+        rig.Engine.Run(4);
 
         Assert.Equal(expectedLives, Lives);
-        Assert.Equal(Heard(rig.engine.time.frameCount, expected.Split('|')), heard);
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, expected.Split('|')), heard);
         Assert.Equal(countsOn, system.runningCountdown);
     }
 
@@ -146,13 +146,13 @@ public sealed class LivesSystemTests : IDisposable
         var due = StoredDue();
         heard.Clear();
 
-        rig.engine.Run(40);
+        rig.Engine.Run(40);
         Assert.Equal(TimeSpan.FromSeconds(90), system.timeSpan);
         Assert.Equal(due, StoredDue());
         Assert.Equal(10, heard.Count);
 
-        rig.engine.timeScale = 0f;
-        rig.engine.Run(40);
+        rig.Engine.TimeScale = 0f;
+        rig.Engine.Run(40);
         Assert.Equal(TimeSpan.FromSeconds(90), system.timeSpan);
     }
 
@@ -165,8 +165,8 @@ public sealed class LivesSystemTests : IDisposable
         system.RefillLives();
 
         Assert.Equal(5, Lives);
-        Assert.Equal(SystemsRig.InitialCoins - SystemsRig.LivesRefillCost, rig.store.GetInt("num_coins"));
-        Assert.Equal(Heard(rig.engine.time.frameCount, "finish 5"), heard);
+        Assert.Equal(SystemsRig.InitialCoins - SystemsRig.LivesRefillCost, rig.Store.GetInt("num_coins"));
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, "finish 5"), heard);
         Assert.False(system.runningCountdown);
     }
 
@@ -181,8 +181,8 @@ public sealed class LivesSystemTests : IDisposable
         system.BonusRefillLives();
 
         Assert.Equal(5, Lives);
-        Assert.Equal(SystemsRig.InitialCoins, rig.store.GetInt("num_coins"));
-        Assert.Equal(expected.Length == 0 ? [] : Heard(rig.engine.time.frameCount, expected), heard);
+        Assert.Equal(SystemsRig.InitialCoins, rig.Store.GetInt("num_coins"));
+        Assert.Equal(expected.Length == 0 ? [] : Heard(rig.Engine.Time.FrameCount, expected), heard);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class LivesSystemTests : IDisposable
         system.RemoveLife();
         system.ResumeLife();
 
-        Assert.Equal(Heard(rig.engine.time.frameCount, "update 50 3"), heard);
+        Assert.Equal(Heard(rig.Engine.Time.FrameCount, "update 50 3"), heard);
         Assert.Equal(["second update 50 3", "second finish 3"], other);
     }
 
@@ -209,17 +209,17 @@ public sealed class LivesSystemTests : IDisposable
         var due = StoredDue();
         heard.Clear();
 
-        rig.engine.SetBackground(true);
+        rig.Engine.SetBackground(true);
         Assert.Equal(2, Lives);
         Assert.False(system.runningCountdown);
         Assert.Equal(WorldClockSystem.State.NotUpdated, rig.Clock.currentState);
         var frozen = rig.Clock.worldClockDateTime;
-        rig.engine.Run(20);
+        rig.Engine.Run(20);
         Assert.Equal(frozen, rig.Clock.worldClockDateTime);
         Assert.Equal(TimeSpan.FromSeconds(100), system.timeSpan);
 
-        rig.device.Now = Now.AddSeconds(30);
-        rig.engine.SetBackground(false);
+        rig.Device.Now = Now.AddSeconds(30);
+        rig.Engine.SetBackground(false);
         Assert.Equal(3, Lives);
         rig.SettleClock();
 
@@ -239,9 +239,9 @@ public sealed class LivesSystemTests : IDisposable
         if (inLevel)
             rig.OpenGameScene();
 
-        rig.engine.SetBackground(true);
+        rig.Engine.SetBackground(true);
         Assert.Equal(expected, Lives);
-        rig.engine.SetBackground(false);
+        rig.Engine.SetBackground(false);
         rig.SettleClock();
 
         Assert.Equal(expected, Lives);
@@ -254,7 +254,7 @@ public sealed class LivesSystemTests : IDisposable
     [InlineData("4611686018427387903")]
     public void An_unreadable_due_time_is_replaced_by_a_fresh_countdown(string stored)
     {
-        rig.store.SetString("next_life_time", stored);
+        rig.Store.SetString("next_life_time", stored);
 
         var system = Start(2, null);
 
@@ -262,7 +262,7 @@ public sealed class LivesSystemTests : IDisposable
         Assert.True(system.runningCountdown);
         Assert.Equal(TimeSpan.FromSeconds(1800), system.timeSpan);
         Assert.Equal(Now.AddSeconds(1800), StoredDue());
-        Assert.Contains(rig.log.ErrorLines, l => l.StartsWith("Stored next life time", StringComparison.Ordinal));
+        Assert.Contains(rig.Log.ErrorLines, l => l.StartsWith("Stored next life time", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -16,10 +16,10 @@ public sealed class NotificationTests : IDisposable
 
     void StartAtHome(int termsEnabled, int lives)
     {
-        rig.store.SetInt("terms_enabled", termsEnabled);
-        rig.store.SetInt("num_lives", lives);
-        rig.store.SetInt("num_coins", 100);
-        _ = new SceneObject(rig.engine, SceneNames.Home);
+        rig.Store.SetInt("terms_enabled", termsEnabled);
+        rig.Store.SetInt("num_lives", lives);
+        rig.Store.SetInt("num_coins", 100);
+        _ = new SceneObject(rig.Engine, SceneNames.Home);
         rig.StartAndSettle();
     }
 
@@ -39,17 +39,17 @@ public sealed class NotificationTests : IDisposable
         }
         else
         {
-            rig.store.SetInt("terms_enabled", terms);
-            rig.store.SetInt("num_lives", 2);
-            rig.store.SetInt("num_coins", 100);
+            rig.Store.SetInt("terms_enabled", terms);
+            rig.Store.SetInt("num_lives", 2);
+            rig.Store.SetInt("num_coins", 100);
             rig.StartAndSettle();
         }
         var payload = withLives ? Payload(("coins", coins), ("lives", "1")) : Payload(("coins", coins));
 
-        rig.push.Open(payload);
+        rig.Push.Open(payload);
 
-        Assert.Equal(expectedCoins, rig.store.GetInt("num_coins"));
-        Assert.Equal(expectedLives, rig.store.GetInt("num_lives"));
+        Assert.Equal(expectedCoins, rig.Store.GetInt("num_coins"));
+        Assert.Equal(expectedLives, rig.Store.GetInt("num_lives"));
     }
 
     [Fact]
@@ -57,9 +57,9 @@ public sealed class NotificationTests : IDisposable
     {
         StartAtHome(1, lives: 2);
 
-        rig.push.Open(new PushNotification(null));
+        rig.Push.Open(new PushNotification(null));
 
-        Assert.Equal(100, rig.store.GetInt("num_coins"));
-        Assert.Equal(2, rig.store.GetInt("num_lives"));
+        Assert.Equal(100, rig.Store.GetInt("num_coins"));
+        Assert.Equal(2, rig.Store.GetInt("num_lives"));
     }
 }

@@ -5,17 +5,17 @@ namespace Larkmoor.Tests.Systems;
 /// <summary>Records the ad service's start-up; shows no video.</summary>
 sealed class RecordingAds(List<string> journal) : IRewardedAdsService
 {
-    public bool isInitialized { get; private set; }
+    public bool IsInitialized { get; private set; }
 
-    public string? gameId { get; private set; }
+    public string? GameId { get; private set; }
 
-    public bool testMode { get; private set; }
+    public bool TestMode { get; private set; }
 
     public void Initialize(string gameId, bool testMode = false)
     {
-        this.gameId = gameId;
-        this.testMode = testMode;
-        isInitialized = true;
+        GameId = gameId;
+        TestMode = testMode;
+        IsInitialized = true;
         journal.Add("Ads Initialize " + gameId);
     }
 

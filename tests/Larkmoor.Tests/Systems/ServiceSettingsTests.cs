@@ -29,8 +29,8 @@ public sealed class ServiceSettingsTests : IDisposable
         settings.ReadFile(path, log);
 
         Assert.Equal(request, settings.WorldClockRequestUrl);
-        Assert.Equal(2.5f, settings.worldClockTimeoutSeconds);
-        Assert.Equal("7654321", settings.adsGameId);
+        Assert.Equal(2.5f, settings.WorldClockTimeoutSeconds);
+        Assert.Equal("7654321", settings.AdsGameId);
         Assert.Empty(log.Lines);
     }
 
@@ -43,9 +43,9 @@ public sealed class ServiceSettingsTests : IDisposable
     {
         settings.ReadFile(File(text), log);
 
-        Assert.Null(settings.worldClockUrl);
-        Assert.Equal("", settings.adsGameId);
-        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.worldClockTimeoutSeconds);
+        Assert.Null(settings.WorldClockUrl);
+        Assert.Equal("", settings.AdsGameId);
+        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.WorldClockTimeoutSeconds);
         Assert.Single(log.ErrorLines);
         Assert.Contains("is not valid", log.ErrorLines[0], StringComparison.Ordinal);
     }
@@ -59,9 +59,9 @@ public sealed class ServiceSettingsTests : IDisposable
     {
         settings.ReadFile(File($$"""{ "worldClockUrl": "{{url}}", "worldClockTimeoutSeconds": 0, "adsGameId": "7654321" }"""), log);
 
-        Assert.Null(settings.worldClockUrl);
-        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.worldClockTimeoutSeconds);
-        Assert.Equal("7654321", settings.adsGameId);
+        Assert.Null(settings.WorldClockUrl);
+        Assert.Equal(ServiceSettings.DefaultWorldClockTimeoutSeconds, settings.WorldClockTimeoutSeconds);
+        Assert.Equal("7654321", settings.AdsGameId);
         Assert.Equal(2, log.ErrorLines.Count);
     }
 

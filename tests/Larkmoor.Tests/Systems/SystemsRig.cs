@@ -28,34 +28,34 @@ sealed class SystemsRig : IDisposable
 
     public SystemsRig(float? frameSeconds = null, string? configuration = null)
     {
-        push = new RecordingPushService(serviceCalls);
-        social = new RecordingSocialService(serviceCalls);
-        ads = new RecordingAds(serviceCalls);
+        Push = new RecordingPushService(ServiceCalls);
+        Social = new RecordingSocialService(ServiceCalls);
+        Ads = new RecordingAds(ServiceCalls);
         texts = new MemoryTextResources().Add(GameConfigurationLoader.ResourcePath, configuration ?? Configuration());
-        engine = new Engine(new ManualClock(frameSeconds), texts, log, seed: 1);
-        engine.services.Register<ISettingsStore>(store);
-        engine.services.Register<IDeviceClock>(device);
-        engine.services.Register<ServiceSettings>(services);
-        engine.services.Register<HttpGetClient>(http);
-        engine.services.Register<IPushService>(push);
-        engine.services.Register<ISocialService>(social);
-        engine.services.Register<IRewardedAdsService>(ads);
-        GameManagerTemplate.Register(engine);
+        Engine = new Engine(new ManualClock(frameSeconds), texts, Log, seed: 1);
+        Engine.Services.Register<ISettingsStore>(Store);
+        Engine.Services.Register<IDeviceClock>(Device);
+        Engine.Services.Register<ServiceSettings>(Services);
+        Engine.Services.Register<HttpGetClient>(Http);
+        Engine.Services.Register<IPushService>(Push);
+        Engine.Services.Register<ISocialService>(Social);
+        Engine.Services.Register<IRewardedAdsService>(Ads);
+        GameManagerTemplate.Register(Engine);
         GameHarness.ResetRunWideState();
     }
 
     readonly MemoryTextResources texts;
 
-    public readonly Engine engine;
-    public readonly RecordingLog log = new();
-    public readonly MemorySettingsStore store = new();
-    public readonly FakeDeviceClock device = new(DeviceNow);
-    public readonly ServiceSettings services = new() { worldClockTimeoutSeconds = 0.5f, pushAppId = "push-app", pushSenderProjectNumber = "123456789012", adsGameId = "1234567" };
-    public readonly HttpGetClient http = new();
-    public readonly List<string> serviceCalls = [];
-    public readonly RecordingPushService push;
-    public readonly RecordingSocialService social;
-    public readonly RecordingAds ads;
+    public readonly Engine Engine;
+    public readonly RecordingLog Log = new();
+    public readonly MemorySettingsStore Store = new();
+    public readonly FakeDeviceClock Device = new(DeviceNow);
+    public readonly ServiceSettings Services = new() { WorldClockTimeoutSeconds = 0.5f, PushAppId = "push-app", PushSenderProjectNumber = "123456789012", AdsGameId = "1234567" };
+    public readonly HttpGetClient Http = new();
+    public readonly List<string> ServiceCalls = [];
+    public readonly RecordingPushService Push;
+    public readonly RecordingSocialService Social;
+    public readonly RecordingAds Ads;
 
     public PuzzleMatchManager Manager => PuzzleMatchManager.instance ?? throw new InvalidOperationException("No game manager.");
 
@@ -63,12 +63,12 @@ sealed class SystemsRig : IDisposable
 
     public WorldClockSystem Clock => Manager.worldClockSystem;
 
-    public SceneObject Template => engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath)!;
+    public SceneObject Template => Engine.Resources.LoadTemplate(GameManagerTemplate.ResourcePath)!;
 
     /// <summary>Creates an object carrying a loader, as the first scene of the application does.</summary>
     public PuzzleMatchManager Start()
     {
-        var boot = new SceneObject(engine, "Boot");
+        var boot = new SceneObject(Engine, "Boot");
         boot.AddComponent(new Loader { gameManager = Template });
         return Manager;
     }
@@ -99,19 +99,19 @@ sealed class SystemsRig : IDisposable
         {
             if (condition())
                 return true;
-            if (http.Pending > 0)
+            if (Http.Pending > 0)
                 Thread.Sleep(5);
-            engine.Step();
+            Engine.Step();
         }
         return condition();
     }
 
     /// <summary>A root object named like the game scene, so the game counts as being in a level.</summary>
-    public SceneObject OpenGameScene() => new(engine, SceneNames.Game);
+    public SceneObject OpenGameScene() => new(Engine, SceneNames.Game);
 
     public void Dispose()
     {
-        http.Dispose();
+        Http.Dispose();
         GameHarness.ResetRunWideState();
     }
 }

@@ -29,7 +29,7 @@ public sealed class WorldClockTests : IDisposable
     WorldClockSystem StartAgainst(ClockServer? server)
     {
         if (server != null)
-            Assert.True(rig.services.TrySetWorldClockUrl(server.BaseUrl, rig.log));
+            Assert.True(rig.Services.TrySetWorldClockUrl(server.BaseUrl, rig.Log));
         rig.Start();
         rig.SettleClock();
         return rig.Clock;
@@ -49,11 +49,11 @@ public sealed class WorldClockTests : IDisposable
         Assert.Equal("Eastern Standard Time", clock.instance.timeZoneName);
         Assert.Equal(133545316200000000d, clock.instance.currentFileTime);
         Assert.Equal(["/api/json/est/now"], server.Paths);
-        Assert.Equal(["2024-03-10 19:07:00", "2024-03-10 19:07:42"], rig.log.InfoLines);
-        Assert.Empty(rig.log.ErrorLines);
+        Assert.Equal(["2024-03-10 19:07:00", "2024-03-10 19:07:42"], rig.Log.InfoLines);
+        Assert.Empty(rig.Log.ErrorLines);
 
-        rig.engine.timeScale = 0f;
-        rig.engine.Run(300);
+        rig.Engine.TimeScale = 0f;
+        rig.Engine.Run(300);
 
         Assert.Equal(new DateTime(2024, 3, 10, 19, 7, 47), TruncateToSecond(clock.worldClockDateTime));
     }
@@ -68,7 +68,7 @@ public sealed class WorldClockTests : IDisposable
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
         Assert.Equal(3, server.Paths.Count);
-        Assert.Equal(RetryLines, rig.log.ErrorLines);
+        Assert.Equal(RetryLines, rig.Log.ErrorLines);
         Assert.Null(clock.instance);
     }
 
@@ -81,7 +81,7 @@ public sealed class WorldClockTests : IDisposable
 
         Assert.Equal(WorldClockSystem.State.UpdatedWorldClock, clock.currentState);
         Assert.Equal(2, server.Paths.Count);
-        Assert.Equal(RetryLines[..1], rig.log.ErrorLines);
+        Assert.Equal(RetryLines[..1], rig.Log.ErrorLines);
     }
 
     [Fact]
@@ -90,11 +90,11 @@ public sealed class WorldClockTests : IDisposable
         rig.Start();
 
         // One frame to start, then one frame per failed attempt.
-        rig.engine.Run(4);
+        rig.Engine.Run(4);
 
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, rig.Clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, rig.Clock.worldClockDateTime);
-        Assert.Equal(RetryLines, rig.log.ErrorLines);
+        Assert.Equal(RetryLines, rig.Log.ErrorLines);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class WorldClockTests : IDisposable
 
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
-        Assert.Equal(RetryLines, rig.log.ErrorLines);
+        Assert.Equal(RetryLines, rig.Log.ErrorLines);
         Assert.Equal(3, server.Paths.Count);
     }
 
@@ -128,8 +128,8 @@ public sealed class WorldClockTests : IDisposable
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
         Assert.Single(server.Paths);
-        Assert.Single(rig.log.ErrorLines);
-        Assert.StartsWith(line, rig.log.ErrorLines[0], StringComparison.Ordinal);
+        Assert.Single(rig.Log.ErrorLines);
+        Assert.StartsWith(line, rig.Log.ErrorLines[0], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -137,16 +137,16 @@ public sealed class WorldClockTests : IDisposable
     {
         using var server = new ClockServer(ClockServer.Answer(GoodAnswer));
         var clock = StartAgainst(server);
-        rig.engine.Run(60);
+        rig.Engine.Run(60);
         var before = clock.worldClockDateTime;
 
-        rig.engine.SetBackground(true);
-        rig.engine.Run(120);
+        rig.Engine.SetBackground(true);
+        rig.Engine.Run(120);
 
         Assert.Equal(WorldClockSystem.State.NotUpdated, clock.currentState);
         Assert.Equal(before, clock.worldClockDateTime);
 
-        rig.engine.SetBackground(false);
+        rig.Engine.SetBackground(false);
         Assert.Equal(WorldClockSystem.State.Updating, clock.currentState);
         rig.SettleClock();
 
@@ -159,19 +159,19 @@ public sealed class WorldClockTests : IDisposable
     public void Lives_wait_for_a_slow_clock_and_count_from_its_time()
     {
         using var server = new ClockServer(ClockServer.Hang, ClockServer.Answer(GoodAnswer));
-        rig.store.SetInt("num_lives", 3);
+        rig.Store.SetInt("num_lives", 3);
         // Due at 19:07:00 by the service's time; the device's own clock says nothing here.
-        rig.store.SetString("next_life_time", PackedDateTime.ToText(PackedDateTime.Pack(new DateTime(2024, 3, 10, 19, 7, 0, DateTimeKind.Local), rig.device.TimeZone)));
-        rig.device.Now = new DateTime(2024, 3, 10, 23, 0, 42, DateTimeKind.Local);
-        rig.services.TrySetWorldClockUrl(server.BaseUrl, rig.log);
+        rig.Store.SetString("next_life_time", PackedDateTime.ToText(PackedDateTime.Pack(new DateTime(2024, 3, 10, 19, 7, 0, DateTimeKind.Local), rig.Device.TimeZone)));
+        rig.Device.Now = new DateTime(2024, 3, 10, 23, 0, 42, DateTimeKind.Local);
+        rig.Services.TrySetWorldClockUrl(server.BaseUrl, rig.Log);
         rig.Start();
 
-        rig.engine.Run(5);
-        Assert.Equal(3, rig.store.GetInt("num_lives"));
+        rig.Engine.Run(5);
+        Assert.Equal(3, rig.Store.GetInt("num_lives"));
         rig.SettleClock();
 
         // The service said 19:07, the device adds its 42 seconds: one life, due 42 s ago.
-        Assert.Equal(4, rig.store.GetInt("num_lives"));
+        Assert.Equal(4, rig.Store.GetInt("num_lives"));
         Assert.Equal(TimeSpan.FromSeconds(1800 - 42), rig.Lives.timeSpan);
     }
 

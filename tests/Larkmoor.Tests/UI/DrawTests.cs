@@ -12,8 +12,8 @@ public class DrawTests
     static List<string> Drawn(Engine engine)
     {
         var names = new List<string>();
-        foreach (var c in engine.drawList.Commands)
-            names.Add(c.kind == DrawKind.Text ? c.text! : $"{c.color.r:0.##}");
+        foreach (var c in engine.DrawList.Commands)
+            names.Add(c.Kind == DrawKind.Text ? c.Text! : $"{c.Color.R:0.##}");
         return names;
     }
 
@@ -21,23 +21,23 @@ public class DrawTests
     public void Hierarchy_order_is_draw_order_canvases_by_sorting_order_and_inactive_objects_are_skipped()
     {
         var scene = new UiTestScene();
-        scene.canvas.sortingOrder = 10;
+        scene.Canvas.SortingOrder = 10;
         var parent = scene.Box("parent", Centre, new Vector2(400f, 400f));
-        parent.color = new Color(0.1f, 0f, 0f);
-        scene.Box("child", new Vector2(200f, 200f), new Vector2(100f, 100f), parent.transform).color = new Color(0.2f, 0f, 0f);
-        scene.Box("sibling", Centre, new Vector2(100f, 100f)).color = new Color(0.3f, 0f, 0f);
+        parent.Color = new Color(0.1f, 0f, 0f);
+        scene.Box("child", new Vector2(200f, 200f), new Vector2(100f, 100f), parent.Transform).Color = new Color(0.2f, 0f, 0f);
+        scene.Box("sibling", Centre, new Vector2(100f, 100f)).Color = new Color(0.3f, 0f, 0f);
         var hidden = scene.Box("hidden", Centre, new Vector2(100f, 100f));
-        hidden.color = new Color(0.4f, 0f, 0f);
-        scene.Box("under hidden", Centre, new Vector2(10f, 10f), hidden.transform).color = new Color(0.5f, 0f, 0f);
-        hidden.gameObject.SetActive(false);
-        var low = new SceneObject(scene.engine, "low canvas");
+        hidden.Color = new Color(0.4f, 0f, 0f);
+        scene.Box("under hidden", Centre, new Vector2(10f, 10f), hidden.Transform).Color = new Color(0.5f, 0f, 0f);
+        hidden.GameObject.SetActive(false);
+        var low = new SceneObject(scene.Engine, "low canvas");
         low.AddComponent<Canvas>();
-        scene.Box("on low canvas", Centre, new Vector2(100f, 100f), low.transform).color = new Color(0.9f, 0f, 0f);
+        scene.Box("on low canvas", Centre, new Vector2(100f, 100f), low.Transform).Color = new Color(0.9f, 0f, 0f);
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
-        Assert.Equal(["0.9", "0.1", "0.2", "0.3"], Drawn(scene.engine));
-        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), scene.engine.drawList[1].dest);
+        Assert.Equal(["0.9", "0.1", "0.2", "0.3"], Drawn(scene.Engine));
+        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), scene.Engine.DrawList[1].Dest);
     }
 
     [Fact]
@@ -45,20 +45,20 @@ public class DrawTests
     {
         var scene = new UiTestScene();
         var outer = scene.Node("outer", size: new Vector2(400f, 400f));
-        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var inner = scene.Node("inner", outer.transform);
-        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var image = inner.gameObject.AddComponent<Image>();
-        image.color = Color.White.WithAlpha(0.8f);
-        image.renderAlpha = 0.5f;
-        var invisible = scene.Node("invisible", outer.transform);
-        invisible.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        invisible.gameObject.AddComponent<Image>();
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = scene.Node("inner", outer.Transform);
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var image = inner.GameObject.AddComponent<Image>();
+        image.Color = Color.White.WithAlpha(0.8f);
+        image.RenderAlpha = 0.5f;
+        var invisible = scene.Node("invisible", outer.Transform);
+        invisible.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        invisible.GameObject.AddComponent<Image>();
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
-        var only = Assert.Single(scene.engine.drawList.Commands);
-        Assert.Equal(0.1f, only.color.a, 5);
+        var only = Assert.Single(scene.Engine.DrawList.Commands);
+        Assert.Equal(0.1f, only.Color.A, 5);
     }
 
     [Theory]
@@ -71,17 +71,17 @@ public class DrawTests
     {
         var scene = new UiTestScene();
         var bar = scene.Box("bar", Centre, new Vector2(200f, 100f));
-        bar.sprite = new Sprite(new TextureData("bar", 64, 32));
-        bar.type = ImageType.Filled;
-        bar.fillMethod = method;
-        bar.fillOrigin = origin;
-        bar.fillAmount = amount;
+        bar.Sprite = new Sprite(new TextureData("bar", 64, 32));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = method;
+        bar.FillOrigin = origin;
+        bar.FillAmount = amount;
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
-        var quad = Assert.Single(scene.engine.drawList.Commands);
-        UiTestScene.AssertRect(new Rect(x, y, w, h), quad.dest);
-        Assert.Equal(new RectInt(sx, sy, sw, sh), quad.source);
+        var quad = Assert.Single(scene.Engine.DrawList.Commands);
+        UiTestScene.AssertRect(new Rect(x, y, w, h), quad.Dest);
+        Assert.Equal(new RectInt(sx, sy, sw, sh), quad.Source);
     }
 
     [Fact]
@@ -89,49 +89,49 @@ public class DrawTests
     {
         var scene = new UiTestScene();
         var icon = scene.Box("icon", Centre, new Vector2(200f, 100f));
-        icon.sprite = new Sprite(new TextureData("square", 32, 32));
-        icon.preserveAspect = true;
+        icon.Sprite = new Sprite(new TextureData("square", 32, 32));
+        icon.PreserveAspect = true;
 
-        scene.engine.Step();
-        UiTestScene.AssertRect(new Rect(245f, 455f, 50f, 50f), scene.engine.drawList[0].dest);
+        scene.Engine.Step();
+        UiTestScene.AssertRect(new Rect(245f, 455f, 50f, 50f), scene.Engine.DrawList[0].Dest);
 
-        icon.type = ImageType.Filled;
-        icon.fillAmount = 0f;
-        scene.engine.Step();
-        Assert.Equal(0, scene.engine.drawList.Count);
+        icon.Type = ImageType.Filled;
+        icon.FillAmount = 0f;
+        scene.Engine.Step();
+        Assert.Equal(0, scene.Engine.DrawList.Count);
     }
 
     [Fact]
     public void Text_wraps_to_its_box_aligns_in_it_and_shrinks_when_asked()
     {
         var scene = new UiTestScene(1080, 1920);
-        var label = scene.Node("label", size: new Vector2(300f, 200f)).gameObject.AddComponent<Text>();
-        label.text = "Collect all the stars";
-        label.fontSize = 40f;
-        label.alignment = TextAnchor.UpperLeft;
-        label.outlineWidth = 2f;
+        var label = scene.Node("label", size: new Vector2(300f, 200f)).GameObject.AddComponent<Text>();
+        label.Content = "Collect all the stars";
+        label.FontSize = 40f;
+        label.Alignment = TextAnchor.UpperLeft;
+        label.OutlineWidth = 2f;
 
-        scene.engine.Step();
-        var text = scene.engine.drawList[0];
+        scene.Engine.Step();
+        var text = scene.Engine.DrawList[0];
         // 0.56 em per character at 40 px: 22.4 px each, 13 characters to a 300 px line.
-        Assert.Equal("Collect all\nthe stars", text.text);
-        Assert.Equal(TextAlign.Left, text.align);
-        UiTestScene.AssertRect(new Rect(390f, 860f, 300f, 80f), text.dest);
-        Assert.Equal(2f, text.outlineWidth);
+        Assert.Equal("Collect all\nthe stars", text.Text);
+        Assert.Equal(TextAlign.Left, text.Align);
+        UiTestScene.AssertRect(new Rect(390f, 860f, 300f, 80f), text.Dest);
+        Assert.Equal(2f, text.OutlineWidth);
 
-        label.alignment = TextAnchor.LowerRight;
-        label.overflow = TextOverflow.Shrink;
-        label.text = "Congratulations, you completed the level in style";
-        label.rectTransform!.sizeDelta = new Vector2(300f, 120f);
-        scene.engine.Step();
-        text = scene.engine.drawList[0];
-        Assert.Equal(TextAlign.Right, text.align);
-        Assert.True(text.fontSize < 40f);
-        var lines = text.text!.Split('\n');
+        label.Alignment = TextAnchor.LowerRight;
+        label.Overflow = TextOverflow.Shrink;
+        label.Content = "Congratulations, you completed the level in style";
+        label.RectTransform!.SizeDelta = new Vector2(300f, 120f);
+        scene.Engine.Step();
+        text = scene.Engine.DrawList[0];
+        Assert.Equal(TextAlign.Right, text.Align);
+        Assert.True(text.FontSize < 40f);
+        var lines = text.Text!.Split('\n');
         foreach (var line in lines)
-            Assert.True(scene.engine.textMeasurer.Measure(line, text.fontSize, false).X <= 300.01f, line);
-        Assert.True(lines.Length * text.fontSize <= 120.01f);
-        Assert.Equal(1020f, text.dest.yMax, 2);
+            Assert.True(scene.Engine.TextMeasurer.Measure(line, text.FontSize, false).X <= 300.01f, line);
+        Assert.True(lines.Length * text.FontSize <= 120.01f);
+        Assert.Equal(1020f, text.Dest.YMax, 2);
     }
 
     [Fact]
@@ -139,16 +139,16 @@ public class DrawTests
     {
         var scene = new UiTestScene();
         var view = scene.Node("view", size: new Vector2(400f, 400f));
-        view.gameObject.AddComponent<ScrollRect>();
-        view.gameObject.AddComponent<Image>();
-        scene.Box("item", new Vector2(200f, 0f), new Vector2(100f, 200f), view.transform);
+        view.GameObject.AddComponent<ScrollRect>();
+        view.GameObject.AddComponent<Image>();
+        scene.Box("item", new Vector2(200f, 0f), new Vector2(100f, 200f), view.Transform);
         scene.Box("after", Centre, new Vector2(10f, 10f));
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
-        var list = scene.engine.drawList;
-        Assert.Equal(0f, list[0].clip.width);
-        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), list[1].clip);
-        Assert.Equal(0f, list[2].clip.width);
+        var list = scene.Engine.DrawList;
+        Assert.Equal(0f, list[0].Clip.Width);
+        UiTestScene.AssertRect(new Rect(170f, 380f, 200f, 200f), list[1].Clip);
+        Assert.Equal(0f, list[2].Clip.Width);
     }
 }

@@ -16,18 +16,18 @@ public class HitTestTests
         var front = scene.Box("front", Centre, new Vector2(200f, 200f));
         var pixel = scene.Pixel(Centre);
 
-        Assert.Same(front, scene.engine.eventSystem.Raycast(pixel));
+        Assert.Same(front, scene.Engine.EventSystem.Raycast(pixel));
 
-        var badge = scene.Box("badge", new Vector2(100f, 100f), new Vector2(40f, 40f), front.transform);
-        Assert.Same(badge, scene.engine.eventSystem.Raycast(pixel));
+        var badge = scene.Box("badge", new Vector2(100f, 100f), new Vector2(40f, 40f), front.Transform);
+        Assert.Same(badge, scene.Engine.EventSystem.Raycast(pixel));
 
-        badge.raycastTarget = false;
-        front.gameObject.SetActive(false);
-        Assert.Same(back, scene.engine.eventSystem.Raycast(pixel));
+        badge.RaycastTarget = false;
+        front.GameObject.SetActive(false);
+        Assert.Same(back, scene.Engine.EventSystem.Raycast(pixel));
         // Outside every rect nothing is hit and the pointer is not over the UI.
-        Assert.Null(scene.engine.eventSystem.Raycast(scene.Pixel(new Vector2(10f, 10f))));
-        Assert.False(scene.engine.eventSystem.IsPointerOverUI(scene.Pixel(new Vector2(10f, 10f))));
-        Assert.True(scene.engine.eventSystem.IsPointerOverUI(pixel));
+        Assert.Null(scene.Engine.EventSystem.Raycast(scene.Pixel(new Vector2(10f, 10f))));
+        Assert.False(scene.Engine.EventSystem.IsPointerOverUI(scene.Pixel(new Vector2(10f, 10f))));
+        Assert.True(scene.Engine.EventSystem.IsPointerOverUI(pixel));
     }
 
     [Theory]
@@ -37,14 +37,14 @@ public class HitTestTests
     public void Canvases_are_hit_by_sorting_order_then_by_the_order_they_came(int firstOrder, int secondOrder, string expected)
     {
         var scene = new UiTestScene();
-        scene.canvas.sortingOrder = firstOrder;
+        scene.Canvas.SortingOrder = firstOrder;
         scene.Box("first", Centre, new Vector2(300f, 300f));
-        var other = new SceneObject(scene.engine, "Other canvas");
+        var other = new SceneObject(scene.Engine, "Other canvas");
         other.AddComponent<RectTransform>().StretchToParent();
-        other.AddComponent<Canvas>().sortingOrder = secondOrder;
-        scene.Box("second", Centre, new Vector2(300f, 300f), other.transform);
+        other.AddComponent<Canvas>().SortingOrder = secondOrder;
+        scene.Box("second", Centre, new Vector2(300f, 300f), other.Transform);
 
-        Assert.Equal(expected, scene.engine.eventSystem.Raycast(scene.Pixel(Centre))?.gameObject.name);
+        Assert.Equal(expected, scene.Engine.EventSystem.Raycast(scene.Pixel(Centre))?.GameObject.Name);
     }
 
     [Theory]
@@ -56,11 +56,11 @@ public class HitTestTests
         var scene = new UiTestScene();
         scene.Box("button", Centre, new Vector2(200f, 200f));
         var cover = scene.Box("cover", Centre, new Vector2(600f, 600f));
-        var group = cover.gameObject.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = blocksRaycasts;
-        group.alpha = alpha;
+        var group = cover.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = blocksRaycasts;
+        group.Alpha = alpha;
 
-        Assert.Equal(expected, scene.engine.eventSystem.Raycast(scene.Pixel(Centre))?.gameObject.name);
+        Assert.Equal(expected, scene.Engine.EventSystem.Raycast(scene.Pixel(Centre))?.GameObject.Name);
     }
 
     [Fact]
@@ -68,13 +68,13 @@ public class HitTestTests
     {
         var scene = new UiTestScene();
         var view = scene.Node("view", size: new Vector2(400f, 400f));
-        view.gameObject.AddComponent<ScrollRect>();
+        view.GameObject.AddComponent<ScrollRect>();
         // Half inside the view, half below it.
-        scene.Box("item", new Vector2(200f, 0f), new Vector2(100f, 200f), view.transform);
-        view.gameObject.AddComponent<Image>().raycastTarget = false;
+        scene.Box("item", new Vector2(200f, 0f), new Vector2(100f, 200f), view.Transform);
+        view.GameObject.AddComponent<Image>().RaycastTarget = false;
 
-        Assert.Equal("item", scene.engine.eventSystem.Raycast(scene.Pixel(new Vector2(540f, 800f)))?.gameObject.name);
-        Assert.Null(scene.engine.eventSystem.Raycast(scene.Pixel(new Vector2(540f, 720f))));
+        Assert.Equal("item", scene.Engine.EventSystem.Raycast(scene.Pixel(new Vector2(540f, 800f)))?.GameObject.Name);
+        Assert.Null(scene.Engine.EventSystem.Raycast(scene.Pixel(new Vector2(540f, 720f))));
     }
 
     [Fact]
@@ -83,13 +83,13 @@ public class HitTestTests
         var scene = new UiTestScene();
         scene.Box("CloseButton", new Vector2(100f, 100f), new Vector2(100f, 100f));
         var popup = scene.Node("popup", size: new Vector2(600f, 600f));
-        scene.Node("CloseButton", popup.transform, anchorMin: Vector2.One, pivot: Vector2.One, size: new Vector2(100f, 100f));
-        var hidden = scene.Node("HiddenButton", popup.transform);
-        hidden.gameObject.SetActive(false);
+        scene.Node("CloseButton", popup.Transform, anchorMin: Vector2.One, pivot: Vector2.One, size: new Vector2(100f, 100f));
+        var hidden = scene.Node("HiddenButton", popup.Transform);
+        hidden.GameObject.SetActive(false);
 
         // The popup's button: its top-right corner sits at canvas (840, 1260).
-        Assert.Equal(scene.Pixel(new Vector2(790f, 1210f)), scene.engine.eventSystem.FindCenter("CloseButton"));
-        Assert.Null(scene.engine.eventSystem.FindCenter("HiddenButton"));
-        Assert.Null(scene.engine.eventSystem.FindCenter("Nothing"));
+        Assert.Equal(scene.Pixel(new Vector2(790f, 1210f)), scene.Engine.EventSystem.FindCenter("CloseButton"));
+        Assert.Null(scene.Engine.EventSystem.FindCenter("HiddenButton"));
+        Assert.Null(scene.Engine.EventSystem.FindCenter("Nothing"));
     }
 }

@@ -6,11 +6,11 @@ namespace Larkmoor.Tests.UI;
 /// <summary>Records the pointer events a UI object receives, with their button.</summary>
 sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public readonly List<string> events = [];
+    public readonly List<string> Events = [];
 
-    public void OnPointerDown(PointerEventData eventData) => events.Add($"down {eventData.button}");
+    public void OnPointerDown(PointerEventData eventData) => Events.Add($"down {eventData.Button}");
 
-    public void OnPointerUp(PointerEventData eventData) => events.Add($"up {eventData.button}");
+    public void OnPointerUp(PointerEventData eventData) => Events.Add($"up {eventData.Button}");
 
-    public void OnPointerClick(PointerEventData eventData) => events.Add($"click {eventData.button}");
+    public void OnPointerClick(PointerEventData eventData) => Events.Add($"click {eventData.Button}");
 }

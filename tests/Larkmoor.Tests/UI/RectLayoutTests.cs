@@ -8,7 +8,7 @@ public class RectLayoutTests
 {
     public static TheoryData<string, float[], float[], float[]> Cases => new()
     {
-        // name, anchorMin.xy anchorMax.xy pivot.xy position.xy size.xy, pixels at 540 x 960, pixels at 1080 x 1920
+        // name, AnchorMin.xy AnchorMax.xy Pivot.xy Position.xy Size.xy, pixels at 540 x 960, pixels at 1080 x 1920
         { "centred", [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f], [220f, 455f, 100f, 50f], [440f, 910f, 200f, 100f] },
         { "top right corner", [1f, 1f, 1f, 1f, 1f, 1f, -20f, -30f, 100f, 50f], [480f, 15f, 50f, 25f], [960f, 30f, 100f, 50f] },
         { "stretched with margins", [0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -40f, -40f], [10f, 10f, 520f, 940f], [20f, 20f, 1040f, 1880f] },
@@ -37,8 +37,8 @@ public class RectLayoutTests
     {
         var scene = new UiTestScene(1080, 1920);
         var popup = scene.Node("popup", size: new Vector2(400f, 400f));
-        popup.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-        var corner = scene.Node("corner", popup.transform, anchorMin: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f), size: new Vector2(100f, 100f));
+        popup.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var corner = scene.Node("corner", popup.Transform, anchorMin: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f), size: new Vector2(100f, 100f));
 
         UiTestScene.AssertRect(new Rect(440f, 860f, 200f, 200f), popup.GetPixelRect());
         // In canvas units (y up) the corner hangs from the shrunk popup's top edge at 1060.
@@ -51,11 +51,11 @@ public class RectLayoutTests
     {
         var scene = new UiTestScene(540, 960);
         var rt = scene.Node("box", size: new Vector2(200f, 100f));
-        rt.transform.localPosition = new Vector3(100f, 50f, 0f);
+        rt.Transform.LocalPosition = new Vector3(100f, 50f, 0f);
 
         UiTestScene.AssertRect(new Rect(270f, 430f, 100f, 50f), rt.GetPixelRect());
 
-        scene.engine.screen = new ScreenSize(1080, 1920);
+        scene.Engine.Screen = new ScreenSize(1080, 1920);
         UiTestScene.AssertRect(new Rect(540f, 860f, 200f, 100f), rt.GetPixelRect());
     }
 
@@ -68,11 +68,11 @@ public class RectLayoutTests
     public void The_canvas_scales_its_reference_resolution_to_the_window(int width, int height, float match, float expectedScale)
     {
         var scene = new UiTestScene(width, height);
-        scene.canvas.matchWidthOrHeight = match;
+        scene.Canvas.MatchWidthOrHeight = match;
 
-        Assert.Equal(expectedScale, scene.canvas.scaleFactor, 4);
-        Assert.Equal(width / expectedScale, scene.canvas.size.X, 1);
-        Assert.Equal(height / expectedScale, scene.canvas.size.Y, 1);
+        Assert.Equal(expectedScale, scene.Canvas.ScaleFactor, 4);
+        Assert.Equal(width / expectedScale, scene.Canvas.Size.X, 1);
+        Assert.Equal(height / expectedScale, scene.Canvas.Size.Y, 1);
         // A full-screen rect covers the window whatever the match.
         var full = scene.Node("full", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero);
         UiTestScene.AssertRect(new Rect(0f, 0f, width, height), full.GetPixelRect(), 0.05f);
@@ -82,7 +82,7 @@ public class RectLayoutTests
     public void An_object_outside_any_canvas_has_no_rect()
     {
         var scene = new UiTestScene();
-        var loose = new SceneObject(scene.engine, "loose").AddComponent<RectTransform>();
+        var loose = new SceneObject(scene.Engine, "loose").AddComponent<RectTransform>();
 
         Assert.Equal(default, loose.GetPixelRect());
     }

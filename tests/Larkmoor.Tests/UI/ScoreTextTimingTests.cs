@@ -13,29 +13,29 @@ public class ScoreTextTimingTests
     // reference the reusable steps must match frame for frame.
     sealed class RoutineLabel : Component
     {
-        public RectTransform rect = null!;
-        public Text text = null!;
+        public RectTransform Rect = null!;
+        public Text Text = null!;
 
         protected internal override void OnCreated()
         {
-            rect = GetComponent<RectTransform>()!;
-            text = GetComponent<Text>()!;
+            Rect = GetComponent<RectTransform>()!;
+            Text = GetComponent<Text>()!;
         }
 
         public void StartAnimation()
         {
-            StartRoutine(Move(rect.anchoredPosition + new Vector2(0f, 150f), 1f));
+            StartRoutine(Move(Rect.AnchoredPosition + new Vector2(0f, 150f), 1f));
             StartRoutine(Fade(0.5f));
         }
 
         IEnumerator<Wait> Move(Vector2 target, float duration)
         {
-            var start = rect.anchoredPosition;
+            var start = Rect.AnchoredPosition;
             var t = 0f;
             while (t <= 1f)
             {
-                t += engine.time.deltaTime / duration;
-                rect.anchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
+                t += Engine.Time.DeltaTime / duration;
+                Rect.AnchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
                 yield return Wait.EndOfFrame;
             }
         }
@@ -43,12 +43,12 @@ public class ScoreTextTimingTests
         IEnumerator<Wait> Fade(float duration)
         {
             yield return Wait.Seconds(0.5f);
-            var from = text.color;
+            var from = Text.Color;
             var t = 0f;
             while (t <= 1f)
             {
-                t += engine.time.deltaTime / duration;
-                text.color = from.WithAlpha(from.a + (0f - from.a) * SmoothStep(t));
+                t += Engine.Time.DeltaTime / duration;
+                Text.Color = from.WithAlpha(from.A + (0f - from.A) * SmoothStep(t));
                 yield return Wait.EndOfFrame;
             }
         }
@@ -63,22 +63,22 @@ public class ScoreTextTimingTests
     // Records what each label shows when the frame is drawn, between the tweens and the end of frame.
     sealed class DrawProbe : Component
     {
-        public readonly List<(Vector2 position, float alpha)> label = [];
-        public readonly List<(Vector2 position, float alpha)> reference = [];
-        public ScoreText? subject;
-        public RoutineLabel? expected;
+        public readonly List<(Vector2 position, float alpha)> Label = [];
+        public readonly List<(Vector2 position, float alpha)> Reference = [];
+        public ScoreText? Subject;
+        public RoutineLabel? Expected;
 
         protected internal override void OnLateStep()
         {
-            label.Add((subject!.rect!.anchoredPosition, subject.text!.color.a));
-            reference.Add((expected!.rect.anchoredPosition, expected.text.color.a));
+            Label.Add((Subject!.rect!.AnchoredPosition, Subject.text!.Color.A));
+            Reference.Add((Expected!.Rect.AnchoredPosition, Expected.Text.Color.A));
         }
     }
 
     static T Label<T>(Engine engine, string name) where T : Component, new()
     {
         var obj = new SceneObject(engine, name);
-        obj.AddComponent<RectTransform>().anchoredPosition = new Vector2(12f, -40f);
+        obj.AddComponent<RectTransform>().AnchoredPosition = new Vector2(12f, -40f);
         obj.AddComponent<Text>();
         return obj.AddComponent<T>();
     }
@@ -96,24 +96,24 @@ public class ScoreTextTimingTests
     public void The_rise_and_fade_match_the_routines_frame_for_frame(double? frameSeconds, float timeScale)
     {
         var engine = new Engine(new ManualClock(frameSeconds), new FileTextResources(), new TestEngine.ThrowingLog(), 1);
-        engine.timeScale = timeScale;
+        engine.TimeScale = timeScale;
         var subject = Label<ScoreText>(engine, "label");
         var expected = Label<RoutineLabel>(engine, "reference");
         var probe = new SceneObject(engine, "probe").AddComponent<DrawProbe>();
-        probe.subject = subject;
-        probe.expected = expected;
+        probe.Subject = subject;
+        probe.Expected = expected;
         engine.Run(3);
 
         // Started in the same frame step, as a tap starts it; then long enough for both to finish.
         subject.StartAnimation();
         expected.StartAnimation();
-        Assert.Equal(expected.rect.anchoredPosition, subject.rect!.anchoredPosition);
+        Assert.Equal(expected.Rect.AnchoredPosition, subject.rect!.AnchoredPosition);
         engine.Run(200);
 
-        Assert.Equal(probe.reference, probe.label);
-        Assert.Equal(new Vector2(12f, 110f), subject.rect.anchoredPosition);
-        Assert.Equal(0f, subject.text!.color.a);
-        Assert.Equal(0, engine.routines.RunningCount);
+        Assert.Equal(probe.Reference, probe.Label);
+        Assert.Equal(new Vector2(12f, 110f), subject.rect.AnchoredPosition);
+        Assert.Equal(0f, subject.text!.Color.A);
+        Assert.Equal(0, engine.Routines.RunningCount);
     }
 
     [Fact]
@@ -124,17 +124,17 @@ public class ScoreTextTimingTests
         subject.StartAnimation();
         engine.Run(20);
         // Put away and taken again within one frame, as a pool may do.
-        subject.gameObject.SetActive(false);
-        subject.gameObject.SetActive(true);
-        subject.rect!.anchoredPosition = new Vector2(0f, 0f);
+        subject.GameObject.SetActive(false);
+        subject.GameObject.SetActive(true);
+        subject.rect!.AnchoredPosition = new Vector2(0f, 0f);
         subject.StartAnimation();
-        Assert.Equal(1f, subject.text!.color.a);
+        Assert.Equal(1f, subject.text!.Color.A);
 
         engine.Run(20);
-        Assert.Equal(2, engine.routines.RunningCount);
+        Assert.Equal(2, engine.Routines.RunningCount);
         engine.Run(60);
-        Assert.Equal(new Vector2(0f, 150f), subject.rect.anchoredPosition);
-        Assert.Equal(0f, subject.text.color.a);
-        Assert.Equal(0, engine.routines.RunningCount);
+        Assert.Equal(new Vector2(0f, 150f), subject.rect.AnchoredPosition);
+        Assert.Equal(0f, subject.text.Color.A);
+        Assert.Equal(0, engine.Routines.RunningCount);
     }
 }

@@ -24,8 +24,8 @@ public class TextWrapTests
 
     static Text Label(UiTestScene scene)
     {
-        var label = scene.Node("label", size: new Vector2(300f, 2000f)).gameObject.AddComponent<Text>();
-        label.fontSize = 40f;
+        var label = scene.Node("label", size: new Vector2(300f, 2000f)).GameObject.AddComponent<Text>();
+        label.FontSize = 40f;
         return label;
     }
 
@@ -35,12 +35,12 @@ public class TextWrapTests
     {
         var scene = new UiTestScene(1080, 1920);
         var label = Label(scene);
-        label.text = source;
+        label.Content = source;
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
-        Assert.Equal(expected, label.renderedText);
-        Assert.Equal(expected, scene.engine.drawList[0].text);
+        Assert.Equal(expected, label.RenderedText);
+        Assert.Equal(expected, scene.Engine.DrawList[0].Text);
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class TextWrapTests
         var cases = Cases.Select(c => ((string)c[0], (string)c[1])).OrderByDescending(c => c.Item1.Length).ToList();
         foreach (var (source, expected) in cases.Concat(cases.AsEnumerable().Reverse()))
         {
-            label.text = source;
-            scene.engine.Step();
-            Assert.Equal(expected, label.renderedText);
+            label.Content = source;
+            scene.Engine.Step();
+            Assert.Equal(expected, label.RenderedText);
         }
     }
 }

@@ -10,26 +10,26 @@ public class WidgetTests
     {
         var scene = new UiTestScene();
         var view = scene.Node("view", size: new Vector2(600f, 600f));
-        view.gameObject.AddComponent<Image>();
-        var content = scene.Node("content", view.transform, anchorMin: new Vector2(0f, 1f), anchorMax: Vector2.One,
+        view.GameObject.AddComponent<Image>();
+        var content = scene.Node("content", view.Transform, anchorMin: new Vector2(0f, 1f), anchorMax: Vector2.One,
             pivot: new Vector2(0.5f, 1f), size: new Vector2(0f, contentHeight));
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.inertia = false;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Inertia = false;
         return (scene, scroll, content);
     }
 
     static void Drag(UiTestScene scene, Vector2 from, Vector2 by, int steps = 4)
     {
-        scene.input.Down(from);
-        scene.engine.Step();
+        scene.Input.Down(from);
+        scene.Engine.Step();
         for (var i = 1; i <= steps; i++)
         {
-            scene.input.Move(from + by * i / steps);
-            scene.engine.Step();
+            scene.Input.Move(from + by * i / steps);
+            scene.Engine.Step();
         }
-        scene.input.Up(from + by);
-        scene.engine.Step();
+        scene.Input.Up(from + by);
+        scene.Engine.Step();
     }
 
     [Fact]
@@ -40,18 +40,18 @@ public class WidgetTests
 
         // 100 window pixels up at a scale of one half: 200 canvas units.
         Drag(scene, centre, new Vector2(0f, -100f));
-        Assert.Equal(200f, content.anchoredPosition.Y, 1e-3f);
-        Assert.Equal(1f - 200f / 1200f, scroll.verticalNormalizedPosition, 1e-4f);
+        Assert.Equal(200f, content.AnchoredPosition.Y, 1e-3f);
+        Assert.Equal(1f - 200f / 1200f, scroll.VerticalNormalizedPosition, 1e-4f);
 
         Drag(scene, centre, new Vector2(0f, -600f));
-        Assert.Equal(1200f, content.anchoredPosition.Y, 1e-3f);
-        Assert.Equal(0f, scroll.verticalNormalizedPosition, 1e-4f);
+        Assert.Equal(1200f, content.AnchoredPosition.Y, 1e-3f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 1e-4f);
 
         Drag(scene, centre, new Vector2(0f, 900f));
-        Assert.Equal(0f, content.anchoredPosition.Y, 1e-3f);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1e-3f);
 
-        scroll.verticalNormalizedPosition = 0.5f;
-        Assert.Equal(600f, content.anchoredPosition.Y, 1e-3f);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 1e-3f);
     }
 
     [Fact]
@@ -60,17 +60,17 @@ public class WidgetTests
         var (scene, scroll, content) = ScrollView(300f);
         var centre = scene.Pixel(new Vector2(540f, 960f));
         Drag(scene, centre, new Vector2(0f, -100f));
-        Assert.Equal(0f, content.anchoredPosition.Y, 1e-3f);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1e-3f);
 
         (scene, scroll, content) = ScrollView(6000f);
-        scroll.inertia = true;
+        scroll.Inertia = true;
         Drag(scene, scene.Pixel(new Vector2(540f, 960f)), new Vector2(0f, -100f));
-        var released = content.anchoredPosition.Y;
-        scene.engine.Run(5);
-        Assert.True(content.anchoredPosition.Y > released);
-        scene.engine.Run(600);
-        Assert.Equal(Vector2.Zero, scroll.velocityNow);
-        Assert.InRange(content.anchoredPosition.Y, released, 5400f);
+        var released = content.AnchoredPosition.Y;
+        scene.Engine.Run(5);
+        Assert.True(content.AnchoredPosition.Y > released);
+        scene.Engine.Run(600);
+        Assert.Equal(Vector2.Zero, scroll.VelocityNow);
+        Assert.InRange(content.AnchoredPosition.Y, released, 5400f);
     }
 
     [Fact]
@@ -78,21 +78,21 @@ public class WidgetTests
     {
         var scene = new UiTestScene(1080, 1920);
         var column = scene.Node("column", anchorMin: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f), size: new Vector2(400f, 0f));
-        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.padding = new Padding(10f, 10f, 20f, 30f);
-        layout.spacing = 5f;
-        layout.childAlignment = TextAnchor.UpperCenter;
-        layout.fitContent = true;
-        var a = scene.Node("a", column.transform, size: new Vector2(100f, 50f));
-        var b = scene.Node("b", column.transform, size: new Vector2(200f, 80f));
-        var skipped = scene.Node("skipped", column.transform, size: new Vector2(999f, 999f));
-        skipped.gameObject.SetActive(false);
+        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(10f, 10f, 20f, 30f);
+        layout.Spacing = 5f;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.FitContent = true;
+        var a = scene.Node("a", column.Transform, size: new Vector2(100f, 50f));
+        var b = scene.Node("b", column.Transform, size: new Vector2(200f, 80f));
+        var skipped = scene.Node("skipped", column.Transform, size: new Vector2(999f, 999f));
+        skipped.GameObject.SetActive(false);
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
         UiTestScene.AssertRect(new Rect(150f, 20f, 100f, 50f), a.GetPixelRect());
         UiTestScene.AssertRect(new Rect(100f, 75f, 200f, 80f), b.GetPixelRect());
-        Assert.Equal(20f + 50f + 5f + 80f + 30f, column.size.Y, 1e-3f);
+        Assert.Equal(20f + 50f + 5f + 80f + 30f, column.Size.Y, 1e-3f);
     }
 
     [Fact]
@@ -100,20 +100,20 @@ public class WidgetTests
     {
         var scene = new UiTestScene(1080, 1920);
         var row = scene.Node("row", anchorMin: Vector2.Zero, pivot: Vector2.Zero, size: new Vector2(500f, 100f));
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 20f;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childControlCrossSize = true;
-        var left = scene.Node("left", row.transform, size: new Vector2(100f, 10f));
-        var right = scene.Node("right", row.transform, size: new Vector2(140f, 10f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlCrossSize = true;
+        var left = scene.Node("left", row.Transform, size: new Vector2(100f, 10f));
+        var right = scene.Node("right", row.Transform, size: new Vector2(140f, 10f));
 
         var gridObject = scene.Node("grid", anchorMin: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f), size: new Vector2(350f, 400f));
-        var grid = gridObject.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(100f, 60f);
-        grid.spacing = new Vector2(10f, 5f);
-        var cells = Enumerable.Range(0, 5).Select(i => scene.Node($"cell{i}", gridObject.transform)).ToList();
+        var grid = gridObject.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100f, 60f);
+        grid.Spacing = new Vector2(10f, 5f);
+        var cells = Enumerable.Range(0, 5).Select(i => scene.Node($"cell{i}", gridObject.Transform)).ToList();
 
-        scene.engine.Step();
+        scene.Engine.Step();
 
         UiTestScene.AssertRect(new Rect(120f, 1820f, 100f, 100f), left.GetPixelRect());
         UiTestScene.AssertRect(new Rect(240f, 1820f, 140f, 100f), right.GetPixelRect());
@@ -128,31 +128,31 @@ public class WidgetTests
     {
         var scene = new UiTestScene(1080, 1920);
         var sliderRect = scene.Node("slider", size: new Vector2(400f, 40f));
-        sliderRect.gameObject.AddComponent<Image>();
-        var slider = sliderRect.gameObject.AddComponent<Slider>();
-        var fill = scene.Node("fill", sliderRect.transform);
-        slider.fillRect = fill;
-        slider.maxValue = 10f;
-        slider.wholeNumbers = true;
+        sliderRect.GameObject.AddComponent<Image>();
+        var slider = sliderRect.GameObject.AddComponent<Slider>();
+        var fill = scene.Node("fill", sliderRect.Transform);
+        slider.FillRect = fill;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
         var reported = new List<float>();
-        slider.onValueChanged.Add(reported.Add);
+        slider.OnValueChanged.Add(reported.Add);
 
         // The track runs from x 340 to 740 in window pixels.
         scene.Tap(new Vector2(460f, 960f));
-        Assert.Equal(3f, slider.value);
-        Assert.Equal(new Vector2(0.3f, 1f), fill.anchorMax);
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(new Vector2(0.3f, 1f), fill.AnchorMax);
 
-        scene.input.Down(new Vector2(460f, 960f));
-        scene.input.Move(new Vector2(700f, 960f));
-        scene.input.Move(new Vector2(900f, 960f));
-        scene.input.Up(new Vector2(900f, 960f));
-        scene.engine.Step();
-        Assert.Equal(10f, slider.value);
+        scene.Input.Down(new Vector2(460f, 960f));
+        scene.Input.Move(new Vector2(700f, 960f));
+        scene.Input.Move(new Vector2(900f, 960f));
+        scene.Input.Up(new Vector2(900f, 960f));
+        scene.Engine.Step();
+        Assert.Equal(10f, slider.Value);
         Assert.Equal([3f, 9f, 10f], reported);
 
-        sliderRect.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        sliderRect.GameObject.AddComponent<CanvasGroup>().Interactable = false;
         scene.Tap(new Vector2(440f, 960f));
-        Assert.Equal(10f, slider.value);
+        Assert.Equal(10f, slider.Value);
     }
 
     [Fact]
@@ -160,39 +160,39 @@ public class WidgetTests
     {
         var scene = new UiTestScene(1080, 1920);
         var groupObject = scene.Node("group", size: new Vector2(1080f, 400f));
-        var group = groupObject.gameObject.AddComponent<ToggleGroup>();
+        var group = groupObject.GameObject.AddComponent<ToggleGroup>();
         var toggles = new List<Toggle>();
         var changes = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            var rt = scene.Node($"Avatar{i}", groupObject.transform, position: new Vector2(-300f + 300f * i, 0f));
-            rt.gameObject.AddComponent<Image>();
-            var tick = scene.Node("tick", rt.transform).gameObject.AddComponent<Image>();
-            var toggle = rt.gameObject.AddComponent<Toggle>();
-            toggle.graphic = tick;
+            var rt = scene.Node($"Avatar{i}", groupObject.Transform, position: new Vector2(-300f + 300f * i, 0f));
+            rt.GameObject.AddComponent<Image>();
+            var tick = scene.Node("tick", rt.Transform).GameObject.AddComponent<Image>();
+            var toggle = rt.GameObject.AddComponent<Toggle>();
+            toggle.Graphic = tick;
             toggle.SetGroup(group);
             var index = i;
-            toggle.onValueChanged.Add(on => changes.Add($"{index} {on}"));
+            toggle.OnValueChanged.Add(on => changes.Add($"{index} {on}"));
             toggles.Add(toggle);
         }
-        toggles[0].isOn = true;
+        toggles[0].IsOn = true;
         changes.Clear();
-        Vector2 At(int i) => scene.engine.eventSystem.FindCenter($"Avatar{i}")!.Value;
+        Vector2 At(int i) => scene.Engine.EventSystem.FindCenter($"Avatar{i}")!.Value;
 
         scene.Tap(At(2));
-        Assert.Equal([false, false, true], toggles.Select(t => t.isOn));
+        Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
         Assert.Equal(["0 False", "2 True"], changes);
-        Assert.False(toggles[0].graphic!.enabled);
-        Assert.True(toggles[2].graphic!.enabled);
+        Assert.False(toggles[0].Graphic!.Enabled);
+        Assert.True(toggles[2].Graphic!.Enabled);
 
         scene.Tap(At(2));
-        Assert.True(toggles[2].isOn);
+        Assert.True(toggles[2].IsOn);
 
-        group.allowSwitchOff = true;
+        group.AllowSwitchOff = true;
         scene.Tap(At(2));
         Assert.False(group.AnyTogglesOn());
 
         scene.Tap(At(1), button: 1);
-        Assert.False(toggles[1].isOn);
+        Assert.False(toggles[1].IsOn);
     }
 }

@@ -38,47 +38,47 @@ public sealed class CommandLine
           --help            print this text
         """;
 
-    public LaunchMode mode { get; private init; }
+    public LaunchMode Mode { get; private init; }
 
-    public int level { get; private init; }
+    public int Level { get; private init; }
 
-    public string? scriptFile { get; private init; }
+    public string? ScriptFile { get; private init; }
 
-    public bool headless { get; private init; }
+    public bool Headless { get; private init; }
 
-    public string outDir { get; private init; } = "out";
+    public string OutDir { get; private init; } = "out";
 
     /// <summary>Print the first frame's moment and, at exit, the frame times (--frame-stats).</summary>
-    public bool frameStats { get; private init; }
+    public bool FrameStats { get; private init; }
 
-    public string? dataDir { get; private init; }
+    public string? DataDir { get; private init; }
 
-    public int? seed { get; private init; }
+    public int? Seed { get; private init; }
 
-    public string? lang { get; private init; }
+    public string? Lang { get; private init; }
 
-    public string? resourcesDir { get; private init; }
+    public string? ResourcesDir { get; private init; }
 
-    public ScreenSize size { get; private init; } = new(540, 960);
+    public ScreenSize Size { get; private init; } = new(540, 960);
 
-    public string? worldClockUrl { get; private init; }
+    public string? WorldClockUrl { get; private init; }
 
     /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
-    public bool watch { get; private init; }
+    public bool Watch { get; private init; }
 
     /// <summary>The arguments of `levels check|simulate`.</summary>
-    public LevelsCommandLine? levels { get; private init; }
+    public LevelsCommandLine? Levels { get; private init; }
 
     /// <summary>The game options these arguments ask for, on the given clock.</summary>
     public GameOptions ToOptions(Clock clock) => new()
     {
-        dataDir = dataDir,
-        seed = seed,
-        lang = lang,
-        resourcesDir = resourcesDir,
-        size = size,
-        clock = clock,
-        worldClockUrl = worldClockUrl,
+        DataDir = DataDir,
+        Seed = Seed,
+        Lang = Lang,
+        ResourcesDir = ResourcesDir,
+        Size = Size,
+        Clock = clock,
+        WorldClockUrl = WorldClockUrl,
     };
 
     /// <exception cref="UsageException">The arguments are not a valid command line.</exception>
@@ -87,7 +87,7 @@ public sealed class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
-            return new CommandLine { mode = LaunchMode.Levels, levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
+            return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
@@ -103,7 +103,7 @@ public sealed class CommandLine
             switch (arg)
             {
                 case "--help" or "-h":
-                    return new CommandLine { mode = LaunchMode.Help };
+                    return new CommandLine { Mode = LaunchMode.Help };
                 case "--data-dir":
                     dataDir = Value(args, ref i);
                     break;
@@ -179,19 +179,19 @@ public sealed class CommandLine
 
         return new CommandLine
         {
-            mode = mode,
-            level = level,
-            scriptFile = scriptFile,
-            headless = headless,
-            outDir = outDir ?? "out",
-            frameStats = frameStats,
-            dataDir = dataDir,
-            seed = seed,
-            lang = lang,
-            resourcesDir = resourcesDir,
-            size = size,
-            worldClockUrl = worldClockUrl,
-            watch = watch,
+            Mode = mode,
+            Level = level,
+            ScriptFile = scriptFile,
+            Headless = headless,
+            OutDir = outDir ?? "out",
+            FrameStats = frameStats,
+            DataDir = dataDir,
+            Seed = seed,
+            Lang = lang,
+            ResourcesDir = resourcesDir,
+            Size = size,
+            WorldClockUrl = worldClockUrl,
+            Watch = watch,
         };
     }
 

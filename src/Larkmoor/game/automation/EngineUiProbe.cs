@@ -33,7 +33,7 @@ public sealed class EngineUiProbe : IUiProbe
             if (popup.IsDestroyed)
                 continue;
             var component = popup.GetComponent<Popup>();
-            into.Add(component?.GetType().Name ?? popup.name);
+            into.Add(component?.GetType().Name ?? popup.Name);
         }
     }
 
@@ -44,12 +44,12 @@ public sealed class EngineUiProbe : IUiProbe
             root.GetComponentsInChildren(handlers);
         foreach (var handler in handlers)
         {
-            if (handler is not Component component || !component.isActiveAndEnabled)
+            if (handler is not Component component || !component.IsActiveAndEnabled)
                 continue;
             var rect = component.GetComponent<RectTransform>();
             if (rect == null)
                 continue;
-            into.Add(new PressableInfo(component.gameObject.name, rect.GetPixelRect()));
+            into.Add(new PressableInfo(component.GameObject.Name, rect.GetPixelRect()));
         }
     }
 }

@@ -23,24 +23,24 @@ public sealed class FallingPieces : Component
     const float MaxSpeed = 9f;
     const float CameraSize = 4.8f;
 
-    public List<Transform> pieces = [];
-    public float[] speeds = [];
+    public List<Transform> Pieces = [];
+    public float[] Speeds = [];
 
     /// <summary>Builds the scene's template: camera, background, the pieces and the emitters.</summary>
     public static SceneObject Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, SceneNames.FallingPieces, engine.TemplateRoot.transform);
-        var camera = new SceneObject(engine, "Camera", root.transform).AddComponent<Camera>();
-        camera.orthographicSize = CameraSize;
+        var root = new SceneObject(engine, SceneNames.FallingPieces, engine.TemplateRoot.Transform);
+        var camera = new SceneObject(engine, "Camera", root.Transform).AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
 
         var backgroundTexture = Texture(engine, "Game/Background");
-        var background = new SceneObject(engine, "Background", root.transform).AddComponent<SpriteRenderer>();
-        background.sprite = new Sprite(backgroundTexture, backgroundTexture.Height / (CameraSize * 2f));
-        background.sortingLayerName = "Background";
+        var background = new SceneObject(engine, "Background", root.Transform).AddComponent<SpriteRenderer>();
+        background.Sprite = new Sprite(backgroundTexture, backgroundTexture.Height / (CameraSize * 2f));
+        background.SortingLayerName = "Background";
 
         var rain = root.AddComponent<FallingPieces>();
-        rain.speeds = new float[Columns * Rows];
+        rain.Speeds = new float[Columns * Rows];
         var sprites = new Sprite[6];
         for (var i = 0; i < sprites.Length; i++)
         {
@@ -53,15 +53,15 @@ public sealed class FallingPieces : Component
         {
             for (var x = 0; x < Columns; x++)
             {
-                var piece = new SceneObject(engine, "Piece", root.transform);
-                piece.transform.localPosition = new Vector3(left + x * CellSize, bottom + y * CellSize, 0f);
+                var piece = new SceneObject(engine, "Piece", root.Transform);
+                piece.Transform.LocalPosition = new Vector3(left + x * CellSize, bottom + y * CellSize, 0f);
                 var sprite = piece.AddComponent<SpriteRenderer>();
-                sprite.sprite = sprites[(x * 7 + y * 3) % sprites.Length];
-                sprite.sortingLayerName = "Game";
-                sprite.sortingOrder = y;
-                rain.pieces.Add(piece.transform);
+                sprite.Sprite = sprites[(x * 7 + y * 3) % sprites.Length];
+                sprite.SortingLayerName = "Game";
+                sprite.SortingOrder = y;
+                rain.Pieces.Add(piece.Transform);
                 // Columns start at different speeds so the board never moves in step.
-                rain.speeds[y * Columns + x] = (x % 3) * 1.5f;
+                rain.Speeds[y * Columns + x] = (x % 3) * 1.5f;
             }
         }
 
@@ -69,35 +69,35 @@ public sealed class FallingPieces : Component
         var sparkle = new Sprite(Texture(engine, "Fx/Sparkle"), 64 / 0.2f);
         for (var i = 0; i < Emitters; i++)
         {
-            var obj = new SceneObject(engine, "Emitter", root.transform);
-            obj.transform.localPosition = new Vector3(left + (1 + i * 2.3f) * CellSize, bottom + (2 + i * 1.7f) * CellSize, 0f);
+            var obj = new SceneObject(engine, "Emitter", root.Transform);
+            obj.Transform.LocalPosition = new Vector3(left + (1 + i * 2.3f) * CellSize, bottom + (2 + i * 1.7f) * CellSize, 0f);
             var emitter = obj.AddComponent<ParticleEmitter>();
-            emitter.settings.looping = true;
-            emitter.settings.duration = 1f;
-            emitter.settings.rateOverTime = 40f;
-            emitter.settings.capacity = 64;
-            emitter.settings.lifetimeMin = 0.6f;
-            emitter.settings.lifetimeMax = 1f;
-            emitter.settings.speedMin = 1f;
-            emitter.settings.speedMax = 3f;
-            emitter.settings.gravity = 4f;
-            emitter.settings.sprite = i % 2 == 0 ? dot : sparkle;
-            emitter.settings.startColor = i % 2 == 0 ? new Color(1f, 0.85f, 0.3f) : Color.White;
-            emitter.settings.angularVelocityMin = -180f;
-            emitter.settings.angularVelocityMax = 180f;
+            emitter.Settings.Looping = true;
+            emitter.Settings.Duration = 1f;
+            emitter.Settings.RateOverTime = 40f;
+            emitter.Settings.Capacity = 64;
+            emitter.Settings.LifetimeMin = 0.6f;
+            emitter.Settings.LifetimeMax = 1f;
+            emitter.Settings.SpeedMin = 1f;
+            emitter.Settings.SpeedMax = 3f;
+            emitter.Settings.Gravity = 4f;
+            emitter.Settings.Sprite = i % 2 == 0 ? dot : sparkle;
+            emitter.Settings.StartColor = i % 2 == 0 ? new Color(1f, 0.85f, 0.3f) : Color.White;
+            emitter.Settings.AngularVelocityMin = -180f;
+            emitter.Settings.AngularVelocityMax = 180f;
         }
         return root;
     }
 
     protected internal override void OnFrameStep()
     {
-        var dt = engine.time.deltaTime;
+        var dt = Engine.Time.DeltaTime;
         var top = (Rows + 1) * CellSize / 2f;
         var below = -top;
-        for (var i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < Pieces.Count; i++)
         {
-            var speed = Math.Min(speeds[i] + Gravity * dt, MaxSpeed);
-            var p = pieces[i].localPosition;
+            var speed = Math.Min(Speeds[i] + Gravity * dt, MaxSpeed);
+            var p = Pieces[i].LocalPosition;
             p.Y -= speed * dt;
             if (p.Y < below)
             {
@@ -105,11 +105,11 @@ public sealed class FallingPieces : Component
                 p.Y += top - below;
                 speed = 0f;
             }
-            speeds[i] = speed;
-            pieces[i].localPosition = p;
+            Speeds[i] = speed;
+            Pieces[i].LocalPosition = p;
         }
     }
 
     static TextureData Texture(Engine engine, string path) =>
-        engine.resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}'.");
+        engine.Resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}'.");
 }

@@ -28,7 +28,7 @@ public sealed class FrameStats
     public FrameStats(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.scenes.Loaded += OnSceneLoaded;
+        engine.Scenes.Loaded += OnSceneLoaded;
     }
 
     /// <summary>Frames counted since the last scene load.</summary>

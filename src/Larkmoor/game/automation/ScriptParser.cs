@@ -57,10 +57,10 @@ public static class ScriptParser
         {
             case "play":
                 Expect(line, words, 1, "play N");
-                return new ScriptCommand(line, ScriptCommandKind.Play, x: PositiveInt(line, words[1], "level number"));
+                return new ScriptCommand(line, ScriptCommandKind.Play, X: PositiveInt(line, words[1], "level number"));
             case "scene":
                 Expect(line, words, 1, "scene NAME");
-                return new ScriptCommand(line, ScriptCommandKind.Scene, name: words[1]);
+                return new ScriptCommand(line, ScriptCommandKind.Scene, Name: words[1]);
             case "wait":
                 Expect(line, words, 1, "wait SECONDS");
                 var seconds = Number(line, words[1], "seconds");
@@ -68,33 +68,33 @@ public static class ScriptParser
                     throw new ScriptException(line, $"wait needs a number of seconds of at least 0, not {Quote(words[1])}");
                 if (seconds > MaxWaitSeconds)
                     throw new ScriptException(line, $"wait needs a number of seconds from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, not {Quote(words[1])}");
-                return new ScriptCommand(line, ScriptCommandKind.Wait, number: seconds);
+                return new ScriptCommand(line, ScriptCommandKind.Wait, Number: seconds);
             case "frames":
                 Expect(line, words, 1, "frames N");
                 var frames = NonNegativeInt(line, words[1], "frame count");
                 if (frames > MaxFrames)
                     throw new ScriptException(line, $"frames needs a frame count from 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)}, not {Quote(words[1])}");
-                return new ScriptCommand(line, ScriptCommandKind.Frames, x: frames);
+                return new ScriptCommand(line, ScriptCommandKind.Frames, X: frames);
             case "tap-cell":
                 Expect(line, words, 2, "tap-cell X Y");
-                return new ScriptCommand(line, ScriptCommandKind.TapCell, x: NonNegativeInt(line, words[1], "column"), y: NonNegativeInt(line, words[2], "row"));
+                return new ScriptCommand(line, ScriptCommandKind.TapCell, X: NonNegativeInt(line, words[1], "column"), Y: NonNegativeInt(line, words[2], "row"));
             case "click":
                 Expect(line, words, 1, "click NAME");
-                return new ScriptCommand(line, ScriptCommandKind.Click, name: words[1]);
+                return new ScriptCommand(line, ScriptCommandKind.Click, Name: words[1]);
             case "click-at":
                 Expect(line, words, 2, "click-at PX PY");
-                return new ScriptCommand(line, ScriptCommandKind.ClickAt, number: Number(line, words[1], "x in pixels"), number2: Number(line, words[2], "y in pixels"));
+                return new ScriptCommand(line, ScriptCommandKind.ClickAt, Number: Number(line, words[1], "x in pixels"), Number2: Number(line, words[2], "y in pixels"));
             case "set":
                 Expect(line, words, 2, "set KEY VALUE");
                 if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                     throw new ScriptException(line, $"set needs a 32-bit integer value, not {Quote(words[2])}");
-                return new ScriptCommand(line, ScriptCommandKind.Set, name: words[1], x: value);
+                return new ScriptCommand(line, ScriptCommandKind.Set, Name: words[1], X: value);
             case "screenshot":
                 Expect(line, words, 1, "screenshot NAME");
-                return new ScriptCommand(line, ScriptCommandKind.Screenshot, name: OutputName(line, words[1]));
+                return new ScriptCommand(line, ScriptCommandKind.Screenshot, Name: OutputName(line, words[1]));
             case "dump":
                 Expect(line, words, 1, "dump NAME");
-                return new ScriptCommand(line, ScriptCommandKind.Dump, name: OutputName(line, words[1]));
+                return new ScriptCommand(line, ScriptCommandKind.Dump, Name: OutputName(line, words[1]));
             case "quit":
                 Expect(line, words, 0, "quit");
                 return new ScriptCommand(line, ScriptCommandKind.Quit);

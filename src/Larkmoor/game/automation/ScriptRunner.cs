@@ -46,7 +46,7 @@ public sealed class ScriptRunner
 
     public ScriptException? Failure { get; private set; }
 
-    Engine engine => app.engine;
+    Engine Engine => app.Engine;
 
     /// <summary>Runs the script headless to its end; returns the exit code. <paramref name="stats"/> times each engine step.</summary>
     public int RunHeadless(FrameStats? stats = null)
@@ -56,7 +56,7 @@ public sealed class ScriptRunner
             BeforeFrame();
             if (IsFinished)
                 return ExitCode;
-            if (engine.quitRequested)
+            if (Engine.QuitRequested)
             {
                 // The lines left cannot run, as when a window closes before its script ends.
                 output.WriteLine("The game quit before the script ended.");
@@ -64,7 +64,7 @@ public sealed class ScriptRunner
                 return ExitCode;
             }
             stats?.BeginFrame();
-            engine.Step();
+            Engine.Step();
             stats?.EndFrame();
         }
     }
@@ -101,14 +101,14 @@ public sealed class ScriptRunner
             }
             if (waitUntil is { } until)
             {
-                if (engine.time.unscaledTime + TimeTolerance < until)
+                if (Engine.Time.UnscaledTime + TimeTolerance < until)
                     return;
                 waitUntil = null;
             }
             if (awaitingScene)
             {
                 // The new scene is built at the end of the frame that asked for it; let it draw once before going on.
-                if (!engine.scenes.IsLoadPending)
+                if (!Engine.Scenes.IsLoadPending)
                     awaitingScene = false;
                 return;
             }
@@ -125,40 +125,40 @@ public sealed class ScriptRunner
     /// <summary>Carries out one command; true when it used up this frame (a press goes down in it).</summary>
     bool Execute(ScriptCommand command)
     {
-        switch (command.kind)
+        switch (command.Kind)
         {
             case ScriptCommandKind.Play:
-                if (!app.TryPlayLevel(command.x, out var error))
-                    throw new ScriptException(command.line, error ?? $"level {command.x} cannot be played");
+                if (!app.TryPlayLevel(command.X, out var error))
+                    throw new ScriptException(command.Line, error ?? $"level {command.X} cannot be played");
                 awaitingScene = true;
                 break;
             case ScriptCommandKind.Scene:
-                if (!engine.scenes.Has(command.name))
-                    throw new ScriptException(command.line, $"no scene named {ScriptParser.Quote(command.name)} (scenes: {string.Join(", ", engine.scenes.Names)})");
-                engine.scenes.Load(command.name);
+                if (!Engine.Scenes.Has(command.Name))
+                    throw new ScriptException(command.Line, $"no scene named {ScriptParser.Quote(command.Name)} (scenes: {string.Join(", ", Engine.Scenes.Names)})");
+                Engine.Scenes.Load(command.Name);
                 awaitingScene = true;
                 break;
             case ScriptCommandKind.Wait:
-                waitUntil = engine.time.unscaledTime + command.number;
+                waitUntil = Engine.Time.UnscaledTime + command.Number;
                 break;
             case ScriptCommandKind.Frames:
-                framesLeft = command.x;
+                framesLeft = command.X;
                 break;
             case ScriptCommandKind.TapCell:
-                var board = engine.FindComponent<IDumpContributor>()
-                    ?? throw new ScriptException(command.line, $"tap-cell needs a board, and the scene '{engine.scenes.activeScene}' has none");
-                if (!board.TryGetCellCenter(command.x, command.y, out var cell))
-                    throw new ScriptException(command.line, $"the board has no cell ({command.x}, {command.y})");
+                var board = Engine.FindComponent<IDumpContributor>()
+                    ?? throw new ScriptException(command.Line, $"tap-cell needs a board, and the scene '{Engine.Scenes.ActiveScene}' has none");
+                if (!board.TryGetCellCenter(command.X, command.Y, out var cell))
+                    throw new ScriptException(command.Line, $"the board has no cell ({command.X}, {command.Y})");
                 Press(cell);
                 return true;
             case ScriptCommandKind.Click:
                 Press(FindPressable(command));
                 return true;
             case ScriptCommandKind.ClickAt:
-                Press(new Vector2((float)command.number, (float)command.number2));
+                Press(new Vector2((float)command.Number, (float)command.Number2));
                 return true;
             case ScriptCommandKind.Set:
-                app.settings.SetInt(command.name, command.x);
+                app.Settings.SetInt(command.Name, command.X);
                 break;
             case ScriptCommandKind.Screenshot:
                 Screenshot(command);
@@ -171,9 +171,9 @@ public sealed class ScriptRunner
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw new ScriptException(command.line, $"cannot write {path}: {e.Message}");
+                    throw new ScriptException(command.Line, $"cannot write {path}: {e.Message}");
                 }
-                output.WriteLine($"dump {command.name}: {path}");
+                output.WriteLine($"dump {command.Name}: {path}");
                 break;
             case ScriptCommandKind.Quit:
                 IsFinished = true;
@@ -191,23 +191,23 @@ public sealed class ScriptRunner
 
     Vector2 FindPressable(ScriptCommand command)
     {
-        if (!app.ui.CanCollectPressables)
-            throw new ScriptException(command.line, $"click {command.name}: the game has no pressable UI yet; use click-at PX PY");
+        if (!app.Ui.CanCollectPressables)
+            throw new ScriptException(command.Line, $"click {command.Name}: the game has no pressable UI yet; use click-at PX PY");
         pressables.Clear();
-        app.ui.CollectPressables(pressables);
+        app.Ui.CollectPressables(pressables);
         foreach (var p in pressables)
         {
-            if (p.name == command.name)
-                return p.rect.center;
+            if (p.Name == command.Name)
+                return p.Rect.Center;
         }
-        throw new ScriptException(command.line, $"no active UI object named {ScriptParser.Quote(command.name)} on the screen");
+        throw new ScriptException(command.Line, $"no active UI object named {ScriptParser.Quote(command.Name)} on the screen");
     }
 
     void Screenshot(ScriptCommand command)
     {
         if (capture == null)
         {
-            output.WriteLine($"screenshot {command.name}: headless run, no picture written");
+            output.WriteLine($"screenshot {command.Name}: headless run, no picture written");
             return;
         }
         var path = OutputPath(command, ".png");
@@ -217,9 +217,9 @@ public sealed class ScriptRunner
         }
         catch (IOException e)
         {
-            throw new ScriptException(command.line, $"screenshot {command.name}: {e.Message}");
+            throw new ScriptException(command.Line, $"screenshot {command.Name}: {e.Message}");
         }
-        output.WriteLine($"screenshot {command.name}: {path}");
+        output.WriteLine($"screenshot {command.Name}: {path}");
     }
 
     string OutputPath(ScriptCommand command, string extension)
@@ -230,9 +230,9 @@ public sealed class ScriptRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(command.line, $"cannot create the output folder {outDir}: {e.Message}");
+            throw new ScriptException(command.Line, $"cannot create the output folder {outDir}: {e.Message}");
         }
-        return Path.Combine(outDir, command.name + extension);
+        return Path.Combine(outDir, command.Name + extension);
     }
 
     /// <summary>Formats a failure as the command line prints it: the script file, the line and why.</summary>

@@ -22,17 +22,17 @@ public static class StateDump
     {
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(app);
-        var engine = app.engine;
+        var engine = app.Engine;
         writer.WriteStartObject();
-        writer.WriteNumber("frame", engine.time.frameCount);
-        writer.WriteNumber("time", engine.time.time);
-        if (engine.scenes.activeScene == null)
+        writer.WriteNumber("frame", engine.Time.FrameCount);
+        writer.WriteNumber("time", engine.Time.Time);
+        if (engine.Scenes.ActiveScene == null)
             writer.WriteNull("scene");
         else
-            writer.WriteString("scene", engine.scenes.activeScene);
+            writer.WriteString("scene", engine.Scenes.ActiveScene);
 
         var popups = new List<string>();
-        app.ui.CollectPopups(popups);
+        app.Ui.CollectPopups(popups);
         writer.WriteStartArray("popups");
         foreach (var popup in popups)
             writer.WriteStringValue(popup);
@@ -40,20 +40,20 @@ public static class StateDump
 
         engine.FindComponent<IDumpContributor>()?.WriteDump(writer);
 
-        if (app.ui.CanCollectPressables)
+        if (app.Ui.CanCollectPressables)
         {
             var pressables = new List<PressableInfo>();
-            app.ui.CollectPressables(pressables);
+            app.Ui.CollectPressables(pressables);
             writer.WriteStartArray("ui");
             foreach (var p in pressables)
             {
                 writer.WriteStartObject();
-                writer.WriteString("name", p.name);
+                writer.WriteString("name", p.Name);
                 writer.WriteStartObject("rect");
-                writer.WriteNumber("x", p.rect.x);
-                writer.WriteNumber("y", p.rect.y);
-                writer.WriteNumber("width", p.rect.width);
-                writer.WriteNumber("height", p.rect.height);
+                writer.WriteNumber("x", p.Rect.X);
+                writer.WriteNumber("y", p.Rect.Y);
+                writer.WriteNumber("width", p.Rect.Width);
+                writer.WriteNumber("height", p.Rect.Height);
                 writer.WriteEndObject();
                 writer.WriteEndObject();
             }
@@ -61,7 +61,7 @@ public static class StateDump
         }
 
         writer.WriteStartObject("settings");
-        foreach (var (key, value) in app.settings.Snapshot())
+        foreach (var (key, value) in app.Settings.Snapshot())
         {
             switch (value)
             {

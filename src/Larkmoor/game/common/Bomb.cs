@@ -111,8 +111,8 @@ public class Bomb : Booster
         scene.AutoReturn(fx);
         // The effect spans the board: it sits on the cell's line, centred where the board is.
         var cell = scene.tilePositions[x + y * level.width];
-        var centre = scene.levelLocation?.position ?? Vector3.Zero;
-        fx.transform.position = fxDirection == Direction.Horizontal
+        var centre = scene.levelLocation?.Position ?? Vector3.Zero;
+        fx.Transform.Position = fxDirection == Direction.Horizontal
             ? new Vector3(centre.X, cell.Y, 0f)
             : new Vector3(cell.X, centre.Y, 0f);
         scene.PlayParticles(fx);

@@ -79,7 +79,7 @@ public class Booster : TileEntity
             return;
         var fx = pool.GetObject();
         scene.AutoReturn(fx);
-        fx.transform.position = new System.Numerics.Vector3(position, 0f);
+        fx.Transform.Position = new System.Numerics.Vector3(position, 0f);
         scene.PlayParticles(fx);
     }
 }

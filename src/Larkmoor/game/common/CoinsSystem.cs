@@ -22,7 +22,7 @@ public sealed class CoinsSystem : Component
 
     public void Unsubscribe(Action<int> callback) => onCoinsUpdated.Remove(callback);
 
-    ISettingsStore Settings => engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
+    ISettingsStore Settings => Engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
 
     long Balance() => Settings.GetInt(SettingsKeys.NumCoins);
 

@@ -29,7 +29,7 @@ public class ColorBomb : Booster
         else
         {
             var colors = level.availableColors;
-            var target = (BlockType)(int)colors[scene.engine.random.Range(0, colors.Count)];
+            var target = (BlockType)(int)colors[scene.Engine.Random.Range(0, colors.Count)];
             AddColorBlocks(tiles, scene, anyColor: false, target);
             AddTile(tiles, scene, x, y);
         }

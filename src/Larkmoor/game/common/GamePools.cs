@@ -119,7 +119,7 @@ public class GamePools : Component
         var colors = level.availableColors;
         if (colors.Count == 0)
             return null;
-        var color = (int)colors[engine.random.Range(0, colors.Count)];
+        var color = (int)colors[Engine.Random.Range(0, colors.Count)];
         return color >= 0 && color < blockPools.Count ? blockPools[color] : null;
     }
 

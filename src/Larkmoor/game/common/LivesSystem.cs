@@ -39,7 +39,7 @@ public sealed class LivesSystem : Component
 
     PuzzleMatchManager Manager => manager ??= GetComponent<PuzzleMatchManager>() ?? throw new InvalidOperationException("The lives system lives on the game manager's object.");
 
-    ISettingsStore Settings => engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
+    ISettingsStore Settings => Engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
 
     WorldClockSystem Clock => Manager.worldClockSystem;
 
@@ -61,7 +61,7 @@ public sealed class LivesSystem : Component
         var stored = Settings.GetString(SettingsKeys.NextLifeTime);
         var readable = PackedDateTime.TryParseText(stored, clock.DeviceClock.TimeZone, out var due);
         if (!readable)
-            engine.log.Error($"Stored next life time '{stored}' cannot be read; a new countdown of {t} seconds starts.");
+            Engine.Log.Error($"Stored next life time '{stored}' cannot be read; a new countdown of {t} seconds starts.");
 
         yield return Wait.Until(() => clock.IsUpdated);
         var now = clock.worldClockDateTime;
@@ -181,7 +181,7 @@ public sealed class LivesSystem : Component
     {
         if (!runningCountdown)
             return;
-        accTime += engine.time.deltaTime;
+        accTime += Engine.Time.DeltaTime;
         if (accTime < 1f)
             return;
         accTime = 0f;
@@ -216,7 +216,7 @@ public sealed class LivesSystem : Component
         CheckLives();
     }
 
-    bool GameSceneOpen => engine.Find(SceneNames.Game) != null;
+    bool GameSceneOpen => Engine.Find(SceneNames.Game) != null;
 
     static int WholeSeconds(TimeSpan span) => (int)Math.Clamp(Math.Truncate(span.TotalSeconds), int.MinValue, int.MaxValue);
 

@@ -9,13 +9,13 @@ public sealed class Loader : Component
 
     protected internal override void OnCreated()
     {
-        if (PuzzleMatchManager.HasLiveInstance(engine))
+        if (PuzzleMatchManager.HasLiveInstance(Engine))
             return;
         if (gameManager == null)
         {
-            engine.log.Error("The loader has no game manager template.");
+            Engine.Log.Error("The loader has no game manager template.");
             return;
         }
-        engine.Instantiate(gameManager);
+        Engine.Instantiate(gameManager);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PuzzleMatchManager : Component
 
     /// <summary>True when <see cref="instance"/> is a live manager of this engine.</summary>
     public static bool HasLiveInstance(Engine engine) =>
-        instance != null && instance.engine == engine && !instance.gameObject.IsDestroyed;
+        instance != null && instance.Engine == engine && !instance.GameObject.IsDestroyed;
 
     public GameConfiguration gameConfig = null!;
 
@@ -63,24 +63,24 @@ public sealed class PuzzleMatchManager : Component
         return level;
     }
 
-    ISettingsStore Settings => engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
+    ISettingsStore Settings => Engine.GetService<ISettingsStore>() ?? throw new InvalidOperationException("No settings store is registered.");
 
-    ServiceSettings Services => engine.GetService<ServiceSettings>() ?? new ServiceSettings();
+    ServiceSettings Services => Engine.GetService<ServiceSettings>() ?? new ServiceSettings();
 
     /// <summary>The creation step: runs while the manager's object is being created.</summary>
     protected internal override void OnCreated()
     {
-        if (!HasLiveInstance(engine))
+        if (!HasLiveInstance(Engine))
         {
             instance = this;
         }
         else if (instance != this)
         {
-            gameObject.Destroy();
+            GameObject.Destroy();
             return;
         }
 
-        gameObject.keepAcrossScenes = true;
+        GameObject.KeepAcrossScenes = true;
 
         worldClockSystem = GetComponent<WorldClockSystem>() ?? throw new InvalidOperationException("The game manager's object has no WorldClockSystem.");
         livesSystem = GetComponent<LivesSystem>() ?? throw new InvalidOperationException("The game manager's object has no LivesSystem.");
@@ -90,13 +90,13 @@ public sealed class PuzzleMatchManager : Component
         // starts; a file broken since then ends the run here, before any system reads it.
         try
         {
-            gameConfig = GameConfigurationLoader.Load(GameRecordsJson.CreateSerializer(), engine.resources.texts);
+            gameConfig = GameConfigurationLoader.Load(GameRecordsJson.CreateSerializer(), Engine.Resources.Texts);
         }
         catch (ResourceLoadException e)
         {
-            engine.log.Error("The game cannot run without its configuration: " + e.Message);
-            engine.Quit();
-            gameObject.Destroy();
+            Engine.Log.Error("The game cannot run without its configuration: " + e.Message);
+            Engine.Quit();
+            GameObject.Destroy();
             return;
         }
 
@@ -138,13 +138,13 @@ public sealed class PuzzleMatchManager : Component
 
     void OfferTerms()
     {
-        var home = engine.Find(SceneNames.Home);
+        var home = Engine.Find(SceneNames.Home);
         if (home == null)
             return;
         var opener = home.GetComponent<IPopupOpener>();
         if (opener == null)
         {
-            engine.log.Error("The home screen cannot open popups; the terms popup is not shown.");
+            Engine.Log.Error("The home screen cannot open popups; the terms popup is not shown.");
             return;
         }
         opener.RequestPopup(TermsPopupPath, darkenBackground: true);
@@ -153,14 +153,14 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>The push-notification start-up: all of its work in its first step, then one frame.</summary>
     public IEnumerator<Wait> PushNotificationsInit()
     {
-        var push = engine.GetService<IPushService>();
+        var push = Engine.GetService<IPushService>();
         if (push == null)
         {
-            engine.log.Error("No push-notification service is registered; notifications are off.");
+            Engine.Log.Error("No push-notification service is registered; notifications are off.");
             yield break;
         }
         var services = Services;
-        push.StartInit(services.pushAppId, services.pushSenderProjectNumber);
+        push.StartInit(services.PushAppId, services.PushSenderProjectNumber);
         push.SetNotificationOpenedHandler(HandleNotificationOpened);
         push.EndInit();
         push.SetInFocusDisplaying(PushDisplayOption.Notification);
@@ -170,13 +170,13 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>The social-network start-up: all of its work in its first step, then one frame.</summary>
     public IEnumerator<Wait> FacebookInit()
     {
-        var social = engine.GetService<ISocialService>();
+        var social = Engine.GetService<ISocialService>();
         if (social == null)
         {
-            engine.log.Error("No social-network service is registered; the social features are off.");
+            Engine.Log.Error("No social-network service is registered; the social features are off.");
             yield break;
         }
-        if (social.isInitialized)
+        if (social.IsInitialized)
             social.ActivateApp();
         else
             social.Init(InitCallback, OnHideGame);
@@ -186,28 +186,28 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>The rewarded-video start-up: all of its work in its first step, then one frame.</summary>
     public IEnumerator<Wait> AdvertisementInit()
     {
-        var ads = engine.GetService<IRewardedAdsService>();
+        var ads = Engine.GetService<IRewardedAdsService>();
         if (ads == null)
         {
-            engine.log.Error("No rewarded-video service is registered; videos are off.");
+            Engine.Log.Error("No rewarded-video service is registered; videos are off.");
             yield break;
         }
-        ads.Initialize(Services.adsGameId);
+        ads.Initialize(Services.AdsGameId);
         yield return Wait.NextFrame;
     }
 
     /// <summary>The social service's init-complete callback.</summary>
     public void InitCallback()
     {
-        var social = engine.GetService<ISocialService>();
-        if (social != null && social.isInitialized)
+        var social = Engine.GetService<ISocialService>();
+        if (social != null && social.IsInitialized)
             social.ActivateApp();
         else
-            engine.log.Error("Failed to Initialize the Facebook SDK");
+            Engine.Log.Error("Failed to Initialize the Facebook SDK");
     }
 
     /// <summary>The social service's hide-game callback: the game stands still while its screens cover it.</summary>
-    public void OnHideGame(bool isGameShown) => engine.timeScale = isGameShown ? 1f : 0f;
+    public void OnHideGame(bool isGameShown) => Engine.TimeScale = isGameShown ? 1f : 0f;
 
     /// <summary>
     /// The push service's handler for an opened notification: with the terms accepted and the
@@ -217,13 +217,13 @@ public sealed class PuzzleMatchManager : Component
     public static void HandleNotificationOpened(PushNotification notification)
     {
         var manager = instance;
-        var data = notification?.additionalData;
+        var data = notification?.AdditionalData;
         if (manager == null || data == null)
             return;
         var settings = manager.Settings;
         if (settings.GetInt(SettingsKeys.TermsEnabled) != 1)
             return;
-        if (manager.engine.Find(SceneNames.Home) == null)
+        if (manager.Engine.Find(SceneNames.Home) == null)
             return;
         if (data.TryGetValue("coins", out var coins))
         {

@@ -15,11 +15,11 @@ public class TileEntity : Component
     public readonly List<Action> onExplode = [];
 
     /// <summary>Called when a fall movement of the piece ends; made once per copy so a fall allocates nothing.</summary>
-    internal Action? onFallEnded;
+    internal Action? FallEndedHandler;
 
     // Sibling components the board asks for on every move, found once when the copy is made.
-    internal SpriteRenderer? spriteRenderer;
-    internal Animator? animator;
+    internal SpriteRenderer? SpriteRenderer;
+    internal Animator? Animator;
 
     public virtual void Spawn()
     {
@@ -35,16 +35,16 @@ public class TileEntity : Component
 
     protected internal override void OnCreated()
     {
-        onFallEnded = OnFallEnded;
-        spriteRenderer = GetComponent<SpriteRenderer>();
-        animator = GetComponent<Animator>();
+        FallEndedHandler = OnFallEnded;
+        SpriteRenderer = GetComponent<SpriteRenderer>();
+        Animator = GetComponent<Animator>();
     }
 
     // The landing squash; a piece handed back to its pool mid-fall gets none (its move ends silently).
     void OnFallEnded()
     {
-        if (gameObject.activeInHierarchy)
-            animator?.SetTrigger("Falling");
+        if (GameObject.ActiveInHierarchy)
+            Animator?.SetTrigger("Falling");
     }
 
     protected internal override void OnActivated() => ResetLook();
@@ -53,9 +53,9 @@ public class TileEntity : Component
 
     void ResetLook()
     {
-        if (spriteRenderer != null)
-            spriteRenderer.color = spriteRenderer.color.WithAlpha(1f);
-        transform.localScale = System.Numerics.Vector3.One;
-        transform.localRotation = 0f;
+        if (SpriteRenderer != null)
+            SpriteRenderer.Color = SpriteRenderer.Color.WithAlpha(1f);
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        Transform.LocalRotation = 0f;
     }
 }

@@ -47,12 +47,12 @@ public sealed class WorldClockSystem : Component
     public bool IsUpdated => currentState is State.UpdatedWorldClock or State.UpdatedLocalClock;
 
     /// <summary>The device clock in use: the registered one, else the machine's.</summary>
-    public IDeviceClock DeviceClock => engine.GetService<IDeviceClock>() ?? Register<IDeviceClock>(new SystemDeviceClock());
+    public IDeviceClock DeviceClock => Engine.GetService<IDeviceClock>() ?? Register<IDeviceClock>(new SystemDeviceClock());
 
-    ServiceSettings Settings => engine.GetService<ServiceSettings>() ?? Register(new ServiceSettings());
+    ServiceSettings Settings => Engine.GetService<ServiceSettings>() ?? Register(new ServiceSettings());
 
     // Looked up once: the frame step hands over finished requests every frame.
-    HttpGetClient Http => http ??= engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
+    HttpGetClient Http => http ??= Engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
 
     /// <summary>Starts a refresh of at most <see cref="MaxAttempts"/> requests to the configured service.</summary>
     public void WorldClockInitialize() =>
@@ -66,18 +66,18 @@ public sealed class WorldClockSystem : Component
         var attempts = 0;
         if (maxRetries > 0)
         {
-            var timeout = TimeSpan.FromSeconds(Settings.worldClockTimeoutSeconds);
+            var timeout = TimeSpan.FromSeconds(Settings.WorldClockTimeoutSeconds);
             while (true)
             {
                 var request = Http.Get(worldClockUrl, timeout);
-                yield return Wait.Until(() => request.isDone);
-                if (request.error == null)
+                yield return Wait.Until(() => request.IsDone);
+                if (request.Error == null)
                 {
-                    result = request.text;
+                    result = request.Text;
                     break;
                 }
                 attempts++;
-                engine.log.Error(RetryLine + attempts.ToString(CultureInfo.InvariantCulture));
+                Engine.Log.Error(RetryLine + attempts.ToString(CultureInfo.InvariantCulture));
                 if (attempts >= maxRetries)
                     break;
             }
@@ -100,7 +100,7 @@ public sealed class WorldClockSystem : Component
         Http.DeliverCompleted();
         if (!IsUpdated)
             return;
-        pendingTicks += engine.time.unscaledDeltaTime * (double)TimeSpan.TicksPerSecond;
+        pendingTicks += Engine.Time.UnscaledDeltaTime * (double)TimeSpan.TicksPerSecond;
         var whole = (long)pendingTicks;
         if (whole == 0)
             return;
@@ -126,13 +126,13 @@ public sealed class WorldClockSystem : Component
         }
         catch (JsonException e)
         {
-            engine.log.Error("World clock answer is not valid JSON (" + e.Message + "); the device clock is used.");
+            Engine.Log.Error("World clock answer is not valid JSON (" + e.Message + "); the device clock is used.");
             UseDeviceClock();
             return;
         }
         if (answer == null)
         {
-            engine.log.Error("World clock answer is not a JSON object; the device clock is used.");
+            Engine.Log.Error("World clock answer is not a JSON object; the device clock is used.");
             UseDeviceClock();
             return;
         }
@@ -145,16 +145,16 @@ public sealed class WorldClockSystem : Component
             if (!DateTimeOffset.TryParseExact(answer.currentDateTime, pattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
                 throw new FormatException();
             local = DateTime.SpecifyKind(TimeZoneInfo.ConvertTime(parsed, device.TimeZone).DateTime, DateTimeKind.Local);
-            engine.log.Info(Format(local));
+            Engine.Log.Info(Format(local));
             local = local.AddSeconds(device.Now.Second);
         }
         catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
         {
-            engine.log.Error($"World clock time '{answer.currentDateTime}' does not match {pattern}; the device clock is used.");
+            Engine.Log.Error($"World clock time '{answer.currentDateTime}' does not match {pattern}; the device clock is used.");
             UseDeviceClock();
             return;
         }
-        engine.log.Info(Format(local));
+        Engine.Log.Info(Format(local));
         worldClockDateTime = local;
         pendingTicks = 0;
         currentState = State.UpdatedWorldClock;
@@ -171,7 +171,7 @@ public sealed class WorldClockSystem : Component
 
     T Register<T>(T service) where T : class
     {
-        engine.services.Register<T>(service);
+        Engine.Services.Register<T>(service);
         return service;
     }
 }

@@ -12,28 +12,28 @@ sealed class BoardView
 {
     public const int Nothing = -1;
 
-    public int width;
-    public int height;
+    public int Width;
+    public int Height;
 
     /// <summary>Per cell: a <see cref="BlockType"/> number, <see cref="Nothing"/>, or <see cref="BoosterBase"/> plus a <see cref="BoosterType"/>.</summary>
-    public int[] kinds = [];
-    public bool[] ice = [];
+    public int[] Kinds = [];
+    public bool[] Ice = [];
 
     /// <summary>Per cell: the group it belongs to, or -1.</summary>
-    public int[] groupOf = [];
+    public int[] GroupOf = [];
 
-    /// <summary>The groups of two or more, each a list of cells; only the first <see cref="groupCount"/> are live.</summary>
-    public readonly List<List<int>> groups = [];
-    public int groupCount;
+    /// <summary>The groups of two or more, each a list of cells; only the first <see cref="GroupCount"/> are live.</summary>
+    public readonly List<List<int>> Groups = [];
+    public int GroupCount;
 
     /// <summary>Cells of the boosters a tap can set off.</summary>
-    public readonly List<int> boosters = [];
+    public readonly List<int> Boosters = [];
 
     public const int BoosterBase = 100;
 
     readonly Stack<int> pending = new();
 
-    public int Count => width * height;
+    public int Count => Width * Height;
 
     public static bool IsBooster(int kind) => kind >= BoosterBase;
 
@@ -42,75 +42,75 @@ sealed class BoardView
     public void Read(GameScene scene)
     {
         var level = scene.level!;
-        width = level.width;
-        height = level.height;
-        var n = width * height;
-        if (kinds.Length != n)
+        Width = level.width;
+        Height = level.height;
+        var n = Width * Height;
+        if (Kinds.Length != n)
         {
-            kinds = new int[n];
-            ice = new bool[n];
-            groupOf = new int[n];
+            Kinds = new int[n];
+            Ice = new bool[n];
+            GroupOf = new int[n];
         }
         for (var i = 0; i < n; i++)
         {
-            kinds[i] = scene.tileEntities[i]?.GetComponent<TileEntity>() switch
+            Kinds[i] = scene.tileEntities[i]?.GetComponent<TileEntity>() switch
             {
                 Booster booster => BoosterBase + (int)booster.type,
                 Block block => (int)block.type,
                 _ => Nothing,
             };
-            ice[i] = scene.blockers[i] != null;
+            Ice[i] = scene.blockers[i] != null;
         }
         FindMoves();
     }
 
     void FindMoves()
     {
-        groupCount = 0;
-        boosters.Clear();
-        Array.Fill(groupOf, -1);
+        GroupCount = 0;
+        Boosters.Clear();
+        Array.Fill(GroupOf, -1);
         for (var i = 0; i < Count; i++)
         {
-            if (IsBooster(kinds[i]))
+            if (IsBooster(Kinds[i]))
             {
-                if (!ice[i])
-                    boosters.Add(i);
+                if (!Ice[i])
+                    Boosters.Add(i);
                 continue;
             }
-            if (!IsColor(kinds[i]) || groupOf[i] >= 0)
+            if (!IsColor(Kinds[i]) || GroupOf[i] >= 0)
                 continue;
-            if (groups.Count == groupCount)
-                groups.Add([]);
-            var group = groups[groupCount];
+            if (Groups.Count == GroupCount)
+                Groups.Add([]);
+            var group = Groups[GroupCount];
             group.Clear();
-            Fill(i, groupCount, group);
+            Fill(i, GroupCount, group);
             var tappable = false;
             foreach (var cell in group)
-                tappable |= !ice[cell];
+                tappable |= !Ice[cell];
             if (group.Count >= 2 && tappable)
             {
-                groupCount++;
+                GroupCount++;
             }
             else
             {
                 foreach (var cell in group)
-                    groupOf[cell] = -2;
+                    GroupOf[cell] = -2;
             }
         }
     }
 
     void Fill(int start, int id, List<int> group)
     {
-        var kind = kinds[start];
+        var kind = Kinds[start];
         pending.Clear();
         pending.Push(start);
-        groupOf[start] = id;
+        GroupOf[start] = id;
         while (pending.Count > 0)
         {
             var cell = pending.Pop();
             group.Add(cell);
-            var x = cell % width;
-            var y = cell / width;
+            var x = cell % Width;
+            var y = cell / Width;
             Visit(x, y - 1, kind, id);
             Visit(x, y + 1, kind, id);
             Visit(x - 1, y, kind, id);
@@ -120,14 +120,14 @@ sealed class BoardView
 
     void Visit(int x, int y, int kind, int id)
     {
-        if (x < 0 || x >= width || y < 0 || y >= height)
+        if (x < 0 || x >= Width || y < 0 || y >= Height)
             return;
-        var cell = x + y * width;
-        if (kinds[cell] != kind || groupOf[cell] >= 0)
+        var cell = x + y * Width;
+        if (Kinds[cell] != kind || GroupOf[cell] >= 0)
             return;
-        groupOf[cell] = id;
+        GroupOf[cell] = id;
         pending.Push(cell);
     }
 
-    public bool HasMove => groupCount > 0 || boosters.Count > 0;
+    public bool HasMove => GroupCount > 0 || Boosters.Count > 0;
 }

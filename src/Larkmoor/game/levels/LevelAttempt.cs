@@ -36,10 +36,10 @@ static class LevelAttempt
         var clock = new ManualClock(frameSeconds);
         var engine = new Engine(clock, texts, log, seed);
         var input = new QueuedInputSource();
-        engine.inputSource = input;
-        engine.services.Register<ISettingsStore>(new ScratchSettingsStore());
+        engine.InputSource = input;
+        engine.Services.Register<ISettingsStore>(new ScratchSettingsStore());
         // Nothing is drawn: every sprite is a blank of the size its path asks for, not a painting.
-        engine.resources.AddTextureSource(static path => new TextureData(path, 2, 2));
+        engine.Resources.AddTextureSource(static path => new TextureData(path, 2, 2));
         PopupTemplates.RegisterAll(engine);
         var template = GameSceneTemplate.Build(engine, level, configuration);
         LendOnDemand(template);
@@ -58,8 +58,8 @@ static class LevelAttempt
         {
             engine.Step();
             frames++;
-            if (log.firstError != null)
-                return Fault(log.firstError, moves, frames);
+            if (log.FirstError != null)
+                return Fault(log.FirstError, moves, frames);
             if (frames > maxFrames)
                 return Fault($"the attempt had not ended after {GiveUpSeconds:0} s of play", moves, frames);
             reshuffled |= TopPopupIs<ReshufflePopup>(scene);
@@ -95,7 +95,7 @@ static class LevelAttempt
             if (cell < 0)
                 continue;
             settledFor = 0f;
-            var position = engine.mainCamera!.WorldToScreenPoint(new Vector3(scene.tilePositions[cell], 0f));
+            var position = engine.MainCamera!.WorldToScreenPoint(new Vector3(scene.tilePositions[cell], 0f));
             input.Down(position);
             input.Up(position);
             engine.Step();
@@ -120,7 +120,7 @@ static class LevelAttempt
     static AttemptResult Fault(string fault, int moves, int frames) => new(false, 0, 0, 0, false, moves, frames, fault);
 
     static bool AcceptsTap(GameScene scene) =>
-        scene.gameStarted && !scene.gameFinished && !scene.currentlyAwardingBoosters && !scene.gamePause
+        scene.gameStarted && !scene.gameFinished && !scene.currentlyAwardingBoosters && !scene.GamePause
         && !scene.gameIdle && !scene.applyingPenalty && scene.currentPopups.Count == 0 && scene.currentPanels.Count == 0;
 
     /// <summary>Every piece has landed in its cell: a player taps what stands still.</summary>
@@ -134,7 +134,7 @@ static class LevelAttempt
             // Cells under a stone stay empty while it stands.
             if (piece == null)
                 continue;
-            var p = piece.transform.position;
+            var p = piece.Transform.Position;
             if (p.X != positions[i].X || p.Y != positions[i].Y)
                 return false;
         }

@@ -21,9 +21,9 @@ public sealed class LevelFileWatcher : Component
     /// <summary>Over the scene and its popups, under a scene transition's fade.</summary>
     const int MessageSortingOrder = 900;
 
-    public int levelNumber;
-    public SceneObject? messagePanel;
-    public Text? messageText;
+    public int LevelNumber;
+    public SceneObject? MessagePanel;
+    public Text? MessageText;
 
     Level? lastGood;
     string? file;
@@ -32,55 +32,55 @@ public sealed class LevelFileWatcher : Component
     float sinceCheck;
 
     /// <summary>The message shown for the last refused file; null while the file is sound.</summary>
-    public string? message => messagePanel is { activeSelf: true } ? messageText?.text : null;
+    public string? Message => MessagePanel is { ActiveSelf: true } ? MessageText?.Content : null;
 
     /// <summary>Watches the file of level <paramref name="number"/>, which was read as <paramref name="level"/> and is being played.</summary>
     public static LevelFileWatcher Attach(Engine engine, int number, Level level)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(level);
-        var root = new SceneObject(engine, ObjectName) { keepAcrossScenes = true };
+        var root = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
         root.AddComponent<RectTransform>().StretchToParent();
-        root.AddComponent<Canvas>().sortingOrder = MessageSortingOrder;
+        root.AddComponent<Canvas>().SortingOrder = MessageSortingOrder;
 
-        var panel = new SceneObject(engine, "LevelFileMessage", root.transform);
+        var panel = new SceneObject(engine, "LevelFileMessage", root.Transform);
         var rect = panel.AddComponent<RectTransform>();
-        rect.anchorMin = new Vector2(0f, 0f);
-        rect.anchorMax = new Vector2(1f, 0f);
-        rect.pivot = new Vector2(0.5f, 0f);
-        rect.anchoredPosition = new Vector2(0f, 40f);
-        rect.sizeDelta = new Vector2(-60f, 320f);
+        rect.AnchorMin = new Vector2(0f, 0f);
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 40f);
+        rect.SizeDelta = new Vector2(-60f, 320f);
         var background = panel.AddComponent<Image>();
-        background.color = Color.FromHex(0x7A1220, 0.92f);
-        background.raycastTarget = false;
+        background.Color = Color.FromHex(0x7A1220, 0.92f);
+        background.RaycastTarget = false;
 
-        var label = new SceneObject(engine, "LevelFileMessageText", panel.transform);
+        var label = new SceneObject(engine, "LevelFileMessageText", panel.Transform);
         var labelRect = label.AddComponent<RectTransform>();
         labelRect.StretchToParent();
-        labelRect.sizeDelta = new Vector2(-60f, -50f);
+        labelRect.SizeDelta = new Vector2(-60f, -50f);
         var text = label.AddComponent<Text>();
-        text.fontSize = 34f;
-        text.minFontSize = 18f;
-        text.overflow = TextOverflow.Shrink;
-        text.alignment = TextAnchor.UpperLeft;
-        text.color = Color.White;
-        text.raycastTarget = false;
+        text.FontSize = 34f;
+        text.MinFontSize = 18f;
+        text.Overflow = TextOverflow.Shrink;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
         panel.SetActive(false);
 
         var watcher = root.AddComponent<LevelFileWatcher>();
-        watcher.levelNumber = number;
+        watcher.LevelNumber = number;
         watcher.lastGood = level;
-        watcher.messagePanel = panel;
-        watcher.messageText = text;
+        watcher.MessagePanel = panel;
+        watcher.MessageText = text;
         watcher.Remember();
         return watcher;
     }
 
     protected internal override void OnFrameStep()
     {
-        if (engine.keys.WasPressed('R') && lastGood != null)
+        if (Engine.Keys.WasPressed('R') && lastGood != null)
             Play(lastGood);
-        sinceCheck += engine.time.unscaledDeltaTime;
+        sinceCheck += Engine.Time.UnscaledDeltaTime;
         if (sinceCheck < PollSeconds)
             return;
         sinceCheck = 0f;
@@ -88,17 +88,17 @@ public sealed class LevelFileWatcher : Component
             return;
         try
         {
-            var level = LevelLoader.Load(engine.resources.texts, levelNumber);
+            var level = LevelLoader.Load(Engine.Resources.Texts, LevelNumber);
             lastGood = level;
-            messagePanel?.SetActive(false);
+            MessagePanel?.SetActive(false);
             Play(level);
         }
         catch (ResourceLoadException e)
         {
-            engine.log.Error(e.Message);
-            if (messageText != null)
-                messageText.text = e.Message;
-            messagePanel?.SetActive(true);
+            Engine.Log.Error(e.Message);
+            if (MessageText != null)
+                MessageText.Content = e.Message;
+            MessagePanel?.SetActive(true);
         }
     }
 
@@ -112,8 +112,8 @@ public sealed class LevelFileWatcher : Component
 
     void Remember()
     {
-        var path = LevelLoader.PathOf(levelNumber);
-        var texts = engine.resources.texts;
+        var path = LevelLoader.PathOf(LevelNumber);
+        var texts = Engine.Resources.Texts;
         // A designer's folder may gain the file while the game's own is played, and the other way round.
         file = texts.TextExists(path) ? texts.Describe(path) : null;
         try
@@ -131,8 +131,8 @@ public sealed class LevelFileWatcher : Component
 
     void Play(Level level)
     {
-        if (PuzzleMatchManager.HasLiveInstance(engine))
-            PuzzleMatchManager.instance!.SelectLevel(levelNumber, level);
-        engine.scenes.Load(SceneNames.Game);
+        if (PuzzleMatchManager.HasLiveInstance(Engine))
+            PuzzleMatchManager.instance!.SelectLevel(LevelNumber, level);
+        Engine.Scenes.Load(SceneNames.Game);
     }
 }

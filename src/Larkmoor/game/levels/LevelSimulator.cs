@@ -23,19 +23,19 @@ public sealed class LevelSimulator
         this.texts = texts;
     }
 
-    public int runs { get; init; } = 100;
+    public int Runs { get; init; } = 100;
 
-    public int seed { get; init; } = 1;
+    public int Seed { get; init; } = 1;
 
-    public BotPolicy policy { get; init; } = BotPolicy.Smart;
+    public BotPolicy Policy { get; init; } = BotPolicy.Smart;
 
     /// <summary>Attempts played at once; 0 for one per core.</summary>
-    public int jobs { get; init; }
+    public int Jobs { get; init; }
 
-    public double frameSeconds { get; init; } = DefaultFrameSeconds;
+    public double FrameSeconds { get; init; } = DefaultFrameSeconds;
 
     /// <summary>Told the attempts finished so far and in all, from any thread.</summary>
-    public Action<int, int>? progress { get; init; }
+    public Action<int, int>? Progress { get; init; }
 
     /// <summary>The figures of each level, in the order given.</summary>
     /// <exception cref="Core.ResourceLoadException">A level or the configuration cannot be loaded.</exception>
@@ -44,21 +44,21 @@ public sealed class LevelSimulator
         ArgumentNullException.ThrowIfNull(levels);
         var configuration = GameConfigurationLoader.Load(texts);
         var files = levels.Select(n => LevelLoader.Load(texts, n)).ToArray();
-        var total = levels.Count * runs;
+        var total = levels.Count * Runs;
         var results = new AttemptResult[total];
         var done = 0;
-        var options = new ParallelOptions { MaxDegreeOfParallelism = jobs > 0 ? jobs : Environment.ProcessorCount };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Jobs > 0 ? Jobs : Environment.ProcessorCount };
         Parallel.For(0, total, options, i =>
         {
-            var levelIndex = i / runs;
-            var attempt = i % runs;
+            var levelIndex = i / Runs;
+            var attempt = i % Runs;
             // The records are read-only once loaded: every attempt shares them.
-            results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, policy, AttemptSeed(seed, levels[levelIndex], attempt), frameSeconds);
-            progress?.Invoke(Interlocked.Increment(ref done), total);
+            results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, Policy, AttemptSeed(Seed, levels[levelIndex], attempt), FrameSeconds);
+            Progress?.Invoke(Interlocked.Increment(ref done), total);
         });
         var figures = new List<LevelFigures>(levels.Count);
         for (var l = 0; l < levels.Count; l++)
-            figures.Add(LevelFigures.From(levels[l], files[l], policy, results.AsSpan(l * runs, runs)));
+            figures.Add(LevelFigures.From(levels[l], files[l], Policy, results.AsSpan(l * Runs, Runs)));
         return figures;
     }
 

@@ -17,18 +17,18 @@ public static class LevelsCommand
         ArgumentNullException.ThrowIfNull(command);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
-        return command.simulate ? Simulate(command, output, errors, progressInPlace) : Check(command, output, errors);
+        return command.Simulate ? Simulate(command, output, errors, progressInPlace) : Check(command, output, errors);
     }
 
     static int Check(LevelsCommandLine command, TextWriter output, TextWriter errors)
     {
-        var dir = command.resourcesDir ?? FileTextResources.BuiltInRoot;
+        var dir = command.ResourcesDir ?? FileTextResources.BuiltInRoot;
         var problems = LevelChecker.CheckFolder(dir);
         foreach (var problem in problems)
             output.WriteLine(problem.ToString());
         var folder = Path.Combine(dir, LevelChecker.LevelsFolder);
         var files = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json").Count() : 0;
-        var faulty = problems.Select(p => p.file).Distinct().Count();
+        var faulty = problems.Select(p => p.File).Distinct().Count();
         errors.WriteLine(problems.Count == 0
             ? $"levels check: {files} level files in {folder}, all sound."
             : $"levels check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {faulty} of {files} level files in {folder}.");
@@ -37,9 +37,9 @@ public static class LevelsCommand
 
     static int Simulate(LevelsCommandLine command, TextWriter output, TextWriter errors, bool progressInPlace)
     {
-        var texts = new FileTextResources(command.resourcesDir ?? "", FileTextResources.BuiltInRoot);
+        var texts = new FileTextResources(command.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
         var levels = new List<int>();
-        if (command.level is { } one)
+        if (command.Level is { } one)
         {
             levels.Add(one);
         }
@@ -56,11 +56,11 @@ public static class LevelsCommand
         var progress = new SimulationProgress(errors, progressInPlace);
         var simulator = new LevelSimulator(texts)
         {
-            runs = command.runs,
-            seed = command.seed,
-            policy = command.policy,
-            jobs = command.jobs,
-            progress = progress.Report,
+            Runs = command.Runs,
+            Seed = command.Seed,
+            Policy = command.Policy,
+            Jobs = command.Jobs,
+            Progress = progress.Report,
         };
         IReadOnlyList<LevelFigures> figures;
         var wall = Stopwatch.StartNew();
@@ -75,13 +75,13 @@ public static class LevelsCommand
             return 1;
         }
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
-        var attempts = levels.Count * command.runs;
+        var attempts = levels.Count * command.Runs;
         errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"levels simulate: {attempts} attempts in {wall.Elapsed.TotalSeconds:0.0} s, {cpu.TotalMilliseconds / attempts:0.00} ms of CPU an attempt"));
-        output.Write(command.json ? Json(figures, command) : Table(figures, command));
-        var faults = figures.Where(f => f.faults > 0).ToList();
+        output.Write(command.Json ? Json(figures, command) : Table(figures, command));
+        var faults = figures.Where(f => f.Faults > 0).ToList();
         foreach (var f in faults)
-            errors.WriteLine($"levels simulate: level {f.level}: {f.faults} attempts failed; the first: {f.firstFault}");
+            errors.WriteLine($"levels simulate: level {f.Level}: {f.Faults} attempts failed; the first: {f.FirstFault}");
         return faults.Count == 0 ? 0 : 1;
     }
 
@@ -91,13 +91,13 @@ public static class LevelsCommand
         ArgumentNullException.ThrowIfNull(figures);
         ArgumentNullException.ThrowIfNull(command);
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"policy {command.policy.ToString().ToLowerInvariant()}, {command.runs} runs a level, seed {command.seed}\n");
+        text.Append(CultureInfo.InvariantCulture, $"policy {command.Policy.ToString().ToLowerInvariant()}, {command.Runs} runs a level, seed {command.Seed}\n");
         text.Append("level  limit       win rate  stars  left on win  avg score  moves  reshuffled\n");
         foreach (var f in figures)
         {
-            var unit = f.limitType == LimitType.Moves ? "moves" : "s";
+            var unit = f.LimitType == LimitType.Moves ? "moves" : "s";
             text.Append(CultureInfo.InvariantCulture,
-                $"{f.level,5}  {f.limit,3} {unit,-5}  {f.winRate * 100,7:0.0} %  {f.averageStars,5:0.00}  {f.averageLeftOnWin,5:0.0} {unit,-5}  {f.averageScore,9:0}  {f.averageMoves,5:0.0}  {f.reshuffleShare * 100,8:0.0} %\n");
+                $"{f.Level,5}  {f.Limit,3} {unit,-5}  {f.WinRate * 100,7:0.0} %  {f.AverageStars,5:0.00}  {f.AverageLeftOnWin,5:0.0} {unit,-5}  {f.AverageScore,9:0}  {f.AverageMoves,5:0.0}  {f.ReshuffleShare * 100,8:0.0} %\n");
         }
         return text.ToString();
     }
@@ -114,19 +114,19 @@ public static class LevelsCommand
             foreach (var f in figures)
             {
                 writer.WriteStartObject();
-                writer.WriteNumber("level", f.level);
-                writer.WriteString("policy", f.policy.ToString().ToLowerInvariant());
-                writer.WriteNumber("runs", f.runs);
-                writer.WriteNumber("seed", command.seed);
-                writer.WriteString("limitType", f.limitType.ToString());
-                writer.WriteNumber("limit", f.limit);
-                writer.WriteNumber("winRate", Math.Round(f.winRate, 4));
-                writer.WriteNumber("averageStars", Math.Round(f.averageStars, 3));
-                writer.WriteNumber("averageLeftOnWin", Math.Round(f.averageLeftOnWin, 2));
-                writer.WriteNumber("averageScore", Math.Round(f.averageScore, 1));
-                writer.WriteNumber("averageMoves", Math.Round(f.averageMoves, 2));
-                writer.WriteNumber("reshuffleShare", Math.Round(f.reshuffleShare, 4));
-                writer.WriteNumber("faults", f.faults);
+                writer.WriteNumber("level", f.Level);
+                writer.WriteString("policy", f.Policy.ToString().ToLowerInvariant());
+                writer.WriteNumber("runs", f.Runs);
+                writer.WriteNumber("seed", command.Seed);
+                writer.WriteString("limitType", f.LimitType.ToString());
+                writer.WriteNumber("limit", f.Limit);
+                writer.WriteNumber("winRate", Math.Round(f.WinRate, 4));
+                writer.WriteNumber("averageStars", Math.Round(f.AverageStars, 3));
+                writer.WriteNumber("averageLeftOnWin", Math.Round(f.AverageLeftOnWin, 2));
+                writer.WriteNumber("averageScore", Math.Round(f.AverageScore, 1));
+                writer.WriteNumber("averageMoves", Math.Round(f.AverageMoves, 2));
+                writer.WriteNumber("reshuffleShare", Math.Round(f.ReshuffleShare, 4));
+                writer.WriteNumber("faults", f.Faults);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

@@ -16,23 +16,23 @@ public sealed class LevelsCommandLine
                                                  simulated player and print its figures
         """;
 
-    public bool simulate { get; private init; }
+    public bool Simulate { get; private init; }
 
     /// <summary>The resources folder whose Levels are checked or played; null: the game's own.</summary>
-    public string? resourcesDir { get; private init; }
+    public string? ResourcesDir { get; private init; }
 
     /// <summary>The level to simulate; null: every level.</summary>
-    public int? level { get; private init; }
+    public int? Level { get; private init; }
 
-    public int runs { get; private init; } = 100;
+    public int Runs { get; private init; } = 100;
 
-    public int seed { get; private init; } = 1;
+    public int Seed { get; private init; } = 1;
 
-    public BotPolicy policy { get; private init; } = BotPolicy.Smart;
+    public BotPolicy Policy { get; private init; } = BotPolicy.Smart;
 
-    public int jobs { get; private init; }
+    public int Jobs { get; private init; }
 
-    public bool json { get; private init; }
+    public bool Json { get; private init; }
 
     /// <exception cref="UsageException">The arguments are not a valid levels command.</exception>
     public static LevelsCommandLine Parse(IReadOnlyList<string> args)
@@ -48,7 +48,7 @@ public sealed class LevelsCommandLine
                 var dir = args.Count == 2 ? args[1] : null;
                 if (dir != null && !Directory.Exists(dir))
                     throw new UsageException($"levels check: no folder '{dir}'.");
-                return new LevelsCommandLine { resourcesDir = dir };
+                return new LevelsCommandLine { ResourcesDir = dir };
             case "simulate":
                 return ParseSimulate(args);
             default:
@@ -116,14 +116,14 @@ public sealed class LevelsCommandLine
             throw new UsageException("levels simulate needs a level: N or all.");
         return new LevelsCommandLine
         {
-            simulate = true,
-            level = level,
-            runs = runs,
-            seed = seed,
-            policy = policy,
-            jobs = jobs,
-            json = json,
-            resourcesDir = resources,
+            Simulate = true,
+            Level = level,
+            Runs = runs,
+            Seed = seed,
+            Policy = policy,
+            Jobs = jobs,
+            Json = json,
+            ResourcesDir = resources,
         };
     }
 

@@ -54,30 +54,30 @@ sealed class MoveChooser
 
     int ChooseRandom(BoardView board)
     {
-        var pick = random.Next(board.groupCount + board.boosters.Count);
-        return pick < board.groupCount ? TapCellOf(board, board.groups[pick]) : board.boosters[pick - board.groupCount];
+        var pick = random.Next(board.GroupCount + board.Boosters.Count);
+        return pick < board.GroupCount ? TapCellOf(board, board.Groups[pick]) : board.Boosters[pick - board.GroupCount];
     }
 
     int ChooseGreedy(BoardView board)
     {
-        if (board.groupCount == 0)
-            return board.boosters[random.Next(board.boosters.Count)];
+        if (board.GroupCount == 0)
+            return board.Boosters[random.Next(board.Boosters.Count)];
         var best = -1;
         var ties = 0;
-        for (var g = 0; g < board.groupCount; g++)
+        for (var g = 0; g < board.GroupCount; g++)
         {
-            var size = board.groups[g].Count;
-            if (best < 0 || size > board.groups[best].Count)
+            var size = board.Groups[g].Count;
+            if (best < 0 || size > board.Groups[best].Count)
             {
                 best = g;
                 ties = 1;
             }
-            else if (size == board.groups[best].Count && random.Next(++ties) == 0)
+            else if (size == board.Groups[best].Count && random.Next(++ties) == 0)
             {
                 best = g;
             }
         }
-        return TapCellOf(board, board.groups[best]);
+        return TapCellOf(board, board.Groups[best]);
     }
 
     int ChooseSmart(BoardView board, GameState state, int movesLeft)
@@ -86,10 +86,10 @@ sealed class MoveChooser
         var bestCell = -1;
         var bestValue = float.MinValue;
         // With no more moves than boosters, a booster left standing is wasted.
-        var boostersOnly = movesLeft >= 0 && movesLeft <= board.boosters.Count;
-        for (var g = 0; !boostersOnly && g < board.groupCount; g++)
+        var boostersOnly = movesLeft >= 0 && movesLeft <= board.Boosters.Count;
+        for (var g = 0; !boostersOnly && g < board.GroupCount; g++)
         {
-            var group = board.groups[g];
+            var group = board.Groups[g];
             var value = GroupValue(board, group) + Noise();
             if (value > bestValue)
             {
@@ -97,7 +97,7 @@ sealed class MoveChooser
                 bestCell = TapCellOf(board, group);
             }
         }
-        foreach (var cell in board.boosters)
+        foreach (var cell in board.Boosters)
         {
             var value = BoosterValue(board, cell) + Noise();
             if (value > bestValue)
@@ -117,13 +117,13 @@ sealed class MoveChooser
         var uncovered = 0;
         foreach (var cell in group)
         {
-            if (!board.ice[cell])
+            if (!board.Ice[cell])
                 uncovered++;
         }
         var pick = random.Next(uncovered);
         foreach (var cell in group)
         {
-            if (board.ice[cell])
+            if (board.Ice[cell])
                 continue;
             if (pick-- == 0)
                 return cell;
@@ -177,8 +177,8 @@ sealed class MoveChooser
         destroyedNeighbours.Clear();
         foreach (var cell in group)
         {
-            var x = cell % board.width;
-            var y = cell / board.width;
+            var x = cell % board.Width;
+            var y = cell / board.Width;
             Neighbour(board, x, y - 1);
             Neighbour(board, x, y + 1);
             Neighbour(board, x - 1, y);
@@ -195,10 +195,10 @@ sealed class MoveChooser
 
     void Neighbour(BoardView board, int x, int y)
     {
-        if (x < 0 || x >= board.width || y < 0 || y >= board.height)
+        if (x < 0 || x >= board.Width || y < 0 || y >= board.Height)
             return;
-        var cell = x + y * board.width;
-        if (board.kinds[cell] is (int)BlockType.Stone or (int)BlockType.Ball)
+        var cell = x + y * board.Width;
+        if (board.Kinds[cell] is (int)BlockType.Stone or (int)BlockType.Ball)
             destroyedNeighbours.Add(cell);
     }
 
@@ -214,7 +214,7 @@ sealed class MoveChooser
         for (var i = 0; i < chained.Count; i++)
         {
             var at = chained[i];
-            var kind = board.kinds[at] - BoardView.BoosterBase;
+            var kind = board.Kinds[at] - BoardView.BoosterBase;
             if (kind == (int)BoosterType.ColorBomb)
             {
                 colorBombs++;
@@ -231,8 +231,8 @@ sealed class MoveChooser
 
     void AddBoosterPattern(BoardView board, int cell, BoosterType kind)
     {
-        var x = cell % board.width;
-        var y = cell / board.width;
+        var x = cell % board.Width;
+        var y = cell / board.Width;
         switch (kind)
         {
             case BoosterType.HorizontalBomb or BoosterType.VerticalBomb:
@@ -266,9 +266,9 @@ sealed class MoveChooser
         var crossing = false;
         foreach (var (i, j) in (ReadOnlySpan<(int, int)>)[(x, y - 1), (x, y + 1), (x - 1, y), (x + 1, y)])
         {
-            if (i < 0 || i >= board.width || j < 0 || j >= board.height)
+            if (i < 0 || i >= board.Width || j < 0 || j >= board.Height)
                 continue;
-            var other = board.kinds[i + j * board.width] - BoardView.BoosterBase;
+            var other = board.Kinds[i + j * board.Width] - BoardView.BoosterBase;
             if (other == (int)kind)
                 matching = true;
             else if (other is (int)BoosterType.HorizontalBomb or (int)BoosterType.VerticalBomb)
@@ -281,7 +281,7 @@ sealed class MoveChooser
     {
         foreach (var (i, j) in (ReadOnlySpan<(int, int)>)[(x, y - 1), (x, y + 1), (x - 1, y), (x + 1, y)])
         {
-            if (i >= 0 && i < board.width && j >= 0 && j < board.height && board.kinds[i + j * board.width] == BoardView.BoosterBase + (int)kind)
+            if (i >= 0 && i < board.Width && j >= 0 && j < board.Height && board.Kinds[i + j * board.Width] == BoardView.BoosterBase + (int)kind)
                 return true;
         }
         return false;
@@ -291,22 +291,22 @@ sealed class MoveChooser
     {
         if (horizontal)
         {
-            for (var i = 0; i < board.width; i++)
+            for (var i = 0; i < board.Width; i++)
                 AddIfQualifies(board, i, index);
         }
         else
         {
-            for (var j = 0; j < board.height; j++)
+            for (var j = 0; j < board.Height; j++)
                 AddIfQualifies(board, index, j);
         }
     }
 
     void AddIfQualifies(BoardView board, int x, int y)
     {
-        if (x < 0 || x >= board.width || y < 0 || y >= board.height)
+        if (x < 0 || x >= board.Width || y < 0 || y >= board.Height)
             return;
-        var cell = x + y * board.width;
-        var kind = board.kinds[cell];
+        var cell = x + y * board.Width;
+        var kind = board.Kinds[cell];
         // Patterns pass over holes and collectables.
         if (kind is BoardView.Nothing or (int)BlockType.Empty or (int)BlockType.Collectable)
             return;
@@ -331,10 +331,10 @@ sealed class MoveChooser
             var iced = 0;
             for (var i = 0; i < board.Count; i++)
             {
-                if (board.kinds[i] != kind)
+                if (board.Kinds[i] != kind)
                     continue;
                 count++;
-                if (board.ice[i])
+                if (board.Ice[i])
                     iced++;
             }
             total += Math.Min(count, needColor[kind]) * GoalPiece + Math.Min(iced, needIce) * GoalIce + count * (needScore > 0 ? ScorePiece : AnyPiece);
@@ -349,14 +349,14 @@ sealed class MoveChooser
         int ice = 0, stones = 0, balls = 0;
         foreach (var cell in pattern)
         {
-            var kind = board.kinds[cell];
+            var kind = board.Kinds[cell];
             if (BoardView.IsColor(kind))
                 colors[kind]++;
             else if (kind == (int)BlockType.Stone)
                 stones++;
             else if (kind == (int)BlockType.Ball)
                 balls++;
-            if (board.ice[cell])
+            if (board.Ice[cell])
                 ice++;
         }
         var value = pattern.Count * (needScore > 0 ? ScorePiece : AnyPiece);
@@ -375,12 +375,12 @@ sealed class MoveChooser
     float CollectableValue(BoardView board)
     {
         var value = 0f;
-        for (var x = 0; x < board.width; x++)
+        for (var x = 0; x < board.Width; x++)
         {
             var lowest = -1;
-            for (var y = board.height - 1; y >= 0; y--)
+            for (var y = board.Height - 1; y >= 0; y--)
             {
-                if (board.kinds[x + y * board.width] == (int)BlockType.Collectable)
+                if (board.Kinds[x + y * board.Width] == (int)BlockType.Collectable)
                 {
                     lowest = y;
                     break;
@@ -391,10 +391,10 @@ sealed class MoveChooser
             var below = 0;
             var cleared = 0;
             var blocked = false;
-            for (var y = lowest + 1; y < board.height; y++)
+            for (var y = lowest + 1; y < board.Height; y++)
             {
-                var cell = x + y * board.width;
-                var kind = board.kinds[cell];
+                var cell = x + y * board.Width;
+                var kind = board.Kinds[cell];
                 if (kind == (int)BlockType.Empty)
                     continue;
                 below++;

@@ -18,12 +18,12 @@ public static class AdButtonStyle
     {
         ArgumentNullException.ThrowIfNull(button);
         button.interactable = enabled;
-        button.gameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(enabled);
+        button.GameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(enabled);
         var outline = enabled ? EnabledOutline : DisabledOutline;
-        foreach (var text in button.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+        foreach (var text in button.GameObject.GetComponentsInChildren<Text>(includeInactive: true))
         {
-            if (text.outlineWidth > 0f)
-                text.outlineColor = outline;
+            if (text.OutlineWidth > 0f)
+                text.OutlineColor = outline;
         }
     }
 }

@@ -14,13 +14,13 @@ public class AlertPopup : Popup
     public void SetTitle(string s)
     {
         if (titleText != null)
-            titleText.text = s;
+            titleText.Content = s;
     }
 
     public void SetText(string s)
     {
         if (bodyText != null)
-            bodyText.text = s;
+            bodyText.Content = s;
     }
 
     public void OnButtonPressed() => Close();

@@ -27,28 +27,28 @@ public class EndGamePopup : Popup
     protected internal override void OnStarted()
     {
         base.OnStarted();
-        if (replayButton == null || PopupServices.Settings(engine).GetInt("num_lives") > 0)
+        if (replayButton == null || PopupServices.Settings(Engine).GetInt("num_lives") > 0)
             return;
         replayButton.interactable = false;
-        replayButton.gameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
+        replayButton.GameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
     }
 
     public virtual void SetLevel(int n)
     {
         if (levelText != null)
-            levelText.text = GameTexts.LevelCaption(n).For(engine);
+            levelText.Content = GameTexts.LevelCaption(n).For(Engine);
     }
 
     public void SetScore(int n)
     {
         if (scoreText != null)
-            scoreText.text = n.ToString(CultureInfo.InvariantCulture);
+            scoreText.Content = n.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetCoins(int n)
     {
         if (coinsText != null)
-            coinsText.text = n.ToString(CultureInfo.InvariantCulture);
+            coinsText.Content = n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Copies every active goal widget of the HUD's goal row, each with its tick or cross.</summary>
@@ -58,15 +58,15 @@ public class EndGamePopup : Popup
         if (goalGroup == null)
             return;
         widgetBuffer.Clear();
-        foreach (var child in row.transform.Children)
+        foreach (var child in row.Transform.Children)
         {
-            var widget = child.gameObject.GetComponent<GoalUiElement>();
-            if (widget != null && child.gameObject.activeInHierarchy && !child.gameObject.IsDestroyed)
+            var widget = child.GameObject.GetComponent<GoalUiElement>();
+            if (widget != null && child.GameObject.ActiveInHierarchy && !child.GameObject.IsDestroyed)
                 widgetBuffer.Add(widget);
         }
         foreach (var widget in widgetBuffer)
         {
-            var copy = engine.Instantiate(widget.gameObject, goalGroup.transform, worldPositionStays: false);
+            var copy = Engine.Instantiate(widget.GameObject, goalGroup.Transform, worldPositionStays: false);
             copy.GetComponent<GoalUiElement>()?.SetCompletedTick(widget.isCompleted);
         }
         widgetBuffer.Clear();

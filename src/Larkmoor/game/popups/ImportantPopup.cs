@@ -12,7 +12,7 @@ public class ImportantPopup : Popup
 
     public void OnAcceptButtonPressed()
     {
-        PopupServices.Settings(engine).SetInt(SettingsKeys.TermsEnabled, 1);
+        PopupServices.Settings(Engine).SetInt(SettingsKeys.TermsEnabled, 1);
         Close();
     }
 
@@ -34,6 +34,6 @@ public class ImportantPopup : Popup
         yield return Wait.Seconds(0.4f);
         var link = PuzzleMatchManager.instance?.gameConfig?.termsOfUse;
         if (!string.IsNullOrEmpty(link))
-            engine.GetService<IUrlOpener>()?.OpenUrl(link);
+            Engine.GetService<IUrlOpener>()?.OpenUrl(link);
     }
 }

@@ -21,19 +21,19 @@ public class InGameSettingsPopup : Popup
     {
         base.OnStarted();
         RefreshIcons();
-        var settingsButton = engine.FindByName(SettingsButtonName);
-        var canvas = engine.FindByName("Canvas");
+        var settingsButton = Engine.FindByName(SettingsButtonName);
+        var canvas = Engine.FindByName("Canvas");
         if (settingsButton != null && canvas != null)
         {
-            settingsButton.transform.SetParent(canvas.transform, worldPositionStays: false);
-            settingsButton.transform.SetAsLastSibling();
+            settingsButton.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            settingsButton.Transform.SetAsLastSibling();
         }
     }
 
     /// <summary>Each switch's icon shows the stored state of its sound.</summary>
     public void RefreshIcons()
     {
-        var settings = PopupServices.Settings(engine);
+        var settings = PopupServices.Settings(Engine);
         SetIcon(soundButton, settings.GetInt("sound_enabled") == 1);
         SetIcon(musicButton, settings.GetInt("music_enabled") == 1);
     }
@@ -48,7 +48,7 @@ public class InGameSettingsPopup : Popup
         if (scene == null)
             return;
         // The return runs on the scene: this popup may be gone before the 0.2 s are over.
-        scene.StartRoutine(ReturnSettingsButton(engine));
+        scene.StartRoutine(ReturnSettingsButton(Engine));
         scene.OpenPopup<QuitLevelPopup>(QuitLevelPopupPath, null, true);
         scene.CloseCurrentPopup();
     }
@@ -60,14 +60,14 @@ public class InGameSettingsPopup : Popup
         var background = engine.FindByName("BackgroundCanvas");
         if (settingsButton == null || background == null)
             yield break;
-        settingsButton.transform.SetParent(background.transform, worldPositionStays: true);
-        settingsButton.transform.SetSiblingIndex(3);
+        settingsButton.Transform.SetParent(background.Transform, worldPositionStays: true);
+        settingsButton.Transform.SetSiblingIndex(3);
     }
 
     static void SetIcon(AnimatedButton? button, bool on)
     {
-        if (button == null || button.transform.ChildCount < 2)
+        if (button == null || button.Transform.ChildCount < 2)
             return;
-        button.transform.GetChild(1).gameObject.GetComponent<SpriteSwapper>()?.SetEnabled(on);
+        button.Transform.GetChild(1).GameObject.GetComponent<SpriteSwapper>()?.SetEnabled(on);
     }
 }

@@ -22,7 +22,7 @@ public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
     public SceneObject? goalGroup;
 
     /// <summary>The goal widget template copied once per collect goal.</summary>
-    public SceneObject? goalPrefab;
+    public SceneObject? GoalPrefab;
 
     public SceneObject? goalHeadline;
     public SceneObject? scoreGoalHeadline;
@@ -33,23 +33,23 @@ public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
         base.OnStarted();
         if (avatarImage != null)
         {
-            var avatar = PopupServices.Settings(engine).GetInt("avatar_selected") == 0 ? girlAvatarSprite : boyAvatarSprite;
+            var avatar = PopupServices.Settings(Engine).GetInt("avatar_selected") == 0 ? girlAvatarSprite : boyAvatarSprite;
             if (avatar != null)
-                avatarImage.sprite = avatar;
+                avatarImage.Sprite = avatar;
         }
     }
 
     public void SetGoals(List<Goal> goals)
     {
         ArgumentNullException.ThrowIfNull(goals);
-        if (goalGroup != null && goalPrefab != null)
-            GoalUiElement.AddWidgets(goalPrefab, goalGroup.transform, goals);
+        if (goalGroup != null && GoalPrefab != null)
+            GoalUiElement.AddWidgets(GoalPrefab, goalGroup.Transform, goals);
         var scoreGoal = ReachScoreGoal.In(goals);
         if (scoreGoal != null)
         {
             goalHeadline?.SetActive(false);
             if (scoreGoalAmountText != null)
-                scoreGoalAmountText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+                scoreGoalAmountText.Content = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
         }
         else
         {

@@ -21,7 +21,7 @@ public class MultiplyScoreBonusPopup : Popup, IRewardedAdsListener
     protected internal override void OnCreated()
     {
         base.OnCreated();
-        ads = PopupServices.Ads(engine);
+        ads = PopupServices.Ads(Engine);
         ads?.AddListener(this);
     }
 
@@ -74,7 +74,7 @@ public class MultiplyScoreBonusPopup : Popup, IRewardedAdsListener
     public void OnVideoFinished(string placementId, ShowResult result)
     {
         // A popup already on its way out takes no video result: the bonus counts only while it is offered.
-        if (closeRequested || gameObject.IsDestroyed || !gameObject.activeInHierarchy)
+        if (closeRequested || GameObject.IsDestroyed || !GameObject.ActiveInHierarchy)
             return;
         if (result == ShowResult.Finished && parentScene is GameScene gameScene)
             gameScene.ReceivedBonus = true;

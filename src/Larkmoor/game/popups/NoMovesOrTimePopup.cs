@@ -39,16 +39,16 @@ public class NoMovesOrTimePopup : Popup
         if (scene.level.limitType != LimitType.Moves)
         {
             movesGroup?.SetActive(false);
-            SetText(title1Text, GameTexts.Time.For(engine));
-            SetText(title2Text, GameTexts.AddTime.For(engine));
+            SetText(title1Text, GameTexts.Time.For(Engine));
+            SetText(title2Text, GameTexts.AddTime.For(Engine));
             SetText(costText, config.extraTimeCost.ToString(CultureInfo.InvariantCulture));
             SetText(numExtraTimeText, string.Format(CultureInfo.InvariantCulture, "+{0}", config.numExtraTime));
         }
         else
         {
             timeGroup?.SetActive(false);
-            SetText(title1Text, GameTexts.Moves.For(engine));
-            SetText(title2Text, GameTexts.AddMoves.For(engine));
+            SetText(title1Text, GameTexts.Moves.For(Engine));
+            SetText(title2Text, GameTexts.AddMoves.For(Engine));
             SetText(costText, config.extraMovesCost.ToString(CultureInfo.InvariantCulture));
             SetText(numExtraMovesText, string.Format(CultureInfo.InvariantCulture, "+{0}", config.numExtraMoves));
         }
@@ -72,7 +72,7 @@ public class NoMovesOrTimePopup : Popup
             default:
                 return;
         }
-        if (PopupServices.Settings(engine).GetInt("num_coins") < price)
+        if (PopupServices.Settings(Engine).GetInt("num_coins") < price)
         {
             SoundManager.instance?.PlaySound("Button", false);
             OpenCoinStore();
@@ -81,7 +81,7 @@ public class NoMovesOrTimePopup : Popup
         PuzzleMatchManager.instance?.coinsSystem?.SpendCoins(price);
         coinParticles?.Play();
         SoundManager.instance?.PlaySound("CoinsPopButton", false);
-        PopupServices.SendEvent(engine, eventName, "Button", button);
+        PopupServices.SendEvent(Engine, eventName, "Button", button);
         var scene = gameScene;
         Close();
         scene.Continue();
@@ -106,7 +106,7 @@ public class NoMovesOrTimePopup : Popup
 
     static void Reopen(GameScene scene)
     {
-        if (scene.gameObject.IsDestroyed)
+        if (scene.GameObject.IsDestroyed)
             return;
         scene.OpenPopup<NoMovesOrTimePopup>(PopupPath, popup => popup.SetGameScene(scene), true);
     }
@@ -116,6 +116,6 @@ public class NoMovesOrTimePopup : Popup
     static void SetText(Text? widget, string value)
     {
         if (widget != null)
-            widget.text = value;
+            widget.Content = value;
     }
 }

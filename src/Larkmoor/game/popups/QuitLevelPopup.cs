@@ -10,13 +10,13 @@ public class QuitLevelPopup : Popup
 {
     public void OnYesButtonPressed()
     {
-        var gameScene = parentScene as GameScene ?? engine.FindComponent<GameScene>();
+        var gameScene = parentScene as GameScene ?? Engine.FindComponent<GameScene>();
         if (gameScene?.level != null)
-            PopupServices.SendEvent(engine, "Level", "Quit", gameScene.level.id);
+            PopupServices.SendEvent(Engine, "Level", "Quit", gameScene.level.id);
         PuzzleMatchManager.instance?.livesSystem?.RemoveLife();
         var transition = GetComponent<SceneTransition>();
         if (transition != null)
-            Transition.LoadLevel(engine, transition.scene, transition.duration, transition.color);
+            Transition.LoadLevel(Engine, transition.scene, transition.duration, transition.color);
         Close();
     }
 
@@ -29,6 +29,6 @@ public class QuitLevelPopup : Popup
         var scene = parentScene;
         Close();
         if (scene is GameScene gameScene)
-            gameScene.gamePause = false;
+            gameScene.GamePause = false;
     }
 }

@@ -21,19 +21,19 @@ public class StartGamePopup : Popup
     public Image? star3Image;
 
     /// <summary>The goal widget template copied once per collect goal.</summary>
-    public SceneObject? goalPrefab;
+    public SceneObject? GoalPrefab;
 
     public SceneObject? goalGroup;
     public Text? goalText;
     public Text? scoreGoalTitleText;
     public Text? scoreGoalAmountText;
-    public AnimatedButton? playButton;
+    public AnimatedButton? PlayButton;
     public int numLevel;
 
     bool notLoaded;
 
     /// <summary>The level shown, or null when its file could not be read.</summary>
-    public Level? level { get; private set; }
+    public Level? Level { get; private set; }
 
     protected internal override void OnStarted()
     {
@@ -47,24 +47,24 @@ public class StartGamePopup : Popup
     {
         this.numLevel = numLevel;
         if (levelText != null)
-            levelText.text = GameTexts.LevelCaption(numLevel).For(engine);
+            levelText.Content = GameTexts.LevelCaption(numLevel).For(Engine);
         try
         {
-            level = LevelLoader.Load(engine.resources.texts, numLevel);
+            Level = LevelLoader.Load(Engine.Resources.Texts, numLevel);
             notLoaded = false;
         }
         catch (ResourceLoadException e)
         {
             // A level file that is there but cannot be played must not take the map down: the
             // popup says the level is not loaded and offers no way into it.
-            engine.log.Error(e.Message);
-            level = null;
+            Engine.Log.Error(e.Message);
+            Level = null;
             notLoaded = true;
             ShowNotLoaded();
             return;
         }
 
-        var stars = PopupServices.Settings(engine).GetInt("level_stars_" + numLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var stars = PopupServices.Settings(Engine).GetInt("level_stars_" + numLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (stars is >= 1 and <= 3)
         {
             ShowStar(star1Image);
@@ -74,26 +74,26 @@ public class StartGamePopup : Popup
                 ShowStar(star3Image);
         }
 
-        if (goalGroup != null && goalPrefab != null)
-            GoalUiElement.AddWidgets(goalPrefab, goalGroup.transform, level.goals);
+        if (goalGroup != null && GoalPrefab != null)
+            GoalUiElement.AddWidgets(GoalPrefab, goalGroup.Transform, Level.goals);
 
-        var scoreGoal = ReachScoreGoal.In(level.goals);
+        var scoreGoal = ReachScoreGoal.In(Level.goals);
         if (scoreGoal != null)
         {
-            goalText?.gameObject.SetActive(false);
+            goalText?.GameObject.SetActive(false);
             if (scoreGoalAmountText != null)
-                scoreGoalAmountText.text = scoreGoal.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                scoreGoalAmountText.Content = scoreGoal.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         else
         {
-            scoreGoalTitleText?.gameObject.SetActive(false);
-            scoreGoalAmountText?.gameObject.SetActive(false);
+            scoreGoalTitleText?.GameObject.SetActive(false);
+            scoreGoalAmountText?.GameObject.SetActive(false);
         }
     }
 
     public void OnPlayButtonPressed()
     {
-        if (level == null)
+        if (Level == null)
             return;
         if (PuzzleMatchManager.instance != null)
             PuzzleMatchManager.instance.lastSelectedLevel = numLevel;
@@ -106,19 +106,19 @@ public class StartGamePopup : Popup
     void ShowStar(Image? star)
     {
         if (star != null && enabledStarSprite != null)
-            star.sprite = enabledStarSprite;
+            star.Sprite = enabledStarSprite;
     }
 
     void ShowNotLoaded()
     {
         if (goalText != null)
         {
-            goalText.gameObject.SetActive(true);
-            goalText.text = GameTexts.LevelNotLoaded(numLevel).For(engine);
+            goalText.GameObject.SetActive(true);
+            goalText.Content = GameTexts.LevelNotLoaded(numLevel).For(Engine);
         }
-        scoreGoalTitleText?.gameObject.SetActive(false);
-        scoreGoalAmountText?.gameObject.SetActive(false);
-        if (playButton != null)
-            playButton.interactable = false;
+        scoreGoalTitleText?.GameObject.SetActive(false);
+        scoreGoalAmountText?.GameObject.SetActive(false);
+        if (PlayButton != null)
+            PlayButton.interactable = false;
     }
 }

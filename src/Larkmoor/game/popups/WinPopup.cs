@@ -24,7 +24,7 @@ public class WinPopup : EndGamePopup
     public Sprite? disabledStarSprite;
 
     /// <summary>The next level's button: with no next level there is nothing to go on to.</summary>
-    public AnimatedButton? nextButton;
+    public AnimatedButton? NextButton;
 
     public void SetStars(int n)
     {
@@ -49,18 +49,18 @@ public class WinPopup : EndGamePopup
     public override void SetLevel(int n)
     {
         base.SetLevel(n);
-        if (nextButton != null && !LevelLoader.Exists(engine.resources.texts, n + 1))
+        if (NextButton != null && !LevelLoader.Exists(Engine.Resources.Texts, n + 1))
         {
-            nextButton.interactable = false;
-            nextButton.gameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
+            NextButton.interactable = false;
+            NextButton.GameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
         }
     }
 
     void Dim(Image? star, UiParticles? colored, UiParticles? white)
     {
         if (star != null && disabledStarSprite != null)
-            star.sprite = disabledStarSprite;
-        colored?.gameObject.SetActive(false);
-        white?.gameObject.SetActive(false);
+            star.Sprite = disabledStarSprite;
+        colored?.GameObject.SetActive(false);
+        white?.GameObject.SetActive(false);
     }
 }

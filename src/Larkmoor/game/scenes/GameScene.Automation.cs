@@ -38,7 +38,7 @@ public partial class GameScene : IDumpContributor
         if (level == null || !IsValidTileEntity(new TileDef(x, y)))
             return false;
         var index = x + y * level.width;
-        var camera = engine.mainCamera;
+        var camera = Engine.MainCamera;
         if (camera == null || index >= tilePositions.Count)
             return false;
         windowPixel = camera.WorldToScreenPoint(new Vector3(tilePositions[index], 0f));
@@ -79,11 +79,11 @@ public partial class GameScene : IDumpContributor
 
         writer.WriteStartArray("ice");
         foreach (var cover in blockers)
-            writer.WriteBooleanValue(cover != null && cover.activeInHierarchy);
+            writer.WriteBooleanValue(cover != null && cover.ActiveInHierarchy);
         writer.WriteEndArray();
 
         writer.WriteStartArray("screen");
-        var camera = engine.mainCamera;
+        var camera = Engine.MainCamera;
         foreach (var position in tilePositions)
         {
             var pixel = camera?.WorldToScreenPoint(new Vector3(position, 0f)) ?? Vector2.Zero;

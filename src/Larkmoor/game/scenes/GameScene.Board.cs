@@ -34,7 +34,7 @@ public partial class GameScene
         ResetHud(level);
 
         poolBuffer.Clear();
-        pools.gameObject.GetComponentsInChildren(poolBuffer, includeInactive: true);
+        pools.GameObject.GetComponentsInChildren(poolBuffer, includeInactive: true);
         foreach (var pool in poolBuffer)
             pool.Reset();
 
@@ -49,27 +49,27 @@ public partial class GameScene
                 var tile = level.tiles[x + y * level.width];
                 var entity = pools.GetTileEntity(level, tile)
                     ?? throw new InvalidOperationException($"The level's tile at ({x}, {y}) names a kind no pool serves.");
-                var piece = CreateBlock(entity.gameObject);
+                var piece = CreateBlock(entity.GameObject);
                 var sprite = piece.GetComponent<SpriteRenderer>();
-                var bounds = sprite?.bounds ?? default;
-                blockWidth = bounds.width;
-                blockHeight = bounds.height;
-                piece.transform.position = new Vector3((blockWidth + horizontalSpacing) * x, -(blockHeight + verticalSpacing) * y, 0f);
+                var bounds = sprite?.Bounds ?? default;
+                blockWidth = bounds.Width;
+                blockHeight = bounds.Height;
+                piece.Transform.Position = new Vector3((blockWidth + horizontalSpacing) * x, -(blockHeight + verticalSpacing) * y, 0f);
                 tileEntities.Add(piece);
                 if (sprite != null)
-                    sprite.sortingOrder = level.height - y;
+                    sprite.SortingOrder = level.height - y;
                 if (entity is Block { type: BlockType.Collectable })
                     generatedCollectables++;
             }
         }
 
         var offsetX = -(blockWidth + horizontalSpacing) * (level.width - 1) * 0.5f;
-        var offsetY = (blockHeight + verticalSpacing) * (level.height - 1) * 0.5f + (levelLocation?.position.Y ?? 0f);
+        var offsetY = (blockHeight + verticalSpacing) * (level.height - 1) * 0.5f + (levelLocation?.Position.Y ?? 0f);
         foreach (var piece in tileEntities)
         {
-            var p = piece!.transform.position;
+            var p = piece!.Transform.Position;
             p = new Vector3(p.X + offsetX, p.Y + offsetY, p.Z);
-            piece.transform.position = p;
+            piece.Transform.Position = p;
             tilePositions.Add(new Vector2(p.X, p.Y));
         }
 
@@ -81,10 +81,10 @@ public partial class GameScene
                 if (level.tiles[index].blockerType == BlockerType.Ice && pools.icePool != null)
                 {
                     var ice = pools.icePool.GetObject();
-                    ice.transform.position = new Vector3(tilePositions[index], 0f);
+                    ice.Transform.Position = new Vector3(tilePositions[index], 0f);
                     var sprite = ice.GetComponent<SpriteRenderer>();
                     if (sprite != null)
-                        sprite.sortingOrder = 10;
+                        sprite.SortingOrder = 10;
                     blockers.Add(ice);
                 }
                 else
@@ -101,7 +101,7 @@ public partial class GameScene
     public void CreateBackgroundTiles()
     {
         var level = this.level!;
-        var parent = new SceneObject(engine, "BackgroundTiles", transform);
+        var parent = new SceneObject(Engine, "BackgroundTiles", Transform);
         for (var y = 0; y < level.height; y++)
         {
             for (var x = 0; x < level.width; x++)
@@ -109,13 +109,13 @@ public partial class GameScene
                 var index = x + y * level.width;
                 if (level.tiles[index] is BlockTile { type: BlockType.Empty })
                     continue;
-                var background = new SceneObject(engine, "Background", parent.transform);
+                var background = new SceneObject(Engine, "Background", parent.Transform);
                 var sprite = background.AddComponent<SpriteRenderer>();
-                sprite.sprite = backgroundSprite;
-                sprite.color = backgroundColor;
-                sprite.sortingLayerName = "Game";
-                sprite.sortingOrder = -2;
-                background.transform.position = tileEntities[index]!.transform.position;
+                sprite.Sprite = backgroundSprite;
+                sprite.Color = backgroundColor;
+                sprite.SortingLayerName = "Game";
+                sprite.SortingOrder = -2;
+                background.Transform.Position = tileEntities[index]!.Transform.Position;
             }
         }
     }

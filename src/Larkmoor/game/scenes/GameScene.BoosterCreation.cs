@@ -20,7 +20,7 @@ public partial class GameScene
     {
         boosterChoices.Clear();
         var largest = int.MinValue;
-        foreach (var kind in boosterKinds)
+        foreach (var kind in BoosterKinds)
         {
             if (!gameConfig!.boosterNeededMatches.TryGetValue(kind, out var needed) || needed > numMatchedBlocks)
                 continue;
@@ -34,7 +34,7 @@ public partial class GameScene
         }
         if (boosterChoices.Count == 0)
             return;
-        var chosen = boosterChoices[engine.random.Range(0, boosterChoices.Count)];
+        var chosen = boosterChoices[Engine.Random.Range(0, boosterChoices.Count)];
         var pool = GetBoosterPool(chosen);
         if (pool == null)
             return;
@@ -42,7 +42,7 @@ public partial class GameScene
     }
 
     // The configuration's order, whatever order its file lists them in.
-    static readonly BoosterType[] boosterKinds = [BoosterType.HorizontalBomb, BoosterType.VerticalBomb, BoosterType.Dynamite, BoosterType.ColorBomb];
+    static readonly BoosterType[] BoosterKinds = [BoosterType.HorizontalBomb, BoosterType.VerticalBomb, BoosterType.Dynamite, BoosterType.ColorBomb];
 
     /// <summary>Creates a booster of a kind in a cell the caller has emptied; it spawns.</summary>
     public void CreateBooster(BoosterType type, int blockIdx)
@@ -57,16 +57,16 @@ public partial class GameScene
     public void CreateBooster(SceneObject booster, int blockIdx)
     {
         var position = tilePositions[blockIdx];
-        booster.transform.position = new Vector3(position, 0f);
+        booster.Transform.Position = new Vector3(position, 0f);
         tileEntities[blockIdx] = booster;
         var sprite = booster.GetComponent<SpriteRenderer>();
         if (sprite != null)
-            sprite.sortingOrder = level!.height - blockIdx / level.width;
+            sprite.SortingOrder = level!.height - blockIdx / level.width;
         var fx = gamePools!.boosterSpawnParticlesPool?.GetObject();
         if (fx != null)
         {
             AutoReturn(fx);
-            fx.transform.position = booster.transform.position;
+            fx.Transform.Position = booster.Transform.Position;
             PlayParticles(fx);
         }
     }

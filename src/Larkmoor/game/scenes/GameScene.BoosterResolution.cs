@@ -21,7 +21,7 @@ public partial class GameScene
         var usedBoosters = usedBoostersBuffer;
         blocksToDestroy.Clear();
         usedBoosters.Clear();
-        var origin = blockToDestroy.transform.position;
+        var origin = blockToDestroy.Transform.Position;
         DestroyBoosterRecursive(blockToDestroy, blocksToDestroy, usedBoosters);
 
         var points = 0;
@@ -48,11 +48,11 @@ public partial class GameScene
     /// </summary>
     public void DestroyBoosterRecursive(TileEntity blockToDestroy, List<SceneObject> blocksToDestroy, List<SceneObject> usedBoosters)
     {
-        var index = PieceSearch.IndexOf(tileEntities, blockToDestroy.gameObject);
+        var index = PieceSearch.IndexOf(tileEntities, blockToDestroy.GameObject);
         if (index < 0 || blockToDestroy.GetComponent<Booster>() is not { } booster)
             return;
         var pattern = booster.Resolve(this, index);
-        PieceSearch.AddOnce(usedBoosters, booster.gameObject);
+        PieceSearch.AddOnce(usedBoosters, booster.GameObject);
         booster.ShowFx(gamePools!, this, index);
         if (!currentlyAwardingBoosters)
         {

@@ -162,14 +162,14 @@ public partial class GameScene
                 if (entry == null)
                 {
                     entry = CreateNewBlock();
-                    entry.transform.position = new Vector3(top.X, top.Y + (blockHeight + verticalSpacing) * k, 0f);
+                    entry.Transform.Position = new Vector3(top.X, top.Y + (blockHeight + verticalSpacing) * k, 0f);
                     StartFall(entry, entry.GetComponent<TileEntity>(), tilePositions[index]);
                     k--;
                     tileEntities[index] = entry;
                 }
                 var sprite = entry.GetComponent<SpriteRenderer>();
                 if (sprite != null)
-                    sprite.sortingOrder = height - y;
+                    sprite.SortingOrder = height - y;
             }
         }
     }
@@ -179,13 +179,13 @@ public partial class GameScene
     bool[] openColumn = [];
 
     void StartFall(SceneObject piece, TileEntity? entity, Vector2 to) =>
-        engine.tweens.Move(piece.transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, entity?.onFallEnded);
+        Engine.Tweens.Move(piece.Transform, new Vector3(to, 0f), blockFallSpeed, Ease.InQuad, entity?.FallEndedHandler);
 
     /// <summary>A new block from its pool, spawned: a collectable while the goals still need one and the chance says so, else a random colour.</summary>
     public SceneObject CreateNewBlock()
     {
         var level = this.level!;
-        var r = engine.random.Range(0, 100);
+        var r = Engine.Random.Range(0, 100);
         if (generatedCollectables < neededCollectables && r < level.collectableChance)
         {
             newBlockTile.type = BlockType.Collectable;
@@ -197,6 +197,6 @@ public partial class GameScene
         }
         var entity = gamePools!.GetTileEntity(level, newBlockTile)
             ?? throw new InvalidOperationException("No pool serves a new " + newBlockTile.type + ".");
-        return CreateBlock(entity.gameObject);
+        return CreateBlock(entity.GameObject);
     }
 }

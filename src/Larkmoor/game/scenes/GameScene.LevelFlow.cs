@@ -35,7 +35,7 @@ public partial class GameScene
     public const int ScorePerLostCoin = 25;
 
     /// <summary>The goals sequence of the current start of the level, so that a restart replaces it.</summary>
-    public RoutineHandle levelGoalsRoutine;
+    public RoutineHandle LevelGoalsRoutine;
 
     readonly List<int> awardCells = [];
 
@@ -46,41 +46,41 @@ public partial class GameScene
         UpdateLimitText();
         var timed = level.limitType == LimitType.Time;
         if (gameUi?.limitTitleText != null)
-            gameUi.limitTitleText.text = LimitTitle(timed);
+            gameUi.limitTitleText.Content = LimitTitle(timed);
         if (timed)
             StartCountdown();
-        gameUi?.SetGoals(level.goals, goalPrefab);
+        gameUi?.SetGoals(level.goals, GoalPrefab);
         BarButton(true);
         gameStarted = true;
     }
 
-    string LimitTitle(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(engine);
+    string LimitTitle(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(Engine);
 
     /// <summary>The level cannot be played: the player is told, and the home screen follows the alert.</summary>
     void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnHome);
 
-    void ReturnHome() => Transition.LoadLevel(engine, SceneNames.Home, 1f, Color.Black);
+    void ReturnHome() => Transition.LoadLevel(Engine, SceneNames.Home, 1f, Color.Black);
 
     /// <summary>Shows the moves left, or the time left as minutes and seconds.</summary>
     public void UpdateLimitText()
     {
         if (gameUi?.limitText != null)
-            gameUi.limitText.text = FormatLimit();
+            gameUi.limitText.Content = FormatLimit();
     }
 
     /// <summary>The limit as the HUD shows it: moves in decimal, time as "mm:ss" (hours dropped).</summary>
     public string FormatLimit()
     {
         if (level!.limitType == LimitType.Moves)
-            return numbers.Get(currentLimit);
-        return numbers.Clock(currentLimit / 60 % 60, currentLimit % 60);
+            return Numbers.Get(currentLimit);
+        return Numbers.Clock(currentLimit / 60 % 60, currentLimit % 60);
     }
 
     // The HUD's and the score labels' number texts, made once each. The template's copy of the
     // scene starts without one (see OnCloned), so every scene copy has its own.
     NumberStrings? numberStrings;
 
-    NumberStrings numbers => numberStrings ??= new NumberStrings();
+    NumberStrings Numbers => numberStrings ??= new NumberStrings();
 
     protected internal override void OnCloned(Component source)
     {
@@ -95,36 +95,36 @@ public partial class GameScene
         if (gameUi == null)
             return;
         if (gameUi.scoreText != null)
-            gameUi.scoreText.text = gameState.score.ToString(CultureInfo.InvariantCulture);
+            gameUi.scoreText.Content = gameState.score.ToString(CultureInfo.InvariantCulture);
         // The coins go up by one every 85 points, so many taps show the same coins text again. The
         // score rises with every blast: a kept text of it would only serve again after a restart.
         if (gameUi.coinsText != null)
-            gameUi.coinsText.text = numbers.Get(gameState.score / ScorePerCoin);
+            gameUi.coinsText.Content = Numbers.Get(gameState.score / ScorePerCoin);
         gameUi.progressBar?.UpdateProgressBar(gameState.score);
     }
 
     /// <summary>Floats "+points" up from a world position, over the scene's canvas.</summary>
     public void ShowScoreText(int score, Vector2 pos)
     {
-        var camera = engine.mainCamera;
+        var camera = Engine.MainCamera;
         if (scoreTextPool == null || canvas == null || camera == null)
             return;
         var label = scoreTextPool.GetObject();
-        label.transform.SetParent(canvas.transform, worldPositionStays: false);
+        label.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var scoreText = label.GetComponent<ScoreText>();
         var text = scoreText?.text ?? label.GetComponent<Text>();
         if (text != null)
-            text.text = numbers.Plus(score);
+            text.Content = Numbers.Plus(score);
         var viewport = camera.WorldToViewportPoint(new Vector3(pos, 0f));
-        var size = canvas.size;
+        var size = canvas.Size;
         var rect = scoreText?.rect ?? label.GetComponent<RectTransform>();
         if (rect != null)
-            rect.anchoredPosition = new Vector2(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f);
+            rect.AnchoredPosition = new Vector2(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f);
         scoreText?.StartAnimation();
     }
 
     /// <summary>Starts the one-second countdown of a time-limited level and keeps its handle.</summary>
-    public void StartCountdown() => countdownRoutine = StartRoutine(Countdown());
+    public void StartCountdown() => CountdownRoutine = StartRoutine(Countdown());
 
     IEnumerator<Wait> Countdown()
     {
@@ -150,9 +150,9 @@ public partial class GameScene
         if (gameUi == null)
             return;
         if (gameUi.limitText != null)
-            gameUi.limitText.text = "";
+            gameUi.limitText.Content = "";
         if (gameUi.scoreText != null)
-            gameUi.scoreText.text = gameState.score.ToString(CultureInfo.InvariantCulture);
+            gameUi.scoreText.Content = gameState.score.ToString(CultureInfo.InvariantCulture);
         gameUi.progressBar?.ResetStars();
         gameUi.progressBar?.Fill(level.score1, level.score2, level.score3);
     }
@@ -164,8 +164,8 @@ public partial class GameScene
     partial void StartLevelGoals()
     {
         // A restart builds the board again: the sequence of the earlier start must not open a second popup.
-        levelGoalsRoutine.Stop();
-        levelGoalsRoutine = StartRoutine(LevelGoal());
+        LevelGoalsRoutine.Stop();
+        LevelGoalsRoutine = StartRoutine(LevelGoal());
     }
 
     IEnumerator<Wait> LevelGoal()
@@ -228,7 +228,7 @@ public partial class GameScene
     {
         BarButton(false);
         gameFinished = true;
-        countdownRoutine.Stop();
+        CountdownRoutine.Stop();
     }
 
     /// <summary>
@@ -255,7 +255,7 @@ public partial class GameScene
             }
             if (awardCells.Count == 0)
                 break;
-            var cell = awardCells[engine.random.Range(0, awardCells.Count)];
+            var cell = awardCells[Engine.Random.Range(0, awardCells.Count)];
             var old = tileEntities[cell];
             tileEntities[cell] = null;
             if (old != null)
@@ -386,7 +386,7 @@ public partial class GameScene
         }
         currentLimit = gameConfig!.numExtraTime;
         if (gameUi?.limitText != null)
-            gameUi.limitText.text = currentLimit.ToString(CultureInfo.InvariantCulture);
+            gameUi.limitText.Content = currentLimit.ToString(CultureInfo.InvariantCulture);
         StartCountdown();
     }
 
@@ -448,13 +448,13 @@ public partial class GameScene
     public IEnumerator<Wait> OnSettingsCloseIdle()
     {
         yield return Wait.Seconds(0.2f);
-        var button = engine.FindByName("SettingsButton");
+        var button = Engine.FindByName("SettingsButton");
         if (button != null)
         {
-            var bar = engine.FindByName("BackgroundCanvas");
+            var bar = Engine.FindByName("BackgroundCanvas");
             if (bar != null)
-                button.transform.SetParent(bar.transform, worldPositionStays: true);
-            button.transform.SetSiblingIndex(3);
+                button.Transform.SetParent(bar.Transform, worldPositionStays: true);
+            button.Transform.SetSiblingIndex(3);
         }
         gamePause = false;
     }
@@ -463,14 +463,14 @@ public partial class GameScene
     public void BarButton(bool interactable)
     {
         barButtonBuffer.Clear();
-        foreach (var root in engine.Roots)
+        foreach (var root in Engine.Roots)
         {
             if (!root.IsDestroyed)
                 root.GetComponentsInChildren(barButtonBuffer, includeInactive: true);
         }
         foreach (var button in barButtonBuffer)
         {
-            if (button.gameObject.tag == BarButtonTag)
+            if (button.GameObject.Tag == BarButtonTag)
                 button.interactable = interactable;
         }
         barButtonBuffer.Clear();
@@ -479,19 +479,19 @@ public partial class GameScene
     readonly List<AnimatedButton> barButtonBuffer = [];
 
     /// <summary>The HUD goal row's widget group, handed to the end popups.</summary>
-    SceneObject? GoalRow() => gameUi?.goalUi?.group?.gameObject;
+    SceneObject? GoalRow() => gameUi?.goalUi?.group?.GameObject;
 
     /// <summary>Sends "Levels" with the level's number and a stage ("Start", "Win", "Lose", "Restart").</summary>
     void SendLevelEvent(string value)
     {
-        var analytics = engine.GetService<IAnalyticsService>();
+        var analytics = Engine.GetService<IAnalyticsService>();
         if (analytics == null || level == null)
             return;
         analytics.CustomEvent("Levels", new Dictionary<string, object> { [level.id.ToString(CultureInfo.InvariantCulture)] = value });
     }
 
-    ISettingsStore? Settings() => engine.GetService<ISettingsStore>();
+    ISettingsStore? Settings() => Engine.GetService<ISettingsStore>();
 
     // The manager of this engine's run (another engine on the same thread may have left its own).
-    PuzzleMatchManager? Manager() => PuzzleMatchManager.HasLiveInstance(engine) ? PuzzleMatchManager.instance : null;
+    PuzzleMatchManager? Manager() => PuzzleMatchManager.HasLiveInstance(Engine) ? PuzzleMatchManager.instance : null;
 }

@@ -21,20 +21,20 @@ public partial class GameScene
             return;
         }
 
-        accTime += engine.time.deltaTime;
+        accTime += Engine.Time.DeltaTime;
         if (accTime >= timeBetweenMatchSuggestions)
         {
             accTime = 0f;
             HighlightRandomMatch();
         }
 
-        if (!engine.input.pressedThisFrame)
+        if (!Engine.Input.PressedThisFrame)
             return;
         accTime = 0f;
         suggestedMatch = false;
         foreach (var block in suggestedMatchBlocks)
         {
-            if (block.activeInHierarchy)
+            if (block.ActiveInHierarchy)
                 SetTrigger(block, "Reset");
         }
 
@@ -56,14 +56,14 @@ public partial class GameScene
     /// <summary>The object tagged "Block" under this frame's press, or null.</summary>
     SceneObject? PieceUnderPointer()
     {
-        var camera = engine.mainCamera;
+        var camera = Engine.MainCamera;
         if (camera == null)
             return null;
-        var world = camera.ScreenToWorldPoint(engine.input.pressPosition);
-        var collider = engine.physics.OverlapPoint(world);
-        if (collider == null || collider.gameObject.tag != "Block")
+        var world = camera.ScreenToWorldPoint(Engine.Input.PressPosition);
+        var collider = Engine.Physics.OverlapPoint(world);
+        if (collider == null || collider.GameObject.Tag != "Block")
             return null;
-        return collider.gameObject;
+        return collider.GameObject;
     }
 
     /// <summary>A bought booster being placed takes the tap instead (the booster bar).</summary>
@@ -113,7 +113,7 @@ public partial class GameScene
     /// <summary>A tap on a piece that is not a booster: blasts its group, or gives the no-match feedback.</summary>
     public void DestroyBlock(TileEntity blockToDestroy)
     {
-        var tapped = blockToDestroy.gameObject;
+        var tapped = blockToDestroy.GameObject;
         var blockIdx = PieceSearch.IndexOf(tileEntities, tapped);
         matchBuffer.Clear();
         GetMatches(tapped, matchBuffer);
@@ -126,7 +126,7 @@ public partial class GameScene
         }
 
         var score = 0;
-        var tappedPosition = tapped.transform.position;
+        var tappedPosition = tapped.Transform.Position;
         foreach (var piece in matchBuffer)
         {
             var index = PieceSearch.IndexOf(tileEntities, piece);
@@ -151,7 +151,7 @@ public partial class GameScene
         var particles = gamePools!.GetParticles(tileEntity);
         if (particles != null)
         {
-            particles.transform.position = tileEntity.transform.position;
+            particles.Transform.Position = tileEntity.Transform.Position;
             PlayParticles(particles);
         }
         if (block != null)
@@ -165,7 +165,7 @@ public partial class GameScene
         }
         tileEntity.Explode();
         tileEntities[blockIdx] = null;
-        ReturnToPool(tileEntity.gameObject);
+        ReturnToPool(tileEntity.GameObject);
         return score;
     }
 
@@ -206,7 +206,7 @@ public partial class GameScene
     {
         var timed = level!.limitType == LimitType.Time;
         if (timed)
-            countdownRoutine.Stop();
+            CountdownRoutine.Stop();
         var end = currentLimit - penalty;
         if (timed)
             end += 1;

@@ -22,7 +22,7 @@ public partial class GameScene
         var particles = gamePools!.iceParticlesPool?.GetObject();
         if (particles != null)
         {
-            particles.transform.position = piece.transform.position;
+            particles.Transform.Position = piece.Transform.Position;
             PlayParticles(particles);
         }
         PlaySound("IceBreak");
@@ -81,12 +81,12 @@ public partial class GameScene
         {
             var block = piece.GetComponent<Block>()!;
             gameState.collectedBlocks[block.type] = gameState.collectedBlocks.GetValueOrDefault(block.type) + 1;
-            var position = piece.transform.position;
+            var position = piece.Transform.Position;
             ShowScoreText(100, new Vector2(position.X, position.Y));
             var particles = gamePools!.GetParticles(block);
             if (particles != null)
             {
-                particles.transform.position = position;
+                particles.Transform.Position = position;
                 PlayParticles(particles);
             }
             PlaySound("Collectable");

@@ -30,7 +30,7 @@ public partial class GameScene
         var tries = 0;
         do
         {
-            var piece = tileEntities[engine.random.Range(0, tileEntities.Count)];
+            var piece = tileEntities[Engine.Random.Range(0, tileEntities.Count)];
             if (piece == null)
                 continue;
             tries++;
@@ -95,10 +95,10 @@ public partial class GameScene
                 ReturnToPool(piece);
                 var block = CreateNewBlock();
                 tileEntities[index] = block;
-                block.transform.position = new Vector3(tilePositions[index], 0f);
+                block.Transform.Position = new Vector3(tilePositions[index], 0f);
                 var sprite = block.GetComponent<SpriteRenderer>();
                 if (sprite != null)
-                    sprite.sortingOrder = level.height - y;
+                    sprite.SortingOrder = level.height - y;
             }
         }
     }

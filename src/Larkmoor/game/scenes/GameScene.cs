@@ -20,7 +20,7 @@ public partial class GameScene : BaseScene
 {
     public GamePools? gamePools;
     public GameUi? gameUi;
-    public SceneObject? goalPrefab;
+    public SceneObject? GoalPrefab;
     public ObjectPool? scoreTextPool;
     public float blockFallSpeed = 0.3f;
     public float horizontalSpacing;
@@ -43,8 +43,8 @@ public partial class GameScene : BaseScene
     public bool gameStarted;
     public bool gameFinished;
     public bool gameIdle;
-    public bool gamePause;
-    public bool receivedBonus;
+    bool gamePause;
+    bool receivedBonus;
     public float accTime;
     public float blockWidth;
     public float blockHeight;
@@ -52,7 +52,7 @@ public partial class GameScene : BaseScene
     public List<SceneObject> suggestedMatchBlocks = [];
     public int currentLimit;
     public bool currentlyAwardingBoosters;
-    public RoutineHandle countdownRoutine;
+    public RoutineHandle CountdownRoutine;
     public bool boosterMode;
     public SceneObject? currentBoosterButton;
     public const float timeBetweenMatchSuggestions = 5.0f;
@@ -68,13 +68,13 @@ public partial class GameScene : BaseScene
     /// manager the scene loads the manager's <c>lastSelectedLevel</c>; a test or a tool may instead
     /// give the scene its <see cref="level"/>.
     /// </summary>
-    public int levelNumber = 1;
+    public int LevelNumber = 1;
 
     /// <summary>
     /// Listeners told the name of every sound effect the board plays, in order (the HUD's
     /// debugging overlay, scripts and tests).
     /// </summary>
-    public readonly List<Action<string>> onSoundPlayed = [];
+    public readonly List<Action<string>> SoundPlayedListeners = [];
 
     readonly List<ParticleEmitter> emitterBuffer = [];
 
@@ -103,11 +103,11 @@ public partial class GameScene : BaseScene
     // Whatever the screen's shape, the visible world is 5.625 units wide.
     void ApplyCameraRule()
     {
-        var camera = engine.mainCamera ?? gameObject.GetComponentInChildren<Camera>(includeInactive: true) ?? engine.FindComponent<Camera>(includeInactive: true);
+        var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true) ?? Engine.FindComponent<Camera>(includeInactive: true);
         if (camera == null)
             return;
-        var screen = engine.screen;
-        camera.orthographicSize = (float)screen.height / Math.Max(1, screen.width) * 2.8125f;
+        var screen = Engine.Screen;
+        camera.OrthographicSize = (float)screen.Height / Math.Max(1, screen.Width) * 2.8125f;
     }
 
     protected internal override void OnStarted()
@@ -116,20 +116,20 @@ public partial class GameScene : BaseScene
         // the one the game manager read when the run began (the same file), the level the one read
         // when it was chosen, and what is left is loaded with one serializer, as the files are written.
         JsonObjectSerializer? serializer = null;
-        gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = GameRecordsJson.CreateSerializer(), engine.resources.texts);
+        gameConfig ??= Manager()?.gameConfig ?? GameConfigurationLoader.Load(serializer = GameRecordsJson.CreateSerializer(), Engine.Resources.Texts);
         if (level == null)
         {
             var number = SelectedLevel();
             try
             {
                 // Read when it was chosen, unless it was chosen without reading it.
-                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? GameRecordsJson.CreateSerializer(), engine.resources.texts, number);
+                level = Manager()?.TakeReadLevel(number) ?? LevelLoader.Load(serializer ?? GameRecordsJson.CreateSerializer(), Engine.Resources.Texts, number);
             }
             catch (ResourceLoadException e)
             {
                 // A level file that cannot be read must not take the game down with it: the
                 // player is told, as for a missing level, and goes back to the home screen.
-                engine.log.Error(e.Message);
+                Engine.Log.Error(e.Message);
                 ShowLevelNotLoaded(number);
                 return;
             }
@@ -144,14 +144,14 @@ public partial class GameScene : BaseScene
     protected internal override void OnDestroyed() => UnregisterSounds();
 
     int SelectedLevel() =>
-        PuzzleMatchManager.instance is { } manager && manager.engine == engine ? manager.lastSelectedLevel : levelNumber;
+        PuzzleMatchManager.instance is { } manager && manager.Engine == Engine ? manager.lastSelectedLevel : LevelNumber;
 
     /// <summary>Plays a sound effect by name (loop off) and tells the listeners.</summary>
     public void PlaySound(string soundName)
     {
         Sounds()?.PlaySound(soundName, false);
-        for (var i = 0; i < onSoundPlayed.Count; i++)
-            onSoundPlayed[i](soundName);
+        for (var i = 0; i < SoundPlayedListeners.Count; i++)
+            SoundPlayedListeners[i](soundName);
     }
 
     /// <summary>Fires a named animation trigger on a piece.</summary>
@@ -185,5 +185,5 @@ public partial class GameScene : BaseScene
     void UnregisterSounds() => Sounds()?.RemoveSounds(gameSounds);
 
     // The manager of this engine's run (another engine on the same thread may have left its own).
-    SoundManager? Sounds() => SoundManager.instance is { } manager && manager.engine == engine ? manager : null;
+    SoundManager? Sounds() => SoundManager.instance is { } manager && manager.Engine == Engine ? manager : null;
 }

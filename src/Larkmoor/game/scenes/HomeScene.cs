@@ -17,14 +17,14 @@ namespace Larkmoor.Game.Scenes;
 /// </summary>
 public class HomeScene : BaseScene, IPopupOpener
 {
-    public Text? coinsText;
-    public Text? livesText;
+    public Text? CoinsText;
+    public Text? LivesText;
 
     /// <summary>Names the level the play button opens.</summary>
-    public Text? levelText;
+    public Text? LevelText;
 
     /// <summary>The play button's transition to the game scene (template data).</summary>
-    public SceneTransition? playTransition;
+    public SceneTransition? PlayTransition;
 
     int shownCoins = -1;
     int shownLives = -1;
@@ -33,29 +33,29 @@ public class HomeScene : BaseScene, IPopupOpener
 
     protected internal override void OnCreated()
     {
-        var camera = engine.mainCamera ?? gameObject.GetComponentInChildren<Camera>(includeInactive: true);
+        var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null)
-            camera.orthographicSize = (float)engine.screen.height / Math.Max(1, engine.screen.width) * 2.8125f;
+            camera.OrthographicSize = (float)Engine.Screen.Height / Math.Max(1, Engine.Screen.Width) * 2.8125f;
     }
 
     protected internal override void OnStarted()
     {
-        if (levelText == null)
+        if (LevelText == null)
             return;
-        var number = NextPlayableLevel(engine);
-        levelText.text = number > 0 ? GameTexts.LevelCaption(number).For(engine) : "";
+        var number = NextPlayableLevel(Engine);
+        LevelText.Content = number > 0 ? GameTexts.LevelCaption(number).For(Engine) : "";
     }
 
     protected internal override void OnFrameStep()
     {
         // The store is looked at every frame, but read only after a write; the texts change only
         // with the values.
-        settings ??= engine.GetService<ISettingsStore>();
+        settings ??= Engine.GetService<ISettingsStore>();
         if (settings == null || settings.Revision == readRevision)
             return;
         readRevision = settings.Revision;
-        Show(coinsText, settings.GetInt(SettingsKeys.NumCoins), ref shownCoins);
-        Show(livesText, settings.GetInt(SettingsKeys.NumLives), ref shownLives);
+        Show(CoinsText, settings.GetInt(SettingsKeys.NumCoins), ref shownCoins);
+        Show(LivesText, settings.GetInt(SettingsKeys.NumLives), ref shownLives);
     }
 
     static void Show(Text? text, int value, ref int shown)
@@ -63,7 +63,7 @@ public class HomeScene : BaseScene, IPopupOpener
         if (text == null || value == shown)
             return;
         shown = value;
-        text.text = value.ToString(CultureInfo.InvariantCulture);
+        text.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void RequestPopup(string popupName, bool darkenBackground) => OpenPopup<Popup>(popupName, null, darkenBackground);
@@ -71,8 +71,8 @@ public class HomeScene : BaseScene, IPopupOpener
     /// <summary>Plays the next level: the one "next_level" names (at least 1), capped at the last level file.</summary>
     public void OnPlayButtonPressed()
     {
-        var texts = engine.resources.texts;
-        var number = NextPlayableLevel(engine);
+        var texts = Engine.Resources.Texts;
+        var number = NextPlayableLevel(Engine);
         if (number < 1)
         {
             ShowLevelNotLoaded(this, 1);
@@ -85,16 +85,16 @@ public class HomeScene : BaseScene, IPopupOpener
         }
         catch (ResourceLoadException e)
         {
-            engine.log.Error(e.Message);
+            Engine.Log.Error(e.Message);
             ShowLevelNotLoaded(this, number);
             return;
         }
-        if (PuzzleMatchManager.HasLiveInstance(engine))
+        if (PuzzleMatchManager.HasLiveInstance(Engine))
             PuzzleMatchManager.instance!.SelectLevel(number, level);
-        if (playTransition != null)
-            playTransition.PerformTransition();
+        if (PlayTransition != null)
+            PlayTransition.PerformTransition();
         else
-            Transition.LoadLevel(engine, SceneNames.Game, 1f, Color.Black);
+            Transition.LoadLevel(Engine, SceneNames.Game, 1f, Color.Black);
     }
 
     /// <summary>
@@ -105,7 +105,7 @@ public class HomeScene : BaseScene, IPopupOpener
     {
         ArgumentNullException.ThrowIfNull(engine);
         var next = Math.Max(1, engine.GetService<ISettingsStore>()?.GetInt(SettingsKeys.NextLevel) ?? 1);
-        var texts = engine.resources.texts;
+        var texts = engine.Resources.Texts;
         var last = 0;
         while (last < next && LevelLoader.Exists(texts, last + 1))
             last++;
@@ -118,8 +118,8 @@ public class HomeScene : BaseScene, IPopupOpener
         ArgumentNullException.ThrowIfNull(scene);
         scene.OpenPopup<AlertPopup>(AlertPopup.PopupPath, alert =>
         {
-            alert.SetTitle(GameTexts.ErrorTitle.For(scene.engine));
-            alert.SetText(GameTexts.LevelNotLoaded(number).For(scene.engine));
+            alert.SetTitle(GameTexts.ErrorTitle.For(scene.Engine));
+            alert.SetText(GameTexts.LevelNotLoaded(number).For(scene.Engine));
             if (onClosed != null)
                 alert.onClose.Add(onClosed);
         });

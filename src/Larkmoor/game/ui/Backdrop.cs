@@ -9,27 +9,27 @@ namespace Larkmoor.Game.UI;
 /// </summary>
 public sealed class Backdrop : WorldRenderer
 {
-    public TextureData? texture;
-    public Color color = Color.White;
+    public TextureData? Texture;
+    public Color Color = Color.White;
 
     public Backdrop()
     {
-        sortingLayerName = "Background";
-        sortingOrder = -100;
+        SortingLayerName = "Background";
+        SortingOrder = -100;
     }
 
     public override void Draw(DrawList list, Camera camera)
     {
-        if (texture == null)
+        if (Texture == null)
             return;
-        var screen = engine.screen;
-        list.AddQuad(texture, Source(texture, screen), new Rect(0f, 0f, Math.Max(1, screen.width), Math.Max(1, screen.height)), color);
+        var screen = Engine.Screen;
+        list.AddQuad(Texture, Source(Texture, screen), new Rect(0f, 0f, Math.Max(1, screen.Width), Math.Max(1, screen.Height)), Color);
     }
 
     /// <summary>The part of the texture that covers a window of this size, centred, in its proportions.</summary>
     public static RectInt Source(TextureData texture, ScreenSize screen)
     {
-        float sw = Math.Max(1, screen.width), sh = Math.Max(1, screen.height);
+        float sw = Math.Max(1, screen.Width), sh = Math.Max(1, screen.Height);
         float tw = texture.Width, th = texture.Height;
         if (tw / th > sw / sh)
         {

@@ -11,30 +11,30 @@ namespace Larkmoor.Game.UI;
 /// </summary>
 public sealed class BoardMask : WorldRenderer
 {
-    public Backdrop? backdrop;
-    public BoardFrame? frame;
+    public Backdrop? Backdrop;
+    public BoardFrame? Frame;
 
     public BoardMask()
     {
-        sortingLayerName = "Effects";
-        sortingOrder = -1000;
+        SortingLayerName = "Effects";
+        SortingOrder = -1000;
     }
 
     public override void Draw(DrawList list, Camera camera)
     {
-        var texture = backdrop?.texture;
-        if (texture == null || frame == null)
+        var texture = Backdrop?.Texture;
+        if (texture == null || Frame == null)
             return;
-        var rect = frame.WorldRect;
-        if (rect.width <= 0f)
+        var rect = Frame.WorldRect;
+        if (rect.Width <= 0f)
             return;
-        var screen = engine.screen;
-        var edge = camera.WorldToScreenPoint(new Vector3(0f, rect.yMax, 0f)).Y;
+        var screen = Engine.Screen;
+        var edge = camera.WorldToScreenPoint(new Vector3(0f, rect.YMax, 0f)).Y;
         if (edge <= 0f)
             return;
         var source = Backdrop.Source(texture, screen);
-        var rows = (int)MathF.Round(source.height * Math.Min(1f, edge / Math.Max(1, screen.height)));
-        var covered = rows * Math.Max(1, screen.height) / (float)source.height;
-        list.AddQuad(texture, source with { height = rows }, new Rect(0f, 0f, Math.Max(1, screen.width), covered), backdrop!.color);
+        var rows = (int)MathF.Round(source.Height * Math.Min(1f, edge / Math.Max(1, screen.Height)));
+        var covered = rows * Math.Max(1, screen.Height) / (float)source.Height;
+        list.AddQuad(texture, source with { Height = rows }, new Rect(0f, 0f, Math.Max(1, screen.Width), covered), Backdrop!.Color);
     }
 }

@@ -7,14 +7,14 @@ namespace Larkmoor.Game.UI;
 /// The HUD's wordings in the device language: the limit caption is a code-written text of the
 /// game's table, the other captions are the HUD's own authored texts in both languages.
 /// </summary>
-public sealed record DeviceLanguage(Language language)
+public sealed record DeviceLanguage(Language Language)
 {
-    public bool IsRussian => language == Language.Russian;
+    public bool IsRussian => Language == Language.Russian;
 
     public static DeviceLanguage Of(Engine engine) => new(LanguageRule.Of(engine));
 
     /// <summary>The caption over the limit: "Moves"/"Ходы" or "Time"/"Время".</summary>
-    public string LimitCaption(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(language);
+    public string LimitCaption(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(Language);
 
     public string ScoreCaption => IsRussian ? "Очки" : "Score";
 

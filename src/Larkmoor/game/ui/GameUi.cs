@@ -38,11 +38,11 @@ public class GameUi : Component
         if (group != null)
         {
             removeBuffer.Clear();
-            var t = group.transform;
+            var t = group.Transform;
             for (var i = 0; i < t.ChildCount; i++)
             {
-                var child = t.GetChild(i).gameObject;
-                if (child.activeSelf && child.GetComponent<GoalUiElement>() != null)
+                var child = t.GetChild(i).GameObject;
+                if (child.ActiveSelf && child.GetComponent<GoalUiElement>() != null)
                     removeBuffer.Add(child);
             }
             foreach (var old in removeBuffer)
@@ -53,7 +53,7 @@ public class GameUi : Component
             }
             removeBuffer.Clear();
             if (template != null)
-                GoalUiElement.AddWidgets(template, group.transform, goals);
+                GoalUiElement.AddWidgets(template, group.Transform, goals);
             group.Rebuild();
         }
 
@@ -67,7 +67,7 @@ public class GameUi : Component
         goalHeadline?.SetActive(false);
         scoreGoalHeadline?.SetActive(true);
         if (scoreGoalAmountText != null)
-            scoreGoalAmountText.text = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
+            scoreGoalAmountText.Content = scoreGoal.score.ToString(CultureInfo.InvariantCulture);
     }
 
     protected internal override void OnCloned(Component source) => removeBuffer.Clear();

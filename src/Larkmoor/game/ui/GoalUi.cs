@@ -15,11 +15,11 @@ public class GoalUi : Component
     {
         if (group == null)
             return;
-        var t = group.transform;
+        var t = group.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (child.activeSelf && !child.IsDestroyed && child.GetComponent<GoalUiElement>() is { } widget)
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<GoalUiElement>() is { } widget)
                 buffer.Add(widget);
         }
         // Updating may play sounds and particles; the buffer keeps the walk independent of that.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Larkmoor.Core;
@@ -31,12 +32,13 @@ public class GoalUiElement : Component
     public int targetAmount;
     public int currentAmount;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's data names this property in camelCase.")]
     public bool isCompleted { get; private set; }
 
     protected internal override void OnCreated()
     {
-        tickImage?.gameObject.SetActive(false);
-        crossImage?.gameObject.SetActive(false);
+        tickImage?.GameObject.SetActive(false);
+        crossImage?.GameObject.SetActive(false);
     }
 
     /// <summary>
@@ -51,7 +53,7 @@ public class GoalUiElement : Component
         {
             if (goal is not (CollectBlockGoal or CollectBlockerGoal))
                 continue;
-            var widget = template.engine.Instantiate(template, group, worldPositionStays: false);
+            var widget = template.Engine.Instantiate(template, group, worldPositionStays: false);
             widget.GetComponent<GoalUiElement>()?.Fill(goal);
         }
     }
@@ -76,16 +78,16 @@ public class GoalUiElement : Component
                 return;
         }
         // A missing icon keeps the template's picture; the rest of the widget works.
-        var texture = engine.resources.LoadTexture(iconPath);
+        var texture = Engine.Resources.LoadTexture(iconPath);
         if (texture != null && image != null)
         {
-            image.sprite = new Sprite(texture, 100f, new Vector2(0.5f, 0.5f));
+            image.Sprite = new Sprite(texture, 100f, new Vector2(0.5f, 0.5f));
             // The template's tint is only for its stand-in picture; the painted icon has its own colours.
-            image.color = Color.White;
+            image.Color = Color.White;
         }
         targetAmount = amount;
         if (amountText != null)
-            amountText.text = targetAmount.ToString(CultureInfo.InvariantCulture);
+            amountText.Content = targetAmount.ToString(CultureInfo.InvariantCulture);
     }
 
     public virtual void UpdateGoal(GameState state)
@@ -110,19 +112,19 @@ public class GoalUiElement : Component
         }
         if (amountText == null)
             return;
-        amountText.text = (targetAmount - currentAmount).ToString(CultureInfo.InvariantCulture);
+        amountText.Content = (targetAmount - currentAmount).ToString(CultureInfo.InvariantCulture);
         // A count that is still shown bumps to show it went down; a reached goal shows its tick instead.
-        if (amountText.gameObject.activeSelf)
+        if (amountText.GameObject.ActiveSelf)
             amountText.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
     }
 
     public void SetCompletedTick(bool completed)
     {
         isCompleted = completed;
-        amountText?.gameObject.SetActive(false);
+        amountText?.GameObject.SetActive(false);
         if (completed)
         {
-            tickImage?.gameObject.SetActive(true);
+            tickImage?.GameObject.SetActive(true);
             image?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
             tickImage?.GetComponent<Animator>()?.SetTrigger(GoalAchievedTrigger);
             shineParticles?.Play();
@@ -130,14 +132,14 @@ public class GoalUiElement : Component
         }
         else
         {
-            crossImage?.gameObject.SetActive(true);
+            crossImage?.GameObject.SetActive(true);
         }
     }
 
     void PlaySound(string soundName)
     {
         // The manager of this engine's run; another engine on the same thread may have left its own.
-        if (SoundManager.instance is { } manager && manager.engine == engine)
+        if (SoundManager.instance is { } manager && manager.Engine == Engine)
             manager.PlaySound(soundName, false);
     }
 }

@@ -11,20 +11,20 @@ namespace Larkmoor.Game.UI;
 /// </summary>
 public sealed class LineSweep : Component
 {
-    public Transform? headA;
-    public Transform? headB;
+    public Transform? HeadA;
+    public Transform? HeadB;
 
     /// <summary>World units each head travels from the centre.</summary>
-    public float distance = 3f;
+    public float Distance = 3f;
 
     /// <summary>Seconds the sweep takes.</summary>
-    public float duration = 0.3f;
+    public float Duration = 0.3f;
 
-    public bool vertical;
+    public bool Vertical;
 
     float elapsed;
 
-    public float progress => duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
+    public float Progress => Duration <= 0f ? 1f : Math.Clamp(elapsed / Duration, 0f, 1f);
 
     protected internal override void OnActivated()
     {
@@ -34,19 +34,19 @@ public sealed class LineSweep : Component
 
     protected internal override void OnFrameStep()
     {
-        if (elapsed >= duration)
+        if (elapsed >= Duration)
             return;
-        elapsed += engine.time.deltaTime;
-        Place(Easing.Evaluate(Ease.OutQuad, progress));
+        elapsed += Engine.Time.DeltaTime;
+        Place(Easing.Evaluate(Ease.OutQuad, Progress));
     }
 
     void Place(float t)
     {
-        var d = distance * t;
-        var offset = vertical ? new Vector3(0f, d, 0f) : new Vector3(d, 0f, 0f);
-        if (headA != null)
-            headA.localPosition = offset;
-        if (headB != null)
-            headB.localPosition = -offset;
+        var d = Distance * t;
+        var offset = Vertical ? new Vector3(0f, d, 0f) : new Vector3(d, 0f, 0f);
+        if (HeadA != null)
+            HeadA.LocalPosition = offset;
+        if (HeadB != null)
+            HeadB.LocalPosition = -offset;
     }
 }

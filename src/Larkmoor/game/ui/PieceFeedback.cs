@@ -7,33 +7,33 @@ namespace Larkmoor.Game.UI;
 /// <summary>
 /// What a board piece does when it spawns and explodes, bound to its tile entity's events on the
 /// template: it pops in, and it may play a sound of its own by name. Pieces whose sound the board
-/// already plays (blocks, balls, stones, collectables, boosters) leave <see cref="explodeSound"/> empty.
+/// already plays (blocks, balls, stones, collectables, boosters) leave <see cref="ExplodeSound"/> empty.
 /// </summary>
 public sealed class PieceFeedback : Component
 {
     public const string SpawnTrigger = "Spawn";
 
-    public Animator? animator;
+    public Animator? Animator;
 
     /// <summary>Played by name when the piece explodes; empty plays nothing.</summary>
-    public string explodeSound = "";
+    public string ExplodeSound = "";
 
     /// <summary>Played by name when the piece spawns; empty plays nothing.</summary>
-    public string spawnSound = "";
+    public string SpawnSound = "";
 
     public void PopIn()
     {
-        animator?.SetTrigger(SpawnTrigger);
-        Play(spawnSound);
+        Animator?.SetTrigger(SpawnTrigger);
+        Play(SpawnSound);
     }
 
-    public void OnExploded() => Play(explodeSound);
+    public void OnExploded() => Play(ExplodeSound);
 
     void Play(string soundName)
     {
         if (soundName.Length == 0)
             return;
-        if (SoundManager.instance is { } manager && manager.engine == engine)
+        if (SoundManager.instance is { } manager && manager.Engine == Engine)
             manager.PlaySound(soundName, false);
     }
 }

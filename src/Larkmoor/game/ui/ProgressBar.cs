@@ -18,7 +18,7 @@ public class ProgressBar : Component
     public void Fill(int score1, int score2, int score3)
     {
         if (progressBarImage != null)
-            progressBarImage.fillAmount = 0f;
+            progressBarImage.FillAmount = 0f;
         star1 = score1;
         star2 = score2;
         star3 = score3;
@@ -38,7 +38,7 @@ public class ProgressBar : Component
     public void UpdateProgressBar(int score)
     {
         if (progressBarImage != null)
-            progressBarImage.fillAmount = GetProgressValue(score) / 100f;
+            progressBarImage.FillAmount = GetProgressValue(score) / 100f;
         if (score >= star1)
             star1Image?.Activate();
         if (score >= star2)
@@ -47,8 +47,8 @@ public class ProgressBar : Component
             star3Image?.Activate();
         if (progressBarImage == null)
             return;
-        var bar = progressBarImage.transform.localPosition;
-        var width = progressBarImage.rectTransform?.size.X ?? 0f;
+        var bar = progressBarImage.Transform.LocalPosition;
+        var width = progressBarImage.RectTransform?.Size.X ?? 0f;
         Place(star1Image, bar, bar.X + width * GetProgressValue(star1) / 100f - 10f);
         Place(star2Image, bar, bar.X + width * GetProgressValue(star2) / 100f - 10f);
         Place(star3Image, bar, bar.X + width - 10f);
@@ -57,6 +57,6 @@ public class ProgressBar : Component
     static void Place(ProgressStar? star, Vector3 bar, float x)
     {
         if (star != null)
-            star.transform.localPosition = new Vector3(x, bar.Y, bar.Z);
+            star.Transform.LocalPosition = new Vector3(x, bar.Y, bar.Z);
     }
 }

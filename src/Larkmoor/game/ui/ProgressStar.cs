@@ -16,12 +16,12 @@ public class ProgressStar : Component
     public void Activate()
     {
         if (image != null)
-            image.sprite = onSprite;
+            image.Sprite = onSprite;
     }
 
     public void Deactivate()
     {
         if (image != null)
-            image.sprite = offSprite;
+            image.Sprite = offSprite;
     }
 }

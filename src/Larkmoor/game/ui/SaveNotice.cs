@@ -48,7 +48,7 @@ public sealed class SaveNotice : Component
     public float hiddenRise = 360f;
 
     /// <summary>True once the notice has been shown in this run.</summary>
-    public bool announced { get; private set; }
+    public bool Announced { get; private set; }
 
     /// <summary>Seconds since the notice started to show; negative while it is not showing.</summary>
     float shownFor = -1f;
@@ -58,15 +58,15 @@ public sealed class SaveNotice : Component
     protected internal override void OnStarted()
     {
         if (panel != null)
-            panel.gameObject.SetActive(false);
+            panel.GameObject.SetActive(false);
     }
 
     protected internal override void OnFrameStep()
     {
         if (status == null)
             return;
-        var dt = engine.time.unscaledDeltaTime;
-        if (!announced && status.Problem != SaveProblem.None)
+        var dt = Engine.Time.UnscaledDeltaTime;
+        if (!Announced && status.Problem != SaveProblem.None)
             Announce(status.Problem, status.KeepsTrying);
         if (shownFor >= 0f)
             Animate(dt);
@@ -87,7 +87,7 @@ public sealed class SaveNotice : Component
 
     void Announce(SaveProblem problem, bool keepsTrying)
     {
-        announced = true;
+        Announced = true;
         if (panel == null)
             return;
         var reason = problem switch
@@ -99,24 +99,24 @@ public sealed class SaveNotice : Component
             _ => GameTexts.SaveUnavailable,
         };
         if (title != null)
-            title.text = GameTexts.SaveNoticeTitle.For(engine);
+            title.Content = GameTexts.SaveNoticeTitle.For(Engine);
         if (body != null)
-            body.text = reason.For(engine) + "\n" + (keepsTrying ? GameTexts.SaveRetrying : GameTexts.SaveUntilClosed).For(engine);
+            body.Content = reason.For(Engine) + "\n" + (keepsTrying ? GameTexts.SaveRetrying : GameTexts.SaveUntilClosed).For(Engine);
         Dress(cardImage, CardSprite);
         Dress(badgeImage, BadgeSprite);
-        engine.log.Info("Shown on screen: " + GameTexts.SaveNoticeTitle.en + ". " + reason.en);
-        panel.gameObject.SetActive(true);
+        Engine.Log.Info("Shown on screen: " + GameTexts.SaveNoticeTitle.En + ". " + reason.En);
+        panel.GameObject.SetActive(true);
         shownFor = 0f;
         Animate(0f);
     }
 
     void Dress(Image? image, string spritePath)
     {
-        if (image == null || image.sprite != null)
+        if (image == null || image.Sprite != null)
             return;
-        image.sprite = engine.resources.LoadSprite(spritePath);
-        if (image.sprite != null)
-            image.color = Color.White;
+        image.Sprite = Engine.Resources.LoadSprite(spritePath);
+        if (image.Sprite != null)
+            image.Color = Color.White;
     }
 
     void Animate(float dt)
@@ -126,14 +126,14 @@ public sealed class SaveNotice : Component
         if (shownFor >= total)
         {
             shownFor = -1f;
-            panel!.gameObject.SetActive(false);
+            panel!.GameObject.SetActive(false);
             return;
         }
         var shown = shownFor < SlideSeconds ? Easing.Evaluate(Ease.OutBack, shownFor / SlideSeconds)
             : shownFor < SlideSeconds + HoldSeconds ? 1f
             : 1f - Easing.Evaluate(Ease.InCubic, (shownFor - SlideSeconds - HoldSeconds) / SlideSeconds);
-        panel!.anchoredPosition = shownPosition + new Vector2(0f, hiddenRise * (1f - shown));
+        panel!.AnchoredPosition = shownPosition + new Vector2(0f, hiddenRise * (1f - shown));
         if (group != null)
-            group.alpha = Math.Clamp(shown * 1.5f, 0f, 1f);
+            group.Alpha = Math.Clamp(shown * 1.5f, 0f, 1f);
     }
 }

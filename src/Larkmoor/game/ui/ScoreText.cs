@@ -48,7 +48,7 @@ public class ScoreText : Component
     protected internal override void OnActivated()
     {
         if (text != null)
-            text.color = text.color.WithAlpha(1f);
+            text.Color = text.Color.WithAlpha(1f);
     }
 
     public void StartAnimation()
@@ -59,7 +59,7 @@ public class ScoreText : Component
         if (rect != null)
         {
             rise ??= new RiseSteps(this);
-            rise.Rewind(rect.anchoredPosition + new Vector2(0f, Rise), MoveTime);
+            rise.Rewind(rect.AnchoredPosition + new Vector2(0f, Rise), MoveTime);
             riseRoutine = StartRoutine(rise);
         }
         if (text != null)
@@ -102,7 +102,7 @@ public class ScoreText : Component
             var rect = owner.rect!;
             if (state == 0)
             {
-                start = rect.anchoredPosition;
+                start = rect.AnchoredPosition;
                 t = 0f;
                 state = 1;
             }
@@ -115,8 +115,8 @@ public class ScoreText : Component
                 state = 2;
                 return false;
             }
-            t += owner.engine.time.deltaTime / duration;
-            rect.anchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
+            t += owner.Engine.Time.DeltaTime / duration;
+            rect.AnchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
             Current = Wait.EndOfFrame;
             return true;
         }
@@ -154,7 +154,7 @@ public class ScoreText : Component
                     Current = Wait.Seconds(FadeDelay);
                     return true;
                 case 1:
-                    from = text.color;
+                    from = text.Color;
                     t = 0f;
                     state = 2;
                     break;
@@ -168,8 +168,8 @@ public class ScoreText : Component
                 state = 3;
                 return false;
             }
-            t += owner.engine.time.deltaTime / duration;
-            text.color = from.WithAlpha(from.a + (0f - from.a) * SmoothStep(t));
+            t += owner.Engine.Time.DeltaTime / duration;
+            text.Color = from.WithAlpha(from.A + (0f - from.A) * SmoothStep(t));
             Current = Wait.EndOfFrame;
             return true;
         }

@@ -11,5 +11,5 @@ public sealed class TileParticles : Component
 {
     public ParticleEmitter? fragmentParticles;
 
-    protected internal override void OnCreated() => fragmentParticles ??= GetComponent<ParticleEmitter>() ?? gameObject.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+    protected internal override void OnCreated() => fragmentParticles ??= GetComponent<ParticleEmitter>() ?? GameObject.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
 }

@@ -20,15 +20,15 @@ public sealed class Animator : Component
 {
     const float TimeEpsilon = 1e-5f;
 
-    public AnimatorController? controller;
+    public AnimatorController? Controller;
 
     /// <summary>A <see cref="SpriteRenderer"/> or an <see cref="IAlphaTarget"/>; found on the object when left empty.</summary>
-    public Component? alphaTarget;
+    public Component? AlphaTarget;
 
     /// <summary>Animate on unscaled time (popups that must move while the game is slowed or frozen).</summary>
-    public bool useUnscaledTime;
+    public bool UseUnscaledTime;
 
-    public int historyCapacity = 64;
+    public int HistoryCapacity = 64;
 
     AnimatorHistory history = new(64);
     [RemadeOnClone]
@@ -55,24 +55,24 @@ public sealed class Animator : Component
     float restAlpha;
     float writtenAlpha;
 
-    public string? CurrentState => current?.name;
+    public string? CurrentState => current?.Name;
 
     /// <summary>Seconds since the current state was entered (within the loop for looping clips; a finished clip at rest stops counting).</summary>
     public float CurrentStateTime => stateTime;
 
-    /// <summary>Trigger and state names this animator was asked for, oldest first (the most recent <see cref="historyCapacity"/>).</summary>
+    /// <summary>Trigger and state names this animator was asked for, oldest first (the most recent <see cref="HistoryCapacity"/>).</summary>
     public IReadOnlyList<string> History => history;
 
     public bool WasAsked(string name) => history.CountOf(name) > 0;
 
     public void ClearHistory() => history.Clear();
 
-    public bool IsInState(string stateName) => string.Equals(current?.name, stateName, StringComparison.Ordinal);
+    public bool IsInState(string stateName) => string.Equals(current?.Name, stateName, StringComparison.Ordinal);
 
     public void SetTrigger(string name)
     {
         history.Add(name);
-        if (!isActiveAndEnabled || pendingTriggers.Contains(name))
+        if (!IsActiveAndEnabled || pendingTriggers.Contains(name))
             return;
         pendingTriggers.Add(name);
     }
@@ -82,12 +82,12 @@ public sealed class Animator : Component
     public void Play(string stateName)
     {
         history.Add(stateName);
-        if (controller == null || !isActiveAndEnabled)
+        if (Controller == null || !IsActiveAndEnabled)
             return;
-        var state = controller.FindState(stateName);
+        var state = Controller.FindState(stateName);
         if (state == null)
         {
-            engine.log.Error($"Animator on '{gameObject.name}' has no state '{stateName}'.");
+            Engine.Log.Error($"Animator on '{GameObject.Name}' has no state '{stateName}'.");
             return;
         }
         Enter(state);
@@ -95,13 +95,13 @@ public sealed class Animator : Component
 
     protected internal override void OnCreated()
     {
-        if (history.Capacity != Math.Max(1, historyCapacity))
-            history = new AnimatorHistory(Math.Max(1, historyCapacity));
+        if (history.Capacity != Math.Max(1, HistoryCapacity))
+            history = new AnimatorHistory(Math.Max(1, HistoryCapacity));
     }
 
     protected internal override void OnCloned(Component source)
     {
-        history = new AnimatorHistory(Math.Max(1, historyCapacity));
+        history = new AnimatorHistory(Math.Max(1, HistoryCapacity));
         pendingTriggers = new List<string>(8);
     }
 
@@ -109,8 +109,8 @@ public sealed class Animator : Component
     {
         pendingTriggers.Clear();
         current = null;
-        if (controller != null)
-            Enter(controller.Default);
+        if (Controller != null)
+            Enter(Controller.Default);
     }
 
     protected internal override void OnDeactivated()
@@ -123,46 +123,46 @@ public sealed class Animator : Component
 
     protected internal override void OnLateStep()
     {
-        if (controller == null)
+        if (Controller == null)
             return;
         // A controller given after activation (an animator added in code) starts in its default state.
         if (current == null)
-            Enter(controller.Default);
+            Enter(Controller.Default);
         for (var i = 0; i < pendingTriggers.Count; i++)
         {
-            var target = controller.TargetOf(pendingTriggers[i]);
+            var target = Controller.TargetOf(pendingTriggers[i]);
             if (target != null)
                 Enter(target);
         }
         pendingTriggers.Clear();
 
-        if (current == null || enteredFrame == engine.time.frameCount)
+        if (current == null || enteredFrame == Engine.Time.FrameCount)
             return;
         if (Settled)
             return;
-        var dt = useUnscaledTime ? engine.time.unscaledDeltaTime : engine.time.deltaTime;
+        var dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         stateTime += dt;
         blendElapsed += dt;
-        var clip = current.clip;
+        var clip = current.Clip;
         if (clip != null)
         {
-            var length = clip.length;
-            if (clip.loop && length > 0f)
+            var length = clip.Length;
+            if (clip.Loop && length > 0f)
             {
                 while (stateTime + TimeEpsilon >= length)
                     stateTime -= length;
                 if (stateTime < 0f)
                     stateTime = 0f;
             }
-            else if (stateTime + TimeEpsilon >= length && current.nextIndex >= 0)
+            else if (stateTime + TimeEpsilon >= length && current.NextIndex >= 0)
             {
                 // The next state blends from the clip's last pose, not from the frame before it.
                 pose = clip.Sample(length);
-                Enter(controller.State(current.nextIndex));
+                Enter(Controller.State(current.NextIndex));
                 return;
             }
         }
-        else if (blendElapsed >= current.blendIn && pose.IsRest && !Held)
+        else if (blendElapsed >= current.BlendIn && pose.IsRest && !Held)
         {
             return;
         }
@@ -182,9 +182,9 @@ public sealed class Animator : Component
         get
         {
             var state = current!;
-            var clip = state.clip;
-            return clip != null && !clip.loop && state.nextIndex < 0
-                && stateTime + TimeEpsilon >= clip.length && blendElapsed >= state.blendIn
+            var clip = state.Clip;
+            return clip != null && !clip.Loop && state.NextIndex < 0
+                && stateTime + TimeEpsilon >= clip.Length && blendElapsed >= state.BlendIn
                 && pose.IsRest && !Held;
         }
     }
@@ -195,64 +195,64 @@ public sealed class Animator : Component
         current = state;
         stateTime = 0f;
         blendElapsed = 0f;
-        enteredFrame = engine.time.frameCount;
+        enteredFrame = Engine.Time.FrameCount;
         Evaluate();
     }
 
     void Evaluate()
     {
         var state = current!;
-        var target = state.clip?.Sample(stateTime) ?? AnimatorPose.Rest;
-        if (state.blendIn > 0f && blendElapsed < state.blendIn)
-            target = AnimatorPose.Lerp(blendFrom, target, blendElapsed / state.blendIn);
+        var target = state.Clip?.Sample(stateTime) ?? AnimatorPose.Rest;
+        if (state.BlendIn > 0f && blendElapsed < state.BlendIn)
+            target = AnimatorPose.Lerp(blendFrom, target, blendElapsed / state.BlendIn);
         pose = target;
         Apply(pose);
     }
 
     void Apply(in AnimatorPose p)
     {
-        var t = transform;
+        var t = Transform;
 
-        var scaled = p.scaleX != 1f || p.scaleY != 1f;
+        var scaled = p.ScaleX != 1f || p.ScaleY != 1f;
         if (scaled || scaleHeld)
         {
-            var s = t.localScale;
+            var s = t.LocalScale;
             if (!scaleHeld || s != writtenScale)
                 restScale = new Vector2(s.X, s.Y);
-            writtenScale = new Vector3(restScale.X * p.scaleX, restScale.Y * p.scaleY, s.Z);
-            t.localScale = writtenScale;
+            writtenScale = new Vector3(restScale.X * p.ScaleX, restScale.Y * p.ScaleY, s.Z);
+            t.LocalScale = writtenScale;
             scaleHeld = scaled;
         }
 
-        var offset = p.offsetX != 0f || p.offsetY != 0f;
+        var offset = p.OffsetX != 0f || p.OffsetY != 0f;
         if (offset || positionHeld)
         {
-            var l = t.localPosition;
+            var l = t.LocalPosition;
             if (!positionHeld || l != writtenPosition)
                 restPosition = l;
-            writtenPosition = new Vector3(restPosition.X + p.offsetX, restPosition.Y + p.offsetY, l.Z);
-            t.localPosition = writtenPosition;
+            writtenPosition = new Vector3(restPosition.X + p.OffsetX, restPosition.Y + p.OffsetY, l.Z);
+            t.LocalPosition = writtenPosition;
             positionHeld = offset;
         }
 
-        var rotated = p.rotation != 0f;
+        var rotated = p.Rotation != 0f;
         if (rotated || rotationHeld)
         {
-            var r = t.localRotation;
+            var r = t.LocalRotation;
             if (!rotationHeld || r != writtenRotation)
                 restRotation = r;
-            writtenRotation = restRotation + p.rotation;
-            t.localRotation = writtenRotation;
+            writtenRotation = restRotation + p.Rotation;
+            t.LocalRotation = writtenRotation;
             rotationHeld = rotated;
         }
 
-        var faded = p.alpha != 1f;
+        var faded = p.Alpha != 1f;
         if ((faded || alphaHeld) && ResolveAlphaTarget())
         {
             var a = ReadAlpha();
             if (!alphaHeld || a != writtenAlpha)
                 restAlpha = a;
-            writtenAlpha = restAlpha * Math.Clamp(p.alpha, 0f, 1f);
+            writtenAlpha = restAlpha * Math.Clamp(p.Alpha, 0f, 1f);
             WriteAlpha(writtenAlpha);
             alphaHeld = faded;
         }
@@ -260,26 +260,26 @@ public sealed class Animator : Component
 
     bool ResolveAlphaTarget()
     {
-        alphaTarget ??= GetComponent<IAlphaTarget>() as Component ?? GetComponent<SpriteRenderer>();
-        return alphaTarget is SpriteRenderer or IAlphaTarget;
+        AlphaTarget ??= GetComponent<IAlphaTarget>() as Component ?? GetComponent<SpriteRenderer>();
+        return AlphaTarget is SpriteRenderer or IAlphaTarget;
     }
 
-    float ReadAlpha() => alphaTarget switch
+    float ReadAlpha() => AlphaTarget switch
     {
-        SpriteRenderer sr => sr.color.a,
-        IAlphaTarget target => target.alpha,
+        SpriteRenderer sr => sr.Color.A,
+        IAlphaTarget target => target.Alpha,
         _ => 1f,
     };
 
     void WriteAlpha(float value)
     {
-        switch (alphaTarget)
+        switch (AlphaTarget)
         {
             case SpriteRenderer sr:
-                sr.color = sr.color.WithAlpha(value);
+                sr.Color = sr.Color.WithAlpha(value);
                 break;
             case IAlphaTarget target:
-                target.alpha = value;
+                target.Alpha = value;
                 break;
         }
     }

@@ -14,16 +14,16 @@ public sealed class AnimatorClip
 
     public AnimatorClip(string name, bool loop = false)
     {
-        this.name = name;
-        this.loop = loop;
+        Name = name;
+        Loop = loop;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public bool loop { get; }
+    public bool Loop { get; }
 
     /// <summary>Seconds: the time of the last key, unless set with <see cref="WithLength"/>.</summary>
-    public float length
+    public float Length
     {
         get
         {
@@ -33,7 +33,7 @@ public sealed class AnimatorClip
             foreach (var track in tracks)
             {
                 if (track.Keys.Count > 0)
-                    end = Math.Max(end, track.Keys[^1].time);
+                    end = Math.Max(end, track.Keys[^1].Time);
             }
             return end;
         }
@@ -60,7 +60,7 @@ public sealed class AnimatorClip
     {
         foreach (var track in tracks)
         {
-            if (track.property == property)
+            if (track.Property == property)
                 return track;
         }
         return null;
@@ -85,35 +85,35 @@ public sealed class AnimatorClip
         {
             var track = tracks[i];
             var v = track.Evaluate(time);
-            switch (track.property)
+            switch (track.Property)
             {
                 case AnimatorProperty.Scale:
                     uniform = v;
                     break;
                 case AnimatorProperty.ScaleX:
-                    pose.scaleX = v;
+                    pose.ScaleX = v;
                     break;
                 case AnimatorProperty.ScaleY:
-                    pose.scaleY = v;
+                    pose.ScaleY = v;
                     break;
                 case AnimatorProperty.OffsetX:
-                    pose.offsetX = v;
+                    pose.OffsetX = v;
                     break;
                 case AnimatorProperty.OffsetY:
-                    pose.offsetY = v;
+                    pose.OffsetY = v;
                     break;
                 case AnimatorProperty.Rotation:
-                    pose.rotation = v;
+                    pose.Rotation = v;
                     break;
                 case AnimatorProperty.Alpha:
-                    pose.alpha = v;
+                    pose.Alpha = v;
                     break;
             }
         }
-        pose.scaleX *= uniform;
-        pose.scaleY *= uniform;
+        pose.ScaleX *= uniform;
+        pose.ScaleY *= uniform;
         return pose;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

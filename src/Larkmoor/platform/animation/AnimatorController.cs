@@ -15,11 +15,11 @@ public sealed class AnimatorController
 
     public AnimatorController(string defaultState = "Idle")
     {
-        this.defaultState = defaultState;
+        DefaultState = defaultState;
     }
 
     /// <summary>The state entered each time the animator's object becomes active.</summary>
-    public string defaultState { get; }
+    public string DefaultState { get; }
 
     public IReadOnlyList<AnimatorState> States => states;
 
@@ -28,8 +28,8 @@ public sealed class AnimatorController
         ArgumentOutOfRangeException.ThrowIfNegative(blendIn);
         if (stateIndex.ContainsKey(name))
             throw new ArgumentException($"The state '{name}' is defined twice.", nameof(name));
-        var state = new AnimatorState(name, clip, next, blendIn) { index = states.Count };
-        stateIndex[name] = state.index;
+        var state = new AnimatorState(name, clip, next, blendIn) { Index = states.Count };
+        stateIndex[name] = state.Index;
         states.Add(state);
         linked = false;
         return this;
@@ -62,15 +62,15 @@ public sealed class AnimatorController
     {
         if (linked)
             return;
-        if (!stateIndex.ContainsKey(defaultState))
-            throw new InvalidOperationException($"The default state '{defaultState}' is not defined.");
+        if (!stateIndex.ContainsKey(DefaultState))
+            throw new InvalidOperationException($"The default state '{DefaultState}' is not defined.");
         foreach (var state in states)
         {
-            if (state.next == null)
+            if (state.Next == null)
                 continue;
-            if (!stateIndex.TryGetValue(state.next, out var n))
-                throw new InvalidOperationException($"The state '{state.name}' goes on to '{state.next}', which is not defined.");
-            state.nextIndex = n;
+            if (!stateIndex.TryGetValue(state.Next, out var n))
+                throw new InvalidOperationException($"The state '{state.Name}' goes on to '{state.Next}', which is not defined.");
+            state.NextIndex = n;
         }
         foreach (var (trigger, target) in triggerTargets)
         {
@@ -86,7 +86,7 @@ public sealed class AnimatorController
         get
         {
             Link();
-            return states[stateIndex[defaultState]];
+            return states[stateIndex[DefaultState]];
         }
     }
 }

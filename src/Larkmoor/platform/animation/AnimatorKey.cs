@@ -2,5 +2,5 @@ using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Platform.Animation;
 
-/// <summary>A value at a time of a clip; <see cref="ease"/> shapes the way from the previous key to this one.</summary>
-public readonly record struct AnimatorKey(float time, float value, Ease ease = Ease.Linear);
+/// <summary>A value at a time of a clip; <see cref="Ease"/> shapes the way from the previous key to this one.</summary>
+public readonly record struct AnimatorKey(float Time, float Value, Ease Ease = Ease.Linear);

@@ -3,24 +3,24 @@ namespace Larkmoor.Platform.Animation;
 /// <summary>The offsets and factors an animator lays over an object's rest values.</summary>
 internal struct AnimatorPose
 {
-    public float scaleX;
-    public float scaleY;
-    public float offsetX;
-    public float offsetY;
-    public float rotation;
-    public float alpha;
+    public float ScaleX;
+    public float ScaleY;
+    public float OffsetX;
+    public float OffsetY;
+    public float Rotation;
+    public float Alpha;
 
-    public static AnimatorPose Rest => new() { scaleX = 1f, scaleY = 1f, alpha = 1f };
+    public static AnimatorPose Rest => new() { ScaleX = 1f, ScaleY = 1f, Alpha = 1f };
 
-    public readonly bool IsRest => scaleX == 1f && scaleY == 1f && offsetX == 0f && offsetY == 0f && rotation == 0f && alpha == 1f;
+    public readonly bool IsRest => ScaleX == 1f && ScaleY == 1f && OffsetX == 0f && OffsetY == 0f && Rotation == 0f && Alpha == 1f;
 
     public static AnimatorPose Lerp(in AnimatorPose a, in AnimatorPose b, float t) => new()
     {
-        scaleX = a.scaleX + (b.scaleX - a.scaleX) * t,
-        scaleY = a.scaleY + (b.scaleY - a.scaleY) * t,
-        offsetX = a.offsetX + (b.offsetX - a.offsetX) * t,
-        offsetY = a.offsetY + (b.offsetY - a.offsetY) * t,
-        rotation = a.rotation + (b.rotation - a.rotation) * t,
-        alpha = a.alpha + (b.alpha - a.alpha) * t,
+        ScaleX = a.ScaleX + (b.ScaleX - a.ScaleX) * t,
+        ScaleY = a.ScaleY + (b.ScaleY - a.ScaleY) * t,
+        OffsetX = a.OffsetX + (b.OffsetX - a.OffsetX) * t,
+        OffsetY = a.OffsetY + (b.OffsetY - a.OffsetY) * t,
+        Rotation = a.Rotation + (b.Rotation - a.Rotation) * t,
+        Alpha = a.Alpha + (b.Alpha - a.Alpha) * t,
     };
 }

@@ -9,23 +9,23 @@ public sealed class AnimatorState
 {
     internal AnimatorState(string name, AnimatorClip? clip, string? next, float blendIn)
     {
-        this.name = name;
-        this.clip = clip;
-        this.next = next;
-        this.blendIn = blendIn;
+        Name = name;
+        Clip = clip;
+        Next = next;
+        BlendIn = blendIn;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public AnimatorClip? clip { get; }
+    public AnimatorClip? Clip { get; }
 
-    public string? next { get; }
+    public string? Next { get; }
 
     /// <summary>Seconds over which the pose moves from where it was to this state's clip.</summary>
-    public float blendIn { get; }
+    public float BlendIn { get; }
 
-    internal int index;
-    internal int nextIndex = -1;
+    internal int Index;
+    internal int NextIndex = -1;
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -9,10 +9,10 @@ public sealed class AnimatorTrack
 
     internal AnimatorTrack(AnimatorProperty property)
     {
-        this.property = property;
+        Property = property;
     }
 
-    public AnimatorProperty property { get; }
+    public AnimatorProperty Property { get; }
 
     public IReadOnlyList<AnimatorKey> Keys => keys;
 
@@ -20,9 +20,9 @@ public sealed class AnimatorTrack
     {
         // Keys stay sorted by time; a key at a time already present replaces it.
         var i = keys.Count;
-        while (i > 0 && keys[i - 1].time > key.time)
+        while (i > 0 && keys[i - 1].Time > key.Time)
             i--;
-        if (i > 0 && keys[i - 1].time == key.time)
+        if (i > 0 && keys[i - 1].Time == key.Time)
             keys[i - 1] = key;
         else
             keys.Insert(i, key);
@@ -33,18 +33,18 @@ public sealed class AnimatorTrack
     {
         if (keys.Count == 0)
             return 0f;
-        if (time <= keys[0].time)
-            return keys[0].value;
+        if (time <= keys[0].Time)
+            return keys[0].Value;
         for (var i = 1; i < keys.Count; i++)
         {
             var next = keys[i];
-            if (time > next.time)
+            if (time > next.Time)
                 continue;
             var previous = keys[i - 1];
-            var span = next.time - previous.time;
-            var t = span <= 0f ? 1f : (time - previous.time) / span;
-            return previous.value + (next.value - previous.value) * Easing.Evaluate(next.ease, t);
+            var span = next.Time - previous.Time;
+            var t = span <= 0f ? 1f : (time - previous.Time) / span;
+            return previous.Value + (next.Value - previous.Value) * Easing.Evaluate(next.Ease, t);
         }
-        return keys[^1].value;
+        return keys[^1].Value;
     }
 }

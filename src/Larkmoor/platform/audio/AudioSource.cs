@@ -8,9 +8,9 @@ namespace Larkmoor.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? clip;
-    public bool loop;
-    public bool playOnActivate;
+    public AudioClip? Clip;
+    public bool Loop;
+    public bool PlayOnActivate;
 
     bool muted;
     float level = 1f;
@@ -19,7 +19,7 @@ public sealed class AudioSource : Component
     bool playing;
     double startedAt;
 
-    public bool mute
+    public bool Mute
     {
         get => muted;
         set
@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0 to 1.</summary>
-    public float volume
+    public float Volume
     {
         get => level;
         set
@@ -41,21 +41,21 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Playback speed; a pitch of 2 plays a clip in half its length. Applied at the next <see cref="Play"/>.</summary>
-    public float pitch
+    public float Pitch
     {
         get => speed;
         set => speed = Math.Max(0.01f, value);
     }
 
-    public bool isPlaying
+    public bool IsPlaying
     {
         get
         {
             if (!playing)
                 return false;
-            if (loop || clip == null)
+            if (Loop || Clip == null)
                 return playing;
-            if (time + 1e-5f >= clip.Length)
+            if (Time + 1e-5f >= Clip.Length)
             {
                 Finish();
                 return false;
@@ -65,16 +65,16 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Seconds of the clip played so far (within the loop for a looping clip).</summary>
-    public float time
+    public float Time
     {
         get
         {
-            if (!playing || clip == null)
+            if (!playing || Clip == null)
                 return 0f;
-            var played = (float)((engine.time.unscaledTime - startedAt) * speed);
-            if (!loop)
-                return Math.Min(played, clip.Length);
-            return clip.Length > 0f ? played % clip.Length : 0f;
+            var played = (float)((Engine.Time.UnscaledTime - startedAt) * speed);
+            if (!Loop)
+                return Math.Min(played, Clip.Length);
+            return Clip.Length > 0f ? played % Clip.Length : 0f;
         }
     }
 
@@ -86,18 +86,18 @@ public sealed class AudioSource : Component
     {
         StopVoice();
         playing = false;
-        if (clip == null || !gameObject.activeInHierarchy)
+        if (Clip == null || !GameObject.ActiveInHierarchy)
             return;
         playing = true;
-        startedAt = engine.time.unscaledTime;
-        voice = engine.audio.Play(clip, loop, EffectiveVolume, speed);
+        startedAt = Engine.Time.UnscaledTime;
+        voice = Engine.Audio.Play(Clip, Loop, EffectiveVolume, speed);
     }
 
     public void Stop() => Finish();
 
     protected internal override void OnActivated()
     {
-        if (playOnActivate)
+        if (PlayOnActivate)
             Play();
     }
 
@@ -116,7 +116,7 @@ public sealed class AudioSource : Component
     void UpdateVoiceVolume()
     {
         if (!voice.IsNone)
-            engine.audio.SetVolume(voice, EffectiveVolume);
+            Engine.Audio.SetVolume(voice, EffectiveVolume);
     }
 
     void Finish()
@@ -131,6 +131,6 @@ public sealed class AudioSource : Component
             return;
         var v = voice;
         voice = AudioVoice.None;
-        engine.audio.Stop(v);
+        Engine.Audio.Stop(v);
     }
 }

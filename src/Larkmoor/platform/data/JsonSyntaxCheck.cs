@@ -15,10 +15,10 @@ static class JsonSyntaxCheck
 
     sealed class Frame
     {
-        public bool isArray;
-        public int index = -1;
-        public string? member;
-        public HashSet<string>? members;
+        public bool IsArray;
+        public int Index = -1;
+        public string? Member;
+        public HashSet<string>? Members;
     }
 
     public static void Check(ReadOnlySpan<byte> utf8)
@@ -41,11 +41,11 @@ static class JsonSyntaxCheck
                 {
                     case JsonTokenType.StartObject:
                         CountValue(frames);
-                        frames.Add(new Frame { members = new HashSet<string>(StringComparer.Ordinal) });
+                        frames.Add(new Frame { Members = new HashSet<string>(StringComparer.Ordinal) });
                         break;
                     case JsonTokenType.StartArray:
                         CountValue(frames);
-                        frames.Add(new Frame { isArray = true });
+                        frames.Add(new Frame { IsArray = true });
                         break;
                     case JsonTokenType.EndObject:
                     case JsonTokenType.EndArray:
@@ -70,8 +70,8 @@ static class JsonSyntaxCheck
     {
         var name = reader.GetString()!;
         var frame = frames[^1];
-        frame.member = name;
-        if (!frame.members!.Add(name))
+        frame.Member = name;
+        if (!frame.Members!.Add(name))
             throw Error(utf8, reader.TokenStartIndex, frames, $"The member \"{name}\" is given twice in one object.");
         if (Array.IndexOf(ReservedMembers, name) >= 0)
             throw Error(utf8, reader.TokenStartIndex, frames, $"The member \"{name}\" is reserved (object references, identities, versions and wrapped values are not supported).");
@@ -91,8 +91,8 @@ static class JsonSyntaxCheck
 
     static void CountValue(List<Frame> frames)
     {
-        if (frames.Count > 0 && frames[^1].isArray)
-            frames[^1].index++;
+        if (frames.Count > 0 && frames[^1].IsArray)
+            frames[^1].Index++;
     }
 
     static string PathOf(List<Frame> frames)
@@ -100,14 +100,14 @@ static class JsonSyntaxCheck
         var path = new StringBuilder("$");
         foreach (var frame in frames)
         {
-            if (frame.isArray)
+            if (frame.IsArray)
             {
-                if (frame.index >= 0)
-                    path.Append('[').Append(frame.index).Append(']');
+                if (frame.Index >= 0)
+                    path.Append('[').Append(frame.Index).Append(']');
             }
-            else if (frame.member != null)
+            else if (frame.Member != null)
             {
-                AppendMember(path, frame.member);
+                AppendMember(path, frame.Member);
             }
         }
         return path.ToString();

@@ -11,7 +11,7 @@ namespace Larkmoor.Platform.Input;
 /// not block raycasts are passed through) and delivers down, up, click and drag to the handlers
 /// on the hit object or the nearest of its parents. A click is a down and an up over the same
 /// click handler, with no drag in between taken by another handler; every button is delivered,
-/// and the handler reads <see cref="PointerEventData.button"/>.
+/// and the handler reads <see cref="PointerEventData.Button"/>.
 /// </summary>
 public sealed class EventSystem
 {
@@ -29,7 +29,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Pixels the primary button must travel while down before a drag begins.</summary>
-    public float dragThreshold = 10f;
+    public float DragThreshold = 10f;
 
     public int CanvasCount => canvases.Count;
 
@@ -37,7 +37,7 @@ public sealed class EventSystem
     /// Runs an action once this much game time has passed, before the pointer of the frame in which
     /// it falls due is delivered. Nothing cancels it: it outlives the object that asked for it.
     /// </summary>
-    public void RunAfter(float seconds, Action action) => delayed.Add((engine.time.time + seconds, action));
+    public void RunAfter(float seconds, Action action) => delayed.Add((engine.Time.Time + seconds, action));
 
     /// <summary>The topmost raycast target under a window pixel, or null.</summary>
     public Graphic? Raycast(Vector2 pixel)
@@ -50,7 +50,7 @@ public sealed class EventSystem
     }
 
     /// <summary>True when a UI raycast target is under the pointer (so a tap there is the UI's, not the board's).</summary>
-    public bool IsPointerOverUI() => Raycast(engine.input.position) != null;
+    public bool IsPointerOverUI() => Raycast(engine.Input.Position) != null;
 
     public bool IsPointerOverUI(Vector2 pixel) => Raycast(pixel) != null;
 
@@ -73,7 +73,7 @@ public sealed class EventSystem
         var obj = FindUiObject(name);
         if (obj == null || !UiLayout.TryGetSpace(obj, out var space, out var canvas) || canvas == null)
             return null;
-        return UiLayout.ToPixels(space.CanvasRect, canvas.scaleFactor, engine.screen.height).center;
+        return UiLayout.ToPixels(space.CanvasRect, canvas.ScaleFactor, engine.Screen.Height).Center;
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -87,23 +87,23 @@ public sealed class EventSystem
     internal void Process()
     {
         RunDueActions();
-        var events = engine.input.Events;
+        var events = engine.Input.Events;
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            Moved(e.position);
-            if (e.button < 0 || e.button >= ButtonCount)
+            Moved(e.Position);
+            if (e.Button < 0 || e.Button >= ButtonCount)
                 continue;
-            if (e.kind == PointerEventKind.Down)
-                Down(pointers[e.button], e.position);
-            else if (e.kind == PointerEventKind.Up)
-                Up(pointers[e.button], e.position);
+            if (e.Kind == PointerEventKind.Down)
+                Down(pointers[e.Button], e.Position);
+            else if (e.Kind == PointerEventKind.Up)
+                Up(pointers[e.Button], e.Position);
         }
     }
 
     void RunDueActions()
     {
-        var now = engine.time.time;
+        var now = engine.Time.Time;
         var i = 0;
         while (i < delayed.Count)
         {
@@ -120,33 +120,33 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                engine.log.Error($"A delayed UI action failed: {e}");
+                engine.Log.Error($"A delayed UI action failed: {e}");
             }
         }
     }
 
     void Down(PointerEventData p, Vector2 position)
     {
-        p.isDown = true;
-        p.position = position;
-        p.pressPosition = position;
-        p.delta = Vector2.Zero;
-        p.dragging = false;
-        var hit = Raycast(position)?.gameObject;
-        p.pressObject = hit;
-        p.downHandler = Find<IPointerDownHandler>(hit);
-        p.clickHandler = Find<IPointerClickHandler>(hit);
-        p.dragHandler = p.isPrimary ? Find<IDragHandler>(hit) : null;
-        p.eligibleForClick = true;
-        if (p.downHandler != null)
+        p.IsDown = true;
+        p.Position = position;
+        p.PressPosition = position;
+        p.Delta = Vector2.Zero;
+        p.Dragging = false;
+        var hit = Raycast(position)?.GameObject;
+        p.PressObject = hit;
+        p.DownHandler = Find<IPointerDownHandler>(hit);
+        p.ClickHandler = Find<IPointerClickHandler>(hit);
+        p.DragHandler = p.IsPrimary ? Find<IDragHandler>(hit) : null;
+        p.EligibleForClick = true;
+        if (p.DownHandler != null)
         {
             try
             {
-                p.downHandler.OnPointerDown(p);
+                p.DownHandler.OnPointerDown(p);
             }
             catch (Exception e)
             {
-                Report(p.downHandler, e);
+                Report(p.DownHandler, e);
             }
         }
     }
@@ -154,19 +154,19 @@ public sealed class EventSystem
     void Moved(Vector2 position)
     {
         var p = pointers[0];
-        if (!p.isDown || p.dragHandler == null || !IsLive(p.dragHandler))
+        if (!p.IsDown || p.DragHandler == null || !IsLive(p.DragHandler))
             return;
-        if (!p.dragging)
+        if (!p.Dragging)
         {
-            if (Vector2.Distance(position, p.pressPosition) < dragThreshold)
+            if (Vector2.Distance(position, p.PressPosition) < DragThreshold)
                 return;
-            p.dragging = true;
-            p.delta = position - p.position;
-            p.position = position;
+            p.Dragging = true;
+            p.Delta = position - p.Position;
+            p.Position = position;
             // A drag taken by a scroll view or a slider is no click on the button it started on.
-            if (!ReferenceEquals(p.dragHandler, p.clickHandler))
-                p.eligibleForClick = false;
-            var begin = Find<IBeginDragHandler>(p.pressObject);
+            if (!ReferenceEquals(p.DragHandler, p.ClickHandler))
+                p.EligibleForClick = false;
+            var begin = Find<IBeginDragHandler>(p.PressObject);
             if (begin != null)
             {
                 try
@@ -181,28 +181,28 @@ public sealed class EventSystem
         }
         else
         {
-            p.delta = position - p.position;
-            p.position = position;
+            p.Delta = position - p.Position;
+            p.Position = position;
         }
-        if (p.delta == Vector2.Zero)
+        if (p.Delta == Vector2.Zero)
             return;
         try
         {
-            p.dragHandler.OnDrag(p);
+            p.DragHandler.OnDrag(p);
         }
         catch (Exception e)
         {
-            Report(p.dragHandler, e);
+            Report(p.DragHandler, e);
         }
     }
 
     void Up(PointerEventData p, Vector2 position)
     {
-        if (!p.isDown)
+        if (!p.IsDown)
             return;
-        p.isDown = false;
-        p.position = position;
-        var up = Find<IPointerUpHandler>(p.pressObject);
+        p.IsDown = false;
+        p.Position = position;
+        var up = Find<IPointerUpHandler>(p.PressObject);
         if (up != null)
         {
             try
@@ -214,10 +214,10 @@ public sealed class EventSystem
                 Report(up, e);
             }
         }
-        if (p.eligibleForClick && p.clickHandler != null && IsLive(p.clickHandler))
+        if (p.EligibleForClick && p.ClickHandler != null && IsLive(p.ClickHandler))
         {
-            var now = Find<IPointerClickHandler>(Raycast(position)?.gameObject);
-            if (ReferenceEquals(now, p.clickHandler))
+            var now = Find<IPointerClickHandler>(Raycast(position)?.GameObject);
+            if (ReferenceEquals(now, p.ClickHandler))
             {
                 try
                 {
@@ -229,9 +229,9 @@ public sealed class EventSystem
                 }
             }
         }
-        if (p.dragging)
+        if (p.Dragging)
         {
-            var end = Find<IEndDragHandler>(p.pressObject);
+            var end = Find<IEndDragHandler>(p.PressObject);
             if (end != null)
             {
                 try
@@ -244,34 +244,34 @@ public sealed class EventSystem
                 }
             }
         }
-        p.dragging = false;
-        p.pressObject = null;
-        p.downHandler = null;
-        p.clickHandler = null;
-        p.dragHandler = null;
+        p.Dragging = false;
+        p.PressObject = null;
+        p.DownHandler = null;
+        p.ClickHandler = null;
+        p.DragHandler = null;
     }
 
     /// <summary>The first live component of a kind on the object or its nearest parent.</summary>
     static T? Find<T>(SceneObject? obj) where T : class
     {
-        for (var t = obj?.transform; t != null; t = t.Parent)
+        for (var t = obj?.Transform; t != null; t = t.Parent)
         {
-            var components = t.gameObject.Components;
+            var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is T match && components[i].isActiveAndEnabled)
+                if (components[i] is T match && components[i].IsActiveAndEnabled)
                     return match;
             }
         }
         return null;
     }
 
-    static bool IsLive(object handler) => handler is Component c && c.isActiveAndEnabled;
+    static bool IsLive(object handler) => handler is Component c && c.IsActiveAndEnabled;
 
     void Report(object handler, Exception e)
     {
         var c = handler as Component;
-        engine.log.Error($"{handler.GetType().Name} on '{c?.gameObject.name}' failed on a pointer event: {e}");
+        engine.Log.Error($"{handler.GetType().Name} on '{c?.GameObject.Name}' failed on a pointer event: {e}");
     }
 
     void Order()
@@ -282,7 +282,7 @@ public sealed class EventSystem
             // Insertion keeps canvases of equal order in the order they became active.
             var c = canvases[i];
             var at = ordered.Count;
-            while (at > 0 && ordered[at - 1].sortingOrder > c.sortingOrder)
+            while (at > 0 && ordered[at - 1].SortingOrder > c.SortingOrder)
                 at--;
             ordered.Insert(at, c);
         }

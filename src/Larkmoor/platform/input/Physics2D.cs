@@ -6,14 +6,14 @@ namespace Larkmoor.Platform.Input;
 /// <summary>The 2-D point query over active colliders.</summary>
 public sealed class Physics2D
 {
-    readonly IndexedList<BoxCollider2D> colliders = new(static c => c.physicsIndex, static (c, i) => c.physicsIndex = i);
+    readonly IndexedList<BoxCollider2D> colliders = new(static c => c.PhysicsIndex, static (c, i) => c.PhysicsIndex = i);
     long nextSequence;
 
     public int Count => colliders.Count;
 
     internal void Add(BoxCollider2D c)
     {
-        c.sequence = ++nextSequence;
+        c.Sequence = ++nextSequence;
         colliders.Add(c);
     }
 
@@ -30,7 +30,7 @@ public sealed class Physics2D
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.enabled || !c.OverlapPoint(world))
+            if (!c.Enabled || !c.OverlapPoint(world))
                 continue;
             if (best == null || IsAbove(c, best))
                 best = c;
@@ -47,9 +47,9 @@ public sealed class Physics2D
             var layer = ra.LayerIndex.CompareTo(rb.LayerIndex);
             if (layer != 0)
                 return layer > 0;
-            if (ra.sortingOrder != rb.sortingOrder)
-                return ra.sortingOrder > rb.sortingOrder;
+            if (ra.SortingOrder != rb.SortingOrder)
+                return ra.SortingOrder > rb.SortingOrder;
         }
-        return a.sequence > b.sequence;
+        return a.Sequence > b.Sequence;
     }
 }

@@ -10,4 +10,4 @@ public enum PointerEventKind
 }
 
 /// <summary>One pointer event in window pixels (from the top left). Button 0 is the primary (left) one.</summary>
-public readonly record struct PointerEvent(PointerEventKind kind, Vector2 position, int button = 0);
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, int Button = 0);

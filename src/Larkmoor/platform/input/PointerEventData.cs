@@ -10,31 +10,31 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int button)
     {
-        this.button = button;
+        Button = button;
     }
 
     /// <summary>0 is the primary (left) button.</summary>
-    public int button { get; }
+    public int Button { get; }
 
     /// <summary>The pointer in window pixels from the top left.</summary>
-    public Vector2 position { get; internal set; }
+    public Vector2 Position { get; internal set; }
 
     /// <summary>Where the current press went down.</summary>
-    public Vector2 pressPosition { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Movement since the previous drag event, in window pixels.</summary>
-    public Vector2 delta { get; internal set; }
+    public Vector2 Delta { get; internal set; }
 
     /// <summary>The object whose graphic was hit when the button went down.</summary>
-    public SceneObject? pressObject { get; internal set; }
+    public SceneObject? PressObject { get; internal set; }
 
-    public bool dragging { get; internal set; }
+    public bool Dragging { get; internal set; }
 
-    public bool isPrimary => button == 0;
+    public bool IsPrimary => Button == 0;
 
-    internal bool isDown;
-    internal IPointerDownHandler? downHandler;
-    internal IPointerClickHandler? clickHandler;
-    internal IDragHandler? dragHandler;
-    internal bool eligibleForClick;
+    internal bool IsDown;
+    internal IPointerDownHandler? DownHandler;
+    internal IPointerClickHandler? ClickHandler;
+    internal IDragHandler? DragHandler;
+    internal bool EligibleForClick;
 }

@@ -10,21 +10,21 @@ public sealed class PointerInput
 {
     readonly List<PointerEvent> events = [];
 
-    public Vector2 position { get; private set; }
+    public Vector2 Position { get; private set; }
 
     /// <summary>A primary-button press went down during this frame.</summary>
-    public bool pressedThisFrame { get; private set; }
+    public bool PressedThisFrame { get; private set; }
 
     /// <summary>A primary-button press was released during this frame.</summary>
-    public bool releasedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
 
     /// <summary>Where the press of this frame went down.</summary>
-    public Vector2 pressPosition { get; private set; }
+    public Vector2 PressPosition { get; private set; }
 
     /// <summary>Where the release of this frame came up.</summary>
-    public Vector2 releasePosition { get; private set; }
+    public Vector2 ReleasePosition { get; private set; }
 
-    public bool isDown { get; private set; }
+    public bool IsDown { get; private set; }
 
     /// <summary>The events of this frame, oldest first (buttons other than the primary one included).</summary>
     public IReadOnlyList<PointerEvent> Events => events;
@@ -32,25 +32,25 @@ public sealed class PointerInput
     internal void BeginFrame(IInputSource? source)
     {
         events.Clear();
-        pressedThisFrame = false;
-        releasedThisFrame = false;
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
         source?.Poll(events);
         foreach (var e in events)
         {
-            position = e.position;
-            if (e.button != 0)
+            Position = e.Position;
+            if (e.Button != 0)
                 continue;
-            if (e.kind == PointerEventKind.Down)
+            if (e.Kind == PointerEventKind.Down)
             {
-                pressedThisFrame = true;
-                pressPosition = e.position;
-                isDown = true;
+                PressedThisFrame = true;
+                PressPosition = e.Position;
+                IsDown = true;
             }
-            else if (e.kind == PointerEventKind.Up)
+            else if (e.Kind == PointerEventKind.Up)
             {
-                releasedThisFrame = true;
-                releasePosition = e.position;
-                isDown = false;
+                ReleasedThisFrame = true;
+                ReleasePosition = e.Position;
+                IsDown = false;
             }
         }
     }

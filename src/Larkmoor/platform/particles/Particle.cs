@@ -5,11 +5,11 @@ namespace Larkmoor.Platform.Particles;
 /// <summary>One live particle of an emitter.</summary>
 internal struct Particle
 {
-    public Vector2 position;
-    public Vector2 velocity;
-    public float age;
-    public float lifetime;
-    public float size;
-    public float rotation;
-    public float angularVelocity;
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public float Rotation;
+    public float AngularVelocity;
 }

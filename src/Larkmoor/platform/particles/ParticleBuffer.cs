@@ -45,14 +45,14 @@ internal sealed class ParticleBuffer
             return false;
         particles[count++] = new Particle
         {
-            position = position,
-            velocity = velocity,
-            age = 0f,
+            Position = position,
+            Velocity = velocity,
+            Age = 0f,
             // Never zero, so that age / lifetime stays finite when the particle is drawn.
-            lifetime = Math.Max(TimeEpsilon * 2f, lifetime),
-            size = size,
-            rotation = rotation,
-            angularVelocity = angularVelocity,
+            Lifetime = Math.Max(TimeEpsilon * 2f, lifetime),
+            Size = size,
+            Rotation = rotation,
+            AngularVelocity = angularVelocity,
         };
         return true;
     }
@@ -64,16 +64,16 @@ internal sealed class ParticleBuffer
         while (i < count)
         {
             ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age + TimeEpsilon >= p.lifetime)
+            p.Age += dt;
+            if (p.Age + TimeEpsilon >= p.Lifetime)
             {
                 // Order does not matter; the last particle takes the dead one's slot.
                 particles[i] = particles[--count];
                 continue;
             }
-            p.velocity.Y -= gravity * dt;
-            p.position += p.velocity * dt;
-            p.rotation += p.angularVelocity * dt;
+            p.Velocity.Y -= gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
             i++;
         }
     }

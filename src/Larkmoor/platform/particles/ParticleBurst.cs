@@ -1,4 +1,4 @@
 namespace Larkmoor.Platform.Particles;
 
-/// <summary><see cref="count"/> particles at once, <see cref="time"/> seconds into each emission cycle.</summary>
-public readonly record struct ParticleBurst(float time, int count);
+/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each emission cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

@@ -5,29 +5,29 @@ namespace Larkmoor.Platform.Particles;
 
 /// <summary>
 /// A CPU particle effect drawn in the world, on the effects layer unless told otherwise; what it
-/// emits is its <see cref="settings"/>, in world units. It simulates in its object's late step.
+/// emits is its <see cref="Settings"/>, in world units. It simulates in its object's late step.
 /// </summary>
 public sealed class ParticleEmitter : WorldRenderer
 {
-    public ParticleSettings settings = ParticleSettings.World;
+    public ParticleSettings Settings = ParticleSettings.World;
     /// <summary>Particles stay where they were emitted when the emitter moves; otherwise they move with it.</summary>
-    public bool worldSpace = true;
+    public bool WorldSpace = true;
 
     ParticleSimulation? simulation;
 
     public ParticleEmitter()
     {
-        sortingLayerName = "Effects";
+        SortingLayerName = "Effects";
     }
 
-    public bool isPlaying => simulation?.IsPlaying ?? false;
+    public bool IsPlaying => simulation?.IsPlaying ?? false;
 
-    public bool isEmitting => simulation?.IsEmitting ?? false;
+    public bool IsEmitting => simulation?.IsEmitting ?? false;
 
-    public int particleCount => simulation?.Count ?? 0;
+    public int ParticleCount => simulation?.Count ?? 0;
 
     /// <summary>Particles emitted since the copy was made (capped ones not counted).</summary>
-    public long emittedCount => simulation?.EmittedCount ?? 0;
+    public long EmittedCount => simulation?.EmittedCount ?? 0;
 
     /// <summary>Starts an emission cycle from its beginning; particles already out live on.</summary>
     public void Play() => Simulation.Play();
@@ -40,19 +40,19 @@ public sealed class ParticleEmitter : WorldRenderer
     /// <summary>World position of a live particle (tests and tools).</summary>
     public Vector2 GetParticlePosition(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)particleCount, nameof(index));
-        var p = simulation![index].position;
-        return worldSpace ? p : p + Origin;
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)ParticleCount, nameof(index));
+        var p = simulation![index].Position;
+        return WorldSpace ? p : p + Origin;
     }
 
     protected internal override void OnCloned(Component source) => simulation = null;
 
-    protected internal override void OnCreated() => Simulation.Seed(settings.randomSeed, engine);
+    protected internal override void OnCreated() => Simulation.Seed(Settings.RandomSeed, Engine);
 
     protected internal override void OnActivated()
     {
         base.OnActivated();
-        if (settings.playOnActivate)
+        if (Settings.PlayOnActivate)
             Play();
     }
 
@@ -63,26 +63,26 @@ public sealed class ParticleEmitter : WorldRenderer
         Clear();
     }
 
-    protected internal override void OnLateStep() => simulation?.Step(settings, engine.time, worldSpace ? Origin : Vector2.Zero);
+    protected internal override void OnLateStep() => simulation?.Step(Settings, Engine.Time, WorldSpace ? Origin : Vector2.Zero);
 
     public override void Draw(DrawList list, Camera camera)
     {
         if (simulation == null || simulation.Count == 0)
             return;
         var ppu = camera.PixelsPerUnit;
-        var offset = worldSpace ? Vector2.Zero : Origin;
-        var aspect = settings.Aspect;
-        var texture = settings.sprite?.texture;
-        var source = settings.sprite?.region ?? default;
+        var offset = WorldSpace ? Vector2.Zero : Origin;
+        var aspect = Settings.Aspect;
+        var texture = Settings.Sprite?.Texture;
+        var source = Settings.Sprite?.Region ?? default;
         for (var i = 0; i < simulation.Count; i++)
         {
             ref readonly var p = ref simulation[i];
-            var world = p.position + offset;
+            var world = p.Position + offset;
             var centre = camera.WorldToScreenPoint(new Vector3(world, 0f));
-            var w = settings.SizeOf(p) * ppu;
+            var w = Settings.SizeOf(p) * ppu;
             var h = w * aspect;
             // World rotation is counter-clockwise; the screen's is clockwise.
-            list.AddQuad(texture, source, new Rect(centre.X - w / 2f, centre.Y - h / 2f, w, h), settings.ColorOf(p), -p.rotation);
+            list.AddQuad(texture, source, new Rect(centre.X - w / 2f, centre.Y - h / 2f, w, h), Settings.ColorOf(p), -p.Rotation);
         }
     }
 
@@ -90,10 +90,10 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         get
         {
-            var p = transform.position;
+            var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
     }
 
-    ParticleSimulation Simulation => simulation ??= new ParticleSimulation(settings.capacity);
+    ParticleSimulation Simulation => simulation ??= new ParticleSimulation(Settings.Capacity);
 }

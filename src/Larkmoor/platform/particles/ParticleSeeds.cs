@@ -8,7 +8,7 @@ internal sealed class ParticleSeeds
 {
     ulong state = 0x2545F4914F6CDD1DUL;
 
-    public static ParticleSeeds Of(Engine engine) => engine.services.GetOrAdd(() => new ParticleSeeds());
+    public static ParticleSeeds Of(Engine engine) => engine.Services.GetOrAdd(() => new ParticleSeeds());
 
     public uint Next()
     {

@@ -66,8 +66,8 @@ internal sealed class ParticleSimulation
     /// <summary>Ages and moves the particles, then emits what is due this frame at <paramref name="origin"/> (in the space the particles move in).</summary>
     public void Step(in ParticleSettings settings, in FrameTime time, Vector2 origin)
     {
-        var dt = settings.useUnscaledTime ? time.unscaledDeltaTime : time.deltaTime;
-        buffer.Step(dt, settings.gravity);
+        var dt = settings.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+        buffer.Step(dt, settings.Gravity);
         if (cycleStarting)
         {
             // A cycle begins with its bursts at time 0; its clock runs from the next frame.
@@ -86,25 +86,25 @@ internal sealed class ParticleSimulation
     {
         var from = cycleTime;
         cycleTime += dt;
-        rateCarry += settings.rateOverTime * dt;
-        var due = (int)(rateCarry + (settings.timing == ParticleTiming.Seamless ? TimeEpsilon : 0f));
+        rateCarry += settings.RateOverTime * dt;
+        var due = (int)(rateCarry + (settings.Timing == ParticleTiming.Seamless ? TimeEpsilon : 0f));
         rateCarry -= due;
         for (var k = 0; k < due; k++)
             Spawn(settings, origin);
 
-        var length = Math.Max(settings.duration, 0f);
+        var length = Math.Max(settings.Duration, 0f);
         if (cycleTime + TimeEpsilon < length)
         {
             EmitBursts(settings, origin, from, cycleTime);
             return;
         }
         EmitBursts(settings, origin, from, length);
-        if (!settings.looping)
+        if (!settings.Looping)
         {
             emitting = false;
             return;
         }
-        if (settings.timing == ParticleTiming.Restarting)
+        if (settings.Timing == ParticleTiming.Restarting)
         {
             // The rate's fraction of a particle carries over into the new cycle.
             cycleTime = 0f;
@@ -125,15 +125,15 @@ internal sealed class ParticleSimulation
     /// <summary>Bursts whose time lies in (after, upTo].</summary>
     void EmitBursts(in ParticleSettings settings, Vector2 origin, float after, float upTo)
     {
-        var bursts = settings.bursts;
+        var bursts = settings.Bursts;
         if (bursts == null)
             return;
         for (var b = 0; b < bursts.Length; b++)
         {
             var burst = bursts[b];
-            if (burst.time > after + TimeEpsilon && burst.time <= upTo + TimeEpsilon)
+            if (burst.Time > after + TimeEpsilon && burst.Time <= upTo + TimeEpsilon)
             {
-                for (var k = 0; k < burst.count; k++)
+                for (var k = 0; k < burst.Count; k++)
                     Spawn(settings, origin);
             }
         }
@@ -144,15 +144,15 @@ internal sealed class ParticleSimulation
         // Tested before drawing any random value, so that a dropped spawn uses none.
         if (buffer.IsFull)
             return;
-        var direction = random.Direction(settings.direction, settings.spread);
-        var distance = settings.emitFromEdge ? settings.shapeRadius : settings.shapeRadius * random.Next();
+        var direction = random.Direction(settings.Direction, settings.Spread);
+        var distance = settings.EmitFromEdge ? settings.ShapeRadius : settings.ShapeRadius * random.Next();
         buffer.Spawn(
             origin + direction * distance,
-            direction * random.Between(settings.speedMin, settings.speedMax),
-            random.Between(settings.lifetimeMin, settings.lifetimeMax),
-            random.Between(settings.sizeMin, settings.sizeMax),
-            random.Between(settings.startRotationMin, settings.startRotationMax),
-            random.Between(settings.angularVelocityMin, settings.angularVelocityMax));
+            direction * random.Between(settings.SpeedMin, settings.SpeedMax),
+            random.Between(settings.LifetimeMin, settings.LifetimeMax),
+            random.Between(settings.SizeMin, settings.SizeMax),
+            random.Between(settings.StartRotationMin, settings.StartRotationMax),
+            random.Between(settings.AngularVelocityMin, settings.AngularVelocityMax));
         EmittedCount++;
     }
 }

@@ -7,24 +7,24 @@ namespace Larkmoor.Platform.Particles;
 /// <summary>
 /// Particles drawn on a UI canvas where its object stands in the hierarchy (the glitter of popup
 /// stars, the shine of a reached goal): a world emitter would be hidden under the canvas. What it
-/// emits is its <see cref="settings"/>, in canvas units from the centre of the object's rectangle.
+/// emits is its <see cref="Settings"/>, in canvas units from the centre of the object's rectangle.
 /// Seeds come from the engine's effect seeds, never from the game's random generator, so
 /// sparkles cannot change the board. It simulates in its late step and takes no pointer hits.
 /// </summary>
 public sealed class UiParticles : Graphic
 {
-    public ParticleSettings settings = ParticleSettings.Canvas;
+    public ParticleSettings Settings = ParticleSettings.Canvas;
 
     ParticleSimulation? simulation;
 
     public UiParticles()
     {
-        raycastTarget = false;
+        RaycastTarget = false;
     }
 
-    public bool isPlaying => simulation?.IsPlaying ?? false;
+    public bool IsPlaying => simulation?.IsPlaying ?? false;
 
-    public int particleCount => simulation?.Count ?? 0;
+    public int ParticleCount => simulation?.Count ?? 0;
 
     /// <summary>Starts an emission cycle; its bursts come out in this frame's late step.</summary>
     public void Play() => Simulation.Play();
@@ -34,13 +34,13 @@ public sealed class UiParticles : Graphic
 
     public void Clear() => simulation?.Clear();
 
-    protected internal override void OnCreated() => Simulation.Seed(settings.randomSeed, engine);
+    protected internal override void OnCreated() => Simulation.Seed(Settings.RandomSeed, Engine);
 
     protected internal override void OnCloned(Component source) => simulation = null;
 
     protected internal override void OnActivated()
     {
-        if (settings.playOnActivate)
+        if (Settings.PlayOnActivate)
             Play();
     }
 
@@ -50,27 +50,27 @@ public sealed class UiParticles : Graphic
         Clear();
     }
 
-    protected internal override void OnLateStep() => simulation?.Step(settings, engine.time, Vector2.Zero);
+    protected internal override void OnLateStep() => simulation?.Step(Settings, Engine.Time, Vector2.Zero);
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
         if (simulation == null || simulation.Count == 0)
             return;
-        var centre = pixels.center;
-        var aspect = settings.Aspect;
-        var source = settings.sprite?.region ?? new RectInt(0, 0, 1, 1);
+        var centre = pixels.Center;
+        var aspect = Settings.Aspect;
+        var source = Settings.Sprite?.Region ?? new RectInt(0, 0, 1, 1);
         for (var i = 0; i < simulation.Count; i++)
         {
             ref readonly var p = ref simulation[i];
-            var w = settings.SizeOf(p) * pixelScale;
+            var w = Settings.SizeOf(p) * pixelScale;
             var h = w * aspect;
-            var c = settings.ColorOf(p) * color;
-            var x = centre.X + p.position.X * pixelScale;
-            var y = centre.Y - p.position.Y * pixelScale;
+            var c = Settings.ColorOf(p) * Color;
+            var x = centre.X + p.Position.X * pixelScale;
+            var y = centre.Y - p.Position.Y * pixelScale;
             // Canvas rotation is counter-clockwise; the screen's is clockwise.
-            list.AddQuad(settings.sprite?.texture, source, new Rect(x - w / 2f, y - h / 2f, w, h), c.WithAlpha(c.a * alpha * renderAlpha), -p.rotation);
+            list.AddQuad(Settings.Sprite?.Texture, source, new Rect(x - w / 2f, y - h / 2f, w, h), c.WithAlpha(c.A * alpha * RenderAlpha), -p.Rotation);
         }
     }
 
-    ParticleSimulation Simulation => simulation ??= new ParticleSimulation(settings.capacity);
+    ParticleSimulation Simulation => simulation ??= new ParticleSimulation(Settings.Capacity);
 }

@@ -18,69 +18,69 @@ public enum TextAlign
 
 /// <summary>
 /// One thing to draw, in window pixels from the top left. A quad shows a region of a texture
-/// (or a plain colour without one) in a rectangle, rotated about <see cref="origin"/>; a text is
+/// (or a plain colour without one) in a rectangle, rotated about <see cref="Origin"/>; a text is
 /// one line or a block of lines in a box.
 /// </summary>
 public struct DrawCommand
 {
-    public DrawKind kind;
-    public TextureData? texture;
-    public RectInt source;
-    public Rect dest;
-    /// <summary>Rotation centre relative to <see cref="dest"/>'s top-left corner, in pixels.</summary>
-    public Vector2 origin;
+    public DrawKind Kind;
+    public TextureData? Texture;
+    public RectInt Source;
+    public Rect Dest;
+    /// <summary>Rotation centre relative to <see cref="Dest"/>'s top-left corner, in pixels.</summary>
+    public Vector2 Origin;
     /// <summary>Degrees, clockwise on screen.</summary>
-    public float rotation;
-    public Color color;
-    public string? text;
-    public float fontSize;
-    public bool bold;
-    public TextAlign align;
-    public Color outlineColor;
-    public float outlineWidth;
+    public float Rotation;
+    public Color Color;
+    public string? Text;
+    public float FontSize;
+    public bool Bold;
+    public TextAlign Align;
+    public Color OutlineColor;
+    public float OutlineWidth;
     /// <summary>Pixels clipped to this rectangle when its width is positive (scroll views).</summary>
-    public Rect clip;
+    public Rect Clip;
 
     /// <summary>
     /// Whether drawing <paramref name="other"/> instead would show the same: every field equal,
     /// textures the same object, texts the same characters.
     /// </summary>
     public readonly bool SameAs(in DrawCommand other) =>
-        kind == other.kind
-        && ReferenceEquals(texture, other.texture)
-        && source == other.source
-        && dest == other.dest
-        && origin == other.origin
-        && rotation == other.rotation
-        && color == other.color
-        && string.Equals(text, other.text, StringComparison.Ordinal)
-        && fontSize == other.fontSize
-        && bold == other.bold
-        && align == other.align
-        && outlineColor == other.outlineColor
-        && outlineWidth == other.outlineWidth
-        && clip == other.clip;
+        Kind == other.Kind
+        && ReferenceEquals(Texture, other.Texture)
+        && Source == other.Source
+        && Dest == other.Dest
+        && Origin == other.Origin
+        && Rotation == other.Rotation
+        && Color == other.Color
+        && string.Equals(Text, other.Text, StringComparison.Ordinal)
+        && FontSize == other.FontSize
+        && Bold == other.Bold
+        && Align == other.Align
+        && OutlineColor == other.OutlineColor
+        && OutlineWidth == other.OutlineWidth
+        && Clip == other.Clip;
 
     /// <summary>Whether <paramref name="other"/> holds exactly this: the same bits in every number, the same objects.</summary>
     internal readonly bool IdenticalTo(in DrawCommand other) =>
-        kind == other.kind
-        && ReferenceEquals(texture, other.texture)
-        && source == other.source
-        && Bits(dest) == Bits(other.dest)
-        && Bits(origin.X) == Bits(other.origin.X) && Bits(origin.Y) == Bits(other.origin.Y)
-        && Bits(rotation) == Bits(other.rotation)
-        && Bits(color) == Bits(other.color)
-        && ReferenceEquals(text, other.text)
-        && Bits(fontSize) == Bits(other.fontSize)
-        && bold == other.bold
-        && align == other.align
-        && Bits(outlineColor) == Bits(other.outlineColor)
-        && Bits(outlineWidth) == Bits(other.outlineWidth)
-        && Bits(clip) == Bits(other.clip);
+        Kind == other.Kind
+        && ReferenceEquals(Texture, other.Texture)
+        && Source == other.Source
+        && Bits(Dest) == Bits(other.Dest)
+        && Bits(Origin.X) == Bits(other.Origin.X) && Bits(Origin.Y) == Bits(other.Origin.Y)
+        && Bits(Rotation) == Bits(other.Rotation)
+        && Bits(Color) == Bits(other.Color)
+        && ReferenceEquals(Text, other.Text)
+        && Bits(FontSize) == Bits(other.FontSize)
+        && Bold == other.Bold
+        && Align == other.Align
+        && Bits(OutlineColor) == Bits(other.OutlineColor)
+        && Bits(OutlineWidth) == Bits(other.OutlineWidth)
+        && Bits(Clip) == Bits(other.Clip);
 
     static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
-    static (int, int, int, int) Bits(Rect r) => (Bits(r.x), Bits(r.y), Bits(r.width), Bits(r.height));
+    static (int, int, int, int) Bits(Rect r) => (Bits(r.X), Bits(r.Y), Bits(r.Width), Bits(r.Height));
 
-    static (int, int, int, int) Bits(Color c) => (Bits(c.r), Bits(c.g), Bits(c.b), Bits(c.a));
+    static (int, int, int, int) Bits(Color c) => (Bits(c.R), Bits(c.G), Bits(c.B), Bits(c.A));
 }

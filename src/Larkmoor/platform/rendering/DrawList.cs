@@ -42,13 +42,13 @@ public sealed class DrawList
     internal long FrameSerial => completedFrames;
 
     /// <summary>Current clip rectangle applied to commands added from now on (width 0: none).</summary>
-    public Rect clip;
+    public Rect Clip;
 
     /// <summary>Starts a frame: no commands, no clip.</summary>
     public void Clear()
     {
         count = 0;
-        clip = default;
+        Clip = default;
     }
 
     /// <summary>Ends the frame begun by <see cref="Clear"/> and moves <see cref="Version"/> on if it differs from the last one.</summary>
@@ -83,37 +83,37 @@ public sealed class DrawList
 
     public void AddQuad(TextureData? texture, RectInt source, Rect dest, Color color, float rotation = 0f, Vector2? origin = null)
     {
-        if (color.a <= 0f || dest.width == 0f || dest.height == 0f)
+        if (color.A <= 0f || dest.Width == 0f || dest.Height == 0f)
             return;
         Add(new DrawCommand
         {
-            kind = DrawKind.Quad,
-            texture = texture,
-            source = source,
-            dest = dest,
-            origin = origin ?? new Vector2(dest.width / 2f, dest.height / 2f),
-            rotation = rotation,
-            color = color,
-            clip = clip,
+            Kind = DrawKind.Quad,
+            Texture = texture,
+            Source = source,
+            Dest = dest,
+            Origin = origin ?? new Vector2(dest.Width / 2f, dest.Height / 2f),
+            Rotation = rotation,
+            Color = color,
+            Clip = Clip,
         });
     }
 
     public void AddText(string text, Rect box, float fontSize, Color color, TextAlign align, bool bold, Color outlineColor = default, float outlineWidth = 0f)
     {
-        if (color.a <= 0f || string.IsNullOrEmpty(text))
+        if (color.A <= 0f || string.IsNullOrEmpty(text))
             return;
         Add(new DrawCommand
         {
-            kind = DrawKind.Text,
-            text = text,
-            dest = box,
-            fontSize = fontSize,
-            color = color,
-            align = align,
-            bold = bold,
-            outlineColor = outlineColor,
-            outlineWidth = outlineWidth,
-            clip = clip,
+            Kind = DrawKind.Text,
+            Text = text,
+            Dest = box,
+            FontSize = fontSize,
+            Color = color,
+            Align = align,
+            Bold = bold,
+            OutlineColor = outlineColor,
+            OutlineWidth = outlineWidth,
+            Clip = Clip,
         });
     }
 

@@ -24,20 +24,20 @@ public sealed class FrameComposer
     public void Compose(Engine engine, DrawList list)
     {
         list.Clear();
-        var camera = engine.mainCamera;
+        var camera = engine.MainCamera;
         if (camera != null)
         {
-            var renderers = engine.rendering.Sorted();
+            var renderers = engine.Rendering.Sorted();
             for (var i = 0; i < renderers.Count; i++)
                 renderers[i].Draw(list, camera);
         }
         SortSources();
         for (var i = 0; i < sorted.Count; i++)
         {
-            list.clip = default;
+            list.Clip = default;
             sorted[i].Draw(list);
         }
-        list.clip = default;
+        list.Clip = default;
         list.Complete();
     }
 

@@ -3,7 +3,7 @@ namespace Larkmoor.Platform.Rendering;
 /// <summary>The active world renderers, kept in draw order for the backend.</summary>
 public sealed class RenderList
 {
-    readonly IndexedList<WorldRenderer> renderers = new(static r => r.renderIndex, static (r, i) => r.renderIndex = i);
+    readonly IndexedList<WorldRenderer> renderers = new(static r => r.RenderIndex, static (r, i) => r.RenderIndex = i);
     readonly Comparison<WorldRenderer> compare = Compare;
     long nextSequence;
     bool dirty;
@@ -15,7 +15,7 @@ public sealed class RenderList
 
     internal void Add(WorldRenderer r)
     {
-        r.sequence = ++nextSequence;
+        r.Sequence = ++nextSequence;
         renderers.Add(r);
         dirty = true;
         Version++;
@@ -34,7 +34,7 @@ public sealed class RenderList
         // Sorting orders change during play (falling pieces), so sort every time we are asked.
         renderers.Items.Sort(compare);
         for (var i = 0; i < renderers.Items.Count; i++)
-            renderers.Items[i].renderIndex = i;
+            renderers.Items[i].RenderIndex = i;
         dirty = false;
         return renderers.Items;
     }
@@ -46,7 +46,7 @@ public sealed class RenderList
         var layer = a.LayerIndex.CompareTo(b.LayerIndex);
         if (layer != 0)
             return layer;
-        var order = a.sortingOrder.CompareTo(b.sortingOrder);
-        return order != 0 ? order : a.sequence.CompareTo(b.sequence);
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
     }
 }

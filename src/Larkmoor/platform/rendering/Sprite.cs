@@ -3,31 +3,31 @@ using System.Numerics;
 namespace Larkmoor.Platform.Rendering;
 
 /// <summary>
-/// A picture to draw: a region of a texture, its size in world units (pixels / pixelsPerUnit) and
+/// A picture to draw: a region of a texture, its size in world units (pixels / PixelsPerUnit) and
 /// its pivot (0..1 from the bottom left; the centre by default).
 /// </summary>
 public sealed class Sprite
 {
     public Sprite(TextureData texture, float pixelsPerUnit = 100f, Vector2? pivot = null, RectInt? region = null)
     {
-        this.texture = texture;
-        this.pixelsPerUnit = pixelsPerUnit;
-        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        this.region = region ?? new RectInt(0, 0, texture.Width, texture.Height);
+        Texture = texture;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Region = region ?? new RectInt(0, 0, texture.Width, texture.Height);
     }
 
-    public TextureData texture { get; }
+    public TextureData Texture { get; }
 
-    public RectInt region { get; }
+    public RectInt Region { get; }
 
-    public float pixelsPerUnit { get; }
+    public float PixelsPerUnit { get; }
 
-    public Vector2 pivot { get; }
+    public Vector2 Pivot { get; }
 
-    public string name => texture.Name;
+    public string Name => Texture.Name;
 
     /// <summary>Size in world units.</summary>
-    public Vector2 size => new(region.width / pixelsPerUnit, region.height / pixelsPerUnit);
+    public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -6,32 +6,32 @@ namespace Larkmoor.Platform.Rendering;
 /// </summary>
 public abstract class WorldRenderer : Component
 {
-    internal long sequence;
-    internal int renderIndex = -1;
+    internal long Sequence;
+    internal int RenderIndex = -1;
     string? cachedLayerName;
     int cachedLayerIndex;
 
-    /// <summary>Position of <see cref="sortingLayerName"/> in <see cref="SortingLayers.Order"/>, looked up once per name.</summary>
+    /// <summary>Position of <see cref="SortingLayerName"/> in <see cref="SortingLayers.Order"/>, looked up once per name.</summary>
     internal int LayerIndex
     {
         get
         {
-            if (!ReferenceEquals(cachedLayerName, sortingLayerName))
+            if (!ReferenceEquals(cachedLayerName, SortingLayerName))
             {
-                cachedLayerName = sortingLayerName;
-                cachedLayerIndex = SortingLayers.IndexOf(sortingLayerName);
+                cachedLayerName = SortingLayerName;
+                cachedLayerIndex = SortingLayers.IndexOf(SortingLayerName);
             }
             return cachedLayerIndex;
         }
     }
 
-    public string sortingLayerName = "Default";
-    public int sortingOrder;
+    public string SortingLayerName = "Default";
+    public int SortingOrder;
 
     /// <summary>Adds this renderer's commands, mapped through the camera into window pixels.</summary>
     public abstract void Draw(DrawList list, Camera camera);
 
-    protected internal override void OnActivated() => engine.rendering.Add(this);
+    protected internal override void OnActivated() => Engine.Rendering.Add(this);
 
-    protected internal override void OnDeactivated() => engine.rendering.Remove(this);
+    protected internal override void OnDeactivated() => Engine.Rendering.Remove(this);
 }

@@ -2,9 +2,9 @@ namespace Larkmoor.Platform.Time;
 
 /// <summary>The time of one frame, handed to the frame as a value.</summary>
 public readonly record struct FrameTime(
-    float deltaTime,
-    float unscaledDeltaTime,
-    double time,
-    double unscaledTime,
-    long frameCount,
-    float fixedDeltaTime);
+    float DeltaTime,
+    float UnscaledDeltaTime,
+    double Time,
+    double UnscaledTime,
+    long FrameCount,
+    float FixedDeltaTime);

@@ -12,10 +12,10 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
     internal RoutineHandle(Routine routine)
     {
         this.routine = routine;
-        generation = routine.generation;
+        generation = routine.Generation;
     }
 
-    public bool IsRunning => routine != null && routine.generation == generation && routine.running;
+    public bool IsRunning => routine != null && routine.Generation == generation && routine.Running;
 
     public void Stop()
     {

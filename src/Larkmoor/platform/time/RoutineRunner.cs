@@ -23,25 +23,25 @@ public sealed class RoutineRunner
         {
             var n = 0;
             foreach (var r in active)
-                n += r.running ? 1 : 0;
+                n += r.Running ? 1 : 0;
             return n;
         }
     }
 
     public RoutineHandle Start(Component owner, IEnumerator<Wait> iterator)
     {
-        if (!owner.gameObject.activeInHierarchy)
+        if (!owner.GameObject.ActiveInHierarchy)
         {
-            engine.log.Error($"Routine not started: '{owner.gameObject.name}' is inactive.");
+            engine.Log.Error($"Routine not started: '{owner.GameObject.Name}' is inactive.");
             iterator.Dispose();
             return default;
         }
         var routine = free.Count > 0 ? free.Pop() : new Routine();
-        routine.generation++;
-        routine.running = true;
-        routine.owner = owner;
-        owner.runningRoutines++;
-        routine.stack.Push(iterator);
+        routine.Generation++;
+        routine.Running = true;
+        routine.Owner = owner;
+        owner.RunningRoutines++;
+        routine.Stack.Push(iterator);
         active.Add(routine);
         var handle = new RoutineHandle(routine);
         Advance(routine);
@@ -50,11 +50,11 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
-        if (owner.runningRoutines == 0)
+        if (owner.RunningRoutines == 0)
             return;
         foreach (var r in active)
         {
-            if (r.running && r.owner == owner)
+            if (r.Running && r.Owner == owner)
                 r.Finish();
         }
     }
@@ -63,19 +63,19 @@ public sealed class RoutineRunner
     {
         foreach (var r in active)
         {
-            if (r.running && r.owner != null && r.owner.gameObject == obj)
+            if (r.Running && r.Owner != null && r.Owner.GameObject == obj)
                 r.Finish();
         }
     }
 
     internal void Tick()
     {
-        var frame = engine.time.frameCount;
+        var frame = engine.Time.FrameCount;
         // Routines started during this pass have already run to their first wait; they cannot be due.
         for (var i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (!r.running || r.waitFrame >= frame || !IsDue(r))
+            if (!r.Running || r.WaitFrame >= frame || !IsDue(r))
                 continue;
             Advance(r);
         }
@@ -88,7 +88,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.running && r.wait.Kind == WaitKind.EndOfFrame && r.waitUntilTime < endPhaseSerial)
+            if (r.Running && r.Wait.Kind == WaitKind.EndOfFrame && r.WaitUntilTime < endPhaseSerial)
                 Advance(r);
         }
         Compact();
@@ -96,19 +96,19 @@ public sealed class RoutineRunner
 
     bool IsDue(Routine r)
     {
-        var t = engine.time;
-        switch (r.wait.Kind)
+        var t = engine.Time;
+        switch (r.Wait.Kind)
         {
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.Seconds:
-                return t.time + 1e-6 >= r.waitUntilTime;
+                return t.Time + 1e-6 >= r.WaitUntilTime;
             case WaitKind.UnscaledSeconds:
-                return t.unscaledTime + 1e-6 >= r.waitUntilTime;
+                return t.UnscaledTime + 1e-6 >= r.WaitUntilTime;
             case WaitKind.Until:
-                return r.wait.Condition!();
+                return r.Wait.Condition!();
             case WaitKind.Handle:
-                return !r.wait.Handle.IsRunning;
+                return !r.Wait.Handle.IsRunning;
             default:
                 return false;
         }
@@ -116,25 +116,25 @@ public sealed class RoutineRunner
 
     void Advance(Routine r)
     {
-        var owner = r.owner;
-        if (owner == null || !owner.gameObject.activeInHierarchy)
+        var owner = r.Owner;
+        if (owner == null || !owner.GameObject.ActiveInHierarchy)
         {
             r.Finish();
             return;
         }
         try
         {
-            while (r.running)
+            while (r.Running)
             {
-                var top = r.stack.Peek();
+                var top = r.Stack.Peek();
                 var more = top.MoveNext();
                 // A routine may stop itself from inside its own step (a countdown ending the level).
-                if (!r.running)
+                if (!r.Running)
                     return;
                 if (!more)
                 {
-                    r.stack.Pop().Dispose();
-                    if (r.stack.Count == 0)
+                    r.Stack.Pop().Dispose();
+                    if (r.Stack.Count == 0)
                     {
                         r.Finish();
                         return;
@@ -144,15 +144,15 @@ public sealed class RoutineRunner
                 var wait = top.Current;
                 if (wait.Kind == WaitKind.Routine)
                 {
-                    r.stack.Push(wait.Routine!);
+                    r.Stack.Push(wait.Routine!);
                     continue;
                 }
-                r.wait = wait;
-                r.waitFrame = engine.time.frameCount;
-                r.waitUntilTime = wait.Kind switch
+                r.Wait = wait;
+                r.WaitFrame = engine.Time.FrameCount;
+                r.WaitUntilTime = wait.Kind switch
                 {
-                    WaitKind.Seconds => engine.time.time + wait.seconds,
-                    WaitKind.UnscaledSeconds => engine.time.unscaledTime + wait.seconds,
+                    WaitKind.Seconds => engine.Time.Time + wait.Duration,
+                    WaitKind.UnscaledSeconds => engine.Time.UnscaledTime + wait.Duration,
                     WaitKind.EndOfFrame => endPhaseSerial,
                     _ => 0,
                 };
@@ -162,7 +162,7 @@ public sealed class RoutineRunner
         catch (Exception e)
         {
             // A fault in one routine must not take the whole game down with it.
-            engine.log.Error($"Routine of '{owner.gameObject.name}' ({owner.GetType().Name}) failed: {e}");
+            engine.Log.Error($"Routine of '{owner.GameObject.Name}' ({owner.GetType().Name}) failed: {e}");
             r.Finish();
         }
     }
@@ -173,7 +173,7 @@ public sealed class RoutineRunner
         for (var read = 0; read < active.Count; read++)
         {
             var r = active[read];
-            if (!r.running)
+            if (!r.Running)
             {
                 free.Push(r);
                 continue;

@@ -5,30 +5,30 @@ namespace Larkmoor.Platform.Time;
 /// <summary>One running tween. Instances are reused by <see cref="TweenManager"/>.</summary>
 internal sealed class Tween
 {
-    internal int id;
-    internal bool active;
-    internal bool isMove;
-    internal Transform? target;
-    internal SceneObject? owner;
-    internal int ownerDeactivations;
-    internal Vector3 fromPosition;
-    internal Vector3 toPosition;
-    internal float fromValue;
-    internal float toValue;
-    internal float duration;
-    internal float elapsed;
-    internal bool unscaled;
-    internal long startFrame;
-    internal Ease ease;
-    internal Action<float>? onUpdate;
-    internal Action? onComplete;
+    internal int Id;
+    internal bool Active;
+    internal bool IsMove;
+    internal Transform? Target;
+    internal SceneObject? Owner;
+    internal int OwnerDeactivations;
+    internal Vector3 FromPosition;
+    internal Vector3 ToPosition;
+    internal float FromValue;
+    internal float ToValue;
+    internal float Duration;
+    internal float Elapsed;
+    internal bool Unscaled;
+    internal long StartFrame;
+    internal Ease Ease;
+    internal Action<float>? OnUpdate;
+    internal Action? OnComplete;
 
     internal void Clear()
     {
-        active = false;
-        target = null;
-        owner = null;
-        onUpdate = null;
-        onComplete = null;
+        Active = false;
+        Target = null;
+        Owner = null;
+        OnUpdate = null;
+        OnComplete = null;
     }
 }

@@ -25,34 +25,34 @@ public sealed class TweenManager
     /// <summary>Moves a transform's world position to a point.</summary>
     public int Move(Transform target, Vector3 to, float duration, Ease ease, Action? onComplete = null)
     {
-        var t = Rent(target.gameObject, duration, ease, onComplete);
-        t.isMove = true;
-        t.target = target;
-        t.fromPosition = target.position;
-        t.toPosition = to;
-        return t.id;
+        var t = Rent(target.GameObject, duration, ease, onComplete);
+        t.IsMove = true;
+        t.Target = target;
+        t.FromPosition = target.Position;
+        t.ToPosition = to;
+        return t.Id;
     }
 
     /// <summary>Moves a transform's world position to a 2-D point, keeping its z.</summary>
     public int Move(Transform target, Vector2 to, float duration, Ease ease, Action? onComplete = null) =>
-        Move(target, new Vector3(to, target.position.Z), duration, ease, onComplete);
+        Move(target, new Vector3(to, target.Position.Z), duration, ease, onComplete);
 
     /// <summary>Runs a value from one number to another; <paramref name="onUpdate"/> gets each step's value.</summary>
     public int Value(SceneObject? owner, float from, float to, float duration, Ease ease, Action<float> onUpdate, Action? onComplete = null, bool unscaled = false)
     {
         var t = Rent(owner, duration, ease, onComplete);
-        t.fromValue = from;
-        t.toValue = to;
-        t.onUpdate = onUpdate;
-        t.unscaled = unscaled;
-        return t.id;
+        t.FromValue = from;
+        t.ToValue = to;
+        t.OnUpdate = onUpdate;
+        t.Unscaled = unscaled;
+        return t.Id;
     }
 
     public bool IsRunning(int id)
     {
         foreach (var t in running)
         {
-            if (t.active && t.id == id)
+            if (t.Active && t.Id == id)
                 return true;
         }
         return false;
@@ -63,7 +63,7 @@ public sealed class TweenManager
     {
         foreach (var t in running)
         {
-            if (t.active && t.id == id)
+            if (t.Active && t.Id == id)
                 t.Clear();
         }
     }
@@ -73,7 +73,7 @@ public sealed class TweenManager
     {
         foreach (var t in running)
         {
-            if (t.active && t.owner == owner)
+            if (t.Active && t.Owner == owner)
                 t.Clear();
         }
     }
@@ -81,54 +81,54 @@ public sealed class TweenManager
     Tween Rent(SceneObject? owner, float duration, Ease ease, Action? onComplete)
     {
         var t = free.Count > 0 ? free.Pop() : new Tween();
-        t.id = ++nextId;
-        t.active = true;
-        t.isMove = false;
-        t.owner = owner;
-        t.ownerDeactivations = owner?.deactivations ?? 0;
-        t.duration = Math.Max(0f, duration);
-        t.elapsed = 0f;
-        t.unscaled = false;
-        t.startFrame = engine.time.frameCount;
-        t.ease = ease;
-        t.onComplete = onComplete;
+        t.Id = ++nextId;
+        t.Active = true;
+        t.IsMove = false;
+        t.Owner = owner;
+        t.OwnerDeactivations = owner?.Deactivations ?? 0;
+        t.Duration = Math.Max(0f, duration);
+        t.Elapsed = 0f;
+        t.Unscaled = false;
+        t.StartFrame = engine.Time.FrameCount;
+        t.Ease = ease;
+        t.OnComplete = onComplete;
         running.Add(t);
         return t;
     }
 
     internal void Tick()
     {
-        var time = engine.time;
+        var time = engine.Time;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
             var t = running[i];
-            if (!t.active || t.startFrame >= time.frameCount)
+            if (!t.Active || t.StartFrame >= time.FrameCount)
                 continue;
-            if (t.owner != null && (t.owner.IsDestroyed || t.owner.deactivations != t.ownerDeactivations || !t.owner.activeInHierarchy))
+            if (t.Owner != null && (t.Owner.IsDestroyed || t.Owner.Deactivations != t.OwnerDeactivations || !t.Owner.ActiveInHierarchy))
             {
                 t.Clear();
                 continue;
             }
-            t.elapsed += t.unscaled ? time.unscaledDeltaTime : time.deltaTime;
-            var done = t.elapsed + 1e-6f >= t.duration;
-            var progress = Easing.Evaluate(t.ease, done ? 1f : t.elapsed / t.duration);
+            t.Elapsed += t.Unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
+            var done = t.Elapsed + 1e-6f >= t.Duration;
+            var progress = Easing.Evaluate(t.Ease, done ? 1f : t.Elapsed / t.Duration);
             try
             {
-                if (t.isMove)
-                    t.target!.position = Vector3.Lerp(t.fromPosition, t.toPosition, progress);
+                if (t.IsMove)
+                    t.Target!.Position = Vector3.Lerp(t.FromPosition, t.ToPosition, progress);
                 else
-                    t.onUpdate?.Invoke(t.fromValue + (t.toValue - t.fromValue) * progress);
+                    t.OnUpdate?.Invoke(t.FromValue + (t.ToValue - t.FromValue) * progress);
                 if (done)
                 {
-                    var complete = t.onComplete;
+                    var complete = t.OnComplete;
                     t.Clear();
                     complete?.Invoke();
                 }
             }
             catch (Exception e)
             {
-                engine.log.Error($"Tween {t.id} failed: {e}");
+                engine.Log.Error($"Tween {t.Id} failed: {e}");
                 t.Clear();
             }
         }
@@ -136,7 +136,7 @@ public sealed class TweenManager
         for (var read = 0; read < running.Count; read++)
         {
             var t = running[read];
-            if (!t.active)
+            if (!t.Active)
             {
                 free.Push(t);
                 continue;

@@ -20,7 +20,7 @@ public readonly struct Wait
     Wait(WaitKind kind, float seconds = 0f, Func<bool>? condition = null, IEnumerator<Wait>? routine = null, RoutineHandle handle = default)
     {
         Kind = kind;
-        this.seconds = seconds;
+        Duration = seconds;
         Condition = condition;
         Routine = routine;
         Handle = handle;
@@ -28,7 +28,7 @@ public readonly struct Wait
 
     public WaitKind Kind { get; }
 
-    internal readonly float seconds;
+    internal readonly float Duration;
 
     public Func<bool>? Condition { get; }
 

@@ -6,14 +6,14 @@ namespace Larkmoor.Platform.UI;
 /// <summary>
 /// A screen-space UI canvas. Its content is laid out on a reference resolution (1080 × 1920 by
 /// default) scaled to the window: the scale is the width ratio, the height ratio or a blend of
-/// the two in log space (<see cref="matchWidthOrHeight"/> 0 follows the width, 1 the height).
+/// the two in log space (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height).
 /// Objects draw in hierarchy order (parents before children, earlier siblings first); inactive
 /// objects and everything under them are skipped. Canvases draw after the world, in ascending
-/// <see cref="sortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
+/// <see cref="SortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
 /// </summary>
 public sealed class Canvas : Component, IDrawSource
 {
-    public Vector2 referenceResolution
+    public Vector2 ReferenceResolution
     {
         get => referenceResolutionValue;
         set => SetLook(ref referenceResolutionValue, value);
@@ -21,14 +21,14 @@ public sealed class Canvas : Component, IDrawSource
 
     Vector2 referenceResolutionValue = new(1080f, 1920f);
 
-    public float matchWidthOrHeight
+    public float MatchWidthOrHeight
     {
         get => matchWidthOrHeightValue;
         set => SetLook(ref matchWidthOrHeightValue, value);
     }
 
     float matchWidthOrHeightValue = 0.5f;
-    public int sortingOrder;
+    public int SortingOrder;
 
     bool registered;
 
@@ -50,35 +50,35 @@ public sealed class Canvas : Component, IDrawSource
     int keptCount;
     bool keptFromLook;
 
-    public int DrawOrder => sortingOrder;
+    public int DrawOrder => SortingOrder;
 
     /// <summary>Window pixels per canvas unit at the current window size.</summary>
-    public float scaleFactor
+    public float ScaleFactor
     {
         get
         {
-            var screen = engine.screen;
+            var screen = Engine.Screen;
             // NaN never equals itself, so a NaN setting is computed afresh each time, as it always was.
-            if (screen != scaledScreen || referenceResolution != scaledReference || matchWidthOrHeight != scaledMatch)
+            if (screen != scaledScreen || ReferenceResolution != scaledReference || MatchWidthOrHeight != scaledMatch)
             {
-                var logWidth = MathF.Log2(Math.Max(1, screen.width) / referenceResolution.X);
-                var logHeight = MathF.Log2(Math.Max(1, screen.height) / referenceResolution.Y);
-                var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+                var logWidth = MathF.Log2(Math.Max(1, screen.Width) / ReferenceResolution.X);
+                var logHeight = MathF.Log2(Math.Max(1, screen.Height) / ReferenceResolution.Y);
+                var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
                 scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
                 scaledScreen = screen;
-                scaledReference = referenceResolution;
-                scaledMatch = matchWidthOrHeight;
+                scaledReference = ReferenceResolution;
+                scaledMatch = MatchWidthOrHeight;
             }
             return scale;
         }
     }
 
-    /// <summary>The canvas's size in canvas units: the window seen through <see cref="scaleFactor"/>.</summary>
-    public Vector2 size => SizeAt(scaleFactor);
+    /// <summary>The canvas's size in canvas units: the window seen through <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => SizeAt(ScaleFactor);
 
-    internal Vector2 SizeAt(float s) => new(engine.screen.width / s, engine.screen.height / s);
+    internal Vector2 SizeAt(float s) => new(Engine.Screen.Width / s, Engine.Screen.Height / s);
 
-    public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, scaleFactor, engine.screen.height);
+    public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, ScaleFactor, Engine.Screen.Height);
 
     // A copy has drawn nothing yet: what the original kept is not the copy's to keep.
     protected internal override void OnCloned(Component source)
@@ -92,8 +92,8 @@ public sealed class Canvas : Component, IDrawSource
         if (HasCanvasAbove())
             return;
         registered = true;
-        engine.composer.AddSource(this);
-        engine.eventSystem.AddCanvas(this);
+        Engine.Composer.AddSource(this);
+        Engine.EventSystem.AddCanvas(this);
     }
 
     protected internal override void OnDeactivated()
@@ -101,28 +101,28 @@ public sealed class Canvas : Component, IDrawSource
         if (!registered)
             return;
         registered = false;
-        engine.composer.RemoveSource(this);
-        engine.eventSystem.RemoveCanvas(this);
+        Engine.Composer.RemoveSource(this);
+        Engine.EventSystem.RemoveCanvas(this);
     }
 
     public void Draw(DrawList list)
     {
-        if (!enabled)
+        if (!Enabled)
             return;
-        var look = engine.lookVersion;
+        var look = Engine.LookVersion;
         var frame = list.FrameSerial;
         if (keptFromLook && look == keptLook && ReferenceEquals(list, keptList) && keptFrame == frame - 1
             && list.Count == keptStart && list.TryKeep(keptCount))
         {
             keptFrame = frame;
-            list.clip = default;
+            list.Clip = default;
             return;
         }
         var start = list.Count;
         var fromLook = true;
-        var s = scaleFactor;
-        DrawNode(list, gameObject, UiLayout.Root(this, s), 1f, false, default, s, engine.screen.height, ref fromLook);
-        list.clip = default;
+        var s = ScaleFactor;
+        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, ref fromLook);
+        list.Clip = default;
         keptList = list;
         keptFrame = frame;
         keptLook = look;
@@ -133,9 +133,9 @@ public sealed class Canvas : Component, IDrawSource
 
     bool HasCanvasAbove()
     {
-        for (var t = transform.Parent; t != null; t = t.Parent)
+        for (var t = Transform.Parent; t != null; t = t.Parent)
         {
-            if (t.gameObject.GetComponent<Canvas>() != null)
+            if (t.GameObject.GetComponent<Canvas>() != null)
                 return true;
         }
         return false;
@@ -144,29 +144,29 @@ public sealed class Canvas : Component, IDrawSource
     static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, ref bool fromLook)
     {
         var parts = obj.UiParts;
-        if (parts.group is { enabled: true } group)
-            alpha *= group.alpha;
+        if (parts.Group is { Enabled: true } group)
+            alpha *= group.Alpha;
         if (alpha <= 0f)
             return;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
-        list.clip = clipped ? clip : default;
-        var graphics = parts.graphics;
+        list.Clip = clipped ? clip : default;
+        var graphics = parts.Graphics;
         for (var i = 0; i < graphics.Length; i++)
         {
             var graphic = graphics[i];
-            if (!graphic.enabled)
+            if (!graphic.Enabled)
                 continue;
-            graphic.Draw(list, pixels, space.pivot, alpha, space.rotation, scale * MathF.Abs(space.scale.Y));
+            graphic.Draw(list, pixels, space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
             if (!graphic.DrawsFromLookAlone)
                 fromLook = false;
         }
-        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
             return;
-        var t = obj.transform;
+        var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.IsDestroyed)
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
             DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, ref fromLook);
         }
@@ -175,35 +175,35 @@ public sealed class Canvas : Component, IDrawSource
     /// <summary>The topmost raycast target of this canvas under a pixel, or the one given when none is.</summary>
     internal Graphic? Raycast(Vector2 pixel, Graphic? best)
     {
-        if (!enabled)
+        if (!Enabled)
             return best;
-        var s = scaleFactor;
-        return HitNode(gameObject, UiLayout.Root(this, s), pixel, false, default, s, engine.screen.height, best);
+        var s = ScaleFactor;
+        return HitNode(GameObject, UiLayout.Root(this, s), pixel, false, default, s, Engine.Screen.Height, best);
     }
 
     static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
     {
         var parts = obj.UiParts;
-        if (parts.group is { enabled: true, blocksRaycasts: false })
+        if (parts.Group is { Enabled: true, BlocksRaycasts: false })
             return best;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         if (!clipped || clip.Contains(pixel))
         {
-            var graphics = parts.graphics;
+            var graphics = parts.Graphics;
             for (var i = 0; i < graphics.Length; i++)
             {
                 var graphic = graphics[i];
-                if (graphic is { enabled: true, raycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
+                if (graphic is { Enabled: true, RaycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
                     best = graphic;
             }
         }
-        if (parts.scroll is { enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
             return best;
-        var t = obj.transform;
+        var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.IsDestroyed)
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
             best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, best);
         }
@@ -225,20 +225,20 @@ public sealed class Canvas : Component, IDrawSource
     }
 
     /// <summary>The topmost active object with this name on the canvas (last drawn first), or null.</summary>
-    internal SceneObject? FindTopmost(string name) => FindTopmost(gameObject, name);
+    internal SceneObject? FindTopmost(string name) => FindTopmost(GameObject, name);
 
     static SceneObject? FindTopmost(SceneObject obj, string name)
     {
-        var t = obj.transform;
+        var t = obj.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.IsDestroyed)
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
             var found = FindTopmost(child, name);
             if (found != null)
                 return found;
         }
-        return obj.name == name ? obj : null;
+        return obj.Name == name ? obj : null;
     }
 }

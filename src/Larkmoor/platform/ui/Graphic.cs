@@ -10,7 +10,7 @@ namespace Larkmoor.Platform.UI;
 public abstract class Graphic : Component, IAlphaTarget
 {
     // Drawing fields are properties, so that every change reaches the engine's look version.
-    public Color color
+    public Color Color
     {
         get => colorValue;
         set => SetLook(ref colorValue, value);
@@ -19,17 +19,17 @@ public abstract class Graphic : Component, IAlphaTarget
     Color colorValue = Color.White;
 
     // Animators fade a graphic through the alpha of its colour.
-    float IAlphaTarget.alpha
+    float IAlphaTarget.Alpha
     {
-        get => color.a;
-        set => color = color.WithAlpha(value);
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
     }
 
     /// <summary>Takes pointer hits when true; decorations switch it off to let clicks through.</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget = true;
 
-    /// <summary>An alpha the canvas applies on top of <see cref="color"/> (fades that keep the colour).</summary>
-    public float renderAlpha
+    /// <summary>An alpha the canvas applies on top of <see cref="Color"/> (fades that keep the colour).</summary>
+    public float RenderAlpha
     {
         get => renderAlphaValue;
         set => SetLook(ref renderAlphaValue, value);
@@ -37,7 +37,7 @@ public abstract class Graphic : Component, IAlphaTarget
 
     float renderAlphaValue = 1f;
 
-    public RectTransform? rectTransform => GetComponent<RectTransform>();
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
 
     /// <summary>
     /// Adds the draw commands of this graphic. <paramref name="pixels"/> is its rectangle in window
@@ -58,5 +58,5 @@ public abstract class Graphic : Component, IAlphaTarget
 
     public virtual bool IsRaycastHit(Vector2 pixel, Rect pixels) => pixels.Contains(pixel);
 
-    protected Color DrawColor(float alpha) => color.WithAlpha(color.a * alpha * renderAlpha);
+    protected Color DrawColor(float alpha) => Color.WithAlpha(Color.A * alpha * RenderAlpha);
 }

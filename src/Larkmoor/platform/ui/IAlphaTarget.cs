@@ -3,5 +3,5 @@ namespace Larkmoor.Platform.UI;
 /// <summary>Something whose opacity an animator can drive (UI graphics, canvas groups).</summary>
 public interface IAlphaTarget
 {
-    float alpha { get; set; }
+    float Alpha { get; set; }
 }

@@ -4,13 +4,13 @@ using Larkmoor.Platform.Rendering;
 namespace Larkmoor.Platform.UI;
 
 /// <summary>
-/// A sprite (or a plain colour without one) drawn in its rectangle, tinted by <see cref="Graphic.color"/>.
-/// A filled image shows only <see cref="fillAmount"/> of itself, cut from one edge, as progress bars do.
+/// A sprite (or a plain colour without one) drawn in its rectangle, tinted by <see cref="Graphic.Color"/>.
+/// A filled image shows only <see cref="FillAmount"/> of itself, cut from one edge, as progress bars do.
 /// </summary>
 public sealed class Image : Graphic
 {
     // Drawing fields are properties, so that every change reaches the engine's look version.
-    public Sprite? sprite
+    public Sprite? Sprite
     {
         get => spriteValue;
         set
@@ -23,7 +23,7 @@ public sealed class Image : Graphic
 
     Sprite? spriteValue;
 
-    public ImageType type
+    public ImageType Type
     {
         get => typeValue;
         set => SetLook(ref typeValue, value);
@@ -31,7 +31,7 @@ public sealed class Image : Graphic
 
     ImageType typeValue;
 
-    public FillMethod fillMethod
+    public FillMethod FillMethod
     {
         get => fillMethodValue;
         set => SetLook(ref fillMethodValue, value);
@@ -40,7 +40,7 @@ public sealed class Image : Graphic
     FillMethod fillMethodValue;
 
     /// <summary>0: the fill starts at the left (horizontal) or bottom (vertical) edge; 1: the opposite edge.</summary>
-    public int fillOrigin
+    public int FillOrigin
     {
         get => fillOriginValue;
         set => SetLook(ref fillOriginValue, value);
@@ -49,7 +49,7 @@ public sealed class Image : Graphic
     int fillOriginValue;
 
     /// <summary>Keeps the sprite's shape, centred in the rectangle, instead of stretching it.</summary>
-    public bool preserveAspect
+    public bool PreserveAspect
     {
         get => preserveAspectValue;
         set => SetLook(ref preserveAspectValue, value);
@@ -59,7 +59,7 @@ public sealed class Image : Graphic
 
     float fill = 1f;
 
-    public float fillAmount
+    public float FillAmount
     {
         get => fill;
         set
@@ -76,67 +76,67 @@ public sealed class Image : Graphic
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
         var dest = pixels;
-        var source = sprite?.region ?? new RectInt(0, 0, 1, 1);
-        if (preserveAspect && sprite != null && source.width > 0 && source.height > 0)
-            dest = FitAspect(dest, source.width / (float)source.height);
-        if (type == ImageType.Filled)
+        var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
+        if (PreserveAspect && Sprite != null && source.Width > 0 && source.Height > 0)
+            dest = FitAspect(dest, source.Width / (float)source.Height);
+        if (Type == ImageType.Filled)
         {
             if (fill <= 0f)
                 return;
             Cut(ref dest, ref source);
         }
         // The pivot is a fraction from the bottom left; the quad's origin counts from its top left.
-        var origin = new Vector2(pixels.x + pixels.width * pivot.X - dest.x, pixels.y + pixels.height * (1f - pivot.Y) - dest.y);
-        list.AddQuad(sprite?.texture, source, dest, DrawColor(alpha), -rotation, origin);
+        var origin = new Vector2(pixels.X + pixels.Width * pivot.X - dest.X, pixels.Y + pixels.Height * (1f - pivot.Y) - dest.Y);
+        list.AddQuad(Sprite?.Texture, source, dest, DrawColor(alpha), -rotation, origin);
     }
 
     void Cut(ref Rect dest, ref RectInt source)
     {
         if (fill >= 1f)
             return;
-        if (fillMethod == FillMethod.Horizontal)
+        if (FillMethod == FillMethod.Horizontal)
         {
-            var w = dest.width * fill;
-            var sw = (int)MathF.Round(source.width * fill);
-            if (fillOrigin == 0)
+            var w = dest.Width * fill;
+            var sw = (int)MathF.Round(source.Width * fill);
+            if (FillOrigin == 0)
             {
-                dest = dest with { width = w };
-                source = source with { width = sw };
+                dest = dest with { Width = w };
+                source = source with { Width = sw };
             }
             else
             {
-                dest = new Rect(dest.xMax - w, dest.y, w, dest.height);
-                source = new RectInt(source.x + source.width - sw, source.y, sw, source.height);
+                dest = new Rect(dest.XMax - w, dest.Y, w, dest.Height);
+                source = new RectInt(source.X + source.Width - sw, source.Y, sw, source.Height);
             }
         }
         else
         {
-            var h = dest.height * fill;
-            var sh = (int)MathF.Round(source.height * fill);
+            var h = dest.Height * fill;
+            var sh = (int)MathF.Round(source.Height * fill);
             // Texture rows and window pixels both run downwards, so "from the bottom" keeps the lower part.
-            if (fillOrigin == 0)
+            if (FillOrigin == 0)
             {
-                dest = new Rect(dest.x, dest.yMax - h, dest.width, h);
-                source = new RectInt(source.x, source.y + source.height - sh, source.width, sh);
+                dest = new Rect(dest.X, dest.YMax - h, dest.Width, h);
+                source = new RectInt(source.X, source.Y + source.Height - sh, source.Width, sh);
             }
             else
             {
-                dest = dest with { height = h };
-                source = source with { height = sh };
+                dest = dest with { Height = h };
+                source = source with { Height = sh };
             }
         }
     }
 
     static Rect FitAspect(Rect r, float aspect)
     {
-        if (r.width <= 0f || r.height <= 0f)
+        if (r.Width <= 0f || r.Height <= 0f)
             return r;
-        if (r.width / r.height > aspect)
+        if (r.Width / r.Height > aspect)
         {
-            var w = r.height * aspect;
-            return new Rect(r.x + (r.width - w) / 2f, r.y, w, r.height);
+            var w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
         }
-        var h = r.width / aspect;
-        return new Rect(r.x, r.y + (r.height - h) / 2f, r.width, h);
+        var h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
     }
 }

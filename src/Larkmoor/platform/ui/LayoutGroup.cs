@@ -4,15 +4,15 @@ namespace Larkmoor.Platform.UI;
 
 /// <summary>
 /// Places the active children of its object (those with a rect transform) inside its rectangle
-/// minus <see cref="padding"/>, aligned by <see cref="childAlignment"/>. Children are anchored to
+/// minus <see cref="Padding"/>, aligned by <see cref="ChildAlignment"/>. Children are anchored to
 /// the group's top left and keep their own sizes unless the group controls them. Layout runs when
 /// the group is activated and in every late step, so children added during a frame are placed
 /// before that frame is drawn; <see cref="Rebuild"/> places them at once.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding padding;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    public Padding Padding;
+    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
 
     [RemadeOnClone]
     List<RectTransform> children = [];
@@ -21,11 +21,11 @@ public abstract class LayoutGroup : Component
     protected IReadOnlyList<RectTransform> CollectChildren()
     {
         children.Clear();
-        var t = transform;
+        var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.IsDestroyed)
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt != null)
@@ -40,21 +40,21 @@ public abstract class LayoutGroup : Component
         get
         {
             var rt = GetComponent<RectTransform>();
-            return rt?.size ?? Vector2.Zero;
+            return rt?.Size ?? Vector2.Zero;
         }
     }
 
-    protected float HorizontalAlignment => ((int)childAlignment % 3) * 0.5f;
+    protected float HorizontalAlignment => ((int)ChildAlignment % 3) * 0.5f;
 
-    protected float VerticalAlignment => ((int)childAlignment / 3) * 0.5f;
+    protected float VerticalAlignment => ((int)ChildAlignment / 3) * 0.5f;
 
     /// <summary>Puts a child's rectangle at (x, y) from the group's top left (y down), with a size.</summary>
     protected static void Place(RectTransform child, float x, float y, Vector2 size)
     {
-        child.anchorMin = new Vector2(0f, 1f);
-        child.anchorMax = new Vector2(0f, 1f);
-        child.sizeDelta = size;
-        child.anchoredPosition = new Vector2(x + size.X * child.pivot.X, -(y + size.Y * (1f - child.pivot.Y)));
+        child.AnchorMin = new Vector2(0f, 1f);
+        child.AnchorMax = new Vector2(0f, 1f);
+        child.SizeDelta = size;
+        child.AnchoredPosition = new Vector2(x + size.X * child.Pivot.X, -(y + size.Y * (1f - child.Pivot.Y)));
     }
 
     /// <summary>Lays out the children now.</summary>

@@ -4,23 +4,23 @@ using Larkmoor.Platform.Input;
 namespace Larkmoor.Platform.UI;
 
 /// <summary>
-/// A scroll view: dragging inside its rectangle moves <see cref="content"/> (vertically unless told
+/// A scroll view: dragging inside its rectangle moves <see cref="Content"/> (vertically unless told
 /// otherwise), clamped so the content always covers the view (content smaller than the view stays
 /// at its top left); released, it glides on and slows down. Everything below the scroll view is
 /// clipped to its rectangle when drawn and when hit.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public RectTransform? content;
-    public bool vertical = true;
-    public bool horizontal;
-    public bool inertia = true;
+    public RectTransform? Content;
+    public bool Vertical = true;
+    public bool Horizontal;
+    public bool Inertia = true;
 
     /// <summary>The share of the glide speed kept after one second.</summary>
-    public float decelerationRate = 0.135f;
+    public float DecelerationRate = 0.135f;
 
-    /// <summary>Raised with <see cref="normalizedPosition"/> whenever the content moves.</summary>
-    public List<Action<Vector2>> onValueChanged = [];
+    /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moves.</summary>
+    public List<Action<Vector2>> OnValueChanged = [];
 
     Vector2 velocity;
     bool dragging;
@@ -29,53 +29,53 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     Vector2 previousPosition;
     Vector2 reportedPosition = new(float.NaN, float.NaN);
 
-    public Vector2 velocityNow => velocity;
+    public Vector2 VelocityNow => velocity;
 
     /// <summary>0 shows the content's bottom (left), 1 its top (right).</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
-        get => normalizedPosition.Y;
+        get => NormalizedPosition.Y;
         set => SetNormalized(value, axis: 1);
     }
 
-    public float horizontalNormalizedPosition
+    public float HorizontalNormalizedPosition
     {
-        get => normalizedPosition.X;
+        get => NormalizedPosition.X;
         set => SetNormalized(value, axis: 0);
     }
 
-    public Vector2 normalizedPosition
+    public Vector2 NormalizedPosition
     {
         get
         {
             if (!TryRects(out var view, out var area, out _))
                 return Vector2.Zero;
-            var x = area.width > view.width ? (view.x - area.x) / (area.width - view.width) : 0f;
-            var y = area.height > view.height ? (view.y - area.y) / (area.height - view.height) : 1f;
+            var x = area.Width > view.Width ? (view.X - area.X) / (area.Width - view.Width) : 0f;
+            var y = area.Height > view.Height ? (view.Y - area.Y) / (area.Height - view.Height) : 1f;
             return new Vector2(x, y);
         }
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !eventData.isPrimary)
+        if (Content == null || !eventData.IsPrimary)
             return;
         dragging = true;
         velocity = Vector2.Zero;
         // From the press, so the content stays under the finger once the drag threshold is passed.
-        dragStartPointer = eventData.pressPosition;
-        dragStartContent = content.anchoredPosition;
-        previousPosition = content.anchoredPosition;
+        dragStartPointer = eventData.PressPosition;
+        dragStartContent = Content.AnchoredPosition;
+        previousPosition = Content.AnchoredPosition;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || content == null || !TryUnitsPerPixel(out var units))
+        if (!dragging || Content == null || !TryUnitsPerPixel(out var units))
             return;
-        var pixels = eventData.position - dragStartPointer;
+        var pixels = eventData.Position - dragStartPointer;
         // Window pixels run down, canvas units up.
-        var moved = new Vector2(horizontal ? pixels.X * units.X : 0f, vertical ? -pixels.Y * units.Y : 0f);
-        content.anchoredPosition = dragStartContent + moved;
+        var moved = new Vector2(Horizontal ? pixels.X * units.X : 0f, Vertical ? -pixels.Y * units.Y : 0f);
+        Content.AnchoredPosition = dragStartContent + moved;
         Clamp();
     }
 
@@ -86,21 +86,21 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void OnLateStep()
     {
-        if (content == null)
+        if (Content == null)
             return;
-        var dt = engine.time.unscaledDeltaTime;
+        var dt = Engine.Time.UnscaledDeltaTime;
         if (dragging)
         {
             if (dt > 0f)
             {
-                var frameVelocity = (content.anchoredPosition - previousPosition) / dt;
+                var frameVelocity = (Content.AnchoredPosition - previousPosition) / dt;
                 velocity = Vector2.Lerp(velocity, frameVelocity, Math.Clamp(dt * 10f, 0f, 1f));
             }
         }
-        else if (inertia && velocity != Vector2.Zero)
+        else if (Inertia && velocity != Vector2.Zero)
         {
-            content.anchoredPosition += velocity * dt;
-            velocity *= MathF.Pow(decelerationRate, dt);
+            Content.AnchoredPosition += velocity * dt;
+            velocity *= MathF.Pow(DecelerationRate, dt);
             if (velocity.Length() < 1f)
                 velocity = Vector2.Zero;
         }
@@ -109,72 +109,72 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             velocity = Vector2.Zero;
         }
         Clamp();
-        previousPosition = content.anchoredPosition;
+        previousPosition = Content.AnchoredPosition;
         Report();
     }
 
     /// <summary>Moves the content back inside the limits and drops the glide along a limited axis.</summary>
     public void Clamp()
     {
-        if (content == null || !TryRects(out var view, out var area, out var parentScale))
+        if (Content == null || !TryRects(out var view, out var area, out var parentScale))
             return;
         var shift = Vector2.Zero;
-        if (vertical)
+        if (Vertical)
         {
-            if (area.height <= view.height || area.yMax < view.yMax)
-                shift.Y = view.yMax - area.yMax;
-            else if (area.y > view.y)
-                shift.Y = view.y - area.y;
+            if (area.Height <= view.Height || area.YMax < view.YMax)
+                shift.Y = view.YMax - area.YMax;
+            else if (area.Y > view.Y)
+                shift.Y = view.Y - area.Y;
         }
-        if (horizontal)
+        if (Horizontal)
         {
-            if (area.width <= view.width || area.x > view.x)
-                shift.X = view.x - area.x;
-            else if (area.xMax < view.xMax)
-                shift.X = view.xMax - area.xMax;
+            if (area.Width <= view.Width || area.X > view.X)
+                shift.X = view.X - area.X;
+            else if (area.XMax < view.XMax)
+                shift.X = view.XMax - area.XMax;
         }
         if (MathF.Abs(shift.X) > 1e-4f && parentScale.X != 0f)
         {
-            content.anchoredPosition += new Vector2(shift.X / parentScale.X, 0f);
+            Content.AnchoredPosition += new Vector2(shift.X / parentScale.X, 0f);
             velocity.X = 0f;
         }
         if (MathF.Abs(shift.Y) > 1e-4f && parentScale.Y != 0f)
         {
-            content.anchoredPosition += new Vector2(0f, shift.Y / parentScale.Y);
+            Content.AnchoredPosition += new Vector2(0f, shift.Y / parentScale.Y);
             velocity.Y = 0f;
         }
     }
 
     void SetNormalized(float value, int axis)
     {
-        if (content == null || !TryRects(out var view, out var area, out var parentScale))
+        if (Content == null || !TryRects(out var view, out var area, out var parentScale))
             return;
         value = Math.Clamp(value, 0f, 1f);
-        if (axis == 1 && area.height > view.height && parentScale.Y != 0f)
+        if (axis == 1 && area.Height > view.Height && parentScale.Y != 0f)
         {
-            var targetY = view.y - value * (area.height - view.height);
-            content.anchoredPosition += new Vector2(0f, (targetY - area.y) / parentScale.Y);
+            var targetY = view.Y - value * (area.Height - view.Height);
+            Content.AnchoredPosition += new Vector2(0f, (targetY - area.Y) / parentScale.Y);
         }
-        else if (axis == 0 && area.width > view.width && parentScale.X != 0f)
+        else if (axis == 0 && area.Width > view.Width && parentScale.X != 0f)
         {
-            var targetX = view.x - value * (area.width - view.width);
-            content.anchoredPosition += new Vector2((targetX - area.x) / parentScale.X, 0f);
+            var targetX = view.X - value * (area.Width - view.Width);
+            Content.AnchoredPosition += new Vector2((targetX - area.X) / parentScale.X, 0f);
         }
         velocity = Vector2.Zero;
-        previousPosition = content.anchoredPosition;
+        previousPosition = Content.AnchoredPosition;
         Report();
     }
 
     void Report()
     {
-        if (content == null || content.anchoredPosition == reportedPosition)
+        if (Content == null || Content.AnchoredPosition == reportedPosition)
             return;
         var first = float.IsNaN(reportedPosition.X);
-        reportedPosition = content.anchoredPosition;
+        reportedPosition = Content.AnchoredPosition;
         if (first)
             return;
-        var position = normalizedPosition;
-        foreach (var listener in onValueChanged.ToArray())
+        var position = NormalizedPosition;
+        foreach (var listener in OnValueChanged.ToArray())
             listener(position);
     }
 
@@ -183,25 +183,25 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         view = default;
         area = default;
         parentScale = Vector2.One;
-        if (content == null || !UiLayout.TryGetSpace(gameObject, out var viewSpace, out _)
-            || !UiLayout.TryGetSpace(content.gameObject, out var contentSpace, out _))
+        if (Content == null || !UiLayout.TryGetSpace(GameObject, out var viewSpace, out _)
+            || !UiLayout.TryGetSpace(Content.GameObject, out var contentSpace, out _))
             return false;
         view = viewSpace.CanvasRect;
         area = contentSpace.CanvasRect;
-        var parent = content.transform.Parent;
-        if (parent != null && UiLayout.TryGetSpace(parent.gameObject, out var parentSpace, out _))
-            parentScale = parentSpace.scale;
+        var parent = Content.Transform.Parent;
+        if (parent != null && UiLayout.TryGetSpace(parent.GameObject, out var parentSpace, out _))
+            parentScale = parentSpace.Scale;
         return true;
     }
 
     bool TryUnitsPerPixel(out Vector2 units)
     {
         units = default;
-        var parent = content?.transform.Parent;
-        if (parent == null || !UiLayout.TryGetSpace(parent.gameObject, out var space, out var canvas) || canvas == null)
+        var parent = Content?.Transform.Parent;
+        if (parent == null || !UiLayout.TryGetSpace(parent.GameObject, out var space, out var canvas) || canvas == null)
             return false;
-        var s = canvas.scaleFactor;
-        units = new Vector2(1f / (s * space.scale.X), 1f / (s * space.scale.Y));
+        var s = canvas.ScaleFactor;
+        units = new Vector2(1f / (s * space.Scale.X), 1f / (s * space.Scale.Y));
         return float.IsFinite(units.X) && float.IsFinite(units.Y);
     }
 }

@@ -10,26 +10,26 @@ namespace Larkmoor.Platform.UI;
 /// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
-    public RectTransform? fillRect;
-    public RectTransform? handleRect;
-    public float minValue;
-    public float maxValue = 1f;
-    public bool wholeNumbers;
-    public bool interactable = true;
-    public List<Action<float>> onValueChanged = [];
+    public RectTransform? FillRect;
+    public RectTransform? HandleRect;
+    public float MinValue;
+    public float MaxValue = 1f;
+    public bool WholeNumbers;
+    public bool Interactable = true;
+    public List<Action<float>> OnValueChanged = [];
 
     float current;
 
-    public float value
+    public float Value
     {
         get => current;
         set => Set(value, notify: true);
     }
 
-    public float normalizedValue
+    public float NormalizedValue
     {
-        get => maxValue == minValue ? 0f : (current - minValue) / (maxValue - minValue);
-        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+        get => MaxValue == MinValue ? 0f : (current - MinValue) / (MaxValue - MinValue);
+        set => Value = MinValue + (MaxValue - MinValue) * Math.Clamp(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
@@ -42,24 +42,24 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 
     void FollowPointer(PointerEventData eventData)
     {
-        if (!eventData.isPrimary || !interactable || !CanvasGroup.AllowsInteraction(gameObject))
+        if (!eventData.IsPrimary || !Interactable || !CanvasGroup.AllowsInteraction(GameObject))
             return;
-        var track = (fillRect?.transform.Parent ?? handleRect?.transform.Parent)?.gameObject.GetComponent<RectTransform>()
+        var track = (FillRect?.Transform.Parent ?? HandleRect?.Transform.Parent)?.GameObject.GetComponent<RectTransform>()
             ?? GetComponent<RectTransform>();
         if (track == null)
             return;
         var rect = track.GetPixelRect();
-        if (rect.width <= 0f)
+        if (rect.Width <= 0f)
             return;
-        normalizedValue = (eventData.position.X - rect.x) / rect.width;
+        NormalizedValue = (eventData.Position.X - rect.X) / rect.Width;
     }
 
     void Set(float newValue, bool notify)
     {
-        var low = MathF.Min(minValue, maxValue);
-        var high = MathF.Max(minValue, maxValue);
+        var low = MathF.Min(MinValue, MaxValue);
+        var high = MathF.Max(MinValue, MaxValue);
         newValue = Math.Clamp(newValue, low, high);
-        if (wholeNumbers)
+        if (WholeNumbers)
             newValue = MathF.Round(newValue);
         if (newValue == current)
             return;
@@ -67,22 +67,22 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         UpdateVisuals();
         if (!notify)
             return;
-        foreach (var listener in onValueChanged.ToArray())
+        foreach (var listener in OnValueChanged.ToArray())
             listener(current);
     }
 
     void UpdateVisuals()
     {
-        var t = normalizedValue;
-        if (fillRect != null)
+        var t = NormalizedValue;
+        if (FillRect != null)
         {
-            fillRect.anchorMin = Vector2.Zero;
-            fillRect.anchorMax = new Vector2(t, 1f);
+            FillRect.AnchorMin = Vector2.Zero;
+            FillRect.AnchorMax = new Vector2(t, 1f);
         }
-        if (handleRect != null)
+        if (HandleRect != null)
         {
-            handleRect.anchorMin = new Vector2(t, 0f);
-            handleRect.anchorMax = new Vector2(t, 1f);
+            HandleRect.AnchorMin = new Vector2(t, 0f);
+            HandleRect.AnchorMax = new Vector2(t, 1f);
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Larkmoor.Platform.UI;
 public sealed class Text : Graphic
 {
     // Drawing fields are properties, so that every change reaches the engine's look version.
-    public string text
+    public string Content
     {
         get => textValue;
         set
@@ -25,7 +25,7 @@ public sealed class Text : Graphic
 
     string textValue = "";
 
-    public float fontSize
+    public float FontSize
     {
         get => fontSizeValue;
         set => SetLook(ref fontSizeValue, value);
@@ -33,7 +33,7 @@ public sealed class Text : Graphic
 
     float fontSizeValue = 40f;
 
-    public TextAnchor alignment
+    public TextAnchor Alignment
     {
         get => alignmentValue;
         set => SetLook(ref alignmentValue, value);
@@ -41,7 +41,7 @@ public sealed class Text : Graphic
 
     TextAnchor alignmentValue = TextAnchor.MiddleCenter;
 
-    public bool bold
+    public bool Bold
     {
         get => boldValue;
         set => SetLook(ref boldValue, value);
@@ -49,7 +49,7 @@ public sealed class Text : Graphic
 
     bool boldValue;
 
-    public Color outlineColor
+    public Color OutlineColor
     {
         get => outlineColorValue;
         set => SetLook(ref outlineColorValue, value);
@@ -58,7 +58,7 @@ public sealed class Text : Graphic
     Color outlineColorValue = Color.Black;
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
-    public float outlineWidth
+    public float OutlineWidth
     {
         get => outlineWidthValue;
         set => SetLook(ref outlineWidthValue, value);
@@ -66,7 +66,7 @@ public sealed class Text : Graphic
 
     float outlineWidthValue;
 
-    public TextOverflow overflow
+    public TextOverflow Overflow
     {
         get => overflowValue;
         set => SetLook(ref overflowValue, value);
@@ -75,7 +75,7 @@ public sealed class Text : Graphic
     TextOverflow overflowValue = TextOverflow.Wrap;
 
     /// <summary>The smallest size, in canvas units, that <see cref="TextOverflow.Shrink"/> goes down to.</summary>
-    public float minFontSize
+    public float MinFontSize
     {
         get => minFontSizeValue;
         set => SetLook(ref minFontSizeValue, value);
@@ -96,65 +96,65 @@ public sealed class Text : Graphic
     char[] wrapBuffer = [];
 
     /// <summary>The text as last drawn, with its line breaks.</summary>
-    public string renderedText { get; private set; } = "";
+    public string RenderedText { get; private set; } = "";
 
     /// <summary>The font size in window pixels as last drawn (smaller than asked when shrunk).</summary>
-    public float renderedFontSize { get; private set; }
+    public float RenderedFontSize { get; private set; }
 
     internal override bool DrawsFromLookAlone => true;
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
-        if (string.IsNullOrEmpty(text))
+        if (string.IsNullOrEmpty(Content))
             return;
-        Layout(pixels, fontSize * pixelScale, minFontSize * pixelScale);
+        Layout(pixels, FontSize * pixelScale, MinFontSize * pixelScale);
         var blockHeight = lineCount * lineHeight;
-        var row = (int)alignment / 3;
+        var row = (int)Alignment / 3;
         var y = row switch
         {
-            0 => pixels.y,
-            1 => pixels.y + (pixels.height - blockHeight) / 2f,
-            _ => pixels.yMax - blockHeight,
+            0 => pixels.Y,
+            1 => pixels.Y + (pixels.Height - blockHeight) / 2f,
+            _ => pixels.YMax - blockHeight,
         };
-        var align = ((int)alignment % 3) switch
+        var align = ((int)Alignment % 3) switch
         {
             0 => TextAlign.Left,
             1 => TextAlign.Center,
             _ => TextAlign.Right,
         };
-        var box = new Rect(pixels.x, y, pixels.width, blockHeight);
-        var outline = outlineWidth > 0f ? outlineColor.WithAlpha(outlineColor.a * alpha * renderAlpha) : default;
-        list.AddText(renderedText, box, renderedFontSize, DrawColor(alpha), align, bold, outline, outlineWidth * pixelScale);
+        var box = new Rect(pixels.X, y, pixels.Width, blockHeight);
+        var outline = OutlineWidth > 0f ? OutlineColor.WithAlpha(OutlineColor.A * alpha * RenderAlpha) : default;
+        list.AddText(RenderedText, box, RenderedFontSize, DrawColor(alpha), align, Bold, outline, OutlineWidth * pixelScale);
     }
 
     void Layout(Rect pixels, float fontPixels, float minPixels)
     {
-        var measurer = engine.textMeasurer;
-        if (ReferenceEquals(laidText, text) && laidFontPixels == fontPixels && laidWidth == pixels.width && laidHeight == pixels.height
-            && laidBold == bold && laidOverflow == overflow && laidMinPixels == minPixels && ReferenceEquals(laidMeasurer, measurer))
+        var measurer = Engine.TextMeasurer;
+        if (ReferenceEquals(laidText, Content) && laidFontPixels == fontPixels && laidWidth == pixels.Width && laidHeight == pixels.Height
+            && laidBold == Bold && laidOverflow == Overflow && laidMinPixels == minPixels && ReferenceEquals(laidMeasurer, measurer))
             return;
-        laidText = text;
+        laidText = Content;
         laidFontPixels = fontPixels;
-        laidWidth = pixels.width;
-        laidHeight = pixels.height;
-        laidBold = bold;
-        laidOverflow = overflow;
+        laidWidth = pixels.Width;
+        laidHeight = pixels.Height;
+        laidBold = Bold;
+        laidOverflow = Overflow;
         laidMinPixels = minPixels;
         laidMeasurer = measurer;
 
         var size = fontPixels;
         while (true)
         {
-            renderedText = overflow == TextOverflow.Overflow ? text : Wrap(text, pixels.width, size, measurer);
-            renderedFontSize = size;
-            lineHeight = measurer.Measure("Ag", size, bold).Y;
+            RenderedText = Overflow == TextOverflow.Overflow ? Content : Wrap(Content, pixels.Width, size, measurer);
+            RenderedFontSize = size;
+            lineHeight = measurer.Measure("Ag", size, Bold).Y;
             lineCount = 1;
-            foreach (var c in renderedText)
+            foreach (var c in RenderedText)
             {
                 if (c == '\n')
                     lineCount++;
             }
-            if (overflow != TextOverflow.Shrink || size <= minPixels || Fits(pixels, measurer))
+            if (Overflow != TextOverflow.Shrink || size <= minPixels || Fits(pixels, measurer))
                 return;
             size = MathF.Max(minPixels, size - MathF.Max(1f, size * 0.05f));
         }
@@ -162,14 +162,14 @@ public sealed class Text : Graphic
 
     bool Fits(Rect pixels, ITextMeasurer measurer)
     {
-        if (lineCount * lineHeight > pixels.height + 0.01f)
+        if (lineCount * lineHeight > pixels.Height + 0.01f)
             return false;
-        var rest = renderedText.AsSpan();
+        var rest = RenderedText.AsSpan();
         while (true)
         {
             var end = rest.IndexOf('\n');
             var line = end < 0 ? rest : rest[..end];
-            if (measurer.Measure(line, renderedFontSize, bold).X > pixels.width + 0.01f)
+            if (measurer.Measure(line, RenderedFontSize, Bold).X > pixels.Width + 0.01f)
                 return false;
             if (end < 0)
                 return true;
@@ -209,7 +209,7 @@ public sealed class Text : Graphic
                 // The line, a space and the word: in the source, the run from the line's start to the word's end.
                 var candidateStart = lineLength == 0 ? wordStart : lineStart;
                 var candidateLength = wordEnd - candidateStart;
-                if (measurer.Measure(text.Slice(candidateStart, candidateLength), size, bold).X <= width || lineLength == 0 && wordLength <= 1)
+                if (measurer.Measure(text.Slice(candidateStart, candidateLength), size, Bold).X <= width || lineLength == 0 && wordLength <= 1)
                 {
                     lineStart = candidateStart;
                     lineLength = candidateLength;
@@ -223,7 +223,7 @@ public sealed class Text : Graphic
                     }
                     for (var c = wordStart; c < wordEnd; c++)
                     {
-                        if (lineLength > 0 && measurer.Measure(text.Slice(lineStart, lineLength + 1), size, bold).X > width)
+                        if (lineLength > 0 && measurer.Measure(text.Slice(lineStart, lineLength + 1), size, Bold).X > width)
                         {
                             written = EndLine(text.Slice(lineStart, lineLength), written);
                             lineLength = 0;
@@ -246,8 +246,8 @@ public sealed class Text : Graphic
         var result = wrapBuffer.AsSpan(0, written);
         if (result.SequenceEqual(source))
             return source;
-        if (result.SequenceEqual(renderedText))
-            return renderedText;
+        if (result.SequenceEqual(RenderedText))
+            return RenderedText;
         return new string(result);
     }
 

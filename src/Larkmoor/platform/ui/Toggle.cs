@@ -3,21 +3,21 @@ using Larkmoor.Platform.Input;
 namespace Larkmoor.Platform.UI;
 
 /// <summary>
-/// An on/off switch: a primary click flips it, <see cref="graphic"/> (the tick) is drawn only
+/// An on/off switch: a primary click flips it, <see cref="Graphic"/> (the tick) is drawn only
 /// while it is on. In a <see cref="ToggleGroup"/> turning one on turns the others off, and unless
 /// the group allows it the one that is on cannot be switched off by a click.
 /// </summary>
 public sealed class Toggle : Component, IPointerClickHandler
 {
-    public Graphic? graphic;
-    public ToggleGroup? group;
-    public bool interactable = true;
-    public List<Action<bool>> onValueChanged = [];
+    public Graphic? Graphic;
+    public ToggleGroup? Group;
+    public bool Interactable = true;
+    public List<Action<bool>> OnValueChanged = [];
 
     bool on;
     ToggleGroup? registeredGroup;
 
-    public bool isOn
+    public bool IsOn
     {
         get => on;
         set => Set(value, notify: true);
@@ -30,16 +30,16 @@ public sealed class Toggle : Component, IPointerClickHandler
     {
         registeredGroup?.Unregister(this);
         registeredGroup = null;
-        group = newGroup;
-        if (gameObject.activeInHierarchy)
+        Group = newGroup;
+        if (GameObject.ActiveInHierarchy)
             Join();
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!eventData.isPrimary || !interactable || !CanvasGroup.AllowsInteraction(gameObject))
+        if (!eventData.IsPrimary || !Interactable || !CanvasGroup.AllowsInteraction(GameObject))
             return;
-        isOn = !isOn;
+        IsOn = !IsOn;
     }
 
     protected internal override void OnActivated()
@@ -56,28 +56,28 @@ public sealed class Toggle : Component, IPointerClickHandler
 
     void Join()
     {
-        if (group == null)
+        if (Group == null)
             return;
-        registeredGroup = group;
-        group.Register(this);
+        registeredGroup = Group;
+        Group.Register(this);
         if (on)
-            group.NotifyToggleOn(this, notify: false);
+            Group.NotifyToggleOn(this, notify: false);
     }
 
     internal void Set(bool value, bool notify)
     {
         if (value == on)
             return;
-        var inGroup = group != null && group.isActiveAndEnabled && isActiveAndEnabled;
-        if (!value && inGroup && !group!.allowSwitchOff)
+        var inGroup = Group != null && Group.IsActiveAndEnabled && IsActiveAndEnabled;
+        if (!value && inGroup && !Group!.AllowSwitchOff)
             return;
         on = value;
         if (value && inGroup)
-            group!.NotifyToggleOn(this, notify);
+            Group!.NotifyToggleOn(this, notify);
         UpdateGraphic();
         if (!notify)
             return;
-        foreach (var listener in onValueChanged.ToArray())
+        foreach (var listener in OnValueChanged.ToArray())
             listener(on);
     }
 
@@ -89,13 +89,13 @@ public sealed class Toggle : Component, IPointerClickHandler
         UpdateGraphic();
         if (!notify)
             return;
-        foreach (var listener in onValueChanged.ToArray())
+        foreach (var listener in OnValueChanged.ToArray())
             listener(false);
     }
 
     void UpdateGraphic()
     {
-        if (graphic != null)
-            graphic.enabled = on;
+        if (Graphic != null)
+            Graphic.Enabled = on;
     }
 }

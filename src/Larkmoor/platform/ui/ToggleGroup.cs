@@ -3,7 +3,7 @@ namespace Larkmoor.Platform.UI;
 /// <summary>A set of toggles of which at most one is on (exactly one, unless switching off is allowed).</summary>
 public sealed class ToggleGroup : Component
 {
-    public bool allowSwitchOff;
+    public bool AllowSwitchOff;
 
     [RemadeOnClone]
     List<Toggle> toggles = [];
@@ -14,7 +14,7 @@ public sealed class ToggleGroup : Component
     {
         foreach (var t in toggles)
         {
-            if (t.isOn)
+            if (t.IsOn)
                 return true;
         }
         return false;
@@ -24,7 +24,7 @@ public sealed class ToggleGroup : Component
     {
         foreach (var t in toggles)
         {
-            if (t.isOn)
+            if (t.IsOn)
                 return t;
         }
         return null;

@@ -5,7 +5,7 @@ namespace Larkmoor.Platform.UI;
 /// <summary>The rectangle arithmetic shared by drawing, hit testing and the layout helpers.</summary>
 internal static class UiLayout
 {
-    public static UiSpace Root(Canvas canvas) => Root(canvas, canvas.scaleFactor);
+    public static UiSpace Root(Canvas canvas) => Root(canvas, canvas.ScaleFactor);
 
     /// <summary>The canvas's own space at a scale factor the caller already has.</summary>
     public static UiSpace Root(Canvas canvas, float scaleFactor)
@@ -21,32 +21,32 @@ internal static class UiLayout
     /// </summary>
     public static UiSpace Child(in UiSpace parent, SceneObject child)
     {
-        var t = child.transform;
-        var localPosition = new Vector2(t.localPosition.X, t.localPosition.Y);
-        var localScale = new Vector2(t.localScale.X, t.localScale.Y);
-        var rt = child.UiParts.rect;
+        var t = child.Transform;
+        var localPosition = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        var localScale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        var rt = child.UiParts.Rect;
         if (rt == null)
         {
             return parent with
             {
-                offset = parent.offset + parent.scale * localPosition,
-                scale = parent.scale * localScale,
-                rotation = parent.rotation + t.localRotation,
+                Offset = parent.Offset + parent.Scale * localPosition,
+                Scale = parent.Scale * localScale,
+                Rotation = parent.Rotation + t.LocalRotation,
             };
         }
-        var min = -parent.pivot * parent.size;
-        var anchorMin = min + rt.anchorMin * parent.size;
-        var anchorMax = min + rt.anchorMax * parent.size;
-        var size = anchorMax - anchorMin + rt.sizeDelta;
-        var pivotPosition = anchorMin + (anchorMax - anchorMin) * rt.pivot + rt.anchoredPosition + localPosition;
-        return new UiSpace(parent.offset + parent.scale * pivotPosition, parent.scale * localScale, size, rt.pivot, parent.rotation + t.localRotation);
+        var min = -parent.Pivot * parent.Size;
+        var anchorMin = min + rt.AnchorMin * parent.Size;
+        var anchorMax = min + rt.AnchorMax * parent.Size;
+        var size = anchorMax - anchorMin + rt.SizeDelta;
+        var pivotPosition = anchorMin + (anchorMax - anchorMin) * rt.Pivot + rt.AnchoredPosition + localPosition;
+        return new UiSpace(parent.Offset + parent.Scale * pivotPosition, parent.Scale * localScale, size, rt.Pivot, parent.Rotation + t.LocalRotation);
     }
 
     /// <summary>The space of any object under a canvas, through its parents; false when no canvas holds it.</summary>
     public static bool TryGetSpace(SceneObject obj, out UiSpace space, out Canvas? canvas)
     {
-        var parent = obj.transform.Parent;
-        if (parent != null && TryGetSpace(parent.gameObject, out var parentSpace, out canvas))
+        var parent = obj.Transform.Parent;
+        if (parent != null && TryGetSpace(parent.GameObject, out var parentSpace, out canvas))
         {
             space = Child(parentSpace, obj);
             return true;
@@ -63,10 +63,10 @@ internal static class UiLayout
 
     /// <summary>Canvas units (bottom left, y up) to window pixels (top left, y down).</summary>
     public static Rect ToPixels(Rect canvasRect, float scaleFactor, int screenHeight) => new(
-        canvasRect.x * scaleFactor,
-        screenHeight - (canvasRect.y + canvasRect.height) * scaleFactor,
-        canvasRect.width * scaleFactor,
-        canvasRect.height * scaleFactor);
+        canvasRect.X * scaleFactor,
+        screenHeight - (canvasRect.Y + canvasRect.Height) * scaleFactor,
+        canvasRect.Width * scaleFactor,
+        canvasRect.Height * scaleFactor);
 
     public static Vector2 PixelToCanvas(Vector2 pixel, float scaleFactor, int screenHeight) =>
         new(pixel.X / scaleFactor, (screenHeight - pixel.Y) / scaleFactor);
@@ -74,10 +74,10 @@ internal static class UiLayout
     /// <summary>The overlap of two rectangles; false when they do not overlap.</summary>
     public static bool Intersect(Rect a, Rect b, out Rect result)
     {
-        var x = MathF.Max(a.x, b.x);
-        var y = MathF.Max(a.y, b.y);
-        var xMax = MathF.Min(a.xMax, b.xMax);
-        var yMax = MathF.Min(a.yMax, b.yMax);
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var xMax = MathF.Min(a.XMax, b.XMax);
+        var yMax = MathF.Min(a.YMax, b.YMax);
         result = new Rect(x, y, MathF.Max(0f, xMax - x), MathF.Max(0f, yMax - y));
         return xMax > x && yMax > y;
     }

@@ -17,30 +17,30 @@ internal sealed class UiParts
             switch (components[i])
             {
                 case RectTransform r:
-                    rect ??= r;
+                    Rect ??= r;
                     break;
                 case CanvasGroup g:
-                    group ??= g;
+                    Group ??= g;
                     break;
                 case ScrollRect s:
-                    scroll ??= s;
+                    Scroll ??= s;
                     break;
                 case Graphic:
                     graphics++;
                     break;
             }
         }
-        this.graphics = graphics == 0 ? [] : new Graphic[graphics];
+        Graphics = graphics == 0 ? [] : new Graphic[graphics];
         graphics = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic)
-                this.graphics[graphics++] = graphic;
+                Graphics[graphics++] = graphic;
         }
     }
 
-    public readonly RectTransform? rect;
-    public readonly CanvasGroup? group;
-    public readonly ScrollRect? scroll;
-    public readonly Graphic[] graphics;
+    public readonly RectTransform? Rect;
+    public readonly CanvasGroup? Group;
+    public readonly ScrollRect? Scroll;
+    public readonly Graphic[] Graphics;
 }

@@ -7,15 +7,15 @@ namespace Larkmoor.Platform.UI;
 /// from local to canvas units, its own size and pivot, and the rotation it inherited. Canvas units
 /// count from the canvas's bottom left, y up.
 /// </summary>
-internal readonly record struct UiSpace(Vector2 offset, Vector2 scale, Vector2 size, Vector2 pivot, float rotation)
+internal readonly record struct UiSpace(Vector2 Offset, Vector2 Scale, Vector2 Size, Vector2 Pivot, float Rotation)
 {
     public Rect CanvasRect
     {
         get
         {
-            var w = size.X * MathF.Abs(scale.X);
-            var h = size.Y * MathF.Abs(scale.Y);
-            return new Rect(offset.X - pivot.X * w, offset.Y - pivot.Y * h, w, h);
+            var w = Size.X * MathF.Abs(Scale.X);
+            var h = Size.Y * MathF.Abs(Scale.Y);
+            return new Rect(Offset.X - Pivot.X * w, Offset.Y - Pivot.Y * h, w, h);
         }
     }
 }

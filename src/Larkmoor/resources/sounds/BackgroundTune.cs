@@ -88,13 +88,13 @@ public static class BackgroundTune
         float peak = 0f;
         for (int i = 0; i < length; i++)
             peak = MathF.Max(peak, MathF.Abs(Echoed(dry, i, delay)));
-        const float Drive = 1.1f;
-        float norm = MathF.Tanh(Drive);
-        float softPeak = MathF.Tanh(peak * Drive) / norm;
+        const float drive = 1.1f;
+        float norm = MathF.Tanh(drive);
+        float softPeak = MathF.Tanh(peak * drive) / norm;
         float gain = softPeak > 0f ? 0.45f / softPeak : 0f;
         var pcm = new short[length];
         for (int i = 0; i < length; i++)
-            pcm[i] = AudioClip.ToPcm(MathF.Tanh(Echoed(dry, i, delay) * Drive) / norm * gain);
+            pcm[i] = AudioClip.ToPcm(MathF.Tanh(Echoed(dry, i, delay) * drive) / norm * gain);
         return pcm;
     }
 

@@ -10,7 +10,7 @@ public static class AlertPopupTemplate
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.resources.RegisterTemplate(AlertPopup.PopupPath, Build);
+        engine.Resources.RegisterTemplate(AlertPopup.PopupPath, Build);
     }
 
     public static SceneObject Build(Engine engine)

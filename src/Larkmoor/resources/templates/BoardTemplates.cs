@@ -41,10 +41,10 @@ public static class BoardTemplates
     delegate ref ObjectPool? PoolField(GamePools pools);
 
     /// <summary>What the templates of one board share: the object they are built under and the pieces' animations.</summary>
-    sealed record Kit(SceneObject parent, AnimatorController pieces, AnimatorController boosters);
+    sealed record Kit(SceneObject Parent, AnimatorController Pieces, AnimatorController Boosters);
 
     /// <summary>One pool of the board: its object's name, its field, the copies it starts with and its template.</summary>
-    sealed record PoolRow(string name, PoolField field, int initialSize, Func<Kit, SceneObject> template);
+    sealed record PoolRow(string Name, PoolField Field, int InitialSize, Func<Kit, SceneObject> Template);
 
     // In the order of the pools' fields. Colour blocks are many on every board; boosters and
     // specials are few at a time, so their pools start small and grow when play needs more.
@@ -64,33 +64,33 @@ public static class BoardTemplates
         new("VerticalBombPool", p => ref p.verticalBombPool, 4, k => BoosterPiece<Bomb>(k, BoosterType.VerticalBomb, b => b.direction = Bomb.Direction.Vertical)),
         new("DynamitePool", p => ref p.dynamitePool, 4, k => BoosterPiece<Dynamite>(k, BoosterType.Dynamite)),
         new("ColorBombPool", p => ref p.colorBombPool, 4, k => BoosterPiece<ColorBomb>(k, BoosterType.ColorBomb)),
-        new("IcePool", p => ref p.icePool, 12, k => Ice(k.parent)),
-        new("Block1ParticlesPool", p => ref p.block1ParticlesPool, 12, k => Burst(k.parent, "Block1Particles", BlockColors[0])),
-        new("Block2ParticlesPool", p => ref p.block2ParticlesPool, 12, k => Burst(k.parent, "Block2Particles", BlockColors[1])),
-        new("Block3ParticlesPool", p => ref p.block3ParticlesPool, 12, k => Burst(k.parent, "Block3Particles", BlockColors[2])),
-        new("Block4ParticlesPool", p => ref p.block4ParticlesPool, 12, k => Burst(k.parent, "Block4Particles", BlockColors[3])),
-        new("Block5ParticlesPool", p => ref p.block5ParticlesPool, 12, k => Burst(k.parent, "Block5Particles", BlockColors[4])),
-        new("Block6ParticlesPool", p => ref p.block6ParticlesPool, 12, k => Burst(k.parent, "Block6Particles", BlockColors[5])),
-        new("BallParticlesPool", p => ref p.ballParticlesPool, 4, k => BallBurst(k.parent)),
-        new("StoneParticlesPool", p => ref p.stoneParticlesPool, 4, k => StoneBurst(k.parent)),
-        new("CollectableParticlesPool", p => ref p.collectableParticlesPool, 4, k => CollectableBurst(k.parent)),
-        new("BoosterSpawnParticlesPool", p => ref p.boosterSpawnParticlesPool, 3, k => BoosterSpawn(k.parent)),
-        new("HorizontalBombParticlesPool", p => ref p.horizontalBombParticlesPool, 3, k => LineEffect(k.parent, vertical: false)),
-        new("VerticalBombParticlesPool", p => ref p.verticalBombParticlesPool, 3, k => LineEffect(k.parent, vertical: true)),
-        new("DynamiteParticlesPool", p => ref p.dynamiteParticlesPool, 2, k => DynamiteBlast(k.parent)),
-        new("ColorBombParticlesPool", p => ref p.colorBombParticlesPool, 2, k => ColorBombFlash(k.parent)),
-        new("IceParticlesPool", p => ref p.iceParticlesPool, 8, k => IceShatter(k.parent)),
+        new("IcePool", p => ref p.icePool, 12, k => Ice(k.Parent)),
+        new("Block1ParticlesPool", p => ref p.block1ParticlesPool, 12, k => Burst(k.Parent, "Block1Particles", BlockColors[0])),
+        new("Block2ParticlesPool", p => ref p.block2ParticlesPool, 12, k => Burst(k.Parent, "Block2Particles", BlockColors[1])),
+        new("Block3ParticlesPool", p => ref p.block3ParticlesPool, 12, k => Burst(k.Parent, "Block3Particles", BlockColors[2])),
+        new("Block4ParticlesPool", p => ref p.block4ParticlesPool, 12, k => Burst(k.Parent, "Block4Particles", BlockColors[3])),
+        new("Block5ParticlesPool", p => ref p.block5ParticlesPool, 12, k => Burst(k.Parent, "Block5Particles", BlockColors[4])),
+        new("Block6ParticlesPool", p => ref p.block6ParticlesPool, 12, k => Burst(k.Parent, "Block6Particles", BlockColors[5])),
+        new("BallParticlesPool", p => ref p.ballParticlesPool, 4, k => BallBurst(k.Parent)),
+        new("StoneParticlesPool", p => ref p.stoneParticlesPool, 4, k => StoneBurst(k.Parent)),
+        new("CollectableParticlesPool", p => ref p.collectableParticlesPool, 4, k => CollectableBurst(k.Parent)),
+        new("BoosterSpawnParticlesPool", p => ref p.boosterSpawnParticlesPool, 3, k => BoosterSpawn(k.Parent)),
+        new("HorizontalBombParticlesPool", p => ref p.horizontalBombParticlesPool, 3, k => LineEffect(k.Parent, vertical: false)),
+        new("VerticalBombParticlesPool", p => ref p.verticalBombParticlesPool, 3, k => LineEffect(k.Parent, vertical: true)),
+        new("DynamiteParticlesPool", p => ref p.dynamiteParticlesPool, 2, k => DynamiteBlast(k.Parent)),
+        new("ColorBombParticlesPool", p => ref p.colorBombParticlesPool, 2, k => ColorBombFlash(k.Parent)),
+        new("IceParticlesPool", p => ref p.iceParticlesPool, 8, k => IceShatter(k.Parent)),
     ];
 
     /// <summary>Every template of the board, one per row of the pool table, in its order.</summary>
     public static IReadOnlyList<PoolTemplate> Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var parent = new SceneObject(engine, "BoardTemplates", engine.TemplateRoot.transform);
+        var parent = new SceneObject(engine, "BoardTemplates", engine.TemplateRoot.Transform);
         var kit = new Kit(parent, StockAnimations.Piece(), BoosterAnimations());
         var list = new List<PoolTemplate>(Pools.Length);
         foreach (var row in Pools)
-            list.Add(new(row.name, row.template(kit), row.initialSize));
+            list.Add(new(row.Name, row.Template(kit), row.InitialSize));
         return list;
     }
 
@@ -101,10 +101,10 @@ public static class BoardTemplates
         ArgumentNullException.ThrowIfNull(templates);
         foreach (var entry in templates)
         {
-            var pool = new SceneObject(pools.engine, entry.poolName, pools.transform).AddComponent<ObjectPool>();
-            pool.prefab = entry.template;
-            pool.initialSize = entry.initialSize;
-            Row(entry.poolName).field(pools) = pool;
+            var pool = new SceneObject(pools.Engine, entry.PoolName, pools.Transform).AddComponent<ObjectPool>();
+            pool.Prefab = entry.Template;
+            pool.initialSize = entry.InitialSize;
+            Row(entry.PoolName).Field(pools) = pool;
         }
     }
 
@@ -112,11 +112,11 @@ public static class BoardTemplates
     public static ObjectPool? PoolOf(GamePools pools, string poolName)
     {
         ArgumentNullException.ThrowIfNull(pools);
-        return Row(poolName).field(pools);
+        return Row(poolName).Field(pools);
     }
 
     static PoolRow Row(string poolName) =>
-        Array.Find(Pools, r => r.name == poolName) ?? throw new ArgumentException($"The board has no pool named '{poolName}'.", nameof(poolName));
+        Array.Find(Pools, r => r.Name == poolName) ?? throw new ArgumentException($"The board has no pool named '{poolName}'.", nameof(poolName));
 
     /// <summary>Boosters breathe gently while they wait, so they read as something to tap.</summary>
     public static AnimatorController BoosterAnimations()
@@ -129,15 +129,15 @@ public static class BoardTemplates
     }
 
     static SceneObject ColorBlock(Kit kit, BlockType type) =>
-        Piece<Block>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.pieces, b => b.type = type);
+        Piece<Block>(kit.Parent, type.ToString(), "Game/" + type, tapped: true, kit.Pieces, b => b.type = type);
 
     /// <summary>Holes, balls, stones and collectables: pieces a tap cannot blast.</summary>
     static SceneObject Special(Kit kit, BlockType type, string name, string? spritePath) =>
-        Piece<Block>(kit.parent, name, spritePath, tapped: false, kit.pieces, b => b.type = type);
+        Piece<Block>(kit.Parent, name, spritePath, tapped: false, kit.Pieces, b => b.type = type);
 
     static SceneObject BoosterPiece<T>(Kit kit, BoosterType type, Action<T>? setUp = null)
         where T : Booster, new() =>
-        Piece<T>(kit.parent, type.ToString(), "Game/" + type, tapped: true, kit.boosters, b =>
+        Piece<T>(kit.Parent, type.ToString(), "Game/" + type, tapped: true, kit.Boosters, b =>
         {
             b.type = type;
             setUp?.Invoke(b);
@@ -146,19 +146,19 @@ public static class BoardTemplates
     static SceneObject Piece<T>(SceneObject parent, string name, string? spritePath, bool tapped, AnimatorController animations, Action<T> setUp)
         where T : TileEntity, new()
     {
-        var engine = parent.engine;
-        var piece = new SceneObject(engine, name, parent.transform);
+        var engine = parent.Engine;
+        var piece = new SceneObject(engine, name, parent.Transform);
         if (tapped)
-            piece.tag = BlockTag;
+            piece.Tag = BlockTag;
         var renderer = piece.AddComponent<SpriteRenderer>();
         // A hole draws nothing but keeps the common size, since the board measures every cell's sprite.
-        renderer.sprite = spritePath == null ? Clear(engine) : PieceSprite(engine, spritePath);
-        renderer.sortingLayerName = "Game";
-        piece.AddComponent<BoxCollider2D>().size = new Vector2(PieceSize, PieceSize);
+        renderer.Sprite = spritePath == null ? Clear(engine) : PieceSprite(engine, spritePath);
+        renderer.SortingLayerName = "Game";
+        piece.AddComponent<BoxCollider2D>().Size = new Vector2(PieceSize, PieceSize);
         var animator = piece.AddComponent<Animator>();
-        animator.controller = animations;
+        animator.Controller = animations;
         var feedback = piece.AddComponent<PieceFeedback>();
-        feedback.animator = animator;
+        feedback.Animator = animator;
         var entity = piece.AddComponent<T>();
         setUp(entity);
         // Method groups of template components: every copy calls its own feedback.
@@ -169,16 +169,16 @@ public static class BoardTemplates
 
     static SceneObject Ice(SceneObject parent)
     {
-        var engine = parent.engine;
-        var ice = new SceneObject(engine, "Ice", parent.transform);
+        var engine = parent.Engine;
+        var ice = new SceneObject(engine, "Ice", parent.Transform);
         var renderer = ice.AddComponent<SpriteRenderer>();
-        renderer.sprite = PieceSprite(engine, "Game/Ice");
-        renderer.sortingLayerName = "Game";
+        renderer.Sprite = PieceSprite(engine, "Game/Ice");
+        renderer.SortingLayerName = "Game";
         // No collider: a tap on a covered cell reaches the piece under it, which the board then refuses.
         var animator = ice.AddComponent<Animator>();
-        animator.controller = StockAnimations.Piece();
+        animator.Controller = StockAnimations.Piece();
         var feedback = ice.AddComponent<PieceFeedback>();
-        feedback.animator = animator;
+        feedback.Animator = animator;
         var blocker = ice.AddComponent<Blocker>();
         blocker.type = BlockerType.Ice;
         blocker.onSpawn.Add(feedback.PopIn);
@@ -190,7 +190,7 @@ public static class BoardTemplates
 
     static SceneObject Effect(SceneObject parent, string name, float lifetime)
     {
-        var effect = new SceneObject(parent.engine, name, parent.transform);
+        var effect = new SceneObject(parent.Engine, name, parent.Transform);
         effect.AddComponent<AutoKillPooled>().time = lifetime;
         effect.AddComponent<TileParticles>();
         return effect;
@@ -200,85 +200,85 @@ public static class BoardTemplates
     static ParticleEmitter Emitter(SceneObject owner, string sprite, int count, uint rgb, float alpha = 1f, float burstTime = 0f)
     {
         var emitter = owner.AddComponent<ParticleEmitter>();
-        emitter.settings.playOnActivate = false;
-        emitter.settings.capacity = count;
-        emitter.settings.duration = burstTime + 0.05f;
-        emitter.settings.bursts = [new ParticleBurst(burstTime, count)];
-        emitter.settings.sprite = Sprite(owner.engine, sprite);
-        emitter.settings.startColor = Color.FromHex(rgb, alpha);
-        emitter.settings.endColor = Color.FromHex(rgb, 0f);
-        emitter.settings.colorEase = Ease.InQuad;
-        emitter.sortingLayerName = "Effects";
+        emitter.Settings.PlayOnActivate = false;
+        emitter.Settings.Capacity = count;
+        emitter.Settings.Duration = burstTime + 0.05f;
+        emitter.Settings.Bursts = [new ParticleBurst(burstTime, count)];
+        emitter.Settings.Sprite = Sprite(owner.Engine, sprite);
+        emitter.Settings.StartColor = Color.FromHex(rgb, alpha);
+        emitter.Settings.EndColor = Color.FromHex(rgb, 0f);
+        emitter.Settings.ColorEase = Ease.InQuad;
+        emitter.SortingLayerName = "Effects";
         return emitter;
     }
 
     static ParticleEmitter Child(SceneObject effect, string name, string sprite, int count, uint rgb, float alpha = 1f, float burstTime = 0f) =>
-        Emitter(new SceneObject(effect.engine, name, effect.transform), sprite, count, rgb, alpha, burstTime);
+        Emitter(new SceneObject(effect.Engine, name, effect.Transform), sprite, count, rgb, alpha, burstTime);
 
     /// <summary>Fragments thrown out of the piece and pulled down, fading as they fall.</summary>
     static void Fragments(ParticleEmitter e, float speedMin = 1.4f, float speedMax = 3.2f, float gravity = 9f, float sizeMin = 0.1f, float sizeMax = 0.17f)
     {
-        e.settings.lifetimeMin = 0.45f;
-        e.settings.lifetimeMax = 0.7f;
-        e.settings.speedMin = speedMin;
-        e.settings.speedMax = speedMax;
-        e.settings.direction = 90f;
-        e.settings.spread = 360f;
-        e.settings.shapeRadius = PieceSize * 0.3f;
-        e.settings.gravity = gravity;
-        e.settings.startRotationMin = 0f;
-        e.settings.startRotationMax = 360f;
-        e.settings.angularVelocityMin = -420f;
-        e.settings.angularVelocityMax = 420f;
-        e.settings.sizeMin = sizeMin;
-        e.settings.sizeMax = sizeMax;
-        e.settings.sizeOverLifeEnd = 0.55f;
+        e.Settings.LifetimeMin = 0.45f;
+        e.Settings.LifetimeMax = 0.7f;
+        e.Settings.SpeedMin = speedMin;
+        e.Settings.SpeedMax = speedMax;
+        e.Settings.Direction = 90f;
+        e.Settings.Spread = 360f;
+        e.Settings.ShapeRadius = PieceSize * 0.3f;
+        e.Settings.Gravity = gravity;
+        e.Settings.StartRotationMin = 0f;
+        e.Settings.StartRotationMax = 360f;
+        e.Settings.AngularVelocityMin = -420f;
+        e.Settings.AngularVelocityMax = 420f;
+        e.Settings.SizeMin = sizeMin;
+        e.Settings.SizeMax = sizeMax;
+        e.Settings.SizeOverLifeEnd = 0.55f;
     }
 
     /// <summary>A single soft light that swells and fades where the piece was.</summary>
     static void Flash(ParticleEmitter e, float size, float lifetime = 0.18f)
     {
-        e.settings.lifetimeMin = lifetime;
-        e.settings.lifetimeMax = lifetime;
-        e.settings.speedMin = 0f;
-        e.settings.speedMax = 0f;
-        e.settings.sizeMin = size;
-        e.settings.sizeMax = size;
-        e.settings.sizeOverLifeStart = 0.7f;
-        e.settings.sizeOverLifeEnd = 1.3f;
-        e.settings.sizeEase = Ease.OutQuad;
-        e.settings.colorEase = Ease.Linear;
+        e.Settings.LifetimeMin = lifetime;
+        e.Settings.LifetimeMax = lifetime;
+        e.Settings.SpeedMin = 0f;
+        e.Settings.SpeedMax = 0f;
+        e.Settings.SizeMin = size;
+        e.Settings.SizeMax = size;
+        e.Settings.SizeOverLifeStart = 0.7f;
+        e.Settings.SizeOverLifeEnd = 1.3f;
+        e.Settings.SizeEase = Ease.OutQuad;
+        e.Settings.ColorEase = Ease.Linear;
     }
 
     /// <summary>A ring that grows from <paramref name="from"/> to <paramref name="to"/> world units and fades: a shock wave.</summary>
     static void Ring(ParticleEmitter e, float from, float to, float lifetime)
     {
-        e.settings.lifetimeMin = lifetime;
-        e.settings.lifetimeMax = lifetime;
-        e.settings.speedMin = 0f;
-        e.settings.speedMax = 0f;
-        e.settings.sizeMin = to;
-        e.settings.sizeMax = to;
-        e.settings.sizeOverLifeStart = from / to;
-        e.settings.sizeOverLifeEnd = 1f;
-        e.settings.sizeEase = Ease.OutQuad;
-        e.settings.colorEase = Ease.InQuad;
+        e.Settings.LifetimeMin = lifetime;
+        e.Settings.LifetimeMax = lifetime;
+        e.Settings.SpeedMin = 0f;
+        e.Settings.SpeedMax = 0f;
+        e.Settings.SizeMin = to;
+        e.Settings.SizeMax = to;
+        e.Settings.SizeOverLifeStart = from / to;
+        e.Settings.SizeOverLifeEnd = 1f;
+        e.Settings.SizeEase = Ease.OutQuad;
+        e.Settings.ColorEase = Ease.InQuad;
     }
 
     static void Sparkles(ParticleEmitter e, float speedMin, float speedMax, float gravity, float size, float lifetimeMin = 0.4f, float lifetimeMax = 0.8f)
     {
-        e.settings.lifetimeMin = lifetimeMin;
-        e.settings.lifetimeMax = lifetimeMax;
-        e.settings.speedMin = speedMin;
-        e.settings.speedMax = speedMax;
-        e.settings.spread = 360f;
-        e.settings.gravity = gravity;
-        e.settings.sizeMin = size * 0.7f;
-        e.settings.sizeMax = size;
-        e.settings.sizeOverLifeEnd = 0.2f;
-        e.settings.startRotationMax = 360f;
-        e.settings.angularVelocityMin = -180f;
-        e.settings.angularVelocityMax = 180f;
+        e.Settings.LifetimeMin = lifetimeMin;
+        e.Settings.LifetimeMax = lifetimeMax;
+        e.Settings.SpeedMin = speedMin;
+        e.Settings.SpeedMax = speedMax;
+        e.Settings.Spread = 360f;
+        e.Settings.Gravity = gravity;
+        e.Settings.SizeMin = size * 0.7f;
+        e.Settings.SizeMax = size;
+        e.Settings.SizeOverLifeEnd = 0.2f;
+        e.Settings.StartRotationMax = 360f;
+        e.Settings.AngularVelocityMin = -180f;
+        e.Settings.AngularVelocityMax = 180f;
     }
 
     static SceneObject Burst(SceneObject parent, string name, uint rgb)
@@ -307,8 +307,8 @@ public static class BoardTemplates
         Fragments(Emitter(effect, "Fx/Shard", 12, 0x8C8C96), speedMin: 1.0f, speedMax: 2.4f, gravity: 13f, sizeMin: 0.13f, sizeMax: 0.21f);
         var dust = Child(effect, "Dust", "Fx/SoftDot", 6, 0xB8B0A8, 0.55f);
         Sparkles(dust, 0.2f, 0.7f, -0.6f, 0.42f, 0.6f, 0.85f);
-        dust.settings.sizeOverLifeStart = 0.6f;
-        dust.settings.sizeOverLifeEnd = 1.2f;
+        dust.Settings.SizeOverLifeStart = 0.6f;
+        dust.Settings.SizeOverLifeEnd = 1.2f;
         return effect;
     }
 
@@ -335,7 +335,7 @@ public static class BoardTemplates
         Ring(Emitter(effect, "Fx/Ring", 1, Gold, 0.9f), 0.3f, 1.5f, 0.4f);
         var sparkles = Child(effect, "Sparkles", "Fx/Sparkle", 12, 0xFFF1A8);
         Sparkles(sparkles, 1.4f, 2.6f, 0f, 0.24f, 0.35f, 0.6f);
-        sparkles.settings.shapeRadius = 0.2f;
+        sparkles.Settings.ShapeRadius = 0.2f;
         Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFFFFF, 0.8f), PieceSize * 1.8f, 0.22f);
         return effect;
     }
@@ -345,43 +345,43 @@ public static class BoardTemplates
     {
         var effect = Effect(parent, vertical ? "VerticalBombParticles" : "HorizontalBombParticles", 2.0f);
         var sweep = effect.AddComponent<LineSweep>();
-        sweep.vertical = vertical;
-        sweep.distance = 3.2f;
-        sweep.duration = 0.28f;
+        sweep.Vertical = vertical;
+        sweep.Distance = 3.2f;
+        sweep.Duration = 0.28f;
 
         var beam = Emitter(effect, "Fx/Streak", 1, 0xFFF3B0, 0.9f);
-        beam.settings.lifetimeMin = beam.settings.lifetimeMax = 0.35f;
-        beam.settings.speedMin = beam.settings.speedMax = 0f;
-        beam.settings.sizeMin = beam.settings.sizeMax = 6.0f;
-        beam.settings.sizeOverLifeStart = 0.9f;
-        beam.settings.sizeOverLifeEnd = 1f;
-        beam.settings.startRotationMin = beam.settings.startRotationMax = vertical ? 90f : 0f;
+        beam.Settings.LifetimeMin = beam.Settings.LifetimeMax = 0.35f;
+        beam.Settings.SpeedMin = beam.Settings.SpeedMax = 0f;
+        beam.Settings.SizeMin = beam.Settings.SizeMax = 6.0f;
+        beam.Settings.SizeOverLifeStart = 0.9f;
+        beam.Settings.SizeOverLifeEnd = 1f;
+        beam.Settings.StartRotationMin = beam.Settings.StartRotationMax = vertical ? 90f : 0f;
 
-        sweep.headA = Head(effect, "HeadA", vertical ? 90f : 0f).transform;
-        sweep.headB = Head(effect, "HeadB", vertical ? 270f : 180f).transform;
+        sweep.HeadA = Head(effect, "HeadA", vertical ? 90f : 0f).Transform;
+        sweep.HeadB = Head(effect, "HeadB", vertical ? 270f : 180f).Transform;
         return effect;
     }
 
     static SceneObject Head(SceneObject effect, string name, float outward)
     {
-        var head = new SceneObject(effect.engine, name, effect.transform);
+        var head = new SceneObject(effect.Engine, name, effect.Transform);
         var trail = Emitter(head, "Fx/Sparkle", 40, 0xFFC24A);
         // A steady stream while the head travels; the particles stay where they were let go.
-        trail.settings.bursts = [new ParticleBurst(0f, 4)];
-        trail.settings.rateOverTime = 110f;
-        trail.settings.duration = 0.3f;
-        trail.settings.lifetimeMin = 0.25f;
-        trail.settings.lifetimeMax = 0.5f;
-        trail.settings.speedMin = 0.2f;
-        trail.settings.speedMax = 1.2f;
-        trail.settings.direction = outward + 180f;
-        trail.settings.spread = 120f;
-        trail.settings.sizeMin = 0.14f;
-        trail.settings.sizeMax = 0.26f;
-        trail.settings.sizeOverLifeEnd = 0.2f;
-        trail.settings.startRotationMax = 360f;
-        trail.settings.angularVelocityMin = -240f;
-        trail.settings.angularVelocityMax = 240f;
+        trail.Settings.Bursts = [new ParticleBurst(0f, 4)];
+        trail.Settings.RateOverTime = 110f;
+        trail.Settings.Duration = 0.3f;
+        trail.Settings.LifetimeMin = 0.25f;
+        trail.Settings.LifetimeMax = 0.5f;
+        trail.Settings.SpeedMin = 0.2f;
+        trail.Settings.SpeedMax = 1.2f;
+        trail.Settings.Direction = outward + 180f;
+        trail.Settings.Spread = 120f;
+        trail.Settings.SizeMin = 0.14f;
+        trail.Settings.SizeMax = 0.26f;
+        trail.Settings.SizeOverLifeEnd = 0.2f;
+        trail.Settings.StartRotationMax = 360f;
+        trail.Settings.AngularVelocityMin = -240f;
+        trail.Settings.AngularVelocityMax = 240f;
         return head;
     }
 
@@ -392,12 +392,12 @@ public static class BoardTemplates
         Flash(Child(effect, "Flash", "Fx/SoftDot", 1, 0xFFF0A0, 0.95f), 2.0f, 0.22f);
         var sparks = Child(effect, "Sparks", "Fx/Sparkle", 24, 0xFFB23A);
         Sparkles(sparks, 2.2f, 5.0f, 5f, 0.26f, 0.4f, 0.8f);
-        sparks.settings.shapeRadius = 0.3f;
+        sparks.Settings.ShapeRadius = 0.3f;
         var smoke = Child(effect, "Smoke", "Fx/SoftDot", 8, 0x5A5060, 0.55f);
         Sparkles(smoke, 0.3f, 0.9f, -0.6f, 0.7f, 0.7f, 1.0f);
-        smoke.settings.sizeOverLifeStart = 0.5f;
-        smoke.settings.sizeOverLifeEnd = 1.3f;
-        smoke.settings.shapeRadius = 0.6f;
+        smoke.Settings.SizeOverLifeStart = 0.5f;
+        smoke.Settings.SizeOverLifeEnd = 1.3f;
+        smoke.Settings.ShapeRadius = 0.6f;
         return effect;
     }
 
@@ -412,7 +412,7 @@ public static class BoardTemplates
         {
             var spray = Child(effect, "Rainbow" + (i + 1), "Fx/Sparkle", 6, BlockColors[i]);
             Sparkles(spray, 2.4f, 5.4f, 2f, 0.28f, 0.5f, 0.9f);
-            spray.settings.shapeRadius = 0.25f;
+            spray.Settings.ShapeRadius = 0.25f;
         }
         return effect;
     }
@@ -426,11 +426,11 @@ public static class BoardTemplates
         return new Sprite(texture, texture.Width / PieceSize);
     }
 
-    static Sprite Sprite(Engine engine, string path) => engine.resources.LoadSprite(path) ?? new Sprite(Texture(engine, path));
+    static Sprite Sprite(Engine engine, string path) => engine.Resources.LoadSprite(path) ?? new Sprite(Texture(engine, path));
 
     static Sprite Clear(Engine engine) => new(new TextureData("Game/Empty", 2, 2), 2 / PieceSize);
 
     /// <summary>The engine's texture at that path, from the art it was given (<see cref="SceneBuilders.UseArt"/>).</summary>
     public static TextureData Texture(Engine engine, string path) =>
-        engine.resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}': it was given no art, or the art has none by that name.");
+        engine.Resources.LoadTexture(path) ?? throw new InvalidOperationException($"The engine has no texture at '{path}': it was given no art, or the art has none by that name.");
 }

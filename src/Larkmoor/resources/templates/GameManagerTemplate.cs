@@ -11,13 +11,13 @@ public static class GameManagerTemplate
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.resources.RegisterTemplate(ResourcePath, Build);
+        engine.Resources.RegisterTemplate(ResourcePath, Build);
     }
 
     public static SceneObject Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, "PuzzleMatchManager", engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, "PuzzleMatchManager", engine.TemplateRoot.Transform);
         // The manager first: its creation step runs before its systems' and finds them in place.
         root.AddComponent<PuzzleMatchManager>();
         root.AddComponent<WorldClockSystem>();

@@ -37,7 +37,7 @@ public static class GameSceneTemplate
     public static SceneObject Build(Engine engine, Level? level = null, GameConfiguration? configuration = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, SceneNames.Game, engine.TemplateRoot.transform);
+        var root = new SceneObject(engine, SceneNames.Game, engine.TemplateRoot.Transform);
         var scene = root.AddComponent<GameScene>();
         scene.level = level;
         scene.gameConfig = configuration;
@@ -45,53 +45,53 @@ public static class GameSceneTemplate
         scene.horizontalSpacing = 0.01f;
         scene.verticalSpacing = 0.01f;
 
-        var camera = new SceneObject(engine, "Main Camera", root.transform);
-        camera.AddComponent<Camera>().backgroundColor = Color.FromHex(0x1B2468);
+        var camera = new SceneObject(engine, "Main Camera", root.Transform);
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromHex(0x1B2468);
 
-        var location = new SceneObject(engine, "LevelLocation", root.transform);
-        location.transform.localPosition = new Vector3(0f, -0.6f, 0f);
-        scene.levelLocation = location.transform;
+        var location = new SceneObject(engine, "LevelLocation", root.Transform);
+        location.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        scene.levelLocation = location.Transform;
 
-        var canvasObject = new SceneObject(engine, "Canvas", root.transform);
+        var canvasObject = new SceneObject(engine, "Canvas", root.Transform);
         canvasObject.AddComponent<RectTransform>().StretchToParent();
         scene.canvas = canvasObject.AddComponent<Canvas>();
 
-        scene.scoreTextPool = new SceneObject(engine, "ScoreTextPool", root.transform).AddComponent<ObjectPool>();
-        scene.gamePools = new SceneObject(engine, "GamePools", root.transform).AddComponent<GamePools>();
+        scene.scoreTextPool = new SceneObject(engine, "ScoreTextPool", root.Transform).AddComponent<ObjectPool>();
+        scene.gamePools = new SceneObject(engine, "GamePools", root.Transform).AddComponent<GamePools>();
 
         var owned = OwnedTemplates.Of(root);
         var board = BoardTemplates.Build(engine);
         foreach (var entry in board)
-            owned.Add(entry.template);
+            owned.Add(entry.Template);
         BoardTemplates.AddPools(scene.gamePools, board);
 
         scene.backgroundSprite = BoardTemplates.PieceSprite(engine, "Game/BackgroundTile");
         scene.backgroundColor = CellColor;
 
-        var backdrop = new SceneObject(engine, "Backdrop", root.transform).AddComponent<Backdrop>();
-        backdrop.texture = BoardTemplates.Texture(engine, "Game/Background");
+        var backdrop = new SceneObject(engine, "Backdrop", root.Transform).AddComponent<Backdrop>();
+        backdrop.Texture = BoardTemplates.Texture(engine, "Game/Background");
 
-        var frame = new SceneObject(engine, "BoardFrame", root.transform).AddComponent<BoardFrame>();
-        frame.scene = scene;
-        frame.texture = BoardTemplates.Texture(engine, "Game/BoardPanel");
+        var frame = new SceneObject(engine, "BoardFrame", root.Transform).AddComponent<BoardFrame>();
+        frame.Scene = scene;
+        frame.Texture = BoardTemplates.Texture(engine, "Game/BoardPanel");
 
-        var mask = new SceneObject(engine, "BoardMask", root.transform).AddComponent<BoardMask>();
-        mask.backdrop = backdrop;
-        mask.frame = frame;
+        var mask = new SceneObject(engine, "BoardMask", root.Transform).AddComponent<BoardMask>();
+        mask.Backdrop = backdrop;
+        mask.Frame = frame;
 
         scene.gameUi = HudTemplates.Build(canvasObject);
         HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
-        scene.goalPrefab = HudTemplates.GoalWidget(engine);
-        owned.Add(scene.goalPrefab);
-        scene.scoreTextPool.prefab = HudTemplates.ScoreLabel(engine);
-        owned.Add(scene.scoreTextPool.prefab);
+        scene.GoalPrefab = HudTemplates.GoalWidget(engine);
+        owned.Add(scene.GoalPrefab);
+        scene.scoreTextPool.Prefab = HudTemplates.ScoreLabel(engine);
+        owned.Add(scene.scoreTextPool.Prefab);
         scene.scoreTextPool.initialSize = 8;
 
         var library = Sounds(engine);
         scene.gameSounds = [.. GameSoundNames.Select(n => library.Get(n)!)];
         // The first scene that carries the manager and the music keeps them for the whole run; later copies step aside.
-        SoundTemplates.SoundManager(engine, root.transform, GlobalSoundNames.Select(n => library.Get(n)!));
-        SoundTemplates.BackgroundMusic(engine, root.transform, library.Get(SoundLibrary.Music));
+        SoundTemplates.SoundManager(engine, root.Transform, GlobalSoundNames.Select(n => library.Get(n)!));
+        SoundTemplates.BackgroundMusic(engine, root.Transform, library.Get(SoundLibrary.Music));
         return root;
     }
 
@@ -100,7 +100,7 @@ public static class GameSceneTemplate
         if (engine.GetService<SoundLibrary>() is { } library)
             return library;
         library = new SoundLibrary();
-        engine.services.Register<SoundLibrary>(library);
+        engine.Services.Register<SoundLibrary>(library);
         return library;
     }
 }

@@ -27,41 +27,41 @@ public static class HudTemplates
     static readonly Color Gold = Color.FromHex(0xFFD54A);
 
     // The goal widgets' sparkles are a little busier than the popups' glitter.
-    static readonly ParticleSettings SparkleLook = PopupKit.SparkleLook with { rateOverTime = 5f, sizeMin = 28f, sizeMax = 46f };
-    static readonly ParticleSettings DotLook = PopupKit.DotLook with { capacity = 28, rateOverTime = 9f, speedMax = 100f, gravity = 50f };
+    static readonly ParticleSettings SparkleLook = PopupKit.SparkleLook with { RateOverTime = 5f, SizeMin = 28f, SizeMax = 46f };
+    static readonly ParticleSettings DotLook = PopupKit.DotLook with { Capacity = 28, RateOverTime = 9f, SpeedMax = 100f, Gravity = 50f };
 
     /// <summary>The HUD under a canvas object, returned as its <see cref="GameUi"/>.</summary>
     public static GameUi Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var engine = canvas.engine;
+        var engine = canvas.Engine;
         var language = DeviceLanguage.Of(engine);
         var hud = Node(canvas, "GameUi", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1040f, BarHeight), new Vector2(0.5f, 1f));
         var panel = hud.AddComponent<Image>();
-        panel.sprite = Sprite(engine, "UI/HudBar");
-        panel.raycastTarget = false;
+        panel.Sprite = Sprite(engine, "UI/HudBar");
+        panel.RaycastTarget = false;
         var ui = hud.AddComponent<GameUi>();
 
         // The limit, at the left.
         var limit = Node(hud, "Limit", new Vector2(0f, 1f), new Vector2(170f, -40f), new Vector2(280f, 300f), new Vector2(0.5f, 1f));
         ui.limitTitleText = Label(limit, "LimitTitleText", language.LimitCaption(timed: false), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(280f, 60f), 44f, CaptionColor);
         ui.limitText = Label(limit, "LimitText", "", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(280f, 150f), 120f, TextColor);
-        ui.limitText.overflow = TextOverflow.Shrink;
+        ui.limitText.Overflow = TextOverflow.Shrink;
 
         // The goals, in the middle.
         var goals = Node(hud, "Goals", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 300f), new Vector2(0.5f, 1f));
         var headline = Label(goals, "GoalHeadline", language.GoalsCaption, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(440f, 60f), 44f, CaptionColor);
-        ui.goalHeadline = headline.gameObject;
+        ui.goalHeadline = headline.GameObject;
         var scoreHeadline = Node(goals, "ScoreGoalHeadline", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(440f, 240f), new Vector2(0.5f, 1f));
         Label(scoreHeadline, "ScoreGoalTitle", language.ScoreGoalCaption, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(440f, 60f), 44f, CaptionColor);
         var star = Icon(scoreHeadline, "ScoreGoalStar", "UI/StarFilled", new Vector2(0.5f, 1f), new Vector2(-150f, -130f), new Vector2(84f, 84f));
-        star.color = Color.White;
+        star.Color = Color.White;
         ui.scoreGoalAmountText = Label(scoreHeadline, "ScoreGoalAmountText", "", new Vector2(0.5f, 1f), new Vector2(40f, -130f), new Vector2(300f, 110f), 84f, Gold);
         ui.scoreGoalHeadline = scoreHeadline;
         var row = Node(goals, "GoalRow", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(460f, 170f), new Vector2(0.5f, 1f));
         var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.spacing = 6f;
-        group.childAlignment = TextAnchor.MiddleCenter;
+        group.Spacing = 6f;
+        group.ChildAlignment = TextAnchor.MiddleCenter;
         ui.goalUi = row.AddComponent<GoalUi>();
         ui.goalUi.group = group;
 
@@ -69,10 +69,10 @@ public static class HudTemplates
         var score = Node(hud, "Score", new Vector2(1f, 1f), new Vector2(-170f, -40f), new Vector2(300f, 300f), new Vector2(0.5f, 1f));
         Label(score, "ScoreTitle", language.ScoreCaption, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(300f, 60f), 44f, CaptionColor);
         ui.scoreText = Label(score, "ScoreText", "0", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(300f, 100f), 76f, TextColor);
-        ui.scoreText.overflow = TextOverflow.Shrink;
+        ui.scoreText.Overflow = TextOverflow.Shrink;
         Icon(score, "CoinIcon", "UI/Coin", new Vector2(0.5f, 1f), new Vector2(-70f, -222f), new Vector2(64f, 64f));
         ui.coinsText = Label(score, "CoinsText", "0", new Vector2(0.5f, 1f), new Vector2(40f, -222f), new Vector2(150f, 70f), 54f, Gold);
-        ui.coinsText.alignment = TextAnchor.MiddleLeft;
+        ui.coinsText.Alignment = TextAnchor.MiddleLeft;
 
         ui.progressBar = Bar(hud);
         return ui;
@@ -85,34 +85,34 @@ public static class HudTemplates
     public static AnimatedButton SettingsButton(SceneObject canvas, Action onPressed)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var layer = new SceneObject(canvas.engine, "BackgroundCanvas", canvas.transform);
+        var layer = new SceneObject(canvas.Engine, "BackgroundCanvas", canvas.Transform);
         layer.AddComponent<RectTransform>().StretchToParent();
         var obj = Node(layer, "SettingsButton", new Vector2(1f, 0f), new Vector2(-120f, 130f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
-        obj.tag = Larkmoor.Game.Scenes.GameScene.BarButtonTag;
+        obj.Tag = Larkmoor.Game.Scenes.GameScene.BarButtonTag;
         var image = obj.AddComponent<Image>();
-        image.sprite = Sprite(canvas.engine, "UI/ButtonRound");
+        image.Sprite = Sprite(canvas.Engine, "UI/ButtonRound");
         var icon = Icon(obj, "Icon", "UI/IconSettings", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-        icon.color = Color.White;
+        icon.Color = Color.White;
         return PopupKit.AddButton(obj, onPressed);
     }
 
     /// <summary>The star bar: a frame, a fill that grows from the left, and three markers placed along it.</summary>
     static ProgressBar Bar(SceneObject hud)
     {
-        var engine = hud.engine;
+        var engine = hud.Engine;
         var frame = Node(hud, "ProgressBarFrame", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(ProgressBarWidth + 24f, 64f), new Vector2(0.5f, 0.5f));
         var frameImage = frame.AddComponent<Image>();
-        frameImage.sprite = Sprite(engine, "UI/ProgressBarFrame");
-        frameImage.raycastTarget = false;
+        frameImage.Sprite = Sprite(engine, "UI/ProgressBarFrame");
+        frameImage.RaycastTarget = false;
         var barObject = Node(frame, "ProgressBar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProgressBarWidth, 42f), new Vector2(0.5f, 0.5f));
         var bar = barObject.AddComponent<ProgressBar>();
-        var fill = new SceneObject(engine, "Fill", barObject.transform);
+        var fill = new SceneObject(engine, "Fill", barObject.Transform);
         fill.AddComponent<RectTransform>().StretchToParent();
         var image = fill.AddComponent<Image>();
-        image.sprite = Sprite(engine, "UI/ProgressBarFill");
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.raycastTarget = false;
+        image.Sprite = Sprite(engine, "UI/ProgressBarFill");
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.RaycastTarget = false;
         bar.progressBarImage = image;
         var on = Sprite(engine, "UI/StarFilled");
         var off = Sprite(engine, "UI/StarEmpty");
@@ -128,13 +128,13 @@ public static class HudTemplates
         var obj = Node(bar, name, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var star = obj.AddComponent<ProgressStar>();
         star.image = obj.AddComponent<Image>();
-        star.image.raycastTarget = false;
-        star.image.preserveAspect = true;
+        star.image.RaycastTarget = false;
+        star.image.PreserveAspect = true;
         star.onSprite = on;
         star.offSprite = off;
-        star.image.sprite = off;
+        star.image.Sprite = off;
         var animator = obj.AddComponent<Animator>();
-        animator.controller = Bump();
+        animator.Controller = Bump();
         return star;
     }
 
@@ -142,15 +142,15 @@ public static class HudTemplates
     public static SceneObject GoalWidget(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, "GoalWidget", engine.TemplateRoot.transform);
-        root.AddComponent<RectTransform>().sizeDelta = new Vector2(150f, 170f);
+        var root = new SceneObject(engine, "GoalWidget", engine.TemplateRoot.Transform);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(150f, 170f);
         var widget = root.AddComponent<GoalUiElement>();
         widget.image = Icon(root, "Icon", "Game/Block1", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(118f, 118f));
-        widget.image.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.image.GameObject.AddComponent<Animator>().Controller = Bump();
         widget.amountText = Label(root, "Amount", "0", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(150f, 64f), 56f, TextColor);
-        widget.amountText.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.amountText.GameObject.AddComponent<Animator>().Controller = Bump();
         widget.tickImage = Icon(root, "Tick", "UI/Tick", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(70f, 70f));
-        widget.tickImage.gameObject.AddComponent<Animator>().controller = Bump();
+        widget.tickImage.GameObject.AddComponent<Animator>().Controller = Bump();
         widget.crossImage = Icon(root, "Cross", "UI/Cross", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(70f, 70f));
         widget.shineParticles = Burst(Glitter(root, "Shine", Color.White, star: true), 8);
         widget.starParticles = Burst(Glitter(root, "Stars", Gold, star: false), 16);
@@ -165,7 +165,7 @@ public static class HudTemplates
     public static UiParticles Glitter(SceneObject parent, string name, Color color, bool star, float radius = 60f)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var sprite = Sprite(parent.engine, star ? "Fx/Sparkle" : "Fx/SoftDot");
+        var sprite = Sprite(parent.Engine, star ? "Fx/Sparkle" : "Fx/SoftDot");
         return PopupKit.Glitter(parent, name, new Vector2(0.5f, 0.5f), color, sprite, radius, star ? SparkleLook : DotLook);
     }
 
@@ -173,13 +173,13 @@ public static class HudTemplates
     static UiParticles Burst(UiParticles p, int count)
     {
         PopupKit.OneOffBurst(p, count);
-        p.settings.capacity = count;
-        p.settings.duration = 0.1f;
-        p.settings.speedMin = 80f;
-        p.settings.speedMax = 220f;
-        p.settings.lifetimeMin = 0.4f;
-        p.settings.lifetimeMax = 0.8f;
-        p.settings.useUnscaledTime = false;
+        p.Settings.Capacity = count;
+        p.Settings.Duration = 0.1f;
+        p.Settings.SpeedMin = 80f;
+        p.Settings.SpeedMax = 220f;
+        p.Settings.LifetimeMin = 0.4f;
+        p.Settings.LifetimeMax = 0.8f;
+        p.Settings.UseUnscaledTime = false;
         return p;
     }
 
@@ -187,16 +187,16 @@ public static class HudTemplates
     public static SceneObject ScoreLabel(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var obj = new SceneObject(engine, "ScoreText", engine.TemplateRoot.transform);
-        obj.AddComponent<RectTransform>().sizeDelta = new Vector2(320f, 100f);
+        var obj = new SceneObject(engine, "ScoreText", engine.TemplateRoot.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(320f, 100f);
         var text = obj.AddComponent<Text>();
-        text.fontSize = 68f;
-        text.bold = true;
-        text.color = Color.FromHex(0xFFF4C0);
-        text.outlineColor = Outline;
-        text.outlineWidth = 5f;
-        text.overflow = TextOverflow.Overflow;
-        text.raycastTarget = false;
+        text.FontSize = 68f;
+        text.Bold = true;
+        text.Color = Color.FromHex(0xFFF4C0);
+        text.OutlineColor = Outline;
+        text.OutlineWidth = 5f;
+        text.Overflow = TextOverflow.Overflow;
+        text.RaycastTarget = false;
         obj.AddComponent<ScoreText>();
         obj.AddComponent<AutoKillPooled>().time = 2f;
         return obj;
@@ -217,12 +217,12 @@ public static class HudTemplates
 
     static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
-        var obj = new SceneObject(parent.engine, name, parent.transform);
+        var obj = new SceneObject(parent.Engine, name, parent.Transform);
         var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = pivot;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
         return obj;
     }
 
@@ -230,13 +230,13 @@ public static class HudTemplates
     {
         var obj = Node(parent, name, anchor, position, size, new Vector2(0.5f, 1f));
         var text = obj.AddComponent<Text>();
-        text.text = value;
-        text.fontSize = fontSize;
-        text.bold = true;
-        text.color = color;
-        text.outlineColor = Outline;
-        text.outlineWidth = fontSize >= 60f ? 5f : 3f;
-        text.raycastTarget = false;
+        text.Content = value;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = color;
+        text.OutlineColor = Outline;
+        text.OutlineWidth = fontSize >= 60f ? 5f : 3f;
+        text.RaycastTarget = false;
         return text;
     }
 
@@ -244,11 +244,11 @@ public static class HudTemplates
     {
         var obj = Node(parent, name, anchor, position, size, new Vector2(0.5f, 0.5f));
         var image = obj.AddComponent<Image>();
-        image.sprite = Sprite(parent.engine, sprite);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
+        image.Sprite = Sprite(parent.Engine, sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
         return image;
     }
 
-    static Sprite Sprite(Engine engine, string path) => engine.resources.LoadSprite(path) ?? new Sprite(BoardTemplates.Texture(engine, path));
+    static Sprite Sprite(Engine engine, string path) => engine.Resources.LoadSprite(path) ?? new Sprite(BoardTemplates.Texture(engine, path));
 }

@@ -31,38 +31,38 @@ internal static class PopupKit
     /// <summary>What every glitter shares: looping sparkles that live 0.6 to 1.1 s and turn either way.</summary>
     static readonly ParticleSettings GlitterLook = ParticleSettings.Canvas with
     {
-        looping = true,
-        lifetimeMin = 0.6f,
-        lifetimeMax = 1.1f,
-        angularVelocityMin = -90f,
-        angularVelocityMax = 90f,
+        Looping = true,
+        LifetimeMin = 0.6f,
+        LifetimeMax = 1.1f,
+        AngularVelocityMin = -90f,
+        AngularVelocityMax = 90f,
     };
 
     /// <summary>Star-shaped twinkles that swell as they fade, hanging about their point.</summary>
     public static readonly ParticleSettings SparkleLook = GlitterLook with
     {
-        capacity = 16, duration = 0.9f, bursts = [new ParticleBurst(0f, 2)], rateOverTime = 4f, speedMin = 10f, speedMax = 40f,
-        gravity = 0f, sizeMin = 26f, sizeMax = 44f, sizeOverLifeStart = 0.4f, sizeOverLifeEnd = 1f,
+        Capacity = 16, Duration = 0.9f, Bursts = [new ParticleBurst(0f, 2)], RateOverTime = 4f, SpeedMin = 10f, SpeedMax = 40f,
+        Gravity = 0f, SizeMin = 26f, SizeMax = 44f, SizeOverLifeStart = 0.4f, SizeOverLifeEnd = 1f,
     };
 
     /// <summary>Soft dots that drift out, sink and shrink.</summary>
     public static readonly ParticleSettings DotLook = GlitterLook with
     {
-        capacity = 24, duration = 1.2f, bursts = [new ParticleBurst(0f, 4)], rateOverTime = 8f, speedMin = 30f, speedMax = 90f,
-        gravity = 40f, sizeMin = 14f, sizeMax = 26f, sizeOverLifeStart = 1f, sizeOverLifeEnd = 0.2f,
+        Capacity = 24, Duration = 1.2f, Bursts = [new ParticleBurst(0f, 4)], RateOverTime = 8f, SpeedMin = 30f, SpeedMax = 90f,
+        Gravity = 40f, SizeMin = 14f, SizeMax = 26f, SizeOverLifeStart = 1f, SizeOverLifeEnd = 0.2f,
     };
 
     /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
     public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
     {
-        root = new SceneObject(engine, typeof(T).Name, engine.TemplateRoot.transform);
+        root = new SceneObject(engine, typeof(T).Name, engine.TemplateRoot.Transform);
         var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(height * PanelAspect, height);
+        rect.SizeDelta = new Vector2(height * PanelAspect, height);
         var group = root.AddComponent<CanvasGroup>();
         var animator = root.AddComponent<Animator>();
-        animator.controller = StockAnimations.Popup();
-        animator.useUnscaledTime = true;
-        animator.alphaTarget = group;
+        animator.Controller = StockAnimations.Popup();
+        animator.UseUnscaledTime = true;
+        animator.AlphaTarget = group;
         // Before the popup: authored texts are translated in the first frame before the popup's own start runs.
         root.AddComponent<Larkmoor.Localization.Localization>();
         var popup = root.AddComponent<T>();
@@ -76,12 +76,12 @@ internal static class PopupKit
     /// <summary>The title on the panel's ribbon.</summary>
     public static Text Title(SceneObject root, string text, string? ru = null)
     {
-        var size = root.GetComponent<RectTransform>()!.sizeDelta;
+        var size = root.GetComponent<RectTransform>()!.SizeDelta;
         var obj = Child(root, "Title", new Vector2(0.5f, 1f - (RibbonTop + RibbonBottom) / 2f), Vector2.Zero, new Vector2(size.X * 0.74f, size.Y * (RibbonBottom - RibbonTop)));
         var title = AddText(obj, text, size.Y * 0.07f, Color.White, bold: true);
-        title.outlineColor = Outline;
-        title.outlineWidth = 4f;
-        title.overflow = TextOverflow.Shrink;
+        title.OutlineColor = Outline;
+        title.OutlineWidth = 4f;
+        title.Overflow = TextOverflow.Shrink;
         Localize(title, ru);
         return title;
     }
@@ -91,7 +91,7 @@ internal static class PopupKit
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, box);
         var label = AddText(obj, text, fontSize, color ?? Ink, bold);
-        label.overflow = TextOverflow.Shrink;
+        label.Overflow = TextOverflow.Shrink;
         Localize(label, ru);
         return label;
     }
@@ -99,12 +99,12 @@ internal static class PopupKit
     public static Text AddText(SceneObject obj, string text, float fontSize, Color color, bool bold)
     {
         var label = obj.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.bold = bold;
-        label.raycastTarget = false;
-        label.alignment = TextAnchor.MiddleCenter;
+        label.Content = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        label.Alignment = TextAnchor.MiddleCenter;
         return label;
     }
 
@@ -112,8 +112,8 @@ internal static class PopupKit
     public static Text Number(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize)
     {
         var label = Label(parent, name, text, anchor, box, fontSize, Color.White, bold: true);
-        label.outlineColor = Outline;
-        label.outlineWidth = 3f;
+        label.OutlineColor = Outline;
+        label.OutlineWidth = 3f;
         return label;
     }
 
@@ -121,9 +121,9 @@ internal static class PopupKit
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, size);
         var image = obj.AddComponent<Image>();
-        image.raycastTarget = false;
-        image.preserveAspect = true;
-        SetSprite(parent.engine, image, spritePath, fallback);
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        SetSprite(parent.Engine, image, spritePath, fallback);
         return image;
     }
 
@@ -132,13 +132,13 @@ internal static class PopupKit
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(width, width * 144f / 384f));
         var image = obj.AddComponent<Image>();
-        SetSprite(parent.engine, image, green ? "UI/ButtonGreen" : "UI/ButtonNeutral", green ? Color.FromHex(0x4CC23A) : Color.FromHex(0x6F8FC8));
+        SetSprite(parent.Engine, image, green ? "UI/ButtonGreen" : "UI/ButtonNeutral", green ? Color.FromHex(0x4CC23A) : Color.FromHex(0x6F8FC8));
         var button = AddButton(obj, handler);
         var text = Child(obj, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(width * 0.78f, width * 0.26f));
         var t = AddText(text, label, width * 0.13f, Color.White, bold: true);
-        t.outlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
-        t.outlineWidth = 3f;
-        t.overflow = TextOverflow.Shrink;
+        t.OutlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
+        t.OutlineWidth = 3f;
+        t.Overflow = TextOverflow.Shrink;
         Localize(t, ru);
         return button;
     }
@@ -148,7 +148,7 @@ internal static class PopupKit
     {
         var obj = Child(root, name, new Vector2(1f, 1f), new Vector2(-44f, -40f), new Vector2(132f, 132f));
         var image = obj.AddComponent<Image>();
-        SetSprite(root.engine, image, "UI/ButtonClose", Color.FromHex(0xF0404A));
+        SetSprite(root.Engine, image, "UI/ButtonClose", Color.FromHex(0xF0404A));
         return AddButton(obj, handler);
     }
 
@@ -157,21 +157,21 @@ internal static class PopupKit
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(180f, 180f));
         var image = obj.AddComponent<Image>();
-        SetSprite(parent.engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
+        SetSprite(parent.Engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
         var button = AddButton(obj, null);
         // Child 0 is the caption, child 1 the icon: the settings popup finds the icon by that place.
         var label = Child(obj, "Caption", new Vector2(0.5f, -0.22f), Vector2.Zero, new Vector2(300f, 70f));
         Localize(AddText(label, caption, 46f, Ink, bold: true), captionRu);
         var icon = Child(obj, "Icon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(100f, 100f));
         var iconImage = icon.AddComponent<Image>();
-        iconImage.raycastTarget = false;
-        iconImage.preserveAspect = true;
+        iconImage.RaycastTarget = false;
+        iconImage.PreserveAspect = true;
         swapper = icon.AddComponent<SpriteSwapper>();
-        swapper.enabledSprite = parent.engine.resources.LoadSprite(onSprite);
-        swapper.disabledSprite = parent.engine.resources.LoadSprite(offSprite);
-        iconImage.sprite = swapper.enabledSprite;
-        if (iconImage.sprite == null)
-            iconImage.color = Color.White;
+        swapper.enabledSprite = parent.Engine.Resources.LoadSprite(onSprite);
+        swapper.disabledSprite = parent.Engine.Resources.LoadSprite(offSprite);
+        iconImage.Sprite = swapper.enabledSprite;
+        if (iconImage.Sprite == null)
+            iconImage.Color = Color.White;
         swapper.image = iconImage;
         return button;
     }
@@ -179,8 +179,8 @@ internal static class PopupKit
     public static AnimatedButton AddButton(SceneObject obj, Action? handler)
     {
         var animator = obj.AddComponent<Animator>();
-        animator.controller = StockAnimations.Button();
-        animator.useUnscaledTime = true;
+        animator.Controller = StockAnimations.Button();
+        animator.UseUnscaledTime = true;
         var button = obj.AddComponent<AnimatedButton>();
         button.animator = animator;
         if (handler != null)
@@ -203,7 +203,7 @@ internal static class PopupKit
     /// soft dots of <paramref name="color"/>.
     /// </summary>
     public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, bool white, float radius = 70f) =>
-        Glitter(parent, name, anchor, white ? Color.White : color, parent.engine.resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot"), radius, white ? SparkleLook : DotLook);
+        Glitter(parent, name, anchor, white ? Color.White : color, parent.Engine.Resources.LoadSprite(white ? "Fx/Sparkle" : "Fx/SoftDot"), radius, white ? SparkleLook : DotLook);
 
     /// <summary>
     /// Sparkles of any look around a point, fading from <paramref name="color"/> to clear, on
@@ -212,14 +212,14 @@ internal static class PopupKit
     public static UiParticles Glitter(SceneObject parent, string name, Vector2 anchor, Color color, Sprite? sprite, float radius, ParticleSettings look)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(10f, 10f));
-        obj.tag = Popup.GlitterTag;
+        obj.Tag = Popup.GlitterTag;
         var p = obj.AddComponent<UiParticles>();
-        p.settings = look with
+        p.Settings = look with
         {
-            sprite = sprite,
-            shapeRadius = radius,
-            startColor = color,
-            endColor = color.WithAlpha(0f),
+            Sprite = sprite,
+            ShapeRadius = radius,
+            StartColor = color,
+            EndColor = color.WithAlpha(0f),
         };
         return p;
     }
@@ -231,11 +231,11 @@ internal static class PopupKit
     /// </summary>
     public static UiParticles OneOffBurst(UiParticles particles, int count)
     {
-        particles.gameObject.tag = "Untagged";
-        particles.settings.playOnActivate = false;
-        particles.settings.looping = false;
-        particles.settings.rateOverTime = 0f;
-        particles.settings.bursts = [new ParticleBurst(0f, count)];
+        particles.GameObject.Tag = "Untagged";
+        particles.Settings.PlayOnActivate = false;
+        particles.Settings.Looping = false;
+        particles.Settings.RateOverTime = 0f;
+        particles.Settings.Bursts = [new ParticleBurst(0f, count)];
         return particles;
     }
 
@@ -244,8 +244,8 @@ internal static class PopupKit
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, size);
         var row = obj.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 24f;
-        row.childAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = 24f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         return obj;
     }
 
@@ -258,39 +258,39 @@ internal static class PopupKit
     {
         if (ru == null)
             return;
-        var localization = LocalizationAbove(text.gameObject);
+        var localization = LocalizationAbove(text.GameObject);
         localization.localizationData =
         [
             .. localization.localizationData,
-            new Larkmoor.Localization.LocalizationData { name = text.gameObject.name, text = text, en = text.text, ru = ru },
+            new Larkmoor.Localization.LocalizationData { name = text.GameObject.Name, text = text, en = text.Content, ru = ru },
         ];
     }
 
     static Larkmoor.Localization.Localization LocalizationAbove(SceneObject obj)
     {
-        for (var t = obj.transform; t != null; t = t.Parent)
+        for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            if (t.gameObject.GetComponent<Larkmoor.Localization.Localization>() is { } found)
+            if (t.GameObject.GetComponent<Larkmoor.Localization.Localization>() is { } found)
                 return found;
         }
-        throw new InvalidOperationException($"'{obj.name}' is not built inside a popup: no object above it holds the translations.");
+        throw new InvalidOperationException($"'{obj.Name}' is not built inside a popup: no object above it holds the translations.");
     }
 
     /// <summary>A child centred at <paramref name="anchor"/> (fractions of the parent, 0, 0 bottom left), moved by <paramref name="offset"/>.</summary>
     public static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var obj = new SceneObject(parent.engine, name, parent.transform);
+        var obj = new SceneObject(parent.Engine, name, parent.Transform);
         var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.anchoredPosition = offset;
-        rect.sizeDelta = size;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
         return obj;
     }
 
     public static SceneObject Stretch(SceneObject parent, string name)
     {
-        var obj = new SceneObject(parent.engine, name, parent.transform);
+        var obj = new SceneObject(parent.Engine, name, parent.Transform);
         obj.AddComponent<RectTransform>().StretchToParent();
         return obj;
     }
@@ -298,7 +298,7 @@ internal static class PopupKit
     /// <summary>The painted sprite, or a flat colour of its kind when the art is not there (a tool run without the painter).</summary>
     public static void SetSprite(Engine engine, Image image, string path, Color fallback)
     {
-        image.sprite = engine.resources.LoadSprite(path);
-        image.color = image.sprite == null ? fallback : Color.White;
+        image.Sprite = engine.Resources.LoadSprite(path);
+        image.Color = image.Sprite == null ? fallback : Color.White;
     }
 }

@@ -39,7 +39,7 @@ public static class PopupTemplates
     {
         ArgumentNullException.ThrowIfNull(engine);
         foreach (var (path, build) in Builders)
-            engine.resources.RegisterTemplate(path, build);
+            engine.Resources.RegisterTemplate(path, build);
     }
 
     /// <summary>
@@ -49,10 +49,10 @@ public static class PopupTemplates
     public static SceneObject BuildGoalWidget(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = new SceneObject(engine, "GoalWidget", engine.TemplateRoot.transform);
-        root.AddComponent<RectTransform>().sizeDelta = new Vector2(170f, 170f);
+        var root = new SceneObject(engine, "GoalWidget", engine.TemplateRoot.Transform);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(170f, 170f);
         var frame = root.AddComponent<Image>();
-        frame.raycastTarget = false;
+        frame.RaycastTarget = false;
         PopupKit.SetSprite(engine, frame, "UI/GoalFrame", Color.FromHex(0xC9D2EE));
         var widget = root.AddComponent<GoalUiElement>();
         widget.image = PopupKit.Icon(root, "Icon", "Game/Block1", new Vector2(0.5f, 0.55f), new Vector2(112f, 112f), Color.FromHex(0xF0404A));
@@ -67,8 +67,8 @@ public static class PopupTemplates
     static UiParticles Burst(UiParticles particles, int count)
     {
         PopupKit.OneOffBurst(particles, count);
-        particles.settings.speedMin = 60f;
-        particles.settings.speedMax = 160f;
+        particles.Settings.SpeedMin = 60f;
+        particles.Settings.SpeedMax = 160f;
         return particles;
     }
 
@@ -76,7 +76,7 @@ public static class PopupTemplates
     {
         var popup = PopupKit.Root<StartGamePopup>(engine, 1000f, out var root);
         popup.levelText = PopupKit.Title(root, "Level");
-        popup.enabledStarSprite = engine.resources.LoadSprite("UI/StarFilled");
+        popup.enabledStarSprite = engine.Resources.LoadSprite("UI/StarFilled");
         popup.star1Image = PopupKit.Icon(root, "Star1", "UI/StarEmpty", new Vector2(0.27f, 0.68f), new Vector2(170f, 170f), Color.FromHex(0x8A93B8));
         popup.star2Image = PopupKit.Icon(root, "Star2", "UI/StarEmpty", new Vector2(0.5f, 0.70f), new Vector2(200f, 200f), Color.FromHex(0x8A93B8));
         popup.star3Image = PopupKit.Icon(root, "Star3", "UI/StarEmpty", new Vector2(0.73f, 0.68f), new Vector2(170f, 170f), Color.FromHex(0x8A93B8));
@@ -84,8 +84,8 @@ public static class PopupTemplates
         popup.scoreGoalTitleText = PopupKit.Label(root, "ScoreGoalTitle", "Reach the score", new Vector2(0.5f, 0.555f), new Vector2(640f, 80f), 56f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(root, "ScoreGoalAmount", "", new Vector2(0.5f, 0.48f), new Vector2(500f, 90f), 72f);
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.345f), new Vector2(720f, 180f));
-        popup.goalPrefab = BuildGoalWidget(engine);
-        popup.playButton = PopupKit.Pill(root, "PlayButton", "Play", green: true, new Vector2(0.5f, 0.155f), popup.OnPlayButtonPressed, 460f, ru: "Играть");
+        popup.GoalPrefab = BuildGoalWidget(engine);
+        popup.PlayButton = PopupKit.Pill(root, "PlayButton", "Play", green: true, new Vector2(0.5f, 0.155f), popup.OnPlayButtonPressed, 460f, ru: "Играть");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         PopupKit.Transition(root, SceneNames.Game);
         return root;
@@ -95,16 +95,16 @@ public static class PopupTemplates
     {
         var popup = PopupKit.Root<LevelGoalsPopup>(engine, 900f, out var root);
         PopupKit.Title(root, "Goals", ru: "Цели");
-        popup.girlAvatarSprite = engine.resources.LoadSprite("Map/AvatarGirl");
-        popup.boyAvatarSprite = engine.resources.LoadSprite("Map/AvatarBoy");
+        popup.girlAvatarSprite = engine.Resources.LoadSprite("Map/AvatarGirl");
+        popup.boyAvatarSprite = engine.Resources.LoadSprite("Map/AvatarBoy");
         popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.62f), new Vector2(220f, 220f), Color.FromHex(0xFFB38A));
-        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").gameObject;
+        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").GameObject;
         var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 160f));
         PopupKit.Label(scoreHeadline, "Title", "Reach the score", new Vector2(0.5f, 0.75f), new Vector2(640f, 70f), 52f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(scoreHeadline, "Amount", "", new Vector2(0.5f, 0.25f), new Vector2(480f, 80f), 68f);
         popup.scoreGoalHeadline = scoreHeadline;
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.22f), new Vector2(620f, 180f));
-        popup.goalPrefab = BuildGoalWidget(engine);
+        popup.GoalPrefab = BuildGoalWidget(engine);
         return root;
     }
 
@@ -122,9 +122,9 @@ public static class PopupTemplates
     {
         PopupKit.Root<ReshufflePopup>(engine, 760f, out var root);
         PopupKit.Title(root, "No moves!", ru: "Нет ходов!");
-        PopupKit.Icon(root, "Block1", "Game/Block1", new Vector2(0.32f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0xF0404A)).transform.localRotation = 12f;
+        PopupKit.Icon(root, "Block1", "Game/Block1", new Vector2(0.32f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0xF0404A)).Transform.LocalRotation = 12f;
         PopupKit.Icon(root, "Block2", "Game/Block2", new Vector2(0.5f, 0.58f), new Vector2(170f, 170f), Color.FromHex(0x3C8CF0));
-        PopupKit.Icon(root, "Block3", "Game/Block3", new Vector2(0.68f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0x4CC23A)).transform.localRotation = -12f;
+        PopupKit.Icon(root, "Block3", "Game/Block3", new Vector2(0.68f, 0.55f), new Vector2(150f, 150f), Color.FromHex(0x4CC23A)).Transform.LocalRotation = -12f;
         PopupKit.Label(root, "Text", "Shuffling the board...", new Vector2(0.5f, 0.28f), new Vector2(560f, 120f), 52f, ru: "Перемешиваем поле...");
         return root;
     }
@@ -146,18 +146,18 @@ public static class PopupTemplates
         popup.timeGroup = time;
 
         var pay = PopupKit.Pill(root, "PayButton", "", green: true, new Vector2(0.5f, 0.17f), popup.OnPayButtonPressed, 460f);
-        var label = pay.gameObject.Find("Label")!.GetComponent<RectTransform>()!;
-        label.anchoredPosition = new Vector2(36f, 0f);
+        var label = pay.GameObject.Find("Label")!.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(36f, 0f);
         popup.costText = LabelOf(pay);
-        PopupKit.Icon(pay.gameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
+        PopupKit.Icon(pay.GameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
         // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
         var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f), 24);
-        coins.settings.speedMin = 200f;
-        coins.settings.speedMax = 420f;
-        coins.settings.gravity = 600f;
-        coins.settings.sprite = engine.resources.LoadSprite("UI/Coin");
-        coins.settings.sizeMin = 36f;
-        coins.settings.sizeMax = 52f;
+        coins.Settings.SpeedMin = 200f;
+        coins.Settings.SpeedMax = 420f;
+        coins.Settings.Gravity = 600f;
+        coins.Settings.Sprite = engine.Resources.LoadSprite("UI/Coin");
+        coins.Settings.SizeMin = 36f;
+        coins.Settings.SizeMax = 52f;
         popup.coinParticles = coins;
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
@@ -172,7 +172,7 @@ public static class PopupTemplates
         var coins = PopupKit.Child(root, "Coins", new Vector2(0.5f, scoreY - 0.065f), Vector2.Zero, new Vector2(260f, 80f));
         PopupKit.Icon(coins, "Icon", "UI/Coin", new Vector2(0.25f, 0.5f), new Vector2(72f, 72f), PopupKit.Gold);
         popup.coinsText = PopupKit.Number(coins, "Amount", "", new Vector2(0.7f, 0.5f), new Vector2(150f, 70f), 56f);
-        popup.coinsText.alignment = TextAnchor.MiddleLeft;
+        popup.coinsText.Alignment = TextAnchor.MiddleLeft;
         popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, scoreY - 0.175f), new Vector2(720f, 170f));
     }
 
@@ -180,20 +180,20 @@ public static class PopupTemplates
     {
         var popup = PopupKit.Root<WinPopup>(engine, 1060f, out var root);
         BuildEndGameContents(popup, root, "Level complete!", "Уровень пройден!", 0.44f);
-        popup.disabledStarSprite = engine.resources.LoadSprite("UI/StarEmpty");
+        popup.disabledStarSprite = engine.Resources.LoadSprite("UI/StarEmpty");
         (popup.star1, popup.star1Particles, popup.star1WhiteParticles) = Star(root, 1, new Vector2(0.27f, 0.585f), 160f);
         (popup.star2, popup.star2Particles, popup.star2WhiteParticles) = Star(root, 2, new Vector2(0.5f, 0.605f), 190f);
         (popup.star3, popup.star3Particles, popup.star3WhiteParticles) = Star(root, 3, new Vector2(0.73f, 0.585f), 160f);
 
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Replay", green: false, new Vector2(0.285f, 0.115f), popup.OnReplayButtonPressed, 340f, ru: "Ещё раз");
-        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, SceneNames.Game).PerformTransition);
-        popup.nextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f, ru: "Далее");
-        popup.nextButton.onClick.Add(PopupKit.Transition(popup.nextButton.gameObject, SceneNames.Game).PerformTransition);
+        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
+        popup.NextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f, ru: "Далее");
+        popup.NextButton.onClick.Add(PopupKit.Transition(popup.NextButton.GameObject, SceneNames.Game).PerformTransition);
         // The state of the buttons follows the lives and the levels: greyed pills when they cannot be used.
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonNeutral");
-        AddDisabledLook(engine, popup.nextButton, "UI/ButtonGreen");
+        AddDisabledLook(engine, popup.NextButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.gameObject, SceneNames.Home).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Home).PerformTransition);
         return root;
     }
 
@@ -203,10 +203,10 @@ public static class PopupTemplates
         BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
         PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f, ru: "Ещё раз");
-        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.gameObject, SceneNames.Game).PerformTransition);
+        popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.gameObject, SceneNames.Home).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Home).PerformTransition);
         return root;
     }
 
@@ -228,7 +228,7 @@ public static class PopupTemplates
         PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f, ru: "Вы действительно\nхотите выйти из игры?");
         var yes = YesNoButtons(root, 0.17f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
         // The yes button's second action ends the application behind the fade.
-        yes.onClick.Add(PopupKit.Transition(yes.gameObject, "Quit").PerformTransition);
+        yes.onClick.Add(PopupKit.Transition(yes.GameObject, "Quit").PerformTransition);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
     }
@@ -264,7 +264,7 @@ public static class PopupTemplates
         var popup = PopupKit.Root<MultiplyScoreBonusPopup>(engine, 900f, out var root);
         PopupKit.Title(root, "Bonus", ru: "Бонус");
         var x2 = PopupKit.Number(root, "Multiplier", "x2", new Vector2(0.5f, 0.58f), new Vector2(400f, 200f), 170f);
-        x2.color = PopupKit.Gold;
+        x2.Color = PopupKit.Gold;
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.58f), PopupKit.Gold, white: true, radius: 140f);
         PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f, ru: "Посмотрите видео\nи удвойте очки!");
         popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f, ru: "Смотреть видео");
@@ -299,11 +299,11 @@ public static class PopupTemplates
     /// <summary>A sprite swapper on the button's own image: its painted pill when usable, a grey one when not.</summary>
     static void AddDisabledLook(Engine engine, AnimatedButton button, string enabledSprite)
     {
-        var swapper = button.gameObject.AddComponent<SpriteSwapper>();
-        swapper.enabledSprite = engine.resources.LoadSprite(enabledSprite);
-        swapper.disabledSprite = engine.resources.LoadSprite("UI/ButtonDisabled") ?? engine.resources.LoadSprite("UI/ButtonNeutral");
-        swapper.image = button.gameObject.GetComponent<Image>();
+        var swapper = button.GameObject.AddComponent<SpriteSwapper>();
+        swapper.enabledSprite = engine.Resources.LoadSprite(enabledSprite);
+        swapper.disabledSprite = engine.Resources.LoadSprite("UI/ButtonDisabled") ?? engine.Resources.LoadSprite("UI/ButtonNeutral");
+        swapper.image = button.GameObject.GetComponent<Image>();
     }
 
-    static Text LabelOf(AnimatedButton button) => button.gameObject.Find("Label")!.GetComponent<Text>()!;
+    static Text LabelOf(AnimatedButton button) => button.GameObject.Find("Label")!.GetComponent<Text>()!;
 }

@@ -25,38 +25,38 @@ public static class SaveNoticeTemplate
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(status);
-        var root = new SceneObject(engine, ObjectName) { keepAcrossScenes = true };
+        var root = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
         root.AddComponent<RectTransform>().StretchToParent();
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var notice = root.AddComponent<SaveNotice>();
         notice.status = status;
 
-        var card = new SceneObject(engine, "Card", root.transform);
+        var card = new SceneObject(engine, "Card", root.Transform);
         var rect = card.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(1000f, 300f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(1000f, 300f);
         notice.shownPosition = new Vector2(0f, -40f);
-        rect.anchoredPosition = notice.shownPosition;
+        rect.AnchoredPosition = notice.shownPosition;
         notice.panel = rect;
         var group = card.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = false;
-        group.interactable = false;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
         notice.group = group;
         // The sprites are looked up when the notice first shows: the art is painted for the
         // window's pixel scale, which is not known yet while the game is being put together.
         notice.cardImage = card.AddComponent<Image>();
-        notice.cardImage.raycastTarget = false;
-        notice.cardImage.color = Color.FromHex(0x33266E);
+        notice.cardImage.RaycastTarget = false;
+        notice.cardImage.Color = Color.FromHex(0x33266E);
         var badge = PopupKit.Child(card, "Badge", new Vector2(0.1f, 0.53f), Vector2.Zero, new Vector2(132f, 132f));
         notice.badgeImage = badge.AddComponent<Image>();
-        notice.badgeImage.raycastTarget = false;
-        notice.badgeImage.preserveAspect = true;
-        notice.badgeImage.color = Color.FromHex(0xFFB547);
+        notice.badgeImage.RaycastTarget = false;
+        notice.badgeImage.PreserveAspect = true;
+        notice.badgeImage.Color = Color.FromHex(0xFFB547);
 
         notice.title = PopupKit.Label(card, "Title", "", new Vector2(0.56f, 0.73f), new Vector2(780f, 80f), 54f, Color.FromHex(0xFFD27A), bold: true);
-        notice.title.outlineColor = Outline;
-        notice.title.outlineWidth = 3f;
+        notice.title.OutlineColor = Outline;
+        notice.title.OutlineWidth = 3f;
         notice.body = PopupKit.Label(card, "Body", "", new Vector2(0.56f, 0.37f), new Vector2(780f, 150f), 40f, Color.White);
         return notice;
     }

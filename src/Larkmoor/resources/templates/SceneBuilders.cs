@@ -20,9 +20,9 @@ public static class SceneBuilders
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
-        engine.scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
-        engine.scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
-        engine.scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
+        engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
+        engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
+        engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
     }
 
     /// <summary>
@@ -34,22 +34,22 @@ public static class SceneBuilders
         ArgumentNullException.ThrowIfNull(engine);
         if (art == SceneArt.Plain)
         {
-            engine.resources.AddTextureSource(new PlainArt().Get);
+            engine.Resources.AddTextureSource(new PlainArt().Get);
             return;
         }
         if (engine.GetService<ArtLibrary>() is not { } library)
         {
             library = new ArtLibrary();
-            engine.services.Register<ArtLibrary>(library);
+            engine.Services.Register<ArtLibrary>(library);
         }
-        engine.resources.AddTextureSource(library.Get);
+        engine.Resources.AddTextureSource(library.Get);
     }
 
     /// <summary>The home and game scenes carry a loader, so the game manager exists whichever of them a run starts in.</summary>
     static SceneObject WithLoader(SceneObject sceneRoot)
     {
         var loader = sceneRoot.AddComponent<Loader>();
-        loader.gameManager = sceneRoot.engine.resources.LoadTemplate(GameManagerTemplate.ResourcePath);
+        loader.gameManager = sceneRoot.Engine.Resources.LoadTemplate(GameManagerTemplate.ResourcePath);
         return sceneRoot;
     }
 }

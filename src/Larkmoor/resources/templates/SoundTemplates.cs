@@ -18,9 +18,9 @@ public static class SoundTemplates
     /// <summary>The emitter template: an audio source and its <see cref="SoundFx"/>, built once per engine.</summary>
     public static SceneObject Emitter(Engine engine)
     {
-        if (!engine.resources.HasTemplate(EmitterPath))
-            engine.resources.RegisterTemplate(EmitterPath, BuildEmitter);
-        return engine.resources.LoadTemplate(EmitterPath)!;
+        if (!engine.Resources.HasTemplate(EmitterPath))
+            engine.Resources.RegisterTemplate(EmitterPath, BuildEmitter);
+        return engine.Resources.LoadTemplate(EmitterPath)!;
     }
 
     /// <summary>A "SoundManager" object under <paramref name="parent"/> that registers <paramref name="sounds"/> when it starts.</summary>
@@ -28,7 +28,7 @@ public static class SoundTemplates
     {
         var obj = new SceneObject(engine, "SoundManager", parent);
         var pool = obj.AddComponent<ObjectPool>();
-        pool.prefab = Emitter(engine);
+        pool.Prefab = Emitter(engine);
         pool.initialSize = poolSize;
         var manager = obj.AddComponent<Core.SoundManager>();
         manager.sounds = [.. sounds];
@@ -40,16 +40,16 @@ public static class SoundTemplates
     {
         var obj = new SceneObject(engine, "BackgroundMusic", parent);
         var source = obj.AddComponent<AudioSource>();
-        source.clip = music;
-        source.loop = true;
-        source.volume = 0.6f;
+        source.Clip = music;
+        source.Loop = true;
+        source.Volume = 0.6f;
         obj.AddComponent<Core.BackgroundMusic>();
         return obj;
     }
 
     static SceneObject BuildEmitter(Engine engine)
     {
-        var obj = new SceneObject(engine, "SoundFx", engine.TemplateRoot.transform);
+        var obj = new SceneObject(engine, "SoundFx", engine.TemplateRoot.Transform);
         obj.AddComponent<AudioSource>();
         obj.AddComponent<SoundFx>();
         return obj;

@@ -64,7 +64,7 @@ public sealed class HttpGetClient : IDisposable
         while (finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref running);
-            done.request.Complete(done.body, done.error);
+            done.Request.Complete(done.Body, done.Error);
         }
     }
 
@@ -140,5 +140,5 @@ public sealed class HttpGetClient : IDisposable
         return (encoding.GetString(buffer, 0, filled), null);
     }
 
-    readonly record struct Finished(HttpGetRequest request, string? body, string? error);
+    readonly record struct Finished(HttpGetRequest Request, string? Body, string? Error);
 }

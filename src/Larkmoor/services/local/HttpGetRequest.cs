@@ -9,23 +9,23 @@ public sealed class HttpGetRequest
 {
     internal HttpGetRequest(string url)
     {
-        this.url = url;
+        Url = url;
     }
 
-    public string url { get; }
+    public string Url { get; }
 
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
     /// <summary>Why the request failed; null when it succeeded or is still running.</summary>
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>The response body of a successful request; empty otherwise.</summary>
-    public string text { get; private set; } = "";
+    public string Text { get; private set; } = "";
 
     internal void Complete(string? body, string? failure)
     {
-        isDone = true;
-        error = failure;
-        text = failure == null ? body ?? "" : "";
+        IsDone = true;
+        Error = failure;
+        Text = failure == null ? body ?? "" : "";
     }
 }

@@ -15,15 +15,15 @@ public sealed class RecordingPushService : IPushService
     /// <summary>Every call in order, as "Push StartInit appId senderProjectNumber", "Push EndInit" and so on.</summary>
     public IReadOnlyList<string> Calls => calls;
 
-    public Action<PushNotification>? handler { get; private set; }
+    public Action<PushNotification>? Handler { get; private set; }
 
-    public bool? subscribed { get; private set; }
+    public bool? Subscribed { get; private set; }
 
     public void StartInit(string appId, string senderProjectNumber) => Record($"Push StartInit {appId} {senderProjectNumber}");
 
     public void SetNotificationOpenedHandler(Action<PushNotification> handler)
     {
-        this.handler = handler;
+        Handler = handler;
         Record("Push SetNotificationOpenedHandler");
     }
 
@@ -33,16 +33,16 @@ public sealed class RecordingPushService : IPushService
 
     public void SetSubscription(bool subscribed)
     {
-        this.subscribed = subscribed;
+        Subscribed = subscribed;
         Record("Push SetSubscription " + (subscribed ? "true" : "false"));
     }
 
     /// <summary>Opens a notification as the player would, calling the attached handler.</summary>
     public void Open(PushNotification notification)
     {
-        if (handler == null)
+        if (Handler == null)
             throw new InvalidOperationException("No notification-opened handler is attached.");
-        handler(notification);
+        Handler(notification);
     }
 
     void Record(string call)

@@ -2,7 +2,7 @@ namespace Larkmoor.Services.Local;
 
 /// <summary>
 /// A social service that records each call. Initialising completes inside the call, succeeding
-/// or failing as <see cref="initSucceeds"/> says, unless <see cref="completeInitAtOnce"/> is off;
+/// or failing as <see cref="InitSucceeds"/> says, unless <see cref="CompleteInitAtOnce"/> is off;
 /// then a test completes it with <see cref="CompleteInit"/>.
 /// </summary>
 public sealed class RecordingSocialService : ISocialService
@@ -19,20 +19,20 @@ public sealed class RecordingSocialService : ISocialService
 
     public IReadOnlyList<string> Calls => calls;
 
-    public bool isInitialized { get; set; }
+    public bool IsInitialized { get; set; }
 
-    public bool initSucceeds { get; set; } = true;
+    public bool InitSucceeds { get; set; } = true;
 
-    public bool completeInitAtOnce { get; set; } = true;
+    public bool CompleteInitAtOnce { get; set; } = true;
 
-    public Action<bool>? hideGameCallback { get; private set; }
+    public Action<bool>? HideGameCallback { get; private set; }
 
     public void Init(Action onInitComplete, Action<bool> onHideGame)
     {
         Record("Social Init");
-        hideGameCallback = onHideGame;
+        HideGameCallback = onHideGame;
         pendingInitComplete = onInitComplete;
-        if (completeInitAtOnce)
+        if (CompleteInitAtOnce)
             CompleteInit();
     }
 
@@ -42,7 +42,7 @@ public sealed class RecordingSocialService : ISocialService
     {
         var complete = pendingInitComplete ?? throw new InvalidOperationException("Init was not called.");
         pendingInitComplete = null;
-        isInitialized = initSucceeds;
+        IsInitialized = InitSucceeds;
         complete();
     }
 

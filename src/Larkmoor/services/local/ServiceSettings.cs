@@ -23,16 +23,16 @@ public sealed class ServiceSettings
     public const float MaxWorldClockTimeoutSeconds = 60f;
 
     /// <summary>Base address of the world-clock service (http or https); null: none, the device clock is used.</summary>
-    public string? worldClockUrl;
+    public string? WorldClockUrl;
 
     /// <summary>Seconds one world-clock request may take before it counts as a failed attempt.</summary>
-    public float worldClockTimeoutSeconds = DefaultWorldClockTimeoutSeconds;
+    public float WorldClockTimeoutSeconds = DefaultWorldClockTimeoutSeconds;
 
-    public string pushAppId = "";
+    public string PushAppId = "";
 
-    public string pushSenderProjectNumber = "";
+    public string PushSenderProjectNumber = "";
 
-    public string adsGameId = "";
+    public string AdsGameId = "";
 
     /// <summary>
     /// Sets the world-clock base address when it is an absolute http or https address without a
@@ -43,7 +43,7 @@ public sealed class ServiceSettings
         ArgumentNullException.ThrowIfNull(log);
         if (string.IsNullOrWhiteSpace(url))
         {
-            worldClockUrl = null;
+            WorldClockUrl = null;
             return true;
         }
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)
@@ -54,7 +54,7 @@ public sealed class ServiceSettings
             log.Error($"World clock address '{url}' from {source} is not an http or https address; it is ignored.");
             return false;
         }
-        worldClockUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        WorldClockUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
         return true;
     }
 
@@ -66,12 +66,12 @@ public sealed class ServiceSettings
             log.Error($"World clock timeout {seconds.ToString(CultureInfo.InvariantCulture)} from {source} is not between 0 and {MaxWorldClockTimeoutSeconds.ToString(CultureInfo.InvariantCulture)} seconds; it is ignored.");
             return false;
         }
-        worldClockTimeoutSeconds = (float)seconds;
+        WorldClockTimeoutSeconds = (float)seconds;
         return true;
     }
 
     /// <summary>The full address of the current-time request, or null when no base address is set.</summary>
-    public string? WorldClockRequestUrl => worldClockUrl == null ? null : worldClockUrl + "/api/json/est/now";
+    public string? WorldClockRequestUrl => WorldClockUrl == null ? null : WorldClockUrl + "/api/json/est/now";
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/> when it exists. A file that is not a JSON
@@ -149,9 +149,9 @@ public sealed class ServiceSettings
             TrySetWorldClockUrl(url, log, path);
         if (timeout != null)
             TrySetWorldClockTimeout(timeout.Value, log, path);
-        pushAppId = pushApp ?? pushAppId;
-        pushSenderProjectNumber = pushSender ?? pushSenderProjectNumber;
-        adsGameId = adsGame ?? adsGameId;
+        PushAppId = pushApp ?? PushAppId;
+        PushSenderProjectNumber = pushSender ?? PushSenderProjectNumber;
+        AdsGameId = adsGame ?? AdsGameId;
     }
 
     static string ReadText(JsonProperty entry) =>

@@ -75,7 +75,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISaveStatus, IDisposab
             PrepareCommands(connection);
     }
 
-    bool unsaved => unsavedKeys.Count > 0 && connection != null;
+    bool Unsaved => unsavedKeys.Count > 0 && connection != null;
 
     /// <summary>The store file in use, or null when the run keeps its settings in memory only.</summary>
     public string? FilePath { get; }
@@ -237,7 +237,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISaveStatus, IDisposab
         if (disposed)
             return;
         disposed = true;
-        if (unsaved)
+        if (Unsaved)
             TryRewriteAll();
         if (unsavedKeys.Count > 0)
             ReportLost();
