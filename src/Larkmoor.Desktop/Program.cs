@@ -4,6 +4,7 @@ using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Levels;
+using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
 
@@ -44,6 +45,8 @@ static class Program
     {
         using var app = CreateApp(command, new RealClock());
         if (app == null)
+            return 1;
+        if (RefusedConfiguration(app))
             return 1;
         if (command.Mode == LaunchMode.Play)
         {
@@ -94,13 +97,23 @@ static class Program
         }
     }
 
+    /// <summary>Reports a configuration the loader refuses, before any window opens.</summary>
+    static bool RefusedConfiguration(GameApp app)
+    {
+        if (app.CheckConfiguration() is not { } error)
+            return false;
+        Console.Error.WriteLine("larkmoor: the game cannot start without its configuration. " + error);
+        return true;
+    }
+
     static int RunScript(CommandLine command)
     {
         var file = command.ScriptFile!;
         IReadOnlyList<ScriptCommand> commands;
         try
         {
-            commands = ScriptParser.Parse(File.ReadAllText(file));
+            // A pipe or a device would hang or never end the read; a script is a plain file.
+            commands = ScriptParser.Parse(LocalFile.ReadText(file, ScriptParser.MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -115,6 +128,8 @@ static class Program
 
         using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock());
         if (app == null)
+            return 1;
+        if (RefusedConfiguration(app))
             return 1;
         app.Start();
         ScriptRunner runner;

@@ -41,6 +41,8 @@ public sealed class GameApp : IDisposable
         Sounds = new SoundLibrary(new SoundCache(Path.Combine(DataFolder, SoundCacheFolder), BuildCache.CurrentBuild, log));
         Engine.Services.Register<SoundLibrary>(Sounds);
         SceneBuilders.Register(Engine, SceneArt.Painted);
+        if (Settings is ISaveStatus saving)
+            SaveNoticeTemplate.Create(Engine, saving);
         Ui = new EngineUiProbe(Engine);
     }
 
@@ -68,6 +70,24 @@ public sealed class GameApp : IDisposable
 
     /// <summary>Every synthesized sound, by name.</summary>
     public SoundLibrary Sounds { get; }
+
+    /// <summary>
+    /// The configuration loader's message when "game_configuration" (the --resources folder's, or
+    /// the game's own) cannot be loaded, else null. Without a configuration the game cannot run:
+    /// the command line refuses to start on it, as it refuses a broken level.
+    /// </summary>
+    public string? CheckConfiguration()
+    {
+        try
+        {
+            GameConfigurationLoader.Load(Engine.Resources.Texts);
+            return null;
+        }
+        catch (ResourceLoadException e)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>Opens the home screen, where a run starts, at the end of the next frame.</summary>
     public void Start() => Engine.Scenes.Load(SceneNames.Home);

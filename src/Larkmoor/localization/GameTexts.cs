@@ -54,6 +54,25 @@ public static class GameTexts
 
     public static readonly CodeText AddTime = new("Add time to\nplay on!", "Добавьте время,\nчтобы играть дальше!");
 
+    /// <summary>Title of the notice shown once when the player's progress cannot be saved.</summary>
+    public static readonly CodeText SaveNoticeTitle = new("Progress is not being saved", "Прогресс не сохраняется");
+
+    public static readonly CodeText SaveDiskFull = new("The disk is full.", "Диск заполнен.");
+
+    public static readonly CodeText SaveReadOnly = new("The save folder is read-only.", "Папка сохранений доступна только для чтения.");
+
+    public static readonly CodeText SaveInUse = new("Another copy of the game is using the save file.", "Файл сохранения занят другой копией игры.");
+
+    public static readonly CodeText SaveNewerVersion = new("The save file is from a newer version of the game.", "Файл сохранения создан более новой версией игры.");
+
+    public static readonly CodeText SaveUnavailable = new("The save file cannot be reached.", "Файл сохранения недоступен.");
+
+    /// <summary>Second line of the notice while the game keeps trying to save during the run.</summary>
+    public static readonly CodeText SaveRetrying = new("Play on: your progress is saved as soon as it can be.", "Играйте дальше: прогресс сохранится, как только это станет возможно.");
+
+    /// <summary>Second line of the notice when saving waits for the next start.</summary>
+    public static readonly CodeText SaveUntilClosed = new("Play on: progress made now lasts until the game is closed.", "Играйте дальше: новый прогресс сохранится только до закрытия игры.");
+
     /// <summary>Alert text of the level map when a level's resource is missing.</summary>
     public static CodeText LevelNotLoaded(int level) =>
         new("Level " + Number(level) + " is not loaded!", "Уровень " + Number(level) + " не загружен!");

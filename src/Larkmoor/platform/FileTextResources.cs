@@ -6,6 +6,12 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class FileTextResources : ITextResources
 {
+    /// <summary>
+    /// Largest resource file read. The largest board a level may have fits in a small part of
+    /// this, written out in full; a file past it is refused before it is read whole.
+    /// </summary>
+    public const long MaxFileBytes = 1L << 20;
+
     readonly string[] roots;
 
     public FileTextResources(params string[] roots)
@@ -23,7 +29,7 @@ public sealed class FileTextResources : ITextResources
     public string? LoadText(string path)
     {
         var file = Locate(path);
-        return file == null ? null : File.ReadAllText(file);
+        return file == null ? null : LocalFile.ReadText(file, MaxFileBytes);
     }
 
     public string Describe(string path) => Locate(path) ?? path;

@@ -96,6 +96,10 @@ public sealed class BuildCache
         keptLength = 0;
         if (disabled || !IsPlainName(name))
             return null;
+        // A pipe or a device in a kept file's place is never opened: it is painted again and the
+        // new file takes its place.
+        if (LocalFile.KindOf(FileFor(name)) != FileKind.Regular)
+            return null;
         var stream = new FileStream(FileFor(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         int headerSize = 4 + header.Length * 4;
         long contents = stream.Length - headerSize - ChecksumSize;

@@ -117,7 +117,7 @@ public class LevelLoaderTests
 
         var error = Assert.Throws<ResourceLoadException>(() => LoadLevel7(json));
 
-        Assert.Contains("needs 4294967296", error.Message, StringComparison.Ordinal);
+        Assert.Contains("$.width is 65536, it must be at most 12", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

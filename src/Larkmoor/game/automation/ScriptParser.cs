@@ -10,6 +10,30 @@ public static class ScriptParser
 {
     public const string Commands = "play N, scene NAME, wait SECONDS, frames N, tap-cell X Y, click NAME, click-at PX PY, set KEY VALUE, screenshot NAME, dump NAME, quit";
 
+    /// <summary>Longest wait and frame count a line may ask for, about four and a half hours of play: a script always ends.</summary>
+    public const double MaxWaitSeconds = 16000;
+
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>Largest script file read; a script of this game is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>How much of a word an error message quotes: a line of a megabyte must not fill the terminal.</summary>
+    public const int MaxQuotedChars = 200;
+
+    /// <summary>
+    /// <paramref name="word"/> in single quotes for a message, cut after <see cref="MaxQuotedChars"/>
+    /// characters with a count of what was left out.
+    /// </summary>
+    public static string Quote(string word)
+    {
+        ArgumentNullException.ThrowIfNull(word);
+        if (word.Length <= MaxQuotedChars)
+            return "'" + word + "'";
+        var cut = char.IsHighSurrogate(word[MaxQuotedChars - 1]) ? MaxQuotedChars - 1 : MaxQuotedChars;
+        return "'" + word[..cut] + "...' (" + (word.Length - cut).ToString(CultureInfo.InvariantCulture) + " more characters)";
+    }
+
     /// <exception cref="ScriptException">The first line that is not a valid command.</exception>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
@@ -41,11 +65,16 @@ public static class ScriptParser
                 Expect(line, words, 1, "wait SECONDS");
                 var seconds = Number(line, words[1], "seconds");
                 if (seconds < 0)
-                    throw new ScriptException(line, $"wait needs a number of seconds of at least 0, not '{words[1]}'");
+                    throw new ScriptException(line, $"wait needs a number of seconds of at least 0, not {Quote(words[1])}");
+                if (seconds > MaxWaitSeconds)
+                    throw new ScriptException(line, $"wait needs a number of seconds from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, not {Quote(words[1])}");
                 return new ScriptCommand(line, ScriptCommandKind.Wait, Number: seconds);
             case "frames":
                 Expect(line, words, 1, "frames N");
-                return new ScriptCommand(line, ScriptCommandKind.Frames, X: NonNegativeInt(line, words[1], "frame count"));
+                var frames = NonNegativeInt(line, words[1], "frame count");
+                if (frames > MaxFrames)
+                    throw new ScriptException(line, $"frames needs a frame count from 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)}, not {Quote(words[1])}");
+                return new ScriptCommand(line, ScriptCommandKind.Frames, X: frames);
             case "tap-cell":
                 Expect(line, words, 2, "tap-cell X Y");
                 return new ScriptCommand(line, ScriptCommandKind.TapCell, X: NonNegativeInt(line, words[1], "column"), Y: NonNegativeInt(line, words[2], "row"));
@@ -58,7 +87,7 @@ public static class ScriptParser
             case "set":
                 Expect(line, words, 2, "set KEY VALUE");
                 if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-                    throw new ScriptException(line, $"set needs a 32-bit integer value, not '{words[2]}'");
+                    throw new ScriptException(line, $"set needs a 32-bit integer value, not {Quote(words[2])}");
                 return new ScriptCommand(line, ScriptCommandKind.Set, Name: words[1], X: value);
             case "screenshot":
                 Expect(line, words, 1, "screenshot NAME");
@@ -70,34 +99,34 @@ public static class ScriptParser
                 Expect(line, words, 0, "quit");
                 return new ScriptCommand(line, ScriptCommandKind.Quit);
             default:
-                throw new ScriptException(line, $"unknown command '{verb}' (commands: {Commands})");
+                throw new ScriptException(line, $"unknown command {Quote(verb)} (commands: {Commands})");
         }
     }
 
     static void Expect(int line, string[] words, int arguments, string usage)
     {
         if (words.Length - 1 != arguments)
-            throw new ScriptException(line, $"'{words[0]}' takes {arguments} argument{(arguments == 1 ? "" : "s")}: {usage}");
+            throw new ScriptException(line, $"{Quote(words[0])} takes {arguments} argument{(arguments == 1 ? "" : "s")}: {usage}");
     }
 
     static int PositiveInt(int line, string word, string what)
     {
         if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value == 0)
-            throw new ScriptException(line, $"the {what} must be a whole number of 1 or more, not '{word}'");
+            throw new ScriptException(line, $"the {what} must be a whole number of 1 or more, not {Quote(word)}");
         return value;
     }
 
     static int NonNegativeInt(int line, string word, string what)
     {
         if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-            throw new ScriptException(line, $"the {what} must be a whole number of 0 or more, not '{word}'");
+            throw new ScriptException(line, $"the {what} must be a whole number of 0 or more, not {Quote(word)}");
         return value;
     }
 
     static double Number(int line, string word, string what)
     {
         if (!double.TryParse(word, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw new ScriptException(line, $"the {what} must be a number, not '{word}'");
+            throw new ScriptException(line, $"the {what} must be a number, not {Quote(word)}");
         return value;
     }
 
@@ -107,10 +136,10 @@ public static class ScriptParser
         foreach (var c in word)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.'))
-                throw new ScriptException(line, $"'{word}' is not a plain file name (letters, digits, '_', '-' and '.' only)");
+                throw new ScriptException(line, $"{Quote(word)} is not a plain file name (letters, digits, '_', '-' and '.' only)");
         }
         if (word[0] == '.')
-            throw new ScriptException(line, $"'{word}' is not a plain file name (it starts with '.')");
+            throw new ScriptException(line, $"{Quote(word)} is not a plain file name (it starts with '.')");
         return word;
     }
 }

@@ -134,7 +134,7 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.Scene:
                 if (!Engine.Scenes.Has(command.Name))
-                    throw new ScriptException(command.Line, $"no scene named '{command.Name}' (scenes: {string.Join(", ", Engine.Scenes.Names)})");
+                    throw new ScriptException(command.Line, $"no scene named {ScriptParser.Quote(command.Name)} (scenes: {string.Join(", ", Engine.Scenes.Names)})");
                 Engine.Scenes.Load(command.Name);
                 awaitingScene = true;
                 break;
@@ -200,7 +200,7 @@ public sealed class ScriptRunner
             if (p.Name == command.Name)
                 return p.Rect.Center;
         }
-        throw new ScriptException(command.Line, $"no active UI object named '{command.Name}' on the screen");
+        throw new ScriptException(command.Line, $"no active UI object named {ScriptParser.Quote(command.Name)} on the screen");
     }
 
     void Screenshot(ScriptCommand command)

@@ -11,6 +11,12 @@ namespace Larkmoor.Game.Common;
 /// </summary>
 public static class LevelLoader
 {
+    /// <summary>
+    /// Most columns and rows a board may have: the largest board the designers build. Past it a
+    /// level is refused before any piece is made, so no file can ask for millions of them.
+    /// </summary>
+    public const int MaxBoardSide = 12;
+
     public static string PathOf(int levelNumber) => "Levels/" + levelNumber.ToString(CultureInfo.InvariantCulture);
 
     public static bool Exists(ITextResources resources, int levelNumber) => FileUtils.FileExists(resources, PathOf(levelNumber));
@@ -44,9 +50,13 @@ public static class LevelLoader
             problems.Add($"$.id is {level.id} but the file is level {levelNumber}");
         if (level.width <= 0)
             problems.Add($"$.width is {level.width}, it must be at least 1");
+        else if (level.width > MaxBoardSide)
+            problems.Add($"$.width is {level.width}, it must be at most {MaxBoardSide}");
         if (level.height <= 0)
             problems.Add($"$.height is {level.height}, it must be at least 1");
-        if (level.width > 0 && level.height > 0)
+        else if (level.height > MaxBoardSide)
+            problems.Add($"$.height is {level.height}, it must be at most {MaxBoardSide}");
+        if (level.width is > 0 and <= MaxBoardSide && level.height is > 0 and <= MaxBoardSide)
         {
             var cells = (long)level.width * level.height;
             if (level.tiles.Count < cells)

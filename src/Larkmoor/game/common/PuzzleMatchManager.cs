@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
 using Larkmoor.Services;
@@ -85,8 +86,19 @@ public sealed class PuzzleMatchManager : Component
         livesSystem = GetComponent<LivesSystem>() ?? throw new InvalidOperationException("The game manager's object has no LivesSystem.");
         coinsSystem = GetComponent<CoinsSystem>() ?? throw new InvalidOperationException("The game manager's object has no CoinsSystem.");
 
-        // Required: without it the game cannot run, and the loader's error stops the start-up here.
-        gameConfig = GameConfigurationLoader.Load(GameRecordsJson.CreateSerializer(), Engine.Resources.Texts);
+        // Required: without it the game cannot run. The command line checks it before the game
+        // starts; a file broken since then ends the run here, before any system reads it.
+        try
+        {
+            gameConfig = GameConfigurationLoader.Load(GameRecordsJson.CreateSerializer(), Engine.Resources.Texts);
+        }
+        catch (ResourceLoadException e)
+        {
+            Engine.Log.Error("The game cannot run without its configuration: " + e.Message);
+            Engine.Quit();
+            GameObject.Destroy();
+            return;
+        }
 
         SeedSettings(Settings);
 

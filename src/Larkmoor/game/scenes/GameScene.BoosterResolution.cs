@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 
@@ -30,8 +31,8 @@ public partial class GameScene
             if (index < 0)
                 continue;
             if (blockers[index] != null)
-                points += DestroyIce(piece, index);
-            points += DestroyTileEntity(piece.GetComponent<TileEntity>()!, index, false);
+                points = Saturating.Add(points, DestroyIce(piece, index));
+            points = Saturating.Add(points, DestroyTileEntity(piece.GetComponent<TileEntity>()!, index, false));
         }
         blocksToDestroy.Clear();
         usedBoosters.Clear();

@@ -91,7 +91,7 @@ public partial class GameScene
     /// <summary>Adds to the score and refreshes the score, the coins it is worth and the star bar.</summary>
     public void UpdateScore(int score)
     {
-        gameState.score += score;
+        gameState.score = Saturating.Add(gameState.score, score);
         if (gameUi == null)
             return;
         if (gameUi.scoreText != null)

@@ -1,3 +1,4 @@
+using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
@@ -130,9 +131,8 @@ public partial class GameScene
         {
             var index = PieceSearch.IndexOf(tileEntities, piece);
             if (blockers[index] != null)
-                score += DestroyIce(piece, index);
-            score += DestroyConnectedStones(index);
-            score += DestroyTileEntity(piece.GetComponent<TileEntity>()!, index, true);
+                score = Saturating.Add(score, DestroyIce(piece, index));
+            score = Saturating.Add(score, DestroyConnectedStones(index), DestroyTileEntity(piece.GetComponent<TileEntity>()!, index, true));
         }
         ShowScoreText(score, new System.Numerics.Vector2(tappedPosition.X, tappedPosition.Y));
         UpdateScore(score);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 
@@ -34,7 +35,8 @@ public partial class GameScene
         var width = level!.width;
         var x = blockIdx % width;
         var y = blockIdx / width;
-        return DestroyStoneAt(x, y - 1) + DestroyStoneAt(x, y + 1) + DestroyStoneAt(x - 1, y) + DestroyStoneAt(x + 1, y);
+        var score = Saturating.Add(DestroyStoneAt(x, y - 1), DestroyStoneAt(x, y + 1));
+        return Saturating.Add(score, DestroyStoneAt(x - 1, y), DestroyStoneAt(x + 1, y));
     }
 
     int DestroyStoneAt(int x, int y)

@@ -124,6 +124,8 @@ public sealed class ArtLibrary
             new("UI/ProgressBarFill", 512, 44, SliceBorder.Uniform(20), UiPainter.PaintBarFill),
             new("UI/HudBar", 512, 200, new SliceBorder(72, 24, 72, 72), UiPainter.PaintHudBar),
             new("UI/GoalFrame", 160, 160, SliceBorder.Uniform(48), UiPainter.PaintGoalFrame),
+            new("UI/Notice", 480, 200, new SliceBorder(72, 64, 72, 72), UiPainter.PaintNotice),
+            new("UI/WarningBadge", 96, 96, none, UiPainter.PaintWarningBadge),
             new("UI/StarFilled", 128, 128, none, IconPainter.PaintStar),
             new("UI/StarEmpty", 128, 128, none, IconPainter.PaintStarEmpty),
             new("UI/Tick", 96, 96, none, IconPainter.PaintTick),

@@ -153,4 +153,37 @@ public static class UiPainter
         p.Fill(slot, Paint.Linear(0f, 0f, 0f, h, Rgba.Hex(0x0B1038, 0.7f), Rgba.Hex(0x1C2466, 0.55f)));
         p.Fill(slot.Subtract(slot.Offset(0f, 8f)), Rgba.Black.WithAlpha(0.35f), BlendMode.Atop, 3f);
     }
+
+    /// <summary>
+    /// The notice card that slides in at the top of the screen: a deep violet card with an amber
+    /// rim, lighter at the top, a soft shadow beneath. Stretches between its rounded ends.
+    /// </summary>
+    public static void PaintNotice(Painter p)
+    {
+        float w = p.Width, h = p.Height;
+        var amber = Rgba.Hex(0xFFB547);
+        var card = Shape.RoundedRect(14f, 10f, w - 28f, h - 30f, (h - 30f) * 0.32f);
+        p.Shadow(card, 0f, 8f, 9f, ArtKit.Shadow.WithAlpha(0.6f));
+        p.Fill(card.Grow(5f), Ink);
+        p.Fill(card, amber.Darker(0.15f));
+        var face = card.Grow(-7f);
+        p.Fill(face, ArtKit.Vertical(face, Rgba.Hex(0x4B3A8F), Rgba.Hex(0x33266E), Rgba.Hex(0x241A55), 0.45f));
+        p.Fill(face.Subtract(face.Offset(0f, 5f)), Rgba.White.WithAlpha(0.3f), BlendMode.Atop, 1f);
+        p.Fill(face.Subtract(face.Offset(0f, -4f)), Rgba.Black.WithAlpha(0.25f), BlendMode.Atop, 1f);
+    }
+
+    /// <summary>A round amber badge with a white exclamation mark: something the player should know.</summary>
+    public static void PaintWarningBadge(Painter p)
+    {
+        float s = p.Width, c = s / 2f, u = s / 96f;
+        var amber = Rgba.Hex(0xFFB547);
+        var disk = Shape.Circle(c, c, 40f * u);
+        p.Shadow(disk, 0f, 3f * u, 4f * u, ArtKit.Shadow.WithAlpha(0.5f));
+        p.Fill(disk.Grow(3f * u), Ink);
+        p.Fill(disk, ArtKit.Vertical(disk, amber.Lighter(0.4f), amber, amber.Darker(0.25f), 0.5f));
+        ArtKit.Bevel(p, disk, u, 0.45f, 0.2f, 3f * u);
+        var mark = Shape.TaperedLine(c, 24f * u, 6.5f * u, c, 56f * u, 4.5f * u).Union(Shape.Circle(c, 70f * u, 6f * u));
+        p.Fill(mark.Grow(2.5f * u), amber.Darker(0.55f));
+        p.Fill(mark, Rgba.White);
+    }
 }

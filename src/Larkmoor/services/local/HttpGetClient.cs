@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 
 namespace Larkmoor.Services.Local;
 
@@ -11,6 +12,12 @@ namespace Larkmoor.Services.Local;
 /// </summary>
 public sealed class HttpGetClient : IDisposable
 {
+    /// <summary>
+    /// Longest answer taken: the world clock's is a few hundred bytes. Past it the connection is
+    /// cut, so a service that answers with gigabytes costs neither the memory nor the time.
+    /// </summary>
+    public const int MaxAnswerBytes = 64 << 10;
+
     readonly HttpMessageHandler? handler;
     HttpClient? client;
     readonly ConcurrentQueue<Finished> finished = new();
@@ -85,10 +92,12 @@ public sealed class HttpGetClient : IDisposable
         try
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode)
-                body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            else
+            if (!response.IsSuccessStatusCode)
                 error = $"HTTP {((int)response.StatusCode).ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}";
+            else if (response.Content.Headers.ContentLength > MaxAnswerBytes)
+                error = TooLong;
+            else
+                (body, error) = await ReadBounded(response.Content, cancel.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -100,6 +109,35 @@ public sealed class HttpGetClient : IDisposable
             error = e.Message;
         }
         finished.Enqueue(new Finished(request, body, error));
+    }
+
+    static string TooLong => $"The answer is larger than {(MaxAnswerBytes >> 10).ToString(CultureInfo.InvariantCulture)} KB; the connection was cut.";
+
+    static async Task<(string? body, string? error)> ReadBounded(HttpContent content, CancellationToken cancel)
+    {
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var filled = 0;
+        using (var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false))
+        {
+            int read;
+            while (filled < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(filled), cancel).ConfigureAwait(false)) > 0)
+                filled += read;
+        }
+        if (filled > MaxAnswerBytes)
+            return (null, TooLong);
+        var encoding = Encoding.UTF8;
+        if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown character set: the answer is read as UTF-8, as JSON is.
+            }
+        }
+        return (encoding.GetString(buffer, 0, filled), null);
     }
 
     readonly record struct Finished(HttpGetRequest Request, string? Body, string? Error);

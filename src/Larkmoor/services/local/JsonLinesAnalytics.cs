@@ -41,6 +41,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(parameters);
         var line = FormatLine(now(), eventName, parameters);
+        // Opening a pipe to append waits for a reader; a device or a folder is no log either.
+        if (LocalFile.KindOf(FilePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+        {
+            if (!failureReported)
+                log.Error("Analytics file " + FilePath + " is not written: " + LocalFile.Describe(kind) + "; events are not kept.");
+            failureReported = true;
+            return;
+        }
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

@@ -16,6 +16,9 @@ public sealed class ServiceSettings
 
     public const float DefaultWorldClockTimeoutSeconds = 5f;
 
+    /// <summary>Largest settings file read: a handful of addresses and identifiers fit in far less.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     /// <summary>Longest timeout accepted from outside: a refresh of three attempts must still end soon.</summary>
     public const float MaxWorldClockTimeoutSeconds = 60f;
 
@@ -82,9 +85,14 @@ public sealed class ServiceSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (LocalFile.KindOf(path) == FileKind.Missing)
                 return;
-            text = File.ReadAllText(path);
+            text = LocalFile.ReadText(path, MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            log.Error($"Settings file {path} is not read ({e.Reason}); it is ignored.");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,6 +134,13 @@ public sealed class ServiceSettings
         }
         catch (JsonException e)
         {
+            log.Error($"Settings file {path} is not valid: {e.Message} It is ignored.");
+            return;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What the reader throws past its own JSON errors: a text with a lone surrogate half,
+            // a number too large for its type. The file is as unusable, and the game starts anyway.
             log.Error($"Settings file {path} is not valid: {e.Message} It is ignored.");
             return;
         }

@@ -10,12 +10,14 @@ namespace Larkmoor.Services.Local;
 /// reads never touch the disk and a write that the disk refuses still holds for the rest of the run.
 /// </summary>
 /// <remarks>
-/// Opening never fails: a file that cannot be read is moved aside and a fresh store is made; a
-/// file that is fine but cannot be used now (held by another process, read-only, disk full, made
-/// by a newer game) is left untouched and the run keeps its values in memory; both are reported
-/// as error lines. Not thread-safe: the game uses it from its main thread only.
+/// Opening never fails. Only a file that SQLite finds is no database or damaged, or that is not a
+/// store of this game, is moved aside, and a fresh store is made. Every other failure (held by
+/// another process, read-only, disk full, a link to a missing drive, made by a newer game, a pipe
+/// or a device in its place) says nothing against the file: it is left untouched, its values are
+/// shown when they can be read, the run keeps what it writes in memory, and the next start tries
+/// again. Each is reported as an error line. Not thread-safe: the game uses it from its main thread only.
 /// </remarks>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed class SqliteSettingsStore : ISettingsStore, ISaveStatus, IDisposable
 {
     // "LMST" in the database header marks a file as ours, so a foreign database is never adopted.
     internal const int ApplicationId = 0x4C4D5354;
@@ -39,6 +41,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
+    // A settings file holds a few hundred short rows; one past this is no copy worth making.
+    const long MaxCopiedBytes = 64L << 20;
+    // Below this much free room a write that fails for want of space is taken for a full disk.
+    const long NearlyFullBytes = 256L << 10;
+    // How many keys an exit line names before it only counts the rest.
+    const int MaxNamedKeys = 40;
+
     readonly SettingsTable table;
     readonly ILog log;
     SqliteConnection? connection;
@@ -46,19 +55,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteCommand? upsertText;
     SqliteCommand? deleteKey;
     SqliteCommand? deleteAll;
-    // Set when a write failed: the next write that succeeds rewrites every row from memory.
-    bool unsaved;
+    // Keys written or deleted since the file last took every value; with a file, the next
+    // write that succeeds (or a retry) rewrites every row from memory.
+    readonly SortedSet<string> unsavedKeys = new(StringComparer.Ordinal);
+    // Where the values go when they cannot be saved: the file, or none (in memory from the start).
+    readonly string? shownPath;
+    SaveProblem problem;
     bool disposed;
 
-    SqliteSettingsStore(SettingsTable table, ILog log, SqliteConnection? connection, string? filePath)
+    SqliteSettingsStore(SettingsTable table, ILog log, SqliteConnection? connection, string? filePath, SaveProblem problem = SaveProblem.None, string? shownPath = null)
     {
         this.table = table;
         this.log = log;
         this.connection = connection;
+        this.problem = problem;
+        this.shownPath = shownPath ?? filePath;
         FilePath = filePath;
         if (connection != null)
             PrepareCommands(connection);
     }
+
+    bool Unsaved => unsavedKeys.Count > 0 && connection != null;
 
     /// <summary>The store file in use, or null when the run keeps its settings in memory only.</summary>
     public string? FilePath { get; }
@@ -79,27 +96,38 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         clock ??= TimeProvider.System;
 
         if (!DataFolder.TryCreate(folder, log))
-            return InMemory(new SettingsTable(), log, "Settings will not be kept after this run.");
+            return InMemory(new SettingsTable(), log, SaveProblem.Unavailable, null, "Settings will not be kept after this run.");
 
         var file = Path.GetFullPath(DataFolder.SettingsFile(folder));
+        var kind = LocalFile.KindOf(file);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Directory))
+        {
+            // Never opened: a pipe would hang the open, a device has no end; nor is it ours to move.
+            log.Error("Settings store " + file + " cannot be used now (" + LocalFile.Describe(kind) + "); it is left as it is and settings will not be kept after this run.");
+            return InMemory(new SettingsTable(), log, SaveProblem.Unavailable, file, null);
+        }
+
         var first = TryOpen(file, lockWaitSeconds, log);
         if (first.Store != null)
             return first.Store;
-        if (first.Problem == OpenProblem.Unusable)
-        {
-            log.Error("Settings store " + file + " cannot be used now (" + first.Reason + "); it is left as it is and settings will not be kept after this run.");
-            return InMemory(first.Values ?? new SettingsTable(), log, null);
-        }
-
         if (!TakenAsTarget(file))
         {
             log.Error("Settings store " + file + " cannot be created (" + first.Reason + "); settings will not be kept after this run.");
-            return InMemory(new SettingsTable(), log, null);
+            return InMemory(new SettingsTable(), log, first.Save, file, null);
         }
+        if (first.Problem == OpenProblem.Unusable)
+        {
+            var values = first.Values ?? ReadCopy(file, log);
+            log.Error("Settings store " + file + " cannot be used now (" + ProblemText(first.Save) + ": " + first.Reason + "); it is left as it is"
+                + (values != null ? ", its values are shown" : "")
+                + " and settings will not be kept after this run; the next start tries again.");
+            return InMemory(values ?? new SettingsTable(), log, first.Save, file, null);
+        }
+
         if (!TryMoveAside(file, clock, out var movedTo, out var moveError))
         {
             log.Error("Settings store " + file + " cannot be read (" + first.Reason + ") and cannot be moved aside (" + moveError + "); settings will not be kept after this run.");
-            return InMemory(new SettingsTable(), log, null);
+            return InMemory(new SettingsTable(), log, SaveProblem.Unavailable, file, null);
         }
         log.Error("Settings store " + file + " cannot be read (" + first.Reason + "); moved it aside to " + movedTo + " and started a fresh store.");
 
@@ -107,10 +135,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (fresh.Store != null)
             return fresh.Store;
         log.Error("A fresh settings store cannot be made at " + file + " (" + fresh.Reason + "); settings will not be kept after this run.");
-        return InMemory(new SettingsTable(), log, null);
+        return InMemory(new SettingsTable(), log, fresh.Save, file, null);
     }
 
     public long Revision => table.Revision;
+
+    public SaveProblem Problem => problem;
+
+    public IReadOnlyCollection<string> UnsavedKeys => unsavedKeys;
+
+    public bool KeepsTrying => connection != null;
+
+    public bool RetrySaving()
+    {
+        ThrowIfDisposed();
+        if (unsavedKeys.Count == 0)
+            return true;
+        if (connection == null || !TryRewriteAll())
+            return false;
+        log.Info("Settings store " + FilePath + " saves again; the values kept in memory are written.");
+        return true;
+    }
 
     public bool HasKey(string key)
     {
@@ -141,7 +186,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ThrowIfDisposed();
         table.SetInt(key, value);
         if (upsertInt == null)
+        {
+            unsavedKeys.Add(key);
             return;
+        }
         upsertInt.Parameters[0].Value = key;
         upsertInt.Parameters[1].Value = value;
         Write(upsertInt, key);
@@ -152,7 +200,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ThrowIfDisposed();
         table.SetString(key, value);
         if (upsertText == null)
+        {
+            unsavedKeys.Add(key);
             return;
+        }
         upsertText.Parameters[0].Value = key;
         upsertText.Parameters[1].Value = value;
         Write(upsertText, key);
@@ -163,7 +214,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ThrowIfDisposed();
         table.DeleteKey(key);
         if (deleteKey == null)
+        {
+            unsavedKeys.Add(key);
             return;
+        }
         deleteKey.Parameters[0].Value = key;
         Write(deleteKey, key);
     }
@@ -171,9 +225,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void DeleteAll()
     {
         ThrowIfDisposed();
+        var keys = table.Entries.Select(e => e.Key).ToList();
         table.DeleteAll();
-        if (deleteAll != null)
-            Write(deleteAll, null);
+        if (deleteAll != null && Write(deleteAll, null))
+            return;
+        unsavedKeys.UnionWith(keys);
     }
 
     public void Dispose()
@@ -181,10 +237,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (disposed)
             return;
         disposed = true;
+        if (Unsaved)
+            TryRewriteAll();
+        if (unsavedKeys.Count > 0)
+            ReportLost();
         if (connection == null)
             return;
-        if (unsaved)
-            TryRewriteAll();
         upsertInt?.Dispose();
         upsertText?.Dispose();
         deleteKey?.Dispose();
@@ -194,7 +252,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         connection = null;
     }
 
-    void Write(SqliteCommand command, string? key)
+    bool Write(SqliteCommand command, string? key)
     {
         try
         {
@@ -202,14 +260,35 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteException e)
         {
-            if (!unsaved)
-                log.Error("Settings store " + FilePath + " cannot save " + (key == null ? "the deletion of every key" : "\"" + key + "\"") + " (" + Describe(e) + "); the value holds for this run and is saved with the next write that succeeds.");
-            unsaved = true;
-            return;
+            var first = unsavedKeys.Count == 0;
+            problem = ProblemOf(e, FilePath!);
+            if (key != null)
+                unsavedKeys.Add(key);
+            if (first)
+                log.Error("Settings store " + FilePath + " cannot save " + (key == null ? "the deletion of every key" : "\"" + key + "\"") + " (" + Describe(e) + "); the value holds for this run and saving is retried.");
+            return false;
         }
-        if (unsaved && TryRewriteAll())
+        if (unsavedKeys.Count > 0 && TryRewriteAll())
             log.Info("Settings store " + FilePath + " saves again; the values kept in memory are written.");
+        return true;
     }
+
+    void ReportLost()
+    {
+        var named = string.Join(", ", unsavedKeys.Take(MaxNamedKeys));
+        if (unsavedKeys.Count > MaxNamedKeys)
+            named += " and " + (unsavedKeys.Count - MaxNamedKeys).ToString(CultureInfo.InvariantCulture) + " more";
+        log.Error("Settings store " + (shownPath ?? "in memory") + ": these values were not saved (" + ProblemText(problem) + ") and are lost with this run: " + named + ".");
+    }
+
+    static string ProblemText(SaveProblem problem) => problem switch
+    {
+        SaveProblem.DiskFull => "the disk is full",
+        SaveProblem.ReadOnly => "the data folder is read-only",
+        SaveProblem.InUse => "another program holds the file",
+        SaveProblem.NewerVersion => "the file belongs to a newer version of the game",
+        _ => "the file cannot be written",
+    };
 
     bool TryRewriteAll()
     {
@@ -228,11 +307,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 command.ExecuteNonQuery();
             }
             transaction.Commit();
-            unsaved = false;
+            unsavedKeys.Clear();
+            problem = SaveProblem.None;
             return true;
         }
-        catch (SqliteException)
+        catch (SqliteException e)
         {
+            problem = ProblemOf(e, FilePath!);
             // Disposing the transaction rolled it back; the rows wait for the next write.
             return false;
         }
@@ -269,11 +350,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    static SqliteSettingsStore InMemory(SettingsTable values, ILog log, string? why)
+    static SqliteSettingsStore InMemory(SettingsTable values, ILog log, SaveProblem problem, string? file, string? why)
     {
         if (why != null)
             log.Error(why);
-        return new SqliteSettingsStore(values, log, null, null);
+        return new SqliteSettingsStore(values, log, null, null, problem, file);
     }
 
     enum OpenProblem
@@ -285,7 +366,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Unusable,
     }
 
-    readonly record struct OpenResult(SqliteSettingsStore? Store, OpenProblem Problem, string Reason, SettingsTable? Values);
+    readonly record struct OpenResult(SqliteSettingsStore? Store, OpenProblem Problem, string Reason, SettingsTable? Values, SaveProblem Save);
 
     static OpenResult TryOpen(string file, int lockWaitSeconds, ILog log)
     {
@@ -298,10 +379,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             {
                 // Looked at through a read-only connection first: closing it never checkpoints
                 // or deletes the journal files, so a file found bad is moved aside exactly as it was.
-                open = Connect(file, SqliteOpenMode.ReadOnly, lockWaitSeconds);
+                // A journal beside the file may be a write cut short: only a connection that may
+                // write rolls it back, as SQLite must before anything in the file can be trusted.
+                var journal = File.Exists(file + "-journal");
+                open = Connect(file, journal ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadOnly, lockWaitSeconds);
                 var damage = QuickCheck(open);
                 if (damage != null)
-                    return Fail(open, OpenProblem.Broken, "integrity check: " + damage, null);
+                    return Fail(open, OpenProblem.Broken, "integrity check: " + damage, null, SaveProblem.Unavailable);
 
                 var applicationId = ReadInt(open, "PRAGMA application_id");
                 var version = ReadInt(open, "PRAGMA user_version");
@@ -314,15 +398,15 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 }
                 else if (applicationId != ApplicationId)
                 {
-                    return Fail(open, OpenProblem.Broken, "not a Larkmoor settings store", null);
+                    return Fail(open, OpenProblem.Broken, "not a Larkmoor settings store", null, SaveProblem.Unavailable);
                 }
                 else if (version > SchemaVersion)
                 {
-                    return Fail(open, OpenProblem.Unusable, "written by a newer version of the game, format " + version.ToString(CultureInfo.InvariantCulture), null);
+                    return Fail(open, OpenProblem.Unusable, "written by a newer version of the game, format " + version.ToString(CultureInfo.InvariantCulture), null, SaveProblem.NewerVersion);
                 }
                 else if (version != SchemaVersion || ReadTableDefinition(open) != TableDefinition)
                 {
-                    return Fail(open, OpenProblem.Broken, "unknown table layout", null);
+                    return Fail(open, OpenProblem.Broken, "unknown table layout", null, SaveProblem.Unavailable);
                 }
                 else
                 {
@@ -357,17 +441,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 log.Info("Settings store created at " + file + ".");
             var store = new SqliteSettingsStore(values!, log, open, file);
             open = null;
-            return new OpenResult(store, OpenProblem.None, "", null);
+            return new OpenResult(store, OpenProblem.None, "", null, SaveProblem.None);
         }
         catch (SqliteException e)
         {
-            return Fail(open, Classify(e), Describe(e), values);
+            return Fail(open, Classify(e, file), Describe(e), values, ProblemOf(e, file));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Anything but a verdict of SQLite on the file is no proof that the file is bad, so
             // the file is kept and the run goes on in memory.
-            return Fail(open, OpenProblem.Unusable, e.Message, values);
+            return Fail(open, OpenProblem.Unusable, e.Message, values, SaveProblem.Unavailable);
         }
         finally
         {
@@ -389,20 +473,119 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return connection;
     }
 
-    static OpenResult Fail(SqliteConnection? open, OpenProblem problem, string reason, SettingsTable? values)
+    static OpenResult Fail(SqliteConnection? open, OpenProblem problem, string reason, SettingsTable? values, SaveProblem save)
     {
         open?.Dispose();
-        return new OpenResult(null, problem, reason, values);
+        return new OpenResult(null, problem, reason, values, save);
     }
 
-    static OpenProblem Classify(SqliteException e) => e.SqliteErrorCode switch
+    // Only SQLite's own verdict on the bytes condemns a file. A disk error, a full disk, a file
+    // that may not be read or cannot be opened now says nothing against the player's progress.
+    // A folder in the file's place holds no progress either, and moving it aside lets the game save.
+    static OpenProblem Classify(SqliteException e, string file) =>
+        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT || Directory.Exists(file)
+            ? OpenProblem.Broken
+            : OpenProblem.Unusable;
+
+    static SaveProblem ProblemOf(SqliteException e, string file)
     {
-        // Held by another process, read-only, or no room: the file may be perfectly good.
-        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED or SQLitePCL.raw.SQLITE_READONLY
-            or SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_NOMEM or SQLitePCL.raw.SQLITE_PERM
-            or SQLitePCL.raw.SQLITE_INTERRUPT => OpenProblem.Unusable,
-        _ => OpenProblem.Broken,
-    };
+        switch (e.SqliteErrorCode)
+        {
+            case SQLitePCL.raw.SQLITE_FULL:
+                return SaveProblem.DiskFull;
+            case SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED:
+                return SaveProblem.InUse;
+            case SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH:
+                return SaveProblem.ReadOnly;
+        }
+        // A full disk often shows up as a plain disk error (no room for the journal or the
+        // shared index) and a read-only folder as a file that cannot be opened.
+        if (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_IOERR && IsReadOnlyFolder(file))
+            return SaveProblem.ReadOnly;
+        if (FreeBytes(file) is < NearlyFullBytes)
+            return SaveProblem.DiskFull;
+        return SaveProblem.Unavailable;
+    }
+
+    static long? FreeBytes(string file)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(file)!).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    static bool IsReadOnlyFolder(string file)
+    {
+        try
+        {
+            var probe = Path.Combine(Path.GetDirectoryName(file)!, ".settings-write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        catch (IOException e)
+        {
+            // EROFS: the whole file system is mounted read-only.
+            return e.HResult == 30 || e.Message.Contains("Read-only", StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    /// <summary>
+    /// The values of a file that cannot be opened where it is (a read-only folder, a journal that
+    /// cannot be rolled back there), read from a copy in the temporary folder, where SQLite rolls
+    /// back or replays what the file's journal holds exactly as it would in place. The original is
+    /// only read. Null when the copy cannot be made or read.
+    /// </summary>
+    static SettingsTable? ReadCopy(string file, ILog log)
+    {
+        var copyFolder = Path.Combine(Path.GetTempPath(), "larkmoor-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyFolder);
+            var copy = Path.Combine(copyFolder, DataFolder.SettingsFileName);
+            foreach (var suffix in new[] { "", "-wal", "-journal" })
+            {
+                var source = file + suffix;
+                if (LocalFile.KindOf(source) != FileKind.Regular)
+                    continue;
+                if (new FileInfo(source).Length > MaxCopiedBytes)
+                    return null;
+                File.Copy(source, copy + suffix);
+            }
+            using var open = Connect(copy, SqliteOpenMode.ReadWrite, 1);
+            if (QuickCheck(open) != null
+                || ReadInt(open, "PRAGMA application_id") != ApplicationId
+                || ReadInt(open, "PRAGMA user_version") != SchemaVersion
+                || ReadTableDefinition(open) != TableDefinition)
+                return null;
+            return ReadValues(open, file, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(copyFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A leftover in the temporary folder is harmless.
+            }
+        }
+    }
 
     static string Describe(SqliteException e) => e.Message.Replace("SQLite Error ", "error ", StringComparison.Ordinal);
 
