@@ -1,6 +1,7 @@
 using Larkmoor.Game.Common;
-using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
+using Larkmoor.Platform;
+using Larkmoor.Services.Local;
 using Larkmoor.Services;
 using Larkmoor.Testing;
 

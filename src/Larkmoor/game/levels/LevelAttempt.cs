@@ -3,11 +3,12 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
-using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
+using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
+using Larkmoor.Services.Local;
 using Larkmoor.Services;
 
 namespace Larkmoor.Game.Levels;
@@ -37,7 +38,7 @@ static class LevelAttempt
         var engine = new Engine(clock, texts, log, seed);
         var input = new QueuedInputSource();
         engine.InputSource = input;
-        engine.Services.Register<ISettingsStore>(new ScratchSettingsStore());
+        engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
         // Nothing is drawn: every sprite is a blank of the size its path asks for, not a painting.
         engine.Resources.AddTextureSource(static path => new TextureData(path, 2, 2));
         PopupTemplates.RegisterAll(engine);

@@ -1,9 +1,11 @@
 using Larkmoor.Services;
-using Larkmoor.Services.Local;
 
-namespace Larkmoor.Testing;
+namespace Larkmoor.Services.Local;
 
-/// <summary>A settings store that keeps its values for the life of the object only.</summary>
+/// <summary>
+/// A settings store that keeps its values for the life of the object only: a simulated attempt
+/// starts as a fresh player and never touches a real profile, and tests use it the same way.
+/// </summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     readonly SettingsTable table = new();
