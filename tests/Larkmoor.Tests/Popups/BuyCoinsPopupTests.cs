@@ -164,4 +164,28 @@ public class BuyCoinsPopupTests
         h.PressAndWait("Pack1Button");
         Assert.Null(h.Engine.GetService<IInAppStore>() is SimulatedInAppStore s ? s.Showing : null);
     }
+
+    [Fact]
+    public void A_player_short_of_coins_for_more_moves_buys_coins_in_the_store_and_comes_back_to_pay()
+    {
+        using var h = InLevel($"[{RedGoal}]", id: 6);
+        h.Scene.gameFinished = true;
+        h.Scene.currentLimit = 0;
+        h.Settings.SetInt("num_coins", 149);
+        h.Open<NoMovesOrTimePopup>(p => p.SetGameScene(h.Scene));
+        h.Seconds(1f);
+        Press(h, "PayButton");
+        h.WaitFor<BuyCoinsPopup>(20);
+        h.Seconds(0.6f);
+        Press(h, "Pack1Button");
+        Press(h, SimulatedInAppStore.BuyButtonName);
+        h.Seconds(1.5f);
+        Press(h, "CloseButton");
+        h.WaitFor<NoMovesOrTimePopup>(20);
+        h.Seconds(0.6f);
+        Press(h, "PayButton");
+        Assert.Equal(649 - 150, h.Coins);
+        Assert.False(h.Scene.gameFinished);
+        Assert.Empty(h.Scene.currentPopups);
+    }
 }
