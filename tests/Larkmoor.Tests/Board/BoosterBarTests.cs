@@ -186,4 +186,14 @@ public class BoosterBarTests
         Assert.Same(h.Scene.buyBooster2Button, shop.buyButton);
         Assert.Equal("Blasts all blocks in a\ncolumn!", shop.boosterDescriptionText!.Content);
     }
+
+    [Fact]
+    public void A_stock_below_zero_from_a_damaged_settings_file_counts_as_none_left()
+    {
+        using var h = WithStock(Mixed, -2, 0, 0, 0);
+        Assert.True(h.Scene.buyBooster1Button!.moreGroup!.ActiveSelf);
+        h.PressAndWait("Booster1Button");
+        Assert.False(h.Scene.boosterMode);
+        Assert.NotNull(h.WaitFor<BuyBoostersPopup>(10));
+    }
 }
