@@ -8,7 +8,7 @@ public class OpeningGarbageTests
 {
     const long Megabyte = 1 << 20;
 
-    /// <summary>A policy on a fake allocation counter, with the frames after which it collected.</summary>
+    /// <summary>A Policy on a fake allocation counter, with the frames after which it collected.</summary>
     sealed class Run
     {
         public long Allocated;

@@ -40,6 +40,10 @@ public sealed class GameHarness : IDisposable
         Engine.Services.Register<ISettingsStore>(Settings);
         Engine.Services.Register<IAnalyticsService>(Analytics);
         Engine.Services.Register<IRewardedAdsService>(Ads);
+        Texts.Add(StoreCatalogue.ResourcePath, File.ReadAllText(Path.Combine(GameResources, StoreCatalogue.ResourcePath + ".json")));
+        Store = new SimulatedInAppStore(Engine, StoreCatalogue.Load(Texts, Log));
+        Engine.Services.Register<IInAppStore>(Store);
+        Store.Start();
         Engine.Services.Register<IPushService>(new RecordingPushService());
         Engine.Services.Register<ISocialService>(new RecordingSocialService());
         Engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
@@ -88,6 +92,9 @@ public sealed class GameHarness : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
 
     public ScriptedRewardedAds Ads { get; } = new();
+
+    /// <summary>The desktop's in-app store, its purchase sheet pressed like a player's.</summary>
+    public SimulatedInAppStore Store { get; }
 
     /// <summary>Every sound the board opened by <see cref="OpenBoard"/> played, in order.</summary>
     public List<string> Sounds { get; } = [];

@@ -29,6 +29,9 @@ public sealed record LetterLevel(params string[] Rows)
     public int CollectableChance { get; init; }
     public int Penalty { get; init; }
 
+    /// <summary>The booster kinds the level offers in its bar, as the level file's map entries.</summary>
+    public string AvailableBoosters { get; init; } = "\"HorizontalBomb\": true, \"VerticalBomb\": true, \"Dynamite\": true, \"ColorBomb\": true";
+
     /// <summary>The level file of this board under the id <paramref name="id"/>.</summary>
     public string Json(int id)
     {
@@ -54,7 +57,7 @@ public sealed record LetterLevel(params string[] Rows)
               "awardBoostersWithRemainingMoves": {{(Award ? "true" : "false")}},
               "awardedBoosterType": "{{AwardedBooster}}",
               "collectableChance": {{CollectableChance}},
-              "availableBoosters": { "HorizontalBomb": true, "VerticalBomb": true, "Dynamite": true, "ColorBomb": true },
+              "availableBoosters": { {{AvailableBoosters}} },
               "tiles": [
                 {{tiles}}
               ]

@@ -137,6 +137,9 @@ public sealed class GameApp : IDisposable
         Engine.Services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         Engine.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(DataFolder), log));
         Engine.Services.Register<IRewardedAdsService>(new SimulatedRewardedAds(Engine));
+        var store = new SimulatedInAppStore(Engine, StoreCatalogue.Load(Engine.Resources.Texts, log));
+        Engine.Services.Register<IInAppStore>(store);
+        store.Start();
     }
 
     /// <summary>The language code from --lang, else from the environment's locale variables (LC_ALL, LC_MESSAGES, LANG); "en" when none names one.</summary>

@@ -21,6 +21,7 @@ public class ArtLibraryTests
         ["Fx/Ring"] = Coverage.Soft,
         ["Fx/Streak"] = Coverage.Soft,
         ["Fx/BoosterGlow"] = Coverage.Soft,
+        ["UI/BoosterSlotGlow"] = Coverage.Soft,
     };
 
     static readonly ArtLibrary Library = new();

@@ -33,10 +33,10 @@ public partial class GameScene : BaseScene
     public List<SceneObject?> tileEntities = [];
     public List<SceneObject?> blockers = [];
     public List<Vector2> tilePositions = [];
-    public SceneObject? buyBooster1Button;
-    public SceneObject? buyBooster2Button;
-    public SceneObject? buyBooster3Button;
-    public SceneObject? buyBooster4Button;
+    public BuyBoosterButton? buyBooster1Button;
+    public BuyBoosterButton? buyBooster2Button;
+    public BuyBoosterButton? buyBooster3Button;
+    public BuyBoosterButton? buyBooster4Button;
     public SceneObject? ingameBoosterPanel;
     public GameState gameState = new();
     public GameConfiguration? gameConfig;
@@ -54,7 +54,7 @@ public partial class GameScene : BaseScene
     public bool currentlyAwardingBoosters;
     public RoutineHandle CountdownRoutine;
     public bool boosterMode;
-    public SceneObject? currentBoosterButton;
+    public BuyBoosterButton? currentBoosterButton;
     public const float timeBetweenMatchSuggestions = 5.0f;
     public const float endGamePopupDelay = 0.5f;
     public const float startGamePopupDelay = 0.5f;
@@ -138,6 +138,7 @@ public partial class GameScene : BaseScene
         ResetLevelData();
         gamePools?.SkipSparesOfColorsNotDealt(level);
         CreateBackgroundTiles();
+        SetPurchasableBoostersData();
         RegisterSounds();
     }
 

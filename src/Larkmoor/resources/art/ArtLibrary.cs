@@ -140,6 +140,16 @@ public sealed class ArtLibrary
             new("UI/IconMusicOn", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: true))),
             new("UI/IconMusicOff", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: false))),
 
+            // What coins buy: the booster bar under the board and the coin store's packs.
+            new("UI/BoosterSlot", 160, 160, none, ShopPainter.PaintBoosterSlot),
+            new("UI/BoosterSlotGlow", 192, 192, none, ShopPainter.PaintSlotGlow),
+            new("UI/BadgeAmount", 64, 64, none, p => ShopPainter.PaintBadge(p, Rgba.Hex(0xFF7A2E))),
+            new("UI/PackCard", 256, 128, SliceBorder.Uniform(44), ShopPainter.PaintPackCard),
+            new("UI/CoinPile1", 160, 160, none, p => ShopPainter.PaintCoinPile(p, 1)),
+            new("UI/CoinPile2", 160, 160, none, p => ShopPainter.PaintCoinPile(p, 2)),
+            new("UI/CoinPile3", 160, 160, none, p => ShopPainter.PaintCoinPile(p, 3)),
+            new("UI/CoinPile4", 160, 160, none, p => ShopPainter.PaintCoinPile(p, 4)),
+
             // The level map.
             new("Map/LevelBadge", 192, 192, none, p => MapPainter.PaintBadge(p, BadgeState.Played)),
             new("Map/LevelBadgeCurrent", 192, 192, none, p => MapPainter.PaintBadge(p, BadgeState.Current)),

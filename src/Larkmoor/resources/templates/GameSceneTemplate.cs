@@ -81,6 +81,7 @@ public static class GameSceneTemplate
 
         scene.gameUi = HudTemplates.Build(canvasObject);
         HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
+        BoosterBarTemplate.Build(scene, canvasObject);
         scene.GoalPrefab = HudTemplates.GoalWidget(engine);
         owned.Add(scene.GoalPrefab);
         scene.scoreTextPool.Prefab = HudTemplates.ScoreLabel(engine);

@@ -19,6 +19,7 @@ public static class SceneBuilders
         UseArt(engine, art);
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
+        ShopPopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
         engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
