@@ -22,6 +22,7 @@ public sealed class CommandLine
                                                  tap-cell X Y, click NAME, click-at PX PY,
                                                  set KEY VALUE, screenshot NAME, dump NAME, quit
         {LevelsCommandLine.Usage}
+        {NotifyCommand.Usage}
         Options:
           --data-dir DIR    the player's data folder (default: $LARKMOOR_DATA_DIR, else
                             $XDG_DATA_HOME/larkmoor, else ~/.local/share/larkmoor)
@@ -69,6 +70,9 @@ public sealed class CommandLine
     /// <summary>The arguments of `levels check|simulate`.</summary>
     public LevelsCommandLine? Levels { get; private init; }
 
+    /// <summary>The arguments of `notify`.</summary>
+    public NotifyCommand? Notify { get; private init; }
+
     /// <summary>The game options these arguments ask for, on the given clock.</summary>
     public GameOptions ToOptions(Clock clock) => new()
     {
@@ -88,6 +92,8 @@ public sealed class CommandLine
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
             return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
+        if (args.Count > 0 && args[0] == "notify")
+            return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Skip(1)]) };
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
@@ -169,7 +175,7 @@ public sealed class CommandLine
                     scriptFile = positional[1];
                     break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify).");
             }
         }
         if (mode != LaunchMode.Script && (headless || outDir != null))
