@@ -29,6 +29,8 @@ public class SettingsPopup : Popup
     public static readonly Color ConnectedColor = new(39f / 255f, 115f / 255f, 172f / 255f);
     public static readonly Color DisconnectedColor = new(170f / 255f, 35f / 255f, 82f / 255f);
 
+    static readonly Color DisabledTint = new(0.62f, 0.64f, 0.7f);
+
     public ToggleGroup? avatarToggleGroup;
     public Slider? soundSlider;
     public Slider? musicSlider;
@@ -61,31 +63,40 @@ public class SettingsPopup : Popup
         ShowConnected(Engine.GetService<ISocialService>()?.IsLoggedIn == true);
     }
 
-    public void OnGirlAvatarSelected() => currentAvatar = 0;
-
-    public void OnBoyAvatarSelected() => currentAvatar = 1;
-
-    public void OnSoundSliderValueChanged()
+    /// <summary>The girl's toggle changed; only its coming on chooses her (going off as another comes on chooses nothing).</summary>
+    public void OnGirlAvatarSelected(bool on)
     {
-        currentSound = (int)(soundSlider?.Value ?? 0f);
-        SoundManager.instance?.SetSoundEnabled(currentSound == 1);
+        if (on)
+            currentAvatar = 0;
     }
 
-    public void OnMusicSliderValueChanged()
+    public void OnBoyAvatarSelected(bool on)
     {
-        currentMusic = (int)(musicSlider?.Value ?? 0f);
-        SoundManager.instance?.SetMusicEnabled(currentMusic == 1);
+        if (on)
+            currentAvatar = 1;
     }
 
-    public void OnNotificationsToggleChanged() => currentNotifications = notificationsToggle?.IsOn == true ? 1 : 0;
+    public void OnSoundSliderValueChanged(float value)
+    {
+        currentSound = (int)value;
+        ApplySound(currentSound == 1);
+    }
+
+    public void OnMusicSliderValueChanged(float value)
+    {
+        currentMusic = (int)value;
+        ApplyMusic(currentMusic == 1);
+    }
+
+    public void OnNotificationsToggleChanged(bool on) => currentNotifications = on ? 1 : 0;
 
     public void OnCloseButtonPressed()
     {
         var settings = PopupServices.Settings(Engine);
         settings.SetInt(SettingsKeys.AvatarSelected, currentAvatar);
         settings.SetInt(SettingsKeys.NotificationsEnabled, currentNotifications);
-        SoundManager.instance?.SetSoundEnabled(currentSound == 1);
-        SoundManager.instance?.SetMusicEnabled(currentMusic == 1);
+        ApplySound(currentSound == 1);
+        ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);
         Close();
     }
@@ -100,8 +111,12 @@ public class SettingsPopup : Popup
         settings.SetInt(SettingsKeys.NextLevel, 0);
         for (var level = 1; level <= ResetLevelCount; level++)
             settings.DeleteKey(SettingsKeys.LevelStars(level));
-        if (resetProgressImage != null && resetProgressDisabledSprite != null)
-            resetProgressImage.Sprite = resetProgressDisabledSprite;
+        if (resetProgressImage != null)
+        {
+            if (resetProgressDisabledSprite != null)
+                resetProgressImage.Sprite = resetProgressDisabledSprite;
+            resetProgressImage.Color = DisabledTint;
+        }
         if (resetProgressButton != null)
             resetProgressButton.interactable = false;
     }
@@ -160,6 +175,23 @@ public class SettingsPopup : Popup
         PopupServices.Settings(Engine).SetInt(SettingsKeys.FacebookConnectEnabled, 0);
         yield return Wait.Seconds(SocialDelay);
         social.LogOut();
+    }
+
+    // A screen without a sound manager still keeps the player's choice for the next one that has it.
+    void ApplySound(bool on)
+    {
+        if (SoundManager.instance != null)
+            SoundManager.instance.SetSoundEnabled(on);
+        else
+            PopupServices.Settings(Engine).SetInt(SettingsKeys.SoundEnabled, on ? 1 : 0);
+    }
+
+    void ApplyMusic(bool on)
+    {
+        if (SoundManager.instance != null)
+            SoundManager.instance.SetMusicEnabled(on);
+        else
+            PopupServices.Settings(Engine).SetInt(SettingsKeys.MusicEnabled, on ? 1 : 0);
     }
 
     void ShowConnected(bool connected)

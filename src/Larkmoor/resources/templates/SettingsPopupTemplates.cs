@@ -42,16 +42,16 @@ public static class SettingsPopupTemplates
         Avatar(avatars, "BoyAvatar", "Map/AvatarBoy", new Vector2(0.75f, 0.5f), popup.avatarToggleGroup, popup.OnBoyAvatarSelected);
 
         popup.soundSlider = SliderRow(root, "SoundSlider", "Sound", "Звук", "UI/IconSoundOn", 0.565f);
-        popup.soundSlider.OnValueChanged.Add(_ => popup.OnSoundSliderValueChanged());
+        popup.soundSlider.OnValueChanged.Add(popup.OnSoundSliderValueChanged);
         popup.musicSlider = SliderRow(root, "MusicSlider", "Music", "Музыка", "UI/IconMusicOn", 0.475f);
-        popup.musicSlider.OnValueChanged.Add(_ => popup.OnMusicSliderValueChanged());
+        popup.musicSlider.OnValueChanged.Add(popup.OnMusicSliderValueChanged);
 
         RowLabel(root, "NotificationsLabel", "Notifications", "Уведомления", 0.385f);
         var toggle = PopupKit.Child(root, "NotificationsToggle", new Vector2(0.8f, 0.385f), Vector2.Zero, new Vector2(110f, 110f));
         PopupKit.SetSprite(engine, toggle.AddComponent<Image>(), "UI/GoalFrame", Color.FromHex(0xC9D2EE));
         popup.notificationsToggle = toggle.AddComponent<Toggle>();
         popup.notificationsToggle.Graphic = PopupKit.Icon(toggle, "Tick", "UI/Tick", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Color.FromHex(0x4CC23A));
-        popup.notificationsToggle.OnValueChanged.Add(_ => popup.OnNotificationsToggleChanged());
+        popup.notificationsToggle.OnValueChanged.Add(popup.OnNotificationsToggleChanged);
 
         RowLabel(root, "AccountLabel", "Account", "Аккаунт", 0.295f);
         popup.connectText = PopupKit.Label(root, "ConnectText", "", new Vector2(0.56f, 0.295f), new Vector2(330f, 80f), 44f, Color.White, bold: true);
@@ -66,7 +66,7 @@ public static class SettingsPopupTemplates
 
         popup.resetProgressButton = PopupKit.Pill(root, "ResetProgressButton", "Reset progress", green: false, new Vector2(0.32f, 0.14f), popup.OnResetProgressButtonPressed, 440f, ru: "Сбросить прогресс");
         popup.resetProgressImage = popup.resetProgressButton.GameObject.GetComponent<Image>();
-        popup.resetProgressDisabledSprite = engine.Resources.LoadSprite("UI/PanelPlain");
+        popup.resetProgressDisabledSprite = engine.Resources.LoadSprite("UI/ButtonDisabled") ?? engine.Resources.LoadSprite("UI/ButtonNeutral");
         RoundButton(root, "HelpButton", "?", new Vector2(0.67f, 0.14f), popup.OnHelpButtonPressed);
         RoundButton(root, "InfoButton", "i", new Vector2(0.84f, 0.14f), popup.OnInfoButtonPressed);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
@@ -74,7 +74,7 @@ public static class SettingsPopupTemplates
     }
 
     /// <summary>An avatar to choose: its picture in a frame, ticked while chosen; clicking the frame chooses it.</summary>
-    static void Avatar(SceneObject parent, string name, string sprite, Vector2 anchor, ToggleGroup group, Action onSelected)
+    static void Avatar(SceneObject parent, string name, string sprite, Vector2 anchor, ToggleGroup group, Action<bool> onChanged)
     {
         var obj = PopupKit.Child(parent, name, anchor, Vector2.Zero, new Vector2(200f, 200f));
         PopupKit.SetSprite(parent.Engine, obj.AddComponent<Image>(), "UI/GoalFrame", Color.FromHex(0xC9D2EE));
@@ -82,12 +82,8 @@ public static class SettingsPopupTemplates
         var toggle = obj.AddComponent<Toggle>();
         toggle.Group = group;
         toggle.Graphic = PopupKit.Icon(obj, "Tick", "UI/Tick", new Vector2(0.86f, 0.14f), new Vector2(76f, 76f), Color.FromHex(0x4CC23A));
-        // The toggle that goes off as another comes on does not choose anything.
-        toggle.OnValueChanged.Add(on =>
-        {
-            if (on)
-                onSelected();
-        });
+        // A method of the popup, not a closure: copies of the template call their own popup.
+        toggle.OnValueChanged.Add(onChanged);
     }
 
     /// <summary>A row with an icon, its caption and a slider from off (left) to on (right).</summary>
