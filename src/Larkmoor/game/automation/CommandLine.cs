@@ -92,8 +92,8 @@ public sealed class CommandLine
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
             return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
-        if (args.Count > 0 && args[0] == "notify")
-            return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Skip(1)]) };
+        if (CommandAt(args) is { } notifyAt && args[notifyAt] == "notify")
+            return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Take(notifyAt), .. args.Skip(notifyAt + 1)]) };
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
@@ -199,6 +199,19 @@ public sealed class CommandLine
             WorldClockUrl = worldClockUrl,
             Watch = watch,
         };
+    }
+
+    /// <summary>Where the command word is: the first argument that is neither an option nor an option's value.</summary>
+    static int? CommandAt(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--data-dir" or "--seed" or "--lang" or "--resources" or "--size" or "--world-clock" or "--out")
+                i++;
+            else if (!args[i].StartsWith('-'))
+                return i;
+        }
+        return null;
     }
 
     static string Value(IReadOnlyList<string> args, ref int i)

@@ -157,13 +157,13 @@ public static class SettingsPopupTemplates
 
     static void Caption(SceneObject root, string name, string text, string ru, float y)
     {
-        var label = PopupKit.Label(root, name, text, new Vector2(0.33f, y), new Vector2(280f, 70f), 48f, ru: ru);
+        var label = PopupKit.Label(root, name, text, new Vector2(0.265f, y), new Vector2(300f, 70f), 48f, ru: ru);
         label.Alignment = TextAnchor.MiddleRight;
     }
 
     static Text Value(SceneObject root, string name, float y)
     {
-        var label = PopupKit.Label(root, name, "", new Vector2(0.68f, y), new Vector2(300f, 70f), 50f, bold: true);
+        var label = PopupKit.Label(root, name, "", new Vector2(0.74f, y), new Vector2(300f, 70f), 50f, bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
         return label;
     }
