@@ -20,7 +20,8 @@ public sealed class CommandLine
                                                  run the commands of FILE on the game, one a line:
                                                  play N, scene NAME, wait SECONDS, frames N,
                                                  tap-cell X Y, click NAME, click-at PX PY,
-                                                 set KEY VALUE, screenshot NAME, dump NAME, quit
+                                                 set KEY VALUE, screenshot NAME, dump NAME,
+                                                 popup NAME, quit
         {LevelsCommandLine.Usage}
         {NotifyCommand.Usage}
         Options:
