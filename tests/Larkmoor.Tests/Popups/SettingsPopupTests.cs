@@ -199,17 +199,19 @@ public class SettingsPopupTests
     }
 
     [Fact]
-    public void Connecting_logs_in_after_a_moment_with_the_two_permissions_and_shows_the_account_connected()
+    public void Connecting_logs_in_once_after_a_moment_with_the_two_permissions_and_shows_the_account_connected()
     {
         using var h = Open(out var popup);
         Assert.Equal("Disconnected", popup.connectText!.Content);
         Assert.Equal(SettingsPopup.DisconnectedColor, popup.connectText.OutlineColor);
 
         h.PressAndWait("Connect");
+        popup.OnConnectPressed();
         Assert.DoesNotContain(Social(h).Calls, c => c.StartsWith("Social LogIn", StringComparison.Ordinal));
         h.Seconds(0.4f);
 
-        Assert.Contains("Social LogIn public_profile,email", Social(h).Calls);
+        // The second press came while the first login was on its way: one login in all.
+        Assert.Single(Social(h).Calls, c => c == "Social LogIn public_profile,email");
         Assert.Equal("Connected", popup.connectText.Content);
         Assert.Equal(SettingsPopup.ConnectedColor, popup.connectText.OutlineColor);
         Assert.Equal(1, h.Settings.GetInt("facebook_connect_enabled"));

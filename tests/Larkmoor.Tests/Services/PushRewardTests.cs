@@ -41,6 +41,9 @@ public class PushRewardTests
         Assert.Equal("Onesignal Notification", sent.Parameters["button"]);
         h.Frames(5);
         Assert.Equal(["Congratulations, you've\ngot 250 coins!", "Congratulations, you've\ngot a set of lives!"], BonusTexts(h));
+        var top = h.Top<BonusPopup>()!;
+        Assert.NotNull(top.lifeSprite);
+        Assert.Same(top.lifeSprite, top.iconImage!.Sprite);
     }
 
     [Fact]

@@ -236,7 +236,11 @@ public sealed class PuzzleMatchManager : Component
         {
             manager.livesSystem.BonusRefillLives();
             var body = GameTexts.PushLives.For(engine);
-            home.OpenPopup<BonusPopup>(BonusPopup.PopupPath, popup => popup.SetText(body), darkenBackground: true);
+            home.OpenPopup<BonusPopup>(BonusPopup.PopupPath, popup =>
+            {
+                popup.SetText(body);
+                popup.ShowLives();
+            }, darkenBackground: true);
         }
     }
 

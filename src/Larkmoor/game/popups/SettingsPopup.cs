@@ -46,6 +46,8 @@ public class SettingsPopup : Popup
     public int currentMusic;
     public int currentNotifications;
 
+    bool socialBusy;
+
     protected internal override void OnStarted()
     {
         base.OnStarted();
@@ -136,6 +138,10 @@ public class SettingsPopup : Popup
                 Engine.Log.Error("No social-network service is registered; the account cannot be connected.");
                 return;
             }
+            // One login or logout at a time: a second press while one is on its way does nothing.
+            if (socialBusy)
+                return;
+            socialBusy = true;
             // On the scene, not this popup: the login or logout must still happen if the popup closes meanwhile.
             var runner = (Component?)parentScene ?? this;
             runner.StartRoutine(social.IsLoggedIn ? Disconnect(social) : Connect(social));
@@ -166,7 +172,11 @@ public class SettingsPopup : Popup
     IEnumerator<Wait> Connect(ISocialService social)
     {
         yield return Wait.Seconds(SocialDelay);
-        social.LogInWithReadPermissions(ReadPermissions, AuthCallback);
+        social.LogInWithReadPermissions(ReadPermissions, result =>
+        {
+            socialBusy = false;
+            AuthCallback(result);
+        });
     }
 
     IEnumerator<Wait> Disconnect(ISocialService social)
@@ -175,6 +185,7 @@ public class SettingsPopup : Popup
         PopupServices.Settings(Engine).SetInt(SettingsKeys.FacebookConnectEnabled, 0);
         yield return Wait.Seconds(SocialDelay);
         social.LogOut();
+        socialBusy = false;
     }
 
     // A screen without a sound manager still keeps the player's choice for the next one that has it.

@@ -184,7 +184,8 @@ public static class SettingsPopupTemplates
         var popup = PopupKit.Root<BonusPopup>(engine, 800f, out var root);
         popup.titleText = PopupKit.Title(root, "Gift", ru: "Подарок");
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.6f), PopupKit.Gold, white: true, radius: 110f);
-        PopupKit.Icon(root, "Gift", "UI/Coin", new Vector2(0.5f, 0.6f), new Vector2(170f, 170f), PopupKit.Gold);
+        popup.iconImage = PopupKit.Icon(root, "Gift", "UI/Coin", new Vector2(0.5f, 0.6f), new Vector2(170f, 170f), PopupKit.Gold);
+        popup.lifeSprite = engine.Resources.LoadSprite("UI/Life");
         popup.bodyText = PopupKit.Label(root, "BodyText", "", new Vector2(0.5f, 0.38f), new Vector2(600f, 170f), 52f, bold: true);
         PopupKit.Pill(root, "Button", "Great!", green: true, new Vector2(0.5f, 0.16f), popup.OnButtonPressed, 340f, ru: "Отлично!");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
