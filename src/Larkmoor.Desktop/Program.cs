@@ -31,6 +31,7 @@ static class Program
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
             LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
+            LaunchMode.Notify => command.Notify!.Run(Console.Out, Console.Error, Environment.GetEnvironmentVariable),
             _ => RunGame(command),
         };
     }

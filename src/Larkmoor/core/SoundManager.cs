@@ -73,9 +73,18 @@ public sealed class SoundManager : Component
         }
     }
 
-    public void SetSoundEnabled(bool enabled) => WriteSwitch(SoundKey, enabled ? 1 : 0);
+    public void SetSoundEnabled(bool enabled)
+    {
+        WriteSwitch(SoundKey, enabled ? 1 : 0);
+        MuteEffects(!enabled);
+    }
 
-    public void ToggleSound() => WriteSwitch(SoundKey, 1 - ReadSwitch(Engine, SoundKey));
+    public void ToggleSound()
+    {
+        var v = ReadSwitch(Engine, SoundKey);
+        WriteSwitch(SoundKey, 1 - v);
+        MuteEffects(v == 1);
+    }
 
     public void SetMusicEnabled(bool enabled)
     {
@@ -113,6 +122,18 @@ public sealed class SoundManager : Component
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>Effects still sounding fall silent with the switch, not only the ones played after it.</summary>
+    void MuteEffects(bool muted)
+    {
+        if (soundPool == null)
+            return;
+        foreach (var child in soundPool.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<AudioSource>() is { } source)
+                source.Mute = muted;
+        }
     }
 
     void MuteMusic(bool muted)

@@ -120,6 +120,7 @@ public sealed class GameApp : IDisposable
 
     public void Dispose()
     {
+        (Engine.GetService<IPushService>() as IDisposable)?.Dispose();
         if (Settings is IDisposable disposable)
             disposable.Dispose();
     }
@@ -131,8 +132,8 @@ public sealed class GameApp : IDisposable
         if (Options.WorldClockUrl != null)
             services.TrySetWorldClockUrl(Options.WorldClockUrl, log);
         Engine.Services.Register<ServiceSettings>(services);
-        // The push and social clients of the desktop keep to themselves until those features arrive.
-        Engine.Services.Register<IPushService>(new RecordingPushService());
+        Engine.Services.Register<IPushService>(new InboxPushService(Engine, new PushInbox(PushInbox.FolderIn(DataFolder), log)));
+        // The social client of the desktop keeps to itself until its simulator arrives.
         Engine.Services.Register<ISocialService>(new RecordingSocialService());
         Engine.Services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         Engine.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(DataFolder), log));

@@ -8,4 +8,7 @@ public interface IDeviceInfo
     /// system names none.
     /// </summary>
     string SystemLanguage { get; }
+
+    /// <summary>Whether the device reports any way to reach the internet.</summary>
+    bool IsInternetReachable => true;
 }

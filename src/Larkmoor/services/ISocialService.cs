@@ -13,4 +13,12 @@ public interface ISocialService
     void Init(Action onInitComplete, Action<bool> onHideGame);
 
     void ActivateApp();
+
+    /// <summary>True while an account is logged in.</summary>
+    bool IsLoggedIn { get; }
+
+    /// <summary>Asks the player to log in granting <paramref name="permissions"/>; <paramref name="onResult"/> is called once, on the main thread.</summary>
+    void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult);
+
+    void LogOut();
 }

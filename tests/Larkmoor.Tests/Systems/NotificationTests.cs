@@ -1,3 +1,4 @@
+using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Services;
@@ -19,7 +20,7 @@ public sealed class NotificationTests : IDisposable
         rig.Store.SetInt("terms_enabled", termsEnabled);
         rig.Store.SetInt("num_lives", lives);
         rig.Store.SetInt("num_coins", 100);
-        _ = new SceneObject(rig.Engine, SceneNames.Home);
+        new SceneObject(rig.Engine, SceneNames.Home).AddComponent<BaseScene>();
         rig.StartAndSettle();
     }
 

@@ -20,8 +20,10 @@ public sealed class CommandLine
                                                  run the commands of FILE on the game, one a line:
                                                  play N, scene NAME, wait SECONDS, frames N,
                                                  tap-cell X Y, click NAME, click-at PX PY,
-                                                 set KEY VALUE, screenshot NAME, dump NAME, quit
+                                                 set KEY VALUE, screenshot NAME, dump NAME,
+                                                 popup NAME, quit
         {LevelsCommandLine.Usage}
+        {NotifyCommand.Usage}
         Options:
           --data-dir DIR    the player's data folder (default: $LARKMOOR_DATA_DIR, else
                             $XDG_DATA_HOME/larkmoor, else ~/.local/share/larkmoor)
@@ -69,6 +71,9 @@ public sealed class CommandLine
     /// <summary>The arguments of `levels check|simulate`.</summary>
     public LevelsCommandLine? Levels { get; private init; }
 
+    /// <summary>The arguments of `notify`.</summary>
+    public NotifyCommand? Notify { get; private init; }
+
     /// <summary>The game options these arguments ask for, on the given clock.</summary>
     public GameOptions ToOptions(Clock clock) => new()
     {
@@ -88,6 +93,8 @@ public sealed class CommandLine
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
             return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
+        if (CommandAt(args) is { } notifyAt && args[notifyAt] == "notify")
+            return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Take(notifyAt), .. args.Skip(notifyAt + 1)]) };
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
@@ -169,7 +176,7 @@ public sealed class CommandLine
                     scriptFile = positional[1];
                     break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify).");
             }
         }
         if (mode != LaunchMode.Script && (headless || outDir != null))
@@ -193,6 +200,19 @@ public sealed class CommandLine
             WorldClockUrl = worldClockUrl,
             Watch = watch,
         };
+    }
+
+    /// <summary>Where the command word is: the first argument that is neither an option nor an option's value.</summary>
+    static int? CommandAt(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--data-dir" or "--seed" or "--lang" or "--resources" or "--size" or "--world-clock" or "--out")
+                i++;
+            else if (!args[i].StartsWith('-'))
+                return i;
+        }
+        return null;
     }
 
     static string Value(IReadOnlyList<string> args, ref int i)

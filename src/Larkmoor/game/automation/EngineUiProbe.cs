@@ -10,6 +10,7 @@ public sealed class EngineUiProbe : IUiProbe
 {
     readonly Engine engine;
     readonly List<IPointerClickHandler> handlers = [];
+    readonly List<IPointerDownHandler> pressHandlers = [];
     readonly List<SceneObject> popups = [];
 
     public EngineUiProbe(Engine engine)
@@ -50,6 +51,16 @@ public sealed class EngineUiProbe : IUiProbe
             if (rect == null)
                 continue;
             into.Add(new PressableInfo(component.GameObject.Name, rect.GetPixelRect()));
+        }
+        // Sliders act on the press itself, not on a click.
+        pressHandlers.Clear();
+        foreach (var root in engine.Roots)
+            root.GetComponentsInChildren(pressHandlers);
+        foreach (var handler in pressHandlers)
+        {
+            if (handler is not Slider slider || !slider.IsActiveAndEnabled || slider.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            into.Add(new PressableInfo(slider.GameObject.Name, rect.GetPixelRect()));
         }
     }
 }

@@ -14,6 +14,9 @@ public enum LaunchMode
     /// <summary>`larkmoor levels check|simulate`: the level designer's tools, without a window.</summary>
     Levels,
 
+    /// <summary>`larkmoor notify`: a push notification into the data folder's inbox, without a window.</summary>
+    Notify,
+
     /// <summary>`--help`: print the usage and leave.</summary>
     Help,
 }

@@ -15,4 +15,5 @@ public enum ScriptCommandKind
     Screenshot,
     Dump,
     Quit,
+    Popup,
 }

@@ -95,6 +95,11 @@ public static class ScriptParser
             case "dump":
                 Expect(line, words, 1, "dump NAME");
                 return new ScriptCommand(line, ScriptCommandKind.Dump, Name: OutputName(line, words[1]));
+            case "popup":
+                Expect(line, words, 1, "popup NAME");
+                if (!words[1].All(char.IsAsciiLetterOrDigit))
+                    throw new ScriptException(line, $"popup needs a popup's class name such as SettingsPopup, not '{words[1]}'");
+                return new ScriptCommand(line, ScriptCommandKind.Popup, Name: words[1]);
             case "quit":
                 Expect(line, words, 0, "quit");
                 return new ScriptCommand(line, ScriptCommandKind.Quit);

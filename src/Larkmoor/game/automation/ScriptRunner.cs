@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 
@@ -174,6 +175,14 @@ public sealed class ScriptRunner
                     throw new ScriptException(command.Line, $"cannot write {path}: {e.Message}");
                 }
                 output.WriteLine($"dump {command.Name}: {path}");
+                break;
+            case ScriptCommandKind.Popup:
+                var popupPath = "Popups/" + command.Name;
+                if (!Engine.Resources.HasTemplate(popupPath))
+                    throw new ScriptException(command.Line, $"no popup '{command.Name}'");
+                var scene = Engine.FindComponent<BaseScene>()
+                    ?? throw new ScriptException(command.Line, $"the scene '{Engine.Scenes.ActiveScene}' cannot open popups");
+                scene.OpenPopup<Popup>(popupPath, null, true);
                 break;
             case ScriptCommandKind.Quit:
                 IsFinished = true;

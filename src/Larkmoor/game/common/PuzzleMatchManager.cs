@@ -1,5 +1,7 @@
 using System.Globalization;
 using Larkmoor.Core;
+using Larkmoor.Game.Popups;
+using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
 using Larkmoor.Services;
@@ -212,7 +214,8 @@ public sealed class PuzzleMatchManager : Component
     /// <summary>
     /// The push service's handler for an opened notification: with the terms accepted and the
     /// home screen loaded, a "coins" entry credits that many coins and a "lives" entry refills
-    /// the lives. A "coins" value that is not a 32-bit decimal ends the handling.
+    /// the lives, each announced in a bonus popup. A "coins" value that is not a 32-bit decimal
+    /// ends the handling, with a log line.
     /// </summary>
     public static void HandleNotificationOpened(PushNotification notification)
     {
@@ -223,17 +226,33 @@ public sealed class PuzzleMatchManager : Component
         var settings = manager.Settings;
         if (settings.GetInt(SettingsKeys.TermsEnabled) != 1)
             return;
-        if (manager.Engine.Find(SceneNames.Home) == null)
+        var home = manager.Engine.Find(SceneNames.Home)?.GetComponent<BaseScene>();
+        if (home == null)
             return;
+        var engine = manager.Engine;
         if (data.TryGetValue("coins", out var coins))
         {
             var text = Convert.ToString(coins, CultureInfo.InvariantCulture);
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount))
+            {
+                engine.Log.Error($"Push notification refused: its \"coins\" value '{text}' is not a whole number of coins.");
                 return;
+            }
             manager.coinsSystem.BonusCoins(amount);
+            engine.GetService<IAnalyticsService>()?.CustomEvent("Bonus", new Dictionary<string, object> { ["button"] = "Onesignal Notification" });
+            var body = GameTexts.PushCoins(amount).For(engine);
+            home.OpenPopup<BonusPopup>(BonusPopup.PopupPath, popup => popup.SetText(body), darkenBackground: true);
         }
         if (data.ContainsKey("lives"))
+        {
             manager.livesSystem.BonusRefillLives();
+            var body = GameTexts.PushLives.For(engine);
+            home.OpenPopup<BonusPopup>(BonusPopup.PopupPath, popup =>
+            {
+                popup.SetText(body);
+                popup.ShowLives();
+            }, darkenBackground: true);
+        }
     }
 
     /// <summary>Forgets the single instance, as a fresh start of the application would.</summary>

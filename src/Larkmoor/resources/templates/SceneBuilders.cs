@@ -21,6 +21,8 @@ public static class SceneBuilders
         PopupTemplates.RegisterAll(engine);
         ShopPopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
+        SettingsPopupTemplates.Register(engine);
+        LivesPopupTemplates.Register(engine);
         engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);

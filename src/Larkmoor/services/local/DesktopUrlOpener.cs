@@ -20,6 +20,14 @@ public sealed class DesktopUrlOpener : IUrlOpener
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
+    /// <summary>How the link is handed on: the desktop's opener with the link as its one argument.</summary>
+    public static ProcessStartInfo StartInfo(string url)
+    {
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+
     public bool OpenUrl(string url)
     {
         if (!IsAllowed(url))
@@ -29,9 +37,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         }
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start);
+            using var process = Process.Start(StartInfo(url));
             return process != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

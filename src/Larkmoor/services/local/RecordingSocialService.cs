@@ -38,6 +38,28 @@ public sealed class RecordingSocialService : ISocialService
 
     public void ActivateApp() => Record("Social ActivateApp");
 
+    public bool IsLoggedIn { get; set; }
+
+    /// <summary>What the next login ends with; it logs the account in unless it failed.</summary>
+    public SocialLoginResult NextLoginResult { get; set; } = SocialLoginResult.Success;
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    {
+        ArgumentNullException.ThrowIfNull(permissions);
+        ArgumentNullException.ThrowIfNull(onResult);
+        Record("Social LogIn " + string.Join(",", permissions));
+        var result = NextLoginResult;
+        if (!result.Failed)
+            IsLoggedIn = true;
+        onResult(result);
+    }
+
+    public void LogOut()
+    {
+        Record("Social LogOut");
+        IsLoggedIn = false;
+    }
+
     public void CompleteInit()
     {
         var complete = pendingInitComplete ?? throw new InvalidOperationException("Init was not called.");
