@@ -54,6 +54,11 @@ public static class GameTexts
 
     public static readonly CodeText AddTime = new("Add time to\nplay on!", "Добавьте время,\nчтобы играть дальше!");
 
+    /// <summary>Title and text of the level map's notice after the last level's "next".</summary>
+    public static readonly CodeText MoreLevelsTitle = new("Well done!", "Отлично!");
+
+    public static readonly CodeText MoreLevelsComing = new("More levels are\ncoming soon!", "Скоро будут\nновые уровни!");
+
     /// <summary>Alert text of the level map when a level's resource is missing.</summary>
     public static CodeText LevelNotLoaded(int level) =>
         new("Level " + Number(level) + " is not loaded!", "Уровень " + Number(level) + " не загружен!");

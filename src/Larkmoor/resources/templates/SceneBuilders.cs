@@ -7,7 +7,7 @@ namespace Larkmoor.Resources.Templates;
 
 /// <summary>
 /// Registers every template and scene of the game with an engine: the game manager, the popups,
-/// the home screen, the game scene and the falling-pieces scene. The player build, the scripts,
+/// the home screen, the level map, the game scene and the falling-pieces scene. The player build, the scripts,
 /// the tests and the benchmarks all get their scenes here, so they all play the same scenes; the
 /// one choice is the art (<see cref="SceneArt"/>).
 /// </summary>
@@ -20,7 +20,9 @@ public static class SceneBuilders
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
+        FeedbackPopupTemplate.Register(engine);
         engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
+        engine.Scenes.Register(SceneNames.Level, e => WithLoader(LevelSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
     }
@@ -45,7 +47,7 @@ public static class SceneBuilders
         engine.Resources.AddTextureSource(library.Get);
     }
 
-    /// <summary>The home and game scenes carry a loader, so the game manager exists whichever of them a run starts in.</summary>
+    /// <summary>The home, map and game scenes carry a loader, so the game manager exists whichever of them a run starts in.</summary>
     static SceneObject WithLoader(SceneObject sceneRoot)
     {
         var loader = sceneRoot.AddComponent<Loader>();
