@@ -40,7 +40,11 @@ public sealed class LevelButton : Component
     public void Show(int current, ISettingsStore? settings)
     {
         if (numLevelText != null)
+        {
             numLevelText.Content = NumberText(numLevel);
+            // A locked badge shows its padlock where the number would be.
+            numLevelText.GameObject.SetActive(numLevel <= current);
+        }
         Stars = 0;
         if (numLevel == current)
         {
