@@ -365,6 +365,20 @@ public class LevelMapTests
         _ = win;
     }
 
+    [Fact]
+    public void Next_without_a_life_left_asks_for_the_lives_shop_instead_of_the_level()
+    {
+        using var h = Game(levelFiles: 3);
+        h.Load(1);
+        h.Settings.SetInt("num_lives", 0);
+        h.Open<WinPopup>(p => p.SetLevel(1));
+        h.Frames(20);
+
+        h.PressAndWait("NextButton");
+        Assert.True(h.Engine.RunUntil(() => h.OwnErrors().Any(l => l.Contains("Popups/BuyLivesPopup", StringComparison.Ordinal)), 300));
+        Assert.Null(h.Top<StartGamePopup>());
+    }
+
     [Theory]
     [InlineData("en", "More levels are\ncoming soon!")]
     [InlineData("ru", "Скоро будут\nновые уровни!")]

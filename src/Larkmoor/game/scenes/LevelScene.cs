@@ -238,7 +238,11 @@ public class LevelScene : BaseScene, IPopupOpener, IDumpContributor
     {
         if (LevelLoader.Exists(Engine.Resources.Texts, number))
         {
-            OpenLevel(number);
+            // The same rule as the level's own button: without a life, the shop of lives.
+            if ((Settings?.GetInt(SettingsKeys.NumLives) ?? 0) <= 0)
+                OpenPopupByPath(BuyLivesPopupPath);
+            else
+                OpenLevel(number);
             return;
         }
         OpenPopup<AlertPopup>(AlertPopup.PopupPath, alert =>
