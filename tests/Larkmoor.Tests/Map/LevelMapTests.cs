@@ -6,7 +6,6 @@ using Larkmoor.Game.Popups;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
 using Larkmoor.Platform.UI;
-using Larkmoor.Services;
 using Larkmoor.Testing;
 using Larkmoor.Tests.Core;
 using static Larkmoor.Testing.LetterLevel;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;

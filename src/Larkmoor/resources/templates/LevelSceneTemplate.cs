@@ -4,7 +4,6 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
-using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Rendering;
@@ -51,7 +50,6 @@ public static class LevelSceneTemplate
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = new SceneObject(engine, SceneNames.Level, engine.TemplateRoot.Transform);
-        var localization = root.AddComponent<Localization.Localization>();
         var scene = root.AddComponent<LevelScene>();
 
         var camera = new SceneObject(engine, "Main Camera", root.Transform);
@@ -89,7 +87,6 @@ public static class LevelSceneTemplate
         home.duration = 0.6f;
         home.color = Color.FromHex(0x1B1440);
         scene.HomeTransition = home;
-        _ = localization;
         return root;
     }
 
@@ -278,8 +275,8 @@ public static class LevelSceneTemplate
         var image = obj.AddComponent<Image>();
         PopupKit.SetSprite(engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
         var button = PopupKit.AddButton(obj, handler);
-        var rim = PopupKit.Child(obj, "Rim", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f));
-        _ = rim;
+        // An empty first child, so the icon is the second, where the switch buttons of every screen keep theirs.
+        PopupKit.Child(obj, "Rim", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f));
         var icon = PopupKit.Icon(obj, "Icon", onSprite, new Vector2(0.5f, 0.53f), new Vector2(92f, 92f), Color.White);
         if (offSprite != null)
         {
