@@ -312,6 +312,31 @@ public class LevelMapTests
         Assert.Equal(0, h.Settings.GetInt("music_enabled"));
     }
 
+    [Fact]
+    public void The_bottom_row_leads_home_and_to_the_quit_and_settings_popups()
+    {
+        using var h = Game();
+        var map = Map(h);
+
+        h.PressAndWait("QuitButton");
+        Assert.NotNull(h.WaitFor<QuitGamePopup>(10));
+        h.Seconds(0.5f);
+        h.PressAndWait("NoButton");
+        h.Seconds(0.6f);
+        Assert.Empty(map.currentPopups);
+
+        // Not built yet: the press is logged, once however often it comes, and leaves no dimmed screen.
+        h.PressAndWait("SettingsButton");
+        h.Seconds(0.5f);
+        h.PressAndWait("SettingsButton");
+        h.Seconds(0.5f);
+        Assert.Single(h.OwnErrors(), l => l.Contains("Popups/SettingsPopup", StringComparison.Ordinal));
+        Assert.Empty(map.currentPanels);
+
+        h.PressAndWait("HomeButton");
+        Assert.True(h.Engine.RunUntil(() => h.Engine.Scenes.ActiveScene == SceneNames.Home, 120));
+    }
+
     public static TheoryData<string, string, string> Ends => new()
     {
         { nameof(WinPopup), "CloseButton", SceneNames.Level },
