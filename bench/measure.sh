@@ -28,7 +28,7 @@
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
 #                about 1,000 frames: groups blast, pieces fall, particles fly);
 #   session      memory of a player's first session, from a fresh data folder: the terms
-#                accepted, Play on the home screen, level 1 tapped through to its end; then of
+#                accepted, Play on the home screen, level 1 on the map tapped through to its end; then of
 #                later sessions in that folder (the art, sounds and terms already there).
 # Usage: bench/measure.sh [--no-build] [SECTION...]
 #   SECTION: startup idle play level1 session (default all of them, in that order)
@@ -150,7 +150,7 @@ printf 'scene FallingPiecesScene\nframes 1000000\n' >"$work/falling-long.script"
   echo "quit"
 } >"$work/level1.script"
 {
-  printf 'frames 60\nclick AcceptButton\nframes 60\nclick PlayButton\nframes 180\n'
+  printf 'frames 60\nclick AcceptButton\nframes 60\nclick PlayButton\nframes 90\nclick Level1\nframes 60\nclick PlayButton\nframes 180\n'
   for i in $(seq 0 40); do
     echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"
     echo "frames 30"

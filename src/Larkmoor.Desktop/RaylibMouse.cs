@@ -6,7 +6,8 @@ namespace Larkmoor.Desktop;
 
 /// <summary>
 /// Turns the mouse into pointer events on the engine's input queue, once per frame after the
-/// window has polled: moves, and the left and right buttons going down and up. Button changes are
+/// window has polled: moves, the left and right buttons going down and up, and the wheel's turn
+/// since the last poll. Button changes are
 /// read from the state, not from Raylib's per-poll edges, so no press is lost between polls.
 /// </summary>
 sealed class RaylibMouse
@@ -34,5 +35,8 @@ sealed class RaylibMouse
             else
                 queue.Up(position, Buttons[i].index);
         }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            queue.Wheel(position, wheel);
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
-/// Whole levels in the real window, from the home screen's play button to the end popups, on
+/// Whole levels in the real window, from the home screen's play button over the map to the end popups, on
 /// two small boards of the test's own: level 1 is won by its red pair, level 2 is lost with its
 /// one move. Screenshots of every popup on the way, and the analytics file of the data folder.
 /// </summary>
@@ -13,10 +13,14 @@ public class LevelFlowWindowTests
     static string Levels => Path.Combine(AppContext.BaseDirectory, "fixtures", "flow");
 
     [WindowFact]
-    public void A_won_level_goes_from_the_play_button_through_the_bonus_offer_to_the_win_popup()
+    public void A_won_level_goes_from_the_map_through_the_bonus_offer_to_the_win_popup()
     {
         using var game = new LarkmoorProcess();
         var script = game.WriteScript("win.txt", WindowTests.AcceptTerms + """
+            click PlayButton
+            wait 1.5
+            click Level1
+            wait 1
             click PlayButton
             wait 4
             screenshot playing
@@ -28,6 +32,11 @@ public class LevelFlowWindowTests
             wait 2
             screenshot win
             dump win
+            click CloseButton
+            wait 1
+            dump back
+            wait 1.5
+            screenshot back
             quit
 
             """);
@@ -50,6 +59,28 @@ public class LevelFlowWindowTests
             Assert.True(File.Exists(Path.Combine(game.OutDir, shot + ".png")), shot + ".png is missing");
         // The win popup's panel covers the middle of the window in its light colour.
         Assert.True(LightPixels(PngImage.Load(Path.Combine(game.OutDir, "win.png"))) > 20000, "no popup panel in the win screenshot");
+
+        // Closed, the win leads back to the map, where the avatar walks on to level 2.
+        var back = Dump(game, "back").GetProperty("map");
+        Assert.Equal(2, back.GetProperty("current").GetInt32());
+        Assert.True(back.GetProperty("avatarWalking").GetBoolean());
+        Assert.Equal((2, "played"), MapLevel(back, 1));
+
+        // Started again, the game remembers: level 2 is current and level 1 shows its stars.
+        var again = game.WriteScript("again.txt", "frames 3\nclick PlayButton\nwait 1.5\ndump again\nquit\n");
+        (exit, stdout, stderr) = game.Run("script", again, "--out", game.OutDir, "--resources", Levels);
+        Assert.True(exit == 0, stdout + stderr);
+        var map = Dump(game, "again").GetProperty("map");
+        Assert.Equal(2, map.GetProperty("current").GetInt32());
+        Assert.False(map.GetProperty("avatarWalking").GetBoolean());
+        Assert.Equal((2, "played"), MapLevel(map, 1));
+        Assert.Equal("current", map.GetProperty("levels")[1].GetProperty("state").GetString());
+    }
+
+    static (int stars, string state) MapLevel(JsonElement map, int level)
+    {
+        var entry = map.GetProperty("levels")[level - 1];
+        return (entry.GetProperty("stars").GetInt32(), entry.GetProperty("state").GetString()!);
     }
 
     [WindowFact]
@@ -58,6 +89,10 @@ public class LevelFlowWindowTests
         using var game = new LarkmoorProcess();
         var script = game.WriteScript("lose.txt", WindowTests.AcceptTerms + """
             set next_level 2
+            click PlayButton
+            wait 1.5
+            click Level2
+            wait 1
             click PlayButton
             wait 4
             tap-cell 3 0

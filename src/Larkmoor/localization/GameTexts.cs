@@ -72,6 +72,10 @@ public static class GameTexts
 
     /// <summary>Second line of the notice when saving waits for the next start.</summary>
     public static readonly CodeText SaveUntilClosed = new("Play on: progress made now lasts until the game is closed.", "Играйте дальше: новый прогресс сохранится только до закрытия игры.");
+    /// <summary>Title and text of the level map's notice after the last level's "next".</summary>
+    public static readonly CodeText MoreLevelsTitle = new("Well done!", "Отлично!");
+
+    public static readonly CodeText MoreLevelsComing = new("More levels are\ncoming soon!", "Скоро будут\nновые уровни!");
 
     /// <summary>Alert text of the level map when a level's resource is missing.</summary>
     public static CodeText LevelNotLoaded(int level) =>

@@ -12,6 +12,8 @@ public class ArtLibraryTests
     {
         ["Game/Background"] = Coverage.Opaque,
         ["Map/Landscape"] = Coverage.Opaque,
+        ["Map/Meadow1"] = Coverage.Opaque,
+        ["Map/Meadow2"] = Coverage.Opaque,
         ["Game/BoardPanel"] = Coverage.Translucent,
         ["Game/Ice"] = Coverage.Translucent,
         ["UI/GoalFrame"] = Coverage.Translucent,

@@ -41,7 +41,7 @@ public class HomeAndLevelErrorTests
     }
 
     [Fact]
-    public void The_play_button_fades_into_the_game_scene_on_the_next_level()
+    public void The_play_button_fades_into_the_level_map()
     {
         using var h = new GameHarness();
         h.AddLevel(1, Pairs);
@@ -53,13 +53,10 @@ public class HomeAndLevelErrorTests
 
         h.PressAndWait("PlayButton");
 
-        Assert.Equal(2, h.Manager.lastSelectedLevel);
         Assert.NotNull(h.Engine.Find("TransitionCanvas"));
-        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<GameScene>() is { level: not null }, 120));
-        Assert.Equal(2, h.Scene.level!.id);
+        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<LevelScene>() is { CurrentButton: not null }, 120));
         Assert.Null(h.Engine.Find(SceneNames.Home));
-        h.BeginPlay();
-        Assert.Equal(33, h.Scene.currentLimit);
+        Assert.Equal(2, h.Engine.FindComponent<LevelScene>()!.CurrentLevel);
         Assert.Empty(h.OwnErrors());
     }
 
@@ -107,17 +104,17 @@ public class HomeAndLevelErrorTests
     [Theory]
     [InlineData("en", "Error", "Level 2 is not loaded!")]
     [InlineData("ru", "Ошибка", "Уровень 2 не загружен!")]
-    public void A_level_file_that_cannot_be_read_is_announced_on_the_home_screen_instead_of_played(string language, string title, string text)
+    public void A_level_file_that_cannot_be_read_is_announced_on_the_map_instead_of_opened(string language, string title, string text)
     {
         using var h = new GameHarness(language);
         h.AddLevel(1, Pairs);
         h.Texts.Add("Levels/2", BrokenLevel);
         h.Settings.SetInt("next_level", 2);
-        var home = Home(h);
+        var map = Map(h);
 
-        h.PressAndWait("PlayButton");
-        Assert.True(h.Engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
-        var alert = home.currentPopups.Peek().GetComponent<AlertPopup>()!;
+        h.PressAndWait("Level2");
+        Assert.True(h.Engine.RunUntil(() => h.TopName(map) == "AlertPopup", 10));
+        var alert = map.currentPopups.Peek().GetComponent<AlertPopup>()!;
         Assert.Equal(title, alert.titleText!.Content);
         Assert.Equal(text, alert.bodyText!.Content);
         Assert.Null(h.Engine.Find("TransitionCanvas"));
@@ -125,17 +122,25 @@ public class HomeAndLevelErrorTests
     }
 
     [Fact]
-    public void Without_any_level_the_play_button_announces_level_1()
+    public void Without_any_level_file_the_first_button_announces_level_1()
     {
         using var h = new GameHarness();
-        var home = Home(h);
-        h.PressAndWait("PlayButton");
-        Assert.True(h.Engine.RunUntil(() => h.TopName(home) == "AlertPopup", 10));
-        Assert.Equal("Level 1 is not loaded!", home.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.Content);
+        var map = Map(h);
+        h.PressAndWait("Level1");
+        Assert.True(h.Engine.RunUntil(() => h.TopName(map) == "AlertPopup", 10));
+        Assert.Equal("Level 1 is not loaded!", map.currentPopups.Peek().GetComponent<AlertPopup>()!.bodyText!.Content);
+    }
+
+    static LevelScene Map(GameHarness h)
+    {
+        h.Engine.Scenes.Load(SceneNames.Level);
+        h.Engine.Step();
+        h.Engine.Step();
+        return h.Engine.FindComponent<LevelScene>()!;
     }
 
     [Fact]
-    public void A_game_scene_whose_level_cannot_be_read_announces_it_and_goes_back_home()
+    public void A_game_scene_whose_level_cannot_be_read_announces_it_and_goes_back_to_the_map()
     {
         using var h = new GameHarness();
         h.Texts.Add("Levels/2", BrokenLevel);
@@ -150,7 +155,7 @@ public class HomeAndLevelErrorTests
         Assert.False(scene.gameStarted);
 
         h.PressAndWait("Button");
-        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<HomeScene>() != null, 120));
+        Assert.True(h.Engine.RunUntil(() => h.Engine.FindComponent<LevelScene>() != null, 120));
         Assert.Null(h.Engine.Find(SceneNames.Game));
     }
 }

@@ -99,15 +99,17 @@ public class EndGamePopupTests
     }
 
     [Fact]
-    public void ReplayAndNextChooseThisLevelAndTheNextOne()
+    public void ReplayChoosesThisLevelAndNextAsksTheMapForTheNextOne()
     {
         using var h = InLevel($"[{RedGoal}]", id: 4);
         h.AddLevel(5, Level($"[{RedGoal}]"));
+        h.Manager.lastSelectedLevel = 2;
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
-        popup.OnNextButtonPressed();
-        Assert.Equal(5, h.Manager.lastSelectedLevel);
         popup.OnReplayButtonPressed();
         Assert.Equal(4, h.Manager.lastSelectedLevel);
+        popup.OnNextButtonPressed();
+        // The level won stays the last selected: the map's avatar walks on from it.
+        Assert.Equal((4, 5), (h.Manager.lastSelectedLevel, h.Manager.OfferedLevel));
     }
 
     [Fact]
@@ -118,17 +120,20 @@ public class EndGamePopupTests
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         popup.OnNextButtonPressed();
         popup.OnReplayButtonPressed();
-        Assert.Equal(9, h.Manager.lastSelectedLevel);
+        Assert.Equal((9, 0), (h.Manager.lastSelectedLevel, h.Manager.OfferedLevel));
     }
 
     [Fact]
-    public void AfterTheLastLevelThereIsNoNextLevelToGoTo()
+    public void AfterTheLastLevelNextStillLeadsOnToTheMap()
     {
         using var h = InLevel($"[{RedGoal}]", id: 4);
+        h.Engine.Scenes.Register(SceneNames.Level, e => new SceneObject(e, SceneNames.Level, e.TemplateRoot.Transform));
         var popup = h.Open<WinPopup>(p => p.SetLevel(4));
         h.Frames(1);
-        Assert.False(popup.NextButton!.interactable);
-        Assert.True(popup.replayButton!.interactable);
+        Assert.True(popup.NextButton!.interactable);
+        h.PressAndWait("NextButton");
+        Assert.Equal(5, h.Manager.OfferedLevel);
+        Assert.True(h.Engine.RunUntil(() => h.Engine.Scenes.ActiveScene == SceneNames.Level, 120));
     }
 
     [Theory]

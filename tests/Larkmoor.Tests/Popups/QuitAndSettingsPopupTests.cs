@@ -24,7 +24,7 @@ public class QuitAndSettingsPopupTests
     public void LeavingTheLevelReportsItTakesALifeAndGoesToTheMap()
     {
         using var h = PausedLevel();
-        h.Engine.Scenes.Register(SceneNames.Home, e => new SceneObject(e, SceneNames.Home, e.TemplateRoot.Transform));
+        h.Engine.Scenes.Register(SceneNames.Level, e => new SceneObject(e, SceneNames.Level, e.TemplateRoot.Transform));
         h.Open<QuitLevelPopup>();
         h.Frames(1);
         h.PressAndWait("YesButton");
@@ -35,7 +35,7 @@ public class QuitAndSettingsPopupTests
         Assert.Empty(h.Scene.currentPopups);
         Assert.NotNull(h.Engine.Find("TransitionCanvas"));
         Assert.True(h.Scene.GamePause);
-        Assert.True(h.Engine.RunUntil(() => h.Engine.Scenes.ActiveScene == SceneNames.Home, 120));
+        Assert.True(h.Engine.RunUntil(() => h.Engine.Scenes.ActiveScene == SceneNames.Level, 120));
         Assert.Null(h.Engine.Find(SceneNames.Game));
     }
 

@@ -6,7 +6,7 @@ namespace Larkmoor.Game.Automation;
 /// <summary>
 /// The state of a running game as one JSON object, for scripts and testers: the frame, the time,
 /// the scene and its popups, what the live scene adds (the game scene's level, score, flags and
-/// board), the pressable UI and every settings key present.
+/// board; the level map's current level and buttons), the pressable UI and every settings key present.
 /// </summary>
 public static class StateDump
 {

@@ -47,6 +47,12 @@ public sealed class PuzzleMatchManager : Component
     public bool unlockedNextLevel;
 
     /// <summary>
+    /// The level whose start popup the level map opens when it is next entered (the win popup's
+    /// next button asks for the level after the one won); 0 for none. Not stored.
+    /// </summary>
+    public int OfferedLevel;
+
+    /// <summary>
     /// Chooses level <paramref name="number"/> for the game scene, with its file as the chooser has
     /// just read it to check that it can be played, so the scene that opens it need not read it again.
     /// </summary>

@@ -9,6 +9,9 @@ public static class SceneNames
     /// <summary>The title screen, where a run starts and where the end-of-level and quit popups lead back to.</summary>
     public const string Home = "HomeScene";
 
+    /// <summary>The level map between the title screen and the levels, where every end of a level leads back to.</summary>
+    public const string Level = "LevelScene";
+
     /// <summary>The board of a level.</summary>
     public const string Game = "GameScene";
 

@@ -12,7 +12,8 @@ namespace Larkmoor.Game.Popups;
 /// <summary>
 /// What the win and lose popups share: the level, the score, the coins, the goals reached (a
 /// tick) and missed (a cross), and the replay button, which needs a life to play again.
-/// The handlers only choose the level to play; the buttons' own scene transitions leave the scene.
+/// The handlers only choose the level to play; the buttons' own scene transitions leave the scene
+/// (replay for the game scene, the others for the level map).
 /// </summary>
 public class EndGamePopup : Popup
 {
@@ -78,9 +79,13 @@ public class EndGamePopup : Popup
             PuzzleMatchManager.instance.lastSelectedLevel = gameScene.level.id;
     }
 
+    /// <summary>
+    /// Asks the level map to offer the level after this one. The map is where the next level is
+    /// chosen: the avatar walks there from this level (still the last selected) first.
+    /// </summary>
     public void OnNextButtonPressed()
     {
         if (parentScene is GameScene { level: not null } gameScene && PuzzleMatchManager.instance != null)
-            PuzzleMatchManager.instance.lastSelectedLevel = gameScene.level.id + 1;
+            PuzzleMatchManager.instance.OfferedLevel = gameScene.level.id + 1;
     }
 }

@@ -1,5 +1,4 @@
 using Larkmoor.Core;
-using Larkmoor.Game.Common;
 using Larkmoor.Platform.Particles;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.UI;
@@ -23,7 +22,7 @@ public class WinPopup : EndGamePopup
     public UiParticles? star3WhiteParticles;
     public Sprite? disabledStarSprite;
 
-    /// <summary>The next level's button: with no next level there is nothing to go on to.</summary>
+    /// <summary>The next level's button: to the map, which offers the next level, or after the last one says more are coming.</summary>
     public AnimatedButton? NextButton;
 
     public void SetStars(int n)
@@ -42,17 +41,6 @@ public class WinPopup : EndGamePopup
             case 2:
                 Dim(star3, star3Particles, star3WhiteParticles);
                 break;
-        }
-    }
-
-    /// <summary>Shows the level, and offers the next one only when the game has it.</summary>
-    public override void SetLevel(int n)
-    {
-        base.SetLevel(n);
-        if (NextButton != null && !LevelLoader.Exists(Engine.Resources.Texts, n + 1))
-        {
-            NextButton.interactable = false;
-            NextButton.GameObject.GetComponentInChildren<SpriteSwapper>(includeInactive: true)?.SetEnabled(false);
         }
     }
 

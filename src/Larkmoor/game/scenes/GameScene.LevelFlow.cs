@@ -56,10 +56,10 @@ public partial class GameScene
 
     string LimitTitle(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(Engine);
 
-    /// <summary>The level cannot be played: the player is told, and the home screen follows the alert.</summary>
-    void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnHome);
+    /// <summary>The level cannot be played: the player is told, and the level map follows the alert.</summary>
+    void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnToMap);
 
-    void ReturnHome() => Transition.LoadLevel(Engine, SceneNames.Home, 1f, Color.Black);
+    void ReturnToMap() => Transition.LoadLevel(Engine, SceneNames.Level, 1f, Color.Black);
 
     /// <summary>Shows the moves left, or the time left as minutes and seconds.</summary>
     public void UpdateLimitText()

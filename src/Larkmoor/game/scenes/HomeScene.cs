@@ -11,9 +11,9 @@ using Larkmoor.Services;
 namespace Larkmoor.Game.Scenes;
 
 /// <summary>
-/// The title screen: the player's coins and lives, and the play button, which opens the game
-/// scene on the player's next level ("next_level", the highest level unlocked, never beyond the
-/// last level the game has). A level whose file cannot be read is announced instead.
+/// The title screen: the player's coins and lives, the player's next level ("next_level", the
+/// highest level unlocked, never beyond the last level the game has), and the play button, which
+/// leads to the level map.
 /// </summary>
 public class HomeScene : BaseScene, IPopupOpener
 {
@@ -23,7 +23,7 @@ public class HomeScene : BaseScene, IPopupOpener
     /// <summary>Names the level the play button opens.</summary>
     public Text? LevelText;
 
-    /// <summary>The play button's transition to the game scene (template data).</summary>
+    /// <summary>The play button's transition to the level map (template data).</summary>
     public SceneTransition? PlayTransition;
 
     int shownCoins = -1;
@@ -68,33 +68,13 @@ public class HomeScene : BaseScene, IPopupOpener
 
     public void RequestPopup(string popupName, bool darkenBackground) => OpenPopup<Popup>(popupName, null, darkenBackground);
 
-    /// <summary>Plays the next level: the one "next_level" names (at least 1), capped at the last level file.</summary>
+    /// <summary>Goes to the level map, where the player chooses the level to play.</summary>
     public void OnPlayButtonPressed()
     {
-        var texts = Engine.Resources.Texts;
-        var number = NextPlayableLevel(Engine);
-        if (number < 1)
-        {
-            ShowLevelNotLoaded(this, 1);
-            return;
-        }
-        Level level;
-        try
-        {
-            level = LevelLoader.Load(texts, number);
-        }
-        catch (ResourceLoadException e)
-        {
-            Engine.Log.Error(e.Message);
-            ShowLevelNotLoaded(this, number);
-            return;
-        }
-        if (PuzzleMatchManager.HasLiveInstance(Engine))
-            PuzzleMatchManager.instance!.SelectLevel(number, level);
         if (PlayTransition != null)
             PlayTransition.PerformTransition();
         else
-            Transition.LoadLevel(Engine, SceneNames.Game, 1f, Color.Black);
+            Transition.LoadLevel(Engine, SceneNames.Level, 1f, Color.Black);
     }
 
     /// <summary>

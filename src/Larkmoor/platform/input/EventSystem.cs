@@ -11,7 +11,8 @@ namespace Larkmoor.Platform.Input;
 /// not block raycasts are passed through) and delivers down, up, click and drag to the handlers
 /// on the hit object or the nearest of its parents. A click is a down and an up over the same
 /// click handler, with no drag in between taken by another handler; every button is delivered,
-/// and the handler reads <see cref="PointerEventData.Button"/>.
+/// and the handler reads <see cref="PointerEventData.Button"/>. A wheel turn goes to the nearest
+/// scroll handler above the object under the pointer.
 /// </summary>
 public sealed class EventSystem
 {
@@ -21,6 +22,7 @@ public sealed class EventSystem
     readonly List<Canvas> canvases = [];
     readonly List<Canvas> ordered = [];
     readonly PointerEventData[] pointers = [new(0), new(1), new(2)];
+    readonly PointerEventData wheel = new(0);
     readonly List<(double due, Action action)> delayed = [];
 
     internal EventSystem(Engine engine)
@@ -92,6 +94,11 @@ public sealed class EventSystem
         {
             var e = events[i];
             Moved(e.Position);
+            if (e.Kind == PointerEventKind.Wheel)
+            {
+                Wheel(e.Position, e.Wheel);
+                continue;
+            }
             if (e.Button < 0 || e.Button >= ButtonCount)
                 continue;
             if (e.Kind == PointerEventKind.Down)
@@ -148,6 +155,26 @@ public sealed class EventSystem
             {
                 Report(p.DownHandler, e);
             }
+        }
+    }
+
+    void Wheel(Vector2 position, float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches))
+            return;
+        var handler = Find<IScrollHandler>(Raycast(position)?.GameObject);
+        if (handler == null)
+            return;
+        wheel.Position = position;
+        wheel.PressPosition = position;
+        wheel.ScrollDelta = notches;
+        try
+        {
+            handler.OnScroll(wheel);
+        }
+        catch (Exception e)
+        {
+            Report(handler, e);
         }
     }
 

@@ -30,6 +30,9 @@ public sealed class PointerEventData
 
     public bool Dragging { get; internal set; }
 
+    /// <summary>A wheel event's turn in notches, positive away from the player (scroll up); 0 for every other event.</summary>
+    public float ScrollDelta { get; internal set; }
+
     public bool IsPrimary => Button == 0;
 
     internal bool IsDown;

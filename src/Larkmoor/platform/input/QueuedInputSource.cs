@@ -18,6 +18,9 @@ public sealed class QueuedInputSource : IInputSource
 
     public void Move(Vector2 position) => Push(new PointerEvent(PointerEventKind.Move, position));
 
+    /// <summary>The wheel turned by <paramref name="notches"/> over <paramref name="position"/> (positive: away from the player).</summary>
+    public void Wheel(Vector2 position, float notches) => Push(new PointerEvent(PointerEventKind.Wheel, position, Wheel: notches));
+
     public int PendingCount => pending.Count;
 
     public void Poll(List<PointerEvent> events)

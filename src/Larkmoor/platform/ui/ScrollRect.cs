@@ -6,10 +6,11 @@ namespace Larkmoor.Platform.UI;
 /// <summary>
 /// A scroll view: dragging inside its rectangle moves <see cref="Content"/> (vertically unless told
 /// otherwise), clamped so the content always covers the view (content smaller than the view stays
-/// at its top left); released, it glides on and slows down. Everything below the scroll view is
+/// at its top left); released, it glides on and slows down. The mouse wheel moves it too, a step a
+/// notch. Everything below the scroll view is
 /// clipped to its rectangle when drawn and when hit.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? Content;
     public bool Vertical = true;
@@ -18,6 +19,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>The share of the glide speed kept after one second.</summary>
     public float DecelerationRate = 0.135f;
+
+    /// <summary>Units of the content's parent one notch of the mouse wheel moves the content.</summary>
+    public float WheelStep = 240f;
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moves.</summary>
     public List<Action<Vector2>> OnValueChanged = [];
@@ -80,6 +84,22 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>A notch away from the player shows what lies above (or to the left), as a page under a wheel does.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (Content == null || dragging)
+            return;
+        var step = eventData.ScrollDelta * WheelStep;
+        if (Vertical)
+            Content.AnchoredPosition -= new Vector2(0f, step);
+        else if (Horizontal)
+            Content.AnchoredPosition += new Vector2(step, 0f);
+        else
+            return;
+        velocity = Vector2.Zero;
+        Clamp();
+    }
 
     /// <summary>Stops a glide at once (after a jump to a place chosen by code).</summary>
     public void StopMovement() => velocity = Vector2.Zero;

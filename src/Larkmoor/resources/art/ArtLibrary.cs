@@ -157,6 +157,11 @@ public sealed class ArtLibrary
             new("Map/AvatarGirl", 160, 160, none, p => MapPainter.PaintAvatar(p, girl: true)),
             new("Map/AvatarBoy", 160, 160, none, p => MapPainter.PaintAvatar(p, girl: false)),
             new("Map/Landscape", 270, 480, none, MapPainter.PaintLandscape),
+            new("Map/Meadow1", 270, 480, none, p => MapPainter.PaintMapTile(p, 0)),
+            new("Map/Meadow2", 270, 480, none, p => MapPainter.PaintMapTile(p, 1)),
+            new("Map/PathStone", 64, 64, none, MapPainter.PaintPathStone),
+            new("UI/IconHome", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.House(p.Width / 96f))),
+            new("UI/IconExit", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Exit(p.Width / 96f))),
         ];
     }
 }

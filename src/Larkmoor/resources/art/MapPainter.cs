@@ -168,4 +168,84 @@ public static class MapPainter
             p.Fill(Shape.Circle(x, y, 1.6f * s), colour.WithAlpha(0.85f));
         }
     }
+
+    /// <summary>
+    /// One stretch of the map's meadow, painted so that stretches join seamlessly above and below
+    /// one another: the same green at both edges, every patch, tree and pond kept clear of them.
+    /// Variants differ in what grows where.
+    /// </summary>
+    public static void PaintMapTile(Painter p, int variant)
+    {
+        float w = p.Width, h = p.Height;
+        float s = w / 270f;
+        var all = Shape.RoundedRect(0f, 0f, w, h, 0f);
+        p.Fill(all, Paint.Linear(0f, 0f, 0f, h, (0f, Rgba.Hex(0x62C258)), (0.5f, Rgba.Hex(0x72CC60)), (1f, Rgba.Hex(0x62C258))));
+        p.Grain(all, 14f * s, 0.07f, 53 + variant, 3);
+        int seed = 17 + variant * 31;
+        // Meadow patches, lighter and darker, inside the tile.
+        for (int i = 0; i < 7; i++)
+        {
+            float x = Noise.Hash(i, seed, 1) * w, y = (0.12f + 0.76f * Noise.Hash(i, seed, 2)) * h;
+            float rx = (50f + 50f * Noise.Hash(i, seed, 3)) * s, ry = (22f + 20f * Noise.Hash(i, seed, 4)) * s;
+            bool light = i % 2 == 0;
+            p.Fill(Shape.Ellipse(x, y, rx, ry), light ? Rgba.Hex(0xA4E27A, 0.45f) : Rgba.Hex(0x3E9A48, 0.4f), BlendMode.Over, 12f * s);
+        }
+        // A pond on one side, a field of rocks on the other.
+        Shape pond;
+        if (variant % 2 == 0)
+        {
+            pond = Shape.Ellipse(48f * s, 250f * s, 40f * s, 22f * s).SmoothUnion(Shape.Ellipse(70f * s, 266f * s, 26f * s, 14f * s), 10f * s);
+            p.Fill(pond.Grow(5f * s), Rgba.Hex(0xE8D59A));
+            p.Fill(pond, Paint.Linear(0f, 228f * s, 0f, 280f * s, Rgba.Hex(0x7FD4FF), Rgba.Hex(0x3A8AE0)));
+            p.Fill(Shape.Line(34f * s, 244f * s, 60f * s, 244f * s, 2.5f * s), Rgba.White.WithAlpha(0.6f));
+        }
+        else
+        {
+            pond = Shape.Ellipse(226f * s, 170f * s, 36f * s, 20f * s).SmoothUnion(Shape.Ellipse(204f * s, 184f * s, 22f * s, 12f * s), 8f * s);
+            p.Fill(pond.Grow(5f * s), Rgba.Hex(0xE8D59A));
+            p.Fill(pond, Paint.Linear(0f, 150f * s, 0f, 196f * s, Rgba.Hex(0x7FD4FF), Rgba.Hex(0x3A8AE0)));
+            p.Fill(Shape.Line(214f * s, 164f * s, 240f * s, 164f * s, 2.5f * s), Rgba.White.WithAlpha(0.6f));
+            foreach (var (x, y, r) in new[] { (40f, 380f, 9f), (54f, 388f, 6f), (230f, 410f, 8f) })
+            {
+                var rock = Shape.Ellipse(x * s, y * s, r * s, r * 0.7f * s);
+                p.Fill(rock.Grow(1.5f * s), Rgba.Hex(0x4A5060));
+                p.Fill(rock, Paint.Radial((x - 2f) * s, (y - 2f) * s, r * 1.4f * s, Rgba.Hex(0xC8CCD8), Rgba.Hex(0x7A8090)));
+            }
+        }
+        // Round trees, kept away from the top and bottom edges.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = (Noise.Hash(i, seed, 5) < 0.5f ? 0.04f + 0.16f * Noise.Hash(i, seed, 6) : 0.8f + 0.16f * Noise.Hash(i, seed, 6)) * 270f;
+            float y = 40f + 400f * Noise.Hash(i, seed, 7);
+            float r = 10f + 7f * Noise.Hash(i, seed, 8);
+            if (pond.Distance(x * s, y * s) < (r + 6f) * s)
+                continue;
+            var crown = Shape.Circle(x * s, y * s, r * s);
+            p.Fill(Shape.Ellipse((x + 4f) * s, (y + r * 0.9f) * s, r * s, r * 0.45f * s), Rgba.Hex(0x1E5A2A, 0.4f), BlendMode.Over, 3f * s);
+            p.Fill(Shape.Line(x * s, y * s, x * s, (y + r) * s, r * 0.35f * s), Rgba.Hex(0x7A4A26));
+            p.Fill(crown.Grow(1.5f * s), Rgba.Hex(0x1E5A2A));
+            p.Fill(crown, Paint.Radial((x - r * 0.35f) * s, (y - r * 0.4f) * s, r * 1.4f * s, Rgba.Hex(0x8EE06A), Rgba.Hex(0x2F8A3E)));
+        }
+        // Flowers scattered over the grass.
+        for (int i = 0; i < 80; i++)
+        {
+            float x = Noise.Hash(i, seed, 9) * w, y = (0.02f + 0.96f * Noise.Hash(i, seed, 10)) * h;
+            if (pond.Distance(x, y) < 6f * s)
+                continue;
+            var colour = Rgba.Hsv(Noise.Hash(i, seed, 11) < 0.5f ? 0.13f : 0.93f, 0.55f, 1f);
+            p.Fill(Shape.Circle(x, y, 1.6f * s), colour.WithAlpha(0.85f));
+        }
+    }
+
+    /// <summary>A flat sandy stepping stone of the path between the level badges.</summary>
+    public static void PaintPathStone(Painter p)
+    {
+        float u = p.Width / 64f;
+        float c = 32f * u;
+        var stone = Shape.Ellipse(c, c, 24f * u, 18f * u);
+        p.Fill(stone.Offset(0f, 4f * u), Rgba.Hex(0x6A4A1E, 0.45f), BlendMode.Over, 3f * u);
+        p.Fill(stone.Grow(2f * u), Rgba.Hex(0x8A6430));
+        p.Fill(stone, ArtKit.Vertical(stone, Rgba.Hex(0xFFF1C4), Rgba.Hex(0xF2D890), Rgba.Hex(0xD8B466)));
+        p.Fill(Shape.Ellipse(c - 7f * u, c - 6f * u, 8f * u, 3.5f * u), Rgba.White.WithAlpha(0.5f), BlendMode.Atop, 2f * u);
+    }
 }

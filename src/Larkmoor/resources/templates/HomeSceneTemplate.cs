@@ -12,7 +12,7 @@ namespace Larkmoor.Resources.Templates;
 
 /// <summary>
 /// The title screen on the 1080 x 1920 reference canvas: the painted landscape, the game's name,
-/// the coins and lives at the top, and the play button that leads into the next level.
+/// the coins and lives at the top, and the play button that leads to the level map.
 /// </summary>
 public static class HomeSceneTemplate
 {
@@ -75,7 +75,7 @@ public static class HomeSceneTemplate
         playLabel.OutlineWidth = 5f;
 
         var transition = root.AddComponent<SceneTransition>();
-        transition.scene = SceneNames.Game;
+        transition.scene = SceneNames.Level;
         transition.duration = 1f;
         transition.color = Color.FromHex(0x1B1440);
         scene.PlayTransition = transition;

@@ -188,12 +188,12 @@ public static class PopupTemplates
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Replay", green: false, new Vector2(0.285f, 0.115f), popup.OnReplayButtonPressed, 340f, ru: "Ещё раз");
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
         popup.NextButton = PopupKit.Pill(root, "NextButton", "Next", green: true, new Vector2(0.715f, 0.115f), popup.OnNextButtonPressed, 340f, ru: "Далее");
-        popup.NextButton.onClick.Add(PopupKit.Transition(popup.NextButton.GameObject, SceneNames.Game).PerformTransition);
+        popup.NextButton.onClick.Add(PopupKit.Transition(popup.NextButton.GameObject, SceneNames.Level).PerformTransition);
         // The state of the buttons follows the lives and the levels: greyed pills when they cannot be used.
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonNeutral");
         AddDisabledLook(engine, popup.NextButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Home).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Level).PerformTransition);
         return root;
     }
 
@@ -206,7 +206,7 @@ public static class PopupTemplates
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
         var close = PopupKit.CloseButton(root, null);
-        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Home).PerformTransition);
+        close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Level).PerformTransition);
         return root;
     }
 
@@ -241,7 +241,7 @@ public static class PopupTemplates
         PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f, ru: "Покинуть уровень?\nВы потеряете жизнь.");
         YesNoButtons(root, 0.155f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
-        PopupKit.Transition(root, SceneNames.Home);
+        PopupKit.Transition(root, SceneNames.Level);
         return root;
     }
 

@@ -7,7 +7,7 @@ namespace Larkmoor.Resources.Templates;
 
 /// <summary>
 /// Registers every template and scene of the game with an engine: the game manager, the popups,
-/// the home screen, the game scene and the falling-pieces scene. The player build, the scripts,
+/// the home screen, the level map, the game scene and the falling-pieces scene. The player build, the scripts,
 /// the tests and the benchmarks all get their scenes here, so they all play the same scenes; the
 /// one choice is the art (<see cref="SceneArt"/>).
 /// </summary>
@@ -23,7 +23,9 @@ public static class SceneBuilders
         AlertPopupTemplate.Register(engine);
         SettingsPopupTemplates.Register(engine);
         LivesPopupTemplates.Register(engine);
+        FeedbackPopupTemplate.Register(engine);
         engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
+        engine.Scenes.Register(SceneNames.Level, e => WithLoader(LevelSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);
     }
@@ -48,7 +50,7 @@ public static class SceneBuilders
         engine.Resources.AddTextureSource(library.Get);
     }
 
-    /// <summary>The home and game scenes carry a loader, so the game manager exists whichever of them a run starts in.</summary>
+    /// <summary>The home, map and game scenes carry a loader, so the game manager exists whichever of them a run starts in.</summary>
     static SceneObject WithLoader(SceneObject sceneRoot)
     {
         var loader = sceneRoot.AddComponent<Loader>();

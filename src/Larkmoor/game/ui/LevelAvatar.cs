@@ -1,0 +1,65 @@
+using System.Numerics;
+using Larkmoor.Game.Common;
+using Larkmoor.Platform;
+using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
+using Larkmoor.Services;
+
+namespace Larkmoor.Game.UI;
+
+/// <summary>
+/// The player's portrait on the map, the girl or the boy as chosen in the settings, standing over
+/// the current level and bobbing gently once it has arrived there.
+/// </summary>
+public sealed class LevelAvatar : Component
+{
+    /// <summary>Map units the bob rises and sinks about the avatar's place.</summary>
+    public const float BobHeight = 12f;
+
+    public Sprite? girlAvatarSprite;
+    public Sprite? boyAvatarSprite;
+    public Image? avatarImage;
+    public bool floating;
+    public float runningTime;
+
+    /// <summary>Where the avatar stands in the map's units, without the bob.</summary>
+    public Vector2 BasePosition { get; private set; }
+
+    RectTransform? rect;
+
+    RectTransform? Rect => rect ??= GetComponent<RectTransform>();
+
+    protected internal override void OnStarted() =>
+        UpdateAvatar(Engine.GetService<ISettingsStore>()?.GetInt(SettingsKeys.AvatarSelected) is int chosen && chosen != 0);
+
+    public void UpdateAvatar(bool avatarSelected)
+    {
+        var sprite = avatarSelected ? boyAvatarSprite : girlAvatarSprite;
+        if (avatarImage != null && sprite != null)
+            avatarImage.Sprite = sprite;
+    }
+
+    public void StartFloatingAnimation() => floating = true;
+
+    /// <summary>Puts the avatar at a place on the map; a bob in progress goes on about it.</summary>
+    public void PlaceAt(Vector2 mapPosition)
+    {
+        BasePosition = mapPosition;
+        Apply();
+    }
+
+    protected internal override void OnFrameStep()
+    {
+        if (!floating)
+            return;
+        // A sine of game time, so the bob looks the same at any frame rate.
+        runningTime += 2f * Engine.Time.DeltaTime;
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (Rect != null)
+            Rect.AnchoredPosition = BasePosition + new Vector2(0f, floating ? BobHeight * MathF.Sin(runningTime) : 0f);
+    }
+}
