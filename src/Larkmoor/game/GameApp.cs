@@ -26,7 +26,7 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
-        var device = new EnvironmentDeviceInfo(options.Lang);
+        var device = new EnvironmentDeviceInfo(options.Lang, offline: options.Offline);
         SystemLanguage = device.SystemLanguage;
         var log = options.Log ?? new ConsoleLog();
         var texts = new FileTextResources(options.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
@@ -111,9 +111,9 @@ public sealed class GameApp : IDisposable
         if (Options.WorldClockUrl != null)
             services.TrySetWorldClockUrl(Options.WorldClockUrl, log);
         Engine.Services.Register<ServiceSettings>(services);
-        // The push and social clients of the desktop keep to themselves until those features arrive.
+        // The push client of the desktop keeps to itself until that feature arrives.
         Engine.Services.Register<IPushService>(new RecordingPushService());
-        Engine.Services.Register<ISocialService>(new RecordingSocialService());
+        Engine.Services.Register<ISocialService>(new SocialSimulator(Engine, DataFolder, log));
         Engine.Services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         Engine.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(DataFolder), log));
         Engine.Services.Register<IRewardedAdsService>(new SimulatedRewardedAds(Engine));

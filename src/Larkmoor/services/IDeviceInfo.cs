@@ -8,4 +8,7 @@ public interface IDeviceInfo
     /// system names none.
     /// </summary>
     string SystemLanguage { get; }
+
+    /// <summary>How the device reaches the internet now.</summary>
+    NetworkReachability InternetReachability => NetworkReachability.ReachableViaLocalAreaNetwork;
 }
