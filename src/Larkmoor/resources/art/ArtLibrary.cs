@@ -137,6 +137,8 @@ public sealed class ArtLibrary
             new("UI/IconSoundOff", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Speaker(p.Width / 96f, on: false))),
             new("UI/IconMusicOn", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: true))),
             new("UI/IconMusicOff", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: false))),
+            new("UI/IconExit", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, HomeIconPainter.Exit(p.Width / 96f))),
+            new("UI/IconFriends", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, HomeIconPainter.Friends(p.Width / 96f))),
 
             // The level map.
             new("Map/LevelBadge", 192, 192, none, p => MapPainter.PaintBadge(p, BadgeState.Played)),

@@ -20,6 +20,7 @@ public static class SceneBuilders
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         AlertPopupTemplate.Register(engine);
+        BonusPopupTemplate.Register(engine);
         engine.Scenes.Register(SceneNames.Home, e => WithLoader(HomeSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.Game, e => WithLoader(GameSceneTemplate.Build(e)));
         engine.Scenes.Register(SceneNames.FallingPieces, FallingPieces.Build);

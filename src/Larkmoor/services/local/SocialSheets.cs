@@ -102,34 +102,34 @@ internal sealed class SocialSheets
     SceneObject BuildSignIn(SceneObject root)
     {
         var sheet = Backdrop(root, "SignInSheet");
-        var card = Card(sheet, 1160f);
+        var card = Card(sheet, 1240f);
         Header(card, "Sign in", "Вход");
-        AppBadge(card, 0.76f);
-        Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 120f), new Vector2(840f, 90f), 52f, Ink, bold: true);
-        permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, -10f), new Vector2(840f, 170f), 48f, Ink, bold: false);
+        AppBadge(card, 0.75f);
+        Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 150f), new Vector2(800f, 90f), 52f, Ink, bold: true);
+        permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, 20f), new Vector2(760f, 160f), 46f, Ink, bold: false);
         permissionsText.Alignment = TextAnchor.MiddleLeft;
-        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountName, new Vector2(0f, -140f), new Vector2(840f, 70f), 44f, Muted, bold: false);
-        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -290f), 620f, service.ContinueSignIn);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -450f), 460f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -548f), new Vector2(860f, 56f), 34f, Muted, bold: false);
+        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountName, new Vector2(0f, -105f), new Vector2(800f, 70f), 44f, Muted, bold: false);
+        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -245f), 580f, service.ContinueSignIn);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -405f), 420f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -520f), new Vector2(780f, 50f), 32f, Muted, bold: false);
         return sheet;
     }
 
     SceneObject BuildInvite(SceneObject root)
     {
         var sheet = Backdrop(root, "InviteSheet");
-        var card = Card(sheet, 1160f);
+        var card = Card(sheet, 1240f);
         Header(card, "Invite friends", "Пригласить друзей");
-        Label(card, "To", "To: your friends", "Кому: ваши друзья", new Vector2(0f, 380f), new Vector2(840f, 80f), 48f, Muted, bold: true);
-        var box = Rect(card, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(860f, 330f));
+        Label(card, "To", "To: your friends", "Кому: ваши друзья", new Vector2(0f, 380f), new Vector2(800f, 80f), 48f, Muted, bold: true);
+        var box = Rect(card, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(780f, 300f));
         var boxImage = box.AddComponent<Image>();
         boxImage.Color = new Color(0.90f, 0.93f, 0.99f);
         boxImage.RaycastTarget = false;
-        inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(800f, 290f), 54f, Ink, bold: true);
-        Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -60f), new Vector2(840f, 80f), 44f, Muted, bold: false);
-        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -250f), 620f, service.SendInvite);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -420f), 460f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -548f), new Vector2(860f, 56f), 34f, Muted, bold: false);
+        inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(720f, 260f), 54f, Ink, bold: true);
+        Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -50f), new Vector2(800f, 80f), 44f, Muted, bold: false);
+        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -245f), 580f, service.SendInvite);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -405f), 420f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -520f), new Vector2(780f, 50f), 32f, Muted, bold: false);
         return sheet;
     }
 
@@ -155,11 +155,11 @@ internal sealed class SocialSheets
 
     void Header(SceneObject card, string en, string ru)
     {
-        var band = Rect(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(880f, 130f));
+        var band = Rect(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
         var image = band.AddComponent<Image>();
         image.Color = Brand;
         image.RaycastTarget = false;
-        var title = Label(band, "Title", en, ru, Vector2.Zero, new Vector2(800f, 110f), 72f, Color.White, bold: true);
+        var title = Label(band, "Title", en, ru, Vector2.Zero, new Vector2(740f, 110f), 72f, Color.White, bold: true);
         title.OutlineColor = new Color(0.08f, 0.16f, 0.36f);
         title.OutlineWidth = 3f;
     }
