@@ -21,7 +21,7 @@ public partial class RussianScreensTests
     [GeneratedRegex("[A-Za-z]{2,}")]
     private static partial Regex LatinWord();
 
-    static readonly string[] Names = ["Larkmoor", "Player"];
+    static readonly string[] Names = ["Larkmoor"];
 
     static List<string> English(IEnumerable<string> texts) =>
         texts.Where(t => LatinWord().Matches(t).Any(m => !Names.Contains(m.Value))).ToList();

@@ -108,10 +108,10 @@ internal sealed class SocialSheets
         Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 150f), new Vector2(800f, 90f), 52f, Ink, bold: true);
         permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, 20f), new Vector2(760f, 160f), 46f, Ink, bold: false);
         permissionsText.Alignment = TextAnchor.MiddleLeft;
-        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountName, new Vector2(0f, -105f), new Vector2(800f, 70f), 44f, Muted, bold: false);
-        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -245f), 580f, service.ContinueSignIn);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -405f), 420f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -520f), new Vector2(780f, 50f), 32f, Muted, bold: false);
+        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountNameRu, new Vector2(0f, -105f), new Vector2(800f, 70f), 44f, Muted, bold: false);
+        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -225f), 580f, service.ContinueSignIn);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 420f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
@@ -127,9 +127,9 @@ internal sealed class SocialSheets
         boxImage.RaycastTarget = false;
         inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(720f, 260f), 54f, Ink, bold: true);
         Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -50f), new Vector2(800f, 80f), 44f, Muted, bold: false);
-        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -245f), 580f, service.SendInvite);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -405f), 420f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -520f), new Vector2(780f, 50f), 32f, Muted, bold: false);
+        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -225f), 580f, service.SendInvite);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 420f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 

@@ -24,6 +24,7 @@ public sealed class SocialSimulator : ISocialService
 
     /// <summary>The name the simulated account signs in with.</summary>
     public const string AccountName = "Player";
+    public const string AccountNameRu = "Игрок";
 
     readonly Engine engine;
     readonly ILog log;
@@ -260,7 +261,7 @@ public sealed class SocialSimulator : ISocialService
                 json.WriteStartObject();
                 json.WriteBoolean("loggedIn", IsLoggedIn);
                 if (IsLoggedIn)
-                    json.WriteString("name", AccountName);
+                    json.WriteString("name", IsRussian ? AccountNameRu : AccountName);
                 json.WriteEndObject();
                 json.Flush();
                 stream.Flush(flushToDisk: true);
