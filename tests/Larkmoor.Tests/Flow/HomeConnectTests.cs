@@ -260,4 +260,23 @@ public class HomeConnectTests
         h.PressAndWait("QuitButton");
         h.WaitFor<QuitGamePopup>(30);
     }
+
+    [Fact]
+    public void Leaving_the_screen_before_the_gift_popup_still_pays_the_gift_once()
+    {
+        using var h = new GameHarness();
+        h.OpenHome();
+        var coins = h.Coins;
+        PressConnect(h);
+        h.Social.AnswerLogIn(SocialResult.Success);
+        h.Frames(2);
+
+        h.Engine.Scenes.Load(SceneNames.Game);
+        h.Frames(3);
+        h.Seconds(1f);
+
+        Assert.Equal(coins + 1000, h.Coins);
+        Assert.Single(h.Analytics.Events, e => e.Name == "Bonus");
+        Assert.Equal(1, h.Settings.GetInt(SettingsKeys.GiftEnabled));
+    }
 }

@@ -47,6 +47,7 @@ public class HomeScene : BaseScene, IPopupOpener
     ISettingsStore? settings;
     long readRevision = -1;
     bool socialWasInitialized;
+    bool giftPending;
 
     protected internal override void OnCreated()
     {
@@ -268,6 +269,7 @@ public class HomeScene : BaseScene, IPopupOpener
         {
             store.SetInt(SettingsKeys.GiftEnabled, 1);
             Engine.FindWithTag(GiftTag)?.Destroy();
+            giftPending = true;
             StartRoutine(BonusDellay());
         }
         if (!GameObject.IsDestroyed)
@@ -278,12 +280,28 @@ public class HomeScene : BaseScene, IPopupOpener
     /// <summary>Half a second after the sign-in: the coins, the "Bonus" event and the popup that announces them.</summary>
     public IEnumerator<Wait> BonusDellay()
     {
+        giftPending = true;
         yield return Wait.Seconds(0.5f);
+        GiveGift();
+        OpenPopup<BonusPopup>(BonusPopup.PopupPath, bonus => bonus.SetText(GameTexts.SocialGift.For(Engine)), true);
+    }
+
+    // A player who leaves the screen in the half second still gets the coins the gift was marked given for.
+    protected internal override void OnDestroyed()
+    {
+        if (giftPending)
+            GiveGift();
+    }
+
+    void GiveGift()
+    {
+        if (!giftPending)
+            return;
+        giftPending = false;
         if (PuzzleMatchManager.HasLiveInstance(Engine))
             PuzzleMatchManager.instance!.coinsSystem.BuyCoins(ConnectGiftCoins);
         else
             Engine.Log.Error("No game manager: the gift of " + ConnectGiftCoins.ToString(CultureInfo.InvariantCulture) + " coins has no wallet.");
         Engine.GetService<IAnalyticsService>()?.CustomEvent("Bonus", new Dictionary<string, object> { ["button"] = "Facebook Connect" });
-        OpenPopup<BonusPopup>(BonusPopup.PopupPath, bonus => bonus.SetText(GameTexts.SocialGift.For(Engine)), true);
     }
 }
