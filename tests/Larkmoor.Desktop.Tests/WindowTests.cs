@@ -92,8 +92,9 @@ public class WindowTests
         var sy = Background.PixelHeight / (float)png.Height;
         for (var y = 3; y < png.Height - 3; y += png.Height / 24)
         {
-            // The counters, the title band, the level caption and the play button lie over the landscape.
-            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.68f))
+            // The counters, the title band, the level caption and the play button lie over the
+            // landscape, and below them the connect button with the gift and the row of round buttons.
+            if (y < png.Height * 0.09f || (y > png.Height * 0.16f && y < png.Height * 0.81f) || y > png.Height * 0.85f)
                 continue;
             for (var x = 3; x < png.Width - 3; x += png.Width / 12)
             {

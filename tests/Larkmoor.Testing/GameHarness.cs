@@ -45,8 +45,9 @@ public sealed class GameHarness : IDisposable
         Engine.Services.Register<IInAppStore>(Store);
         Store.Start();
         Engine.Services.Register<IPushService>(new RecordingPushService());
-        Engine.Services.Register<ISocialService>(new RecordingSocialService());
-        Engine.Services.Register<IDeviceInfo>(new EnvironmentDeviceInfo(language, _ => null));
+        Engine.Services.Register<ISocialService>(Social);
+        Device = new EnvironmentDeviceInfo(language, _ => null);
+        Engine.Services.Register<IDeviceInfo>(Device);
         SceneBuilders.Register(Engine, SceneArt.Plain);
         if (!withManager)
             return;
@@ -95,6 +96,11 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>The desktop's in-app store, its purchase sheet pressed like a player's.</summary>
     public SimulatedInAppStore Store { get; }
+    /// <summary>The social network; its sign-ins and invitations wait for the test's answer.</summary>
+    public RecordingSocialService Social { get; } = new();
+
+    /// <summary>The device: its language, and its internet connection, which a test may pull.</summary>
+    public EnvironmentDeviceInfo Device { get; }
 
     /// <summary>Every sound the board opened by <see cref="OpenBoard"/> played, in order.</summary>
     public List<string> Sounds { get; } = [];
@@ -171,6 +177,15 @@ public sealed class GameHarness : IDisposable
         var canvasObject = new SceneObject(Engine, "Canvas", root.Transform);
         canvasObject.AddComponent<RectTransform>().StretchToParent();
         return root.AddComponent(new BaseScene { canvas = canvasObject.AddComponent<Canvas>() });
+    }
+
+    /// <summary>Loads the home screen as a player reaches it and runs until it has started.</summary>
+    public HomeScene OpenHome()
+    {
+        Engine.Scenes.Load(SceneNames.Home);
+        Engine.Step();
+        Engine.Step();
+        return Engine.FindComponent<HomeScene>() ?? throw new InvalidOperationException("No home screen.");
     }
 
     /// <summary>Loads the game scene on a level by name, as a player does (applied at the end of the frame); the scene starts in the next frame.</summary>

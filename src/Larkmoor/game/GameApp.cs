@@ -26,7 +26,7 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
-        var device = new EnvironmentDeviceInfo(options.Lang);
+        var device = new EnvironmentDeviceInfo(options.Lang, offline: options.Offline);
         SystemLanguage = device.SystemLanguage;
         var log = options.Log ?? new ConsoleLog();
         var texts = new FileTextResources(options.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
@@ -133,8 +133,7 @@ public sealed class GameApp : IDisposable
             services.TrySetWorldClockUrl(Options.WorldClockUrl, log);
         Engine.Services.Register<ServiceSettings>(services);
         Engine.Services.Register<IPushService>(new InboxPushService(Engine, new PushInbox(PushInbox.FolderIn(DataFolder), log)));
-        // The social client of the desktop keeps to itself until its simulator arrives.
-        Engine.Services.Register<ISocialService>(new RecordingSocialService());
+        Engine.Services.Register<ISocialService>(new SocialSimulator(Engine, DataFolder, log));
         Engine.Services.Register<IUrlOpener>(new DesktopUrlOpener(log));
         Engine.Services.Register<IAnalyticsService>(new JsonLinesAnalytics(JsonLinesAnalytics.FileIn(DataFolder), log));
         Engine.Services.Register<IRewardedAdsService>(new SimulatedRewardedAds(Engine));

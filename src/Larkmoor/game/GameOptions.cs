@@ -27,4 +27,7 @@ public sealed class GameOptions
 
     /// <summary>Base address of the world-clock service (--world-clock); wins over the data folder's config.json.</summary>
     public string? WorldClockUrl;
+
+    /// <summary>The device reports no internet (--offline).</summary>
+    public bool Offline;
 }

@@ -9,6 +9,6 @@ public interface IDeviceInfo
     /// </summary>
     string SystemLanguage { get; }
 
-    /// <summary>Whether the device reports any way to reach the internet.</summary>
-    bool IsInternetReachable => true;
+    /// <summary>How the device reaches the internet now.</summary>
+    NetworkReachability InternetReachability => NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Null(c.Seed);
         Assert.Null(c.Lang);
         Assert.Null(c.DataDir);
+        Assert.False(c.Offline);
     }
 
     [Fact]
@@ -24,7 +25,7 @@ public class CommandLineTests
     {
         var resources = AppContext.BaseDirectory;
 
-        var c = CommandLine.Parse(["--seed", "-7", "play", "12", "--lang", "ru", "--size", "360x640", "--data-dir", "/tmp/d", "--resources", resources]);
+        var c = CommandLine.Parse(["--seed", "-7", "play", "12", "--lang", "ru", "--offline", "--size", "360x640", "--data-dir", "/tmp/d", "--resources", resources]);
 
         Assert.Equal(LaunchMode.Play, c.Mode);
         Assert.Equal(12, c.Level);
@@ -35,6 +36,7 @@ public class CommandLineTests
         var options = c.ToOptions(new ManualClock());
         Assert.Equal(resources, options.ResourcesDir);
         Assert.Equal(-7, options.Seed);
+        Assert.True(options.Offline);
     }
 
     [Fact]

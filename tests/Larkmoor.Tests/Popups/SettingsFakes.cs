@@ -7,7 +7,7 @@ sealed class FakeDevice(bool online, string language = "en") : IDeviceInfo
 {
     public string SystemLanguage => language;
 
-    public bool IsInternetReachable => online;
+    public NetworkReachability InternetReachability => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 }
 
 /// <summary>Notes every link the game asks to open, opening none.</summary>

@@ -33,7 +33,13 @@ public class SettingsPopupTests
 
     static RecordingPushService Push(GameHarness h) => (RecordingPushService)h.Engine.GetService<IPushService>()!;
 
-    static RecordingSocialService Social(GameHarness h) => (RecordingSocialService)h.Engine.GetService<ISocialService>()!;
+    static RecordingSocialService Social(GameHarness h)
+    {
+        var social = (RecordingSocialService)h.Engine.GetService<ISocialService>()!;
+        // The settings popup's tests answer every sign-in at once, as a quick player would.
+        social.NextLoginResult ??= SocialResult.Success;
+        return social;
+    }
 
     [Theory]
     [InlineData(0, 1, 1, 1)]
@@ -224,7 +230,7 @@ public class SettingsPopupTests
     public void A_cancelled_or_failed_login_only_logs(bool cancelled, string error)
     {
         using var h = Open(out var popup);
-        Social(h).NextLoginResult = new SocialLoginResult(cancelled, error);
+        Social(h).NextLoginResult = new SocialResult(cancelled, error ?? "");
 
         h.PressAndWait("Connect");
         h.Seconds(0.5f);

@@ -33,6 +33,7 @@ public sealed class CommandLine
           --size WxH        window size in pixels (default 540x960)
           --world-clock URL base address of the world-clock service (http or https); without one,
                             the game keeps time by the device clock
+          --offline         the device reports no internet connection
           --headless        (script) run without a window on the manual clock at 60 frames per second
           --out DIR         (script) folder for screenshots and dumps (default: out)
           --frame-stats     print when the first frame was drawn, and at exit the frame times
@@ -65,6 +66,9 @@ public sealed class CommandLine
 
     public string? WorldClockUrl { get; private init; }
 
+    /// <summary>The device reports no internet connection (--offline).</summary>
+    public bool Offline { get; private init; }
+
     /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
     public bool Watch { get; private init; }
 
@@ -84,6 +88,7 @@ public sealed class CommandLine
         Size = Size,
         Clock = clock,
         WorldClockUrl = WorldClockUrl,
+        Offline = Offline,
     };
 
     /// <exception cref="UsageException">The arguments are not a valid command line.</exception>
@@ -104,6 +109,7 @@ public sealed class CommandLine
         var headless = false;
         var frameStats = false;
         var watch = false;
+        var offline = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -146,6 +152,9 @@ public sealed class CommandLine
                     break;
                 case "--watch":
                     watch = true;
+                    break;
+                case "--offline":
+                    offline = true;
                     break;
                 case "--out":
                     outDir = Value(args, ref i);
@@ -199,6 +208,7 @@ public sealed class CommandLine
             Size = size,
             WorldClockUrl = worldClockUrl,
             Watch = watch,
+            Offline = offline,
         };
     }
 

@@ -126,7 +126,7 @@ public class BuyCoinsPopup : Popup, IRewardedAdsListener
         var numCoins = pack.numCoins;
         store.Purchase(pack.productId, product =>
         {
-            SocialAppEvents.Purchase(engine, product);
+            buyButtons[index].GetComponent<FacebookEventTracker>()?.PurchaseTriggerEvent();
             // The player paid: the coins come whether or not this popup is still there.
             if (!GameObject.IsDestroyed)
                 OnPurchaseComplete(numCoins);
@@ -179,7 +179,7 @@ public class BuyCoinsPopup : Popup, IRewardedAdsListener
         if (result != ShowResult.Finished)
             return;
         Credit(Engine, VideoReward);
-        SocialAppEvents.AdsImpression(Engine, "Coins");
+        SocialAppEvents.LogAdsImpression(Engine, "Coins");
     }
 
     // The credit runs on the wallet, which lives for the whole run: closing the store in the

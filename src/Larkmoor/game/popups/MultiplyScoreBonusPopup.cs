@@ -76,8 +76,12 @@ public class MultiplyScoreBonusPopup : Popup, IRewardedAdsListener
         // A popup already on its way out takes no video result: the bonus counts only while it is offered.
         if (closeRequested || GameObject.IsDestroyed || !GameObject.ActiveInHierarchy)
             return;
-        if (result == ShowResult.Finished && parentScene is GameScene gameScene)
-            gameScene.ReceivedBonus = true;
+        if (result == ShowResult.Finished)
+        {
+            if (parentScene is GameScene gameScene)
+                gameScene.ReceivedBonus = true;
+            SocialAppEvents.LogAdsImpression(Engine, "Bonus");
+        }
         StartRoutine(CloseIdle());
     }
 

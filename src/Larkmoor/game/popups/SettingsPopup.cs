@@ -130,7 +130,7 @@ public class SettingsPopup : Popup
     public void OnConnectPressed()
     {
         var device = Engine.GetService<IDeviceInfo>();
-        if (device?.IsInternetReachable ?? true)
+        if ((device?.InternetReachability ?? NetworkReachability.ReachableViaLocalAreaNetwork) != NetworkReachability.NotReachable)
         {
             var social = Engine.GetService<ISocialService>();
             if (social == null)
@@ -155,10 +155,9 @@ public class SettingsPopup : Popup
     }
 
     /// <summary>The login's receiver: success marks the account connected; a failure only logs.</summary>
-    public void AuthCallback(SocialLoginResult result)
+    public void AuthCallback(SocialResult result)
     {
-        ArgumentNullException.ThrowIfNull(result);
-        if (result.Failed)
+        if (!result.Succeeded)
         {
             Engine.Log.Error("Log In Error: " + result.Error);
             return;

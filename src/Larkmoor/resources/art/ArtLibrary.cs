@@ -139,6 +139,8 @@ public sealed class ArtLibrary
             new("UI/IconSoundOff", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Speaker(p.Width / 96f, on: false))),
             new("UI/IconMusicOn", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: true))),
             new("UI/IconMusicOff", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Note(p.Width / 96f, on: false))),
+            new("UI/IconExit", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, HomeIconPainter.Exit(p.Width / 96f))),
+            new("UI/IconFriends", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, HomeIconPainter.Friends(p.Width / 96f))),
 
             // What coins buy: the booster bar under the board and the coin store's packs.
             new("UI/BoosterSlot", 160, 160, none, ShopPainter.PaintBoosterSlot),
@@ -161,7 +163,6 @@ public sealed class ArtLibrary
             new("Map/Meadow2", 270, 480, none, p => MapPainter.PaintMapTile(p, 1)),
             new("Map/PathStone", 64, 64, none, MapPainter.PaintPathStone),
             new("UI/IconHome", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.House(p.Width / 96f))),
-            new("UI/IconExit", 96, 96, none, p => IconPainter.PaintWhiteIcon(p, IconPainter.Exit(p.Width / 96f))),
         ];
     }
 }

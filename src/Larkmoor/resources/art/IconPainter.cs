@@ -148,16 +148,6 @@ public static class IconPainter
         return roof.Union(body).Subtract(door);
     }
 
-    /// <summary>An open door with an arrow leaving through it.</summary>
-    public static Shape Exit(float u)
-    {
-        var frame = Shape.RoundedRect(18f * u, 16f * u, 40f * u, 64f * u, 5f * u).Outline(7f * u);
-        var gap = Shape.RoundedRect(44f * u, 34f * u, 20f * u, 28f * u, 0f);
-        var shaft = Shape.Line(36f * u, 48f * u, 74f * u, 48f * u, 9f * u);
-        var head = Shape.Polygon(new(86f * u, 48f * u), new(68f * u, 32f * u), new(68f * u, 64f * u)).Grow(1.5f * u);
-        return frame.Subtract(gap).Union(shaft).Union(head);
-    }
-
     public static Shape Speaker(float u, bool on)
     {
         var speaker = Shape.Polygon(new(14f * u, 38f * u), new(30f * u, 38f * u), new(50f * u, 20f * u), new(50f * u, 76f * u), new(30f * u, 58f * u), new(14f * u, 58f * u)).Grow(3f * u);

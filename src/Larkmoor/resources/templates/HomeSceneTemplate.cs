@@ -85,6 +85,7 @@ public static class HomeSceneTemplate
             new LocalizationData { name = "Subtitle", text = subtitle, en = "Tap. Blast. Play on!", ru = "Жми. Взрывай. Играй!" },
             new LocalizationData { name = "Play", text = playLabel, en = "Play", ru = "Играть" },
         ];
+        HomeSceneButtons.Build(engine, scene, canvasObject, localization);
         return root;
     }
 

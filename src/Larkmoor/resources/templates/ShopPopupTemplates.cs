@@ -93,6 +93,16 @@ public static class ShopPopupTemplates
     }
 
     /// <summary>One pack: its pile of coins, how many it gives, and the button with its price.</summary>
+    /// <summary>The amount and currency of a catalogue price such as "$0.99" or "2.99 EUR"; unknown signs read as US dollars.</summary>
+    internal static (double amount, string currency) PriceOf(string price)
+    {
+        var digits = new string(price.Where(c => char.IsAsciiDigit(c) || c == '.').ToArray());
+        var amount = double.TryParse(digits, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        var letters = new string(price.Where(char.IsAsciiLetterUpper).ToArray());
+        var currency = letters.Length == 3 ? letters : price.Contains('€', StringComparison.Ordinal) ? "EUR" : price.Contains('£', StringComparison.Ordinal) ? "GBP" : "USD";
+        return (amount, currency);
+    }
+
     static AnimatedButton PackRow(Engine engine, SceneObject root, BuyCoinsPopup popup, int index, StoreProduct? product, float y, bool russian)
     {
         var number = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -115,6 +125,12 @@ public static class ShopPopupTemplates
             pack.productId = product.Id;
             pack.numCoins = product.Coins;
             pack.price = product.Price;
+            // What the social network is told of a purchase of this pack.
+            var tracker = button.GameObject.AddComponent<FacebookEventTracker>();
+            tracker.contentType = "Coins";
+            tracker.contentName = product.Id;
+            tracker.contentId = product.Id;
+            (tracker.price, tracker.currency) = PriceOf(product.Price);
         }
         // Greyed "Buy" until the store is open: the first frame after that shows the price.
         AddDisabledLook(engine, button);

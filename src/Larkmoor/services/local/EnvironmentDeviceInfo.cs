@@ -3,7 +3,8 @@ namespace Larkmoor.Services.Local;
 /// <summary>
 /// The desktop's device information. The system language is the one a POSIX program would use
 /// for its messages (LC_ALL, then LC_MESSAGES, then LANG), unless the command line's
-/// <c>--lang CODE</c> names another. It is read once, when the object is made.
+/// <c>--lang CODE</c> names another. It is read once, when the object is made. The desktop is
+/// taken to be on its local network, unless the command line's <c>--offline</c> says it has none.
 /// </summary>
 public sealed class EnvironmentDeviceInfo : IDeviceInfo
 {
@@ -12,12 +13,16 @@ public sealed class EnvironmentDeviceInfo : IDeviceInfo
 
     public const string DefaultLanguage = "en";
 
-    public EnvironmentDeviceInfo(string? languageOverride = null, Func<string, string?>? getEnvironmentVariable = null)
+    public EnvironmentDeviceInfo(string? languageOverride = null, Func<string, string?>? getEnvironmentVariable = null, bool offline = false)
     {
         SystemLanguage = Resolve(languageOverride, getEnvironmentVariable ?? Environment.GetEnvironmentVariable);
+        InternetReachability = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     public string SystemLanguage { get; }
+
+    /// <summary>Settable, so a test can pull the cable in the middle of a run.</summary>
+    public NetworkReachability InternetReachability { get; set; }
 
     /// <summary>The language code from the override, else from the first locale variable that names one.</summary>
     public static string Resolve(string? languageOverride, Func<string, string?> getEnvironmentVariable)

@@ -16,7 +16,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     public const string FileName = "analytics.jsonl";
 
     // Cyrillic parameter values stay readable in the file; the file is never embedded in a page.
-    static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    internal static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly Func<DateTimeOffset> now;
     readonly ILog log;
@@ -86,7 +86,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         return buffer.ToArray();
     }
 
-    static void WriteValue(Utf8JsonWriter json, object? value)
+    internal static void WriteValue(Utf8JsonWriter json, object? value)
     {
         switch (value)
         {
