@@ -65,5 +65,9 @@ public static class GameTexts
     /// <summary>The level caption of the start and end-of-level popups.</summary>
     public static CodeText LevelCaption(int level) => new("Level " + Number(level), "Уровень " + Number(level));
 
+    /// <summary>The limit of a level with its number, as the goals popup states it: "Moves: 20".</summary>
+    public static CodeText LimitLine(bool timed, string limit) =>
+        timed ? new("Time: " + limit, "Время: " + limit) : new("Moves: " + limit, "Ходы: " + limit);
+
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -45,8 +45,7 @@ public partial class GameScene
         currentLimit = level!.limit;
         UpdateLimitText();
         var timed = level.limitType == LimitType.Time;
-        if (gameUi?.limitTitleText != null)
-            gameUi.limitTitleText.Content = LimitTitle(timed);
+        ShowLimitTitle(timed);
         if (timed)
             StartCountdown();
         gameUi?.SetGoals(level.goals, GoalPrefab);
@@ -55,6 +54,12 @@ public partial class GameScene
     }
 
     string LimitTitle(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(Engine);
+
+    void ShowLimitTitle(bool timed)
+    {
+        if (gameUi?.limitTitleText != null)
+            gameUi.limitTitleText.Content = LimitTitle(timed);
+    }
 
     /// <summary>The level cannot be played: the player is told, and the home screen follows the alert.</summary>
     void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnHome);
@@ -69,11 +74,14 @@ public partial class GameScene
     }
 
     /// <summary>The limit as the HUD shows it: moves in decimal, time as "mm:ss" (hours dropped).</summary>
-    public string FormatLimit()
+    public string FormatLimit() => FormatLimit(currentLimit);
+
+    /// <summary>A number of moves or seconds of this level as the HUD shows it.</summary>
+    public string FormatLimit(int limit)
     {
         if (level!.limitType == LimitType.Moves)
-            return Numbers.Get(currentLimit);
-        return Numbers.Clock(currentLimit / 60 % 60, currentLimit % 60);
+            return Numbers.Get(limit);
+        return Numbers.Clock(limit / 60 % 60, limit % 60);
     }
 
     // The HUD's and the score labels' number texts, made once each. The template's copy of the
@@ -149,8 +157,10 @@ public partial class GameScene
     {
         if (gameUi == null)
             return;
+        // The bar tells the level's limit from the first frame, while the goals popup is still up.
+        ShowLimitTitle(level.limitType == LimitType.Time);
         if (gameUi.limitText != null)
-            gameUi.limitText.Content = "";
+            gameUi.limitText.Content = FormatLimit(level.limit);
         if (gameUi.scoreText != null)
             gameUi.scoreText.Content = gameState.score.ToString(CultureInfo.InvariantCulture);
         gameUi.progressBar?.ResetStars();
@@ -171,8 +181,13 @@ public partial class GameScene
     IEnumerator<Wait> LevelGoal()
     {
         yield return Wait.Seconds(startGamePopupDelay);
-        var goals = level!.goals;
-        OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup => popup.SetGoals(goals));
+        var level = this.level!;
+        var limit = FormatLimit(level.limit);
+        OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup =>
+        {
+            popup.SetLevel(level.id, level.limitType == LimitType.Time, limit);
+            popup.SetGoals(level.goals);
+        });
     }
 
     /// <summary>

@@ -93,17 +93,18 @@ public static class PopupTemplates
 
     static SceneObject BuildLevelGoalsPopup(Engine engine)
     {
-        var popup = PopupKit.Root<LevelGoalsPopup>(engine, 900f, out var root);
-        PopupKit.Title(root, "Goals", ru: "Цели");
+        var popup = PopupKit.Root<LevelGoalsPopup>(engine, 960f, out var root);
+        popup.LevelText = PopupKit.Title(root, "");
         popup.girlAvatarSprite = engine.Resources.LoadSprite("Map/AvatarGirl");
         popup.boyAvatarSprite = engine.Resources.LoadSprite("Map/AvatarBoy");
-        popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.62f), new Vector2(220f, 220f), Color.FromHex(0xFFB38A));
-        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").GameObject;
-        var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 160f));
+        popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.665f), new Vector2(190f, 190f), Color.FromHex(0xFFB38A));
+        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.505f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").GameObject;
+        var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(640f, 160f));
         PopupKit.Label(scoreHeadline, "Title", "Reach the score", new Vector2(0.5f, 0.75f), new Vector2(640f, 70f), 52f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(scoreHeadline, "Amount", "", new Vector2(0.5f, 0.25f), new Vector2(480f, 80f), 68f);
         popup.scoreGoalHeadline = scoreHeadline;
-        popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.22f), new Vector2(620f, 180f));
+        popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.31f), new Vector2(620f, 180f));
+        popup.LimitText = PopupKit.Label(root, "LimitText", "", new Vector2(0.5f, 0.14f), new Vector2(600f, 80f), 54f, PopupKit.Ink, bold: true);
         popup.GoalPrefab = BuildGoalWidget(engine);
         return root;
     }
