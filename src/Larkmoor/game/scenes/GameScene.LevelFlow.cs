@@ -31,9 +31,6 @@ public partial class GameScene
     /// <summary>A won level pays its score divided by this in coins.</summary>
     public const int ScorePerCoin = 85;
 
-    /// <summary>The lose popup shows the score divided by this as coins (shown, never credited).</summary>
-    public const int ScorePerLostCoin = 25;
-
     /// <summary>The goals sequence of the current start of the level, so that a restart replaces it.</summary>
     public RoutineHandle LevelGoalsRoutine;
 
@@ -418,7 +415,8 @@ public partial class GameScene
         var score = gameState.score;
         popup.SetLevel(level!.id);
         popup.SetScore(score);
-        popup.SetCoins(score / ScorePerLostCoin);
+        // What a win would have paid for this score, as the HUD showed it; nothing is credited.
+        popup.SetCoins(score / ScorePerCoin);
         if (GoalRow() is { } row)
             popup.SetGoals(row);
     }

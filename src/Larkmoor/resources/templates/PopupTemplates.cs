@@ -203,6 +203,12 @@ public static class PopupTemplates
         var popup = PopupKit.Root<LosePopup>(engine, 1000f, out var root);
         BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
         PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
+        // The coins are what a win would have paid for this score, not a payment: the caption says so.
+        var coins = root.Find("Coins")!.GetComponent<RectTransform>()!;
+        coins.AnchoredPosition = new Vector2(150f, 0f);
+        var caption = PopupKit.Label(root, "CoinsCaption", "A win pays", new Vector2(0.5f, 0.435f), new Vector2(360f, 64f), 42f, ru: "За победу");
+        caption.Alignment = TextAnchor.MiddleRight;
+        caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-160f, 0f);
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f, ru: "Ещё раз");
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
