@@ -230,7 +230,7 @@ public static class PopupTemplates
 
     static SceneObject BuildQuitGamePopup(Engine engine)
     {
-        var popup = PopupKit.Root<QuitGamePopup>(engine, 760f, out var root);
+        var popup = PopupKit.Root<QuitGamePopup>(engine, 820f, out var root);
         PopupKit.Title(root, "Quit", ru: "Выход");
         PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f, ru: "Вы действительно\nхотите выйти из игры?");
         var yes = YesNoButtons(root, 0.17f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
@@ -242,7 +242,7 @@ public static class PopupTemplates
 
     static SceneObject BuildQuitLevelPopup(Engine engine)
     {
-        var popup = PopupKit.Root<QuitLevelPopup>(engine, 800f, out var root);
+        var popup = PopupKit.Root<QuitLevelPopup>(engine, 860f, out var root);
         PopupKit.Title(root, "Quit level", ru: "Выход");
         PopupKit.Icon(root, "Life", "UI/LifeEmpty", new Vector2(0.5f, 0.59f), new Vector2(130f, 130f), Color.FromHex(0xF0404A));
         PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f, ru: "Покинуть уровень?\nВы потеряете жизнь.");
@@ -274,7 +274,7 @@ public static class PopupTemplates
         x2.Color = PopupKit.Gold;
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.58f), PopupKit.Gold, white: true, radius: 140f);
         PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f, ru: "Посмотрите видео\nи удвойте очки!");
-        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f, ru: "Смотреть видео");
+        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 580f, ru: "Смотреть видео");
         // Starts greyed: the first frame turns it green when a video is ready.
         AddDisabledLook(engine, popup.showAdButton, "UI/ButtonGreen");
         AdButtonStyle.Apply(popup.showAdButton, enabled: false);
@@ -298,8 +298,8 @@ public static class PopupTemplates
     /// </summary>
     static AnimatedButton YesNoButtons(SceneObject root, float y, Action onYes, Action onNo)
     {
-        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, y), onYes, 260f, ru: "Да");
-        PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, y), onNo, 260f, ru: "Нет");
+        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.28f, y), onYes, 300f, ru: "Да");
+        PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.72f, y), onNo, 300f, ru: "Нет");
         return yes;
     }
 
