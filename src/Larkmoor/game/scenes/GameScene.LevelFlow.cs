@@ -108,8 +108,23 @@ public partial class GameScene
         gameUi.progressBar?.UpdateProgressBar(gameState.score);
     }
 
-    /// <summary>Floats "+points" up from a world position, over the scene's canvas.</summary>
-    public void ShowScoreText(int score, Vector2 pos)
+    /// <summary>
+    /// The colours of the floating score over a blast of each colour block (Block1 to Block6), the
+    /// blast's own colour made light enough to read; set by the scene's template.
+    /// </summary>
+    public Color[] BlastScoreColors = [];
+
+    /// <summary>The colour of the floating score over a booster's blast or a collectable.</summary>
+    public Color BonusScoreColor = Color.FromHex(0xFFD54A);
+
+    Color ScoreColorOf(BlockType type) =>
+        IsColorType(type) && (int)type < BlastScoreColors.Length ? BlastScoreColors[(int)type] : BonusScoreColor;
+
+    /// <summary>Floats "+points" up from a world position, over the scene's canvas, in the colour of a bonus.</summary>
+    public void ShowScoreText(int score, Vector2 pos) => ShowScoreText(score, pos, BonusScoreColor);
+
+    /// <summary>Floats "+points" up from a world position, over the scene's canvas, in a blast's colour.</summary>
+    public void ShowScoreText(int score, Vector2 pos, Color color)
     {
         var camera = Engine.MainCamera;
         if (scoreTextPool == null || canvas == null || camera == null)
@@ -119,7 +134,10 @@ public partial class GameScene
         var scoreText = label.GetComponent<ScoreText>();
         var text = scoreText?.text ?? label.GetComponent<Text>();
         if (text != null)
+        {
             text.Content = Numbers.Plus(score);
+            text.Color = color;
+        }
         var viewport = camera.WorldToViewportPoint(new Vector3(pos, 0f));
         var size = canvas.Size;
         var rect = scoreText?.rect ?? label.GetComponent<RectTransform>();

@@ -85,6 +85,7 @@ public static class GameSceneTemplate
         scene.scoreTextPool.Prefab = HudTemplates.ScoreLabel(engine);
         owned.Add(scene.scoreTextPool.Prefab);
         scene.scoreTextPool.initialSize = 8;
+        scene.BlastScoreColors = [.. BoardTemplates.BlockColors.Select(HudTemplates.ScoreColor)];
 
         var library = SoundTemplates.Library(engine);
         scene.gameSounds = [.. GameSoundNames.Select(n => library.Get(n)!)];
