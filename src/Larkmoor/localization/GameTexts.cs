@@ -69,5 +69,13 @@ public static class GameTexts
     public static CodeText LimitLine(bool timed, string limit) =>
         timed ? new("Time: " + limit, "Время: " + limit) : new("Moves: " + limit, "Ходы: " + limit);
 
+    /// <summary>The terms popup once their link was handed to the browser.</summary>
+    public static CodeText TermsOpening(string url) =>
+        new("The terms open in your browser.\nThey are at:\n" + url, "Условия откроются в браузере.\nОни по адресу:\n" + url);
+
+    /// <summary>The terms popup when their link could not be opened.</summary>
+    public static CodeText TermsNotOpened(string url) =>
+        new("The terms could not be opened.\nRead them at:\n" + url, "Не удалось открыть условия.\nОни по адресу:\n" + url);
+
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

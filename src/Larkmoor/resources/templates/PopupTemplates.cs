@@ -221,7 +221,9 @@ public static class PopupTemplates
     {
         var popup = PopupKit.Root<ImportantPopup>(engine, 1000f, out var root);
         PopupKit.Title(root, "Terms of use", ru: "Условия");
-        PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(620f, 260f), 50f, ru: "Пожалуйста, прочтите\nи примите условия\nиспользования игры.");
+        popup.MessageText = PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(660f, 280f), 50f, ru: "Пожалуйста, прочтите\nи примите условия\nиспользования игры.");
+        // Its lines are written where they break; the terms' address must not be cut in two.
+        popup.MessageText.Overflow = TextOverflow.ShrinkToLine;
         PopupKit.Pill(root, "TermsButton", "Read terms", green: false, new Vector2(0.5f, 0.36f), popup.OnTermsButtonPressed, 420f, ru: "Читать");
         PopupKit.Pill(root, "AcceptButton", "Accept", green: true, new Vector2(0.5f, 0.15f), popup.OnAcceptButtonPressed, 420f, ru: "Принять");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
