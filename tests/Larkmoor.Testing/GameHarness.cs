@@ -283,7 +283,7 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>The error lines of the log, less the world clock's, which has no network here.</summary>
-    public List<string> OwnErrors() => Log.ErrorLines.Where(l => !l.StartsWith("Error Loading World Clock", StringComparison.Ordinal)).ToList();
+    public List<string> OwnErrors() => Log.ErrorLines.Where(l => !l.StartsWith("World clock", StringComparison.Ordinal)).ToList();
 
     // The board.
 

@@ -8,7 +8,7 @@ namespace Larkmoor.Core;
 
 /// <summary>
 /// The game's button. A primary click on an interactable button, while no animated button is
-/// blocked, blocks every animated button of the application for 0.5 s, plays "Pressed" and runs
+/// blocked, blocks every animated button of the application for 0.5 s, clicks, plays "Pressed" and runs
 /// the action 0.1 s later. The block is lifted by an engine-owned timer, so it is lifted on time
 /// even when the button is removed (a scene change) before then.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
 {
     const float BlockTime = 0.5f;
     const float ActionDelay = 0.1f;
+    const string ClickSound = "ButtonClick";
 
     /// <summary>Shared by all animated buttons of the application; it survives scene changes.</summary>
     public static bool blockInput;
@@ -41,6 +42,7 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
         if (!eventData.IsPrimary || !interactable || blockInput)
             return;
         blockInput = true;
+        SoundManager.PlayOn(Engine, ClickSound);
         Press();
         Engine.EventSystem.RunAfter(BlockTime, ReleaseBlock);
     }

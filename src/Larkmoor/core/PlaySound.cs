@@ -5,10 +5,5 @@ namespace Larkmoor.Core;
 /// <summary>Lets a template bind a button or an animation event to a named sound.</summary>
 public sealed class PlaySound : Component
 {
-    public void Play(string soundName)
-    {
-        var manager = SoundManager.instance;
-        if (manager != null && manager.Engine == Engine)
-            manager.PlaySound(soundName, false);
-    }
+    public void Play(string soundName) => SoundManager.PlayOn(Engine, soundName);
 }

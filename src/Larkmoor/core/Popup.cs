@@ -24,10 +24,20 @@ public class Popup : Component
 
     protected internal override void OnCreated() => animator = GetComponent<Animator>();
 
-    protected internal override void OnStarted() => Raise(onOpen);
+    /// <summary>What the popup plays as it opens; the end-of-level popups open with their own.</summary>
+    public virtual string OpenSound => "PopupOpen";
+
+    public virtual string CloseSound => "PopupClose";
+
+    protected internal override void OnStarted()
+    {
+        SoundManager.PlayOn(Engine, OpenSound);
+        Raise(onOpen);
+    }
 
     public void Close()
     {
+        SoundManager.PlayOn(Engine, CloseSound);
         Raise(onClose);
         parentScene?.ClosePopup();
         if (animator == null)

@@ -26,6 +26,17 @@ public sealed class SoundManager : Component
 
     bool duplicate;
 
+    /// <summary>
+    /// Plays a named effect through the live manager of <paramref name="engine"/>; nothing when that
+    /// engine has none (a tool run, a test without sound).
+    /// </summary>
+    public static void PlayOn(Engine engine, string soundName)
+    {
+        var manager = instance;
+        if (manager != null && manager.Engine == engine && !manager.duplicate)
+            manager.PlaySound(soundName, false);
+    }
+
     public void PlaySound(string soundName, bool loop)
     {
         if (nameToSound.TryGetValue(soundName, out var clip))

@@ -88,5 +88,17 @@ public static class GameTexts
     /// <summary>The level caption of the start and end-of-level popups.</summary>
     public static CodeText LevelCaption(int level) => new("Level " + Number(level), "Уровень " + Number(level));
 
+    /// <summary>The limit of a level with its number, as the goals popup states it: "Moves: 20".</summary>
+    public static CodeText LimitLine(bool timed, string limit) =>
+        timed ? new("Time: " + limit, "Время: " + limit) : new("Moves: " + limit, "Ходы: " + limit);
+
+    /// <summary>The terms popup once their link was handed to the browser.</summary>
+    public static CodeText TermsOpening(string url) =>
+        new("The terms open in your browser.\nThey are at:\n" + url, "Условия откроются в браузере.\nОни по адресу:\n" + url);
+
+    /// <summary>The terms popup when their link could not be opened.</summary>
+    public static CodeText TermsNotOpened(string url) =>
+        new("The terms could not be opened.\nRead them at:\n" + url, "Не удалось открыть условия.\nОни по адресу:\n" + url);
+
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

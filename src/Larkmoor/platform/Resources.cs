@@ -67,6 +67,9 @@ public sealed class Resources
 
     public bool HasTemplate(string path) => builders.ContainsKey(path);
 
+    /// <summary>Every path a template builder is registered at.</summary>
+    public IEnumerable<string> TemplatePaths => builders.Keys;
+
     /// <summary>The template at a path, built on first use; null when none is registered.</summary>
     public SceneObject? LoadTemplate(string path)
     {

@@ -76,7 +76,8 @@ public class ArtLibraryTests
     [Fact]
     public void Ice_lets_the_piece_under_it_show()
     {
-        Assert.InRange(MeanAlphaOfMiddle(Library.Get("Game/Ice")!), 0.3f, 0.7f);
+        // Frosted at the rim, nearly clear over the piece's colour and symbol.
+        Assert.InRange(MeanAlphaOfMiddle(Library.Get("Game/Ice")!), 0.1f, 0.3f);
         Assert.InRange(MeanAlphaOfMiddle(Library.Get("Game/BoardPanel")!), 0.2f, 0.3f);
     }
 

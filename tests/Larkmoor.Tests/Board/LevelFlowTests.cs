@@ -85,7 +85,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void A_restart_clears_the_limit_and_puts_the_stars_out()
+    public void A_restart_shows_the_full_limit_again_and_puts_the_stars_out()
     {
         using var board = GameHarness.Board(RedCross, c => c.defaultTileScore = 500);
         var bar = board.Scene.gameUi!.progressBar!;
@@ -94,7 +94,7 @@ public class LevelFlowTests
 
         board.Scene.ResetLevelData();
 
-        Assert.Equal("", board.Scene.gameUi.limitText!.Content);
+        Assert.Equal(board.Level.limit.ToString(System.Globalization.CultureInfo.InvariantCulture), board.Scene.gameUi.limitText!.Content);
         Assert.Equal("0", board.Scene.gameUi.scoreText!.Content);
         Assert.Equal(0f, bar.progressBarImage!.FillAmount);
         Assert.Same(bar.star1Image!.offSprite, bar.star1Image.image!.Sprite);

@@ -130,18 +130,20 @@ public class EndOfLevelTests
     }
 
     [Fact]
-    public void A_loss_with_170_points_shows_6_coins_credits_none_and_takes_one_life()
+    public void A_loss_with_170_points_shows_the_2_coins_a_win_would_have_paid_as_the_hud_does_credits_none_and_takes_one_life()
     {
         using var h = new GameHarness();
         h.AddLevel(3, RedPair);
         var scene = h.Play(3);
         var before = h.Coins;
         scene.EndGame();
-        scene.gameState.score = 170;
+        scene.UpdateScore(170);
         scene.OpenLosePopup();
         Assert.Equal(4, h.Lives);
         var lose = h.WaitFor<LosePopup>();
-        Assert.Equal("6", lose.coinsText!.Content);
+        Assert.Equal("2", lose.coinsText!.Content);
+        Assert.Equal(scene.gameUi!.coinsText!.Content, lose.coinsText.Content);
+        Assert.Equal("A win pays", GameHarness.TextAt(lose, "CoinsCaption"));
         Assert.Equal("170", lose.scoreText!.Content);
         Assert.Equal("Level 3", lose.levelText!.Content);
         Assert.Equal(before, h.Coins);

@@ -53,6 +53,32 @@ public class LevelStartTests
         Assert.Equal(limit == LimitType.Time, scene.CountdownRoutine.IsRunning);
     }
 
+    [Theory]
+    [InlineData("en", LimitType.Moves, 20, "Moves", "20", "Level 4", "Moves: 20")]
+    [InlineData("ru", LimitType.Moves, 20, "Ходы", "20", "Уровень 4", "Ходы: 20")]
+    [InlineData("en", LimitType.Time, 90, "Time", "01:30", "Level 4", "Time: 01:30")]
+    [InlineData("ru", LimitType.Time, 90, "Время", "01:30", "Уровень 4", "Время: 01:30")]
+    public void The_bar_shows_the_limit_from_the_first_frame_and_the_goals_popup_names_the_level_and_its_limit(
+        string language, LimitType limit, int amount, string caption, string number, string levelTitle, string limitLine)
+    {
+        using var h = new GameHarness(language);
+        h.AddLevel(4, Pairs with { LimitType = limit, Limit = amount });
+        var scene = h.Load(4);
+        var ui = scene.gameUi!;
+        Assert.Equal(caption, ui.limitTitleText!.Content);
+        Assert.Equal(number, ui.limitText!.Content);
+
+        var goals = h.WaitFor<LevelGoalsPopup>();
+        h.Frames(1);
+        Assert.Equal(levelTitle, goals.LevelText!.Content);
+        Assert.Equal(limitLine, goals.LimitText!.Content);
+        Assert.Contains(levelTitle, h.DrawnTexts());
+        Assert.Contains(limitLine, h.DrawnTexts());
+        // The clock waits for play to begin.
+        Assert.Equal(number, ui.limitText.Content);
+        Assert.Empty(h.OwnErrors());
+    }
+
     [Fact]
     public void The_top_bar_works_only_while_the_level_is_played()
     {

@@ -195,6 +195,32 @@ public class HudTests
         Assert.Equal(1f, label.text.Color.A);
     }
 
+    [Theory]
+    [InlineData("RRGB", 0)] // a pair of Block1: its blast's colour
+    [InlineData("PPGR", 4)] // a pair of Block5
+    public void A_floating_score_takes_the_blasts_colour_in_the_huds_outlined_numbers_and_pops_in(string topRow, int colour)
+    {
+        using var board = GameHarness.Board(new LetterLevel(topRow, "GYGY", "YGYG") { Colors = "\"ColorBlock6\"" });
+        board.Tap(0, 0);
+        var label = board.Scene.canvas!.Transform.Children.Select(c => c.GameObject.GetComponent<ScoreText>()).Last(s => s != null && s.GameObject.ActiveSelf)!;
+        var text = label.text!;
+
+        Assert.Equal(HudTemplates.ScoreColor(BoardTemplates.BlockColors[colour]).WithAlpha(1f), text.Color.WithAlpha(1f));
+        Assert.True(text.Bold && text.OutlineWidth >= 5f, "the HUD's numbers are bold and outlined");
+        Assert.True(label.Transform.LocalScale.X > 1.1f, "it pops in bigger");
+        board.Frames(20);
+        Assert.Equal(1f, label.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_score_without_a_colour_block_floats_in_gold()
+    {
+        using var board = LookHarness.Load(1);
+        board.Scene.ShowScoreText(100, board.Scene.tilePositions[10]);
+        var label = board.Scene.canvas!.Transform.Children.Select(c => c.GameObject.GetComponent<ScoreText>()).Last(s => s != null)!;
+        Assert.Equal(board.Scene.BonusScoreColor, label.text!.Color);
+    }
+
     static List<GoalUiElement> Widgets(GameUi ui) =>
         ui.goalUi!.group!.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<GoalUiElement>()!).ToList();
 

@@ -9,15 +9,37 @@ namespace Larkmoor.Tests.Popups;
 [Collection(StaticInputBlock.Name)]
 public class TermsAndQuitPopupTests
 {
-    sealed class RecordingUrls : IUrlOpener
+    sealed class RecordingUrls(bool opens = true) : IUrlOpener
     {
         public readonly List<string> Opened = [];
 
         public bool OpenUrl(string url)
         {
             Opened.Add(url);
-            return true;
+            return opens;
         }
+    }
+
+    [Theory]
+    [InlineData("en", true, "The terms open in your browser.")]
+    [InlineData("en", false, "The terms could not be opened.")]
+    [InlineData("ru", false, "Не удалось открыть условия.")]
+    public void Reading_the_terms_says_in_the_popup_whether_they_opened_and_shows_their_address(string language, bool opens, string firstLine)
+    {
+        using var h = OutsideLevels(language);
+        h.Engine.Services.Register<IUrlOpener>(new RecordingUrls(opens));
+        var popup = h.Open<ImportantPopup>();
+        h.Frames(1);
+
+        h.PressAndWait("TermsButton");
+        h.Seconds(0.5f);
+
+        var link = h.Manager.gameConfig.termsOfUse!;
+        var message = Larkmoor.Testing.GameHarness.TextAt(popup, "Text");
+        Assert.StartsWith(firstLine, message, StringComparison.Ordinal);
+        Assert.EndsWith("\n" + link, message, StringComparison.Ordinal);
+        Assert.Contains(h.DrawnTexts(), t => t.Contains(link, StringComparison.Ordinal) || t.Replace("\n", "", StringComparison.Ordinal).Contains(link, StringComparison.Ordinal));
+        Assert.NotNull(h.Top<ImportantPopup>());
     }
 
     [Fact]

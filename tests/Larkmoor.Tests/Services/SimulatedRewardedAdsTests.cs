@@ -71,12 +71,17 @@ public class SimulatedRewardedAdsTests
         Assert.True(VideoShown(engine));
         var texts = engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains("Rewarded video", texts);
-        Assert.Contains("Skip", texts);
+        Assert.Contains("Larkmoor", texts);
         Assert.Contains("5", texts);
+        // The skip button waits a few seconds, as an advert's does.
+        Assert.DoesNotContain("Skip", texts);
         // The backdrop covers the whole window.
         Assert.Contains(engine.DrawList.Commands, c => c.Kind == DrawKind.Quad && c.Dest.Width >= 540f && c.Dest.Height >= 960f);
 
-        engine.Run(298);
+        engine.Run(179);
+        Assert.Contains("Skip", engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+        Assert.Contains("2", engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+        engine.Run(119);
         Assert.True(VideoShown(engine));
         engine.Run(2);
         Assert.False(VideoShown(engine));
@@ -94,6 +99,8 @@ public class SimulatedRewardedAdsTests
         engine.Run(90);
         ads.Show("rewardedVideo");
         engine.Run(60);
+        Assert.Null(engine.EventSystem.FindCenter(SimulatedRewardedAds.SkipButtonName));
+        engine.Run(130);
         Assert.Contains("Пропустить", engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
         var skip = engine.EventSystem.FindCenter(SimulatedRewardedAds.SkipButtonName)!.Value;
         input.Down(skip);
@@ -101,6 +108,26 @@ public class SimulatedRewardedAdsTests
         engine.Run(2);
         Assert.False(VideoShown(engine));
         Assert.EndsWith("Skipped rewardedVideo", listener.Heard[^1]);
+    }
+
+    [Fact]
+    public void TheAdvertPlaysTheGamesPiecesTheyMoveFromFrameToFrame()
+    {
+        var (engine, ads, _, _) = Start();
+        engine.Run(90);
+        ads.Show("rewardedVideo");
+        var board = engine.Find(SimulatedRewardedAds.ObjectName + "/Video/Screen")!;
+        var pieces = board.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Piece", StringComparison.Ordinal)).Select(c => c.GameObject).ToList();
+        Assert.Equal(25, pieces.Count);
+
+        // Through one shot: the tapped group pops and new blocks fall in; at its end the board stands as it began.
+        var before = pieces.Select(p => (p.Transform.LocalScale.X, p.GetComponent<Larkmoor.Platform.UI.RectTransform>()!.AnchoredPosition)).ToList();
+        engine.Run(33);
+        Assert.Contains(pieces, p => p.Transform.LocalScale.X < 0.9f);
+        engine.Run(15);
+        Assert.Contains(pieces, p => p.GetComponent<Larkmoor.Platform.UI.RectTransform>()!.AnchoredPosition.Y > before[pieces.IndexOf(p)].AnchoredPosition.Y + 20f);
+        engine.Run(25);
+        Assert.Equal(before, pieces.Select(p => (p.Transform.LocalScale.X, p.GetComponent<Larkmoor.Platform.UI.RectTransform>()!.AnchoredPosition)));
     }
 
     [Fact]

@@ -19,12 +19,14 @@ public sealed class WorldClockTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    static readonly string[] RetryLines =
-    [
-        "Error Loading World Clock. Retrying connection 1",
-        "Error Loading World Clock. Retrying connection 2",
-        "Error Loading World Clock. Retrying connection 3",
-    ];
+    /// <summary>The one line a refresh that got no answer writes: its address, its attempts and the last reason.</summary>
+    void AssertOneFailureLine(ClockServer server, string reason)
+    {
+        var line = Assert.Single(rig.Log.ErrorLines);
+        Assert.Equal(WorldClockSystem.FailureLine(server.BaseUrl + "/api/json/est/now", 3, reason), line);
+        Assert.DoesNotContain("\n", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at System.", line, StringComparison.Ordinal);
+    }
 
     WorldClockSystem StartAgainst(ClockServer? server)
     {
@@ -68,7 +70,7 @@ public sealed class WorldClockTests : IDisposable
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
         Assert.Equal(3, server.Paths.Count);
-        Assert.Equal(RetryLines, rig.Log.ErrorLines);
+        AssertOneFailureLine(server, "HTTP 503 Service Unavailable");
         Assert.Null(clock.instance);
     }
 
@@ -81,20 +83,27 @@ public sealed class WorldClockTests : IDisposable
 
         Assert.Equal(WorldClockSystem.State.UpdatedWorldClock, clock.currentState);
         Assert.Equal(2, server.Paths.Count);
-        Assert.Equal(RetryLines[..1], rig.Log.ErrorLines);
+        Assert.Empty(rig.Log.ErrorLines);
     }
 
     [Fact]
-    public void Without_an_address_the_refresh_fails_at_once_and_uses_the_device_clock()
+    public void Without_an_address_the_device_clock_is_used_at_once_and_said_once()
     {
         rig.Start();
-
-        // One frame to start, then one frame per failed attempt.
-        rig.Engine.Run(4);
+        rig.SettleClock();
 
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, rig.Clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, rig.Clock.worldClockDateTime);
-        Assert.Equal(RetryLines, rig.Log.ErrorLines);
+        Assert.Empty(rig.Log.ErrorLines);
+        Assert.Equal([WorldClockSystem.NoAddressLine], rig.Log.InfoLines.Where(l => l.Contains("clock", StringComparison.OrdinalIgnoreCase)));
+
+        // A return from the background asks nothing again, and says nothing again.
+        rig.Engine.SetBackground(true);
+        rig.Engine.SetBackground(false);
+        rig.SettleClock();
+        Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, rig.Clock.currentState);
+        Assert.Single(rig.Log.InfoLines, l => l == WorldClockSystem.NoAddressLine);
+        Assert.Empty(rig.Log.ErrorLines);
     }
 
     [Fact]
@@ -106,7 +115,8 @@ public sealed class WorldClockTests : IDisposable
 
         Assert.Equal(WorldClockSystem.State.UpdatedLocalClock, clock.currentState);
         Assert.Equal(SystemsRig.DeviceNow, clock.worldClockDateTime);
-        Assert.Equal(RetryLines, rig.Log.ErrorLines);
+        Assert.Single(rig.Log.ErrorLines);
+        Assert.Contains("3 attempts, last: No answer within", rig.Log.ErrorLines[0], StringComparison.Ordinal);
         Assert.Equal(3, server.Paths.Count);
     }
 

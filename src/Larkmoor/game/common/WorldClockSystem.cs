@@ -19,7 +19,8 @@ public sealed class WorldClockSystem : Component
 
     public const int MaxAttempts = 3;
 
-    const string RetryLine = "Error Loading World Clock. Retrying connection ";
+    /// <summary>The one line of a run without a service address: the device clock is the game's clock.</summary>
+    public const string NoAddressLine = "No world-clock address is set; lives count by the device clock.";
 
     static readonly JsonTypeInfo<WorldClock> AnswerInfo = GameRecordsJson.Default.WorldClock;
 
@@ -54,11 +55,40 @@ public sealed class WorldClockSystem : Component
     // Looked up once: the frame step hands over finished requests every frame.
     HttpGetClient Http => http ??= Engine.GetService<HttpGetClient>() ?? Register(new HttpGetClient());
 
-    /// <summary>Starts a refresh of at most <see cref="MaxAttempts"/> requests to the configured service.</summary>
-    public void WorldClockInitialize() =>
-        StartRoutine(WorldClockUpdate(Settings.WorldClockRequestUrl ?? "", MaxAttempts, TimePattern));
+    bool toldNoAddress;
 
-    /// <summary>The refresh routine: a request to <paramref name="worldClockUrl"/> retried at once after each failure.</summary>
+    /// <summary>
+    /// Starts a refresh of at most <see cref="MaxAttempts"/> requests to the configured service.
+    /// Without an address there is nothing to ask: the device clock is used at once, and the run
+    /// says so once.
+    /// </summary>
+    public void WorldClockInitialize()
+    {
+        var url = Settings.WorldClockRequestUrl;
+        if (url == null)
+        {
+            StartRoutine(UseDeviceClockWithoutAddress());
+            return;
+        }
+        StartRoutine(WorldClockUpdate(url, MaxAttempts, TimePattern));
+    }
+
+    // Ends as a refresh answered at once would, in the next frame's routines: whoever waits for the
+    // clock (the lives' recompute) sees it set in that same frame.
+    IEnumerator<Wait> UseDeviceClockWithoutAddress()
+    {
+        currentState = State.Updating;
+        if (!toldNoAddress)
+            Engine.Log.Info(NoAddressLine);
+        toldNoAddress = true;
+        yield return Wait.NextFrame;
+        UseDeviceClock();
+    }
+
+    /// <summary>
+    /// The refresh routine: a request to <paramref name="worldClockUrl"/> retried at once after each
+    /// failure. A refresh whose every attempt failed is one error line, with the last reason.
+    /// </summary>
     public IEnumerator<Wait> WorldClockUpdate(string worldClockUrl, int maxRetries, string worldClockFMT)
     {
         currentState = State.Updating;
@@ -77,9 +107,11 @@ public sealed class WorldClockSystem : Component
                     break;
                 }
                 attempts++;
-                Engine.Log.Error(RetryLine + attempts.ToString(CultureInfo.InvariantCulture));
                 if (attempts >= maxRetries)
+                {
+                    Engine.Log.Error(FailureLine(worldClockUrl, attempts, request.Error));
                     break;
+                }
             }
         }
 
@@ -166,6 +198,10 @@ public sealed class WorldClockSystem : Component
         pendingTicks = 0;
         currentState = State.UpdatedLocalClock;
     }
+
+    /// <summary>The one line of a refresh that got no answer: where it asked, how often, the last reason, and what the game does instead.</summary>
+    public static string FailureLine(string url, int attempts, string reason) =>
+        $"World clock at {url} did not answer ({attempts.ToString(CultureInfo.InvariantCulture)} attempts, last: {reason.ReplaceLineEndings(" ")}); lives count by the device clock.";
 
     static string Format(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 

@@ -1,6 +1,8 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
+using Larkmoor.Localization;
 using Larkmoor.Platform.Time;
+using Larkmoor.Platform.UI;
 using Larkmoor.Services;
 
 namespace Larkmoor.Game.Popups;
@@ -9,6 +11,9 @@ namespace Larkmoor.Game.Popups;
 public class ImportantPopup : Popup
 {
     public const string PopupPath = "Popups/" + nameof(ImportantPopup);
+
+    /// <summary>The popup's message; once the terms are asked for, it tells where they are and whether they opened.</summary>
+    public Text? MessageText;
 
     public void OnAcceptButtonPressed()
     {
@@ -33,7 +38,11 @@ public class ImportantPopup : Popup
     {
         yield return Wait.Seconds(0.4f);
         var link = PuzzleMatchManager.instance?.gameConfig?.termsOfUse;
-        if (!string.IsNullOrEmpty(link))
-            Engine.GetService<IUrlOpener>()?.OpenUrl(link);
+        if (string.IsNullOrEmpty(link))
+            yield break;
+        var opened = Engine.GetService<IUrlOpener>()?.OpenUrl(link) == true;
+        // Where no browser comes up the player still needs the address; it stays in the popup either way.
+        if (MessageText != null)
+            MessageText.Content = (opened ? GameTexts.TermsOpening(link) : GameTexts.TermsNotOpened(link)).For(Engine);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Game.UI;
+using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.UI;
@@ -9,8 +10,8 @@ using Larkmoor.Platform.UI;
 namespace Larkmoor.Game.Popups;
 
 /// <summary>
-/// The goals reminder that opens a level: it shows the player's avatar and the goals, closes
-/// itself after 2 s and then lets play begin.
+/// The goals reminder that opens a level: it shows the level's number, the player's avatar, the
+/// goals and the moves or time to reach them in, closes itself after 2 s and then lets play begin.
 /// </summary>
 public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
 {
@@ -28,6 +29,12 @@ public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
     public SceneObject? scoreGoalHeadline;
     public Text? scoreGoalAmountText;
 
+    /// <summary>The title: the level's number.</summary>
+    public Text? LevelText;
+
+    /// <summary>The limit with its number ("Moves: 20", "Time: 01:30").</summary>
+    public Text? LimitText;
+
     protected internal override void OnStarted()
     {
         base.OnStarted();
@@ -37,6 +44,15 @@ public class LevelGoalsPopup() : SelfClosingPopup(ShowTime)
             if (avatar != null)
                 avatarImage.Sprite = avatar;
         }
+    }
+
+    /// <summary>Shows the level's number and its limit, already written as the HUD writes it.</summary>
+    public void SetLevel(int number, bool timed, string limit)
+    {
+        if (LevelText != null)
+            LevelText.Content = GameTexts.LevelCaption(number).For(Engine);
+        if (LimitText != null)
+            LimitText.Content = GameTexts.LimitLine(timed, limit).For(Engine);
     }
 
     public void SetGoals(List<Goal> goals)

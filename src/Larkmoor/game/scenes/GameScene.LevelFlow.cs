@@ -31,9 +31,6 @@ public partial class GameScene
     /// <summary>A won level pays its score divided by this in coins.</summary>
     public const int ScorePerCoin = 85;
 
-    /// <summary>The lose popup shows the score divided by this as coins (shown, never credited).</summary>
-    public const int ScorePerLostCoin = 25;
-
     /// <summary>The goals sequence of the current start of the level, so that a restart replaces it.</summary>
     public RoutineHandle LevelGoalsRoutine;
 
@@ -45,8 +42,7 @@ public partial class GameScene
         currentLimit = level!.limit;
         UpdateLimitText();
         var timed = level.limitType == LimitType.Time;
-        if (gameUi?.limitTitleText != null)
-            gameUi.limitTitleText.Content = LimitTitle(timed);
+        ShowLimitTitle(timed);
         if (timed)
             StartCountdown();
         gameUi?.SetGoals(level.goals, GoalPrefab);
@@ -56,8 +52,15 @@ public partial class GameScene
 
     string LimitTitle(bool timed) => (timed ? GameTexts.Time : GameTexts.Moves).For(Engine);
 
+    void ShowLimitTitle(bool timed)
+    {
+        if (gameUi?.limitTitleText != null)
+            gameUi.limitTitleText.Content = LimitTitle(timed);
+    }
+
     /// <summary>The level cannot be played: the player is told, and the level map follows the alert.</summary>
     void ShowLevelNotLoaded(int number) => HomeScene.ShowLevelNotLoaded(this, number, ReturnToMap);
+
 
     void ReturnToMap() => Transition.LoadLevel(Engine, SceneNames.Level, 1f, Color.Black);
 
@@ -69,11 +72,14 @@ public partial class GameScene
     }
 
     /// <summary>The limit as the HUD shows it: moves in decimal, time as "mm:ss" (hours dropped).</summary>
-    public string FormatLimit()
+    public string FormatLimit() => FormatLimit(currentLimit);
+
+    /// <summary>A number of moves or seconds of this level as the HUD shows it.</summary>
+    public string FormatLimit(int limit)
     {
         if (level!.limitType == LimitType.Moves)
-            return Numbers.Get(currentLimit);
-        return Numbers.Clock(currentLimit / 60 % 60, currentLimit % 60);
+            return Numbers.Get(limit);
+        return Numbers.Clock(limit / 60 % 60, limit % 60);
     }
 
     // The HUD's and the score labels' number texts, made once each. The template's copy of the
@@ -103,8 +109,23 @@ public partial class GameScene
         gameUi.progressBar?.UpdateProgressBar(gameState.score);
     }
 
-    /// <summary>Floats "+points" up from a world position, over the scene's canvas.</summary>
-    public void ShowScoreText(int score, Vector2 pos)
+    /// <summary>
+    /// The colours of the floating score over a blast of each colour block (Block1 to Block6), the
+    /// blast's own colour made light enough to read; set by the scene's template.
+    /// </summary>
+    public Color[] BlastScoreColors = [];
+
+    /// <summary>The colour of the floating score over a booster's blast or a collectable.</summary>
+    public Color BonusScoreColor = Color.FromHex(0xFFD54A);
+
+    Color ScoreColorOf(BlockType type) =>
+        IsColorType(type) && (int)type < BlastScoreColors.Length ? BlastScoreColors[(int)type] : BonusScoreColor;
+
+    /// <summary>Floats "+points" up from a world position, over the scene's canvas, in the colour of a bonus.</summary>
+    public void ShowScoreText(int score, Vector2 pos) => ShowScoreText(score, pos, BonusScoreColor);
+
+    /// <summary>Floats "+points" up from a world position, over the scene's canvas, in a blast's colour.</summary>
+    public void ShowScoreText(int score, Vector2 pos, Color color)
     {
         var camera = Engine.MainCamera;
         if (scoreTextPool == null || canvas == null || camera == null)
@@ -114,7 +135,10 @@ public partial class GameScene
         var scoreText = label.GetComponent<ScoreText>();
         var text = scoreText?.text ?? label.GetComponent<Text>();
         if (text != null)
+        {
             text.Content = Numbers.Plus(score);
+            text.Color = color;
+        }
         var viewport = camera.WorldToViewportPoint(new Vector3(pos, 0f));
         var size = canvas.Size;
         var rect = scoreText?.rect ?? label.GetComponent<RectTransform>();
@@ -149,8 +173,10 @@ public partial class GameScene
     {
         if (gameUi == null)
             return;
+        // The bar tells the level's limit from the first frame, while the goals popup is still up.
+        ShowLimitTitle(level.limitType == LimitType.Time);
         if (gameUi.limitText != null)
-            gameUi.limitText.Content = "";
+            gameUi.limitText.Content = FormatLimit(level.limit);
         if (gameUi.scoreText != null)
             gameUi.scoreText.Content = gameState.score.ToString(CultureInfo.InvariantCulture);
         gameUi.progressBar?.ResetStars();
@@ -171,8 +197,13 @@ public partial class GameScene
     IEnumerator<Wait> LevelGoal()
     {
         yield return Wait.Seconds(startGamePopupDelay);
-        var goals = level!.goals;
-        OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup => popup.SetGoals(goals));
+        var level = this.level!;
+        var limit = FormatLimit(level.limit);
+        OpenPopup<LevelGoalsPopup>(LevelGoalsPopupPath, popup =>
+        {
+            popup.SetLevel(level.id, level.limitType == LimitType.Time, limit);
+            popup.SetGoals(level.goals);
+        });
     }
 
     /// <summary>
@@ -403,7 +434,8 @@ public partial class GameScene
         var score = gameState.score;
         popup.SetLevel(level!.id);
         popup.SetScore(score);
-        popup.SetCoins(score / ScorePerLostCoin);
+        // What a win would have paid for this score, as the HUD showed it; nothing is credited.
+        popup.SetCoins(score / ScorePerCoin);
         if (GoalRow() is { } row)
             popup.SetGoals(row);
     }

@@ -127,6 +127,7 @@ public partial class GameScene
 
         var score = 0;
         var tappedPosition = tapped.Transform.Position;
+        var tappedType = tapped.GetComponent<Block>()?.type ?? BlockType.Empty;
         foreach (var piece in matchBuffer)
         {
             var index = PieceSearch.IndexOf(tileEntities, piece);
@@ -134,7 +135,7 @@ public partial class GameScene
                 score = Saturating.Add(score, DestroyIce(piece, index));
             score = Saturating.Add(score, DestroyConnectedStones(index), DestroyTileEntity(piece.GetComponent<TileEntity>()!, index, true));
         }
-        ShowScoreText(score, new System.Numerics.Vector2(tappedPosition.X, tappedPosition.Y));
+        ShowScoreText(score, new System.Numerics.Vector2(tappedPosition.X, tappedPosition.Y), ScoreColorOf(tappedType));
         UpdateScore(score);
         CreateBooster(matchBuffer.Count, blockIdx);
         PerformMove(true);

@@ -7,8 +7,8 @@ using Larkmoor.Platform.UI;
 namespace Larkmoor.Game.UI;
 
 /// <summary>
-/// A floating score label: it rises 150 units in 1 s with an eased start and stop, stays opaque
-/// for the first half second and fades out in the second. Its pool's timer takes it back.
+/// A floating score label: it pops in, rises 150 units in 1 s with an eased start and stop, stays
+/// opaque for the first half second and fades out in the second. Its pool's timer takes it back.
 /// </summary>
 /// <remarks>
 /// The rise and the fade are routines stepped at the end of each frame. Every tap shows a label,
@@ -21,6 +21,10 @@ public class ScoreText : Component
     const float MoveTime = 1f;
     const float FadeDelay = 0.5f;
     const float FadeTime = 0.5f;
+
+    // The pop: the label starts this much bigger and settles within the first part of its rise.
+    const float PopScale = 1.35f;
+    const float PopShare = 0.15f;
 
     public RectTransform? rect;
     public Text? text;
@@ -117,6 +121,8 @@ public class ScoreText : Component
             }
             t += owner.Engine.Time.DeltaTime / duration;
             rect.AnchoredPosition = Vector2.Lerp(start, target, SmoothStep(t));
+            var pop = 1f + (PopScale - 1f) * (1f - SmoothStep(t / PopShare));
+            owner.Transform.LocalScale = new Vector3(pop, pop, 1f);
             Current = Wait.EndOfFrame;
             return true;
         }

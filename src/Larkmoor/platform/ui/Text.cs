@@ -145,7 +145,7 @@ public sealed class Text : Graphic
         var size = fontPixels;
         while (true)
         {
-            RenderedText = Overflow == TextOverflow.Overflow ? Content : Wrap(Content, pixels.Width, size, measurer);
+            RenderedText = Overflow is TextOverflow.Overflow or TextOverflow.ShrinkToLine ? Content : Wrap(Content, pixels.Width, size, measurer);
             RenderedFontSize = size;
             lineHeight = measurer.Measure("Ag", size, Bold).Y;
             lineCount = 1;
@@ -154,7 +154,7 @@ public sealed class Text : Graphic
                 if (c == '\n')
                     lineCount++;
             }
-            if (Overflow != TextOverflow.Shrink || size <= minPixels || Fits(pixels, measurer))
+            if (Overflow is not (TextOverflow.Shrink or TextOverflow.ShrinkToLine) || size <= minPixels || Fits(pixels, measurer))
                 return;
             size = MathF.Max(minPixels, size - MathF.Max(1f, size * 0.05f));
         }

@@ -11,4 +11,7 @@ public enum TextOverflow
 
     /// <summary>Keeps the lines as written, even when they run past the box.</summary>
     Overflow,
+
+    /// <summary>Keeps the lines as written (a label stays on its one line) and makes the font smaller (down to the minimum size) until they fit the box.</summary>
+    ShrinkToLine,
 }

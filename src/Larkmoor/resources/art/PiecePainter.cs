@@ -138,41 +138,52 @@ public static class PiecePainter
         p.Fill(Shape.Ellipse(32f * u, 50f * u, 9f * u, 3f * u), Rgba.White.WithAlpha(0.7f), BlendMode.Atop, 1.5f * u);
     }
 
-    /// <summary>A pane of pale-cyan ice over a whole cell: see-through, with frost, streaks and faint cracks.</summary>
+    /// <summary>
+    /// A pane of pale-cyan ice over a whole cell: thick frost at the rim thinning to a clear middle,
+    /// so the colour and symbol of the piece under it stay readable; streaks of light and faint
+    /// cracks keep to the frosted edge.
+    /// </summary>
     public static void PaintIce(Painter p)
     {
         float u = p.Width / 128f;
         var pane = Shape.RoundedRect(2f * u, 2f * u, 124f * u, 124f * u, 24f * u);
         using var ice = p.NewLayer();
-        ice.Fill(pane, Paint.Linear(0f, 0f, p.Width, p.Height,
-            (0f, Rgba.Hex(0xE6FBFF, 0.72f)), (0.45f, Rgba.Hex(0xA6E8F7, 0.5f)), (1f, Rgba.Hex(0x7FD2EE, 0.62f))));
+        // The cover itself: a cool tint that fades from the rim to almost nothing in the middle.
+        var cover = Paint.Of((x, y) =>
+        {
+            float edge = -pane.Distance(x, y);
+            float clear = ArtKit.SmoothStep(3f * u, 30f * u, edge);
+            var tint = Rgba.Lerp(Rgba.Hex(0xE6FBFF), Rgba.Hex(0x9FE3F5), y / p.Height);
+            return tint.WithAlpha(0.62f - 0.5f * clear);
+        });
+        ice.Fill(pane, cover);
 
-        // Frost gathers at the rim and in patches: noise shaped by the distance to the edge.
+        // Frost gathers at the rim in patches: noise shaped by the distance to the edge.
         var frost = Paint.Of((x, y) =>
         {
             float edge = -pane.Distance(x, y);
-            float rim = 1f - ArtKit.SmoothStep(0f, 22f * u, edge);
+            float rim = 1f - ArtKit.SmoothStep(0f, 20f * u, edge);
             float n = Noise.Fractal(x / (7f * u), y / (7f * u), 5, 4);
-            float amount = Math.Clamp(rim * 0.75f + (n - 0.55f) * 1.4f, 0f, 1f);
-            return Rgba.White.WithAlpha(amount * 0.75f);
+            float amount = Math.Clamp(rim * (0.7f + (n - 0.5f) * 1.2f), 0f, 1f);
+            return Rgba.White.WithAlpha(amount * 0.8f);
         });
         ice.Fill(pane, frost, BlendMode.Atop);
 
-        // Streaks of reflected light across the pane.
+        // Glints of reflected light across the corners, clear of the piece's middle.
         ice.Clip(pane.Grow(-3f * u));
-        ice.Fill(Shape.Line(10f * u, 66f * u, 66f * u, 10f * u, 14f * u), Rgba.White.WithAlpha(0.42f), BlendMode.Over, 3f * u);
-        ice.Fill(Shape.Line(26f * u, 78f * u, 78f * u, 26f * u, 4f * u), Rgba.White.WithAlpha(0.5f), BlendMode.Over, 1f * u);
-        ice.Fill(Shape.Line(64f * u, 118f * u, 118f * u, 64f * u, 9f * u), Rgba.White.WithAlpha(0.3f), BlendMode.Over, 3f * u);
+        ice.Fill(Shape.Line(8f * u, 40f * u, 40f * u, 8f * u, 10f * u), Rgba.White.WithAlpha(0.5f), BlendMode.Over, 3f * u);
+        ice.Fill(Shape.Line(18f * u, 44f * u, 44f * u, 18f * u, 3f * u), Rgba.White.WithAlpha(0.45f), BlendMode.Over, 1f * u);
+        ice.Fill(Shape.Line(88f * u, 120f * u, 120f * u, 88f * u, 8f * u), Rgba.White.WithAlpha(0.35f), BlendMode.Over, 3f * u);
 
-        // Faint cracks, each with a thin bright edge.
+        // Faint cracks running in from the rim, each with a thin bright edge.
         Vector2 P(float x, float y) => new(x * u, y * u);
         Vector2[][] cracks =
         [
-            [P(70, 64), P(82, 50), P(86, 34), P(100, 22)],
-            [P(70, 64), P(60, 80), P(48, 86), P(36, 104)],
-            [P(70, 64), P(88, 72), P(106, 70)],
-            [P(82, 50), P(96, 52)],
-            [P(60, 80), P(62, 96)],
+            [P(124, 30), P(110, 36), P(102, 28), P(92, 30)],
+            [P(110, 36), P(112, 46)],
+            [P(4, 96), P(16, 92), P(24, 100), P(34, 98)],
+            [P(16, 92), P(14, 82)],
+            [P(78, 124), P(74, 112), P(80, 104)],
         ];
         foreach (var crack in cracks)
         {

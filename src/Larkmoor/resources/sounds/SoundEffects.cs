@@ -22,6 +22,7 @@ public static class SoundEffects
     public const float ButtonClickSeconds = 0.08f;
     public const float ButtonSeconds = 0.32f;
     public const float PopupOpenSeconds = 0.3f;
+    public const float PopupCloseSeconds = 0.25f;
     public const float StarSeconds = 1f;
     public const float CoinsPopButtonSeconds = 0.75f;
     public const float BoosterAwardSeconds = 0.6f;
@@ -192,6 +193,16 @@ public static class SoundEffects
         Tone(b, 0f, 0.22f, 330f, 760f, 0.35f, Wave.Sine, 0.02f, 3f);
         Noise(b, 0f, 0.25f, 700f, 3000f, 0.3f, ref random, 0.6f, 0.08f, 3f);
         return Finish(b, 0.45f);
+    }
+
+    /// <summary>A popup going away: the opening whoosh turned round, falling and softer.</summary>
+    public static float[] PopupClose()
+    {
+        var b = Buffer(PopupCloseSeconds);
+        var random = new Rng(25);
+        Tone(b, 0f, 0.18f, 700f, 300f, 0.3f, Wave.Sine, 0.01f, 4f);
+        Noise(b, 0f, 0.2f, 2600f, 600f, 0.25f, ref random, 0.6f, 0.03f, 4f);
+        return Finish(b, 0.4f);
     }
 
     /// <summary>A star earned: a sparkling bell; higher for the second and third star.</summary>

@@ -32,6 +32,7 @@ public sealed class SoundLibrary
         ("Button", SoundEffects.ButtonSeconds, SoundEffects.Button),
         ("ButtonClick", SoundEffects.ButtonClickSeconds, SoundEffects.ButtonClick),
         ("PopupOpen", SoundEffects.PopupOpenSeconds, SoundEffects.PopupOpen),
+        ("PopupClose", SoundEffects.PopupCloseSeconds, SoundEffects.PopupClose),
         ("CoinsPopButton", SoundEffects.CoinsPopButtonSeconds, SoundEffects.CoinsPopButton),
         ("Star", SoundEffects.StarSeconds, () => SoundEffects.Star(0)),
         ("Star2", SoundEffects.StarSeconds, () => SoundEffects.Star(1)),

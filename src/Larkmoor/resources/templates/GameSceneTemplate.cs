@@ -6,7 +6,6 @@ using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.UI;
-using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Resources.Templates;
 
@@ -25,7 +24,7 @@ public static class GameSceneTemplate
 
     /// <summary>Sounds of the whole run, registered by the sound manager (goals, awards, buttons, purchases).</summary>
     public static readonly string[] GlobalSoundNames =
-        ["BoosterAward", "ReachedGoal", "Button", "ButtonClick", "PopupOpen", "CoinsPopButton", "Star", "Star2", "Star3", "Win", "Lose"];
+        ["BoosterAward", "ReachedGoal", "Button", "ButtonClick", "PopupOpen", "PopupClose", "CoinsPopButton", "Star", "Star2", "Star3", "Win", "Lose"];
 
     /// <summary>The tint of the cell tiles: a light, see-through lilac over the dark panel.</summary>
     public static readonly Color CellColor = Color.FromHex(0xB4C0F5, 0.26f);
@@ -87,21 +86,11 @@ public static class GameSceneTemplate
         scene.scoreTextPool.Prefab = HudTemplates.ScoreLabel(engine);
         owned.Add(scene.scoreTextPool.Prefab);
         scene.scoreTextPool.initialSize = 8;
+        scene.BlastScoreColors = [.. BoardTemplates.BlockColors.Select(HudTemplates.ScoreColor)];
 
-        var library = Sounds(engine);
+        var library = SoundTemplates.Library(engine);
         scene.gameSounds = [.. GameSoundNames.Select(n => library.Get(n)!)];
-        // The first scene that carries the manager and the music keeps them for the whole run; later copies step aside.
-        SoundTemplates.SoundManager(engine, root.Transform, GlobalSoundNames.Select(n => library.Get(n)!));
-        SoundTemplates.BackgroundMusic(engine, root.Transform, library.Get(SoundLibrary.Music));
+        SoundTemplates.RunSounds(engine, root.Transform);
         return root;
-    }
-
-    static SoundLibrary Sounds(Engine engine)
-    {
-        if (engine.GetService<SoundLibrary>() is { } library)
-            return library;
-        library = new SoundLibrary();
-        engine.Services.Register<SoundLibrary>(library);
-        return library;
     }
 }

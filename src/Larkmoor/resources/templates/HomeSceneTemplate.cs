@@ -25,6 +25,7 @@ public static class HomeSceneTemplate
         var root = new SceneObject(engine, SceneNames.Home, engine.TemplateRoot.Transform);
         var scene = root.AddComponent<HomeScene>();
         var localization = root.AddComponent<Localization.Localization>();
+        SoundTemplates.RunSounds(engine, root.Transform);
 
         var camera = new SceneObject(engine, "Main Camera", root.Transform);
         camera.AddComponent<Camera>().BackgroundColor = Color.FromHex(0x1B1440);

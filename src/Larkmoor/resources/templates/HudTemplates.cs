@@ -183,23 +183,34 @@ public static class HudTemplates
         return p;
     }
 
-    /// <summary>The floating "+points" label: it rises and fades (its own animation); its timer gives it back after 2 s.</summary>
+    /// <summary>
+    /// The floating "+points" label, in the HUD's bold outlined numbers: it pops, rises and fades
+    /// (its own animation); the scene colours it after the blast; its timer gives it back after 2 s.
+    /// </summary>
     public static SceneObject ScoreLabel(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var obj = new SceneObject(engine, "ScoreText", engine.TemplateRoot.Transform);
-        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(320f, 100f);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(360f, 120f);
         var text = obj.AddComponent<Text>();
-        text.FontSize = 68f;
+        text.FontSize = 84f;
         text.Bold = true;
-        text.Color = Color.FromHex(0xFFF4C0);
-        text.OutlineColor = Outline;
-        text.OutlineWidth = 5f;
+        text.Color = Gold;
+        text.OutlineColor = Color.FromHex(0x2A1655);
+        text.OutlineWidth = 7f;
         text.Overflow = TextOverflow.Overflow;
         text.RaycastTarget = false;
         obj.AddComponent<ScoreText>();
         obj.AddComponent<AutoKillPooled>().time = 2f;
         return obj;
+    }
+
+    /// <summary>A blast's colour as its floating score shows it: lifted towards white, so it reads over the board and its outline.</summary>
+    public static Color ScoreColor(uint rgb)
+    {
+        var c = Color.FromHex(rgb);
+        const float lift = 0.3f;
+        return new Color(c.R + (1f - c.R) * lift, c.G + (1f - c.G) * lift, c.B + (1f - c.B) * lift, 1f);
     }
 
     /// <summary>A quick bump (1.3 and back in 0.25 s) for "GoalAchieved" and lit stars.</summary>

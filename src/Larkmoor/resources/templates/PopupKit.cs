@@ -127,18 +127,30 @@ internal static class PopupKit
         return image;
     }
 
-    /// <summary>A pill button named after its handler; green for going on, neutral for going back.</summary>
+    /// <summary>
+    /// The smallest size a button's label shrinks to, in canvas units: still easy to read in the
+    /// smallest window. A label that would need less asks for a wider button.
+    /// </summary>
+    public const float ReadableLabelSize = 38f;
+
+    /// <summary>
+    /// A pill button named after its handler; green for going on, neutral for going back. Its
+    /// label stays on one line, shrinking to fit the pill but never below <see cref="ReadableLabelSize"/>.
+    /// </summary>
     public static AnimatedButton Pill(SceneObject parent, string name, string label, bool green, Vector2 anchor, Action? handler, float width = 400f, string? ru = null)
     {
         var obj = Child(parent, name, anchor, Vector2.Zero, new Vector2(width, width * 144f / 384f));
         var image = obj.AddComponent<Image>();
         SetSprite(parent.Engine, image, green ? "UI/ButtonGreen" : "UI/ButtonNeutral", green ? Color.FromHex(0x4CC23A) : Color.FromHex(0x6F8FC8));
         var button = AddButton(obj, handler);
-        var text = Child(obj, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(width * 0.78f, width * 0.26f));
-        var t = AddText(text, label, width * 0.13f, Color.White, bold: true);
+        // Small pills keep a label as big as the others: a short word fills their width, not their height.
+        var fontSize = MathF.Max(width * 0.13f, 48f);
+        var text = Child(obj, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(width * 0.8f, MathF.Max(width * 0.26f, fontSize * 1.3f)));
+        var t = AddText(text, label, fontSize, Color.White, bold: true);
         t.OutlineColor = green ? Color.FromHex(0x1E5A14) : Color.FromHex(0x2B3A66);
         t.OutlineWidth = 3f;
-        t.Overflow = TextOverflow.Shrink;
+        t.Overflow = TextOverflow.ShrinkToLine;
+        t.MinFontSize = ReadableLabelSize;
         Localize(t, ru);
         return button;
     }

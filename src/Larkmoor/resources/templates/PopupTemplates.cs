@@ -93,17 +93,18 @@ public static class PopupTemplates
 
     static SceneObject BuildLevelGoalsPopup(Engine engine)
     {
-        var popup = PopupKit.Root<LevelGoalsPopup>(engine, 900f, out var root);
-        PopupKit.Title(root, "Goals", ru: "Цели");
+        var popup = PopupKit.Root<LevelGoalsPopup>(engine, 960f, out var root);
+        popup.LevelText = PopupKit.Title(root, "");
         popup.girlAvatarSprite = engine.Resources.LoadSprite("Map/AvatarGirl");
         popup.boyAvatarSprite = engine.Resources.LoadSprite("Map/AvatarBoy");
-        popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.62f), new Vector2(220f, 220f), Color.FromHex(0xFFB38A));
-        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.445f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").GameObject;
-        var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 160f));
+        popup.avatarImage = PopupKit.Icon(root, "Avatar", "Map/AvatarGirl", new Vector2(0.5f, 0.665f), new Vector2(190f, 190f), Color.FromHex(0xFFB38A));
+        popup.goalHeadline = PopupKit.Label(root, "GoalHeadline", "Collect", new Vector2(0.5f, 0.505f), new Vector2(600f, 80f), 56f, bold: true, ru: "Соберите").GameObject;
+        var scoreHeadline = PopupKit.Child(root, "ScoreGoalHeadline", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(640f, 160f));
         PopupKit.Label(scoreHeadline, "Title", "Reach the score", new Vector2(0.5f, 0.75f), new Vector2(640f, 70f), 52f, bold: true, ru: "Наберите очки");
         popup.scoreGoalAmountText = PopupKit.Number(scoreHeadline, "Amount", "", new Vector2(0.5f, 0.25f), new Vector2(480f, 80f), 68f);
         popup.scoreGoalHeadline = scoreHeadline;
-        popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.22f), new Vector2(620f, 180f));
+        popup.goalGroup = PopupKit.GoalRow(root, "Goals", new Vector2(0.5f, 0.31f), new Vector2(620f, 180f));
+        popup.LimitText = PopupKit.Label(root, "LimitText", "", new Vector2(0.5f, 0.14f), new Vector2(600f, 80f), 54f, PopupKit.Ink, bold: true);
         popup.GoalPrefab = BuildGoalWidget(engine);
         return root;
     }
@@ -202,6 +203,12 @@ public static class PopupTemplates
         var popup = PopupKit.Root<LosePopup>(engine, 1000f, out var root);
         BuildEndGameContents(popup, root, "Level failed", "Уровень не пройден", 0.5f);
         PopupKit.Icon(root, "BrokenHeart", "UI/LifeEmpty", new Vector2(0.5f, 0.635f), new Vector2(100f, 100f), Color.FromHex(0x8A93B8));
+        // The coins are what a win would have paid for this score, not a payment: the caption says so.
+        var coins = root.Find("Coins")!.GetComponent<RectTransform>()!;
+        coins.AnchoredPosition = new Vector2(150f, 0f);
+        var caption = PopupKit.Label(root, "CoinsCaption", "A win pays", new Vector2(0.5f, 0.435f), new Vector2(360f, 64f), 42f, ru: "За победу");
+        caption.Alignment = TextAnchor.MiddleRight;
+        caption.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-160f, 0f);
         popup.replayButton = PopupKit.Pill(root, "ReplayButton", "Try again", green: true, new Vector2(0.5f, 0.13f), popup.OnReplayButtonPressed, 460f, ru: "Ещё раз");
         popup.replayButton.onClick.Add(PopupKit.Transition(popup.replayButton.GameObject, SceneNames.Game).PerformTransition);
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonGreen");
@@ -214,7 +221,9 @@ public static class PopupTemplates
     {
         var popup = PopupKit.Root<ImportantPopup>(engine, 1000f, out var root);
         PopupKit.Title(root, "Terms of use", ru: "Условия");
-        PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(620f, 260f), 50f, ru: "Пожалуйста, прочтите\nи примите условия\nиспользования игры.");
+        popup.MessageText = PopupKit.Label(root, "Text", "Please read and accept\nour terms of use\nto play Larkmoor.", new Vector2(0.5f, 0.6f), new Vector2(660f, 280f), 50f, ru: "Пожалуйста, прочтите\nи примите условия\nиспользования игры.");
+        // Its lines are written where they break; the terms' address must not be cut in two.
+        popup.MessageText.Overflow = TextOverflow.ShrinkToLine;
         PopupKit.Pill(root, "TermsButton", "Read terms", green: false, new Vector2(0.5f, 0.36f), popup.OnTermsButtonPressed, 420f, ru: "Читать");
         PopupKit.Pill(root, "AcceptButton", "Accept", green: true, new Vector2(0.5f, 0.15f), popup.OnAcceptButtonPressed, 420f, ru: "Принять");
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
@@ -223,7 +232,7 @@ public static class PopupTemplates
 
     static SceneObject BuildQuitGamePopup(Engine engine)
     {
-        var popup = PopupKit.Root<QuitGamePopup>(engine, 760f, out var root);
+        var popup = PopupKit.Root<QuitGamePopup>(engine, 820f, out var root);
         PopupKit.Title(root, "Quit", ru: "Выход");
         PopupKit.Label(root, "Text", "Do you really want\nto leave the game?", new Vector2(0.5f, 0.5f), new Vector2(600f, 180f), 52f, ru: "Вы действительно\nхотите выйти из игры?");
         var yes = YesNoButtons(root, 0.17f, popup.OnYesButtonPressed, popup.OnNoButtonPressed);
@@ -235,7 +244,7 @@ public static class PopupTemplates
 
     static SceneObject BuildQuitLevelPopup(Engine engine)
     {
-        var popup = PopupKit.Root<QuitLevelPopup>(engine, 800f, out var root);
+        var popup = PopupKit.Root<QuitLevelPopup>(engine, 860f, out var root);
         PopupKit.Title(root, "Quit level", ru: "Выход");
         PopupKit.Icon(root, "Life", "UI/LifeEmpty", new Vector2(0.5f, 0.59f), new Vector2(130f, 130f), Color.FromHex(0xF0404A));
         PopupKit.Label(root, "Text", "Leave the level?\nYou will lose a life.", new Vector2(0.5f, 0.4f), new Vector2(580f, 150f), 50f, ru: "Покинуть уровень?\nВы потеряете жизнь.");
@@ -267,7 +276,7 @@ public static class PopupTemplates
         x2.Color = PopupKit.Gold;
         PopupKit.Glitter(root, "Glitter", new Vector2(0.5f, 0.58f), PopupKit.Gold, white: true, radius: 140f);
         PopupKit.Label(root, "Text", "Watch a video and\ndouble your score!", new Vector2(0.5f, 0.36f), new Vector2(600f, 150f), 52f, ru: "Посмотрите видео\nи удвойте очки!");
-        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 480f, ru: "Смотреть видео");
+        popup.showAdButton = PopupKit.Pill(root, "ShowAdButton", "Watch video", green: true, new Vector2(0.5f, 0.155f), popup.ShowAd, 580f, ru: "Смотреть видео");
         // Starts greyed: the first frame turns it green when a video is ready.
         AddDisabledLook(engine, popup.showAdButton, "UI/ButtonGreen");
         AdButtonStyle.Apply(popup.showAdButton, enabled: false);
@@ -291,8 +300,8 @@ public static class PopupTemplates
     /// </summary>
     static AnimatedButton YesNoButtons(SceneObject root, float y, Action onYes, Action onNo)
     {
-        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.3f, y), onYes, 260f, ru: "Да");
-        PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.7f, y), onNo, 260f, ru: "Нет");
+        var yes = PopupKit.Pill(root, "YesButton", "Yes", green: false, new Vector2(0.28f, y), onYes, 300f, ru: "Да");
+        PopupKit.Pill(root, "NoButton", "No", green: true, new Vector2(0.72f, y), onNo, 300f, ru: "Нет");
         return yes;
     }
 

@@ -64,7 +64,7 @@ public static class SettingsPopupTemplates
         connect.onClick.Add(popup.OnConnectPressed);
         popup.connectSwapper = connectIcon;
 
-        popup.resetProgressButton = PopupKit.Pill(root, "ResetProgressButton", "Reset progress", green: false, new Vector2(0.32f, 0.14f), popup.OnResetProgressButtonPressed, 440f, ru: "Сбросить прогресс");
+        popup.resetProgressButton = PopupKit.Pill(root, "ResetProgressButton", "Reset progress", green: false, new Vector2(0.31f, 0.14f), popup.OnResetProgressButtonPressed, 500f, ru: "Сброс прогресса");
         popup.resetProgressImage = popup.resetProgressButton.GameObject.GetComponent<Image>();
         popup.resetProgressDisabledSprite = engine.Resources.LoadSprite("UI/ButtonDisabled") ?? engine.Resources.LoadSprite("UI/ButtonNeutral");
         RoundButton(root, "HelpButton", "?", new Vector2(0.67f, 0.14f), popup.OnHelpButtonPressed);

@@ -1,6 +1,7 @@
 using Larkmoor.Core;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Audio;
+using Larkmoor.Resources.Sounds;
 
 namespace Larkmoor.Resources.Templates;
 
@@ -45,6 +46,28 @@ public static class SoundTemplates
         source.Volume = 0.6f;
         obj.AddComponent<Core.BackgroundMusic>();
         return obj;
+    }
+
+    /// <summary>
+    /// The sound manager with the run's sounds and the music player, under a scene's root. The first
+    /// scene that carries them keeps them for the whole run; later copies step aside.
+    /// </summary>
+    public static void RunSounds(Engine engine, Transform parent)
+    {
+        var library = Library(engine);
+        SoundManager(engine, parent, GameSceneTemplate.GlobalSoundNames.Select(n => library.Get(n)!));
+        BackgroundMusic(engine, parent, library.Get(SoundLibrary.Music));
+    }
+
+    /// <summary>The engine's sound library, made and registered when the engine has none yet.</summary>
+    public static SoundLibrary Library(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.GetService<SoundLibrary>() is { } library)
+            return library;
+        library = new SoundLibrary();
+        engine.Services.Register<SoundLibrary>(library);
+        return library;
     }
 
     static SceneObject BuildEmitter(Engine engine)

@@ -9,6 +9,8 @@ namespace Larkmoor.Services.Local;
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
+    const int FailureWaitMilliseconds = 250;
+
     readonly ILog log;
 
     public DesktopUrlOpener(ILog log)
@@ -38,7 +40,16 @@ public sealed class DesktopUrlOpener : IUrlOpener
         try
         {
             using var process = Process.Start(StartInfo(url));
-            return process != null;
+            if (process == null)
+                return false;
+            // Without a browser xdg-open gives up at once with an exit code; one that found a
+            // browser is still busy handing the link over (or has ended well) by then.
+            if (process.WaitForExit(FailureWaitMilliseconds) && process.ExitCode != 0)
+            {
+                log.Error($"Link not opened: xdg-open ended with code {process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture)} for {url}");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

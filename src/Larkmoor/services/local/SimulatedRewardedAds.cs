@@ -9,9 +9,9 @@ namespace Larkmoor.Services.Local;
 /// <summary>
 /// The desktop's rewarded-video service: a local simulator a player can really use. A video is
 /// ready <see cref="LoadSeconds"/> after start-up and again that long after each video. Showing
-/// one covers the window with a short "video" (a little animation, a progress bar, the seconds
-/// left and a skip button) drawn through the UI toolkit, so it looks the same in a window and
-/// headless. It ends as finished when it has played <see cref="VideoSeconds"/>, skipped when the
+/// one covers the window with a short advert of the game's own (its painted board being played,
+/// a progress bar, the seconds left, and a skip button after <see cref="SkipAfterSeconds"/>)
+/// drawn through the UI toolkit, so it looks the same in a window and headless. It ends as finished when it has played <see cref="VideoSeconds"/>, skipped when the
 /// player presses skip, and failed when no video was ready or <see cref="FailNext"/> was asked.
 /// The video runs on unscaled time; callbacks come in later frames, on the main thread.
 /// </summary>
@@ -26,9 +26,14 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
     readonly Queue<Action<IRewardedAdsListener>> pending = new();
     SceneObject? root;
     SceneObject? overlay;
+    SceneObject? skipButton;
     Image? progressFill;
     Text? secondsText;
-    readonly List<(RectTransform rect, float phase, float speed)> pieces = [];
+    RectTransform? pointer;
+    Image? pointerImage;
+    RectTransform? scoreLabel;
+    Text? scoreLabelText;
+    readonly RectTransform?[] cells = new RectTransform?[BoardSize * BoardSize];
     double readyAt = double.PositiveInfinity;
     double startedAt;
     bool failNext;
@@ -43,6 +48,27 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
 
     public float LoadSeconds = 1.5f;
     public float VideoSeconds = 5f;
+
+    /// <summary>Seconds of a video before its skip button shows, as a real advert holds it back.</summary>
+    public float SkipAfterSeconds = 3f;
+
+    // The advert's little board: a tap blasts a group, its blocks pop and new ones of the colour fall in.
+    const int BoardSize = 5;
+    const float CellSize = 132f;
+    const float ShotSeconds = 1.25f;
+
+    // The colours of the board (indices of the game's six blocks), row by row from the top.
+    static readonly int[] BoardColors =
+    [
+        1, 1, 3, 5, 5,
+        0, 1, 3, 3, 5,
+        0, 0, 4, 2, 2,
+        4, 0, 4, 4, 2,
+        4, 3, 3, 4, 2,
+    ];
+
+    // The groups the advert's player taps, one a shot, each of one colour on the board above.
+    static readonly int[][] Shots = [[5, 10, 11, 16], [12, 17, 18, 23], [13, 14, 19, 24], [0, 1, 6], [15, 20]];
 
     public bool IsInitialized { get; private set; }
 
@@ -86,6 +112,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         readyAt = double.PositiveInfinity;
         announced = false;
         overlay.SetActive(true);
+        skipButton?.SetActive(false);
         Refresh();
         pending.Enqueue(l => l.OnVideoStarted(placementId));
     }
@@ -161,12 +188,74 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
                 secondsText.Content = left.ToString(CultureInfo.InvariantCulture);
             }
         }
-        foreach (var (rect, phase, speed) in pieces)
+        if (skipButton != null && !skipButton.ActiveSelf && played >= SkipAfterSeconds)
+            skipButton.SetActive(true);
+        AnimateBoard(played);
+    }
+
+    /// <summary>
+    /// One shot of the advert every <see cref="ShotSeconds"/>: the pointer comes down on a group, its
+    /// blocks pop with a floating score, and new blocks of that colour fall into the holes.
+    /// </summary>
+    void AnimateBoard(float played)
+    {
+        var shot = Shots[(int)(played / ShotSeconds) % Shots.Length];
+        var p = played % ShotSeconds;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var t = played * speed + phase;
-            rect.AnchoredPosition = new Vector2(MathF.Sin(t) * 260f, MathF.Abs(MathF.Sin(t * 1.7f)) * 220f - 60f);
-            rect.Transform.LocalRotation = MathF.Sin(t * 0.8f) * 25f;
+            var cell = cells[i];
+            if (cell == null)
+                continue;
+            var home = CellHome(i);
+            var scale = 1f;
+            var drop = 0f;
+            if (Array.IndexOf(shot, i) >= 0)
+            {
+                if (p >= 0.45f && p < 0.65f)
+                    scale = 1f - Smooth((p - 0.45f) / 0.2f);
+                else if (p >= 0.65f && p < 1.05f)
+                    drop = (1f - EaseOutBounce((p - 0.65f) / 0.4f)) * CellSize * 2.2f;
+                else if (p >= 0.3f && p < 0.45f)
+                    scale = 1f + 0.12f * MathF.Sin((p - 0.3f) / 0.15f * MathF.PI);
+            }
+            cell.AnchoredPosition = home + new Vector2(0f, drop);
+            cell.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
+
+        var centre = CellHome(shot[0]);
+        if (pointer != null && pointerImage != null)
+        {
+            // The pointer glides in over the group and taps it.
+            var approach = Smooth(MathF.Min(1f, p / 0.35f));
+            pointer.AnchoredPosition = Vector2.Lerp(centre + new Vector2(260f, -260f), centre + new Vector2(40f, -50f), approach);
+            var press = p >= 0.35f && p < 0.5f ? 0.85f : 1f;
+            pointer.Transform.LocalScale = new Vector3(press, press, 1f);
+            pointerImage.Color = Color.White.WithAlpha(p < 0.75f ? 1f : MathF.Max(0f, 1f - (p - 0.75f) / 0.3f));
+        }
+        if (scoreLabel != null && scoreLabelText != null)
+        {
+            var rising = p >= 0.45f ? MathF.Min(1f, (p - 0.45f) / 0.7f) : 0f;
+            scoreLabel.AnchoredPosition = centre + new Vector2(0f, 40f + 150f * Smooth(rising));
+            scoreLabelText.Color = scoreLabelText.Color.WithAlpha(p >= 0.45f ? 1f - rising * rising : 0f);
+        }
+    }
+
+    static Vector2 CellHome(int i) =>
+        new(((i % BoardSize) - (BoardSize - 1) / 2f) * CellSize, ((BoardSize - 1) / 2f - (i / BoardSize)) * CellSize - 40f);
+
+    static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    static float EaseOutBounce(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (t < 0.7f)
+            return t * t / 0.49f;
+        var u = (t - 0.85f) / 0.15f;
+        return 0.94f + 0.06f * u * u;
     }
 
     void Notify(Action<IRewardedAdsListener> callback)
@@ -202,43 +291,88 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         // The backdrop takes every click, so nothing under the video can be pressed while it plays.
         overlay.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.12f, 0.97f);
 
-        var screen = Child(overlay, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 900f));
-        screen.AddComponent<Image>().Color = new Color(0.16f, 0.22f, 0.52f);
-        var glow = Child(screen, "Glow", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40f, -40f));
-        glow.AddComponent<Image>().Color = new Color(0.36f, 0.27f, 0.72f);
-        pieces.Clear();
-        for (var i = 0; i < 6; i++)
+        // The advert itself: the game's own board being played over its painted background.
+        var screen = Child(overlay, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(960f, 1280f));
+        var screenImage = screen.AddComponent<Image>();
+        screenImage.Sprite = engine.Resources.LoadSprite("Game/Background");
+        screenImage.Color = screenImage.Sprite == null ? new Color(0.2f, 0.2f, 0.55f) : Color.White;
+        screenImage.RaycastTarget = false;
+        var brand = Label(screen, "Brand", "Larkmoor", 130f, new Vector2(0f, 520f), new Vector2(900f, 170f));
+        brand.Bold = true;
+        brand.Color = new Color(1f, 0.82f, 0.25f);
+        brand.OutlineColor = new Color(0.16f, 0.08f, 0.25f);
+        brand.OutlineWidth = 8f;
+        var slogan = Label(screen, "Slogan", russian ? "Тапай. Взрывай. Играй!" : "Tap. Blast. Play on!", 56f, new Vector2(0f, 410f), new Vector2(900f, 80f));
+        slogan.Bold = true;
+
+        var board = Child(screen, "Board", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(BoardSize * CellSize + 48f, BoardSize * CellSize + 48f));
+        var boardImage = board.AddComponent<Image>();
+        boardImage.Color = new Color(0.04f, 0.03f, 0.12f, 0.45f);
+        boardImage.RaycastTarget = false;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var piece = Child(screen, "Piece" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+            var colour = BoardColors[i];
+            var piece = Child(screen, "Piece" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CellHome(i), new Vector2(CellSize - 8f, CellSize - 8f));
             var image = piece.AddComponent<Image>();
             image.RaycastTarget = false;
-            image.Sprite = engine.Resources.LoadSprite("Game/Block" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            image.Sprite = engine.Resources.LoadSprite("Game/Block" + (colour + 1).ToString(CultureInfo.InvariantCulture));
             if (image.Sprite == null)
-                image.Color = PieceColors[i];
-            pieces.Add((piece.GetComponent<RectTransform>()!, i * 1.05f, 1.3f + i * 0.12f));
+                image.Color = PieceColors[colour];
+            cells[i] = piece.GetComponent<RectTransform>();
         }
-        var title = Label(screen, "Title", russian ? "Видео с наградой" : "Rewarded video", 84f, new Vector2(0f, 330f), new Vector2(860f, 140f));
-        title.Bold = true;
-        Label(screen, "Caption", russian ? "Досмотрите до конца, чтобы получить награду" : "Watch to the end to earn your reward", 44f, new Vector2(0f, -340f), new Vector2(860f, 140f));
+        scoreLabelText = Label(screen, "Score", "+60", 80f, Vector2.Zero, new Vector2(300f, 110f));
+        scoreLabelText.Bold = true;
+        scoreLabelText.Color = new Color(1f, 0.86f, 0.35f, 0f);
+        scoreLabelText.OutlineWidth = 6f;
+        scoreLabel = scoreLabelText.GameObject.GetComponent<RectTransform>();
+        var hand = Child(screen, "Pointer", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        pointerImage = hand.AddComponent<Image>();
+        pointerImage.Sprite = engine.Resources.LoadSprite("Fx/Ring");
+        pointerImage.RaycastTarget = false;
+        pointer = hand.GetComponent<RectTransform>();
 
-        var bar = Child(overlay, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(900f, 56f));
+        var cta = Child(screen, "PlayNow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 150f));
+        var ctaImage = cta.AddComponent<Image>();
+        ctaImage.Sprite = engine.Resources.LoadSprite("UI/ButtonGreen");
+        ctaImage.Color = ctaImage.Sprite == null ? new Color(0.3f, 0.76f, 0.23f) : Color.White;
+        ctaImage.RaycastTarget = false;
+        var ctaLabel = Label(cta, "Label", russian ? "Играть" : "Play now", 64f, new Vector2(0f, 6f), new Vector2(440f, 100f));
+        ctaLabel.Bold = true;
+
+        // What the simulation stands for, in the corner an advert's own badge takes.
+        var tag = Label(overlay, "Title", russian ? "Видео с наградой" : "Rewarded video", 44f, new Vector2(0f, 0f), new Vector2(520f, 70f));
+        var tagRect = tag.GameObject.GetComponent<RectTransform>()!;
+        tagRect.AnchorMin = tagRect.AnchorMax = new Vector2(0f, 1f);
+        tagRect.AnchoredPosition = new Vector2(300f, -80f);
+        tag.Alignment = TextAnchor.MiddleLeft;
+        Label(overlay, "Caption", russian ? "Досмотрите до конца, чтобы получить награду" : "Watch to the end to earn your reward", 40f, new Vector2(0f, -700f), new Vector2(960f, 80f));
+
+        var bar = Child(overlay, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -790f), new Vector2(960f, 36f));
         bar.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.18f);
-        var fill = Child(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-12f, -12f));
+        var fill = Child(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
         progressFill = fill.AddComponent<Image>();
         progressFill.Color = new Color(0.42f, 0.86f, 0.33f);
         progressFill.Type = ImageType.Filled;
         progressFill.FillMethod = FillMethod.Horizontal;
         progressFill.FillAmount = 0f;
-        secondsText = Label(overlay, "SecondsLeft", "", 64f, new Vector2(0f, -580f), new Vector2(400f, 100f));
+
+        // The seconds left, in a round badge at the top right, where the skip button comes later.
+        var badge = Child(overlay, "Countdown", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-90f, -80f), new Vector2(110f, 110f));
+        var badgeImage = badge.AddComponent<Image>();
+        badgeImage.Sprite = engine.Resources.LoadSprite("Fx/SoftDot");
+        badgeImage.Color = new Color(0f, 0f, 0f, 0.55f);
+        badgeImage.RaycastTarget = false;
+        secondsText = Label(badge, "SecondsLeft", "", 60f, Vector2.Zero, new Vector2(110f, 100f));
         secondsText.Bold = true;
 
-        var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-220f, -110f), new Vector2(380f, 120f));
+        var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-350f, -80f), new Vector2(340f, 110f));
         var skipImage = skip.AddComponent<Image>();
         skipImage.Sprite = engine.Resources.LoadSprite("UI/ButtonNeutral");
         skipImage.Color = skipImage.Sprite == null ? new Color(1f, 1f, 1f, 0.22f) : Color.White;
         skip.AddComponent<SkipHandler>().Service = this;
-        var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 52f, Vector2.Zero, new Vector2(340f, 110f));
+        var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 50f, new Vector2(0f, 4f), new Vector2(290f, 90f));
         skipLabel.Bold = true;
+        skipButton = skip;
         overlay.SetActive(false);
         return obj;
     }
