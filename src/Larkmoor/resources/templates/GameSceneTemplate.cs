@@ -80,6 +80,7 @@ public static class GameSceneTemplate
         mask.Frame = frame;
 
         scene.gameUi = HudTemplates.Build(canvasObject);
+        scene.bottomButtonsHeight = HudTemplates.BottomButtonsHeight;
         HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
         scene.GoalPrefab = HudTemplates.GoalWidget(engine);
         owned.Add(scene.GoalPrefab);
