@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Levels;
 using Larkmoor.Game.UI;
+using Larkmoor.Platform;
 using Larkmoor.Resources.Templates;
 using Larkmoor.Testing;
 using static Larkmoor.Tests.Board.BoardLevels;
@@ -40,12 +41,36 @@ public class BoardFramingTests
     {
         using var board = GameHarness.Board(Rows(Letters(width, height)));
         var scene = board.Scene;
+
+        Assert.True(scene.boardFraming.Zoom > 1f || scene.boardFraming.CameraY != 0f, "the board was left where it does not fit");
+        AssertShownWhole(board);
+
+        // A tap through the input path on the far corner blasts its group there.
+        board.TapAndSettle(width - 1, height - 1);
+        Assert.True(scene.gameState.score > 0, "the corner tap blasted nothing");
+    }
+
+    [Theory]
+    [InlineData(720, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(1280, 720)]
+    public void A_resized_window_frames_the_board_again(int width, int height)
+    {
+        using var board = GameHarness.Board(Rows(Letters(12, 12)));
+
+        board.Engine.Screen = new ScreenSize(width, height);
+        board.Frames(1);
+
+        AssertShownWhole(board);
+    }
+
+    static void AssertShownWhole(GameHarness board)
+    {
+        var scene = board.Scene;
         var engine = board.Engine;
         var camera = engine.MainCamera!;
         var screen = engine.Screen;
         var scale = scene.canvas!.ScaleFactor;
-
-        Assert.True(scene.boardFraming.Zoom > 1f || scene.boardFraming.CameraY != 0f, "the board was left where it does not fit");
         var panel = scene.GameObject.GetComponentInChildren<BoardFrame>()!.WorldRect;
         var top = camera.WorldToScreenPoint(new Vector3(panel.X, panel.YMax, 0f));
         var bottom = camera.WorldToScreenPoint(new Vector3(panel.XMax, panel.Y, 0f));
@@ -53,18 +78,14 @@ public class BoardFramingTests
         Assert.True(bottom.Y <= screen.Height - HudTemplates.BottomButtonsHeight * scale + 0.5f, $"the panel's bottom ({bottom.Y}) reaches the bottom buttons");
         Assert.True(top.X >= -0.5f && bottom.X <= screen.Width + 0.5f, $"the panel ({top.X}..{bottom.X}) is cut off at the sides");
 
-        for (var y = 0; y < height; y++)
+        for (var y = 0; y < board.Level.height; y++)
         {
-            for (var x = 0; x < width; x++)
+            for (var x = 0; x < board.Level.width; x++)
             {
                 var world = camera.ScreenToWorldPoint(board.ScreenOf(x, y));
                 Assert.Same(board.At(x, y), engine.Physics.OverlapPoint(world)?.GameObject);
             }
         }
-
-        // A tap through the input path on the far corner blasts its group there.
-        board.TapAndSettle(width - 1, height - 1);
-        Assert.True(scene.gameState.score > 0, "the corner tap blasted nothing");
     }
 
     [Fact]

@@ -99,10 +99,21 @@ public partial class GameScene
         StartLevelGoals();
     }
 
+    // The screen size the camera was last framed for.
+    ScreenSize framedScreen;
+
+    /// <summary>Frames the board again when the window has been resized since it was framed.</summary>
+    void KeepBoardFramed()
+    {
+        if (level != null && tilePositions.Count > 0 && Engine.Screen != framedScreen)
+            FrameBoard(level);
+    }
+
     /// <summary>Frames the camera so that the whole board shows between the top bar and the window's bottom edge.</summary>
     void FrameBoard(Level level)
     {
         var screen = Engine.Screen;
+        framedScreen = screen;
         var aspect = (float)screen.Height / Math.Max(1, screen.Width);
         var topBar = gameUi?.GetComponent<RectTransform>();
         var topBarBottom = topBar == null || canvas == null
