@@ -64,6 +64,21 @@ public class BoardFramingTests
         AssertShownWhole(board);
     }
 
+    [Fact]
+    public void A_bomb_line_on_a_wide_board_sweeps_out_to_both_edges()
+    {
+        using var board = GameHarness.Board(Rows("RGBYRGBYRGBY", "GBYRGHYRGBYR", "RGBYRGBYRGBY"));
+        var rightmost = board.Scene.tilePositions[board.Index(11, 1)].X;
+        var leftmost = board.Scene.tilePositions[board.Index(0, 1)].X;
+
+        board.Tap(5, 1);
+        board.Seconds(0.5f);
+
+        var sweep = board.Pools.horizontalBombParticlesPool!.GameObject.GetComponentsInChildren<LineSweep>(includeInactive: false).Single();
+        Assert.True(sweep.HeadA!.Position.X >= rightmost - 0.01f, $"the head stopped at {sweep.HeadA.Position.X}, the last cell is at {rightmost}");
+        Assert.True(sweep.HeadB!.Position.X <= leftmost + 0.01f, $"the head stopped at {sweep.HeadB.Position.X}, the first cell is at {leftmost}");
+    }
+
     static void AssertShownWhole(GameHarness board)
     {
         var scene = board.Scene;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Common;
@@ -113,6 +114,12 @@ public class Bomb : Booster
         fx.Transform.Position = fxDirection == Direction.Horizontal
             ? new Vector3(centre.X, cell.Y, 0f)
             : new Vector3(cell.X, centre.Y, 0f);
+        if (fx.GetComponent<LineSweep>() is { } sweep)
+        {
+            var cells = fxDirection == Direction.Horizontal ? level.width : level.height;
+            var step = fxDirection == Direction.Horizontal ? scene.blockWidth + scene.horizontalSpacing : scene.blockHeight + scene.verticalSpacing;
+            sweep.Reach = cells * step / 2f;
+        }
         scene.PlayParticles(fx);
     }
 
