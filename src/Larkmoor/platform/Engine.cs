@@ -124,6 +124,13 @@ public sealed class Engine
 
     public bool ComposeHeadless { get; set; }
 
+    /// <summary>
+    /// When false, particle effects are started and stopped as usual but never stepped, so they
+    /// emit nothing: for runs that never show a frame (simulated attempts), where they are pure
+    /// cost. Effects keep their own random streams, so the game plays the same either way.
+    /// </summary>
+    public bool SimulateParticles { get; set; } = true;
+
     public ITextMeasurer TextMeasurer
     {
         get => measurer;

@@ -20,6 +20,11 @@ internal static class ObjectCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
 
+    // The method of each template delegate seen, kept as long as the delegate lives: a template's
+    // delegates are redirected for every copy, and reading a delegate's method anew is costly in
+    // the native build (each read makes a fresh method object, whose invoker is then built again).
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, MethodInfo> MethodCache = [];
+
     public static SceneObject Clone(Engine engine, SceneObject original, Transform? parent, bool worldPositionStays)
     {
         var pass = engine.RentClonePass();
@@ -234,7 +239,7 @@ internal static class ObjectCloner
     {
         // Most delegates call one method (a method group): no invocation list to walk.
         if (d.HasSingleTarget)
-            return d.Target != null && map.TryGetValue(d.Target, out var target) ? Delegate.CreateDelegate(d.GetType(), target, d.Method) : d;
+            return d.Target != null && map.TryGetValue(d.Target, out var target) ? Delegate.CreateDelegate(d.GetType(), target, MethodOf(d)) : d;
         var calls = d.GetInvocationList();
         var changed = false;
         var result = new Delegate[calls.Length];
@@ -243,7 +248,7 @@ internal static class ObjectCloner
             var call = calls[i];
             if (call.Target != null && map.TryGetValue(call.Target, out var newTarget))
             {
-                result[i] = Delegate.CreateDelegate(call.GetType(), newTarget, call.Method);
+                result[i] = Delegate.CreateDelegate(call.GetType(), newTarget, MethodOf(call));
                 changed = true;
             }
             else
@@ -253,6 +258,8 @@ internal static class ObjectCloner
         }
         return changed ? Delegate.Combine(result) : d;
     }
+
+    static MethodInfo MethodOf(Delegate d) => MethodCache.GetValue(d, static d => d.Method);
 
     // Each base type up to Component is itself a component type, whose fields the annotation on
     // Component keeps; the analysis cannot follow BaseType.

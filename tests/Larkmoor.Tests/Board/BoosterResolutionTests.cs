@@ -289,13 +289,16 @@ public class BoosterResolutionTests
     {
         using var board = GameHarness.Board(BombChain);
         var scene = board.Scene;
-        var toDestroy = new List<SceneObject>();
-        var used = new List<SceneObject>();
+        var toDestroyCells = new CellSet();
+        var usedCells = new CellSet();
         var first = board.Piece<Bomb>(1, 2)!;
         var second = board.At(3, 2)!;
         var third = board.At(5, 2)!;
 
-        scene.DestroyBoosterRecursive(first, toDestroy, used);
+        scene.DestroyBoosterRecursive(first, toDestroyCells, usedCells);
+
+        var toDestroy = Enumerable.Range(0, toDestroyCells.Count).Select(i => scene.tileEntities[toDestroyCells[i]]!).ToList();
+        var used = Enumerable.Range(0, usedCells.Count).Select(i => scene.tileEntities[usedCells[i]]!).ToList();
 
         Assert.Equal([first.GameObject, second, third], used);
         // The vertical bomb's column comes first, then the rows of the horizontal ones.

@@ -15,11 +15,11 @@ public class LevelCheckTests
     [InlineData("5.json", "$.goals[0].amount", "asks for 3 Stone but the board holds 1")]
     [InlineData("6.json", "$.goals[0].amount", "asks for 5 Ice but the board holds 2 breakable ice covers")]
     [InlineData("7.json", "$.goals[0].amount", "asks for 2 Collectable but the board holds 0 and $.collectableChance is 0")]
-    [InlineData("8.json", "$.width", "the screen shows at most 9 columns")]
+    [InlineData("8.json", "$.width", "is 13, it must be at most 12")]
     [InlineData("9.json", "$.tiles[5].type", "\"Block9\" is not a member of BlockType")]
     [InlineData("10.json", "$.tiles", "has 7 entries, a 3 x 3 board needs 9")]
     [InlineData("11.json", "$.goals[0].amount", "asks for 2 Ball but the board holds 0")]
-    [InlineData("12.json", "$.height", "the screen shows at most 10 rows")]
+    [InlineData("12.json", "$.height", "is 13, it must be at most 12")]
     [InlineData("13.json", "$.goals[0].amount", "asks for 2 Ice but the board holds 1 breakable ice cover")]
     [InlineData("14.json", "$.limit", "is 0: the level is over before the first move")]
     public void Each_broken_file_gets_exactly_its_own_line(string file, string location, string message)

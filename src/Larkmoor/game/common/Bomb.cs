@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Common;
@@ -27,50 +28,48 @@ public class Bomb : Booster
     public bool hasMatchingCombo;
     public bool hasNonMatchingCombo;
 
-    public override List<SceneObject> Resolve(GameScene scene, int idx)
+    public override void Resolve(GameScene scene, int idx, CellSet cells)
     {
         hasMatchingCombo = false;
         hasNonMatchingCombo = false;
         var level = scene.level!;
         var x = idx % level.width;
         var y = idx / level.width;
-        var tiles = EmptyPattern();
-        AddLine(tiles, scene, x, y, direction);
+        AddLine(cells, scene, x, y, direction);
 
         switch (GetCombo(scene, x, y))
         {
             case ComboType.Matching:
             {
                 var (ax, ay) = Across(direction);
-                AddLine(tiles, scene, x - ax, y - ay, direction);
-                AddLine(tiles, scene, x + ax, y + ay, direction);
+                AddLine(cells, scene, x - ax, y - ay, direction);
+                AddLine(cells, scene, x + ax, y + ay, direction);
                 hasMatchingCombo = true;
                 break;
             }
             case ComboType.NonMatching:
-                AddLine(tiles, scene, x, y, direction == Direction.Horizontal ? Direction.Vertical : Direction.Horizontal);
+                AddLine(cells, scene, x, y, direction == Direction.Horizontal ? Direction.Vertical : Direction.Horizontal);
                 hasNonMatchingCombo = true;
                 break;
         }
-        return tiles;
     }
 
     /// <summary>One step across a line of <paramref name="along"/>: to the next row of a horizontal line, the next column of a vertical one.</summary>
     static (int dx, int dy) Across(Direction along) => along == Direction.Horizontal ? (0, 1) : (1, 0);
 
     /// <summary>The row (horizontal) or column (vertical) through cell (x, y).</summary>
-    void AddLine(List<SceneObject> tiles, GameScene scene, int x, int y, Direction along)
+    void AddLine(CellSet cells, GameScene scene, int x, int y, Direction along)
     {
         var level = scene.level!;
         if (along == Direction.Horizontal)
         {
             for (var i = 0; i < level.width; i++)
-                AddTile(tiles, scene, i, y);
+                AddTile(cells, scene, i, y);
         }
         else
         {
             for (var j = 0; j < level.height; j++)
-                AddTile(tiles, scene, x, j);
+                AddTile(cells, scene, x, j);
         }
     }
 
@@ -115,6 +114,12 @@ public class Bomb : Booster
         fx.Transform.Position = fxDirection == Direction.Horizontal
             ? new Vector3(centre.X, cell.Y, 0f)
             : new Vector3(cell.X, centre.Y, 0f);
+        if (fx.GetComponent<LineSweep>() is { } sweep)
+        {
+            var cells = fxDirection == Direction.Horizontal ? level.width : level.height;
+            var step = fxDirection == Direction.Horizontal ? scene.blockWidth + scene.horizontalSpacing : scene.blockHeight + scene.verticalSpacing;
+            sweep.Reach = cells * step / 2f;
+        }
         scene.PlayParticles(fx);
     }
 

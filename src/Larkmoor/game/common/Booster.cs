@@ -8,21 +8,12 @@ public class Booster : TileEntity
 {
     public BoosterType type;
 
-    // Each booster fills its own list, so a chain through a full board allocates no patterns; a
-    // copy gets a list of its own (lists are copied with the template).
-    readonly List<SceneObject> pattern = new(32);
-
     /// <summary>
-    /// The pieces cleared by the booster standing in cell <paramref name="idx"/>, in pattern order.
-    /// The list belongs to the booster: its next <see cref="Resolve"/> refills it.
+    /// Adds to <paramref name="cells"/> (empty, sized to the board) the cells whose pieces the
+    /// booster standing in cell <paramref name="idx"/> clears, in pattern order.
     /// </summary>
-    public virtual List<SceneObject> Resolve(GameScene scene, int idx) => EmptyPattern();
-
-    /// <summary>The booster's pattern list, emptied, for <see cref="Resolve"/> to fill.</summary>
-    protected List<SceneObject> EmptyPattern()
+    public virtual void Resolve(GameScene scene, int idx, CellSet cells)
     {
-        pattern.Clear();
-        return pattern;
     }
 
     public virtual void ShowFx(GamePools gamePools, GameScene scene, int idx)
@@ -30,20 +21,21 @@ public class Booster : TileEntity
     }
 
     /// <summary>
-    /// Appends the piece of cell (x, y) unless the cell is off the board, empty, a hole, a
-    /// collectable, or already listed. Covers play no part.
+    /// Adds cell (x, y) unless it is off the board, empty, a hole, a collectable, or already
+    /// listed. Covers play no part.
     /// </summary>
-    public virtual void AddTile(List<SceneObject> tiles, GameScene scene, int x, int y)
+    public virtual void AddTile(CellSet cells, GameScene scene, int x, int y)
     {
         var level = scene.level!;
         if (!IsValidTile(level, x, y))
             return;
-        var tile = scene.tileEntities[x + y * level.width];
+        var index = x + y * level.width;
+        var tile = scene.tileEntities[index];
         if (tile == null)
             return;
         if (tile.GetComponent<Block>() is { type: BlockType.Empty or BlockType.Collectable })
             return;
-        PieceSearch.AddOnce(tiles, tile);
+        cells.Add(index);
     }
 
     public bool IsValidTile(Level level, int x, int y) => x >= 0 && x < level.width && y >= 0 && y < level.height;

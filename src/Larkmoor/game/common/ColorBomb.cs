@@ -9,34 +9,32 @@ namespace Larkmoor.Game.Common;
 /// </summary>
 public class ColorBomb : Booster
 {
-    public override List<SceneObject> Resolve(GameScene scene, int idx)
+    public override void Resolve(GameScene scene, int idx, CellSet cells)
     {
         var level = scene.level!;
         var x = idx % level.width;
         var y = idx / level.width;
-        var tiles = EmptyPattern();
         if (GetCombo(scene, x, y))
         {
-            AddColorBlocks(tiles, scene, anyColor: true, BlockType.Block1);
-            AddTile(tiles, scene, x, y);
+            AddColorBlocks(cells, scene, anyColor: true, BlockType.Block1);
+            AddTile(cells, scene, x, y);
             // The colour bombs beside it go off with it.
             foreach (var (dx, dy) in ComboCells)
             {
                 if (BoosterAt<ColorBomb>(scene, x + dx, y + dy) != null)
-                    AddTile(tiles, scene, x + dx, y + dy);
+                    AddTile(cells, scene, x + dx, y + dy);
             }
         }
         else
         {
             var colors = level.availableColors;
             var target = (BlockType)(int)colors[scene.Engine.Random.Range(0, colors.Count)];
-            AddColorBlocks(tiles, scene, anyColor: false, target);
-            AddTile(tiles, scene, x, y);
+            AddColorBlocks(cells, scene, anyColor: false, target);
+            AddTile(cells, scene, x, y);
         }
-        return tiles;
     }
 
-    void AddColorBlocks(List<SceneObject> tiles, GameScene scene, bool anyColor, BlockType target)
+    void AddColorBlocks(CellSet cells, GameScene scene, bool anyColor, BlockType target)
     {
         var level = scene.level!;
         for (var j = 0; j < level.height; j++)
@@ -46,7 +44,7 @@ public class ColorBomb : Booster
                 if (scene.tileEntities[i + j * level.width]?.GetComponent<Block>() is not { } block)
                     continue;
                 if (anyColor ? GameScene.IsColorType(block.type) : block.type == target)
-                    AddTile(tiles, scene, i, j);
+                    AddTile(cells, scene, i, j);
             }
         }
     }

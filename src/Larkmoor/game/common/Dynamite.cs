@@ -6,30 +6,28 @@ namespace Larkmoor.Game.Common;
 /// <summary>Clears the 3 × 3 square around it; beside another dynamite the 5 × 5 square.</summary>
 public class Dynamite : Booster
 {
-    public override List<SceneObject> Resolve(GameScene scene, int idx)
+    public override void Resolve(GameScene scene, int idx, CellSet cells)
     {
         var width = scene.level!.width;
         var x = idx % width;
         var y = idx / width;
-        var tiles = EmptyPattern();
         for (var j = y - 1; j <= y + 1; j++)
         {
             for (var i = x - 1; i <= x + 1; i++)
-                AddTile(tiles, scene, i, j);
+                AddTile(cells, scene, i, j);
         }
         if (GetCombo(scene, x, y))
         {
             for (var i = x - 2; i <= x + 2; i++)
-                AddTile(tiles, scene, i, y - 2);
+                AddTile(cells, scene, i, y - 2);
             for (var j = y - 1; j <= y + 1; j++)
             {
-                AddTile(tiles, scene, x - 2, j);
-                AddTile(tiles, scene, x + 2, j);
+                AddTile(cells, scene, x - 2, j);
+                AddTile(cells, scene, x + 2, j);
             }
             for (var i = x - 2; i <= x + 2; i++)
-                AddTile(tiles, scene, i, y + 2);
+                AddTile(cells, scene, i, y + 2);
         }
-        return tiles;
     }
 
     public override void ShowFx(GamePools gamePools, GameScene scene, int idx)

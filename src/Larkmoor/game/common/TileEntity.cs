@@ -15,6 +15,7 @@ public class TileEntity : Component
     public readonly List<Action> onExplode = [];
 
     /// <summary>Called when a fall movement of the piece ends; made once per copy so a fall allocates nothing.</summary>
+    [RemadeOnClone]
     internal Action? FallEndedHandler;
 
     // Sibling components the board asks for on every move, found once when the copy is made.

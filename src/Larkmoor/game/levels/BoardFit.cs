@@ -1,36 +1,41 @@
+using Larkmoor.Game.Common;
 using Larkmoor.Resources.Templates;
 
 namespace Larkmoor.Game.Levels;
 
 /// <summary>
-/// How many columns and rows of pieces the game scene shows whole, in its default portrait window:
-/// the camera always shows 5.625 world units across, and the rows must stay clear of the top bar
-/// above the board's centre and of the window's bottom edge below it.
+/// How many columns and rows of pieces the game scene shows whole and large enough to play, in its
+/// default portrait window: what <see cref="BoardFraming"/> allows, and never more than a level
+/// file may hold.
 /// </summary>
 public static class BoardFit
 {
-    const float VisibleWidth = 5.625f;
+    // The default window (540 × 960) and the scene's board, as the templates build them.
+    const float DefaultAspect = 16f / 9f;
     const float ReferenceHeight = 1920f;
     const float HudTopMargin = 16f;
     const float Spacing = 0.01f;
-
-    // The board's centre, as the scene places its level location.
     const float BoardCentreY = -0.6f;
 
     static float Cell => BoardTemplates.PieceSize + Spacing;
 
-    public static int MaxColumns => (int)MathF.Floor((VisibleWidth + Spacing) / Cell);
+    static float TopBarShare => (HudTopMargin + HudTemplates.BarHeight) / ReferenceHeight;
 
-    public static int MaxRows
+    static float BottomBarShare => HudTemplates.BottomButtonsHeight / ReferenceHeight;
+
+    /// <summary>The framing the game scene gives a board of this size in the default window.</summary>
+    public static BoardFraming Framing(int columns, int rows) =>
+        BoardFraming.For(columns, rows, Cell, Cell, Spacing, BoardCentreY, DefaultAspect, TopBarShare, BottomBarShare);
+
+    public static int MaxColumns => Largest(n => Framing(n, 1).Playable);
+
+    public static int MaxRows => Largest(n => Framing(1, n).Playable);
+
+    static int Largest(Func<int, bool> shown)
     {
-        get
-        {
-            // The default window is 9:16, so the world is 16/9 times as tall as it is wide.
-            var visibleHeight = VisibleWidth * 16f / 9f;
-            var top = visibleHeight / 2f - (HudTopMargin + HudTemplates.BarHeight) / ReferenceHeight * visibleHeight;
-            var bottom = -visibleHeight / 2f;
-            var halfRoom = MathF.Min(top - BoardCentreY, BoardCentreY - bottom);
-            return (int)MathF.Floor((2f * halfRoom + Spacing) / Cell);
-        }
+        var n = 0;
+        while (n < LevelLoader.MaxBoardSide && shown(n + 1))
+            n++;
+        return n;
     }
 }

@@ -35,7 +35,7 @@ static class LevelAttempt
     {
         var log = new AttemptLog();
         var clock = new ManualClock(frameSeconds);
-        var engine = new Engine(clock, texts, log, seed);
+        var engine = new Engine(clock, texts, log, seed) { SimulateParticles = false };
         var input = new QueuedInputSource();
         engine.InputSource = input;
         engine.Services.Register<ISettingsStore>(new MemorySettingsStore());

@@ -141,9 +141,10 @@ public static class LevelChecker
 
     static void CheckSize(Level level, List<(string, string)> found)
     {
-        if (level.width > BoardFit.MaxColumns)
+        // A side beyond what a level file may hold is the loader's line already.
+        if (level.width > BoardFit.MaxColumns && level.width <= LevelLoader.MaxBoardSide)
             found.Add(("$.width", $"is {level.width}: the screen shows at most {BoardFit.MaxColumns} columns"));
-        if (level.height > BoardFit.MaxRows)
+        if (level.height > BoardFit.MaxRows && level.height <= LevelLoader.MaxBoardSide)
             found.Add(("$.height", $"is {level.height}: the screen shows at most {BoardFit.MaxRows} rows under the top bar"));
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 
@@ -48,14 +49,25 @@ public sealed class LevelSimulator
         var results = new AttemptResult[total];
         var done = 0;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Jobs > 0 ? Jobs : Environment.ProcessorCount };
-        Parallel.For(0, total, options, i =>
+        // A batch run waits for no frame: collections that stop every thread at once cost less
+        // than the background collector's work beside the attempts.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
+        try
         {
-            var levelIndex = i / Runs;
-            var attempt = i % Runs;
-            // The records are read-only once loaded: every attempt shares them.
-            results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, Policy, AttemptSeed(Seed, levels[levelIndex], attempt), FrameSeconds);
-            Progress?.Invoke(Interlocked.Increment(ref done), total);
-        });
+            Parallel.For(0, total, options, i =>
+            {
+                var levelIndex = i / Runs;
+                var attempt = i % Runs;
+                // The records are read-only once loaded: every attempt shares them.
+                results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, Policy, AttemptSeed(Seed, levels[levelIndex], attempt), FrameSeconds);
+                Progress?.Invoke(Interlocked.Increment(ref done), total);
+            });
+        }
+        finally
+        {
+            GCSettings.LatencyMode = latency;
+        }
         var figures = new List<LevelFigures>(levels.Count);
         for (var l = 0; l < levels.Count; l++)
             figures.Add(LevelFigures.From(levels[l], files[l], Policy, results.AsSpan(l * Runs, Runs)));

@@ -3,6 +3,7 @@ using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Game.Scenes;
 
@@ -72,6 +73,7 @@ public partial class GameScene
             piece.Transform.Position = p;
             tilePositions.Add(new Vector2(p.X, p.Y));
         }
+        FrameBoard(level);
 
         for (var y = 0; y < level.height; y++)
         {
@@ -95,6 +97,33 @@ public partial class GameScene
         }
 
         StartLevelGoals();
+    }
+
+    // The screen size the camera was last framed for.
+    ScreenSize framedScreen;
+
+    /// <summary>Frames the board again when the window has been resized since it was framed.</summary>
+    void KeepBoardFramed()
+    {
+        if (level != null && tilePositions.Count > 0 && Engine.Screen != framedScreen)
+            FrameBoard(level);
+    }
+
+    /// <summary>Frames the camera so that the whole board shows between the top bar and the window's bottom edge.</summary>
+    void FrameBoard(Level level)
+    {
+        var screen = Engine.Screen;
+        framedScreen = screen;
+        var aspect = (float)screen.Height / Math.Max(1, screen.Width);
+        var topBar = gameUi?.GetComponent<RectTransform>();
+        var topBarBottom = topBar == null || canvas == null
+            ? 0f
+            : (-topBar.AnchoredPosition.Y + topBar.SizeDelta.Y) * canvas.ScaleFactor;
+        boardFraming = BoardFraming.For(
+            level.width, level.height, blockWidth + horizontalSpacing, blockHeight + verticalSpacing, horizontalSpacing,
+            levelLocation?.Position.Y ?? 0f, aspect, topBarBottom / Math.Max(1, screen.Height),
+            bottomButtonsHeight * (canvas?.ScaleFactor ?? 0f) / Math.Max(1, screen.Height));
+        ApplyCameraRule();
     }
 
     /// <summary>Lays one background tile under every cell except holes; once per scene.</summary>

@@ -13,6 +13,7 @@ public partial class GameScene
 
     protected internal override void OnFrameStep()
     {
+        KeepBoardFramed();
         if (!gameStarted || gameFinished || currentlyAwardingBoosters || gamePause || gameIdle || currentPopups.Count > 0)
             return;
         if (boosterMode)

@@ -78,6 +78,12 @@ public partial class GameScene : BaseScene
 
     readonly List<ParticleEmitter> emitterBuffer = [];
 
+    /// <summary>How the camera shows the current board (<see cref="BoardFraming"/>).</summary>
+    public BoardFraming boardFraming = BoardFraming.Default;
+
+    /// <summary>Canvas reference pixels above the window's bottom edge kept free of the board for the buttons there.</summary>
+    public float bottomButtonsHeight;
+
     public bool GamePause
     {
         get => gamePause;
@@ -100,14 +106,18 @@ public partial class GameScene : BaseScene
         ApplyCameraRule();
     }
 
-    // Whatever the screen's shape, the visible world is 5.625 units wide.
+    // Whatever the screen's shape, the visible world is 5.625 units wide, times the zoom a board
+    // too large for that needs.
     void ApplyCameraRule()
     {
         var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true) ?? Engine.FindComponent<Camera>(includeInactive: true);
         if (camera == null)
             return;
         var screen = Engine.Screen;
-        camera.OrthographicSize = (float)screen.Height / Math.Max(1, screen.Width) * 2.8125f;
+        camera.OrthographicSize = (float)screen.Height / Math.Max(1, screen.Width) * (BoardFraming.VisibleWidth / 2f) * boardFraming.Zoom;
+        var position = camera.Transform.Position;
+        if (position.Y != boardFraming.CameraY)
+            camera.Transform.Position = position with { Y = boardFraming.CameraY };
     }
 
     protected internal override void OnStarted()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
@@ -22,7 +23,7 @@ public sealed class BoardFrame : WorldRenderer
     public float BorderSize = 0.22f;
 
     /// <summary>World units the panel reaches beyond the outer cells.</summary>
-    public float Margin = 0.06f;
+    public float Margin = BoardFraming.FrameMargin;
 
     public Color Color = Color.White;
 

@@ -17,6 +17,12 @@ public sealed class LineSweep : Component
     /// <summary>World units each head travels from the centre.</summary>
     public float Distance = 3f;
 
+    /// <summary>
+    /// World units from the centre to the ends of the line the effect is shown on, set each time
+    /// it is shown; the heads travel at least that far, so they reach the edges of a wide board.
+    /// </summary>
+    public float Reach;
+
     /// <summary>Seconds the sweep takes.</summary>
     public float Duration = 0.3f;
 
@@ -42,7 +48,7 @@ public sealed class LineSweep : Component
 
     void Place(float t)
     {
-        var d = Distance * t;
+        var d = MathF.Max(Distance, Reach) * t;
         var offset = Vertical ? new Vector3(0f, d, 0f) : new Vector3(d, 0f, 0f);
         if (HeadA != null)
             HeadA.LocalPosition = offset;

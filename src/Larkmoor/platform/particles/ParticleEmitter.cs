@@ -63,7 +63,11 @@ public sealed class ParticleEmitter : WorldRenderer
         Clear();
     }
 
-    protected internal override void OnLateStep() => simulation?.Step(Settings, Engine.Time, WorldSpace ? Origin : Vector2.Zero);
+    protected internal override void OnLateStep()
+    {
+        if (simulation != null && Engine.SimulateParticles)
+            simulation.Step(Settings, Engine.Time, WorldSpace ? Origin : Vector2.Zero);
+    }
 
     public override void Draw(DrawList list, Camera camera)
     {

@@ -79,6 +79,7 @@ public static class GameSceneTemplate
         mask.Frame = frame;
 
         scene.gameUi = HudTemplates.Build(canvasObject);
+        scene.bottomButtonsHeight = HudTemplates.BottomButtonsHeight;
         HudTemplates.SettingsButton(canvasObject, scene.OnSettingsButtonPressed);
         BoosterBarTemplate.Build(scene, canvasObject);
         scene.GoalPrefab = HudTemplates.GoalWidget(engine);

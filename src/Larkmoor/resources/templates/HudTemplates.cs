@@ -82,12 +82,18 @@ public static class HudTemplates
     /// The round settings button at the bottom right, on the layer the in-level settings lift it
     /// from ("BackgroundCanvas") so that it stays pressable above their popup and closes it again.
     /// </summary>
+    /// <summary>Reference pixels above the window's bottom edge that the round buttons there reach up to.</summary>
+    public const float BottomButtonsHeight = SettingsButtonCentre + SettingsButtonSize / 2f;
+
+    const float SettingsButtonCentre = 130f;
+    const float SettingsButtonSize = 170f;
+
     public static AnimatedButton SettingsButton(SceneObject canvas, Action onPressed)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var layer = new SceneObject(canvas.Engine, "BackgroundCanvas", canvas.Transform);
         layer.AddComponent<RectTransform>().StretchToParent();
-        var obj = Node(layer, "SettingsButton", new Vector2(1f, 0f), new Vector2(-120f, 130f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        var obj = Node(layer, "SettingsButton", new Vector2(1f, 0f), new Vector2(-120f, SettingsButtonCentre), new Vector2(SettingsButtonSize, SettingsButtonSize), new Vector2(0.5f, 0.5f));
         obj.Tag = Larkmoor.Game.Scenes.GameScene.BarButtonTag;
         var image = obj.AddComponent<Image>();
         image.Sprite = Sprite(canvas.Engine, "UI/ButtonRound");
