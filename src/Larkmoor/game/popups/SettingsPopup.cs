@@ -21,7 +21,6 @@ public class SettingsPopup : Popup
     public const string PopupPath = "Popups/SettingsPopup";
     public const string HelpPopupPath = "Popups/HelpPopup";
     public const string AboutPopupPath = "Popups/AboutPopup";
-    public const string LevelSceneName = "LevelScene";
     public const int ResetLevelCount = 30;
     public const float SocialDelay = 0.4f;
 
@@ -100,6 +99,16 @@ public class SettingsPopup : Popup
         ApplySound(currentSound == 1);
         ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);
+        // The scene's sound, music, connect and invite buttons show what was just chosen.
+        switch (DetourScene())
+        {
+            case Scenes.HomeScene home:
+                home.UpdateButtons();
+                break;
+            case Scenes.LevelScene map:
+                map.UpdateButtons();
+                break;
+        }
         Close();
     }
 
@@ -242,7 +251,7 @@ public class SettingsPopup : Popup
         var name = scene.GameObject.Name;
         if (name == SceneNames.Home && scene is Scenes.HomeScene)
             return scene;
-        return name == LevelSceneName ? scene : null;
+        return name == SceneNames.Level && scene is Scenes.LevelScene ? scene : null;
     }
 
     List<Toggle> AvatarToggles()

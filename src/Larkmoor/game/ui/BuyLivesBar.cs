@@ -49,6 +49,10 @@ public sealed class BuyLivesBar : Component
 
     public void OnLivesCountdownUpdated(TimeSpan span, int lives)
     {
+        // Lives below the maximum without a running countdown (set by hand, no due time stored)
+        // would read "00:00" for good: the bar shows a full life's wait instead.
+        if (this.lives is { runningCountdown: false } && span <= TimeSpan.Zero && PuzzleMatchManager.instance != null)
+            span = TimeSpan.FromSeconds(Math.Max(1, PuzzleMatchManager.instance.gameConfig.timeToNextLife));
         if (timeToNextLifeText != null)
             timeToNextLifeText.Content = numbers.Clock(Math.Max(0, span.Minutes), Math.Max(0, span.Seconds));
         ShowLives(lives);
