@@ -104,7 +104,7 @@ public class MapAndHomeRefreshTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void Lives_missing_without_a_countdown_show_a_full_lives_wait_not_zero(int lives)
+    public void Lives_missing_without_a_countdown_start_one_on_the_map_instead_of_showing_zero(int lives)
     {
         using var h = new GameHarness();
         h.Frames(2);
@@ -113,8 +113,11 @@ public class MapAndHomeRefreshTests
         Map(h);
         var bar = h.Engine.FindComponent<BuyLivesBar>()!;
 
-        Assert.False(h.Manager.livesSystem.runningCountdown);
+        Assert.True(h.Manager.livesSystem.runningCountdown);
+        Assert.True(h.Settings.HasKey(SettingsKeys.NextLifeTime));
         Assert.Equal("30:00", bar.timeToNextLifeText!.Content);
+        h.Seconds(1f);
+        Assert.Equal("29:59", bar.timeToNextLifeText.Content);
         Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.numLivesText!.Content);
     }
 }

@@ -39,6 +39,12 @@ public sealed class BuyLivesBar : Component
         updated = OnLivesCountdownUpdated;
         finished = OnLivesCountdownFinished;
         lives.Subscribe(updated, finished);
+        // Lives below the maximum with no countdown (written by hand, no due time stored) would
+        // read "00:00" for good and never refill: a full life's countdown starts instead. Before the
+        // clock's first refresh the start-up recompute is still on its way and does this itself.
+        var manager = PuzzleMatchManager.instance;
+        if (!lives.runningCountdown && manager.worldClockSystem.IsUpdated && Engine.GetService<ISettingsStore>()?.GetInt(SettingsKeys.NumLives) < manager.gameConfig.maxLives)
+            lives.StartCountdown(Math.Max(1, manager.gameConfig.timeToNextLife));
     }
 
     protected internal override void OnDestroyed()
@@ -49,10 +55,6 @@ public sealed class BuyLivesBar : Component
 
     public void OnLivesCountdownUpdated(TimeSpan span, int lives)
     {
-        // Lives below the maximum without a running countdown (set by hand, no due time stored)
-        // would read "00:00" for good: the bar shows a full life's wait instead.
-        if (this.lives is { runningCountdown: false } && span <= TimeSpan.Zero && PuzzleMatchManager.instance != null)
-            span = TimeSpan.FromSeconds(Math.Max(1, PuzzleMatchManager.instance.gameConfig.timeToNextLife));
         if (timeToNextLifeText != null)
             timeToNextLifeText.Content = numbers.Clock(Math.Max(0, span.Minutes), Math.Max(0, span.Seconds));
         ShowLives(lives);

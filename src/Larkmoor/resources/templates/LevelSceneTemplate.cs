@@ -276,7 +276,7 @@ public static class LevelSceneTemplate
     /// </summary>
     static void BuildInviteBar(Engine engine, SceneObject canvas, LevelScene scene)
     {
-        var obj = PopupKit.Child(canvas, "InviteButton", new Vector2(1f, 1f), new Vector2(-110f, -300f), new Vector2(150f, 150f));
+        var obj = PopupKit.Child(canvas, "InviteButton", new Vector2(1f, 1f), new Vector2(-125f, -300f), new Vector2(150f, 150f));
         var image = obj.AddComponent<Image>();
         PopupKit.SetSprite(engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
         var bar = obj.AddComponent<InviteBar>();
