@@ -111,7 +111,7 @@ internal sealed class SocialSheets
         Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountNameRu, new Vector2(0f, -75f), new Vector2(680f, 60f), 44f, Muted, bold: false);
         Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -200f), 500f, service.ContinueSignIn);
         Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
@@ -129,7 +129,7 @@ internal sealed class SocialSheets
         Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -45f), new Vector2(680f, 70f), 44f, Muted, bold: false);
         Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -200f), 500f, service.SendInvite);
         Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
