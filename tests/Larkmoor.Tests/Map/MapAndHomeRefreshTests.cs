@@ -101,6 +101,50 @@ public class MapAndHomeRefreshTests
         Assert.Single(h.Social.AppRequests);
     }
 
+    [Fact]
+    public void A_progress_reset_on_the_map_shows_level_1_current_with_no_stars_when_the_settings_close()
+    {
+        using var h = new GameHarness();
+        h.Settings.SetInt(SettingsKeys.NextLevel, 4);
+        for (var level = 1; level <= 3; level++)
+            h.Settings.SetInt(SettingsKeys.LevelStars(level), 3);
+        var map = Map(h);
+        Assert.Equal(4, map.CurrentLevel);
+
+        OpenSettings(h);
+        h.PressAndWait("ResetProgressButton");
+        h.Seconds(0.6f);
+        h.PressAndWait("CloseButton");
+        h.Seconds(0.6f);
+
+        Assert.Equal(1, map.CurrentLevel);
+        Assert.Same(map.FindButton(1), map.CurrentButton);
+        Assert.Equal(LevelButtonState.Current, map.FindButton(1)!.State);
+        Assert.All(map.Buttons.Skip(1), b => Assert.Equal(LevelButtonState.Locked, b.State));
+        Assert.All(map.Buttons, b => Assert.Equal(0, b.Stars));
+        Assert.Equal(map.FindButton(1)!.MapPosition + new System.Numerics.Vector2(0f, LevelScene.AvatarLift), map.avatar!.GetComponent<LevelAvatar>()!.BasePosition);
+    }
+
+    [Fact]
+    public void A_progress_reset_on_the_home_screen_shows_level_1_under_the_title_when_the_settings_close()
+    {
+        using var h = new GameHarness();
+        for (var level = 1; level <= 5; level++)
+            h.AddLevel(level, new LetterLevel("RRGG", "BBYY"));
+        h.Settings.SetInt(SettingsKeys.NextLevel, 5);
+        var home = h.OpenHome();
+        h.Seconds(0.6f);
+        Assert.Equal("Level 5", home.LevelText!.Content);
+
+        OpenSettings(h);
+        h.PressAndWait("ResetProgressButton");
+        h.Seconds(0.6f);
+        h.PressAndWait("CloseButton");
+        h.Seconds(0.6f);
+
+        Assert.Equal("Level 1", home.LevelText.Content);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

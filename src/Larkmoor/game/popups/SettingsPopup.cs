@@ -46,6 +46,7 @@ public class SettingsPopup : Popup
     public int currentNotifications;
 
     bool socialBusy;
+    bool progressReset;
 
     protected internal override void OnStarted()
     {
@@ -100,12 +101,17 @@ public class SettingsPopup : Popup
         ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);
         // The scene's sound, music, connect and invite buttons show what was just chosen.
+        // After a progress reset they also show level 1 again, not the progress just erased.
         switch (DetourScene())
         {
             case Scenes.HomeScene home:
+                if (progressReset)
+                    home.ShowLevel();
                 home.UpdateButtons();
                 break;
             case Scenes.LevelScene map:
+                if (progressReset)
+                    map.ShowProgress();
                 map.UpdateButtons();
                 break;
         }
@@ -118,6 +124,7 @@ public class SettingsPopup : Popup
             return;
         if (PuzzleMatchManager.instance != null)
             PuzzleMatchManager.instance.lastSelectedLevel = 0;
+        progressReset = true;
         var settings = PopupServices.Settings(Engine);
         settings.SetInt(SettingsKeys.NextLevel, 0);
         for (var level = 1; level <= ResetLevelCount; level++)
