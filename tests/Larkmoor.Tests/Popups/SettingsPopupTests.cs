@@ -15,11 +15,13 @@ namespace Larkmoor.Tests.Popups;
 [Collection(StaticInputBlock.Name)]
 public class SettingsPopupTests
 {
-    /// <summary>The game on a bare level map with the given switches stored, the settings popup open.</summary>
+    /// <summary>The game on the level map with the given switches stored, the settings popup open.</summary>
     static GameHarness Open(out SettingsPopup popup, int avatar = 0, int sound = 1, int music = 1, int notifications = 1, Action<GameHarness>? setUp = null)
     {
         var h = new GameHarness();
-        h.OpenBareScene();
+        h.Engine.Scenes.Load(SceneNames.Level);
+        h.Engine.Step();
+        h.Frames(2);
         h.Settings.SetInt("avatar_selected", avatar);
         h.Settings.SetInt("sound_enabled", sound);
         h.Settings.SetInt("music_enabled", music);

@@ -21,7 +21,6 @@ public class SettingsPopup : Popup
     public const string PopupPath = "Popups/SettingsPopup";
     public const string HelpPopupPath = "Popups/HelpPopup";
     public const string AboutPopupPath = "Popups/AboutPopup";
-    public const string LevelSceneName = "LevelScene";
     public const int ResetLevelCount = 30;
     public const float SocialDelay = 0.4f;
 
@@ -47,6 +46,7 @@ public class SettingsPopup : Popup
     public int currentNotifications;
 
     bool socialBusy;
+    bool progressReset;
 
     protected internal override void OnStarted()
     {
@@ -100,6 +100,21 @@ public class SettingsPopup : Popup
         ApplySound(currentSound == 1);
         ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);
+        // The scene's sound, music, connect and invite buttons show what was just chosen.
+        // After a progress reset they also show level 1 again, not the progress just erased.
+        switch (DetourScene())
+        {
+            case Scenes.HomeScene home:
+                if (progressReset)
+                    home.ShowLevel();
+                home.UpdateButtons();
+                break;
+            case Scenes.LevelScene map:
+                if (progressReset)
+                    map.ShowProgress();
+                map.UpdateButtons();
+                break;
+        }
         Close();
     }
 
@@ -109,6 +124,7 @@ public class SettingsPopup : Popup
             return;
         if (PuzzleMatchManager.instance != null)
             PuzzleMatchManager.instance.lastSelectedLevel = 0;
+        progressReset = true;
         var settings = PopupServices.Settings(Engine);
         settings.SetInt(SettingsKeys.NextLevel, 0);
         for (var level = 1; level <= ResetLevelCount; level++)
@@ -242,7 +258,7 @@ public class SettingsPopup : Popup
         var name = scene.GameObject.Name;
         if (name == SceneNames.Home && scene is Scenes.HomeScene)
             return scene;
-        return name == LevelSceneName ? scene : null;
+        return name == SceneNames.Level && scene is Scenes.LevelScene ? scene : null;
     }
 
     List<Toggle> AvatarToggles()

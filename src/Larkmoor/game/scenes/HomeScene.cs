@@ -66,6 +66,12 @@ public class HomeScene : BaseScene, IPopupOpener
     protected internal override void OnStarted()
     {
         UpdateButtons();
+        ShowLevel();
+    }
+
+    /// <summary>The caption of the level Play leads to, from the stored progress (again after a progress reset).</summary>
+    public void ShowLevel()
+    {
         if (LevelText == null)
             return;
         var number = NextPlayableLevel(Engine);

@@ -121,6 +121,22 @@ public class LevelScene : BaseScene, IPopupOpener, IDumpContributor
         UpdateButtons();
     }
 
+    /// <summary>
+    /// Shows the stored progress again after the settings popup reset it: every button's state and
+    /// stars, the map on the current level and the avatar standing above it.
+    /// </summary>
+    public void ShowProgress()
+    {
+        CurrentLevel = ReadCurrentLevel(Settings);
+        foreach (var button in buttons)
+            button.Show(CurrentLevel, Settings);
+        CurrentButton = FindButton(CurrentLevel) ?? (buttons.Count > 0 ? buttons[^1] : null);
+        if (CurrentButton != null)
+            ScrollTo(CurrentButton);
+        if (Avatar != null && !AvatarWalking)
+            Avatar.PlaceAt(AvatarSpot(CurrentButton));
+    }
+
     /// <summary>"next_level", or 1 when it reads 0 or less (a store written by hand may hold anything).</summary>
     public static int ReadCurrentLevel(ISettingsStore? store) => Math.Max(1, store?.GetInt(SettingsKeys.NextLevel) ?? 1);
 

@@ -39,6 +39,13 @@ public sealed class BuyLivesBar : Component
         updated = OnLivesCountdownUpdated;
         finished = OnLivesCountdownFinished;
         lives.Subscribe(updated, finished);
+        // Lives below the maximum with no countdown (written by hand, no due time stored) would
+        // read "00:00" for good and never refill: a full life's countdown starts instead. Not before
+        // the clock's first refresh: the start-up recompute is then still on its way, and a new
+        // countdown would overwrite the due time it is about to count from.
+        var manager = PuzzleMatchManager.instance;
+        if (!lives.runningCountdown && manager.worldClockSystem.IsUpdated && Engine.GetService<ISettingsStore>()?.GetInt(SettingsKeys.NumLives) < manager.gameConfig.maxLives)
+            lives.StartCountdown(Math.Max(1, manager.gameConfig.timeToNextLife));
     }
 
     protected internal override void OnDestroyed()

@@ -9,6 +9,7 @@ using Larkmoor.Platform.Animation;
 using Larkmoor.Platform.Rendering;
 using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
+using Larkmoor.Services;
 
 namespace Larkmoor.Resources.Templates;
 
@@ -81,6 +82,7 @@ public static class LevelSceneTemplate
 
         BuildBars(engine, canvasObject, scene);
         BuildButtonRow(engine, canvasObject, scene);
+        BuildInviteBar(engine, canvasObject, scene);
 
         var home = root.AddComponent<SceneTransition>();
         home.scene = SceneNames.Home;
@@ -266,6 +268,28 @@ public static class LevelSceneTemplate
         scene.soundButton = RoundButton(engine, row, "SoundButton", "UI/IconSoundOn", "UI/IconSoundOff", 0.5f, scene.OnSoundButtonPressed);
         scene.musicButton = RoundButton(engine, row, "MusicButton", "UI/IconMusicOn", "UI/IconMusicOff", 0.7f, scene.OnMusicButtonPressed);
         RoundButton(engine, row, "QuitButton", "UI/IconExit", null, 0.9f, scene.OnQuitButtonPressed);
+    }
+
+    /// <summary>
+    /// The invite-friends button under the lives bar, on the right where the path leaves room; the
+    /// scene shows it only while the social account is connected.
+    /// </summary>
+    static void BuildInviteBar(Engine engine, SceneObject canvas, LevelScene scene)
+    {
+        var obj = PopupKit.Child(canvas, "InviteButton", new Vector2(1f, 1f), new Vector2(-125f, -300f), new Vector2(150f, 150f));
+        var image = obj.AddComponent<Image>();
+        PopupKit.SetSprite(engine, image, "UI/ButtonRound", Color.FromHex(0x3C8CF0));
+        var bar = obj.AddComponent<InviteBar>();
+        var button = PopupKit.AddButton(obj, bar.OnInviteButtonPressed);
+        bar.inviteButton = button;
+        // Holds the caption's translations; the map's other words are written by code.
+        obj.AddComponent<Larkmoor.Localization.Localization>();
+        PopupKit.Icon(obj, "Icon", "UI/IconFriends", new Vector2(0.5f, 0.53f), new Vector2(92f, 92f), Color.White);
+        var caption = PopupKit.Label(obj, "Caption", "Invite", new Vector2(0.5f, -0.18f), new Vector2(200f, 56f), 40f, Color.White, bold: true, ru: "Пригласить");
+        caption.OutlineColor = PopupKit.Outline;
+        caption.OutlineWidth = 3f;
+        scene.inviteButton = button;
+        obj.SetActive(false);
     }
 
     /// <summary>A round blue button; with an off sprite, its icon (the second child) switches between the two.</summary>

@@ -98,7 +98,8 @@ public static class SettingsPopupTemplates
         var label = PopupKit.Label(root, name + "Label", caption, new Vector2(0.32f, y), new Vector2(260f, 80f), 50f, bold: true, ru: captionRu);
         label.Alignment = TextAnchor.MiddleLeft;
 
-        var obj = PopupKit.Child(root, name, new Vector2(0.71f, y), Vector2.Zero, new Vector2(400f, 64f));
+        // Short of the card's edge, so the knob at "on" stays inside the card.
+        var obj = PopupKit.Child(root, name, new Vector2(0.69f, y), Vector2.Zero, new Vector2(380f, 64f));
         PopupKit.SetSprite(engine, obj.AddComponent<Image>(), "UI/ProgressBarFrame", Color.FromHex(0x2B3A66));
         var slider = obj.AddComponent<Slider>();
         slider.MinValue = 0f;

@@ -105,13 +105,13 @@ internal sealed class SocialSheets
         var card = Card(sheet, 1240f);
         Header(card, "Sign in", "Вход");
         AppBadge(card, 0.75f);
-        Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 150f), new Vector2(800f, 90f), 52f, Ink, bold: true);
-        permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, 20f), new Vector2(760f, 160f), 46f, Ink, bold: false);
+        Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 160f), new Vector2(680f, 90f), 52f, Ink, bold: true);
+        permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, 30f), new Vector2(660f, 140f), 46f, Ink, bold: false);
         permissionsText.Alignment = TextAnchor.MiddleLeft;
-        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountNameRu, new Vector2(0f, -105f), new Vector2(800f, 70f), 44f, Muted, bold: false);
-        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -225f), 580f, service.ContinueSignIn);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 420f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
+        Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountNameRu, new Vector2(0f, -75f), new Vector2(680f, 60f), 44f, Muted, bold: false);
+        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -200f), 500f, service.ContinueSignIn);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
@@ -120,16 +120,16 @@ internal sealed class SocialSheets
         var sheet = Backdrop(root, "InviteSheet");
         var card = Card(sheet, 1240f);
         Header(card, "Invite friends", "Пригласить друзей");
-        Label(card, "To", "To: your friends", "Кому: ваши друзья", new Vector2(0f, 380f), new Vector2(800f, 80f), 48f, Muted, bold: true);
-        var box = Rect(card, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(780f, 300f));
+        Label(card, "To", "To: your friends", "Кому: ваши друзья", new Vector2(0f, 360f), new Vector2(680f, 80f), 48f, Muted, bold: true);
+        var box = Rect(card, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(680f, 280f));
         var boxImage = box.AddComponent<Image>();
         boxImage.Color = new Color(0.90f, 0.93f, 0.99f);
         boxImage.RaycastTarget = false;
-        inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(720f, 260f), 54f, Ink, bold: true);
-        Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -50f), new Vector2(800f, 80f), 44f, Muted, bold: false);
-        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -225f), 580f, service.SendInvite);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 420f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(760f, 44f), 30f, Muted, bold: false);
+        inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(620f, 240f), 54f, Ink, bold: true);
+        Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -45f), new Vector2(680f, 70f), 44f, Muted, bold: false);
+        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -200f), 500f, service.SendInvite);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
