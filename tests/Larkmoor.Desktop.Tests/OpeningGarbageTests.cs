@@ -8,21 +8,21 @@ public class OpeningGarbageTests
 {
     const long Megabyte = 1 << 20;
 
-    /// <summary>A policy on a fake allocation counter, with the frames after which it collected.</summary>
+    /// <summary>A Policy on a fake allocation counter, with the frames after which it collected.</summary>
     sealed class Run
     {
-        public long allocated;
-        public int frame;
-        public readonly List<int> collectedAfterFrames = [];
-        public readonly OpeningGarbage policy;
+        public long Allocated;
+        public int Frame;
+        public readonly List<int> CollectedAfterFrames = [];
+        public readonly OpeningGarbage Policy;
 
-        public Run(bool enabled = true) => policy = new OpeningGarbage(enabled, () => allocated, () => collectedAfterFrames.Add(frame));
+        public Run(bool enabled = true) => Policy = new OpeningGarbage(enabled, () => Allocated, () => CollectedAfterFrames.Add(Frame));
 
         /// <summary>A scene load that allocates the given bytes, then that many frames.</summary>
         public void Open(long bytes, int frames)
         {
-            allocated += bytes;
-            policy.SceneLoaded();
+            Allocated += bytes;
+            Policy.SceneLoaded();
             Frames(frames);
         }
 
@@ -30,8 +30,8 @@ public class OpeningGarbageTests
         {
             for (var i = 0; i < count; i++)
             {
-                frame++;
-                policy.AfterFrame();
+                Frame++;
+                Policy.AfterFrame();
             }
         }
     }
@@ -44,7 +44,7 @@ public class OpeningGarbageTests
         run.Open(4 * Megabyte, 60);
 
         // The load's own frame, then the settling frames: the collection ends the last of them.
-        Assert.Equal([5 + 1 + OpeningGarbage.SettlingFrames], run.collectedAfterFrames);
+        Assert.Equal([5 + 1 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class OpeningGarbageTests
     {
         var run = new Run(enabled);
         run.Open(bytes, 30);
-        Assert.Equal(collections, run.collectedAfterFrames.Count);
+        Assert.Equal(collections, run.CollectedAfterFrames.Count);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class OpeningGarbageTests
         run.Open(Megabyte * 2 / 5, 10);
 
         // The third light opening brings the bytes since the heavy one's collection over a megabyte.
-        Assert.Equal([3, 33], run.collectedAfterFrames);
+        Assert.Equal([3, 33], run.CollectedAfterFrames);
     }
 
     [Fact]
@@ -80,8 +80,8 @@ public class OpeningGarbageTests
         run.Open(4 * Megabyte, 1);
         run.Open(0, 10);
 
-        // Counted from the second load's own frame, the second frame of the run.
-        Assert.Equal([2 + OpeningGarbage.SettlingFrames], run.collectedAfterFrames);
+        // Counted from the second load's own Frame, the second Frame of the run.
+        Assert.Equal([2 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
     [Theory]
