@@ -8,7 +8,7 @@ public class OpeningGarbageTests
 {
     const long Megabyte = 1 << 20;
 
-    /// <summary>A Policy on a fake allocation counter, with the frames after which it collected.</summary>
+    /// <summary>A policy on a fake allocation counter, with the frames after which it collected.</summary>
     sealed class Run
     {
         public long Allocated;
@@ -80,7 +80,7 @@ public class OpeningGarbageTests
         run.Open(4 * Megabyte, 1);
         run.Open(0, 10);
 
-        // Counted from the second load's own Frame, the second Frame of the run.
+        // Counted from the second load's own frame, the second frame of the run.
         Assert.Equal([2 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
