@@ -12,12 +12,16 @@ namespace Larkmoor.Desktop;
 /// are drawn. A frame whose draw list equals the one drawn last (the list's version has not moved,
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
+/// Frames are composed into a kept render target: a frame redraws only the area where its draw list
+/// differs from the last one (every command drawn, clipped to that area), then the whole target is
+/// copied to the window. Under a software GL renderer the pixels drawn are the cost; an area that
+/// covers most of the window is drawn whole.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
 /// Sprites, glyphs and plain colours are all drawn from the pages of one texture atlas, so that the
 /// quads of a frame share as few textures as they can: under a software GL renderer every change of
 /// texture within a frame costs a draw call of tens of microseconds.
 /// </summary>
-sealed class RaylibRenderer : IRenderer, IDisposable
+sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Lines of a text block are this many font sizes apart.</summary>
     const float LineSpacing = 1.2f;
@@ -33,6 +37,17 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     ScreenSize previousScreen;
     long drawnVersion;
     bool invalid = true;
+    RenderTexture2D target;
+    ScreenSize targetSize;
+    bool targetFailed;
+    readonly bool partialRedraw = Environment.GetEnvironmentVariable("LARKMOOR_PARTIAL_REDRAW") is not ("0" or "off" or "false");
+
+    /// <summary>An area of the window larger than this share of it is drawn whole.</summary>
+    const float LargestPartialShare = 0.6f;
+
+    const int GlReadFramebuffer = 0x8CA8;
+    const int GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
@@ -45,6 +60,9 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesDrawn { get; private set; }
 
     public long FramesSkipped { get; private set; }
+
+    /// <summary>Frames of <see cref="FramesDrawn"/> that redrew only the area that changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
 
     /// <summary>Stopwatch ticks spent in buffer swaps so far (frame statistics leave them out).</summary>
     public long SwapTicks { get; private set; }
@@ -67,18 +85,38 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
-        Draw(frame);
-        Present();
-        FramesDrawn++;
+        var whole = new RectInt(0, 0, screen.Width, screen.Height);
+        var full = invalid || screen != previousScreen || !partialRedraw;
+        var region = full ? whole : PixelsOf(frame.ChangedArea, screen);
+        if (!full && region.Width * (long)region.Height > LargestPartialShare * screen.Width * screen.Height)
+            region = whole;
         invalid = false;
         previousScreen = screen;
         drawnVersion = frame.Version;
+        if (region.Width <= 0 || region.Height <= 0)
+        {
+            // What changed lies wholly outside the window.
+            FramesSkipped++;
+            return;
+        }
+        DrawFrame(frame, screen, region);
+        Present();
+        FramesDrawn++;
+        if (region != whole)
+            FramesDrawnInPart++;
     }
 
-    /// <summary>Draws the list into the back buffer, saves it as a PNG, then shows it.</summary>
-    public void SaveScreenshot(DrawList list, string path)
+    /// <summary>
+    /// Saves the window as a PNG, then shows it: the kept frame as the window shows it when
+    /// <paramref name="redraw"/> is false and the list is the one drawn last, the list drawn whole otherwise.
+    /// </summary>
+    public void SaveScreenshot(DrawList list, string path, bool redraw = true)
     {
-        Draw(list);
+        var screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        if (redraw || invalid || list.Version != drawnVersion || screen != targetSize || !HasTarget)
+            DrawFrame(list, screen, new RectInt(0, 0, screen.Width, screen.Height));
+        else
+            ShowTarget(screen);
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -94,37 +132,125 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (HasTarget)
+            Raylib.UnloadRenderTexture(target);
         atlas.Dispose();
     }
 
-    /// <summary>Draws the list into the back buffer.</summary>
+    bool HasTarget => target.Id != 0;
+
+    /// <summary>
+    /// Draws the region of the frame into the kept target and copies the target to the back buffer;
+    /// where no target can be made, draws the whole frame into the back buffer.
+    /// </summary>
+    void DrawFrame(DrawList list, ScreenSize screen, RectInt region)
+    {
+        Raylib.BeginDrawing();
+        if (!EnsureTarget(screen))
+        {
+            Draw(list, new RectInt(0, 0, screen.Width, screen.Height));
+            return;
+        }
+        Raylib.BeginTextureMode(target);
+        Draw(list, region);
+        Raylib.EndTextureMode();
+        ShowTarget(screen);
+    }
+
+    /// <summary>Copies the kept target to the back buffer, pixel for pixel.</summary>
+    void ShowTarget(ScreenSize screen)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // glBlitFramebuffer: corners, not sizes, whatever the names of rlgl's parameters say.
+        rlBlitFramebuffer(0, 0, screen.Width, screen.Height, 0, 0, screen.Width, screen.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    // Raylib-cs binds this one without its parameters.
+    [System.Runtime.InteropServices.LibraryImport("raylib")]
+    private static partial void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    /// <summary>A target the size of the window, made again when the window's size changes; false when none can be made.</summary>
+    bool EnsureTarget(ScreenSize screen)
+    {
+        if (targetFailed || !partialRedraw)
+            return false;
+        if (HasTarget && targetSize == screen)
+            return true;
+        if (HasTarget)
+            Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        targetSize = screen;
+        if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
+        {
+            targetFailed = true;
+            target = default;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The whole pixels an area touches, within the window.</summary>
+    static RectInt PixelsOf(Rect area, ScreenSize screen)
+    {
+        if (area.Width <= 0f || area.Height <= 0f)
+            return default;
+        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, screen.Width);
+        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, screen.Height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(area.XMax), 0, screen.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(area.YMax), 0, screen.Height);
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Draws the whole list into the back buffer.</summary>
     internal void Draw(DrawList list)
+    {
+        Raylib.BeginDrawing();
+        Draw(list, new RectInt(0, 0, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight())));
+    }
+
+    /// <summary>Draws the list into the framebuffer bound now, every command clipped to the region (which is cleared first).</summary>
+    internal void Draw(DrawList list, RectInt region)
     {
         TextureRuns = 0;
         boundTexture = 0;
-        Raylib.BeginDrawing();
+        Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         Raylib.ClearBackground(ClearColor);
+        var scissor = region;
         Rect clip = default;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
             if (command.Clip != clip)
             {
-                if (clip.Width > 0)
-                    Raylib.EndScissorMode();
                 clip = command.Clip;
-                if (clip.Width > 0)
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                var next = clip.Width > 0 ? Intersect(region, clip) : region;
+                if (next != scissor)
+                {
+                    scissor = next;
+                    Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+                }
             }
             if (command.Kind == DrawKind.Quad)
                 DrawQuad(command);
             else
                 DrawText(command, list, i);
         }
-        if (clip.Width > 0)
-            Raylib.EndScissorMode();
-        // Into the back buffer now: a clear of the next frame is not batched, and must not come before these.
+        Raylib.EndScissorMode();
+        // Into the framebuffer now: a clear of the next frame is not batched, and must not come before these.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The region within a clip, the clip rounded out to whole pixels as the scissor takes it.</summary>
+    static RectInt Intersect(RectInt region, Rect clip)
+    {
+        var x0 = Math.Max(region.X, (int)MathF.Floor(clip.X));
+        var y0 = Math.Max(region.Y, (int)MathF.Floor(clip.Y));
+        var x1 = Math.Min(region.X + region.Width, (int)MathF.Floor(clip.X) + (int)MathF.Ceiling(clip.Width));
+        var y1 = Math.Min(region.Y + region.Height, (int)MathF.Floor(clip.Y) + (int)MathF.Ceiling(clip.Height));
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void Present()
