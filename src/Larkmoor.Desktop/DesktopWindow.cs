@@ -203,6 +203,10 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         FramesUnseen += frames;
     }
 
+    /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part.</summary>
+    public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes");
+
     public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.Engine.DrawList, Path.GetFullPath(path));
 
     public void Dispose()
