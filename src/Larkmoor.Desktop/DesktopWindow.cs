@@ -76,6 +76,12 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     public static DesktopWindow? Open(GameApp app, out string? error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Mesa's software rasterizer (llvmpipe) splits each frame among a thread per core; frames
+        // this small cost more in handing the work out than they gain, so it rasterizes on this
+        // thread, at the buffer swap. Other GL drivers do not read the setting; one given by the
+        // player's environment stands.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+            NativeEnvironment.Set("LP_NUM_THREADS", "0");
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;

@@ -12,10 +12,10 @@ namespace Larkmoor.Desktop;
 /// are drawn. A frame whose draw list equals the one drawn last (the list's version has not moved,
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
-/// Frames are composed into a kept render target: a frame redraws only the area where its draw list
-/// differs from the last one (every command drawn, clipped to that area), then the whole target is
-/// copied to the window. Under a software GL renderer the pixels drawn are the cost; an area that
-/// covers most of the window is drawn whole.
+/// A frame redraws only the area where its draw list differs from the last one (every command
+/// drawn, clipped to that area) into a kept render target, which is then copied to the window.
+/// Under a software GL renderer the pixels drawn are the cost; an area that covers most of the
+/// window is drawn whole, straight into the back buffer, with no copy.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
 /// Sprites, glyphs and plain colours are all drawn from the pages of one texture atlas, so that the
 /// quads of a frame share as few textures as they can: under a software GL renderer every change of
@@ -40,6 +40,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     RenderTexture2D target;
     ScreenSize targetSize;
     bool targetFailed;
+    // The last frame went straight to the back buffer: the kept target does not hold it.
+    bool targetBehind = true;
     readonly bool partialRedraw = Environment.GetEnvironmentVariable("LARKMOOR_PARTIAL_REDRAW") is not ("0" or "off" or "false");
 
     /// <summary>An area of the window larger than this share of it is drawn whole.</summary>
@@ -113,7 +115,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void SaveScreenshot(DrawList list, string path, bool redraw = true)
     {
         var screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        if (redraw || invalid || list.Version != drawnVersion || screen != targetSize || !HasTarget)
+        if (redraw || invalid || list.Version != drawnVersion || screen != targetSize || !HasTarget || targetBehind)
             DrawFrame(list, screen, new RectInt(0, 0, screen.Width, screen.Height));
         else
             ShowTarget(screen);
@@ -140,20 +142,24 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     bool HasTarget => target.Id != 0;
 
     /// <summary>
-    /// Draws the region of the frame into the kept target and copies the target to the back buffer;
-    /// where no target can be made, draws the whole frame into the back buffer.
+    /// Draws the frame into the back buffer. A frame drawn whole goes straight there (the kept
+    /// target is then behind); a frame drawn in part is drawn into the kept target, brought up to
+    /// date first if it is behind, and the target copied to the back buffer.
     /// </summary>
     void DrawFrame(DrawList list, ScreenSize screen, RectInt region)
     {
         Raylib.BeginDrawing();
-        if (!EnsureTarget(screen))
+        var whole = new RectInt(0, 0, screen.Width, screen.Height);
+        if (region == whole || !EnsureTarget(screen))
         {
-            Draw(list, new RectInt(0, 0, screen.Width, screen.Height));
+            Draw(list, whole);
+            targetBehind = true;
             return;
         }
         Raylib.BeginTextureMode(target);
-        Draw(list, region);
+        Draw(list, targetBehind ? whole : region);
         Raylib.EndTextureMode();
+        targetBehind = false;
         ShowTarget(screen);
     }
 
@@ -183,6 +189,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         targetSize = screen;
+        targetBehind = true;
         if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
         {
             targetFailed = true;
