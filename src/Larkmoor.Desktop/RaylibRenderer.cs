@@ -66,7 +66,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames of <see cref="FramesDrawn"/> that redrew only the area that changed.</summary>
     public long FramesDrawnInPart { get; private set; }
 
-    /// <summary>Stopwatch ticks spent in buffer swaps so far (frame statistics leave them out).</summary>
+    /// <summary>Stopwatch ticks spent showing frames so far (the copy of the kept target and the buffer swap, where a software rasterizer does its work; frame statistics leave them out).</summary>
     public long SwapTicks { get; private set; }
 
     /// <summary>Runs of quads sharing a texture in the frame drawn last: each run after the first is a texture change.</summary>
@@ -101,8 +101,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
-        DrawFrame(frame, screen, region);
-        Present();
+        var fromTarget = DrawFrame(frame, screen, region);
+        Present(fromTarget ? screen : null);
         FramesDrawn++;
         if (region != whole)
             FramesDrawnInPart++;
@@ -146,7 +146,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// target is then behind); a frame drawn in part is drawn into the kept target, brought up to
     /// date first if it is behind, and the target copied to the back buffer.
     /// </summary>
-    void DrawFrame(DrawList list, ScreenSize screen, RectInt region)
+    /// <returns>True when the frame is in the kept target, still to be copied to the back buffer (<see cref="ShowTarget"/>).</returns>
+    bool DrawFrame(DrawList list, ScreenSize screen, RectInt region)
     {
         Raylib.BeginDrawing();
         var whole = new RectInt(0, 0, screen.Width, screen.Height);
@@ -154,13 +155,13 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             Draw(list, whole);
             targetBehind = true;
-            return;
+            return false;
         }
         Raylib.BeginTextureMode(target);
         Draw(list, targetBehind ? whole : region);
         Raylib.EndTextureMode();
         targetBehind = false;
-        ShowTarget(screen);
+        return true;
     }
 
     /// <summary>Copies the kept target to the back buffer, pixel for pixel.</summary>
@@ -260,10 +261,15 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    void Present()
+    /// <summary>Shows the frame: copies the kept target to the back buffer first when it holds the frame (<paramref name="targetOf"/>), then swaps.</summary>
+    void Present(ScreenSize? targetOf = null)
     {
         // Not EndDrawing: it also polls input, and the window polls once, at the start of its frame.
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The copy waits for the rasterizer to finish the target, as the swap waits for the back
+        // buffer: both are the frame being shown, timed with the swap.
+        if (targetOf is { } screen)
+            ShowTarget(screen);
         Raylib.SwapScreenBuffer();
         // After a swap the software GL driver asks the X server for the window's size on the first
         // call that touches the framebuffer, and waits for the answer: on a busy machine the server
