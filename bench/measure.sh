@@ -27,11 +27,16 @@
 #                Raylib probe drawing the same number of quads;
 #   level 1      p50/p99/max of the frames of `play 1` with a tap every half second (34 taps over
 #                about 1,000 frames: groups blast, pieces fall, particles fly);
+#   frames       CPU of every thread (summed from /proc/PID/task/*/schedstat) in three waits and
+#                plays: the first screen with nothing moving (10 s), 20 s of level 1 with a tap
+#                every half second, and the end-of-level bonus popup waiting with its glitter
+#                (8 s), next to the bare Raylib probe; BASE=DIR measures a second build (an
+#                earlier one) in the same run;
 #   session      memory of a player's first session, from a fresh data folder: the terms
 #                accepted, Play on the home screen, level 1 on the map tapped through to its end; then of
 #                later sessions in that folder (the art, sounds and terms already there).
 # Usage: bench/measure.sh [--no-build] [SECTION...]
-#   SECTION: startup idle play level1 session (default all of them, in that order)
+#   SECTION: startup idle play level1 frames session (default all of them, in that order)
 #   RUNS=N start-up runs (default 10); PLAYER=DIR measures the player build in DIR instead of
 #   artifacts/player (with --no-build, a build made beforehand, to compare two).
 set -euo pipefail
@@ -53,7 +58,7 @@ if [ "${1:-}" = "--no-build" ]; then
   build=no
   shift
 fi
-sections=${*:-startup idle play level1 session}
+sections=${*:-startup idle play level1 frames session}
 wanted() { [[ " $sections " == *" $1 "* ]]; }
 
 if [ "$build" = yes ] || [ ! -x "$GAME" ] || [ ! -x "$PROBE" ]; then
@@ -234,6 +239,77 @@ fi
 if wanted level1; then
   echo "== level 1: taps on the real board"
   "$GAME" script "$work/level1.script" --frame-stats --data-dir "$data" 2>/dev/null | grep '^frame stats:'
+fi
+
+# CPU of every thread of process $1 over $2 seconds, in % of one core, from each thread's run
+# time in nanoseconds (threads that end in between are left out; they are not the steady cost).
+threads_cpu() {
+  local pid=$1 seconds=$2 w0 w1
+  for t in /proc/"$pid"/task/*; do echo "${t##*/} $(cut -d' ' -f1 "$t/schedstat" 2>/dev/null)"; done >"$work/threads0"
+  w0=$(now_ns)
+  sleep "$seconds"
+  for t in /proc/"$pid"/task/*; do echo "${t##*/} $(cut -d' ' -f1 "$t/schedstat" 2>/dev/null)"; done >"$work/threads1"
+  w1=$(now_ns)
+  awk -v w="$((w1 - w0))" 'NR == FNR { a[$1] = $2; next } { d = $2 - a[$1]; if (d > 0) t += d } END { printf "%.2f\n", t / w * 100 }' \
+    "$work/threads0" "$work/threads1"
+}
+
+# The three frames figures of the game in $1: "still taps bonus".
+frames_figures() {
+  local game=$1 pid still taps bonus="never reached" try
+  rm -rf "$work/frames-data"; cp -r "$data" "$work/frames-data"
+  "$game" --data-dir "$work/frames-data" >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  still=$(threads_cpu "$pid" 10)
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+
+  "$game" script "$work/taps.script" --data-dir "$work/frames-data" >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  taps=$(threads_cpu "$pid" 20)
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+
+  # Taps in real time do not always end the level alike: tried until the popup is up.
+  for try in 1 2 3 4 5 6; do
+    rm -rf "$work/frames-data" "$work/bonus-out"; cp -r "$data" "$work/frames-data"
+    "$game" script "$work/bonus.script" --data-dir "$work/frames-data" --out "$work/bonus-out" >/dev/null 2>&1 &
+    pid=$!
+    while [ ! -f "$work/bonus-out/bonus.json" ] && kill -0 "$pid" 2>/dev/null; do sleep 0.2; done
+    if grep -q MultiplyScoreBonusPopup "$work/bonus-out/bonus.json" 2>/dev/null; then
+      sleep 1
+      bonus=$(threads_cpu "$pid" 8)
+      kill "$pid"; wait "$pid" 2>/dev/null || true
+      break
+    fi
+    kill "$pid"; wait "$pid" 2>/dev/null || true
+  done
+  echo "$still|$taps|$bonus"
+}
+
+if wanted frames; then
+  echo "== frames: CPU of every thread, still first screen (10 s), level 1 tapped every 0.5 s (20 s), bonus popup waiting (8 s)"
+  {
+    echo "play 1"; echo "wait 2"
+    for i in $(seq 0 45); do echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"; echo "wait 0.5"; done
+    echo "quit"
+  } >"$work/taps.script"
+  {
+    echo "play 1"; echo "wait 2"
+    for i in $(seq 0 31); do echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"; echo "wait 0.5"; done
+    echo "wait 6"; echo "dump bonus"; echo "wait 1000"
+  } >"$work/bonus.script"
+  IFS='|' read -r still taps bonus < <(frames_figures "$GAME")
+  echo "game:  still ${still} %, taps ${taps} %, bonus popup ${bonus} %"
+  if [ -n "${BASE:-}" ]; then
+    IFS='|' read -r still taps bonus < <(frames_figures "$BASE/larkmoor")
+    echo "BASE ($BASE): still ${still} %, taps ${taps} %, bonus popup ${bonus} %"
+  fi
+  "$PROBE" --idle >/dev/null 2>&1 &
+  pid=$!
+  sleep 3
+  echo "bare Raylib probe polling and sleeping at 60 Hz: $(threads_cpu "$pid" 10) %"
+  kill "$pid"; wait "$pid" 2>/dev/null || true
 fi
 
 if wanted session; then

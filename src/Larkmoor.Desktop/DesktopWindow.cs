@@ -4,6 +4,7 @@ using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Audio;
 using Larkmoor.Platform.Input;
+using Larkmoor.Platform.Time;
 using Raylib_cs;
 
 namespace Larkmoor.Desktop;
@@ -13,7 +14,11 @@ namespace Larkmoor.Desktop;
 /// engine, and runs the frame loop at the engine's target frame rate. The loop always steps (the
 /// game's timing never depends on drawing); it sleeps out the rest of each frame, as long as the
 /// engine's clock says the next frame is away, rather than spinning, and the renderer skips
-/// frames in which nothing visible changed.
+/// frames in which nothing visible changed. Once nothing has changed on screen for a few frames
+/// and the engine knows of nothing moving, the window sleeps until the next input event or the
+/// next change it knows of (a routine's wake-up, a script's wait), looking in a few times a second
+/// for what the game's own frame steps may change; on waking it runs the frames it slept through
+/// unseen, so the game's logic still meets every frame, then draws one.
 /// </summary>
 sealed class DesktopWindow : IScreenCapture, IDisposable
 {
@@ -24,8 +29,12 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
     readonly OpeningGarbage openingGarbage = OpeningGarbage.FromEnvironment();
+    readonly EventWait? eventWait;
     bool minimized;
     bool focused = true;
+    long lastVersion = -1;
+    int unchangedFrames;
+    TimeSpan plannedSleep;
 
     DesktopWindow(GameApp app)
     {
@@ -40,7 +49,26 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.InputSource = input;
         engine.KeySource = new RaylibKeyboard();
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
+        eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
     }
+
+    /// <summary>Frames in a row with nothing changed on screen before the window may sleep.</summary>
+    const int StillFramesBeforeSleep = 3;
+
+    /// <summary>
+    /// The longest sleep: what the game's frame steps change by themselves (a countdown's next
+    /// second) shows at most this late, and waking runs at most this many frames unseen.
+    /// </summary>
+    static readonly TimeSpan LongestSleep = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>Sleeps shorter than this are plain frame waits.</summary>
+    static readonly TimeSpan ShortestSleep = TimeSpan.FromSeconds(0.05);
+
+    /// <summary>Sleeps that ended on their due time (not on input) so far.</summary>
+    public long TimedWakes => eventWait?.TimedWakes ?? 0;
+
+    /// <summary>Frames the window slept through and ran unseen so far.</summary>
+    public long FramesUnseen { get; private set; }
 
     public QueuedInputSource Input => input;
 
@@ -48,6 +76,12 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     public static DesktopWindow? Open(GameApp app, out string? error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Mesa's software rasterizer (llvmpipe) splits each frame among a thread per core; frames
+        // this small cost more in handing the work out than they gain, so it rasterizes on this
+        // thread, at the buffer swap. Other GL drivers do not read the setting; one given by the
+        // player's environment stands.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+            NativeEnvironment.Set("LP_NUM_THREADS", "0");
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;
@@ -98,8 +132,17 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         var shownFirst = false;
         while (true)
         {
+            if (plannedSleep > TimeSpan.Zero && eventWait != null)
+            {
+                eventWait.PollWaiting(plannedSleep);
+                plannedSleep = TimeSpan.Zero;
+                RunFramesSlept();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
             stats?.BeginFrame();
-            Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose())
                 break;
             if (stopSignals.Requested)
@@ -132,14 +175,49 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             if (engine.QuitRequested)
                 break;
 
-            FrameSleep.For(engine.Clock.UntilNextFrame(engine.TargetFrameRate));
+            var untilNextFrame = engine.Clock.UntilNextFrame(engine.TargetFrameRate);
+            plannedSleep = StillSleep(script);
+            if (plannedSleep == TimeSpan.Zero)
+                FrameSleep.For(untilNextFrame);
         }
     }
+
+    /// <summary>How long the window may sleep after this frame; zero when the next frame is needed.</summary>
+    TimeSpan StillSleep(ScriptRunner? script)
+    {
+        var engine = app.Engine;
+        var version = engine.DrawList.Version;
+        unchangedFrames = version == lastVersion ? unchangedFrames + 1 : 0;
+        lastVersion = version;
+        if (eventWait == null || unchangedFrames < StillFramesBeforeSleep)
+            return TimeSpan.Zero;
+        var seconds = Math.Min(engine.SecondsUntilNextChange(), LongestSleep.TotalSeconds);
+        if (script != null)
+            seconds = Math.Min(seconds, script.SecondsUntilNextCommand);
+        var sleep = TimeSpan.FromSeconds(Math.Max(seconds, 0));
+        return sleep < ShortestSleep ? TimeSpan.Zero : sleep;
+    }
+
+    /// <summary>Runs, unseen and without input, the frames the window slept through but the one about to run.</summary>
+    void RunFramesSlept()
+    {
+        if (app.Engine.Clock is not RealClock clock)
+            return;
+        var frames = clock.FramesSlept(app.Engine.TargetFrameRate, (int)(LongestSleep.TotalSeconds * app.Engine.TargetFrameRate) + 1);
+        for (var i = 0; i < frames; i++)
+            app.Engine.StepUnseen();
+        FramesUnseen += frames;
+    }
+
+    /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part.</summary>
+    public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes");
 
     public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.Engine.DrawList, Path.GetFullPath(path));
 
     public void Dispose()
     {
+        eventWait?.Dispose();
         stopSignals.Dispose();
         if (audio is IDisposable disposable)
             disposable.Dispose();

@@ -73,7 +73,10 @@ static class Program
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
+        {
             Console.WriteLine(stats.Report());
+            Console.WriteLine(window.FrameReport());
+        }
         return 0;
     }
 
@@ -152,6 +155,8 @@ static class Program
             }
             runner = new ScriptRunner(app, commands, window.Input, window, command.OutDir, Console.Out);
             window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
+            if (stats != null)
+                Console.WriteLine(window.FrameReport());
             if (!runner.IsFinished)
             {
                 Console.Error.WriteLine(app.Engine.QuitRequested ? "larkmoor: the game quit before the script ended."

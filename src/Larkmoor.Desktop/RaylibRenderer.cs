@@ -12,12 +12,16 @@ namespace Larkmoor.Desktop;
 /// are drawn. A frame whose draw list equals the one drawn last (the list's version has not moved,
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
+/// A frame redraws only the area where its draw list differs from the last one (every command
+/// drawn, clipped to that area) into a kept render target, which is then copied to the window.
+/// Under a software GL renderer the pixels drawn are the cost; an area that covers most of the
+/// window is drawn whole, straight into the back buffer, with no copy.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
 /// Sprites, glyphs and plain colours are all drawn from the pages of one texture atlas, so that the
 /// quads of a frame share as few textures as they can: under a software GL renderer every change of
 /// texture within a frame costs a draw call of tens of microseconds.
 /// </summary>
-sealed class RaylibRenderer : IRenderer, IDisposable
+sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Lines of a text block are this many font sizes apart.</summary>
     const float LineSpacing = 1.2f;
@@ -33,6 +37,19 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     ScreenSize previousScreen;
     long drawnVersion;
     bool invalid = true;
+    RenderTexture2D target;
+    ScreenSize targetSize;
+    bool targetFailed;
+    // The last frame went straight to the back buffer: the kept target does not hold it.
+    bool targetBehind = true;
+    readonly bool partialRedraw = Environment.GetEnvironmentVariable("LARKMOOR_PARTIAL_REDRAW") is not ("0" or "off" or "false");
+
+    /// <summary>An area of the window larger than this share of it is drawn whole.</summary>
+    const float LargestPartialShare = 0.6f;
+
+    const int GlReadFramebuffer = 0x8CA8;
+    const int GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
@@ -46,7 +63,10 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public long FramesSkipped { get; private set; }
 
-    /// <summary>Stopwatch ticks spent in buffer swaps so far (frame statistics leave them out).</summary>
+    /// <summary>Frames of <see cref="FramesDrawn"/> that redrew only the area that changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>Stopwatch ticks spent showing frames so far (the copy of the kept target and the buffer swap, where a software rasterizer does its work; frame statistics leave them out).</summary>
     public long SwapTicks { get; private set; }
 
     /// <summary>Runs of quads sharing a texture in the frame drawn last: each run after the first is a texture change.</summary>
@@ -67,18 +87,38 @@ sealed class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
-        Draw(frame);
-        Present();
-        FramesDrawn++;
+        var whole = new RectInt(0, 0, screen.Width, screen.Height);
+        var full = invalid || screen != previousScreen || !partialRedraw;
+        var region = full ? whole : PixelsOf(frame.ChangedArea, screen);
+        if (!full && region.Width * (long)region.Height > LargestPartialShare * screen.Width * screen.Height)
+            region = whole;
         invalid = false;
         previousScreen = screen;
         drawnVersion = frame.Version;
+        if (region.Width <= 0 || region.Height <= 0)
+        {
+            // What changed lies wholly outside the window.
+            FramesSkipped++;
+            return;
+        }
+        var fromTarget = DrawFrame(frame, screen, region);
+        Present(fromTarget ? screen : null);
+        FramesDrawn++;
+        if (region != whole)
+            FramesDrawnInPart++;
     }
 
-    /// <summary>Draws the list into the back buffer, saves it as a PNG, then shows it.</summary>
-    public void SaveScreenshot(DrawList list, string path)
+    /// <summary>
+    /// Saves the window as a PNG, then shows it: the kept frame as the window shows it when
+    /// <paramref name="redraw"/> is false and the list is the one drawn last, the list drawn whole otherwise.
+    /// </summary>
+    public void SaveScreenshot(DrawList list, string path, bool redraw = true)
     {
-        Draw(list);
+        var screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        if (redraw || invalid || list.Version != drawnVersion || screen != targetSize || !HasTarget || targetBehind)
+            DrawFrame(list, screen, new RectInt(0, 0, screen.Width, screen.Height));
+        else
+            ShowTarget(screen);
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -94,43 +134,142 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (HasTarget)
+            Raylib.UnloadRenderTexture(target);
         atlas.Dispose();
     }
 
-    /// <summary>Draws the list into the back buffer.</summary>
+    bool HasTarget => target.Id != 0;
+
+    /// <summary>
+    /// Draws the frame into the back buffer. A frame drawn whole goes straight there (the kept
+    /// target is then behind); a frame drawn in part is drawn into the kept target, brought up to
+    /// date first if it is behind, and the target copied to the back buffer.
+    /// </summary>
+    /// <returns>True when the frame is in the kept target, still to be copied to the back buffer (<see cref="ShowTarget"/>).</returns>
+    bool DrawFrame(DrawList list, ScreenSize screen, RectInt region)
+    {
+        Raylib.BeginDrawing();
+        var whole = new RectInt(0, 0, screen.Width, screen.Height);
+        if (region == whole || !EnsureTarget(screen))
+        {
+            Draw(list, whole);
+            targetBehind = true;
+            return false;
+        }
+        Raylib.BeginTextureMode(target);
+        Draw(list, targetBehind ? whole : region);
+        Raylib.EndTextureMode();
+        targetBehind = false;
+        return true;
+    }
+
+    /// <summary>Copies the kept target to the back buffer, pixel for pixel.</summary>
+    void ShowTarget(ScreenSize screen)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // glBlitFramebuffer: corners, not sizes, whatever the names of rlgl's parameters say.
+        rlBlitFramebuffer(0, 0, screen.Width, screen.Height, 0, 0, screen.Width, screen.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    // Raylib-cs binds this one without its parameters.
+    [System.Runtime.InteropServices.LibraryImport("raylib")]
+    private static partial void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    /// <summary>A target the size of the window, made again when the window's size changes; false when none can be made.</summary>
+    bool EnsureTarget(ScreenSize screen)
+    {
+        if (targetFailed || !partialRedraw)
+            return false;
+        if (HasTarget && targetSize == screen)
+            return true;
+        if (HasTarget)
+            Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        targetSize = screen;
+        targetBehind = true;
+        if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
+        {
+            targetFailed = true;
+            target = default;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The whole pixels an area touches, within the window.</summary>
+    static RectInt PixelsOf(Rect area, ScreenSize screen)
+    {
+        if (area.Width <= 0f || area.Height <= 0f)
+            return default;
+        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, screen.Width);
+        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, screen.Height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(area.XMax), 0, screen.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(area.YMax), 0, screen.Height);
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Draws the whole list into the back buffer.</summary>
     internal void Draw(DrawList list)
+    {
+        Raylib.BeginDrawing();
+        Draw(list, new RectInt(0, 0, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight())));
+    }
+
+    /// <summary>Draws the list into the framebuffer bound now, every command clipped to the region (which is cleared first).</summary>
+    internal void Draw(DrawList list, RectInt region)
     {
         TextureRuns = 0;
         boundTexture = 0;
-        Raylib.BeginDrawing();
+        Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         Raylib.ClearBackground(ClearColor);
+        var scissor = region;
         Rect clip = default;
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
             if (command.Clip != clip)
             {
-                if (clip.Width > 0)
-                    Raylib.EndScissorMode();
                 clip = command.Clip;
-                if (clip.Width > 0)
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                var next = clip.Width > 0 ? Intersect(region, clip) : region;
+                if (next != scissor)
+                {
+                    scissor = next;
+                    Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+                }
             }
             if (command.Kind == DrawKind.Quad)
                 DrawQuad(command);
             else
                 DrawText(command, list, i);
         }
-        if (clip.Width > 0)
-            Raylib.EndScissorMode();
-        // Into the back buffer now: a clear of the next frame is not batched, and must not come before these.
+        Raylib.EndScissorMode();
+        // Into the framebuffer now: a clear of the next frame is not batched, and must not come before these.
         Rlgl.DrawRenderBatchActive();
     }
 
-    void Present()
+    /// <summary>The region within a clip, the clip rounded out to whole pixels as the scissor takes it.</summary>
+    static RectInt Intersect(RectInt region, Rect clip)
+    {
+        var x0 = Math.Max(region.X, (int)MathF.Floor(clip.X));
+        var y0 = Math.Max(region.Y, (int)MathF.Floor(clip.Y));
+        var x1 = Math.Min(region.X + region.Width, (int)MathF.Floor(clip.X) + (int)MathF.Ceiling(clip.Width));
+        var y1 = Math.Min(region.Y + region.Height, (int)MathF.Floor(clip.Y) + (int)MathF.Ceiling(clip.Height));
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Shows the frame: copies the kept target to the back buffer first when it holds the frame (<paramref name="targetOf"/>), then swaps.</summary>
+    void Present(ScreenSize? targetOf = null)
     {
         // Not EndDrawing: it also polls input, and the window polls once, at the start of its frame.
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The copy waits for the rasterizer to finish the target, as the swap waits for the back
+        // buffer: both are the frame being shown, timed with the swap.
+        if (targetOf is { } screen)
+            ShowTarget(screen);
         Raylib.SwapScreenBuffer();
         // After a swap the software GL driver asks the X server for the window's size on the first
         // call that touches the framebuffer, and waits for the answer: on a busy machine the server

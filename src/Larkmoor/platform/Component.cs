@@ -103,6 +103,13 @@ public abstract class Component
 
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Unscaled seconds until this component's frame steps next change something by themselves
+    /// (zero: they may in every frame). By default nothing: components whose steps move things on
+    /// their own say so, so that a still window can sleep until then.
+    /// </summary>
+    protected internal virtual double SecondsUntilChange() => double.PositiveInfinity;
+
     protected internal virtual void OnBackgroundChanged(bool inBackground) { }
 
     /// <summary>

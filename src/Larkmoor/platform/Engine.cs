@@ -173,11 +173,53 @@ public sealed class Engine
     public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
-    public void Step()
+    public void Step() => Step(seen: true);
+
+    /// <summary>
+    /// Runs one frame that nobody sees and no input reaches: a frame a window slept through while
+    /// nothing moved, run after it wakes so that the game's logic still meets every frame at the
+    /// target rate. Nothing is composed or drawn; the next seen frame shows what it changed.
+    /// </summary>
+    public void StepUnseen() => Step(seen: false);
+
+    /// <summary>
+    /// Unscaled seconds until the next change the engine knows it will make by itself: zero while
+    /// something moves (a tween, a particle, an animation, a routine that looks every frame, a
+    /// component not yet started), the time to the earliest timed wake-up of a routine or a
+    /// component otherwise, infinity when nothing is scheduled. What the game's own frame steps
+    /// change on their own is not known here: a window that sleeps on this still looks in now and
+    /// then.
+    /// </summary>
+    public double SecondsUntilNextChange()
+    {
+        if (Tweens.Count > 0 || pendingStarts.Count > 0)
+            return 0;
+        var until = Routines.SecondsUntilDue();
+        until = Math.Min(until, StepperSecondsUntilChange(frameSteppers));
+        until = Math.Min(until, StepperSecondsUntilChange(lateSteppers));
+        return Math.Max(until, 0);
+    }
+
+    static double StepperSecondsUntilChange(IndexedList<Component> steppers)
+    {
+        var until = double.PositiveInfinity;
+        for (var i = 0; i < steppers.Count; i++)
+        {
+            var c = steppers[i];
+            if (!c.Started || !c.Enabled || !c.ActiveRegistered || !c.GameObject.ActiveInHierarchy)
+                continue;
+            until = Math.Min(until, c.SecondsUntilChange());
+            if (until <= 0)
+                break;
+        }
+        return until;
+    }
+
+    void Step(bool seen)
     {
         // Input.
-        Input.BeginFrame(InputSource);
-        Keys.BeginFrame(KeySource);
+        Input.BeginFrame(seen ? InputSource : null);
+        Keys.BeginFrame(seen ? KeySource : null);
 
         // Clock.
         var real = Clock.NextFrameSeconds(TargetFrameRate);
@@ -231,9 +273,10 @@ public sealed class Engine
         }
 
         // Draw.
-        if (Renderer != null || ComposeHeadless)
+        if (seen && (Renderer != null || ComposeHeadless))
             Composer.Compose(this, DrawList);
-        Renderer?.Render(DrawList, screenSize);
+        if (seen)
+            Renderer?.Render(DrawList, screenSize);
 
         // Audio: the device streams its music and lets go of the voices that finished.
         Audio.Update();

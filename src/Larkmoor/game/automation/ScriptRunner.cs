@@ -70,6 +70,15 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>
+    /// Unscaled seconds until the script next acts: the rest of a `wait`, zero while it counts
+    /// frames, holds a press or waits for a scene (a window must not sleep through those).
+    /// </summary>
+    public double SecondsUntilNextCommand =>
+        IsFinished ? double.PositiveInfinity
+        : pendingRelease == null && framesLeft == 0 && !awaitingScene && waitUntil is { } until ? until - Engine.Time.UnscaledTime
+        : 0;
+
     /// <summary>Call once per frame, before the engine steps it.</summary>
     public void BeforeFrame()
     {

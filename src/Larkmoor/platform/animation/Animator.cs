@@ -121,6 +121,18 @@ public sealed class Animator : Component
         Apply(pose);
     }
 
+    /// <summary>Still once its state has settled (or holds a rest pose without a clip); moving otherwise.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (Controller == null)
+            return double.PositiveInfinity;
+        if (current == null || pendingTriggers.Count > 0)
+            return 0;
+        if (Settled || (current.Clip == null && blendElapsed >= current.BlendIn && pose.IsRest && !Held))
+            return double.PositiveInfinity;
+        return 0;
+    }
+
     protected internal override void OnLateStep()
     {
         if (Controller == null)

@@ -63,6 +63,10 @@ public sealed class ParticleEmitter : WorldRenderer
         Clear();
     }
 
+    /// <summary>Moving while it emits or a particle lives.</summary>
+    protected internal override double SecondsUntilChange() =>
+        simulation != null && (simulation.IsPlaying || simulation.Count > 0) ? 0 : double.PositiveInfinity;
+
     protected internal override void OnLateStep()
     {
         if (simulation != null && Engine.SimulateParticles)

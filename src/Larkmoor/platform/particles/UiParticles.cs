@@ -50,6 +50,10 @@ public sealed class UiParticles : Graphic
         Clear();
     }
 
+    /// <summary>Moving while it emits or a particle lives.</summary>
+    protected internal override double SecondsUntilChange() =>
+        simulation != null && (simulation.IsPlaying || simulation.Count > 0) ? 0 : double.PositiveInfinity;
+
     protected internal override void OnLateStep() => simulation?.Step(Settings, Engine.Time, Vector2.Zero);
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)

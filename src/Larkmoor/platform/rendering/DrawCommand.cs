@@ -61,6 +61,75 @@ public struct DrawCommand
         && OutlineWidth == other.OutlineWidth
         && Clip == other.Clip;
 
+    /// <summary>Pixels added around a command's reach, for rounding at its edges.</summary>
+    const float BoundsSpare = 2f;
+
+    /// <summary>
+    /// A rectangle, in window pixels, that holds every pixel this command can touch, with a pixel
+    /// to spare: a rotated quad's turn about its origin, a text's outline and the lines or the
+    /// characters that reach out of its box (at most a font size per character). Within its clip.
+    /// </summary>
+    public readonly Rect Bounds()
+    {
+        float x0, y0, x1, y1;
+        var w = Dest.Width;
+        var h = Dest.Height;
+        if (Kind == DrawKind.Text)
+        {
+            var lines = 1;
+            var length = 0;
+            var longest = 0;
+            foreach (var ch in (Text ?? "").AsSpan())
+            {
+                if (ch == '\n')
+                {
+                    lines++;
+                    length = 0;
+                    continue;
+                }
+                length++;
+                longest = Math.Max(longest, length);
+            }
+            var reachX = Math.Max(0f, longest * FontSize - Math.Abs(w)) + FontSize * 0.5f + OutlineWidth;
+            var reachY = Math.Max(0f, lines * FontSize * 1.2f + FontSize - Math.Abs(h)) / 2f + FontSize * 0.5f + OutlineWidth;
+            x0 = Math.Min(Dest.X, Dest.X + w) - reachX;
+            x1 = Math.Max(Dest.X, Dest.X + w) + reachX;
+            y0 = Math.Min(Dest.Y, Dest.Y + h) - reachY;
+            y1 = Math.Max(Dest.Y, Dest.Y + h) + reachY;
+        }
+        else if (Rotation == 0f)
+        {
+            x0 = Math.Min(Dest.X, Dest.X + w);
+            x1 = Math.Max(Dest.X, Dest.X + w);
+            y0 = Math.Min(Dest.Y, Dest.Y + h);
+            y1 = Math.Max(Dest.Y, Dest.Y + h);
+        }
+        else
+        {
+            // Turned about the origin, the quad stays within the circle through its farthest corner.
+            var pivot = new Vector2(Dest.X + Origin.X, Dest.Y + Origin.Y);
+            var reach = MathF.Sqrt(MathF.Max(
+                MathF.Max(Origin.LengthSquared(), new Vector2(w - Origin.X, Origin.Y).LengthSquared()),
+                MathF.Max(new Vector2(Origin.X, h - Origin.Y).LengthSquared(), new Vector2(w - Origin.X, h - Origin.Y).LengthSquared())));
+            x0 = pivot.X - reach;
+            x1 = pivot.X + reach;
+            y0 = pivot.Y - reach;
+            y1 = pivot.Y + reach;
+        }
+        x0 -= BoundsSpare;
+        y0 -= BoundsSpare;
+        x1 += BoundsSpare;
+        y1 += BoundsSpare;
+        if (Clip.Width > 0f)
+        {
+            x0 = Math.Max(x0, Clip.X - BoundsSpare);
+            y0 = Math.Max(y0, Clip.Y - BoundsSpare);
+            x1 = Math.Min(x1, Clip.XMax + BoundsSpare);
+            y1 = Math.Min(y1, Clip.YMax + BoundsSpare);
+        }
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
     /// <summary>Whether <paramref name="other"/> holds exactly this: the same bits in every number, the same objects.</summary>
     internal readonly bool IdenticalTo(in DrawCommand other) =>
         Kind == other.Kind

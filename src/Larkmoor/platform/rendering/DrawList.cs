@@ -23,6 +23,7 @@ public sealed class DrawList
     int reached;
     long completedFrames;
     bool changed;
+    Rect changing;
     CommandView? view;
 
     public int Count => count;
@@ -37,6 +38,13 @@ public sealed class DrawList
     /// version it drew can skip every frame that shows it again.
     /// </summary>
     public long Version { get; private set; }
+
+    /// <summary>
+    /// Where the last completed frame differs from the one before it, in window pixels: every
+    /// pixel a command that changed, came or went covered before or covers now (see
+    /// <see cref="DrawCommand.Bounds"/>). Empty when the version did not move.
+    /// </summary>
+    public Rect ChangedArea { get; private set; }
 
     /// <summary>The number of frames completed so far: the serial number of the frame being composed.</summary>
     internal long FrameSerial => completedFrames;
@@ -56,11 +64,15 @@ public sealed class DrawList
     {
         if (count != completedCount)
             changed = true;
+        for (var i = count; i < completedCount; i++)
+            Grow(ref changing, commands[i].Bounds());
         // Commands past the end keep no textures or texts alive.
         if (count < completedCount)
             Array.Clear(commands, count, completedCount - count);
         if (changed)
             Version++;
+        ChangedArea = changed ? changing : default;
+        changing = default;
         changed = false;
         completedCount = count;
         reached = 0;
@@ -129,8 +141,12 @@ public sealed class DrawList
             // leaves the version alone.
             if (!place.IdenticalTo(command))
             {
-                if (!changed && !place.SameAs(command))
+                if (!place.SameAs(command))
+                {
                     changed = true;
+                    Grow(ref changing, place.Bounds());
+                    Grow(ref changing, command.Bounds());
+                }
                 place = command;
             }
         }
@@ -138,10 +154,25 @@ public sealed class DrawList
         {
             place = command;
             changed = true;
+            Grow(ref changing, command.Bounds());
         }
         count++;
         if (count > reached)
             reached = count;
+    }
+
+    static void Grow(ref Rect area, Rect more)
+    {
+        if (more.Width <= 0f || more.Height <= 0f)
+            return;
+        if (area.Width <= 0f || area.Height <= 0f)
+        {
+            area = more;
+            return;
+        }
+        var x = Math.Min(area.X, more.X);
+        var y = Math.Min(area.Y, more.Y);
+        area = new Rect(x, y, Math.Max(area.XMax, more.XMax) - x, Math.Max(area.YMax, more.YMax) - y);
     }
 
     sealed class CommandView(DrawList list) : IReadOnlyList<DrawCommand>

@@ -13,6 +13,7 @@ public sealed class RealClock : Clock
     readonly Stopwatch stopwatch = new();
     long lastTicks;
     TimeSpan nextFrameDue;
+    int unseenFrames;
 
     public override double NextFrameSeconds(int targetFrameRate)
     {
@@ -22,11 +23,33 @@ public sealed class RealClock : Clock
             lastTicks = 0;
             return 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
         }
+        if (unseenFrames > 0)
+        {
+            unseenFrames--;
+            lastTicks += PeriodTicks(targetFrameRate);
+            return 1.0 / Math.Max(1, targetFrameRate);
+        }
         var now = stopwatch.ElapsedTicks;
         var seconds = (now - lastTicks) / (double)Stopwatch.Frequency;
         lastTicks = now;
         return Math.Clamp(seconds, 0.0, MaxFrameSeconds);
     }
+
+    /// <summary>
+    /// After a loop slept through frames: how many whole frames passed since the last one, less the
+    /// one about to run, at most <paramref name="max"/>. The next that many frames are given one
+    /// frame period each, the frame after them the rest, so the game meets every frame it slept through.
+    /// </summary>
+    public int FramesSlept(int targetFrameRate, int max)
+    {
+        if (!stopwatch.IsRunning)
+            return 0;
+        var elapsed = stopwatch.ElapsedTicks - lastTicks;
+        unseenFrames = (int)Math.Clamp(elapsed / PeriodTicks(targetFrameRate) - 1, 0, max);
+        return unseenFrames;
+    }
+
+    static long PeriodTicks(int targetFrameRate) => Stopwatch.Frequency / Math.Max(1, targetFrameRate);
 
     public override TimeSpan UntilNextFrame(int targetFrameRate)
     {

@@ -94,6 +94,36 @@ public sealed class RoutineRunner
         Compact();
     }
 
+    /// <summary>Unscaled seconds until the earliest running routine is due; zero when one looks every frame.</summary>
+    internal double SecondsUntilDue()
+    {
+        var t = engine.Time;
+        var until = double.PositiveInfinity;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (!r.Running)
+                continue;
+            switch (r.Wait.Kind)
+            {
+                case WaitKind.Seconds:
+                    // Game time does not pass while paused: such a routine waits on something else.
+                    if (engine.TimeScale > 0f)
+                        until = Math.Min(until, (r.WaitUntilTime - t.Time) / engine.TimeScale);
+                    break;
+                case WaitKind.UnscaledSeconds:
+                    until = Math.Min(until, r.WaitUntilTime - t.UnscaledTime);
+                    break;
+                case WaitKind.Handle:
+                    // The routine waited on is among these.
+                    break;
+                default:
+                    return 0;
+            }
+        }
+        return until;
+    }
+
     bool IsDue(Routine r)
     {
         var t = engine.Time;

@@ -104,6 +104,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops a glide at once (after a jump to a place chosen by code).</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>A drag or a glide moves the content every frame.</summary>
+    protected internal override double SecondsUntilChange() =>
+        Content != null && (dragging || (Inertia && velocity != Vector2.Zero)) ? 0 : double.PositiveInfinity;
+
     protected internal override void OnLateStep()
     {
         if (Content == null)
