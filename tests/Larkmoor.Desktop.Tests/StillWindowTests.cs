@@ -12,11 +12,15 @@ namespace Larkmoor.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public partial class StillWindowTests
 {
+    // The home screen with the terms accepted and the gift given, so its gift marker, which bobs
+    // for as long as the gift waits, is gone and nothing on the screen moves.
+    const string StillHome = "set terms_enabled 1\nset gift_enabled 1\nscene HomeScene\nwait 1\n";
+
     [WindowFact]
     public void A_still_home_screen_sleeps_through_its_frames_and_draws_none_of_them()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("still.txt", WindowTests.AcceptTerms + "dump before\nwait 4\ndump after\nquit\n");
+        var script = game.WriteScript("still.txt", StillHome + "dump before\nwait 4\ndump after\nquit\n");
 
         var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir, "--frame-stats");
 
@@ -39,7 +43,7 @@ public partial class StillWindowTests
     public void A_press_after_a_long_still_is_handled_in_the_next_frames()
     {
         using var game = new LarkmoorProcess();
-        var script = game.WriteScript("press.txt", WindowTests.AcceptTerms + "wait 3\ndump still\nclick PlayButton\nframes 2\ndump pressed\nwait 2\ndump later\nquit\n");
+        var script = game.WriteScript("press.txt", StillHome + "wait 3\ndump still\nclick PlayButton\nframes 2\ndump pressed\nwait 2\ndump later\nquit\n");
 
         var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir, "--frame-stats");
 
