@@ -15,11 +15,13 @@ namespace Larkmoor.Desktop;
 /// engine's clock says the next frame is away, rather than spinning, and the renderer skips
 /// frames in which nothing visible changed.
 /// </summary>
-sealed class DesktopWindow : IScreenCapture, IDisposable
+sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 {
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
+    readonly QueuedKeySource keys = new();
+    readonly RaylibKeyboard keyboard = new();
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
@@ -38,7 +40,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         engine.Audio = audio;
         engine.InputSource = input;
-        engine.KeySource = new RaylibKeyboard();
+        engine.KeySource = keys;
+        engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
     }
 
@@ -110,6 +113,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             TrackWindowState();
             engine.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             mouse.Feed(input);
+            keyboard.Feed(keys);
             if (script != null)
             {
                 var scriptStart = Stopwatch.GetTimestamp();
@@ -134,6 +138,18 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
 
             FrameSleep.For(engine.Clock.UntilNextFrame(engine.TargetFrameRate));
         }
+    }
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Borderless over the whole monitor rather than a change of video mode: the switch is quick,
+    /// other windows stay where they were, and the layout follows the new size as after a resize.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        renderer.Invalidate();
     }
 
     public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.Engine.DrawList, Path.GetFullPath(path));
