@@ -28,10 +28,13 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly OpeningGarbage openingGarbage = OpeningGarbage.FromEnvironment();
     bool minimized;
     bool focused = true;
+    readonly bool keepPlacement;
+    WindowPlacement? placement;
 
-    DesktopWindow(GameApp app)
+    DesktopWindow(GameApp app, bool keepPlacement)
     {
         this.app = app;
+        this.keepPlacement = keepPlacement;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
         audio = RaylibAudioDevice.Open(app.Engine.Log);
@@ -47,8 +50,13 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 
     public QueuedInputSource Input => input;
 
-    /// <summary>Opens the window for the game; null (with the reason) when no window can be opened.</summary>
-    public static DesktopWindow? Open(GameApp app, out string? error)
+    /// <summary>
+    /// Opens the window for the game; null (with the reason) when no window can be opened. With
+    /// <paramref name="keepPlacement"/> the window opens where the player left it (kept in the data
+    /// folder) and its place is kept again when it closes; scripts and tests leave it false so their
+    /// window always has its given size.
+    /// </summary>
+    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
@@ -61,10 +69,19 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (keepPlacement && WindowPlacement.Load(app.DataFolder, app.Engine.Log) is { } kept)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var at = Raylib.GetMonitorPosition(monitor);
+            var fitted = kept.FitInside((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            size = new ScreenSize(fitted.Width, fitted.Height);
+        }
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
-        return new DesktopWindow(app);
+        return new DesktopWindow(app, keepPlacement);
     }
 
     /// <summary>
@@ -156,6 +173,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 
     public void Dispose()
     {
+        if (keepPlacement)
+            placement?.Save(app.DataFolder, app.Engine.Log);
         stopSignals.Dispose();
         if (audio is IDisposable disposable)
             disposable.Dispose();
@@ -171,6 +190,14 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             minimized = nowMinimized;
             app.Engine.SetBackground(minimized);
             renderer.Invalidate();
+        }
+        // The place to come back to is the last one as a window: not full screen, not minimised.
+        if (keepPlacement && !minimized && !IsFullScreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            var now = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (now != placement)
+                placement = now;
         }
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)

@@ -64,7 +64,7 @@ static class Program
         {
             app.Start();
         }
-        using var window = DesktopWindow.Open(app, out var windowError);
+        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven);
         if (window == null)
         {
             Console.Error.WriteLine("larkmoor: " + windowError);

@@ -72,6 +72,9 @@ public sealed class CommandLine
     /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
     public bool Watch { get; private init; }
 
+    /// <summary>True when --size was given: the window opens at that size, not where the player left it.</summary>
+    public bool SizeGiven { get; private init; }
+
     /// <summary>The arguments of `levels check|simulate`.</summary>
     public LevelsCommandLine? Levels { get; private init; }
 
@@ -109,6 +112,7 @@ public sealed class CommandLine
         var headless = false;
         var frameStats = false;
         var watch = false;
+        var sizeGiven = false;
         var offline = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -138,6 +142,7 @@ public sealed class CommandLine
                     break;
                 case "--size":
                     size = ParseSize(Value(args, ref i));
+                    sizeGiven = true;
                     break;
                 case "--world-clock":
                     worldClockUrl = Value(args, ref i);
@@ -208,6 +213,7 @@ public sealed class CommandLine
             Size = size,
             WorldClockUrl = worldClockUrl,
             Watch = watch,
+            SizeGiven = sizeGiven,
             Offline = offline,
         };
     }
