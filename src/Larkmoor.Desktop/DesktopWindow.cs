@@ -69,6 +69,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcons.SetOnWindow();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (keepPlacement && WindowPlacement.Load(app.DataFolder, app.Engine.Log) is { } kept)
         {

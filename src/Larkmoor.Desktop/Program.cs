@@ -32,6 +32,7 @@ static class Program
             LaunchMode.Script => RunScript(command),
             LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             LaunchMode.Notify => command.Notify!.Run(Console.Out, Console.Error, Environment.GetEnvironmentVariable),
+            LaunchMode.Icons => AppIcons.Write(command.OutDir, Console.Out, Console.Error),
             _ => RunGame(command),
         };
     }

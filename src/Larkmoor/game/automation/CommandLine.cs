@@ -21,7 +21,9 @@ public sealed class CommandLine
                                                  play N, scene NAME, wait SECONDS, frames N,
                                                  tap-cell X Y, click NAME, click-at PX PY,
                                                  set KEY VALUE, screenshot NAME, dump NAME,
-                                                 popup NAME, quit
+                                                 key NAME, popup NAME, quit
+          larkmoor icons DIR                     paint the game's icon into an icon theme folder:
+                                                 DIR/NxN/apps/larkmoor.png for each size
         {LevelsCommandLine.Usage}
         {NotifyCommand.Usage}
         Options:
@@ -101,6 +103,12 @@ public sealed class CommandLine
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
             return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
+        if (args.Count > 0 && args[0] == "icons")
+        {
+            if (args.Count != 2 || args[1].StartsWith('-'))
+                throw new UsageException("icons needs one folder to paint the icons into: larkmoor icons DIR");
+            return new CommandLine { Mode = LaunchMode.Icons, OutDir = args[1] };
+        }
         if (CommandAt(args) is { } notifyAt && args[notifyAt] == "notify")
             return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Take(notifyAt), .. args.Skip(notifyAt + 1)]) };
         var mode = LaunchMode.Game;
@@ -190,7 +198,7 @@ public sealed class CommandLine
                     scriptFile = positional[1];
                     break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify, icons DIR).");
             }
         }
         if (mode != LaunchMode.Script && (headless || outDir != null))
