@@ -29,12 +29,14 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     bool minimized;
     bool focused = true;
     readonly bool keepPlacement;
+    readonly bool playersWindow;
     WindowPlacement? placement;
 
-    DesktopWindow(GameApp app, bool keepPlacement)
+    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow)
     {
         this.app = app;
         this.keepPlacement = keepPlacement;
+        this.playersWindow = playersWindow;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
         audio = RaylibAudioDevice.Open(app.Engine.Log);
@@ -54,9 +56,10 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// Opens the window for the game; null (with the reason) when no window can be opened. With
     /// <paramref name="keepPlacement"/> the window opens where the player left it (kept in the data
     /// folder) and its place is kept again when it closes; scripts and tests leave it false so their
-    /// window always has its given size.
+    /// window always has its given size. <paramref name="playersWindow"/> (the game, not a script)
+    /// puts the game in the background while the window has no focus.
     /// </summary>
-    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false)
+    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
@@ -82,7 +85,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         }
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
-        return new DesktopWindow(app, keepPlacement);
+        return new DesktopWindow(app, keepPlacement, playersWindow);
     }
 
     /// <summary>
@@ -189,7 +192,6 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            app.Engine.SetBackground(minimized);
             renderer.Invalidate();
         }
         // The place to come back to is the last one as a window: not full screen, not minimised.
@@ -207,5 +209,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             // A window coming back to the front may have lost what it showed.
             renderer.Invalidate();
         }
+        // The player's window that loses the focus is put away as when minimised: lives recompute
+        // and a timed level pauses under its popup. A scripted window keeps playing whatever has
+        // the focus (a virtual screen has no window manager to give it).
+        app.Engine.SetBackground(minimized || (playersWindow && !focused));
     }
 }

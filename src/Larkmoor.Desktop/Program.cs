@@ -65,7 +65,7 @@ static class Program
         {
             app.Start();
         }
-        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven);
+        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true);
         if (window == null)
         {
             Console.Error.WriteLine("larkmoor: " + windowError);
