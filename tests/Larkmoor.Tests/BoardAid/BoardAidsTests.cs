@@ -122,6 +122,23 @@ public class BoardAidsTests
         Assert.DoesNotContain(Drawn(h), c => c.Texture?.Name is "Game/HoverRim" or "Game/BadgeDisc");
     }
 
+    [Fact]
+    public void A_standing_board_with_badges_a_lifted_group_and_the_cursor_allocates_nothing_per_frame()
+    {
+        using var h = GameHarness.Board(Sizes);
+        h.Engine.ComposeHeadless = true;
+        var keys = new Larkmoor.Platform.Input.QueuedKeySource();
+        h.Engine.KeySource = keys;
+        keys.Press(Larkmoor.Platform.Input.KeyCodes.Left);
+        h.Input.Move(h.ScreenOf(2, 0));
+        h.Frames(30);
+        Assert.True(Aids(h).Settled);
+        // The cursor, shown in the middle of the blue six, wins over the mouse on the red five.
+        Assert.True(Aids(h).IsHighlighted(1, 1));
+
+        Assert.Equal(0, Support.SteadyAllocations.Least(() => h.Frames(120)));
+    }
+
     static List<DrawCommand> Drawn(GameHarness h)
     {
         h.Engine.Composer.Compose(h.Engine, h.Engine.DrawList);
