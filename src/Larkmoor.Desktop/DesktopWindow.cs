@@ -192,6 +192,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
+            // Nothing is composed or drawn for a window no one can see; the game itself steps on.
+            app.Engine.Renderer = minimized ? null : renderer;
             renderer.Invalidate();
         }
         // The place to come back to is the last one as a window: not full screen, not minimised.
