@@ -20,11 +20,13 @@ namespace Larkmoor.Desktop;
 /// for what the game's own frame steps may change; on waking it runs the frames it slept through
 /// unseen, so the game's logic still meets every frame, then draws one.
 /// </summary>
-sealed class DesktopWindow : IScreenCapture, IDisposable
+sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 {
     readonly GameApp app;
     readonly QueuedInputSource input = new();
     readonly RaylibMouse mouse = new();
+    readonly QueuedKeySource keys = new();
+    readonly RaylibKeyboard keyboard = new();
     readonly RaylibRenderer renderer;
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
@@ -35,10 +37,15 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     long lastVersion = -1;
     int unchangedFrames;
     TimeSpan plannedSleep;
+    readonly bool keepPlacement;
+    readonly bool playersWindow;
+    WindowPlacement? placement;
 
-    DesktopWindow(GameApp app)
+    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow)
     {
         this.app = app;
+        this.keepPlacement = keepPlacement;
+        this.playersWindow = playersWindow;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
         audio = RaylibAudioDevice.Open(app.Engine.Log);
@@ -47,7 +54,8 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         engine.Audio = audio;
         engine.InputSource = input;
-        engine.KeySource = new RaylibKeyboard();
+        engine.KeySource = keys;
+        engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
         eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
     }
@@ -72,8 +80,14 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
 
     public QueuedInputSource Input => input;
 
-    /// <summary>Opens the window for the game; null (with the reason) when no window can be opened.</summary>
-    public static DesktopWindow? Open(GameApp app, out string? error)
+    /// <summary>
+    /// Opens the window for the game; null (with the reason) when no window can be opened. With
+    /// <paramref name="keepPlacement"/> the window opens where the player left it (kept in the data
+    /// folder) and its place is kept again when it closes; scripts and tests leave it false so their
+    /// window always has its given size. <paramref name="playersWindow"/> (the game, not a script)
+    /// puts the game in the background while the window has no focus.
+    /// </summary>
+    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Mesa's software rasterizer (llvmpipe) splits each frame among a thread per core; frames
@@ -92,10 +106,20 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        AppIcons.SetOnWindow();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (keepPlacement && WindowPlacement.Load(app.DataFolder, app.Engine.Log) is { } kept)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var at = Raylib.GetMonitorPosition(monitor);
+            var fitted = kept.FitInside((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            size = new ScreenSize(fitted.Width, fitted.Height);
+        }
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
-        return new DesktopWindow(app);
+        return new DesktopWindow(app, keepPlacement, playersWindow);
     }
 
     /// <summary>
@@ -153,6 +177,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             TrackWindowState();
             engine.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             mouse.Feed(input);
+            keyboard.Feed(keys);
             if (script != null)
             {
                 var scriptStart = Stopwatch.GetTimestamp();
@@ -213,11 +238,25 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes");
 
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Borderless over the whole monitor rather than a change of video mode: the switch is quick,
+    /// other windows stay where they were, and the layout follows the new size as after a resize.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        renderer.Invalidate();
+    }
+
     public void SaveScreenshot(string path) => renderer.SaveScreenshot(app.Engine.DrawList, Path.GetFullPath(path));
 
     public void Dispose()
     {
         eventWait?.Dispose();
+        if (keepPlacement)
+            placement?.Save(app.DataFolder, app.Engine.Log);
         stopSignals.Dispose();
         if (audio is IDisposable disposable)
             disposable.Dispose();
@@ -231,8 +270,17 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            app.Engine.SetBackground(minimized);
+            // Nothing is composed or drawn for a window no one can see; the game itself steps on.
+            app.Engine.Renderer = minimized ? null : renderer;
             renderer.Invalidate();
+        }
+        // The place to come back to is the last one as a window: not full screen, not minimised.
+        if (keepPlacement && !minimized && !IsFullScreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            var now = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (now != placement)
+                placement = now;
         }
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
@@ -241,5 +289,9 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
             // A window coming back to the front may have lost what it showed.
             renderer.Invalidate();
         }
+        // The player's window that loses the focus is put away as when minimised: lives recompute
+        // and a timed level pauses under its popup. A scripted window keeps playing whatever has
+        // the focus (a virtual screen has no window manager to give it).
+        app.Engine.SetBackground(minimized || (playersWindow && !focused));
     }
 }

@@ -32,6 +32,7 @@ static class Program
             LaunchMode.Script => RunScript(command),
             LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             LaunchMode.Notify => command.Notify!.Run(Console.Out, Console.Error, Environment.GetEnvironmentVariable),
+            LaunchMode.Icons => AppIcons.Write(command.OutDir, Console.Out, Console.Error),
             _ => RunGame(command),
         };
     }
@@ -64,7 +65,7 @@ static class Program
         {
             app.Start();
         }
-        using var window = DesktopWindow.Open(app, out var windowError);
+        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true);
         if (window == null)
         {
             Console.Error.WriteLine("larkmoor: " + windowError);

@@ -39,7 +39,14 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!eventData.IsPrimary || !interactable || blockInput)
+        if (eventData.IsPrimary)
+            Click();
+    }
+
+    /// <summary>What a primary click does, for a key that stands for one: the same block, sound and delay.</summary>
+    public void Click()
+    {
+        if (!interactable || blockInput || !IsActiveAndEnabled)
             return;
         blockInput = true;
         SoundManager.PlayOn(Engine, ClickSound);

@@ -24,6 +24,7 @@ public class ArtLibraryTests
         ["Fx/Streak"] = Coverage.Soft,
         ["Fx/BoosterGlow"] = Coverage.Soft,
         ["UI/BoosterSlotGlow"] = Coverage.Soft,
+        ["Game/HoverRim"] = Coverage.Translucent,
     };
 
     static readonly ArtLibrary Library = new();

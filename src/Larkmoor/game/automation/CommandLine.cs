@@ -21,7 +21,9 @@ public sealed class CommandLine
                                                  play N, scene NAME, wait SECONDS, frames N,
                                                  tap-cell X Y, click NAME, click-at PX PY,
                                                  set KEY VALUE, screenshot NAME, dump NAME,
-                                                 popup NAME, quit
+                                                 key NAME, popup NAME, quit
+          larkmoor icons DIR                     paint the game's icon into an icon theme folder:
+                                                 DIR/NxN/apps/larkmoor.png for each size
         {LevelsCommandLine.Usage}
         {NotifyCommand.Usage}
         Options:
@@ -72,6 +74,9 @@ public sealed class CommandLine
     /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
     public bool Watch { get; private init; }
 
+    /// <summary>True when --size was given: the window opens at that size, not where the player left it.</summary>
+    public bool SizeGiven { get; private init; }
+
     /// <summary>The arguments of `levels check|simulate`.</summary>
     public LevelsCommandLine? Levels { get; private init; }
 
@@ -98,6 +103,12 @@ public sealed class CommandLine
         // The level designer's tools read their own arguments.
         if (args.Count > 0 && args[0] == "levels")
             return new CommandLine { Mode = LaunchMode.Levels, Levels = LevelsCommandLine.Parse([.. args.Skip(1)]) };
+        if (args.Count > 0 && args[0] == "icons")
+        {
+            if (args.Count != 2 || args[1].StartsWith('-'))
+                throw new UsageException("icons needs one folder to paint the icons into: larkmoor icons DIR");
+            return new CommandLine { Mode = LaunchMode.Icons, OutDir = args[1] };
+        }
         if (CommandAt(args) is { } notifyAt && args[notifyAt] == "notify")
             return new CommandLine { Mode = LaunchMode.Notify, Notify = NotifyCommand.Parse([.. args.Take(notifyAt), .. args.Skip(notifyAt + 1)]) };
         var mode = LaunchMode.Game;
@@ -109,6 +120,7 @@ public sealed class CommandLine
         var headless = false;
         var frameStats = false;
         var watch = false;
+        var sizeGiven = false;
         var offline = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -138,6 +150,7 @@ public sealed class CommandLine
                     break;
                 case "--size":
                     size = ParseSize(Value(args, ref i));
+                    sizeGiven = true;
                     break;
                 case "--world-clock":
                     worldClockUrl = Value(args, ref i);
@@ -185,7 +198,7 @@ public sealed class CommandLine
                     scriptFile = positional[1];
                     break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify, icons DIR).");
             }
         }
         if (mode != LaunchMode.Script && (headless || outDir != null))
@@ -208,6 +221,7 @@ public sealed class CommandLine
             Size = size,
             WorldClockUrl = worldClockUrl,
             Watch = watch,
+            SizeGiven = sizeGiven,
             Offline = offline,
         };
     }

@@ -17,6 +17,9 @@ public enum LaunchMode
     /// <summary>`larkmoor notify`: a push notification into the data folder's inbox, without a window.</summary>
     Notify,
 
+    /// <summary>`larkmoor icons DIR`: the game's icon painted into an icon theme folder, without a window.</summary>
+    Icons,
+
     /// <summary>`--help`: print the usage and leave.</summary>
     Help,
 }

@@ -16,4 +16,5 @@ public enum ScriptCommandKind
     Dump,
     Quit,
     Popup,
+    Key,
 }

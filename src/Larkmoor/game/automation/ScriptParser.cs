@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkmoor.Platform.Input;
 
 namespace Larkmoor.Game.Automation;
 
@@ -8,7 +9,7 @@ namespace Larkmoor.Game.Automation;
 /// </summary>
 public static class ScriptParser
 {
-    public const string Commands = "play N, scene NAME, wait SECONDS, frames N, tap-cell X Y, click NAME, click-at PX PY, set KEY VALUE, screenshot NAME, dump NAME, quit";
+    public const string Commands = "play N, scene NAME, wait SECONDS, frames N, tap-cell X Y, click NAME, click-at PX PY, key NAME, set KEY VALUE, screenshot NAME, dump NAME, quit";
 
     /// <summary>Longest wait and frame count a line may ask for, about four and a half hours of play: a script always ends.</summary>
     public const double MaxWaitSeconds = 16000;
@@ -84,6 +85,11 @@ public static class ScriptParser
             case "click-at":
                 Expect(line, words, 2, "click-at PX PY");
                 return new ScriptCommand(line, ScriptCommandKind.ClickAt, Number: Number(line, words[1], "x in pixels"), Number2: Number(line, words[2], "y in pixels"));
+            case "key":
+                Expect(line, words, 1, "key NAME");
+                if (!KeyCodes.TryParse(words[1], out var key))
+                    throw new ScriptException(line, $"key needs a key's name ({KeyCodes.Names}), not {Quote(words[1])}");
+                return new ScriptCommand(line, ScriptCommandKind.Key, Name: words[1], X: key);
             case "set":
                 Expect(line, words, 2, "set KEY VALUE");
                 if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))

@@ -10,7 +10,7 @@ namespace Larkmoor.Game.Automation;
 /// Carries out a script on a running game, one step at the start of each frame, so the same
 /// script drives a real window (real time) or a headless run (the manual clock at 60 frames per
 /// second). Pointer commands go through the same input queue as the window's mouse: the press in
-/// one frame, the release in the next.
+/// one frame, the release in the next; keys go on the engine's key queue, one a frame.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -167,6 +167,9 @@ public sealed class ScriptRunner
             case ScriptCommandKind.ClickAt:
                 Press(new Vector2((float)command.Number, (float)command.Number2));
                 return true;
+            case ScriptCommandKind.Key:
+                Keys().Press((char)command.X);
+                return true;
             case ScriptCommandKind.Set:
                 app.Settings.SetInt(command.Name, command.X);
                 break;
@@ -198,6 +201,18 @@ public sealed class ScriptRunner
                 break;
         }
         return false;
+    }
+
+    /// <summary>The engine's key queue: the window's, or one put in place for a headless run.</summary>
+    QueuedKeySource Keys()
+    {
+        if (Engine.KeySource is QueuedKeySource queue)
+            return queue;
+        if (Engine.KeySource != null)
+            throw new InvalidOperationException("The engine's keys come from a source a script cannot press keys on.");
+        queue = new QueuedKeySource();
+        Engine.KeySource = queue;
+        return queue;
     }
 
     void Press(Vector2 position)

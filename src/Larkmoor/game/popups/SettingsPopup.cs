@@ -1,5 +1,6 @@
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
+using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
@@ -12,7 +13,7 @@ namespace Larkmoor.Game.Popups;
 /// <summary>
 /// The settings of the home screen and the level map: the avatar, sound and music, push
 /// notifications, the progress reset, help, information and the social account. The avatar and
-/// the notifications are stored when the close button closes the popup; sound and music take
+/// the notifications (and the board's booster badges and group highlight) are stored when the close button closes the popup; sound and music take
 /// effect the moment their sliders move. A detour (help, information, the no-internet alert)
 /// closes the popup without storing, and the popup that comes back starts from the stored values.
 /// </summary>
@@ -34,6 +35,8 @@ public class SettingsPopup : Popup
     public Slider? soundSlider;
     public Slider? musicSlider;
     public Toggle? notificationsToggle;
+    public Toggle? previewToggle;
+    public Toggle? hoverToggle;
     public AnimatedButton? resetProgressButton;
     public Image? resetProgressImage;
     public Sprite? resetProgressDisabledSprite;
@@ -44,6 +47,8 @@ public class SettingsPopup : Popup
     public int currentSound;
     public int currentMusic;
     public int currentNotifications;
+    public int currentPreview = 1;
+    public int currentHover = 1;
 
     bool socialBusy;
     bool progressReset;
@@ -62,6 +67,13 @@ public class SettingsPopup : Popup
             musicSlider.Value = settings.GetInt(SettingsKeys.MusicEnabled);
         if (notificationsToggle != null)
             notificationsToggle.IsOn = settings.GetInt(SettingsKeys.NotificationsEnabled) == 1;
+        // The board's aids are on until the player switches them off.
+        currentPreview = settings.GetInt(BoardAids.PreviewKey, 1) != 0 ? 1 : 0;
+        currentHover = settings.GetInt(BoardAids.HoverKey, 1) != 0 ? 1 : 0;
+        if (previewToggle != null)
+            previewToggle.IsOn = currentPreview == 1;
+        if (hoverToggle != null)
+            hoverToggle.IsOn = currentHover == 1;
         ShowConnected(Engine.GetService<ISocialService>()?.IsLoggedIn == true);
     }
 
@@ -92,11 +104,17 @@ public class SettingsPopup : Popup
 
     public void OnNotificationsToggleChanged(bool on) => currentNotifications = on ? 1 : 0;
 
+    public void OnPreviewToggleChanged(bool on) => currentPreview = on ? 1 : 0;
+
+    public void OnHoverToggleChanged(bool on) => currentHover = on ? 1 : 0;
+
     public void OnCloseButtonPressed()
     {
         var settings = PopupServices.Settings(Engine);
         settings.SetInt(SettingsKeys.AvatarSelected, currentAvatar);
         settings.SetInt(SettingsKeys.NotificationsEnabled, currentNotifications);
+        StoreAid(settings, BoardAids.PreviewKey, currentPreview);
+        StoreAid(settings, BoardAids.HoverKey, currentHover);
         ApplySound(currentSound == 1);
         ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);
@@ -116,6 +134,13 @@ public class SettingsPopup : Popup
                 break;
         }
         Close();
+    }
+
+    // Never written while left at its default, so a popup closed untouched stores nothing new.
+    static void StoreAid(ISettingsStore settings, string key, int value)
+    {
+        if (settings.HasKey(key) || value != 1)
+            settings.SetInt(key, value);
     }
 
     public void OnResetProgressButtonPressed()

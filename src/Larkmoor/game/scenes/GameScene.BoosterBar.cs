@@ -93,12 +93,12 @@ public partial class GameScene
     }
 
     /// <summary>The tap of booster mode: an ordinary piece gives its cell to the booster; a tap off the pieces ends the mode.</summary>
-    partial void PlaceBoosterTap()
+    partial void PlaceBoosterTap(bool cursorWasShown)
     {
-        if (!Engine.Input.PressedThisFrame)
+        if (!TapThisFrame(out var tap) || (!cursorWasShown && cursorShown))
             return;
         ClearSuggestion();
-        var hit = PieceUnderPointer();
+        var hit = PieceUnderPointer(tap);
         if (hit != null)
         {
             var index = PieceSearch.IndexOf(tileEntities, hit);

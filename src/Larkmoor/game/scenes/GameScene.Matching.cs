@@ -14,11 +14,13 @@ public partial class GameScene
     protected internal override void OnFrameStep()
     {
         KeepBoardFramed();
+        var cursorWasShown = cursorShown;
+        MoveCursorByKeys();
         if (!gameStarted || gameFinished || currentlyAwardingBoosters || gamePause || gameIdle || currentPopups.Count > 0)
             return;
         if (boosterMode)
         {
-            PlaceBoosterTap();
+            PlaceBoosterTap(cursorWasShown);
             return;
         }
 
@@ -29,7 +31,8 @@ public partial class GameScene
             HighlightRandomMatch();
         }
 
-        if (!Engine.Input.PressedThisFrame)
+        // The key that showed the cursor only shows it.
+        if (!TapThisFrame(out var tap) || (!cursorWasShown && cursorShown))
             return;
         accTime = 0f;
         suggestedMatch = false;
@@ -39,7 +42,7 @@ public partial class GameScene
                 SetTrigger(block, "Reset");
         }
 
-        var hit = PieceUnderPointer();
+        var hit = PieceUnderPointer(tap);
         if (hit == null)
             return;
         var index = PieceSearch.IndexOf(tileEntities, hit);
@@ -54,13 +57,13 @@ public partial class GameScene
             DestroyBlock(tileEntity);
     }
 
-    /// <summary>The object tagged "Block" under this frame's press, or null.</summary>
-    SceneObject? PieceUnderPointer()
+    /// <summary>The object tagged "Block" under a press at <paramref name="screen"/> (window pixels), or null.</summary>
+    SceneObject? PieceUnderPointer(System.Numerics.Vector2 screen)
     {
         var camera = Engine.MainCamera;
         if (camera == null)
             return null;
-        var world = camera.ScreenToWorldPoint(Engine.Input.PressPosition);
+        var world = camera.ScreenToWorldPoint(screen);
         var collider = Engine.Physics.OverlapPoint(world);
         if (collider == null || collider.GameObject.Tag != "Block")
             return null;
@@ -68,7 +71,7 @@ public partial class GameScene
     }
 
     /// <summary>A bought booster being placed takes the tap instead (the booster bar).</summary>
-    partial void PlaceBoosterTap();
+    partial void PlaceBoosterTap(bool cursorWasShown);
 
     /// <summary>After five idle seconds, a group the player could tap is hinted (the suggestion).</summary>
     partial void HighlightRandomMatch();

@@ -5,7 +5,7 @@ public sealed class KeyInput
 {
     readonly List<char> pressed = [];
 
-    /// <summary>True when the key (a letter of either case, or a digit) went down during this frame.</summary>
+    /// <summary>True when the key (a letter of either case, a digit, or one of <see cref="KeyCodes"/>) went down during this frame.</summary>
     public bool WasPressed(char key)
     {
         var upper = char.ToUpperInvariant(key);

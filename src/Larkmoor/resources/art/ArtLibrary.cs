@@ -103,6 +103,9 @@ public sealed class ArtLibrary
             new("Game/BackgroundTile", 128, 128, none, BoardPainter.PaintTile),
             new("Game/BoardPanel", 256, 256, SliceBorder.Uniform(64), BoardPainter.PaintPanel),
             new("Game/Background", 270, 480, none, BoardPainter.PaintBackground),
+            new("Game/Cursor", 128, 128, none, BoardAidPainter.PaintCursor),
+            new("Game/HoverRim", 128, 128, none, BoardAidPainter.PaintHoverRim),
+            new("Game/BadgeDisc", 64, 64, none, BoardAidPainter.PaintBadgeDisc),
 
             // Particle sprites and glows, white so that emitters tint them.
             new("Fx/SoftDot", 64, 64, none, EffectPainter.PaintSoftDot),

@@ -27,6 +27,8 @@ public static class GameSceneTemplate
         ["BoosterAward", "ReachedGoal", "Button", "ButtonClick", "PopupOpen", "PopupClose", "CoinsPopButton", "Star", "Star2", "Star3", "Win", "Lose"];
 
     /// <summary>The tint of the cell tiles: a light, see-through lilac over the dark panel.</summary>
+    static readonly string[] BoosterNames = [nameof(BoosterType.HorizontalBomb), nameof(BoosterType.VerticalBomb), nameof(BoosterType.Dynamite), nameof(BoosterType.ColorBomb)];
+
     public static readonly Color CellColor = Color.FromHex(0xB4C0F5, 0.26f);
 
     /// <summary>
@@ -38,6 +40,7 @@ public static class GameSceneTemplate
         ArgumentNullException.ThrowIfNull(engine);
         var root = new SceneObject(engine, SceneNames.Game, engine.TemplateRoot.Transform);
         var scene = root.AddComponent<GameScene>();
+        root.AddComponent<KeyboardControl>().scene = scene;
         scene.level = level;
         scene.gameConfig = configuration;
         scene.blockFallSpeed = 0.3f;
@@ -73,6 +76,13 @@ public static class GameSceneTemplate
         var frame = new SceneObject(engine, "BoardFrame", root.Transform).AddComponent<BoardFrame>();
         frame.Scene = scene;
         frame.Texture = BoardTemplates.Texture(engine, "Game/BoardPanel");
+
+        var aids = new SceneObject(engine, "BoardAids", root.Transform).AddComponent<BoardAids>();
+        aids.Scene = scene;
+        aids.CursorTexture = BoardTemplates.Texture(engine, "Game/Cursor");
+        aids.HoverTexture = BoardTemplates.Texture(engine, "Game/HoverRim");
+        aids.BadgeDiscTexture = BoardTemplates.Texture(engine, "Game/BadgeDisc");
+        aids.BoosterTextures = [.. BoosterNames.Select(n => BoardTemplates.Texture(engine, "Game/" + n))];
 
         var mask = new SceneObject(engine, "BoardMask", root.Transform).AddComponent<BoardMask>();
         mask.Backdrop = backdrop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
@@ -24,6 +25,7 @@ public static class HomeSceneTemplate
         ArgumentNullException.ThrowIfNull(engine);
         var root = new SceneObject(engine, SceneNames.Home, engine.TemplateRoot.Transform);
         var scene = root.AddComponent<HomeScene>();
+        root.AddComponent<KeyboardControl>().scene = scene;
         var localization = root.AddComponent<Localization.Localization>();
         SoundTemplates.RunSounds(engine, root.Transform);
 

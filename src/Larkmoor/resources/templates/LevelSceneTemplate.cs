@@ -52,6 +52,7 @@ public static class LevelSceneTemplate
         ArgumentNullException.ThrowIfNull(engine);
         var root = new SceneObject(engine, SceneNames.Level, engine.TemplateRoot.Transform);
         var scene = root.AddComponent<LevelScene>();
+        root.AddComponent<KeyboardControl>().scene = scene;
 
         var camera = new SceneObject(engine, "Main Camera", root.Transform);
         camera.AddComponent<Camera>().BackgroundColor = Meadow;

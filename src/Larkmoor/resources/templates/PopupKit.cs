@@ -143,6 +143,8 @@ internal static class PopupKit
         var image = obj.AddComponent<Image>();
         SetSprite(parent.Engine, image, green ? "UI/ButtonGreen" : "UI/ButtonNeutral", green ? Color.FromHex(0x4CC23A) : Color.FromHex(0x6F8FC8));
         var button = AddButton(obj, handler);
+        if (green)
+            obj.AddComponent<DefaultButton>();
         // Small pills keep a label as big as the others: a short word fills their width, not their height.
         var fontSize = MathF.Max(width * 0.13f, 48f);
         var text = Child(obj, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(width * 0.8f, MathF.Max(width * 0.26f, fontSize * 1.3f)));

@@ -32,45 +32,57 @@ public static class SettingsPopupTemplates
 
     static SceneObject BuildSettingsPopup(Engine engine)
     {
-        var popup = PopupKit.Root<SettingsPopup>(engine, 1200f, out var root);
+        var popup = PopupKit.Root<SettingsPopup>(engine, 1400f, out var root);
         PopupKit.Title(root, "Settings", ru: "Настройки");
 
-        var avatars = PopupKit.Child(root, "Avatars", new Vector2(0.5f, 0.705f), Vector2.Zero, new Vector2(520f, 210f));
+        var avatars = PopupKit.Child(root, "Avatars", new Vector2(0.5f, 0.758f), Vector2.Zero, new Vector2(520f, 210f));
         popup.avatarToggleGroup = avatars.AddComponent<ToggleGroup>();
         // Child order is the avatar's number: the girl first, then the boy.
         Avatar(avatars, "GirlAvatar", "Map/AvatarGirl", new Vector2(0.25f, 0.5f), popup.avatarToggleGroup, popup.OnGirlAvatarSelected);
         Avatar(avatars, "BoyAvatar", "Map/AvatarBoy", new Vector2(0.75f, 0.5f), popup.avatarToggleGroup, popup.OnBoyAvatarSelected);
 
-        popup.soundSlider = SliderRow(root, "SoundSlider", "Sound", "Звук", "UI/IconSoundOn", 0.565f);
+        popup.soundSlider = SliderRow(root, "SoundSlider", "Sound", "Звук", "UI/IconSoundOn", 0.639f);
         popup.soundSlider.OnValueChanged.Add(popup.OnSoundSliderValueChanged);
-        popup.musicSlider = SliderRow(root, "MusicSlider", "Music", "Музыка", "UI/IconMusicOn", 0.475f);
+        popup.musicSlider = SliderRow(root, "MusicSlider", "Music", "Музыка", "UI/IconMusicOn", 0.561f);
         popup.musicSlider.OnValueChanged.Add(popup.OnMusicSliderValueChanged);
 
-        RowLabel(root, "NotificationsLabel", "Notifications", "Уведомления", 0.385f);
-        var toggle = PopupKit.Child(root, "NotificationsToggle", new Vector2(0.8f, 0.385f), Vector2.Zero, new Vector2(110f, 110f));
-        PopupKit.SetSprite(engine, toggle.AddComponent<Image>(), "UI/GoalFrame", Color.FromHex(0xC9D2EE));
-        popup.notificationsToggle = toggle.AddComponent<Toggle>();
-        popup.notificationsToggle.Graphic = PopupKit.Icon(toggle, "Tick", "UI/Tick", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Color.FromHex(0x4CC23A));
-        popup.notificationsToggle.OnValueChanged.Add(popup.OnNotificationsToggleChanged);
+        RowLabel(root, "NotificationsLabel", "Notifications", "Уведомления", 0.484f);
+        popup.notificationsToggle = TickBox(root, "NotificationsToggle", 0.484f, popup.OnNotificationsToggleChanged);
 
-        RowLabel(root, "AccountLabel", "Account", "Аккаунт", 0.295f);
-        popup.connectText = PopupKit.Label(root, "ConnectText", "", new Vector2(0.56f, 0.295f), new Vector2(330f, 80f), 44f, Color.White, bold: true);
+        RowLabel(root, "PreviewLabel", "Booster badges", "Значки бустеров", 0.407f);
+        popup.previewToggle = TickBox(root, "PreviewToggle", 0.407f, popup.OnPreviewToggleChanged);
+        RowLabel(root, "HoverLabel", "Group highlight", "Подсветка групп", 0.33f);
+        popup.hoverToggle = TickBox(root, "HoverToggle", 0.33f, popup.OnHoverToggleChanged);
+
+        RowLabel(root, "AccountLabel", "Account", "Аккаунт", 0.253f);
+        popup.connectText = PopupKit.Label(root, "ConnectText", "", new Vector2(0.56f, 0.253f), new Vector2(330f, 80f), 44f, Color.White, bold: true);
         popup.connectText.OutlineWidth = 4f;
         popup.connectText.OutlineColor = SettingsPopup.DisconnectedColor;
-        var connect = PopupKit.SwitchButton(root, "Connect", "", "UI/Tick", "UI/Cross", new Vector2(0.84f, 0.295f), out var connectIcon);
+        var connect = PopupKit.SwitchButton(root, "Connect", "", "UI/Tick", "UI/Cross", new Vector2(0.84f, 0.253f), out var connectIcon);
         connect.Transform.GetChild(0).GameObject.SetActive(false);
         connect.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 120f);
         connect.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(70f, 70f);
         connect.onClick.Add(popup.OnConnectPressed);
         popup.connectSwapper = connectIcon;
 
-        popup.resetProgressButton = PopupKit.Pill(root, "ResetProgressButton", "Reset progress", green: false, new Vector2(0.31f, 0.14f), popup.OnResetProgressButtonPressed, 500f, ru: "Сброс прогресса");
+        popup.resetProgressButton = PopupKit.Pill(root, "ResetProgressButton", "Reset progress", green: false, new Vector2(0.31f, 0.12f), popup.OnResetProgressButtonPressed, 500f, ru: "Сброс прогресса");
         popup.resetProgressImage = popup.resetProgressButton.GameObject.GetComponent<Image>();
         popup.resetProgressDisabledSprite = engine.Resources.LoadSprite("UI/ButtonDisabled") ?? engine.Resources.LoadSprite("UI/ButtonNeutral");
-        RoundButton(root, "HelpButton", "?", new Vector2(0.67f, 0.14f), popup.OnHelpButtonPressed);
-        RoundButton(root, "InfoButton", "i", new Vector2(0.84f, 0.14f), popup.OnInfoButtonPressed);
+        RoundButton(root, "HelpButton", "?", new Vector2(0.67f, 0.12f), popup.OnHelpButtonPressed);
+        RoundButton(root, "InfoButton", "i", new Vector2(0.84f, 0.12f), popup.OnInfoButtonPressed);
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
+    }
+
+    /// <summary>A tick box at the right of a row, ticked while on.</summary>
+    static Toggle TickBox(SceneObject root, string name, float y, Action<bool> onChanged)
+    {
+        var obj = PopupKit.Child(root, name, new Vector2(0.8f, y), Vector2.Zero, new Vector2(110f, 110f));
+        PopupKit.SetSprite(root.Engine, obj.AddComponent<Image>(), "UI/GoalFrame", Color.FromHex(0xC9D2EE));
+        var toggle = obj.AddComponent<Toggle>();
+        toggle.Graphic = PopupKit.Icon(obj, "Tick", "UI/Tick", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Color.FromHex(0x4CC23A));
+        toggle.OnValueChanged.Add(onChanged);
+        return toggle;
     }
 
     /// <summary>An avatar to choose: its picture in a frame, ticked while chosen; clicking the frame chooses it.</summary>
