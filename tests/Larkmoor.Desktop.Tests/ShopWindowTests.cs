@@ -21,7 +21,7 @@ public class ShopWindowTests
             set num_boosters_1 0
             set num_coins 0
             play 1
-            wait 3
+            wait 4
             screenshot bar
             click Booster1Button
             wait 0.6
