@@ -92,7 +92,7 @@ sealed class DesktopWindow : IScreenCapture, IDisposable
     /// <paramref name="firstFrameDrawn"/> is called once, right after the first frame that shows
     /// something (the first frame steps before any scene is built) is presented.
     /// </summary>
-    public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
+    public void Run(IFrameDriver? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
         var engine = app.Engine;
         var shownFirst = false;

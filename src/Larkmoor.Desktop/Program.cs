@@ -4,6 +4,7 @@ using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Levels;
+using Larkmoor.Game.Replay;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
@@ -30,6 +31,7 @@ static class Program
         {
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
+            LaunchMode.Replay => RunReplay(command),
             LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             LaunchMode.Notify => command.Notify!.Run(Console.Out, Console.Error, Environment.GetEnvironmentVariable),
             _ => RunGame(command),
@@ -44,11 +46,14 @@ static class Program
 
     static int RunGame(CommandLine command)
     {
-        using var app = CreateApp(command, new RealClock());
+        // A session is recorded from a known seed, so it can be played again.
+        using var app = CreateApp(command, new RealClock(), command.Seed ?? System.Random.Shared.Next());
         if (app == null)
             return 1;
         if (RefusedConfiguration(app))
             return 1;
+        // A watched level changes under the session from outside: such a session is not recorded.
+        using var recorder = command.Watch ? null : SessionRecording.Start(app, command.Mode == LaunchMode.Play ? command.Level : 0);
         if (command.Mode == LaunchMode.Play)
         {
             // Refused before any window opens, with the level loader's own message.
@@ -84,11 +89,13 @@ static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: drawn {elapsed.TotalMilliseconds:0} ms after the process started"));
     }
 
-    static GameApp? CreateApp(CommandLine command, Clock clock)
+    static GameApp? CreateApp(CommandLine command, Clock clock, int? seed = null)
     {
         try
         {
-            return new GameApp(command.ToOptions(clock));
+            var options = command.ToOptions(clock);
+            options.Seed ??= seed;
+            return new GameApp(options);
         }
         catch (InvalidOperationException e)
         {
@@ -105,6 +112,28 @@ static class Program
             return false;
         Console.Error.WriteLine("larkmoor: the game cannot start without its configuration. " + error);
         return true;
+    }
+
+    static int RunReplay(CommandLine command)
+    {
+        using var run = ReplayRun.Open(command.ReplayFile!, command.ResourcesDir, paced: !command.Headless, command.Speed, Console.Out, Console.Error);
+        if (run == null)
+            return 1;
+        if (command.Headless)
+            return run.RunHeadless(command.OutDir, Console.Out);
+        using var window = DesktopWindow.Open(run.App, out var windowError);
+        if (window == null)
+        {
+            Console.Error.WriteLine("larkmoor: " + windowError);
+            return 1;
+        }
+        // The window brought its own mouse and keyboard; the recording is the only input.
+        run.Player.Attach();
+        run.Player.Ignored = window.Input;
+        Larkmoor.Resources.Templates.ReplayBadgeTemplate.Create(run.App.Engine);
+        window.Run(run.Player);
+        Console.WriteLine(run.Player.Summary());
+        return run.Player.FirstDifference == null ? 0 : 1;
     }
 
     static int RunScript(CommandLine command)
