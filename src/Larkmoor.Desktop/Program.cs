@@ -130,9 +130,16 @@ static class Program
         // The window brought its own mouse and keyboard; the recording is the only input.
         run.Player.Attach();
         run.Player.Ignored = window.Input;
-        Larkmoor.Resources.Templates.ReplayBadgeTemplate.Create(run.App.Engine);
+        Larkmoor.Resources.Templates.ReplayBadgeTemplate.Create(run.App.Engine, run.App.IsRussian);
         window.Run(run.Player);
         Console.WriteLine(run.Player.Summary());
+        if (run.Player.IsFinished)
+        {
+            // The last frame as it was shown, and the state it ended in.
+            Directory.CreateDirectory(command.OutDir);
+            window.SaveScreenshot(Path.Combine(command.OutDir, ReplayRun.FinalScreenshotName));
+            File.WriteAllText(Path.Combine(command.OutDir, ReplayRun.FinalDumpName), StateDump.ToJson(run.App));
+        }
         return run.Player.FirstDifference == null ? 0 : 1;
     }
 

@@ -14,6 +14,7 @@ namespace Larkmoor.Game.Replay;
 public sealed class ReplayRun : IDisposable
 {
     public const string FinalDumpName = "replay-final.json";
+    public const string FinalScreenshotName = "replay-final.png";
 
     readonly string scratch;
 
