@@ -120,13 +120,15 @@ static class Program
         if (run == null)
             return 1;
         if (command.Headless)
-            return run.RunHeadless(command.OutDir, Console.Out);
+            return run.RunHeadless(command.OutDir, Console.Out, Console.Error);
         using var window = DesktopWindow.Open(run.App, out var windowError);
         if (window == null)
         {
             Console.Error.WriteLine("larkmoor: " + windowError);
             return 1;
         }
+        if (!run.Begin(Console.Error))
+            return 1;
         // The window brought its own mouse and keyboard; the recording is the only input.
         run.Player.Attach();
         run.Player.Ignored = window.Input;

@@ -57,8 +57,9 @@ sealed class RecordedSession : IDisposable
                 Assert.True(app.TryPlayLevel(level, out _));
             else
                 app.Start();
-            var runner = new ScriptRunner(app, ScriptParser.Parse(script), input, null, OutDir, TextWriter.Null);
-            Assert.Equal(0, runner.RunHeadless());
+            var said = new StringWriter();
+            var runner = new ScriptRunner(app, ScriptParser.Parse(script), input, null, OutDir, said);
+            Assert.True(runner.RunHeadless() == 0, said + (runner.Failure?.Message ?? ""));
         }
         LiveDump = StateDump.ToJson(app);
         GameHarness.ResetRunWideState();

@@ -106,6 +106,25 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void The_win_popup_keeps_the_replay_under_the_level_and_score()
+    {
+        using var session = new RecordedSession(Path.Combine(AppContext.BaseDirectory, "fixtures", "automation"));
+        var taps = string.Concat(Enumerable.Repeat("tap-cell 0 0\nwait 0.8\ntap-cell 0 1\nwait 0.8\ntap-cell 1 1\nwait 0.8\n", 5));
+        session.Record("wait 2\n" + taps + "wait 5\nclick CloseButton\nwait 6\nclick KeepReplayButton\nwait 0.5\n", 1, new ManualClock(), seed: 1);
+
+        var kept = Assert.Single(Directory.GetFiles(session.ReplaysDir, "win-*"));
+        var score = JsonNode.Parse(session.LiveDump)!["score"]!.GetValue<int>();
+        Assert.Equal($"win-level1-score{score}.lkr", Path.GetFileName(kept));
+        Assert.Contains("WinPopup", JsonNode.Parse(session.LiveDump)!["popups"]!.ToJsonString(), StringComparison.Ordinal);
+        // The end of the level's bonus first, then the win popup with the button.
+        // The kept copy plays the session up to the press: the win is in it.
+        Assert.True(ReplayFile.Read(kept).Frames.Count > 300);
+        var (dump, code, _) = session.Replay();
+        Assert.Equal(0, code);
+        Assert.Equal(score, JsonNode.Parse(dump)!["score"]!.GetValue<int>());
+    }
+
+    [Fact]
     public void The_replays_folder_keeps_the_newest_sessions_within_its_limit()
     {
         using var folder = new TempFolder();

@@ -17,6 +17,7 @@ public sealed class ReplayRun : IDisposable
     public const string FinalScreenshotName = "replay-final.png";
 
     readonly string scratch;
+    bool begun;
 
     ReplayRun(GameApp app, ReplayPlayer player, ReplayFile file, string scratch)
     {
@@ -92,6 +93,7 @@ public sealed class ReplayRun : IDisposable
         var zone = FindZone(header.TimeZone);
         var engine = app.Engine;
         engine.Services.Register<IDeviceClock>(new ReplayDeviceClock(file.ClockReadings, zone, () => engine.Time.UnscaledTime));
+        engine.Services.Register<IKeepableReplay>(new ReplayedRecording(path, Path.Combine(scratch, ReplayFolder.Name)));
         var player = new ReplayPlayer(engine, file, clock, output);
         var run = new ReplayRun(app, player, file, scratch);
         run.CheckMatch(output);
@@ -101,27 +103,37 @@ public sealed class ReplayRun : IDisposable
             run.Dispose();
             return null;
         }
-        if (header.StartLevel > 0)
-        {
-            if (!app.TryPlayLevel(header.StartLevel, out var levelError))
-            {
-                error.WriteLine("larkmoor: the recorded level cannot be opened: " + levelError);
-                run.Dispose();
-                return null;
-            }
-        }
-        else
-        {
-            app.Start();
-        }
         return run;
     }
 
+    /// <summary>
+    /// Opens the scene the session started in; a window opens first, so the art is painted for
+    /// it. False, with the reason on <paramref name="error"/>, when the recorded level cannot be opened.
+    /// </summary>
+    public bool Begin(TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (begun)
+            return true;
+        begun = true;
+        if (File.Header.StartLevel <= 0)
+        {
+            App.Start();
+            return true;
+        }
+        if (App.TryPlayLevel(File.Header.StartLevel, out var levelError))
+            return true;
+        error.WriteLine("larkmoor: the recorded level cannot be opened: " + levelError);
+        return false;
+    }
+
     /// <summary>Plays every recorded frame as fast as it goes, then writes the final dump to <paramref name="outDir"/>.</summary>
-    /// <returns>0 when the run matched the recording throughout, else 1.</returns>
-    public int RunHeadless(string outDir, TextWriter output)
+    /// <returns>0 when the run matched the recording throughout, else 1 (also when its level cannot be opened).</returns>
+    public int RunHeadless(string outDir, TextWriter output, TextWriter? error = null)
     {
         ArgumentNullException.ThrowIfNull(output);
+        if (!Begin(error ?? output))
+            return 1;
         while (true)
         {
             Player.BeforeFrame();

@@ -9,7 +9,7 @@ namespace Larkmoor.Game.Replay;
 /// the other one takes over, so a frame never waits for the disk nor allocates. A recording that
 /// reaches <see cref="MaxBytes"/> stops there (the session goes on unrecorded) and says so once.
 /// </summary>
-public sealed class SessionRecorder : IFrameRecorder, IDisposable
+public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposable
 {
     /// <summary>Largest recording of one session.</summary>
     public const long MaxBytes = 2 * 1024 * 1024;
@@ -61,6 +61,9 @@ public sealed class SessionRecorder : IFrameRecorder, IDisposable
     public string Path { get; }
 
     public ReplayHeader Header { get; }
+
+    /// <summary>Kept copies go beside the recording.</summary>
+    public string KeepFolder => System.IO.Path.GetDirectoryName(Path) ?? ".";
 
     /// <summary>Starts recording into a new file at <paramref name="path"/>.</summary>
     /// <exception cref="IOException">The file cannot be created.</exception>

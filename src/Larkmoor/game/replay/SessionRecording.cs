@@ -60,6 +60,7 @@ public static class SessionRecording
         }
         ReplayFolder.Prune(folder, ReplayFolder.KeepSessions, recorder.Path, engine.Log);
         engine.Recorder = recorder;
+        engine.Services.Register<IKeepableReplay>(recorder);
         engine.Services.Register<IDeviceClock>(new RecordingDeviceClock(device, recorder));
         var reported = false;
         engine.Faulted += (component, exception) =>
