@@ -106,6 +106,21 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_won_level_played_again_replays_to_the_same_state()
+    {
+        using var session = new RecordedSession(Path.Combine(AppContext.BaseDirectory, "fixtures", "automation"));
+        var taps = string.Concat(Enumerable.Repeat("tap-cell 0 0\nwait 0.8\ntap-cell 0 1\nwait 0.8\ntap-cell 1 1\nwait 0.8\n", 5));
+        // Won, the bonus popup closed, then Replay on the win popup: the level starts again.
+        session.Record("wait 2\n" + taps + "wait 5\nclick CloseButton\nwait 6\nclick ReplayButton\nwait 3\n" + taps, 1, new ManualClock(), seed: 1);
+
+        var (dump, code, _) = session.Replay();
+
+        AssertSameDump(session.LiveDump, dump);
+        Assert.Equal(0, code);
+        Assert.Equal("GameScene", JsonNode.Parse(dump)!["scene"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void The_win_popup_keeps_the_replay_under_the_level_and_score()
     {
         using var session = new RecordedSession(Path.Combine(AppContext.BaseDirectory, "fixtures", "automation"));
