@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Larkmoor.Core;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
@@ -54,9 +55,22 @@ static class Program
             return 1;
         // A watched level changes under the session from outside: such a session is not recorded.
         using var recorder = command.Watch ? null : SessionRecording.Start(app, command.Mode == LaunchMode.Play ? command.Level : 0);
-        if (command.Mode == LaunchMode.Play)
+        if (command.Mode == LaunchMode.Play && LevelRefusal(app, command.Level) is { } refusal)
         {
             // Refused before any window opens, with the level loader's own message.
+            Console.Error.WriteLine("larkmoor: " + refusal);
+            return 1;
+        }
+        using var window = DesktopWindow.Open(app, out var windowError);
+        if (window == null)
+        {
+            Console.Error.WriteLine("larkmoor: " + windowError);
+            return 1;
+        }
+        // The first scene is opened once the window is there: opening a level brings up objects
+        // whose art must be painted at the window's scale.
+        if (command.Mode == LaunchMode.Play)
+        {
             if (!app.TryPlayLevel(command.Level, out var error))
             {
                 Console.Error.WriteLine("larkmoor: " + error);
@@ -69,17 +83,25 @@ static class Program
         {
             app.Start();
         }
-        using var window = DesktopWindow.Open(app, out var windowError);
-        if (window == null)
-        {
-            Console.Error.WriteLine("larkmoor: " + windowError);
-            return 1;
-        }
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
             Console.WriteLine(stats.Report());
         return 0;
+    }
+
+    /// <summary>The level loader's message when level <paramref name="number"/> cannot be played, else null.</summary>
+    static string? LevelRefusal(GameApp app, int number)
+    {
+        try
+        {
+            LevelLoader.Load(app.Engine.Resources.Texts, number);
+            return null;
+        }
+        catch (ResourceLoadException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The moment of the first drawn frame, as the process itself sees it (a measuring script also times it from outside).</summary>
