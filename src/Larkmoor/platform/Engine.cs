@@ -520,10 +520,20 @@ public sealed class Engine
     }
 
     // A fault in one component is reported and contained; the frame goes on.
-    void ReportFault(Component c, Exception e)
+    void ReportFault(Component c, Exception e) => ReportFault(c, e, $"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+
+    /// <summary>Logs a contained fault and tells who listens; a listener that fails is logged too, never passed on.</summary>
+    internal void ReportFault(Component c, Exception e, string line)
     {
-        Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
-        Faulted?.Invoke(c, e);
+        Log.Error(line);
+        try
+        {
+            Faulted?.Invoke(c, e);
+        }
+        catch (Exception listenerFault)
+        {
+            Log.Error($"A listener to faults failed: {listenerFault}");
+        }
     }
 
     static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
