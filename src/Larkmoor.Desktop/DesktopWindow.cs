@@ -150,7 +150,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// <paramref name="firstFrameDrawn"/> is called once, right after the first frame that shows
     /// something (the first frame steps before any scene is built) is presented.
     /// </summary>
-    public void Run(ScriptRunner? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
+    public void Run(IFrameDriver? script, FrameStats? stats = null, Action? firstFrameDrawn = null)
     {
         var engine = app.Engine;
         var shownFirst = false;
@@ -208,7 +208,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     }
 
     /// <summary>How long the window may sleep after this frame; zero when the next frame is needed.</summary>
-    TimeSpan StillSleep(ScriptRunner? script)
+    TimeSpan StillSleep(IFrameDriver? script)
     {
         var engine = app.Engine;
         var version = engine.DrawList.Version;

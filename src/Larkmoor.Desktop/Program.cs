@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Larkmoor.Core;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Levels;
+using Larkmoor.Game.Replay;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
@@ -30,6 +32,7 @@ static class Program
         {
             LaunchMode.Help => Help(),
             LaunchMode.Script => RunScript(command),
+            LaunchMode.Replay => RunReplay(command),
             LaunchMode.Levels => LevelsCommand.Run(command.Levels!, Console.Out, Console.Error, progressInPlace: !Console.IsErrorRedirected),
             LaunchMode.Notify => command.Notify!.Run(Console.Out, Console.Error, Environment.GetEnvironmentVariable),
             LaunchMode.Icons => AppIcons.Write(command.OutDir, Console.Out, Console.Error),
@@ -45,14 +48,30 @@ static class Program
 
     static int RunGame(CommandLine command)
     {
-        using var app = CreateApp(command, new RealClock());
+        // A session is recorded from a known seed, so it can be played again.
+        using var app = CreateApp(command, new RealClock(), command.Seed ?? System.Random.Shared.Next());
         if (app == null)
             return 1;
         if (RefusedConfiguration(app))
             return 1;
-        if (command.Mode == LaunchMode.Play)
+        // A watched level changes under the session from outside: such a session is not recorded.
+        using var recorder = command.Watch ? null : SessionRecording.Start(app, command.Mode == LaunchMode.Play ? command.Level : 0);
+        if (command.Mode == LaunchMode.Play && LevelRefusal(app, command.Level) is { } refusal)
         {
             // Refused before any window opens, with the level loader's own message.
+            Console.Error.WriteLine("larkmoor: " + refusal);
+            return 1;
+        }
+        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true);
+        if (window == null)
+        {
+            Console.Error.WriteLine("larkmoor: " + windowError);
+            return 1;
+        }
+        // The first scene is opened once the window is there: opening a level brings up objects
+        // whose art must be painted at the window's scale.
+        if (command.Mode == LaunchMode.Play)
+        {
             if (!app.TryPlayLevel(command.Level, out var error))
             {
                 Console.Error.WriteLine("larkmoor: " + error);
@@ -65,12 +84,6 @@ static class Program
         {
             app.Start();
         }
-        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true);
-        if (window == null)
-        {
-            Console.Error.WriteLine("larkmoor: " + windowError);
-            return 1;
-        }
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
@@ -81,6 +94,20 @@ static class Program
         return 0;
     }
 
+    /// <summary>The level loader's message when level <paramref name="number"/> cannot be played, else null.</summary>
+    static string? LevelRefusal(GameApp app, int number)
+    {
+        try
+        {
+            LevelLoader.Load(app.Engine.Resources.Texts, number);
+            return null;
+        }
+        catch (ResourceLoadException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The moment of the first drawn frame, as the process itself sees it (a measuring script also times it from outside).</summary>
     static void PrintFirstFrame()
     {
@@ -88,11 +115,13 @@ static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: drawn {elapsed.TotalMilliseconds:0} ms after the process started"));
     }
 
-    static GameApp? CreateApp(CommandLine command, Clock clock)
+    static GameApp? CreateApp(CommandLine command, Clock clock, int? seed = null)
     {
         try
         {
-            return new GameApp(command.ToOptions(clock));
+            var options = command.ToOptions(clock);
+            options.Seed ??= seed;
+            return new GameApp(options);
         }
         catch (InvalidOperationException e)
         {
@@ -109,6 +138,37 @@ static class Program
             return false;
         Console.Error.WriteLine("larkmoor: the game cannot start without its configuration. " + error);
         return true;
+    }
+
+    static int RunReplay(CommandLine command)
+    {
+        using var run = ReplayRun.Open(command.ReplayFile!, command.ResourcesDir, paced: !command.Headless, command.Speed, Console.Out, Console.Error);
+        if (run == null)
+            return 1;
+        if (command.Headless)
+            return run.RunHeadless(command.OutDir, Console.Out, Console.Error);
+        using var window = DesktopWindow.Open(run.App, out var windowError);
+        if (window == null)
+        {
+            Console.Error.WriteLine("larkmoor: " + windowError);
+            return 1;
+        }
+        if (!run.Begin(Console.Error))
+            return 1;
+        // The window brought its own mouse and keyboard; the recording is the only input.
+        run.Player.Attach();
+        run.Player.Ignored = window.Input;
+        Larkmoor.Resources.Templates.ReplayBadgeTemplate.Create(run.App.Engine, run.App.IsRussian);
+        window.Run(run.Player);
+        Console.WriteLine(run.Player.Summary());
+        if (run.Player.IsFinished)
+        {
+            // The last frame as it was shown, and the state it ended in.
+            Directory.CreateDirectory(command.OutDir);
+            window.SaveScreenshot(Path.Combine(command.OutDir, ReplayRun.FinalScreenshotName));
+            File.WriteAllText(Path.Combine(command.OutDir, ReplayRun.FinalDumpName), StateDump.ToJson(run.App));
+        }
+        return run.Player.FirstDifference == null ? 0 : 1;
     }
 
     static int RunScript(CommandLine command)

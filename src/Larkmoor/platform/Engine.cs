@@ -106,6 +106,12 @@ public sealed class Engine
 
     public IKeySource? KeySource { get; set; }
 
+    /// <summary>Told every frame, right after its input and clock phases, what the frame took in.</summary>
+    public IFrameRecorder? Recorder { get; set; }
+
+    /// <summary>A component's hook threw; the fault is contained and the frame goes on.</summary>
+    public event Action<Component, Exception>? Faulted;
+
     /// <summary>The UI's pointer: hit testing and click delivery, at the start of the frame-step phase.</summary>
     public EventSystem EventSystem { get; }
 
@@ -226,6 +232,7 @@ public sealed class Engine
         var scaled = real * TimeScale;
         var previous = Time;
         Time = new FrameTime((float)scaled, (float)real, previous.Time + scaled, previous.UnscaledTime + real, previous.FrameCount + 1, FixedDeltaTime);
+        Recorder?.RecordFrame(this, real);
 
         // Start: components that became active since the last start phase.
         if (pendingStarts.Count > 0)
@@ -563,7 +570,21 @@ public sealed class Engine
     }
 
     // A fault in one component is reported and contained; the frame goes on.
-    void ReportFault(Component c, Exception e) => Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+    void ReportFault(Component c, Exception e) => ReportFault(c, e, $"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+
+    /// <summary>Logs a contained fault and tells who listens; a listener that fails is logged too, never passed on.</summary>
+    internal void ReportFault(Component c, Exception e, string line)
+    {
+        Log.Error(line);
+        try
+        {
+            Faulted?.Invoke(c, e);
+        }
+        catch (Exception listenerFault)
+        {
+            Log.Error($"A listener to faults failed: {listenerFault}");
+        }
+    }
 
     static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {

@@ -12,11 +12,29 @@ public sealed class GameRandom
 
     public void Reseed(int seed) => random = new Random(seed);
 
+    /// <summary>How many numbers have been drawn: two runs that drew differently have parted ways.</summary>
+    public long Draws { get; private set; }
+
     /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        Draws++;
+        return max <= min ? min : random.Next(min, max);
+    }
 
     /// <summary>A uniform float in [min, max].</summary>
-    public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    public float Range(float min, float max)
+    {
+        Draws++;
+        return min + (float)random.NextDouble() * (max - min);
+    }
 
-    public float Value => (float)random.NextDouble();
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)random.NextDouble();
+        }
+    }
 }

@@ -24,6 +24,10 @@ public sealed class CommandLine
                                                  key NAME, popup NAME, quit
           larkmoor icons DIR                     paint the game's icon into an icon theme folder:
                                                  DIR/NxN/apps/larkmoor.png for each size
+          larkmoor replay FILE [--headless] [--speed X] [--out DIR] [OPTIONS]
+                                                 play a recorded session again (the data folder's
+                                                 replays/ keeps the last few); --headless writes
+                                                 the final state to DIR/replay-final.json
         {LevelsCommandLine.Usage}
         {NotifyCommand.Usage}
         Options:
@@ -36,8 +40,9 @@ public sealed class CommandLine
           --world-clock URL base address of the world-clock service (http or https); without one,
                             the game keeps time by the device clock
           --offline         the device reports no internet connection
-          --headless        (script) run without a window on the manual clock at 60 frames per second
-          --out DIR         (script) folder for screenshots and dumps (default: out)
+          --headless        (script, replay) run without a window on the manual clock at 60 frames per second
+          --out DIR         (script, replay) folder for screenshots and dumps (default: out)
+          --speed X         (replay) in a window, play X times as fast (0.1 to 100, default 1)
           --frame-stats     print when the first frame was drawn, and at exit the frame times
                             (p50, p99, max) of the last scene shown
           --help            print this text
@@ -48,6 +53,12 @@ public sealed class CommandLine
     public int Level { get; private init; }
 
     public string? ScriptFile { get; private init; }
+
+    /// <summary>The recording `replay FILE` plays.</summary>
+    public string? ReplayFile { get; private init; }
+
+    /// <summary>How many times as fast a replay in a window goes (--speed).</summary>
+    public double Speed { get; private init; } = 1;
 
     public bool Headless { get; private init; }
 
@@ -114,6 +125,7 @@ public sealed class CommandLine
         var mode = LaunchMode.Game;
         var positional = new List<string>();
         int level = 0;
+        string? replayFile = null;
         string? scriptFile = null, dataDir = null, lang = null, resourcesDir = null, outDir = null, worldClockUrl = null;
         int? seed = null;
         var size = new ScreenSize(540, 960);
@@ -122,6 +134,7 @@ public sealed class CommandLine
         var watch = false;
         var sizeGiven = false;
         var offline = false;
+        double? speed = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -172,6 +185,12 @@ public sealed class CommandLine
                 case "--out":
                     outDir = Value(args, ref i);
                     break;
+                case "--speed":
+                    var speedText = Value(args, ref i);
+                    if (!double.TryParse(speedText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x) || x is < 0.1 or > 100)
+                        throw new UsageException($"--speed needs a number from 0.1 to 100, not '{speedText}'.");
+                    speed = x;
+                    break;
                 default:
                     if (arg.StartsWith('-') && arg.Length > 1)
                         throw new UsageException($"Unknown option '{arg}'.");
@@ -197,12 +216,20 @@ public sealed class CommandLine
                         throw new UsageException("script needs one file: larkmoor script FILE [--headless] [--out DIR].");
                     scriptFile = positional[1];
                     break;
+                case "replay":
+                    mode = LaunchMode.Replay;
+                    if (positional.Count != 2)
+                        throw new UsageException("replay needs one file: larkmoor replay FILE [--headless] [--speed X] [--out DIR].");
+                    replayFile = positional[1];
+                    break;
                 default:
-                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, levels check, levels simulate, notify, icons DIR).");
+                    throw new UsageException($"Unknown command '{positional[0]}' (commands: play N, script FILE, replay FILE, levels check, levels simulate, notify, icons DIR).");
             }
         }
-        if (mode != LaunchMode.Script && (headless || outDir != null))
+        if (mode is not (LaunchMode.Script or LaunchMode.Replay) && (headless || outDir != null))
             throw new UsageException((headless ? "--headless" : "--out") + " belongs to the script command: larkmoor script FILE [--headless] [--out DIR].");
+        if (speed != null && mode != LaunchMode.Replay)
+            throw new UsageException("--speed belongs to the replay command: larkmoor replay FILE [--speed X].");
         if (watch && mode != LaunchMode.Play)
             throw new UsageException("--watch belongs to the play command: larkmoor play N --watch.");
 
@@ -211,6 +238,8 @@ public sealed class CommandLine
             Mode = mode,
             Level = level,
             ScriptFile = scriptFile,
+            ReplayFile = replayFile,
+            Speed = speed ?? 1,
             Headless = headless,
             OutDir = outDir ?? "out",
             FrameStats = frameStats,
@@ -231,7 +260,7 @@ public sealed class CommandLine
     {
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] is "--data-dir" or "--seed" or "--lang" or "--resources" or "--size" or "--world-clock" or "--out")
+            if (args[i] is "--data-dir" or "--seed" or "--lang" or "--resources" or "--size" or "--world-clock" or "--out" or "--speed")
                 i++;
             else if (!args[i].StartsWith('-'))
                 return i;

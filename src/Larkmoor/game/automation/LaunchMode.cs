@@ -11,6 +11,9 @@ public enum LaunchMode
     /// <summary>`larkmoor script FILE`: a scripted session.</summary>
     Script,
 
+    /// <summary>`larkmoor replay FILE`: a recorded session played again.</summary>
+    Replay,
+
     /// <summary>`larkmoor levels check|simulate`: the level designer's tools, without a window.</summary>
     Levels,
 

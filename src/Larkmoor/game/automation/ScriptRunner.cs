@@ -12,7 +12,7 @@ namespace Larkmoor.Game.Automation;
 /// second). Pointer commands go through the same input queue as the window's mouse: the press in
 /// one frame, the release in the next; keys go on the engine's key queue, one a frame.
 /// </summary>
-public sealed class ScriptRunner
+public sealed class ScriptRunner : IFrameDriver
 {
     const double TimeTolerance = 1e-9;
 

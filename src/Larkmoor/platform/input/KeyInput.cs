@@ -17,6 +17,9 @@ public sealed class KeyInput
         return false;
     }
 
+    /// <summary>The keys of this frame, oldest first.</summary>
+    public IReadOnlyList<char> Pressed => pressed;
+
     internal void BeginFrame(IKeySource? source)
     {
         pressed.Clear();

@@ -192,7 +192,7 @@ public sealed class RoutineRunner
         catch (Exception e)
         {
             // A fault in one routine must not take the whole game down with it.
-            engine.Log.Error($"Routine of '{owner.GameObject.Name}' ({owner.GetType().Name}) failed: {e}");
+            engine.ReportFault(owner, e, $"Routine of '{owner.GameObject.Name}' ({owner.GetType().Name}) failed: {e}");
             r.Finish();
         }
     }

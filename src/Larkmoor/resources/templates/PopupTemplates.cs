@@ -193,6 +193,7 @@ public static class PopupTemplates
         // The state of the buttons follows the lives and the levels: greyed pills when they cannot be used.
         AddDisabledLook(engine, popup.replayButton, "UI/ButtonNeutral");
         AddDisabledLook(engine, popup.NextButton, "UI/ButtonGreen");
+        KeepReplayTemplate.AddTo(root);
         var close = PopupKit.CloseButton(root, null);
         close.onClick.Add(PopupKit.Transition(close.GameObject, SceneNames.Level).PerformTransition);
         return root;

@@ -1,0 +1,245 @@
+using System.Buffers.Binary;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Game.Replay;
+
+/// <summary>
+/// Records a running session into a file: the header at once, then every frame's time step and
+/// input into one of two preallocated buffers; a full buffer is handed to a writer thread and
+/// the other one takes over, so a frame never waits for the disk nor allocates. A recording that
+/// reaches <see cref="MaxBytes"/> stops there (the session goes on unrecorded) and says so once.
+/// </summary>
+public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposable
+{
+    /// <summary>Largest recording of one session.</summary>
+    public const long MaxBytes = 2 * 1024 * 1024;
+
+    const int BufferBytes = 64 * 1024;
+
+    // The most one frame can add: a checksum, then the frame with its size, events and keys.
+    // Clock readings make their own room.
+    const int FrameReserve = (1 + 8 + 4) + (1 + 8 + 1 + 8) + (1 + (255 * 14)) + (1 + (255 * 2));
+
+    readonly ILog log;
+    readonly FileStream file;
+    readonly Thread writer;
+    readonly AutoResetEvent handedOver = new(false);
+    readonly AutoResetEvent written = new(true);
+    readonly Lock gate = new();
+    byte[] active = new byte[BufferBytes];
+    byte[] spare = new byte[BufferBytes];
+    int length;
+    byte[]? pending;
+    int pendingLength;
+    bool stopping;
+    long total;
+    bool full;
+    int lastWidth;
+    int lastHeight;
+    bool disposed;
+
+    SessionRecorder(string path, ReplayHeader header, ILog log)
+    {
+        Path = path;
+        Header = header;
+        this.log = log;
+        file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        var json = header.ToUtf8();
+        Span<byte> start = stackalloc byte[12];
+        BinaryPrimitives.WriteInt32LittleEndian(start, ReplayFormat.Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(start[4..], ReplayFormat.FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(start[8..], json.Length);
+        file.Write(start);
+        file.Write(json);
+        file.Flush();
+        total = 12 + json.Length;
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "replay writer" };
+        writer.Start();
+    }
+
+    /// <summary>The recording's file.</summary>
+    public string Path { get; }
+
+    public ReplayHeader Header { get; }
+
+    /// <summary>Kept copies go beside the recording.</summary>
+    public string KeepFolder => System.IO.Path.GetDirectoryName(Path) ?? ".";
+
+    /// <summary>Starts recording into a new file at <paramref name="path"/>.</summary>
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    public static SessionRecorder Create(string path, ReplayHeader header, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        ArgumentNullException.ThrowIfNull(log);
+        return new SessionRecorder(path, header, log);
+    }
+
+    public void RecordFrame(Engine engine, double realSeconds)
+    {
+        if (full || disposed)
+            return;
+        MakeRoom(FrameReserve);
+        if (full)
+            return;
+        var frame = engine.Time.FrameCount;
+        var span = active.AsSpan();
+        if (frame % ReplayFormat.ChecksumEvery == 0)
+        {
+            span[length++] = ReplayFormat.ChecksumTag;
+            BinaryPrimitives.WriteInt64LittleEndian(span[length..], frame);
+            length += 8;
+            BinaryPrimitives.WriteUInt32LittleEndian(span[length..], StateChecksum.Compute(engine));
+            length += 4;
+        }
+        var events = engine.Input.Events;
+        var keys = engine.Keys.Pressed;
+        var screen = engine.Screen;
+        byte flags = 0;
+        if (engine.InBackground)
+            flags |= ReplayFormat.Background;
+        if (screen.Width != lastWidth || screen.Height != lastHeight)
+            flags |= ReplayFormat.ScreenChanged;
+        if (events.Count > 0)
+            flags |= ReplayFormat.HasPointer;
+        if (keys.Count > 0)
+            flags |= ReplayFormat.HasKeys;
+        span[length++] = ReplayFormat.FrameTag;
+        BinaryPrimitives.WriteDoubleLittleEndian(span[length..], realSeconds);
+        length += 8;
+        span[length++] = flags;
+        if ((flags & ReplayFormat.ScreenChanged) != 0)
+        {
+            lastWidth = screen.Width;
+            lastHeight = screen.Height;
+            BinaryPrimitives.WriteInt32LittleEndian(span[length..], screen.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(span[(length + 4)..], screen.Height);
+            length += 8;
+        }
+        if ((flags & ReplayFormat.HasPointer) != 0)
+        {
+            // More than a byte's worth in one frame is no player's input; the rest is dropped.
+            var count = Math.Min(events.Count, 255);
+            span[length++] = (byte)count;
+            for (var i = 0; i < count; i++)
+            {
+                var e = events[i];
+                span[length++] = (byte)e.Kind;
+                span[length++] = (byte)e.Button;
+                BinaryPrimitives.WriteSingleLittleEndian(span[length..], e.Position.X);
+                BinaryPrimitives.WriteSingleLittleEndian(span[(length + 4)..], e.Position.Y);
+                BinaryPrimitives.WriteSingleLittleEndian(span[(length + 8)..], e.Wheel);
+                length += 12;
+            }
+        }
+        if ((flags & ReplayFormat.HasKeys) != 0)
+        {
+            var count = Math.Min(keys.Count, 255);
+            span[length++] = (byte)count;
+            for (var i = 0; i < count; i++)
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(span[length..], keys[i]);
+                length += 2;
+            }
+        }
+    }
+
+    /// <summary>A reading of the device clock the game took during the current frame.</summary>
+    public void RecordClockReading(long ticks)
+    {
+        if (full || disposed)
+            return;
+        MakeRoom(9);
+        if (full)
+            return;
+        active[length++] = ReplayFormat.ClockTag;
+        BinaryPrimitives.WriteInt64LittleEndian(active.AsSpan(length), ticks);
+        length += 8;
+    }
+
+    /// <summary>Writes out everything recorded so far and waits until it is on disk.</summary>
+    public void Flush()
+    {
+        if (disposed)
+            return;
+        HandOver();
+        written.WaitOne();
+        written.Set();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        HandOver();
+        lock (gate)
+            stopping = true;
+        handedOver.Set();
+        writer.Join();
+        disposed = true;
+        file.Dispose();
+        handedOver.Dispose();
+        written.Dispose();
+    }
+
+    void MakeRoom(int bytes)
+    {
+        if (total + length + bytes > MaxBytes)
+        {
+            full = true;
+            log.Info($"The recording {Path} reached its largest size; the rest of the session is not recorded.");
+            return;
+        }
+        if (length + bytes > BufferBytes)
+            HandOver();
+    }
+
+    void HandOver()
+    {
+        if (length == 0)
+            return;
+        // The writer is done with the buffer before this one once it signals.
+        written.WaitOne();
+        lock (gate)
+        {
+            pending = active;
+            pendingLength = length;
+        }
+        total += length;
+        (active, spare) = (spare, active);
+        length = 0;
+        handedOver.Set();
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            handedOver.WaitOne();
+            byte[]? buffer;
+            int count;
+            bool stop;
+            lock (gate)
+            {
+                buffer = pending;
+                count = pendingLength;
+                pending = null;
+                stop = stopping;
+            }
+            if (buffer != null)
+            {
+                try
+                {
+                    file.Write(buffer, 0, count);
+                    file.Flush();
+                }
+                catch (IOException e)
+                {
+                    log.Error($"Cannot write the recording {Path}: {e.Message}");
+                }
+                written.Set();
+            }
+            if (stop)
+                return;
+        }
+    }
+}
