@@ -208,17 +208,17 @@ public sealed class SimulatedInAppStore : IInAppStore
         obj.AddComponent<Driver>().Service = this;
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
 
-        sheet = Child(obj, "Sheet", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        sheet = UiObjects.Child(obj, "Sheet", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         // The backdrop takes every click, so nothing under the sheet can be pressed while it is up.
         sheet.AddComponent<Image>().Color = new Color(0.04f, 0.03f, 0.1f, 0.78f);
 
-        var card = Child(sheet, "Card", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(1000f, 920f));
+        var card = UiObjects.Child(sheet, "Card", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(1000f, 920f));
         cardImage = card.AddComponent<Image>();
         cardImage.Color = new Color(0.95f, 0.96f, 0.99f);
         var ink = new Color(0.12f, 0.11f, 0.29f);
         var title = Label(card, "Title", russian ? "Подтвердите покупку" : "Confirm your purchase", 64f, new Vector2(0f, 330f), new Vector2(800f, 100f), ink);
         title.Bold = true;
-        var coin = Child(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-250f, 180f), new Vector2(120f, 120f));
+        var coin = UiObjects.Child(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-250f, 180f), new Vector2(120f, 120f));
         coinImage = coin.AddComponent<Image>();
         coinImage.RaycastTarget = false;
         coinImage.Color = new Color(1f, 0.82f, 0.25f);
@@ -229,7 +229,7 @@ public sealed class SimulatedInAppStore : IInAppStore
         Label(card, "Note", russian ? "Тестовый магазин: настоящие\nденьги не списываются." : "Test store: no real money\nis charged.", 44f, new Vector2(0f, -85f), new Vector2(800f, 140f), new Color(0.35f, 0.36f, 0.5f));
         statusText = Label(card, "Status", "", 48f, new Vector2(0f, -270f), new Vector2(800f, 100f), ink);
 
-        buttons = Child(card, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(800f, 160f));
+        buttons = UiObjects.Child(card, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(800f, 160f));
         Button(buttons, CancelButtonName, russian ? "Отмена" : "Cancel", "UI/ButtonNeutral", new Vector2(-200f, 0f), Cancel);
         Button(buttons, BuyButtonName, russian ? "Купить" : "Buy", "UI/ButtonGreen", new Vector2(200f, 0f), Confirm);
         sheet.SetActive(false);
@@ -238,7 +238,7 @@ public sealed class SimulatedInAppStore : IInAppStore
 
     void Button(SceneObject parent, string name, string label, string sprite, Vector2 position, Action onClick)
     {
-        var obj = Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(350f, 131f));
+        var obj = UiObjects.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(350f, 131f));
         var image = obj.AddComponent<Image>();
         image.Color = sprite == "UI/ButtonGreen" ? new Color(0.3f, 0.76f, 0.23f) : new Color(0.44f, 0.56f, 0.78f);
         buttonImages.Add((image, sprite));
@@ -249,20 +249,9 @@ public sealed class SimulatedInAppStore : IInAppStore
         text.OutlineWidth = 3f;
     }
 
-    SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(engine, name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
     Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
     {
-        var obj = Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
+        var obj = UiObjects.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
         var label = obj.AddComponent<Text>();
         label.Content = text;
         label.FontSize = size;

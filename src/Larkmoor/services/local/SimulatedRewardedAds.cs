@@ -287,12 +287,12 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         obj.AddComponent<Driver>().Service = this;
 
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
-        overlay = Child(obj, "Video", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        overlay = UiObjects.Child(obj, "Video", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         // The backdrop takes every click, so nothing under the video can be pressed while it plays.
         overlay.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.12f, 0.97f);
 
         // The advert itself: the game's own board being played over its painted background.
-        var screen = Child(overlay, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(960f, 1280f));
+        var screen = UiObjects.Child(overlay, "Screen", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(960f, 1280f));
         var screenImage = screen.AddComponent<Image>();
         screenImage.Sprite = engine.Resources.LoadSprite("Game/Background");
         screenImage.Color = screenImage.Sprite == null ? new Color(0.2f, 0.2f, 0.55f) : Color.White;
@@ -305,14 +305,14 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         var slogan = Label(screen, "Slogan", russian ? "Тапай. Взрывай. Играй!" : "Tap. Blast. Play on!", 56f, new Vector2(0f, 410f), new Vector2(900f, 80f));
         slogan.Bold = true;
 
-        var board = Child(screen, "Board", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(BoardSize * CellSize + 48f, BoardSize * CellSize + 48f));
+        var board = UiObjects.Child(screen, "Board", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(BoardSize * CellSize + 48f, BoardSize * CellSize + 48f));
         var boardImage = board.AddComponent<Image>();
         boardImage.Color = new Color(0.04f, 0.03f, 0.12f, 0.45f);
         boardImage.RaycastTarget = false;
         for (var i = 0; i < cells.Length; i++)
         {
             var colour = BoardColors[i];
-            var piece = Child(screen, "Piece" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CellHome(i), new Vector2(CellSize - 8f, CellSize - 8f));
+            var piece = UiObjects.Child(screen, "Piece" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CellHome(i), new Vector2(CellSize - 8f, CellSize - 8f));
             var image = piece.AddComponent<Image>();
             image.RaycastTarget = false;
             image.Sprite = engine.Resources.LoadSprite("Game/Block" + (colour + 1).ToString(CultureInfo.InvariantCulture));
@@ -325,13 +325,13 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         scoreLabelText.Color = new Color(1f, 0.86f, 0.35f, 0f);
         scoreLabelText.OutlineWidth = 6f;
         scoreLabel = scoreLabelText.GameObject.GetComponent<RectTransform>();
-        var hand = Child(screen, "Pointer", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        var hand = UiObjects.Child(screen, "Pointer", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
         pointerImage = hand.AddComponent<Image>();
         pointerImage.Sprite = engine.Resources.LoadSprite("Fx/Ring");
         pointerImage.RaycastTarget = false;
         pointer = hand.GetComponent<RectTransform>();
 
-        var cta = Child(screen, "PlayNow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 150f));
+        var cta = UiObjects.Child(screen, "PlayNow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -520f), new Vector2(520f, 150f));
         var ctaImage = cta.AddComponent<Image>();
         ctaImage.Sprite = engine.Resources.LoadSprite("UI/ButtonGreen");
         ctaImage.Color = ctaImage.Sprite == null ? new Color(0.3f, 0.76f, 0.23f) : Color.White;
@@ -347,9 +347,9 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         tag.Alignment = TextAnchor.MiddleLeft;
         Label(overlay, "Caption", russian ? "Досмотрите до конца, чтобы получить награду" : "Watch to the end to earn your reward", 40f, new Vector2(0f, -700f), new Vector2(960f, 80f));
 
-        var bar = Child(overlay, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -790f), new Vector2(960f, 36f));
+        var bar = UiObjects.Child(overlay, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -790f), new Vector2(960f, 36f));
         bar.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.18f);
-        var fill = Child(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
+        var fill = UiObjects.Child(bar, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
         progressFill = fill.AddComponent<Image>();
         progressFill.Color = new Color(0.42f, 0.86f, 0.33f);
         progressFill.Type = ImageType.Filled;
@@ -357,7 +357,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         progressFill.FillAmount = 0f;
 
         // The seconds left, in a round badge at the top right, where the skip button comes later.
-        var badge = Child(overlay, "Countdown", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-90f, -80f), new Vector2(110f, 110f));
+        var badge = UiObjects.Child(overlay, "Countdown", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-90f, -80f), new Vector2(110f, 110f));
         var badgeImage = badge.AddComponent<Image>();
         badgeImage.Sprite = engine.Resources.LoadSprite("Fx/SoftDot");
         badgeImage.Color = new Color(0f, 0f, 0f, 0.55f);
@@ -365,7 +365,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         secondsText = Label(badge, "SecondsLeft", "", 60f, Vector2.Zero, new Vector2(110f, 100f));
         secondsText.Bold = true;
 
-        var skip = Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-350f, -80f), new Vector2(340f, 110f));
+        var skip = UiObjects.Child(overlay, SkipButtonName, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-350f, -80f), new Vector2(340f, 110f));
         var skipImage = skip.AddComponent<Image>();
         skipImage.Sprite = engine.Resources.LoadSprite("UI/ButtonNeutral");
         skipImage.Color = skipImage.Sprite == null ? new Color(1f, 1f, 1f, 0.22f) : Color.White;
@@ -383,20 +383,9 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         new(0.98f, 0.82f, 0.24f), new(0.66f, 0.36f, 0.9f), new(0.98f, 0.58f, 0.2f),
     ];
 
-    SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(engine, name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
     Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
     {
-        var obj = Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
+        var obj = UiObjects.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
         var label = obj.AddComponent<Text>();
         label.Content = text;
         label.FontSize = size;
