@@ -49,13 +49,13 @@ public static class HomeSceneButtons
     /// <summary>A blue pill with the friends icon: "Connect".</summary>
     static AnimatedButton ConnectButton(Engine engine, SceneObject canvas, List<LocalizationData> entries)
     {
-        var obj = Child(canvas, "ConnectButton", new Vector2(0.5f, 0.255f), new Vector2(600f, 225f));
+        var obj = HomeSceneTemplate.Child(canvas, "ConnectButton", new Vector2(0.5f, 0.255f), new Vector2(600f, 225f));
         var image = obj.AddComponent<Image>();
         image.Sprite = engine.Resources.LoadSprite("UI/ButtonNeutral");
         image.Color = image.Sprite != null ? Color.FromHex(0xB8CCFF) : Color.FromHex(0x3C6FD0);
         var button = AddButton(obj);
         Icon(engine, obj, "Icon", "UI/IconFriends", new Vector2(0.2f, 0.55f), new Vector2(112f, 112f));
-        var label = Label(obj, "Label", "Connect", new Vector2(0.6f, 0.55f), new Vector2(360f, 120f), 76f, Color.White);
+        var label = HomeSceneTemplate.Label(obj, "Label", "Connect", new Vector2(0.6f, 0.55f), new Vector2(360f, 120f), 76f, Color.White);
         label.OutlineColor = Color.FromHex(0x1D2F66);
         label.OutlineWidth = 4f;
         entries.Add(new LocalizationData { name = "Connect", text = label, en = "Connect", ru = "Войти" });
@@ -65,18 +65,18 @@ public static class HomeSceneButtons
     /// <summary>The gift for the first connection: a wobbling box and the coins it holds, tagged "Gift".</summary>
     static void GiftMarker(Engine engine, SceneObject canvas, List<LocalizationData> entries)
     {
-        var gift = Child(canvas, "GiftMarker", new Vector2(0.83f, 0.29f), new Vector2(220f, 240f));
+        var gift = HomeSceneTemplate.Child(canvas, "GiftMarker", new Vector2(0.83f, 0.29f), new Vector2(220f, 240f));
         gift.Tag = HomeScene.GiftTag;
         var box = Icon(engine, gift, "Box", "Game/Collectable", new Vector2(0.5f, 0.62f), new Vector2(150f, 150f));
         var animator = box.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Wobble").State("Wobble", Wobble());
         animator.UseUnscaledTime = true;
-        var coins = Child(gift, "Reward", new Vector2(0.5f, 0.14f), new Vector2(220f, 70f));
+        var coins = HomeSceneTemplate.Child(gift, "Reward", new Vector2(0.5f, 0.14f), new Vector2(220f, 70f));
         Icon(engine, coins, "Coin", "UI/Coin", new Vector2(0.16f, 0.5f), new Vector2(60f, 60f));
-        var amount = Label(coins, "Amount", "+1000", new Vector2(0.62f, 0.5f), new Vector2(150f, 64f), 52f, Gold);
+        var amount = HomeSceneTemplate.Label(coins, "Amount", "+1000", new Vector2(0.62f, 0.5f), new Vector2(150f, 64f), 52f, Gold);
         amount.OutlineColor = Outline;
         amount.OutlineWidth = 4f;
-        var caption = Label(gift, "Caption", "Gift", new Vector2(0.5f, 1.02f), new Vector2(220f, 56f), 40f, Color.White);
+        var caption = HomeSceneTemplate.Label(gift, "Caption", "Gift", new Vector2(0.5f, 1.02f), new Vector2(220f, 56f), 40f, Color.White);
         caption.OutlineColor = Outline;
         caption.OutlineWidth = 3f;
         entries.Add(new LocalizationData { name = "Gift", text = caption, en = "Gift", ru = "Подарок" });
@@ -100,12 +100,12 @@ public static class HomeSceneButtons
     /// </summary>
     static AnimatedButton RoundButton(Engine engine, SceneObject canvas, string name, string onSprite, string? offSprite, Vector2 anchor, string caption, string captionRu, List<LocalizationData> entries)
     {
-        var obj = Child(canvas, name, anchor, new Vector2(176f, 176f));
+        var obj = HomeSceneTemplate.Child(canvas, name, anchor, new Vector2(176f, 176f));
         var image = obj.AddComponent<Image>();
         image.Sprite = engine.Resources.LoadSprite("UI/ButtonRound");
         image.Color = image.Sprite != null ? Color.White : Color.FromHex(0x3C8CF0);
         var button = AddButton(obj);
-        var label = Label(obj, "Caption", caption, new Vector2(0.5f, -0.2f), new Vector2(230f, 60f), 42f, Color.White);
+        var label = HomeSceneTemplate.Label(obj, "Caption", caption, new Vector2(0.5f, -0.2f), new Vector2(230f, 60f), 42f, Color.White);
         label.OutlineColor = Outline;
         label.OutlineWidth = 3f;
         entries.Add(new LocalizationData { name = name, text = label, en = caption, ru = captionRu });
@@ -132,33 +132,11 @@ public static class HomeSceneButtons
 
     static Image Icon(Engine engine, SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 size)
     {
-        var image = Child(parent, name, anchor, size).AddComponent<Image>();
+        var image = HomeSceneTemplate.Child(parent, name, anchor, size).AddComponent<Image>();
         image.Sprite = engine.Resources.LoadSprite(sprite);
         image.Color = Color.White;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
-    }
-
-    static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 size)
-    {
-        var obj = new SceneObject(parent.Engine, name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
-    static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color color)
-    {
-        var label = Child(parent, name, anchor, box).AddComponent<Text>();
-        label.Content = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = true;
-        label.RaycastTarget = false;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Overflow = TextOverflow.Shrink;
-        return label;
     }
 }

@@ -110,7 +110,7 @@ public static class HomeSceneTemplate
         return text;
     }
 
-    static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 size)
+    internal static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 size)
     {
         var obj = new SceneObject(parent.Engine, name, parent.Transform);
         var rect = obj.AddComponent<RectTransform>();
@@ -119,7 +119,7 @@ public static class HomeSceneTemplate
         return obj;
     }
 
-    static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color color)
+    internal static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 box, float fontSize, Color color)
     {
         var label = Child(parent, name, anchor, box).AddComponent<Text>();
         label.Content = text;
