@@ -102,23 +102,23 @@ internal sealed class SocialSheets
     SceneObject BuildSignIn(SceneObject root)
     {
         var sheet = Backdrop(root, "SignInSheet");
-        var card = Card(sheet, 1240f);
+        var card = Card(sheet, 1300f);
         Header(card, "Sign in", "Вход");
         AppBadge(card, 0.75f);
         Label(card, "Request", "Larkmoor would like to receive:", "Larkmoor запрашивает:", new Vector2(0f, 160f), new Vector2(680f, 90f), 52f, Ink, bold: true);
         permissionsText = Label(card, "Permissions", "", null, new Vector2(0f, 30f), new Vector2(660f, 140f), 46f, Ink, bold: false);
         permissionsText.Alignment = TextAnchor.MiddleLeft;
         Label(card, "Account", "Signing in as " + SocialSimulator.AccountName, "Вход как " + SocialSimulator.AccountNameRu, new Vector2(0f, -75f), new Vector2(680f, 60f), 44f, Muted, bold: false);
-        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -200f), 500f, service.ContinueSignIn);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
+        Button(card, ContinueButtonName, "Continue", "Продолжить", green: true, new Vector2(0f, -192f), 500f, service.ContinueSignIn);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -372f), 380f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -478f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
     SceneObject BuildInvite(SceneObject root)
     {
         var sheet = Backdrop(root, "InviteSheet");
-        var card = Card(sheet, 1240f);
+        var card = Card(sheet, 1300f);
         Header(card, "Invite friends", "Пригласить друзей");
         Label(card, "To", "To: your friends", "Кому: ваши друзья", new Vector2(0f, 360f), new Vector2(680f, 80f), 48f, Muted, bold: true);
         var box = Rect(card, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(680f, 280f));
@@ -127,9 +127,9 @@ internal sealed class SocialSheets
         boxImage.RaycastTarget = false;
         inviteMessage = Label(box, "Message", "", null, Vector2.Zero, new Vector2(620f, 240f), 54f, Ink, bold: true);
         Label(card, "Friends", "Anna, Boris and Clara will get it.", "Получат: Анна, Борис и Клара.", new Vector2(0f, -45f), new Vector2(680f, 70f), 44f, Muted, bold: false);
-        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -200f), 500f, service.SendInvite);
-        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -370f), 380f, service.CancelSheet);
-        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -466f), new Vector2(680f, 44f), 30f, Muted, bold: false);
+        Button(card, SendButtonName, "Send", "Отправить", green: true, new Vector2(0f, -192f), 500f, service.SendInvite);
+        Button(card, CancelButtonName, "Cancel", "Отмена", green: false, new Vector2(0f, -372f), 380f, service.CancelSheet);
+        Label(card, "Note", "Simulated social network: nothing leaves this computer.", "Имитация соцсети: данные не покидают компьютер.", new Vector2(0f, -478f), new Vector2(680f, 44f), 30f, Muted, bold: false);
         return sheet;
     }
 
@@ -155,7 +155,7 @@ internal sealed class SocialSheets
 
     void Header(SceneObject card, string en, string ru)
     {
-        var band = Rect(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
+        var band = Rect(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(700f, 120f));
         var image = band.AddComponent<Image>();
         image.Color = Brand;
         image.RaycastTarget = false;
