@@ -84,11 +84,13 @@ public static class BoosterBarTemplate
     static void KeyHint(SceneObject slot, string digit)
     {
         var engine = slot.Engine;
-        var cap = Node(slot, GameScene.BarKeyHintName, new Vector2(0.15f, 0.85f), Vector2.Zero, new Vector2(64f, 64f));
+        var cap = Node(slot, GameScene.BarKeyHintName, new Vector2(0.2f, 0.8f), Vector2.Zero, new Vector2(66f, 66f));
         var image = cap.AddComponent<Image>();
         image.RaycastTarget = false;
-        PopupKit.SetSprite(engine, image, "UI/GoalFrame", Color.FromHex(0xE8ECF8));
-        var text = PopupKit.AddText(Node(cap, "Key", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(52f, 52f)), digit, 42f, Color.FromHex(0x2B3A66), bold: true);
+        PopupKit.SetSprite(engine, image, "UI/GoalFrame", Color.FromHex(0x1E2547));
+        var text = PopupKit.AddText(Node(cap, "Key", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(54f, 54f)), digit, 44f, Color.White, bold: true);
+        text.OutlineColor = PopupKit.Outline;
+        text.OutlineWidth = 2f;
         text.Overflow = TextOverflow.Shrink;
         cap.SetActive(false);
     }
