@@ -23,6 +23,9 @@ sealed class RaylibKeyboard
         // Raylib numbers the letter and digit keys by their upper-case characters.
         if (key is >= KeyboardKey.A and <= KeyboardKey.Z or >= KeyboardKey.Zero and <= KeyboardKey.Nine)
             return (char)key;
+        // The keypad's digits are the same keys to the game (the booster bar's 1 to 4).
+        if (key is >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9)
+            return (char)('0' + (key - KeyboardKey.Kp0));
         return key switch
         {
             KeyboardKey.Enter or KeyboardKey.KpEnter => AltDown() ? KeyCodes.F11 : KeyCodes.Enter,

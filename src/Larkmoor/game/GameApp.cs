@@ -34,6 +34,10 @@ public sealed class GameApp : IDisposable
         DataFolder = Services.Local.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         Settings = SqliteSettingsStore.Open(DataFolder, log);
         Engine.Services.Register<ISettingsStore>(Settings);
+        // Stored as the player's own switch would be, so the settings popup shows it and a
+        // recording of this run starts with it.
+        if (options.ReducedMotion)
+            Settings.SetInt(StoredMotionPreference.Key, 1);
         Engine.Services.Register<IDeviceInfo>(device);
         RegisterServices(log);
         Art = new ArtLibrary(new ArtCache(Path.Combine(DataFolder, ArtCacheFolder), ArtCache.CurrentBuild, log));

@@ -30,4 +30,7 @@ public sealed class GameOptions
 
     /// <summary>The device reports no internet (--offline).</summary>
     public bool Offline;
+
+    /// <summary>Switch reduced motion on in the store before anything is built (--reduced-motion).</summary>
+    public bool ReducedMotion;
 }

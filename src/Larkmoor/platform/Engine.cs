@@ -178,6 +178,16 @@ public sealed class Engine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The player's choice of motion; none: full motion.</summary>
+    public IMotionPreference? Motion { get; set; }
+
+    /// <summary>
+    /// Shakes, pulses and overshoots give way to still or plain motion: animators play their
+    /// states' calm clips, and easing curves that overshoot (tweens' and clips' alike) are eased
+    /// without it. Durations stay as they are.
+    /// </summary>
+    public bool ReducedMotion => Motion?.Reduced == true;
+
     /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
     public void Step() => Step(seen: true);
 

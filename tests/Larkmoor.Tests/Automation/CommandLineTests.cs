@@ -18,6 +18,7 @@ public class CommandLineTests
         Assert.Null(c.Lang);
         Assert.Null(c.DataDir);
         Assert.False(c.Offline);
+        Assert.False(c.ToOptions(new ManualClock()).ReducedMotion);
     }
 
     [Fact]
@@ -25,7 +26,7 @@ public class CommandLineTests
     {
         var resources = AppContext.BaseDirectory;
 
-        var c = CommandLine.Parse(["--seed", "-7", "play", "12", "--lang", "ru", "--offline", "--size", "360x640", "--data-dir", "/tmp/d", "--resources", resources]);
+        var c = CommandLine.Parse(["--seed", "-7", "play", "12", "--lang", "ru", "--offline", "--reduced-motion", "--size", "360x640", "--data-dir", "/tmp/d", "--resources", resources]);
 
         Assert.Equal(LaunchMode.Play, c.Mode);
         Assert.Equal(12, c.Level);
@@ -37,6 +38,7 @@ public class CommandLineTests
         Assert.Equal(resources, options.ResourcesDir);
         Assert.Equal(-7, options.Seed);
         Assert.True(options.Offline);
+        Assert.True(options.ReducedMotion);
     }
 
     [Fact]

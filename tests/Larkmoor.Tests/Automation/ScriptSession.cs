@@ -13,7 +13,7 @@ sealed class ScriptSession : IDisposable
     readonly TempFolder folder = new();
     readonly StringWriter output = new();
 
-    public ScriptSession(string? lang = null, string? dataDir = null)
+    public ScriptSession(string? lang = null, string? dataDir = null, bool reducedMotion = false)
     {
         GameHarness.ResetRunWideState();
         DataDir = dataDir ?? folder.File("data");
@@ -25,6 +25,7 @@ sealed class ScriptSession : IDisposable
             ResourcesDir = Fixtures,
             Clock = new ManualClock(),
             Log = Log,
+            ReducedMotion = reducedMotion,
         });
         App.Engine.InputSource = Input;
         App.Engine.Scenes.Register(FakeBoard.SceneName, FakeBoard.Build);

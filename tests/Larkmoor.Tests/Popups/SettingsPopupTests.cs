@@ -77,6 +77,28 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void The_reduced_motion_switch_is_stored_on_close_and_the_game_follows_it_at_once()
+    {
+        using var h = Open(out var popup);
+        Assert.False(popup.reducedMotionToggle!.IsOn);
+
+        h.PressAndWait("ReducedMotionToggle");
+        Assert.False(h.Engine.ReducedMotion);
+        h.PressAndWait("CloseButton");
+        Assert.Equal(1, h.Settings.GetInt(StoredMotionPreference.Key));
+        Assert.True(h.Engine.ReducedMotion);
+
+        h.Seconds(1f);
+        var again = h.Open<SettingsPopup>();
+        h.Seconds(0.5f);
+        Assert.True(again.reducedMotionToggle!.IsOn);
+        h.PressAndWait("ReducedMotionToggle");
+        h.PressAndWait("CloseButton");
+        Assert.Equal(0, h.Settings.GetInt(StoredMotionPreference.Key));
+        Assert.False(h.Engine.ReducedMotion);
+    }
+
+    [Fact]
     public void A_help_detour_loses_the_avatar_choice_and_closing_help_brings_the_settings_back()
     {
         using var h = Open(out _, avatar: 0);

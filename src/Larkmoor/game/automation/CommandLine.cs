@@ -40,6 +40,8 @@ public sealed class CommandLine
           --world-clock URL base address of the world-clock service (http or https); without one,
                             the game keeps time by the device clock
           --offline         the device reports no internet connection
+          --reduced-motion  switch reduced motion on (stored, as the settings' switch): no shakes,
+                            a still hint, popups without overshoot
           --headless        (script, replay) run without a window on the manual clock at 60 frames per second
           --out DIR         (script, replay) folder for screenshots and dumps (default: out)
           --speed X         (replay) in a window, play X times as fast (0.1 to 100, default 1)
@@ -82,6 +84,9 @@ public sealed class CommandLine
     /// <summary>The device reports no internet connection (--offline).</summary>
     public bool Offline { get; private init; }
 
+    /// <summary>Switch reduced motion on before the game starts (--reduced-motion).</summary>
+    public bool ReducedMotion { get; private init; }
+
     /// <summary>`play N --watch`: the board follows its level file as a designer saves it.</summary>
     public bool Watch { get; private init; }
 
@@ -105,6 +110,7 @@ public sealed class CommandLine
         Clock = clock,
         WorldClockUrl = WorldClockUrl,
         Offline = Offline,
+        ReducedMotion = ReducedMotion,
     };
 
     /// <exception cref="UsageException">The arguments are not a valid command line.</exception>
@@ -134,6 +140,7 @@ public sealed class CommandLine
         var watch = false;
         var sizeGiven = false;
         var offline = false;
+        var reducedMotion = false;
         double? speed = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -178,6 +185,9 @@ public sealed class CommandLine
                     break;
                 case "--watch":
                     watch = true;
+                    break;
+                case "--reduced-motion":
+                    reducedMotion = true;
                     break;
                 case "--offline":
                     offline = true;
@@ -252,6 +262,7 @@ public sealed class CommandLine
             Watch = watch,
             SizeGiven = sizeGiven,
             Offline = offline,
+            ReducedMotion = reducedMotion,
         };
     }
 

@@ -13,7 +13,7 @@ namespace Larkmoor.Game.Popups;
 /// <summary>
 /// The settings of the home screen and the level map: the avatar, sound and music, push
 /// notifications, the progress reset, help, information and the social account. The avatar and
-/// the notifications (and the board's booster badges and group highlight) are stored when the close button closes the popup; sound and music take
+/// the notifications (and the board's booster badges and group highlight, and reduced motion) are stored when the close button closes the popup; sound and music take
 /// effect the moment their sliders move. A detour (help, information, the no-internet alert)
 /// closes the popup without storing, and the popup that comes back starts from the stored values.
 /// </summary>
@@ -37,6 +37,7 @@ public class SettingsPopup : Popup
     public Toggle? notificationsToggle;
     public Toggle? previewToggle;
     public Toggle? hoverToggle;
+    public Toggle? reducedMotionToggle;
     public AnimatedButton? resetProgressButton;
     public Image? resetProgressImage;
     public Sprite? resetProgressDisabledSprite;
@@ -49,6 +50,7 @@ public class SettingsPopup : Popup
     public int currentNotifications;
     public int currentPreview = 1;
     public int currentHover = 1;
+    public int currentReducedMotion;
 
     bool socialBusy;
     bool progressReset;
@@ -74,6 +76,9 @@ public class SettingsPopup : Popup
             previewToggle.IsOn = currentPreview == 1;
         if (hoverToggle != null)
             hoverToggle.IsOn = currentHover == 1;
+        currentReducedMotion = settings.GetInt(StoredMotionPreference.Key) != 0 ? 1 : 0;
+        if (reducedMotionToggle != null)
+            reducedMotionToggle.IsOn = currentReducedMotion == 1;
         ShowConnected(Engine.GetService<ISocialService>()?.IsLoggedIn == true);
     }
 
@@ -108,6 +113,8 @@ public class SettingsPopup : Popup
 
     public void OnHoverToggleChanged(bool on) => currentHover = on ? 1 : 0;
 
+    public void OnReducedMotionToggleChanged(bool on) => currentReducedMotion = on ? 1 : 0;
+
     public void OnCloseButtonPressed()
     {
         var settings = PopupServices.Settings(Engine);
@@ -115,6 +122,9 @@ public class SettingsPopup : Popup
         settings.SetInt(SettingsKeys.NotificationsEnabled, currentNotifications);
         StoreAid(settings, BoardAids.PreviewKey, currentPreview);
         StoreAid(settings, BoardAids.HoverKey, currentHover);
+        // Off until switched on; like the aids, a popup closed untouched writes nothing new.
+        if (settings.HasKey(StoredMotionPreference.Key) || currentReducedMotion != 0)
+            settings.SetInt(StoredMotionPreference.Key, currentReducedMotion);
         ApplySound(currentSound == 1);
         ApplyMusic(currentMusic == 1);
         Engine.GetService<IPushService>()?.SetSubscription(currentNotifications == 1);

@@ -123,6 +123,14 @@ public partial class GameScene
                 }
             }
         }
+        EndBoosterMode();
+    }
+
+    /// <summary>Booster mode ends with nothing placed, or after a placement; the overlay fades out.</summary>
+    public void EndBoosterMode()
+    {
+        if (!boosterMode)
+            return;
         boosterMode = false;
         FadeOutInGameBoosterOverlay();
     }

@@ -1,11 +1,23 @@
 using System.Numerics;
+using Larkmoor.Core;
 using Larkmoor.Platform.Input;
 
 namespace Larkmoor.Game.Scenes;
 
 // The board's cursor: the arrow keys move it from cell to cell, Enter or Space taps under it.
+// The booster bar's keys: 1 to 4 press its slots in order, and the slot's key again (or Escape)
+// puts the chosen booster back.
 public partial class GameScene
 {
+    /// <summary>The key cap on each bar slot, shown from a key press until the next mouse press.</summary>
+    public const string BarKeyHintName = "KeyHint";
+
+    /// <summary>Booster mode's line of how to cancel, for the mouse and for the keys.</summary>
+    public const string OverlayMouseHintPath = "Top/CancelHint";
+    public const string OverlayKeysHintPath = "Top/KeysHint";
+
+    public bool barKeysShown;
+
     /// <summary>The cursor's cell; shown once an arrow key (or Enter, Space) was pressed, hidden again by a mouse press.</summary>
     public int cursorX;
     public int cursorY;
@@ -92,5 +104,40 @@ public partial class GameScene
         position = default;
         var keys = Engine.Keys;
         return cursorShown && (keys.WasPressed(KeyCodes.Enter) || keys.WasPressed(KeyCodes.Space)) && TryGetCellCenter(cursorX, cursorY, out position);
+    }
+
+    /// <summary>
+    /// The bar's slot <paramref name="slot"/> (0 to 3) by its key: its button pressed as a click
+    /// would (stock: booster mode; none left: the shop), or, when its booster is the one being
+    /// placed, booster mode ended. Slots the level does not offer do nothing.
+    /// </summary>
+    public void PressBoosterKey(int slot)
+    {
+        var button = BoosterButton(slot);
+        if (button == null || !button.GameObject.ActiveInHierarchy)
+            return;
+        if (boosterMode && currentBoosterButton == button)
+        {
+            EndBoosterMode();
+            return;
+        }
+        button.GetComponent<AnimatedButton>()?.Click();
+    }
+
+    /// <summary>Shows the bar's keys from a key press of this frame, hides them at a mouse press.</summary>
+    void ShowBarKeysForInput()
+    {
+        var shown = barKeysShown;
+        if (Engine.Input.PressedThisFrame)
+            shown = false;
+        else if (Engine.Keys.Pressed.Count > 0)
+            shown = true;
+        if (shown == barKeysShown)
+            return;
+        barKeysShown = shown;
+        for (var k = 0; k < BoosterKinds.Length; k++)
+            BoosterButton(k)?.GameObject.Find(BarKeyHintName)?.SetActive(shown);
+        ingameBoosterPanel?.Find(OverlayMouseHintPath)?.SetActive(!shown);
+        ingameBoosterPanel?.Find(OverlayKeysHintPath)?.SetActive(shown);
     }
 }

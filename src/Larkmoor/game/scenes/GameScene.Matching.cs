@@ -15,6 +15,7 @@ public partial class GameScene
     {
         KeepBoardFramed();
         var cursorWasShown = cursorShown;
+        ShowBarKeysForInput();
         MoveCursorByKeys();
         if (!gameStarted || gameFinished || currentlyAwardingBoosters || gamePause || gameIdle || currentPopups.Count > 0)
             return;

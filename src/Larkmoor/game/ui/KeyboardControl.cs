@@ -13,7 +13,8 @@ namespace Larkmoor.Game.UI;
 /// switch the music and the sounds; with no popup open, Enter and Space go on (play on the home
 /// screen, the current level on the map; the board's cursor in a level); F11 (and Alt+Enter) the full screen. Every press goes through a
 /// button where the screen has one, so it looks, sounds and is blocked as a click would be. The
-/// board's own keys (the cursor) are the game scene's.
+/// board's own keys (the cursor) are the game scene's. In a level with no popup open, 1 to 4 press
+/// the booster bar's slots, and Escape first puts back a booster chosen from it.
 /// </summary>
 public sealed class KeyboardControl : Component
 {
@@ -22,6 +23,9 @@ public sealed class KeyboardControl : Component
     public const string MusicButtonName = "MusicButton";
     public const string SoundButtonName = "SoundButton";
     public const string PlayButtonName = "PlayButton";
+
+    /// <summary>The booster bar's slots, pressed by the keys 1 and up.</summary>
+    public const int BarKeyCount = 4;
 
     public BaseScene? scene;
 
@@ -43,6 +47,8 @@ public sealed class KeyboardControl : Component
         if (s.currentPanels.Count > s.currentPopups.Count)
             return;
         var top = TopPopup(s);
+        if (top == null && s is GameScene game)
+            BarKeys(game, keys);
         if (keys.WasPressed(KeyCodes.Escape))
             Back(s, top);
         else if (keys.WasPressed(KeyCodes.Enter) || keys.WasPressed(KeyCodes.Space))
@@ -80,6 +86,9 @@ public sealed class KeyboardControl : Component
         }
         switch (s)
         {
+            case GameScene { boosterMode: true } game:
+                game.EndBoosterMode();
+                break;
             case GameScene:
                 FindButton(Engine.FindByName(InGameSettingsPopup.SettingsButtonName), null)?.Click();
                 break;
@@ -95,6 +104,19 @@ public sealed class KeyboardControl : Component
                 else
                     map.OnQuitButtonPressed();
                 break;
+        }
+    }
+
+    /// <summary>The booster bar's keys: the first of 1 to 4 pressed this frame presses its slot.</summary>
+    static void BarKeys(GameScene game, KeyInput keys)
+    {
+        for (var slot = 0; slot < BarKeyCount; slot++)
+        {
+            if (keys.WasPressed((char)('1' + slot)))
+            {
+                game.PressBoosterKey(slot);
+                return;
+            }
         }
     }
 

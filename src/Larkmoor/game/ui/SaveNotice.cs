@@ -129,7 +129,8 @@ public sealed class SaveNotice : Component
             panel!.GameObject.SetActive(false);
             return;
         }
-        var shown = shownFor < SlideSeconds ? Easing.Evaluate(Ease.OutBack, shownFor / SlideSeconds)
+        var slideIn = Engine.ReducedMotion ? Easing.WithoutOvershoot(Ease.OutBack) : Ease.OutBack;
+        var shown = shownFor < SlideSeconds ? Easing.Evaluate(slideIn, shownFor / SlideSeconds)
             : shownFor < SlideSeconds + HoldSeconds ? 1f
             : 1f - Easing.Evaluate(Ease.InCubic, (shownFor - SlideSeconds - HoldSeconds) / SlideSeconds);
         panel!.AnchoredPosition = shownPosition + new Vector2(0f, hiddenRise * (1f - shown));

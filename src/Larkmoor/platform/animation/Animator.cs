@@ -15,6 +15,8 @@ namespace Larkmoor.Platform.Animation;
 /// puts the object back at rest and the animator back in its default state.
 /// Values another component writes while a clip plays (a tween moving the piece) become the new
 /// rest values, so the animation rides on top of them instead of fighting them.
+/// Under the engine's reduced motion a state plays its calm clip, and every clip eases without
+/// overshoot; the choice is made as the state is entered.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -34,6 +36,8 @@ public sealed class Animator : Component
     [RemadeOnClone]
     List<string> pendingTriggers = new(8);
     AnimatorState? current;
+    AnimatorClip? clip;
+    bool calm;
     float stateTime;
     float blendElapsed;
     long enteredFrame;
@@ -117,6 +121,7 @@ public sealed class Animator : Component
     {
         pendingTriggers.Clear();
         current = null;
+        clip = null;
         pose = AnimatorPose.Rest;
         Apply(pose);
     }
@@ -128,7 +133,7 @@ public sealed class Animator : Component
             return double.PositiveInfinity;
         if (current == null || pendingTriggers.Count > 0)
             return 0;
-        if (Settled || (current.Clip == null && blendElapsed >= current.BlendIn && pose.IsRest && !Held))
+        if (Settled || (clip == null && blendElapsed >= current.BlendIn && pose.IsRest && !Held))
             return double.PositiveInfinity;
         return 0;
     }
@@ -155,7 +160,6 @@ public sealed class Animator : Component
         var dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         stateTime += dt;
         blendElapsed += dt;
-        var clip = current.Clip;
         if (clip != null)
         {
             var length = clip.Length;
@@ -169,7 +173,7 @@ public sealed class Animator : Component
             else if (stateTime + TimeEpsilon >= length && current.NextIndex >= 0)
             {
                 // The next state blends from the clip's last pose, not from the frame before it.
-                pose = clip.Sample(length);
+                pose = clip.Sample(length, calm);
                 Enter(Controller.State(current.NextIndex));
                 return;
             }
@@ -194,7 +198,6 @@ public sealed class Animator : Component
         get
         {
             var state = current!;
-            var clip = state.Clip;
             return clip != null && !clip.Loop && state.NextIndex < 0
                 && stateTime + TimeEpsilon >= clip.Length && blendElapsed >= state.BlendIn
                 && pose.IsRest && !Held;
@@ -205,6 +208,8 @@ public sealed class Animator : Component
     {
         blendFrom = pose;
         current = state;
+        calm = Engine.ReducedMotion;
+        clip = calm && state.CalmClip != null ? state.CalmClip : state.Clip;
         stateTime = 0f;
         blendElapsed = 0f;
         enteredFrame = Engine.Time.FrameCount;
@@ -214,7 +219,7 @@ public sealed class Animator : Component
     void Evaluate()
     {
         var state = current!;
-        var target = state.Clip?.Sample(stateTime) ?? AnimatorPose.Rest;
+        var target = clip?.Sample(stateTime, calm) ?? AnimatorPose.Rest;
         if (state.BlendIn > 0f && blendElapsed < state.BlendIn)
             target = AnimatorPose.Lerp(blendFrom, target, blendElapsed / state.BlendIn);
         pose = target;

@@ -77,14 +77,14 @@ public sealed class AnimatorClip
         return track;
     }
 
-    internal AnimatorPose Sample(float time)
+    internal AnimatorPose Sample(float time, bool calm = false)
     {
         var pose = AnimatorPose.Rest;
         var uniform = 1f;
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var v = track.Evaluate(time);
+            var v = track.Evaluate(time, calm);
             switch (track.Property)
             {
                 case AnimatorProperty.Scale:

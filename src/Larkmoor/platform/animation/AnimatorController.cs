@@ -23,12 +23,15 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorState> States => states;
 
-    public AnimatorController State(string name, AnimatorClip? clip = null, string? next = null, float blendIn = 0f)
+    public AnimatorController State(string name, AnimatorClip? clip = null, string? next = null, float blendIn = 0f, AnimatorClip? calm = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(blendIn);
         if (stateIndex.ContainsKey(name))
             throw new ArgumentException($"The state '{name}' is defined twice.", nameof(name));
-        var state = new AnimatorState(name, clip, next, blendIn) { Index = states.Count };
+        // A calm clip of another length would move the state after it, and with it what waits on it.
+        if (calm != null && (clip == null || (!clip.Loop && (calm.Loop || calm.Length != clip.Length))))
+            throw new ArgumentException($"The calm clip of '{name}' must last as long as its clip.", nameof(calm));
+        var state = new AnimatorState(name, clip, next, blendIn, calm) { Index = states.Count };
         stateIndex[name] = state.Index;
         states.Add(state);
         linked = false;

@@ -29,7 +29,10 @@ public sealed class AnimatorTrack
     }
 
     /// <summary>The value at a time: the first key's before it, the last key's after the end.</summary>
-    public float Evaluate(float time)
+    public float Evaluate(float time) => Evaluate(time, calm: false);
+
+    /// <summary>The value at a time; <paramref name="calm"/> eases every key without overshoot.</summary>
+    public float Evaluate(float time, bool calm)
     {
         if (keys.Count == 0)
             return 0f;
@@ -43,7 +46,7 @@ public sealed class AnimatorTrack
             var previous = keys[i - 1];
             var span = next.Time - previous.Time;
             var t = span <= 0f ? 1f : (time - previous.Time) / span;
-            return previous.Value + (next.Value - previous.Value) * Easing.Evaluate(next.Ease, t);
+            return previous.Value + (next.Value - previous.Value) * Easing.Evaluate(calm ? Easing.WithoutOvershoot(next.Ease) : next.Ease, t);
         }
         return keys[^1].Value;
     }

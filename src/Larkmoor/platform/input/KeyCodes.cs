@@ -18,7 +18,7 @@ public static class KeyCodes
     public const char F11 = '\uE00B';
 
     /// <summary>The names scripts use, besides single letters and digits.</summary>
-    public const string Names = "Escape, Enter, Space, Up, Down, Left, Right, F11, or a single letter or digit";
+    public const string Names = "Escape, Enter, Space, Up, Down, Left, Right, F11, or a single letter or digit (1 to 4: the booster bar)";
 
     static readonly (string name, char key)[] Named =
     [

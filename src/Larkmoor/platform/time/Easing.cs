@@ -48,6 +48,17 @@ public static class Easing
         }
     }
 
+    /// <summary>
+    /// The curve that covers the same way without going past either end or bouncing: what reduced
+    /// motion eases with. Curves that never overshoot are returned as they are.
+    /// </summary>
+    public static Ease WithoutOvershoot(Ease ease) => ease switch
+    {
+        Ease.OutBack or Ease.OutBounce or Ease.OutElastic => Ease.OutCubic,
+        Ease.InBack => Ease.InCubic,
+        _ => ease,
+    };
+
     static float Bounce(float t)
     {
         const float n1 = 7.5625f;

@@ -90,7 +90,7 @@ public sealed class TweenManager
         t.Elapsed = 0f;
         t.Unscaled = false;
         t.StartFrame = engine.Time.FrameCount;
-        t.Ease = ease;
+        t.Ease = engine.ReducedMotion ? Easing.WithoutOvershoot(ease) : ease;
         t.OnComplete = onComplete;
         running.Add(t);
         return t;

@@ -10,7 +10,8 @@ namespace Larkmoor.Resources.Templates;
 /// <summary>
 /// The booster bar under the board, on the 1080 x 1920 reference canvas: four raised slots, one
 /// per booster kind, left of the settings button, each with its booster, its stock badge or its
-/// plus badge, and a ring that glows while its booster is being placed; and the overlay of booster
+/// plus badge, its key (1 to 4, shown while the keyboard is in use), and a ring that glows while
+/// its booster is being placed; and the overlay of booster
 /// mode, which dims the top bar and the bottom of the screen (not the board) and says what to do.
 /// </summary>
 public static class BoosterBarTemplate
@@ -68,6 +69,8 @@ public static class BoosterBarTemplate
         button.AmountText = text;
         button.amountGroup = amount;
 
+        KeyHint(obj, number);
+
         var more = Node(obj, "MoreGroup", new Vector2(0.86f, 0.86f), Vector2.Zero, new Vector2(78f, 78f));
         var plus = more.AddComponent<Image>();
         plus.RaycastTarget = false;
@@ -75,6 +78,21 @@ public static class BoosterBarTemplate
         button.moreGroup = more;
         more.SetActive(false);
         return button;
+    }
+
+    /// <summary>A small key cap with the slot's digit at its top left, hidden until the keyboard is used.</summary>
+    static void KeyHint(SceneObject slot, string digit)
+    {
+        var engine = slot.Engine;
+        var cap = Node(slot, GameScene.BarKeyHintName, new Vector2(0.2f, 0.8f), Vector2.Zero, new Vector2(66f, 66f));
+        var image = cap.AddComponent<Image>();
+        image.RaycastTarget = false;
+        PopupKit.SetSprite(engine, image, "UI/GoalFrame", Color.FromHex(0x1E2547));
+        var text = PopupKit.AddText(Node(cap, "Key", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(54f, 54f)), digit, 44f, Color.White, bold: true);
+        text.OutlineColor = PopupKit.Outline;
+        text.OutlineWidth = 2f;
+        text.Overflow = TextOverflow.Shrink;
+        cap.SetActive(false);
     }
 
     /// <summary>Dims the top bar and the bottom of the screen; invisible and letting clicks through until booster mode fades it in.</summary>
@@ -98,6 +116,11 @@ public static class BoosterBarTemplate
         var cancel = PopupKit.AddText(Node(top, "CancelHint", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(980f, 70f)),
             language.IsRussian ? "Коснитесь вне поля для отмены" : "Tap outside the board to cancel", 42f, Color.FromHex(0xD9DCFF), bold: false);
         cancel.Overflow = TextOverflow.Shrink;
+        // In its place while the keyboard is in use.
+        var keysNode = Node(top, "KeysHint", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(980f, 70f));
+        var keys = PopupKit.AddText(keysNode, language.IsRussian ? "Enter — поставить, Esc — отмена" : "Enter places it, Esc cancels", 42f, Color.FromHex(0xD9DCFF), bold: false);
+        keys.Overflow = TextOverflow.Shrink;
+        keysNode.SetActive(false);
         Band(overlay, "Bottom", top: false, 300f, shade);
         return overlay;
     }

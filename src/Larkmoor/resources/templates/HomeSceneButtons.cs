@@ -69,7 +69,7 @@ public static class HomeSceneButtons
         gift.Tag = HomeScene.GiftTag;
         var box = Icon(engine, gift, "Box", "Game/Collectable", new Vector2(0.5f, 0.62f), new Vector2(150f, 150f));
         var animator = box.GameObject.AddComponent<Animator>();
-        animator.Controller = new AnimatorController("Wobble").State("Wobble", Wobble());
+        animator.Controller = new AnimatorController("Wobble").State("Wobble", Wobble(), calm: new AnimatorClip("Still"));
         animator.UseUnscaledTime = true;
         var coins = HomeSceneTemplate.Child(gift, "Reward", new Vector2(0.5f, 0.14f), new Vector2(220f, 70f));
         Icon(engine, coins, "Coin", "UI/Coin", new Vector2(0.16f, 0.5f), new Vector2(60f, 60f));

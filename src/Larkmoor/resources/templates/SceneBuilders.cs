@@ -17,6 +17,8 @@ public static class SceneBuilders
     {
         ArgumentNullException.ThrowIfNull(engine);
         UseArt(engine, art);
+        // Every run that builds the scenes follows the player's motion switch, tests and tools too.
+        engine.Motion ??= new StoredMotionPreference(engine);
         GameManagerTemplate.Register(engine);
         PopupTemplates.RegisterAll(engine);
         ShopPopupTemplates.RegisterAll(engine);

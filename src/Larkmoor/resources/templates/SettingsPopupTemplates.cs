@@ -13,6 +13,9 @@ namespace Larkmoor.Resources.Templates;
 /// </summary>
 public static class SettingsPopupTemplates
 {
+    // A little under the rows' spacing, so neighbouring boxes never touch.
+    const float TickBoxSize = 94f;
+
     static readonly (string path, Func<Engine, SceneObject> build)[] Builders =
     [
         (SettingsPopup.PopupPath, BuildSettingsPopup),
@@ -41,24 +44,27 @@ public static class SettingsPopupTemplates
         Avatar(avatars, "GirlAvatar", "Map/AvatarGirl", new Vector2(0.25f, 0.5f), popup.avatarToggleGroup, popup.OnGirlAvatarSelected);
         Avatar(avatars, "BoyAvatar", "Map/AvatarBoy", new Vector2(0.75f, 0.5f), popup.avatarToggleGroup, popup.OnBoyAvatarSelected);
 
-        popup.soundSlider = SliderRow(root, "SoundSlider", "Sound", "Звук", "UI/IconSoundOn", 0.639f);
+        // Seven rows under the avatars, one row's height apart, above the buttons at the bottom.
+        popup.soundSlider = SliderRow(root, "SoundSlider", "Sound", "Звук", "UI/IconSoundOn", 0.645f);
         popup.soundSlider.OnValueChanged.Add(popup.OnSoundSliderValueChanged);
-        popup.musicSlider = SliderRow(root, "MusicSlider", "Music", "Музыка", "UI/IconMusicOn", 0.561f);
+        popup.musicSlider = SliderRow(root, "MusicSlider", "Music", "Музыка", "UI/IconMusicOn", 0.575f);
         popup.musicSlider.OnValueChanged.Add(popup.OnMusicSliderValueChanged);
 
-        RowLabel(root, "NotificationsLabel", "Notifications", "Уведомления", 0.484f);
-        popup.notificationsToggle = TickBox(root, "NotificationsToggle", 0.484f, popup.OnNotificationsToggleChanged);
+        RowLabel(root, "NotificationsLabel", "Notifications", "Уведомления", 0.505f);
+        popup.notificationsToggle = TickBox(root, "NotificationsToggle", 0.505f, popup.OnNotificationsToggleChanged);
 
-        RowLabel(root, "PreviewLabel", "Booster badges", "Значки бустеров", 0.407f);
-        popup.previewToggle = TickBox(root, "PreviewToggle", 0.407f, popup.OnPreviewToggleChanged);
-        RowLabel(root, "HoverLabel", "Group highlight", "Подсветка групп", 0.33f);
-        popup.hoverToggle = TickBox(root, "HoverToggle", 0.33f, popup.OnHoverToggleChanged);
+        RowLabel(root, "PreviewLabel", "Booster badges", "Значки бустеров", 0.435f);
+        popup.previewToggle = TickBox(root, "PreviewToggle", 0.435f, popup.OnPreviewToggleChanged);
+        RowLabel(root, "HoverLabel", "Group highlight", "Подсветка групп", 0.365f);
+        popup.hoverToggle = TickBox(root, "HoverToggle", 0.365f, popup.OnHoverToggleChanged);
+        RowLabel(root, "ReducedMotionLabel", "Reduced motion", "Меньше анимации", 0.295f);
+        popup.reducedMotionToggle = TickBox(root, "ReducedMotionToggle", 0.295f, popup.OnReducedMotionToggleChanged);
 
-        RowLabel(root, "AccountLabel", "Account", "Аккаунт", 0.253f);
-        popup.connectText = PopupKit.Label(root, "ConnectText", "", new Vector2(0.56f, 0.253f), new Vector2(330f, 80f), 44f, Color.White, bold: true);
+        RowLabel(root, "AccountLabel", "Account", "Аккаунт", 0.225f);
+        popup.connectText = PopupKit.Label(root, "ConnectText", "", new Vector2(0.56f, 0.225f), new Vector2(330f, 80f), 44f, Color.White, bold: true);
         popup.connectText.OutlineWidth = 4f;
         popup.connectText.OutlineColor = SettingsPopup.DisconnectedColor;
-        var connect = PopupKit.SwitchButton(root, "Connect", "", "UI/Tick", "UI/Cross", new Vector2(0.84f, 0.253f), out var connectIcon);
+        var connect = PopupKit.SwitchButton(root, "Connect", "", "UI/Tick", "UI/Cross", new Vector2(0.84f, 0.225f), out var connectIcon);
         connect.Transform.GetChild(0).GameObject.SetActive(false);
         connect.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 120f);
         connect.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(70f, 70f);
@@ -77,10 +83,10 @@ public static class SettingsPopupTemplates
     /// <summary>A tick box at the right of a row, ticked while on.</summary>
     static Toggle TickBox(SceneObject root, string name, float y, Action<bool> onChanged)
     {
-        var obj = PopupKit.Child(root, name, new Vector2(0.8f, y), Vector2.Zero, new Vector2(110f, 110f));
+        var obj = PopupKit.Child(root, name, new Vector2(0.8f, y), Vector2.Zero, new Vector2(TickBoxSize, TickBoxSize));
         PopupKit.SetSprite(root.Engine, obj.AddComponent<Image>(), "UI/GoalFrame", Color.FromHex(0xC9D2EE));
         var toggle = obj.AddComponent<Toggle>();
-        toggle.Graphic = PopupKit.Icon(obj, "Tick", "UI/Tick", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Color.FromHex(0x4CC23A));
+        toggle.Graphic = PopupKit.Icon(obj, "Tick", "UI/Tick", new Vector2(0.5f, 0.5f), new Vector2(TickBoxSize * 0.76f, TickBoxSize * 0.76f), Color.FromHex(0x4CC23A));
         toggle.OnValueChanged.Add(onChanged);
         return toggle;
     }

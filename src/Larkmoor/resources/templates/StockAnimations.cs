@@ -5,7 +5,8 @@ namespace Larkmoor.Resources.Templates;
 
 /// <summary>
 /// The animations the board, buttons and popups share. Each call builds fresh definitions for a
-/// template to hold; copies of the template share them read-only.
+/// template to hold; copies of the template share them read-only. The shake, the hint's pulse and
+/// the popups' overshoot each have a calm clip of the same length for reduced motion.
 /// </summary>
 public static class StockAnimations
 {
@@ -14,6 +15,12 @@ public static class StockAnimations
 
     /// <summary>Peak scale of the "SuggestedMatch" pulse.</summary>
     public const float PulseScale = 1.12f;
+
+    /// <summary>Scale of a hinted piece under reduced motion: lifted and held still instead of pulsing.</summary>
+    public const float StillHintScale = 1.08f;
+
+    /// <summary>How far a refused piece dims under reduced motion, where it does not shake.</summary>
+    public const float RefusedDim = 0.5f;
 
     /// <summary>How long "Reset" takes to ease a piece back to rest from wherever a hint left it.</summary>
     public const float ResetBlend = 0.08f;
@@ -35,6 +42,16 @@ public static class StockAnimations
         .Key(AnimatorProperty.OffsetX, 0.18f, ShakeAmplitude * 0.6f, Ease.InOutSine)
         .Key(AnimatorProperty.OffsetX, 0.25f, 0f, Ease.InOutSine);
 
+    /// <summary>The refusal without motion: the piece dims and comes back in the shake's time.</summary>
+    public static AnimatorClip NoMatchesCalm() => new AnimatorClip("NoMatches")
+        .Key(AnimatorProperty.Alpha, 0f, 1f)
+        .Key(AnimatorProperty.Alpha, 0.06f, RefusedDim, Ease.OutQuad)
+        .Key(AnimatorProperty.Alpha, 0.25f, 1f, Ease.InOutSine);
+
+    /// <summary>The hint without a pulse: the group stands lifted until "Reset".</summary>
+    public static AnimatorClip SuggestedMatchCalm() => new AnimatorClip("SuggestedMatch")
+        .Key(AnimatorProperty.Scale, 0f, StillHintScale);
+
     /// <summary>A hint: 1 to 1.12 and back every 0.8 s, for as long as the state lasts.</summary>
     public static AnimatorClip SuggestedMatch() => new AnimatorClip("SuggestedMatch", loop: true)
         .Key(AnimatorProperty.Scale, 0f, 1f)
@@ -53,6 +70,21 @@ public static class StockAnimations
         .Key(AnimatorProperty.Scale, 0.25f, 1f, Ease.InOutQuad)
         .Key(AnimatorProperty.Alpha, 0f, 0f)
         .Key(AnimatorProperty.Alpha, 0.1f, 1f, Ease.OutQuad);
+
+    /// <summary>The opening without overshoot: a short fade while the popup grows the last bit to its size, in the same 0.25 s.</summary>
+    public static AnimatorClip PopupOpenCalm() => new AnimatorClip("Open")
+        .Key(AnimatorProperty.Scale, 0f, 0.94f)
+        .Key(AnimatorProperty.Scale, 0.15f, 1f, Ease.OutQuad)
+        .Key(AnimatorProperty.Scale, 0.25f, 1f)
+        .Key(AnimatorProperty.Alpha, 0f, 0f)
+        .Key(AnimatorProperty.Alpha, 0.12f, 1f, Ease.OutQuad);
+
+    /// <summary>The closing without the swell: a fade and a slight shrink in the same 0.3 s.</summary>
+    public static AnimatorClip PopupCloseCalm() => new AnimatorClip("Close")
+        .Key(AnimatorProperty.Scale, 0f, 1f)
+        .Key(AnimatorProperty.Scale, 0.3f, 0.92f, Ease.InQuad)
+        .Key(AnimatorProperty.Alpha, 0f, 1f)
+        .Key(AnimatorProperty.Alpha, 0.3f, 0f, Ease.InQuad);
 
     /// <summary>A popup shrinks and fades out in 0.3 s and stays hidden until it is destroyed.</summary>
     public static AnimatorClip PopupClose() => new AnimatorClip("Close")
@@ -78,8 +110,8 @@ public static class StockAnimations
         new AnimatorController(popInOnActivate ? "Spawn" : "Idle")
             .State("Idle", idle, blendIn: ResetBlend)
             .State("Falling", Falling(), next: "Idle")
-            .State("NoMatches", NoMatches(), next: "Idle")
-            .State("SuggestedMatch", SuggestedMatch())
+            .State("NoMatches", NoMatches(), next: "Idle", calm: NoMatchesCalm())
+            .State("SuggestedMatch", SuggestedMatch(), calm: SuggestedMatchCalm())
             .State("Spawn", Spawn(), next: "Idle")
             .Trigger("Falling", "Falling")
             .Trigger("NoMatches", "NoMatches")
@@ -90,9 +122,9 @@ public static class StockAnimations
     /// <summary>A popup: "Open" as soon as it is shown, then "Idle"; "Close" is played by the popup when it closes.</summary>
     public static AnimatorController Popup() =>
         new AnimatorController("Open")
-            .State("Open", PopupOpen(), next: "Idle")
+            .State("Open", PopupOpen(), next: "Idle", calm: PopupOpenCalm())
             .State("Idle")
-            .State("Close", PopupClose());
+            .State("Close", PopupClose(), calm: PopupCloseCalm());
 
     /// <summary>A button: "Pressed" on its trigger, back to "Idle" after.</summary>
     public static AnimatorController Button() =>

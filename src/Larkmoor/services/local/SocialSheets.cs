@@ -221,9 +221,12 @@ internal sealed class SocialSheets
             .Key(AnimatorProperty.Scale, 0f, 0.85f)
             .Key(AnimatorProperty.Scale, 0.16f, 1.03f, Ease.OutQuad)
             .Key(AnimatorProperty.Scale, 0.25f, 1f, Ease.InOutQuad);
+        var calm = new AnimatorClip("Open")
+            .Key(AnimatorProperty.Scale, 0f, 0.94f)
+            .Key(AnimatorProperty.Scale, 0.25f, 1f, Ease.OutQuad);
         return new AnimatorController("Idle")
             .State("Idle")
-            .State("Open", open, next: "Idle")
+            .State("Open", open, next: "Idle", calm: calm)
             .Trigger("Open", "Open");
     }
 
