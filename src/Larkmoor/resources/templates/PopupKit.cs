@@ -54,10 +54,14 @@ internal static class PopupKit
 
     /// <summary>A popup of the painted panel's shape, <paramref name="height"/> canvas units tall, opening with an overshoot and closing by shrinking.</summary>
     public static T Root<T>(Engine engine, float height, out SceneObject root) where T : Popup, new()
+        => Root<T>(engine, height * PanelAspect, height, out root);
+
+    /// <summary>A popup root of its own shape: a tall popup keeps a width that leaves the screen's edges free.</summary>
+    public static T Root<T>(Engine engine, float width, float height, out SceneObject root) where T : Popup, new()
     {
         root = new SceneObject(engine, typeof(T).Name, engine.TemplateRoot.Transform);
         var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(height * PanelAspect, height);
+        rect.SizeDelta = new Vector2(width, height);
         var group = root.AddComponent<CanvasGroup>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = StockAnimations.Popup();

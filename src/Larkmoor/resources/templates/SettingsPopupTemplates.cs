@@ -35,7 +35,7 @@ public static class SettingsPopupTemplates
 
     static SceneObject BuildSettingsPopup(Engine engine)
     {
-        var popup = PopupKit.Root<SettingsPopup>(engine, 1400f, out var root);
+        var popup = PopupKit.Root<SettingsPopup>(engine, 1000f, 1400f, out var root);
         PopupKit.Title(root, "Settings", ru: "Настройки");
 
         var avatars = PopupKit.Child(root, "Avatars", new Vector2(0.5f, 0.758f), Vector2.Zero, new Vector2(520f, 210f));
