@@ -8,8 +8,9 @@ namespace Larkmoor.Game.Replay;
 
 /// <summary>
 /// Starts recording a session of a game that has not run a frame yet: the header from the app,
-/// the engine's frames, the device clock's readings, and on the first fault a copy of the
-/// recording so far beside a short report.
+/// the engine's frames, the device clock's readings, the outside answers (the HTTP client's, the
+/// push notifications that arrive, the device's reach of the internet), and on the first fault
+/// a copy of the recording so far beside a short report.
 /// </summary>
 public static class SessionRecording
 {
@@ -40,6 +41,9 @@ public static class SessionRecording
         };
         var device = engine.GetService<IDeviceClock>() ?? new SystemDeviceClock();
         header.TimeZone = device.TimeZone.Id;
+        var push = engine.GetService<IPushService>() as InboxPushService;
+        header.PushSubscribed = push?.InboxSubscribed ?? true;
+        header.SocialSignedIn = engine.GetService<ISocialService>()?.IsLoggedIn ?? false;
         foreach (var (key, value) in app.Settings.Snapshot())
         {
             if (value is int number)
@@ -62,6 +66,17 @@ public static class SessionRecording
         engine.Recorder = recorder;
         engine.Services.Register<IKeepableReplay>(recorder);
         engine.Services.Register<IDeviceClock>(new RecordingDeviceClock(device, recorder));
+        recorder.Device = engine.GetService<IDeviceInfo>();
+        // The game's network goes through one client: made here when the game has none yet.
+        var http = engine.GetService<HttpGetClient>();
+        if (http == null)
+        {
+            http = new HttpGetClient();
+            engine.Services.Register(http);
+        }
+        http.AnswerLog = recorder;
+        if (push != null)
+            push.AnswerLog = recorder;
         var reported = false;
         engine.Faulted += (component, exception) =>
         {
