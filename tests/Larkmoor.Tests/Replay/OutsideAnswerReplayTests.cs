@@ -6,6 +6,7 @@ using Larkmoor.Services;
 using Larkmoor.Services.Local;
 using Larkmoor.Tests.Core;
 using Larkmoor.Tests.Systems;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Tests.Replay;
 
@@ -82,7 +83,14 @@ public sealed class OutsideAnswerReplayTests
     {
         using var server = new ClockServer(ClockServer.Fail(503));
         using var session = new RecordedSession();
-        session.Record(0, new JitteryClock(4), worldClockUrl: server.BaseUrl, play: (app, run) =>
+        // A life long due by the device's clock: the failed refresh falls back on it and gives the lives back.
+        session.Record(0, new JitteryClock(4), worldClockUrl: server.BaseUrl, prepare: app =>
+        {
+            app.Settings.SetInt(SettingsKeys.TermsEnabled, 1);
+            app.Settings.SetInt(SettingsKeys.NumLives, 2);
+            var due = DateTime.SpecifyKind(DateTime.Now.AddHours(-2), DateTimeKind.Local);
+            app.Settings.SetString(SettingsKeys.NextLifeTime, PackedDateTime.ToText(PackedDateTime.Pack(due, TimeZoneInfo.Local)));
+        }, play: (app, run) =>
         {
             run("frames 10");
             var clock = PuzzleMatchManager.instance!.worldClockSystem;
@@ -91,12 +99,37 @@ public sealed class OutsideAnswerReplayTests
         });
         Assert.Contains(session.Log.ErrorLines, l => l.Contains("HTTP 503", StringComparison.Ordinal));
         Assert.Equal(WorldClockSystem.MaxAttempts, server.Paths.Count);
+        Assert.Equal(5, JsonNode.Parse(session.LiveDump)!["settings"]![SettingsKeys.NumLives]!.GetValue<int>());
 
         var (dump, code, _) = session.Replay();
 
         RecordedSession.AssertSameDump(session.LiveDump, dump);
         Assert.Equal(0, code);
         Assert.Equal(WorldClockSystem.MaxAttempts, server.Paths.Count);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_replay_starts_from_the_social_account_and_the_push_subscription_the_session_found(bool signedIn, bool subscribed)
+    {
+        using var session = new RecordedSession();
+        var data = session.File("data");
+        var log = new RecordingLog();
+        SocialSimulator.StoreSignIn(data, signedIn, log);
+        new PushInbox(PushInbox.FolderIn(data), log).Subscribed = subscribed;
+        session.Record("frames 40", 0, new JitteryClock(2));
+
+        bool? replayedSignIn = null, replayedSubscription = null;
+        var (dump, code, _) = session.Replay(adjust: run =>
+        {
+            replayedSignIn = run.App.Engine.GetService<ISocialService>()!.IsLoggedIn;
+            replayedSubscription = ((InboxPushService)run.App.Engine.GetService<IPushService>()!).InboxSubscribed;
+        });
+
+        Assert.Equal((signedIn, subscribed), (replayedSignIn, replayedSubscription));
+        RecordedSession.AssertSameDump(session.LiveDump, dump);
+        Assert.Equal(0, code);
     }
 
     [Fact]

@@ -259,6 +259,15 @@ public sealed class SocialSimulator : ISocialService
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The social sign-in state cannot be stored in " + dataFolder + ": " + e.Message);
+            return;
+        }
         WriteStateFile(Path.Combine(dataFolder, StateFileName), loggedIn, AccountName, log);
     }
 
