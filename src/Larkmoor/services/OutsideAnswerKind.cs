@@ -14,4 +14,10 @@ public enum OutsideAnswerKind : byte
 
     /// <summary>The device's reach of the internet changed: the number is the new <see cref="NetworkReachability"/>.</summary>
     Reachability = 4,
+
+    /// <summary>
+    /// Whether the disk takes the player's progress changed: the number is the new
+    /// <see cref="SaveProblem"/>, plus <see cref="OutsideAnswer.KeepsTryingFlag"/> while the store retries.
+    /// </summary>
+    SaveProblem = 5,
 }

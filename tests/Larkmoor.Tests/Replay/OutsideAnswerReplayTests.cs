@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Larkmoor.Game;
 using Larkmoor.Game.Common;
 using Larkmoor.Game.Replay;
+using Larkmoor.Localization;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
 using Larkmoor.Tests.Core;
@@ -201,6 +202,42 @@ public sealed class OutsideAnswerReplayTests
         Assert.Equal("GameScene", state["scene"]!.GetValue<string>());
         Assert.Equal(1, state["level"]!["id"]!.GetValue<int>());
         Assert.Equal(4, state["settings"]![SettingsKeys.NumLives]!.GetValue<int>());
+    }
+
+    sealed class FailingDisk : ISaveStatus
+    {
+        public SaveProblem Problem { get; set; }
+
+        public bool KeepsTrying { get; set; } = true;
+
+        public IReadOnlyCollection<string> UnsavedKeys => [];
+
+        public bool RetrySaving() => false;
+    }
+
+    [Fact]
+    public void A_disk_that_stops_taking_the_progress_mid_session_shows_its_notice_again_at_the_same_frame()
+    {
+        using var folder = new Settings.TempFolder();
+        var path = folder.File("s.lkr");
+        var disk = new FailingDisk();
+        var live = Platform.TestEngine.Create();
+        using (var recorder = SessionRecorder.Create(path, new ReplayHeader { Seed = 1, Width = 540, Height = 960 }, new RecordingLog()))
+        {
+            recorder.Saving = disk;
+            live.Recorder = recorder;
+            live.Run(20);
+            (disk.Problem, disk.KeepsTrying) = (SaveProblem.ReadOnly, false);
+            live.Run(20);
+        }
+
+        var engine = Platform.TestEngine.Create();
+        var notice = Resources.Templates.SaveNoticeTemplate.Create(engine, new ReplayedSaveStatus(new ReplayAnswers(engine, ReplayFile.Read(path).Answers)));
+        engine.Run(20);
+        Assert.False(notice.panel!.GameObject.ActiveInHierarchy);
+        engine.Step();
+        Assert.True(notice.panel.GameObject.ActiveInHierarchy);
+        Assert.Equal(GameTexts.SaveReadOnly.En + "\n" + GameTexts.SaveUntilClosed.En, notice.body!.Content);
     }
 
     // Steps the live game until the outside has answered; a short sleep lets the answer come in real time.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Services;
 using Larkmoor.Services.Local;
@@ -112,6 +113,8 @@ public sealed class ReplayRun : IDisposable
         engine.Services.Register(new HttpGetClient { AnswerSource = answers });
         if (engine.GetService<IPushService>() is InboxPushService push)
             push.AnswerSource = answers;
+        if (engine.FindComponent<SaveNotice>() is { } notice)
+            notice.status = new ReplayedSaveStatus(answers);
         var player = new ReplayPlayer(app, file, answers, clock, output);
         var run = new ReplayRun(app, player, file, scratch);
         run.CheckMatch(output);

@@ -43,6 +43,8 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IOutsideA
     int lastHeight;
     long frame;
     int lastReachability = -1;
+    // A store that saves and has its file: what a replay's status starts from.
+    int lastSaveProblem = OutsideAnswer.KeepsTryingFlag;
     bool disposed;
 
     SessionRecorder(string path, ReplayHeader header, ILog log)
@@ -71,6 +73,9 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IOutsideA
 
     /// <summary>The device whose reach of the internet is looked at once a frame; a change is taken down.</summary>
     public IDeviceInfo? Device { get; set; }
+
+    /// <summary>The settings store whose saving is looked at once a frame; a new problem, or its end, is taken down.</summary>
+    public ISaveStatus? Saving { get; set; }
 
     /// <summary>Kept copies go beside the recording.</summary>
     public string KeepFolder => System.IO.Path.GetDirectoryName(Path) ?? ".";
@@ -155,6 +160,15 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IOutsideA
         {
             lastReachability = (int)Device.InternetReachability;
             Record(OutsideAnswerKind.Reachability, lastReachability, "");
+        }
+        if (Saving != null)
+        {
+            var saving = (int)Saving.Problem | (Saving.KeepsTrying ? OutsideAnswer.KeepsTryingFlag : 0);
+            if (saving != lastSaveProblem)
+            {
+                lastSaveProblem = saving;
+                Record(OutsideAnswerKind.SaveProblem, saving, "");
+            }
         }
     }
 

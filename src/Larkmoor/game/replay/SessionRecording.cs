@@ -67,6 +67,7 @@ public static class SessionRecording
         engine.Services.Register<IKeepableReplay>(recorder);
         engine.Services.Register<IDeviceClock>(new RecordingDeviceClock(device, recorder));
         recorder.Device = engine.GetService<IDeviceInfo>();
+        recorder.Saving = app.Settings as ISaveStatus;
         // The game's network goes through one client: made here when the game has none yet.
         var http = engine.GetService<HttpGetClient>();
         if (http == null)
