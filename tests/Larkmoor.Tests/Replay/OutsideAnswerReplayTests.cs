@@ -63,6 +63,8 @@ public sealed class OutsideAnswerReplayTests
         RecordedSession.AssertSameDump(session.LiveDump, dump);
         Assert.Equal(0, code);
         Assert.DoesNotContain("world-clock", output, StringComparison.Ordinal);
+        // The clock's answer, the notification, and the network's reach at the start and when it went.
+        Assert.Contains("and 4 outside answers; the run matched", output, StringComparison.Ordinal);
         // The replay asked nobody: the clock's one request is the live session's.
         Assert.Single(server.Paths);
 

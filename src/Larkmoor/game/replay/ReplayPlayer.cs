@@ -171,7 +171,13 @@ public sealed class ReplayPlayer : IInputSource, IKeySource, IFrameRecorder, IFr
     }
 
     /// <summary>One line on how the replay went.</summary>
-    public string Summary() => FirstDifference == null
-        ? string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames; the run matched the recording at all {ChecksumsCompared} checks.")
-        : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames; the run parted from the recording at frame {FirstDifference}.");
+    public string Summary()
+    {
+        var played = answers.Taken == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames")
+            : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames and {answers.Taken} outside answers");
+        return FirstDifference == null
+            ? string.Create(CultureInfo.InvariantCulture, $"{played}; the run matched the recording at all {ChecksumsCompared} checks.")
+            : string.Create(CultureInfo.InvariantCulture, $"{played}; the run parted from the recording at frame {FirstDifference}.");
+    }
 }
