@@ -175,7 +175,7 @@ public sealed class ReplayPlayer : IInputSource, IKeySource, IFrameRecorder, IFr
     {
         var played = answers.Taken == 0
             ? string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames")
-            : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames and {answers.Taken} outside answers");
+            : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames and {answers.Taken} outside answer{(answers.Taken == 1 ? "" : "s")}");
         return FirstDifference == null
             ? string.Create(CultureInfo.InvariantCulture, $"{played}; the run matched the recording at all {ChecksumsCompared} checks.")
             : string.Create(CultureInfo.InvariantCulture, $"{played}; the run parted from the recording at frame {FirstDifference}.");
