@@ -109,6 +109,18 @@ public sealed class OutsideAnswerReplayTests
         RecordedSession.AssertSameDump(session.LiveDump, dump);
         Assert.Equal(0, code);
         Assert.Equal(WorldClockSystem.MaxAttempts, server.Paths.Count);
+        // The replay says what the live session said, with the address it had.
+        Assert.Equal(session.Log.ErrorLines, session.ReplayLog.ErrorLines);
+    }
+
+    [Fact]
+    public void A_password_in_the_world_clock_address_stays_out_of_the_recording()
+    {
+        using var session = new RecordedSession();
+        session.Record(0, new JitteryClock(1), worldClockUrl: "http://player:hunter2@127.0.0.1:9/clock", play: (_, _) => { });
+
+        Assert.Equal("http://127.0.0.1:9/clock", ReplayFile.Read(session.Recording).Header.WorldClockUrl);
+        Assert.DoesNotContain("hunter2", File.ReadAllText(session.Recording), StringComparison.Ordinal);
     }
 
     [Theory]

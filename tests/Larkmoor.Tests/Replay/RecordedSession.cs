@@ -34,6 +34,9 @@ sealed class RecordedSession : IDisposable
 
     public RecordingLog Log { get; } = new();
 
+    /// <summary>The log of the last replay.</summary>
+    public RecordingLog ReplayLog { get; private set; } = new();
+
     public string File(string name) => folder.File(name);
 
     /// <summary>Plays <paramref name="script"/> (from level <paramref name="level"/>, or from the home screen at 0) and records it.</summary>
@@ -86,7 +89,8 @@ sealed class RecordedSession : IDisposable
         GameHarness.ResetRunWideState();
         var output = new StringWriter();
         var error = new StringWriter();
-        using var run = ReplayRun.Open(Recording, resourcesDir ?? ResourcesDir, paced: false, 1, output, error, new RecordingLog());
+        ReplayLog = new RecordingLog();
+        using var run = ReplayRun.Open(Recording, resourcesDir ?? ResourcesDir, paced: false, 1, output, error, ReplayLog);
         Assert.True(run != null, error.ToString());
         adjust?.Invoke(run);
         var code = run.RunHeadless(OutDir, output);

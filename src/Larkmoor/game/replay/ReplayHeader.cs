@@ -21,6 +21,9 @@ public sealed class ReplayHeader
     /// <summary>True when the session asked a world-clock service; its answers are in the recording, and a replay asks again only them.</summary>
     public bool WorldClock { get; set; }
 
+    /// <summary>The world-clock service's base address, without any user name or password; never asked by a replay.</summary>
+    public string? WorldClockUrl { get; set; }
+
     /// <summary>Whether the player wanted push notifications when the session started.</summary>
     public bool PushSubscribed { get; set; } = true;
 

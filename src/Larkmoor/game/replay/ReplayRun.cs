@@ -20,7 +20,7 @@ public sealed class ReplayRun : IDisposable
     public const string FinalDumpName = "replay-final.json";
     public const string FinalScreenshotName = "replay-final.png";
 
-    /// <summary>The world-clock address of a replay: it is never asked (the ".invalid" name resolves nowhere).</summary>
+    /// <summary>The world-clock address of a replay whose recording names none: it is never asked (the ".invalid" name resolves nowhere).</summary>
     public const string RecordedWorldClockUrl = "http://recorded-world-clock.invalid";
 
     readonly string scratch;
@@ -90,7 +90,7 @@ public sealed class ReplayRun : IDisposable
                 Log = log,
                 Offline = header.Offline,
                 // Never asked: the address only sets the world clock on the same path; its answers come from the recording.
-                WorldClockUrl = header.WorldClock && file.FormatVersion >= 2 ? RecordedWorldClockUrl : null,
+                WorldClockUrl = header.WorldClock && file.FormatVersion >= 2 ? header.WorldClockUrl ?? RecordedWorldClockUrl : null,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
