@@ -12,8 +12,8 @@ namespace Larkmoor.Game.Replay;
 /// A recording set up to play: the game built again as the session found it (seed, language,
 /// window size, stored values in a private store of a scratch data folder, the social account
 /// and the push subscription, the recorded device clock), its services answered from the
-/// recording (the world clock's answers, the push notifications that arrived) without asking
-/// anyone outside, with what no longer matches said before the first frame.
+/// recording (the world clock's answers, the push notifications that arrived, the store's saving)
+/// without asking anyone outside, with what no longer matches said before the first frame.
 /// </summary>
 public sealed class ReplayRun : IDisposable
 {

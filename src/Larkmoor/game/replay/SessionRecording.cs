@@ -9,8 +9,9 @@ namespace Larkmoor.Game.Replay;
 /// <summary>
 /// Starts recording a session of a game that has not run a frame yet: the header from the app,
 /// the engine's frames, the device clock's readings, the outside answers (the HTTP client's, the
-/// push notifications that arrive, the device's reach of the internet), and on the first fault
-/// a copy of the recording so far beside a short report.
+/// push notifications that arrive, the device's reach of the internet, the store's saving), and
+/// on the first fault a copy of the recording so far beside a short report. A script driving the
+/// session tells the recorder what it does to the game itself (<see cref="SessionRecorder.RecordScriptAction"/>).
 /// </summary>
 public static class SessionRecording
 {
