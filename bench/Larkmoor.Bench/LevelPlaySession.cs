@@ -1,5 +1,6 @@
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.Replay;
 using Larkmoor.Platform.Input;
 
 namespace Larkmoor.Bench;
@@ -20,6 +21,7 @@ sealed class LevelPlaySession : IDisposable
 
     readonly string dataDir;
     readonly QueuedInputSource input;
+    SessionRecorder? recorder;
     int tapsDone;
 
     LevelPlaySession(string dataDir, GameApp app, QueuedInputSource input)
@@ -34,16 +36,20 @@ sealed class LevelPlaySession : IDisposable
     /// <summary>Taps played so far.</summary>
     public int TapsPlayed => tapsDone;
 
-    /// <summary>Opens level 1 and plays <paramref name="settleFrames"/> frames past the scene's first frame.</summary>
-    public static LevelPlaySession Open(int seed = 1, int settleFrames = SettleFrames)
+    /// <summary>
+    /// Opens level 1 and plays <paramref name="settleFrames"/> frames past the scene's first
+    /// frame; <paramref name="recorded"/>: the session is recorded from its start, as a window's is.
+    /// </summary>
+    public static LevelPlaySession Open(int seed = 1, int settleFrames = SettleFrames, bool recorded = false)
     {
         var dataDir = BenchDataFolder.Create("larkmoor-play-");
         var app = BenchGame.Create(dataDir, seed);
         app.Engine.ComposeHeadless = true;
         var input = new QueuedInputSource();
         app.Engine.InputSource = input;
+        var recorder = recorded ? SessionRecording.Start(app, 0) ?? throw new InvalidOperationException("The session cannot be recorded.") : null;
         app.Start();
-        var session = new LevelPlaySession(dataDir, app, input);
+        var session = new LevelPlaySession(dataDir, app, input) { recorder = recorder };
         session.OpenLevel(settleFrames);
         return session;
     }
@@ -100,6 +106,7 @@ sealed class LevelPlaySession : IDisposable
 
     public void Dispose()
     {
+        recorder?.Dispose();
         App.Dispose();
         BenchDataFolder.Delete(dataDir);
     }

@@ -191,11 +191,13 @@ static class Program
             return 1;
         }
 
-        using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock());
+        // A scripted window session is recorded as a played one is, so it needs a known seed too.
+        using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock(), command.Headless ? null : System.Random.Shared.Next());
         if (app == null)
             return 1;
         if (RefusedConfiguration(app))
             return 1;
+        using var recorder = command.Headless ? null : SessionRecording.Start(app, 0);
         app.Start();
         ScriptRunner runner;
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
@@ -215,6 +217,8 @@ static class Program
                 return 1;
             }
             runner = new ScriptRunner(app, commands, window.Input, window, command.OutDir, Console.Out);
+            if (recorder != null)
+                runner.Acted = recorder.RecordScriptAction;
             window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
             if (stats != null)
                 Console.WriteLine(window.FrameReport());

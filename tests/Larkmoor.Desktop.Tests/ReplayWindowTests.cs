@@ -44,6 +44,38 @@ public class ReplayWindowTests
         Assert.Equal(1, dump["settings"]!["terms_enabled"]!.GetValue<int>());
     }
 
+    [MouseDrivenFact]
+    public void A_scripted_window_session_with_the_mouse_replays_headless_to_the_same_final_dump()
+    {
+        using var game = new LarkmoorProcess();
+        // The script sets a value and waits; the mouse does the rest; the script's last dump is the live state.
+        var script = game.WriteScript("session.txt", "set feedback_level 3\nwait 8\ndump live-final\n");
+        using (var running = game.Start("script", script, "--out", game.OutDir, "--frame-stats"))
+        {
+            Assert.True(running.WaitForLine("first frame:", StartTimeout), "no first frame\n" + running.Stderr);
+            var (left, top) = WindowOrigin();
+            Thread.Sleep(2500);
+            Press(left + 270, top + 655);
+            Thread.Sleep(1500);
+            Press(left + 270, top + 576);
+            Assert.Equal(0, running.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "replays"), "session-*.lkr"));
+        var replayOut = Path.Combine(game.Folder, "replayed");
+
+        var (code, stdout, stderr) = game.Run("replay", recording, "--headless", "--out", replayOut);
+
+        Assert.True(code == 0, stdout + stderr);
+        var live = JsonNode.Parse(File.ReadAllText(Path.Combine(game.OutDir, "live-final.json")))!.AsObject();
+        var replayed = JsonNode.Parse(File.ReadAllText(Path.Combine(replayOut, "replay-final.json")))!.AsObject();
+        foreach (var (key, value) in live)
+            Assert.True(JsonNode.DeepEquals(value, replayed[key]), $"{key} differs:\nlive: {value?.ToJsonString()}\nreplay: {replayed[key]?.ToJsonString()}");
+        Assert.Equal(live.Count, replayed.Count);
+        // The mouse played: the terms were accepted and the map opened; the script's value is there too.
+        Assert.Equal("LevelScene", live["scene"]!.GetValue<string>());
+        Assert.Equal(3, live["settings"]!["feedback_level"]!.GetValue<int>());
+    }
+
     static (int left, int top) WindowOrigin()
     {
         var text = Xdotool("search", "--sync", "--name", "^Larkmoor$", "getwindowgeometry", "--shell");

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Larkmoor.Game;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Replay;
@@ -33,10 +34,22 @@ sealed class RecordedSession : IDisposable
 
     public RecordingLog Log { get; } = new();
 
+    /// <summary>The log of the last replay.</summary>
+    public RecordingLog ReplayLog { get; private set; } = new();
+
     public string File(string name) => folder.File(name);
 
     /// <summary>Plays <paramref name="script"/> (from level <paramref name="level"/>, or from the home screen at 0) and records it.</summary>
-    public void Record(string script, int level, Clock clock, int seed = 7)
+    public void Record(string script, int level, Clock clock, int seed = 7) =>
+        Record(level, clock, (_, run) => run(script), seed);
+
+    /// <summary>
+    /// Records a session from level <paramref name="level"/> (0: the home screen) that
+    /// <paramref name="play"/> drives: it may step the engine itself and runs script lines with
+    /// the action it is given. <paramref name="prepare"/> sees the game before the recording
+    /// starts (its stored values are the ones the session starts with).
+    /// </summary>
+    public void Record(int level, Clock clock, Action<GameApp, Action<string>> play, int seed = 7, string? worldClockUrl = null, Action<GameApp>? prepare = null)
     {
         GameHarness.ResetRunWideState();
         using var app = new GameApp(new GameOptions
@@ -46,9 +59,11 @@ sealed class RecordedSession : IDisposable
             ResourcesDir = ResourcesDir,
             Clock = clock,
             Log = Log,
+            WorldClockUrl = worldClockUrl,
         });
         var input = new QueuedInputSource();
         app.Engine.InputSource = input;
+        prepare?.Invoke(app);
         using (var recorder = SessionRecording.Start(app, level, ReplaysDir))
         {
             Assert.NotNull(recorder);
@@ -57,22 +72,27 @@ sealed class RecordedSession : IDisposable
                 Assert.True(app.TryPlayLevel(level, out _));
             else
                 app.Start();
-            var said = new StringWriter();
-            var runner = new ScriptRunner(app, ScriptParser.Parse(script), input, null, OutDir, said);
-            Assert.True(runner.RunHeadless() == 0, said + (runner.Failure?.Message ?? ""));
+            play(app, script =>
+            {
+                var said = new StringWriter();
+                var runner = new ScriptRunner(app, ScriptParser.Parse(script), input, null, OutDir, said) { Acted = recorder.RecordScriptAction };
+                Assert.True(runner.RunHeadless() == 0, said + (runner.Failure?.Message ?? ""));
+            });
         }
         LiveDump = StateDump.ToJson(app);
         GameHarness.ResetRunWideState();
     }
 
     /// <summary>Plays the recording back headless; the final dump, the exit code and what was said.</summary>
-    public (string dump, int exitCode, string output) Replay(string? resourcesDir = null)
+    public (string dump, int exitCode, string output) Replay(string? resourcesDir = null, Action<ReplayRun>? adjust = null)
     {
         GameHarness.ResetRunWideState();
         var output = new StringWriter();
         var error = new StringWriter();
-        using var run = ReplayRun.Open(Recording, resourcesDir ?? ResourcesDir, paced: false, 1, output, error, new RecordingLog());
+        ReplayLog = new RecordingLog();
+        using var run = ReplayRun.Open(Recording, resourcesDir ?? ResourcesDir, paced: false, 1, output, error, ReplayLog);
         Assert.True(run != null, error.ToString());
+        adjust?.Invoke(run);
         var code = run.RunHeadless(OutDir, output);
         var dump = System.IO.File.ReadAllText(Path.Combine(OutDir, ReplayRun.FinalDumpName));
         GameHarness.ResetRunWideState();
@@ -80,4 +100,14 @@ sealed class RecordedSession : IDisposable
     }
 
     public void Dispose() => folder.Dispose();
+
+    /// <summary>Two state dumps alike field by field; the first field that differs is named.</summary>
+    public static void AssertSameDump(string live, string replayed)
+    {
+        var a = JsonNode.Parse(live)!.AsObject();
+        var b = JsonNode.Parse(replayed)!.AsObject();
+        foreach (var (key, value) in a)
+            Assert.True(JsonNode.DeepEquals(value, b[key]), $"{key} differs:\nlive: {value?.ToJsonString()}\nreplay: {b[key]?.ToJsonString()}");
+        Assert.Equal(a.Count, b.Count);
+    }
 }

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using Larkmoor.Game.Automation;
 using Larkmoor.Game.Replay;
+using Larkmoor.Services;
+using Larkmoor.Testing;
+using Larkmoor.Tests.Settings;
 
 namespace Larkmoor.Tests.Replay;
 
@@ -45,6 +48,7 @@ public sealed class ReplayInputTests
         { "broken time step", Recording(Frame(double.NaN)) },
         { "broken time step", Recording(Frame(-1)) },
         { "unknown record at byte 0", Recording([(byte)'Q', 0, 0]) },
+        { "negative length", Recording([ReplayFormat.AnswerTag, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0xff, 0xff, 0xff, 0xff]) },
     };
 
     [Theory]
@@ -70,6 +74,34 @@ public sealed class ReplayInputTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void Answers_of_every_size_come_back_in_order_with_their_frames_and_a_cut_one_is_dropped()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("s.lkr");
+        // Larger than a recording buffer: it is written past the buffers, between the small ones.
+        var large = string.Concat(Enumerable.Repeat("{\"currentDateTime\":\"2031-05-01T10:00-04:00\"} ", 2000)) + "ё";
+        using (var recorder = SessionRecorder.Create(path, new ReplayHeader { Seed = 1, Width = 540, Height = 960 }, new RecordingLog()))
+        {
+            recorder.Record(OutsideAnswerKind.HttpFailure, 0, "No answer within 5 s.");
+            recorder.Record(OutsideAnswerKind.HttpAnswer, 1, large);
+            recorder.RecordScriptAction(ScriptCommandKind.Set, 777, "num_coins");
+            recorder.Record(OutsideAnswerKind.Push, 0, "{\"title\":\"Подарок\"}");
+        }
+        var file = ReplayFile.Read(path);
+
+        Assert.Equal(
+            [((byte)OutsideAnswerKind.HttpFailure, 0, "No answer within 5 s."), ((byte)OutsideAnswerKind.HttpAnswer, 1, large), ((byte)OutsideAnswerKind.Push, 0, "{\"title\":\"Подарок\"}")],
+            file.Answers.Select(a => (a.Kind, a.Number, a.Text)));
+        Assert.All(file.Answers, a => Assert.Equal(0, a.Frame));
+        // A script acts before the frame to come.
+        Assert.Equal(new ReplayEvent(1, (byte)ScriptCommandKind.Set, 777, "num_coins"), Assert.Single(file.ScriptActions));
+
+        var bytes = File.ReadAllBytes(path);
+        var cut = ReplayFile.Parse(bytes.AsSpan(0, bytes.Length - 3));
+        Assert.Equal(2, cut.Answers.Count);
     }
 
     [Theory]

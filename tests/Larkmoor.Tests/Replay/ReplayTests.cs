@@ -161,12 +161,5 @@ public sealed class ReplayTests
         Assert.True(File.Exists(kept));
     }
 
-    static void AssertSameDump(string live, string replayed)
-    {
-        var a = JsonNode.Parse(live)!.AsObject();
-        var b = JsonNode.Parse(replayed)!.AsObject();
-        foreach (var (key, value) in a)
-            Assert.True(JsonNode.DeepEquals(value, b[key]), $"{key} differs:\nlive: {value?.ToJsonString()}\nreplay: {b[key]?.ToJsonString()}");
-        Assert.Equal(a.Count, b.Count);
-    }
+    static void AssertSameDump(string live, string replayed) => RecordedSession.AssertSameDump(live, replayed);
 }

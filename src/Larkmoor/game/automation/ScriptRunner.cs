@@ -47,6 +47,13 @@ public sealed class ScriptRunner : IFrameDriver
 
     public ScriptException? Failure { get; private set; }
 
+    /// <summary>
+    /// Told of each command that changes the game other than through its input (play, scene,
+    /// set, popup) once it is done, before the frame it acts in: a recorded session does it again
+    /// at that frame. The number is the level or the value, the text the name.
+    /// </summary>
+    public Action<ScriptCommandKind, int, string>? Acted { get; set; }
+
     Engine Engine => app.Engine;
 
     /// <summary>Runs the script headless to its end; returns the exit code. <paramref name="stats"/> times each engine step.</summary>
@@ -140,12 +147,14 @@ public sealed class ScriptRunner : IFrameDriver
             case ScriptCommandKind.Play:
                 if (!app.TryPlayLevel(command.X, out var error))
                     throw new ScriptException(command.Line, error ?? $"level {command.X} cannot be played");
+                Acted?.Invoke(command.Kind, command.X, "");
                 awaitingScene = true;
                 break;
             case ScriptCommandKind.Scene:
                 if (!Engine.Scenes.Has(command.Name))
                     throw new ScriptException(command.Line, $"no scene named {ScriptParser.Quote(command.Name)} (scenes: {string.Join(", ", Engine.Scenes.Names)})");
                 Engine.Scenes.Load(command.Name);
+                Acted?.Invoke(command.Kind, 0, command.Name);
                 awaitingScene = true;
                 break;
             case ScriptCommandKind.Wait:
@@ -172,6 +181,7 @@ public sealed class ScriptRunner : IFrameDriver
                 return true;
             case ScriptCommandKind.Set:
                 app.Settings.SetInt(command.Name, command.X);
+                Acted?.Invoke(command.Kind, command.X, command.Name);
                 break;
             case ScriptCommandKind.Screenshot:
                 Screenshot(command);
@@ -195,6 +205,7 @@ public sealed class ScriptRunner : IFrameDriver
                 var scene = Engine.FindComponent<BaseScene>()
                     ?? throw new ScriptException(command.Line, $"the scene '{Engine.Scenes.ActiveScene}' cannot open popups");
                 scene.OpenPopup<Popup>(popupPath, null, true);
+                Acted?.Invoke(command.Kind, 0, command.Name);
                 break;
             case ScriptCommandKind.Quit:
                 IsFinished = true;

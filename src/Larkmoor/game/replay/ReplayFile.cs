@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
@@ -27,6 +28,15 @@ public sealed class ReplayFile
     /// <summary>State checksums by the frame they were taken at.</summary>
     public Dictionary<long, uint> Checksums { get; } = [];
 
+    /// <summary>What reached the session from outside, in the order it arrived.</summary>
+    public List<ReplayEvent> Answers { get; } = [];
+
+    /// <summary>What a script did to the game itself, in order.</summary>
+    public List<ReplayEvent> ScriptActions { get; } = [];
+
+    /// <summary>The format the file was written in.</summary>
+    public int FormatVersion { get; private set; }
+
     /// <exception cref="InvalidDataException">Not a recording of this game.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static ReplayFile Read(string path) => Parse(LocalFile.ReadBytes(path, ReplayFormat.MaxFileBytes));
@@ -37,8 +47,8 @@ public sealed class ReplayFile
         if (data.Length < 12 || BinaryPrimitives.ReadInt32LittleEndian(data) != ReplayFormat.Magic)
             throw new InvalidDataException("it is not a Larkmoor recording");
         var format = BinaryPrimitives.ReadInt32LittleEndian(data[4..]);
-        if (format != ReplayFormat.FormatVersion)
-            throw new InvalidDataException($"it was recorded in format {format}, and this game reads format {ReplayFormat.FormatVersion}");
+        if (format < ReplayFormat.OldestFormatVersion || format > ReplayFormat.FormatVersion)
+            throw new InvalidDataException($"it was recorded in format {format}, and this game reads formats {ReplayFormat.OldestFormatVersion} to {ReplayFormat.FormatVersion}");
         var headerLength = BinaryPrimitives.ReadInt32LittleEndian(data[8..]);
         if (headerLength < 0 || headerLength > data.Length - 12)
             throw new InvalidDataException("its header is cut short");
@@ -53,7 +63,7 @@ public sealed class ReplayFile
         }
         if (header.Width < 1 || header.Height < 1)
             throw new InvalidDataException("its header has no window size");
-        var file = new ReplayFile(header);
+        var file = new ReplayFile(header) { FormatVersion = format };
         file.ReadRecords(data[(12 + headerLength)..]);
         return file;
     }
@@ -76,6 +86,12 @@ public sealed class ReplayFile
                     Checksums[BinaryPrimitives.ReadInt64LittleEndian(rest)] = BinaryPrimitives.ReadUInt32LittleEndian(rest[8..]);
                     at += 13;
                     break;
+                case ReplayFormat.AnswerTag or ReplayFormat.ScriptTag:
+                    var eventBytes = ReadEvent(rest, tag == ReplayFormat.AnswerTag ? Answers : ScriptActions);
+                    if (eventBytes < 0)
+                        return;
+                    at += 1 + eventBytes;
+                    break;
                 case ReplayFormat.FrameTag:
                     var used = ReadFrame(rest, ref width, ref height);
                     if (used < 0)
@@ -89,6 +105,23 @@ public sealed class ReplayFile
                     throw new InvalidDataException($"it holds an unknown record at byte {at}");
             }
         }
+    }
+
+    static int ReadEvent(ReadOnlySpan<byte> data, List<ReplayEvent> into)
+    {
+        const int head = ReplayFormat.EventHeadBytes - 1;
+        if (data.Length < head)
+            return -1;
+        var frame = BinaryPrimitives.ReadInt64LittleEndian(data);
+        var kind = data[8];
+        var number = BinaryPrimitives.ReadInt32LittleEndian(data[9..]);
+        var textBytes = BinaryPrimitives.ReadInt32LittleEndian(data[13..]);
+        if (textBytes < 0)
+            throw new InvalidDataException("it holds an answer of a negative length");
+        if (data.Length - head < textBytes)
+            return -1;
+        into.Add(new ReplayEvent(frame, kind, number, Encoding.UTF8.GetString(data.Slice(head, textBytes))));
+        return head + textBytes;
     }
 
     int ReadFrame(ReadOnlySpan<byte> data, ref int width, ref int height)

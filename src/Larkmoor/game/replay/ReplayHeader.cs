@@ -18,8 +18,17 @@ public sealed class ReplayHeader
 
     public string TimeZone { get; set; } = "";
 
-    /// <summary>True when the session asked a world-clock service, whose answer a replay cannot ask again.</summary>
+    /// <summary>True when the session asked a world-clock service; its answers are in the recording, and a replay asks again only them.</summary>
     public bool WorldClock { get; set; }
+
+    /// <summary>The world-clock service's base address, without any user name or password; never asked by a replay.</summary>
+    public string? WorldClockUrl { get; set; }
+
+    /// <summary>Whether the player wanted push notifications when the session started.</summary>
+    public bool PushSubscribed { get; set; } = true;
+
+    /// <summary>Whether the social network's account was signed in when the session started.</summary>
+    public bool SocialSignedIn { get; set; }
 
     /// <summary>Resource path to SHA-256 (hex) of every level and configuration file the game reads.</summary>
     public Dictionary<string, string> Files { get; set; } = [];

@@ -1,8 +1,11 @@
 using System.Globalization;
+using Larkmoor.Core;
 using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.Time;
+using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Game.Replay;
 
@@ -10,23 +13,31 @@ namespace Larkmoor.Game.Replay;
 /// Plays a recording into a game: before each frame it sets the recorded window size and
 /// background state and the clock's time step, the engine polls it for the recorded pointer
 /// events and keys, and at each recorded checksum it compares the run with the recording and
-/// says where they first part.
+/// says where they first part. Before a frame it also does what the recorded session met just
+/// then from outside the frame: the device's reach of the internet changing, a script opening a
+/// level, a scene or a popup, or setting a stored value.
 /// </summary>
 public sealed class ReplayPlayer : IInputSource, IKeySource, IFrameRecorder, IFrameDriver
 {
+    readonly GameApp app;
     readonly Engine engine;
+    readonly ReplayAnswers answers;
     readonly ReplayFile file;
     readonly ReplayClock clock;
     readonly TextWriter output;
     readonly List<PointerEvent> discarded = [];
     int next;
     int current = -1;
+    int nextAction;
 
-    public ReplayPlayer(Engine engine, ReplayFile file, ReplayClock clock, TextWriter output)
+    public ReplayPlayer(GameApp app, ReplayFile file, ReplayAnswers answers, ReplayClock clock, TextWriter output)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(file);
-        this.engine = engine;
+        ArgumentNullException.ThrowIfNull(answers);
+        this.app = app;
+        engine = app.Engine;
+        this.answers = answers;
         this.file = file;
         this.clock = clock;
         this.output = output;
@@ -84,6 +95,48 @@ public sealed class ReplayPlayer : IInputSource, IKeySource, IFrameRecorder, IFr
         clock.NextSeconds = frame.Seconds;
         engine.Screen = new ScreenSize(frame.Width, frame.Height);
         engine.SetBackground(frame.Background);
+        var coming = engine.Time.FrameCount + 1;
+        while (answers.TryTakeBy(OutsideAnswerKind.Reachability, coming, out var reach))
+        {
+            if (engine.GetService<IDeviceInfo>() is EnvironmentDeviceInfo device)
+                device.InternetReachability = (NetworkReachability)reach.Number;
+        }
+        while (nextAction < file.ScriptActions.Count && file.ScriptActions[nextAction].Frame <= coming)
+            Act(file.ScriptActions[nextAction++]);
+    }
+
+    // What the script did, done the same way; what no longer works is said, and the replay goes on.
+    void Act(ReplayEvent action)
+    {
+        string? problem = null;
+        switch ((ScriptCommandKind)action.Kind)
+        {
+            case ScriptCommandKind.Play:
+                if (!app.TryPlayLevel(action.Number, out var error))
+                    problem = error ?? $"level {action.Number} cannot be played";
+                break;
+            case ScriptCommandKind.Scene:
+                if (engine.Scenes.Has(action.Text))
+                    engine.Scenes.Load(action.Text);
+                else
+                    problem = $"there is no scene {action.Text}";
+                break;
+            case ScriptCommandKind.Set:
+                app.Settings.SetInt(action.Text, action.Number);
+                break;
+            case ScriptCommandKind.Popup:
+                var path = "Popups/" + action.Text;
+                if (engine.Resources.HasTemplate(path) && engine.FindComponent<BaseScene>() is { } scene)
+                    scene.OpenPopup<Popup>(path, null, true);
+                else
+                    problem = $"the popup {action.Text} cannot be opened";
+                break;
+            default:
+                problem = $"a script action of kind {action.Kind} is not known to this build";
+                break;
+        }
+        if (problem != null)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The script's action before frame {action.Frame} cannot be done again: {problem}."));
     }
 
     public void Poll(List<PointerEvent> events)
@@ -118,7 +171,13 @@ public sealed class ReplayPlayer : IInputSource, IKeySource, IFrameRecorder, IFr
     }
 
     /// <summary>One line on how the replay went.</summary>
-    public string Summary() => FirstDifference == null
-        ? string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames; the run matched the recording at all {ChecksumsCompared} checks.")
-        : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames; the run parted from the recording at frame {FirstDifference}.");
+    public string Summary()
+    {
+        var played = answers.Taken == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames")
+            : string.Create(CultureInfo.InvariantCulture, $"Replayed {next} frames and {answers.Taken} outside answer{(answers.Taken == 1 ? "" : "s")}");
+        return FirstDifference == null
+            ? string.Create(CultureInfo.InvariantCulture, $"{played}; the run matched the recording at all {ChecksumsCompared} checks.")
+            : string.Create(CultureInfo.InvariantCulture, $"{played}; the run parted from the recording at frame {FirstDifference}.");
+    }
 }

@@ -1,20 +1,27 @@
 using System.Globalization;
 using System.Text.Json;
 using Larkmoor.Game.Automation;
+using Larkmoor.Game.UI;
 using Larkmoor.Platform;
 using Larkmoor.Services;
+using Larkmoor.Services.Local;
 
 namespace Larkmoor.Game.Replay;
 
 /// <summary>
 /// A recording set up to play: the game built again as the session found it (seed, language,
-/// window size, stored values in a private store of a scratch data folder, the recorded device
-/// clock), with what no longer matches said before the first frame.
+/// window size, stored values in a private store of a scratch data folder, the social account
+/// and the push subscription, the recorded device clock), its services answered from the
+/// recording (the world clock's answers, the push notifications that arrived, the store's saving)
+/// without asking anyone outside, with what no longer matches said before the first frame.
 /// </summary>
 public sealed class ReplayRun : IDisposable
 {
     public const string FinalDumpName = "replay-final.json";
     public const string FinalScreenshotName = "replay-final.png";
+
+    /// <summary>The world-clock address of a replay whose recording names none: it is never asked (the ".invalid" name resolves nowhere).</summary>
+    public const string RecordedWorldClockUrl = "http://recorded-world-clock.invalid";
 
     readonly string scratch;
     bool begun;
@@ -66,6 +73,12 @@ public sealed class ReplayRun : IDisposable
         GameApp app;
         try
         {
+            // What the session found in the data folder beside the stored values.
+            var setupLog = log ?? new ConsoleLog();
+            if (header.SocialSignedIn)
+                SocialSimulator.StoreSignIn(scratch, true, setupLog);
+            if (!header.PushSubscribed)
+                new PushInbox(PushInbox.FolderIn(scratch), setupLog).Subscribed = false;
             app = new GameApp(new GameOptions
             {
                 DataDir = scratch,
@@ -76,6 +89,8 @@ public sealed class ReplayRun : IDisposable
                 Clock = clock,
                 Log = log,
                 Offline = header.Offline,
+                // Never asked: the address only sets the world clock on the same path; its answers come from the recording.
+                WorldClockUrl = header.WorldClock && file.FormatVersion >= 2 ? header.WorldClockUrl ?? RecordedWorldClockUrl : null,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -94,7 +109,13 @@ public sealed class ReplayRun : IDisposable
         var engine = app.Engine;
         engine.Services.Register<IDeviceClock>(new ReplayDeviceClock(file.ClockReadings, zone, () => engine.Time.UnscaledTime));
         engine.Services.Register<IKeepableReplay>(new ReplayedRecording(path, Path.Combine(scratch, ReplayFolder.Name)));
-        var player = new ReplayPlayer(engine, file, clock, output);
+        var answers = new ReplayAnswers(engine, file.Answers);
+        engine.Services.Register(new HttpGetClient { AnswerSource = answers });
+        if (engine.GetService<IPushService>() is InboxPushService push)
+            push.AnswerSource = answers;
+        if (engine.FindComponent<SaveNotice>() is { } notice)
+            notice.status = new ReplayedSaveStatus(answers);
+        var player = new ReplayPlayer(app, file, answers, clock, output);
         var run = new ReplayRun(app, player, file, scratch);
         run.CheckMatch(output);
         if (app.CheckConfiguration() is { } configError)
@@ -166,7 +187,7 @@ public sealed class ReplayRun : IDisposable
             var shown = string.Join(", ", differ.Take(8)) + (differ.Count > 8 ? string.Create(CultureInfo.InvariantCulture, $" and {differ.Count - 8} more") : "");
             Mismatches.Add($"This session was recorded with other level or configuration files ({shown} differ): it may play differently.");
         }
-        if (header.WorldClock)
+        if (header.WorldClock && File.FormatVersion < 2)
             Mismatches.Add("This session asked a world-clock service; the replay keeps the device clock's recorded time instead.");
         foreach (var line in Mismatches)
             output.WriteLine(line);

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
+using System.Text;
+using Larkmoor.Game.Automation;
 using Larkmoor.Platform;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Replay;
 
@@ -8,8 +11,10 @@ namespace Larkmoor.Game.Replay;
 /// input into one of two preallocated buffers; a full buffer is handed to a writer thread and
 /// the other one takes over, so a frame never waits for the disk nor allocates. A recording that
 /// reaches <see cref="MaxBytes"/> stops there (the session goes on unrecorded) and says so once.
+/// Besides the frames it takes down what reached the game from outside (answers of servers,
+/// notifications, the device's reach of the internet) and what a script did to the game itself.
 /// </summary>
-public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposable
+public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IOutsideAnswerLog, IDisposable
 {
     /// <summary>Largest recording of one session.</summary>
     public const long MaxBytes = 2 * 1024 * 1024;
@@ -36,6 +41,10 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposab
     bool full;
     int lastWidth;
     int lastHeight;
+    long frame;
+    int lastReachability = -1;
+    // A store that saves and has its file: what a replay's status starts from.
+    int lastSaveProblem = OutsideAnswer.KeepsTryingFlag;
     bool disposed;
 
     SessionRecorder(string path, ReplayHeader header, ILog log)
@@ -62,6 +71,12 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposab
 
     public ReplayHeader Header { get; }
 
+    /// <summary>The device whose reach of the internet is looked at once a frame; a change is taken down.</summary>
+    public IDeviceInfo? Device { get; set; }
+
+    /// <summary>The settings store whose saving is looked at once a frame; a new problem, or its end, is taken down.</summary>
+    public ISaveStatus? Saving { get; set; }
+
     /// <summary>Kept copies go beside the recording.</summary>
     public string KeepFolder => System.IO.Path.GetDirectoryName(Path) ?? ".";
 
@@ -81,7 +96,7 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposab
         MakeRoom(FrameReserve);
         if (full)
             return;
-        var frame = engine.Time.FrameCount;
+        frame = engine.Time.FrameCount;
         var span = active.AsSpan();
         if (frame % ReplayFormat.ChecksumEvery == 0)
         {
@@ -141,7 +156,29 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposab
                 length += 2;
             }
         }
+        if (Device != null && (int)Device.InternetReachability != lastReachability)
+        {
+            lastReachability = (int)Device.InternetReachability;
+            Record(OutsideAnswerKind.Reachability, lastReachability, "");
+        }
+        if (Saving != null)
+        {
+            var saving = (int)Saving.Problem | (Saving.KeepsTrying ? OutsideAnswer.KeepsTryingFlag : 0);
+            if (saving != lastSaveProblem)
+            {
+                lastSaveProblem = saving;
+                Record(OutsideAnswerKind.SaveProblem, saving, "");
+            }
+        }
     }
+
+    /// <summary>An outside answer that reached the game during the frame now running.</summary>
+    public void Record(OutsideAnswerKind kind, int number, string text) =>
+        WriteEvent(ReplayFormat.AnswerTag, frame, (byte)kind, number, text);
+
+    /// <summary>What a script did to the game before the coming frame: opened a level or a scene or a popup, set a value.</summary>
+    public void RecordScriptAction(ScriptCommandKind kind, int number, string text) =>
+        WriteEvent(ReplayFormat.ScriptTag, frame + 1, (byte)kind, number, text);
 
     /// <summary>A reading of the device clock the game took during the current frame.</summary>
     public void RecordClockReading(long ticks)
@@ -154,6 +191,63 @@ public sealed class SessionRecorder : IFrameRecorder, IKeepableReplay, IDisposab
         active[length++] = ReplayFormat.ClockTag;
         BinaryPrimitives.WriteInt64LittleEndian(active.AsSpan(length), ticks);
         length += 8;
+    }
+
+    void WriteEvent(byte tag, long at, byte kind, int number, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (full || disposed)
+            return;
+        var size = ReplayFormat.EventHeadBytes + Encoding.UTF8.GetByteCount(text);
+        if (size > BufferBytes)
+        {
+            WriteLarge(tag, at, kind, number, text, size);
+            return;
+        }
+        MakeRoom(size);
+        if (full)
+            return;
+        length += FillEvent(active.AsSpan(length, size), tag, at, kind, number, text);
+    }
+
+    // An answer larger than a buffer (a long server answer): written at once, past the buffers,
+    // once the writer is idle. It allocates, as the answer did.
+    void WriteLarge(byte tag, long at, byte kind, int number, string text, int size)
+    {
+        if (total + length + size > MaxBytes)
+        {
+            MakeRoom(size);
+            return;
+        }
+        HandOver();
+        written.WaitOne();
+        try
+        {
+            var bytes = new byte[size];
+            FillEvent(bytes, tag, at, kind, number, text);
+            file.Write(bytes);
+            file.Flush();
+            total += size;
+        }
+        catch (IOException e)
+        {
+            log.Error($"Cannot write the recording {Path}: {e.Message}");
+        }
+        finally
+        {
+            written.Set();
+        }
+    }
+
+    static int FillEvent(Span<byte> span, byte tag, long at, byte kind, int number, string text)
+    {
+        span[0] = tag;
+        BinaryPrimitives.WriteInt64LittleEndian(span[1..], at);
+        span[9] = kind;
+        BinaryPrimitives.WriteInt32LittleEndian(span[10..], number);
+        var bytes = Encoding.UTF8.GetBytes(text, span[ReplayFormat.EventHeadBytes..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[14..], bytes);
+        return ReplayFormat.EventHeadBytes + bytes;
     }
 
     /// <summary>Writes out everything recorded so far and waits until it is on disk.</summary>

@@ -8,8 +8,10 @@ namespace Larkmoor.Game.Replay;
 
 /// <summary>
 /// Starts recording a session of a game that has not run a frame yet: the header from the app,
-/// the engine's frames, the device clock's readings, and on the first fault a copy of the
-/// recording so far beside a short report.
+/// the engine's frames, the device clock's readings, the outside answers (the HTTP client's, the
+/// push notifications that arrive, the device's reach of the internet, the store's saving), and
+/// on the first fault a copy of the recording so far beside a short report. A script driving the
+/// session tells the recorder what it does to the game itself (<see cref="SessionRecorder.RecordScriptAction"/>).
 /// </summary>
 public static class SessionRecording
 {
@@ -36,10 +38,14 @@ public static class SessionRecording
             Offline = app.Options.Offline,
             StartLevel = startLevel,
             WorldClock = engine.GetService<ServiceSettings>()?.WorldClockRequestUrl != null,
+            WorldClockUrl = WithoutUserInfo(engine.GetService<ServiceSettings>()?.WorldClockUrl),
             Files = ResourceFingerprint.Compute(engine.Resources.Texts),
         };
         var device = engine.GetService<IDeviceClock>() ?? new SystemDeviceClock();
         header.TimeZone = device.TimeZone.Id;
+        var push = engine.GetService<IPushService>() as InboxPushService;
+        header.PushSubscribed = push?.InboxSubscribed ?? true;
+        header.SocialSignedIn = engine.GetService<ISocialService>()?.IsLoggedIn ?? false;
         foreach (var (key, value) in app.Settings.Snapshot())
         {
             if (value is int number)
@@ -62,6 +68,18 @@ public static class SessionRecording
         engine.Recorder = recorder;
         engine.Services.Register<IKeepableReplay>(recorder);
         engine.Services.Register<IDeviceClock>(new RecordingDeviceClock(device, recorder));
+        recorder.Device = engine.GetService<IDeviceInfo>();
+        recorder.Saving = app.Settings as ISaveStatus;
+        // The game's network goes through one client: made here when the game has none yet.
+        var http = engine.GetService<HttpGetClient>();
+        if (http == null)
+        {
+            http = new HttpGetClient();
+            engine.Services.Register(http);
+        }
+        http.AnswerLog = recorder;
+        if (push != null)
+            push.AnswerLog = recorder;
         var reported = false;
         engine.Faulted += (component, exception) =>
         {
@@ -72,6 +90,12 @@ public static class SessionRecording
         };
         return recorder;
     }
+
+    // A password in the address stays out of the recording.
+    static string? WithoutUserInfo(string? url) =>
+        url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped).TrimEnd('/')
+            : null;
 
     static void WriteFaultReport(GameApp app, SessionRecorder recorder, string folder, Component component, Exception exception)
     {

@@ -1,12 +1,16 @@
+using Larkmoor.Core;
+using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
+using Larkmoor.Services;
 
 namespace Larkmoor.Game.Replay;
 
 /// <summary>
 /// A cheap fingerprint of where a run stands: the frame, the numbers drawn from the random
-/// generator, the game time, the scene, and in a level its score and the moves or seconds left. Two runs that parted ways differ in
-/// it within a few frames. Allocates nothing.
+/// generator, the game time, the scene, the popups open, the stored coins and lives, and in a
+/// level its score and the moves or seconds left. Two runs that parted ways differ in it within
+/// a few frames. Allocates nothing.
 /// </summary>
 public static class StateChecksum
 {
@@ -21,6 +25,13 @@ public static class StateChecksum
         {
             hash = Mix(hash, game.gameState.score);
             hash = Mix(hash, game.currentLimit);
+        }
+        if (engine.FindComponent<BaseScene>() is { } shown)
+            hash = Mix(hash, shown.currentPopups.Count);
+        if (engine.GetService<ISettingsStore>() is { } store)
+        {
+            hash = Mix(hash, store.GetInt(SettingsKeys.NumCoins));
+            hash = Mix(hash, store.GetInt(SettingsKeys.NumLives));
         }
         if (engine.Scenes.ActiveScene is { } scene)
         {

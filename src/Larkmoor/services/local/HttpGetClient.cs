@@ -8,7 +8,9 @@ namespace Larkmoor.Services.Local;
 /// GET requests through HttpClient (http and https), each with its own timeout. A request runs in
 /// the background; its result waits in a thread-safe queue until the main thread collects it
 /// with <see cref="DeliverCompleted"/>, once per frame. That queue is the only place where the
-/// background touches the game.
+/// background touches the game, so it is also where a recorded session takes down what came back
+/// (<see cref="AnswerLog"/>) and where a replay hands the recorded answers over instead of
+/// sending anything (<see cref="AnswerSource"/>).
 /// </summary>
 public sealed class HttpGetClient : IDisposable
 {
@@ -21,7 +23,9 @@ public sealed class HttpGetClient : IDisposable
     readonly HttpMessageHandler? handler;
     HttpClient? client;
     readonly ConcurrentQueue<Finished> finished = new();
+    readonly Dictionary<int, HttpGetRequest> awaitingRecorded = [];
     int running;
+    int sent;
 
     /// <param name="handler">What sends the requests; the system's own when null.</param>
     public HttpGetClient(HttpMessageHandler? handler = null)
@@ -30,7 +34,17 @@ public sealed class HttpGetClient : IDisposable
     }
 
     /// <summary>Requests sent and not yet delivered to the main thread.</summary>
-    public int Pending => Volatile.Read(ref running);
+    public int Pending => Volatile.Read(ref running) + awaitingRecorded.Count;
+
+    /// <summary>Where each delivered answer or failure is taken down, with the number of its request (0 for the first sent).</summary>
+    public IOutsideAnswerLog? AnswerLog { get; set; }
+
+    /// <summary>
+    /// When set, nothing is sent: each request is answered as the recorded request of the same
+    /// number was, at the frame that answer was delivered, and a request the recording never saw
+    /// answered stays open.
+    /// </summary>
+    public IOutsideAnswerSource? AnswerSource { get; set; }
 
     /// <summary>
     /// Sends a GET request. A missing or non-http(s) address fails the request at once, in this
@@ -50,21 +64,47 @@ public sealed class HttpGetClient : IDisposable
             request.Complete(null, $"'{url}' is not an http or https address.");
             return request;
         }
+        var number = sent++;
+        if (AnswerSource != null)
+        {
+            awaitingRecorded[number] = request;
+            return request;
+        }
         Interlocked.Increment(ref running);
-        _ = Run(Client(), request, uri, timeout);
+        _ = Run(Client(), request, uri, timeout, number);
         return request;
     }
 
     /// <summary>Hands every request finished since the last call to the main thread. Call it on the main thread only.</summary>
     public void DeliverCompleted()
     {
+        if (awaitingRecorded.Count > 0)
+            DeliverRecorded();
         // Most frames have no request out; the count is cheaper to look at than the queue.
         if (Volatile.Read(ref running) == 0)
             return;
         while (finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref running);
+            if (done.Error == null)
+                AnswerLog?.Record(OutsideAnswerKind.HttpAnswer, done.Number, done.Body ?? "");
+            else
+                AnswerLog?.Record(OutsideAnswerKind.HttpFailure, done.Number, done.Error);
             done.Request.Complete(done.Body, done.Error);
+        }
+    }
+
+    void DeliverRecorded()
+    {
+        var source = AnswerSource!;
+        while (source.TryTake(OutsideAnswerKind.HttpAnswer, out var answer) || source.TryTake(OutsideAnswerKind.HttpFailure, out answer))
+        {
+            if (!awaitingRecorded.Remove(answer.Number, out var request))
+                continue;
+            if (answer.Kind == OutsideAnswerKind.HttpAnswer)
+                request.Complete(answer.Text, null);
+            else
+                request.Complete(null, answer.Text);
         }
     }
 
@@ -84,7 +124,7 @@ public sealed class HttpGetClient : IDisposable
         return client;
     }
 
-    async Task Run(HttpClient client, HttpGetRequest request, Uri uri, TimeSpan timeout)
+    async Task Run(HttpClient client, HttpGetRequest request, Uri uri, TimeSpan timeout, int number)
     {
         string? body = null;
         string? error = null;
@@ -108,7 +148,7 @@ public sealed class HttpGetClient : IDisposable
             // Whatever went wrong, the main thread must hear that the request ended.
             error = e.Message;
         }
-        finished.Enqueue(new Finished(request, body, error));
+        finished.Enqueue(new Finished(request, body, error, number));
     }
 
     static string TooLong => $"The answer is larger than {(MaxAnswerBytes >> 10).ToString(CultureInfo.InvariantCulture)} KB; the connection was cut.";
@@ -140,5 +180,5 @@ public sealed class HttpGetClient : IDisposable
         return (encoding.GetString(buffer, 0, filled), null);
     }
 
-    readonly record struct Finished(HttpGetRequest Request, string? Body, string? Error);
+    readonly record struct Finished(HttpGetRequest Request, string? Body, string? Error, int Number);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Input;
 using Larkmoor.Platform.UI;
@@ -12,7 +13,9 @@ namespace Larkmoor.Services.Local;
 /// notification-opened handler gets its additional data, in the frame of the press. Files
 /// dropped while the game was closed are shown after the next start; while the player has
 /// switched notifications off, arriving ones are dropped, as a device that is not subscribed
-/// never receives them. The inbox is watched, not scanned every frame.
+/// never receives them. The inbox is watched, not scanned every frame. Each notification taken
+/// from the inbox is told to <see cref="AnswerLog"/>; given an <see cref="AnswerSource"/> the
+/// service looks at no inbox and receives the recorded notifications instead.
 /// </summary>
 public sealed class InboxPushService : IPushService, IDisposable
 {
@@ -54,6 +57,15 @@ public sealed class InboxPushService : IPushService, IDisposable
     /// <summary>The notification on the banner, or null.</summary>
     public PushMessage? Shown => shown;
 
+    /// <summary>Whether the player wants notifications, as the inbox remembers it.</summary>
+    public bool InboxSubscribed => inbox.Subscribed;
+
+    /// <summary>Where each notification taken from the inbox is taken down, as JSON.</summary>
+    public IOutsideAnswerLog? AnswerLog { get; set; }
+
+    /// <summary>When set (a replay), the notifications come from here and the inbox is left alone.</summary>
+    public IOutsideAnswerSource? AnswerSource { get; set; }
+
     public void StartInit(string appId, string senderProjectNumber)
     {
         AppId = appId;
@@ -69,6 +81,8 @@ public sealed class InboxPushService : IPushService, IDisposable
         started = true;
         subscribed = inbox.Subscribed;
         root = BuildBanner();
+        if (AnswerSource != null)
+            return;
         try
         {
             Directory.CreateDirectory(inbox.Folder);
@@ -134,7 +148,9 @@ public sealed class InboxPushService : IPushService, IDisposable
 
     void Tick()
     {
-        if (Interlocked.Exchange(ref changed, 0) == 1)
+        if (AnswerSource != null)
+            TakeRecorded(AnswerSource);
+        else if (Interlocked.Exchange(ref changed, 0) == 1)
             ReadInbox();
         if (shown == null && waiting.Count > 0 && InFocusDisplaying != PushDisplayOption.None)
             Show(waiting.Dequeue());
@@ -157,7 +173,21 @@ public sealed class InboxPushService : IPushService, IDisposable
                 continue;
             }
             var message = inbox.Take(path);
-            if (message != null)
+            if (message == null)
+                continue;
+            waiting.Enqueue(message);
+            AnswerLog?.Record(OutsideAnswerKind.Push, 0, Encoding.UTF8.GetString(PushInbox.Serialize(message)));
+        }
+    }
+
+    void TakeRecorded(IOutsideAnswerSource source)
+    {
+        while (source.TryTake(OutsideAnswerKind.Push, out var answer))
+        {
+            var message = PushInbox.Parse(Encoding.UTF8.GetBytes(answer.Text), out var problem);
+            if (message == null)
+                engine.Log.Error($"A recorded push notification cannot be read back ({problem}); it is skipped.");
+            else if (subscribed)
                 waiting.Enqueue(message);
         }
     }

@@ -247,7 +247,8 @@ public sealed class PushInbox
         return null;
     }
 
-    static byte[] Serialize(PushMessage message)
+    /// <summary>The message as a notification file holds it, which <see cref="Parse"/> reads back.</summary>
+    public static byte[] Serialize(PushMessage message)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))

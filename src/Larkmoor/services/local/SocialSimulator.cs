@@ -249,28 +249,50 @@ public sealed class SocialSimulator : ISocialService
         return false;
     }
 
-    void WriteState()
+    void WriteState() => WriteStateFile(StatePath, IsLoggedIn, IsRussian ? AccountNameRu : AccountName, log);
+
+    /// <summary>
+    /// Leaves the sign-in state in <paramref name="dataFolder"/> as a session found it, before a
+    /// simulator reads it there: a replay starts from the account the recorded session had.
+    /// </summary>
+    public static void StoreSignIn(string dataFolder, bool loggedIn, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The social sign-in state cannot be stored in " + dataFolder + ": " + e.Message);
+            return;
+        }
+        WriteStateFile(Path.Combine(dataFolder, StateFileName), loggedIn, AccountName, log);
+    }
+
+    static void WriteStateFile(string statePath, bool loggedIn, string name, ILog log)
     {
         // Written beside and moved over, so a crash mid-write leaves the old state, never half a file.
-        var temporary = StatePath + ".tmp";
+        var temporary = statePath + ".tmp";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var json = new Utf8JsonWriter(stream))
             {
                 json.WriteStartObject();
-                json.WriteBoolean("loggedIn", IsLoggedIn);
-                if (IsLoggedIn)
-                    json.WriteString("name", IsRussian ? AccountNameRu : AccountName);
+                json.WriteBoolean("loggedIn", loggedIn);
+                if (loggedIn)
+                    json.WriteString("name", name);
                 json.WriteEndObject();
                 json.Flush();
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, StatePath, overwrite: true);
+            File.Move(temporary, statePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error("The social sign-in state " + StatePath + " cannot be written: " + e.Message);
+            log.Error("The social sign-in state " + statePath + " cannot be written: " + e.Message);
         }
     }
 
