@@ -75,6 +75,21 @@ public sealed class WorldClockTests : IDisposable
     }
 
     [Fact]
+    public void A_password_in_the_address_stays_out_of_the_failure_line()
+    {
+        using var server = new ClockServer(ClockServer.Fail(503));
+        var withPassword = server.BaseUrl.Replace("://", "://player:hunter2@", StringComparison.Ordinal);
+        Assert.True(rig.Services.TrySetWorldClockUrl(withPassword, rig.Log));
+        rig.Start();
+        rig.SettleClock();
+
+        var line = Assert.Single(rig.Log.ErrorLines);
+        Assert.DoesNotContain("hunter2", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("player:", line, StringComparison.Ordinal);
+        Assert.Contains(server.BaseUrl + "/api/json/est/now", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failure_then_a_good_answer_uses_the_answer()
     {
         using var server = new ClockServer(ClockServer.Fail(), ClockServer.Answer(GoodAnswer));

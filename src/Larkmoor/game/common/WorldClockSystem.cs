@@ -201,7 +201,7 @@ public sealed class WorldClockSystem : Component
 
     /// <summary>The one line of a refresh that got no answer: where it asked, how often, the last reason, and what the game does instead.</summary>
     public static string FailureLine(string url, int attempts, string reason) =>
-        $"World clock at {url} did not answer ({attempts.ToString(CultureInfo.InvariantCulture)} attempts, last: {reason.ReplaceLineEndings(" ")}); lives count by the device clock.";
+        $"World clock at {ServiceAddress.WithoutUserInfo(url) ?? url} did not answer ({attempts.ToString(CultureInfo.InvariantCulture)} attempts, last: {reason.ReplaceLineEndings(" ")}); lives count by the device clock.";
 
     static string Format(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 

@@ -38,7 +38,7 @@ public static class SessionRecording
             Offline = app.Options.Offline,
             StartLevel = startLevel,
             WorldClock = engine.GetService<ServiceSettings>()?.WorldClockRequestUrl != null,
-            WorldClockUrl = WithoutUserInfo(engine.GetService<ServiceSettings>()?.WorldClockUrl),
+            WorldClockUrl = ServiceAddress.WithoutUserInfo(engine.GetService<ServiceSettings>()?.WorldClockUrl),
             Files = ResourceFingerprint.Compute(engine.Resources.Texts),
         };
         var device = engine.GetService<IDeviceClock>() ?? new SystemDeviceClock();
@@ -90,12 +90,6 @@ public static class SessionRecording
         };
         return recorder;
     }
-
-    // A password in the address stays out of the recording.
-    static string? WithoutUserInfo(string? url) =>
-        url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped).TrimEnd('/')
-            : null;
 
     static void WriteFaultReport(GameApp app, SessionRecorder recorder, string folder, Component component, Exception exception)
     {
