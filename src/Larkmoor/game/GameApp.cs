@@ -30,7 +30,9 @@ public sealed class GameApp : IDisposable
         SystemLanguage = device.SystemLanguage;
         var log = options.Log ?? new ConsoleLog();
         var texts = new FileTextResources(options.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
-        Engine = new Engine(options.Clock, texts, log, options.Seed) { Screen = options.Size };
+        // The game is laid out for a portrait phone screen (the canvases' 1080 x 1920): a window
+        // of any other shape shows it letterboxed, the backgrounds filling the rest.
+        Engine = new Engine(options.Clock, texts, log, options.Seed) { Screen = options.Size, LayoutAspect = 9f / 16f };
         DataFolder = Services.Local.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         Settings = SqliteSettingsStore.Open(DataFolder, log);
         Engine.Services.Register<ISettingsStore>(Settings);

@@ -90,6 +90,29 @@ public sealed class Image : Graphic
         list.AddQuad(Sprite?.Texture, source, dest, DrawColor(alpha), -rotation, origin);
     }
 
+    /// <summary>
+    /// Draws the image over the whole window around a letterboxed layout: its picture cropped to
+    /// the window's proportions (centred), so that it fills the window without being stretched.
+    /// </summary>
+    internal void DrawOverWindow(DrawList list, Rect window, float alpha)
+    {
+        var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
+        if (Sprite != null && source.Width > 0 && source.Height > 0 && window.Height > 0f)
+            source = CropToAspect(source, window.Width / window.Height);
+        list.AddQuad(Sprite?.Texture, source, window, DrawColor(alpha));
+    }
+
+    static RectInt CropToAspect(RectInt source, float aspect)
+    {
+        if (source.Width / (float)source.Height > aspect)
+        {
+            var w = Math.Max(1, (int)MathF.Round(source.Height * aspect));
+            return source with { X = source.X + (source.Width - w) / 2, Width = w };
+        }
+        var h = Math.Max(1, (int)MathF.Round(source.Width / aspect));
+        return source with { Y = source.Y + (source.Height - h) / 2, Height = h };
+    }
+
     void Cut(ref Rect dest, ref RectInt source)
     {
         if (fill >= 1f)
