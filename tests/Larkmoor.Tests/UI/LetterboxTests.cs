@@ -63,6 +63,32 @@ public class LetterboxTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(400, 1000)]
+    [InlineData(540, 960)]
+    public void A_margins_only_backdrop_draws_the_margins_and_nothing_under_the_layout(int width, int height)
+    {
+        var scene = new UiTestScene(width, height);
+        scene.Engine.LayoutAspect = GameApp.LayoutAspect;
+        var area = scene.Engine.LayoutArea;
+        var image = scene.Node("Backdrop", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero).GameObject.AddComponent<Image>();
+        image.MarginsOnly = true;
+
+        scene.Engine.Step();
+
+        var strips = scene.Engine.DrawList.Commands.Select(c => c.Dest).ToList();
+        if (area == new Rect(0, 0, width, height))
+        {
+            Assert.Empty(strips);
+            return;
+        }
+        Assert.Equal(2, strips.Count);
+        Assert.Equal(width * height - area.Width * area.Height, strips.Sum(r => r.Width * r.Height), 1);
+        foreach (var strip in strips)
+            Assert.False(strip.X < area.XMax && strip.XMax > area.X && strip.Y < area.YMax && strip.YMax > area.Y, $"the strip {strip} reaches under the layout area {area}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1000)]
     [InlineData(1280, 1024)]
     public void The_board_is_the_portrait_board_scaled_into_the_area_and_takes_taps_there(int width, int height)
     {

@@ -137,7 +137,7 @@ public sealed class Canvas : Component, IDrawSource
         var start = list.Count;
         var fromLook = true;
         var s = ScaleFactor;
-        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, Margins(), ref fromLook);
+        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, Margins(), Engine.LayoutArea, ref fromLook);
         list.Clip = default;
         keptList = list;
         keptFrame = frame;
@@ -161,7 +161,7 @@ public sealed class Canvas : Component, IDrawSource
     /// The whole window, where the images of an object covering the whole canvas are drawn; empty
     /// when the canvas fills the window, and below the first object that does not cover it.
     /// </param>
-    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, Rect window, ref bool fromLook)
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, Rect window, Rect area, ref bool fromLook)
     {
         var parts = obj.UiParts;
         if (parts.Group is { Enabled: true } group)
@@ -178,7 +178,7 @@ public sealed class Canvas : Component, IDrawSource
             if (!graphic.Enabled)
                 continue;
             if (overWindow && graphic is Image image)
-                image.DrawOverWindow(list, window, alpha);
+                image.DrawOverWindow(list, window, area, alpha);
             else
                 graphic.Draw(list, pixels, space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
             if (!graphic.DrawsFromLookAlone)
@@ -193,7 +193,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, UiLayout.CoversParent(child) ? window : default, ref fromLook);
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, UiLayout.CoversParent(child) ? window : default, area, ref fromLook);
         }
     }
 

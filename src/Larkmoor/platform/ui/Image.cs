@@ -57,6 +57,19 @@ public sealed class Image : Graphic
 
     bool preserveAspectValue;
 
+    /// <summary>
+    /// Drawn only in the margins of the window around a letterboxed layout, on an object covering
+    /// the whole canvas: a backdrop for a layout that covers its own area (the map). Nothing is
+    /// drawn in a window of the layout's own shape.
+    /// </summary>
+    public bool MarginsOnly
+    {
+        get => marginsOnlyValue;
+        set => SetLook(ref marginsOnlyValue, value);
+    }
+
+    bool marginsOnlyValue;
+
     float fill = 1f;
 
     public float FillAmount
@@ -75,6 +88,8 @@ public sealed class Image : Graphic
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
+        if (MarginsOnly)
+            return;
         var dest = pixels;
         var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
         if (PreserveAspect && Sprite != null && source.Width > 0 && source.Height > 0)
@@ -94,12 +109,39 @@ public sealed class Image : Graphic
     /// Draws the image over the whole window around a letterboxed layout: its picture cropped to
     /// the window's proportions (centred), so that it fills the window without being stretched.
     /// </summary>
-    internal void DrawOverWindow(DrawList list, Rect window, float alpha)
+    internal void DrawOverWindow(DrawList list, Rect window, Rect area, float alpha)
     {
         var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
         if (Sprite != null && source.Width > 0 && source.Height > 0 && window.Height > 0f)
             source = CropToAspect(source, window.Width / window.Height);
-        list.AddQuad(Sprite?.Texture, source, window, DrawColor(alpha));
+        if (!MarginsOnly)
+        {
+            list.AddQuad(Sprite?.Texture, source, window, DrawColor(alpha));
+            return;
+        }
+        // The two strips beside (or above and below) the area, each with its part of the picture.
+        if (area.Width < window.Width)
+        {
+            DrawPart(list, source, window, new Rect(window.X, window.Y, area.X - window.X, window.Height), alpha);
+            DrawPart(list, source, window, new Rect(area.XMax, window.Y, window.XMax - area.XMax, window.Height), alpha);
+        }
+        else
+        {
+            DrawPart(list, source, window, new Rect(window.X, window.Y, window.Width, area.Y - window.Y), alpha);
+            DrawPart(list, source, window, new Rect(window.X, area.YMax, window.Width, window.YMax - area.YMax), alpha);
+        }
+    }
+
+    void DrawPart(DrawList list, RectInt source, Rect window, Rect part, float alpha)
+    {
+        if (part.Width <= 0f || part.Height <= 0f)
+            return;
+        float sx = source.Width / window.Width, sy = source.Height / window.Height;
+        var x = (int)MathF.Floor(source.X + (part.X - window.X) * sx);
+        var y = (int)MathF.Floor(source.Y + (part.Y - window.Y) * sy);
+        var w = Math.Max(1, (int)MathF.Ceiling(part.Width * sx));
+        var h = Math.Max(1, (int)MathF.Ceiling(part.Height * sy));
+        list.AddQuad(Sprite?.Texture, new RectInt(x, y, w, h), part, DrawColor(alpha));
     }
 
     static RectInt CropToAspect(RectInt source, float aspect)

@@ -66,8 +66,9 @@ public static class LevelSceneTemplate
         backdrop.AddComponent<RectTransform>().StretchToParent();
         var backdropImage = backdrop.AddComponent<Image>();
         PopupKit.SetSprite(engine, backdropImage, "Map/Meadow2", Meadow);
-        // A shade darker than the map, which it frames.
+        // A shade darker than the map, which it frames; under the map itself it would be hidden.
         backdropImage.Color = backdropImage.Sprite != null ? Color.FromHex(0xB4C4B0) : Meadow;
+        backdropImage.MarginsOnly = true;
         backdropImage.RaycastTarget = false;
 
         var view = new SceneObject(engine, "MapView", canvasObject.Transform);
