@@ -44,6 +44,8 @@ public class LetterboxTests
         var framed = scene.Node("Framed", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: new Vector2(-40f, -40f)).GameObject.AddComponent<Image>();
         var corner = scene.Node("Corner", anchorMin: Vector2.One, pivot: Vector2.One, position: new Vector2(-20f, -30f), size: new Vector2(100f, 50f));
         corner.GameObject.AddComponent<Image>();
+        var band = scene.Node("Band", position: new Vector2(0f, 600f), size: new Vector2(1080f, 300f));
+        band.GameObject.AddComponent<Image>().SpansWindowWidth = true;
 
         // Laid out as in a portrait window of the area's size, moved to the area.
         UiTestScene.AssertRect(new Rect(area.XMax - 120f * scale, area.Y + 30f * scale, 100f * scale, 50f * scale), corner.GetPixelRect());
@@ -53,6 +55,9 @@ public class LetterboxTests
         var quads = scene.Engine.DrawList.Commands.ToList();
         UiTestScene.AssertRect(new Rect(0f, 0f, width, height), quads[0].Dest);
         UiTestScene.AssertRect(framed.RectTransform!.GetPixelRect(), quads[1].Dest);
+        // The band keeps its place and height; in a landscape window it reaches both sides.
+        var bandRect = band.GetPixelRect();
+        UiTestScene.AssertRect(width > area.Width ? bandRect with { X = 0f, Width = width } : bandRect, quads[3].Dest);
         // A margin pixel hits the covering image, not the framed one; inside, the topmost as ever.
         var margin = width > height ? new Vector2(area.X / 2f, height / 2f) : new Vector2(width / 2f, area.Y / 2f);
         Assert.Same(backdrop, scene.Engine.EventSystem.Raycast(margin));

@@ -11,7 +11,8 @@ namespace Larkmoor.Platform.UI;
 /// than the window, the images of objects that cover the whole canvas (stretched over it, and over
 /// every parent up to it) are drawn over the whole window instead (a picture cropped to the
 /// window's proportions), and take its clicks: backgrounds and shades leave no bare border around
-/// the letterboxed layout.
+/// the letterboxed layout. An image that spans the window's width (<see cref="Image.SpansWindowWidth"/>)
+/// is drawn across it at its own height.
 /// Objects draw in hierarchy order (parents before children, earlier siblings first); inactive
 /// objects and everything under them are skipped. Canvases draw after the world, in ascending
 /// <see cref="SortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
@@ -137,7 +138,7 @@ public sealed class Canvas : Component, IDrawSource
         var start = list.Count;
         var fromLook = true;
         var s = ScaleFactor;
-        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, Margins(), Engine.LayoutArea, ref fromLook);
+        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, Margins(), true, Engine.LayoutArea, ref fromLook);
         list.Clip = default;
         keptList = list;
         keptFrame = frame;
@@ -157,11 +158,9 @@ public sealed class Canvas : Component, IDrawSource
         return false;
     }
 
-    /// <param name="window">
-    /// The whole window, where the images of an object covering the whole canvas are drawn; empty
-    /// when the canvas fills the window, and below the first object that does not cover it.
-    /// </param>
-    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, Rect window, Rect area, ref bool fromLook)
+    /// <param name="window">The whole window when the layout area is less than it; empty when the canvas fills the window.</param>
+    /// <param name="covers">True while the object and every parent up to the canvas cover the whole canvas.</param>
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, Rect window, bool covers, Rect area, ref bool fromLook)
     {
         var parts = obj.UiParts;
         if (parts.Group is { Enabled: true } group)
@@ -171,7 +170,7 @@ public sealed class Canvas : Component, IDrawSource
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         list.Clip = clipped ? clip : default;
         var graphics = parts.Graphics;
-        var overWindow = window.Width > 0f && !clipped;
+        var overWindow = covers && window.Width > 0f && !clipped;
         for (var i = 0; i < graphics.Length; i++)
         {
             var graphic = graphics[i];
@@ -179,6 +178,8 @@ public sealed class Canvas : Component, IDrawSource
                 continue;
             if (overWindow && graphic is Image image)
                 image.DrawOverWindow(list, window, area, alpha);
+            else if (graphic is Image { SpansWindowWidth: true } band && area.Width < window.Width && !clipped)
+                band.Draw(list, new Rect(window.X, pixels.Y, window.Width, pixels.Height), space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
             else
                 graphic.Draw(list, pixels, space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
             if (!graphic.DrawsFromLookAlone)
@@ -193,7 +194,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, UiLayout.CoversParent(child) ? window : default, area, ref fromLook);
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, window, covers && UiLayout.CoversParent(child), area, ref fromLook);
         }
     }
 
@@ -203,7 +204,7 @@ public sealed class Canvas : Component, IDrawSource
         if (!Enabled)
             return best;
         var s = ScaleFactor;
-        return HitNode(GameObject, UiLayout.Root(this, s), pixel, false, default, s, Engine.Screen.Height, Margins(), best);
+        return HitNode(GameObject, UiLayout.Root(this, s), pixel, false, default, s, Engine.Screen.Height, Margins(), true, best);
     }
 
     /// <summary>The whole window when the layout area is less than it, so that covering images reach the margins; empty otherwise.</summary>
@@ -214,13 +215,13 @@ public sealed class Canvas : Component, IDrawSource
         return Engine.LayoutArea == window ? default : window;
     }
 
-    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Rect window, Graphic? best)
+    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Rect window, bool covers, Graphic? best)
     {
         var parts = obj.UiParts;
         if (parts.Group is { Enabled: true, BlocksRaycasts: false })
             return best;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
-        var overWindow = window.Width > 0f && !clipped;
+        var overWindow = covers && window.Width > 0f && !clipped;
         if (!clipped || clip.Contains(pixel))
         {
             var graphics = parts.Graphics;
@@ -240,7 +241,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, UiLayout.CoversParent(child) ? window : default, best);
+            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, window, covers && UiLayout.CoversParent(child), best);
         }
         return best;
     }

@@ -70,6 +70,18 @@ public sealed class Image : Graphic
 
     bool marginsOnlyValue;
 
+    /// <summary>
+    /// Drawn across the whole width of the window around a letterboxed layout, at its own height:
+    /// a plain band behind a title, which would end in hard edges at the sides of the layout.
+    /// </summary>
+    public bool SpansWindowWidth
+    {
+        get => spansWindowWidthValue;
+        set => SetLook(ref spansWindowWidthValue, value);
+    }
+
+    bool spansWindowWidthValue;
+
     float fill = 1f;
 
     public float FillAmount
