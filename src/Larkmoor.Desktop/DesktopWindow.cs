@@ -24,7 +24,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 {
     readonly GameApp app;
     readonly QueuedInputSource input = new();
-    readonly RaylibMouse mouse = new();
+    readonly RaylibMouse mouse;
     readonly QueuedKeySource keys = new();
     readonly RaylibKeyboard keyboard = new();
     readonly RaylibRenderer renderer;
@@ -54,6 +54,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
         engine.Audio = audio;
         engine.InputSource = input;
+        mouse = new RaylibMouse(input, engine.Log);
         engine.KeySource = keys;
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
@@ -176,7 +177,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             }
             TrackWindowState();
             engine.Screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-            mouse.Feed(input);
+            mouse.Feed();
             keyboard.Feed(keys);
             if (script != null)
             {

@@ -36,7 +36,7 @@ public sealed class GameHarness : IDisposable
     {
         ResetRunWideState();
         Texts.Add(GameConfigurationLoader.ResourcePath, File.ReadAllText(Path.Combine(GameResources, "game_configuration.json")));
-        Engine = new Engine(new ManualClock(), Texts, Log, seed) { InputSource = Input };
+        Engine = new Engine(new ManualClock(), Texts, Log, seed) { InputSource = Input, LayoutAspect = Larkmoor.Game.GameApp.LayoutAspect };
         Engine.Services.Register<ISettingsStore>(Settings);
         Engine.Services.Register<IAnalyticsService>(Analytics);
         Engine.Services.Register<IRewardedAdsService>(Ads);

@@ -22,6 +22,12 @@ public sealed class GameApp : IDisposable
     public const string ArtCacheFolder = "art-cache";
     public const string SoundCacheFolder = "sound-cache";
 
+    /// <summary>
+    /// The game is laid out for a portrait phone screen (the canvases' 1080 x 1920): a window of
+    /// any other shape shows it letterboxed, the backgrounds filling the rest.
+    /// </summary>
+    public const float LayoutAspect = 9f / 16f;
+
     public GameApp(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -30,7 +36,7 @@ public sealed class GameApp : IDisposable
         SystemLanguage = device.SystemLanguage;
         var log = options.Log ?? new ConsoleLog();
         var texts = new FileTextResources(options.ResourcesDir ?? "", FileTextResources.BuiltInRoot);
-        Engine = new Engine(options.Clock, texts, log, options.Seed) { Screen = options.Size };
+        Engine = new Engine(options.Clock, texts, log, options.Seed) { Screen = options.Size, LayoutAspect = LayoutAspect };
         DataFolder = Services.Local.DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         Settings = SqliteSettingsStore.Open(DataFolder, log);
         Engine.Services.Register<ISettingsStore>(Settings);

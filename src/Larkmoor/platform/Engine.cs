@@ -81,6 +81,22 @@ public sealed class Engine
     ScreenSize screenSize = new(540, 960);
 
     /// <summary>
+    /// Width over height of the area the canvases and the main camera lay the game out in: the
+    /// largest rectangle of that shape centred in the window, whatever the window's shape, the
+    /// rest of the window left to the backgrounds. 0 (the default) lays out on the whole window.
+    /// </summary>
+    public float LayoutAspect
+    {
+        get => layoutAspect;
+        set => SetLook(ref layoutAspect, value);
+    }
+
+    float layoutAspect;
+
+    /// <summary>The area the game is laid out in (see <see cref="LayoutAspect"/>), in window pixels from the top left.</summary>
+    public Rect LayoutArea => LayoutFit.Area(screenSize, layoutAspect);
+
+    /// <summary>
     /// Goes up with every change to what a canvas draws from: the window size, the text measurer,
     /// and the transforms, hierarchy, active flags, components and drawing fields of any object.
     /// A canvas whose objects hold only graphics that draw from these alone shows the frame it

@@ -109,20 +109,20 @@ public partial class GameScene
             FrameBoard(level);
     }
 
-    /// <summary>Frames the camera so that the whole board shows between the top bar and the window's bottom edge.</summary>
+    /// <summary>Frames the camera so that the whole board shows between the top bar and the layout area's bottom edge.</summary>
     void FrameBoard(Level level)
     {
-        var screen = Engine.Screen;
-        framedScreen = screen;
-        var aspect = (float)screen.Height / Math.Max(1, screen.Width);
+        framedScreen = Engine.Screen;
+        var area = Engine.LayoutArea;
+        var aspect = area.Height / area.Width;
         var topBar = gameUi?.GetComponent<RectTransform>();
         var topBarBottom = topBar == null || canvas == null
             ? 0f
             : (-topBar.AnchoredPosition.Y + topBar.SizeDelta.Y) * canvas.ScaleFactor;
         boardFraming = BoardFraming.For(
             level.width, level.height, blockWidth + horizontalSpacing, blockHeight + verticalSpacing, horizontalSpacing,
-            levelLocation?.Position.Y ?? 0f, aspect, topBarBottom / Math.Max(1, screen.Height),
-            bottomButtonsHeight * (canvas?.ScaleFactor ?? 0f) / Math.Max(1, screen.Height));
+            levelLocation?.Position.Y ?? 0f, aspect, topBarBottom / area.Height,
+            bottomButtonsHeight * (canvas?.ScaleFactor ?? 0f) / area.Height);
         ApplyCameraRule();
     }
 

@@ -113,8 +113,8 @@ public partial class GameScene : BaseScene
         var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true) ?? Engine.FindComponent<Camera>(includeInactive: true);
         if (camera == null)
             return;
-        var screen = Engine.Screen;
-        camera.OrthographicSize = (float)screen.Height / Math.Max(1, screen.Width) * (BoardFraming.VisibleWidth / 2f) * boardFraming.Zoom;
+        var area = Engine.LayoutArea;
+        camera.OrthographicSize = area.Height / area.Width * (BoardFraming.VisibleWidth / 2f) * boardFraming.Zoom;
         var position = camera.Transform.Position;
         if (position.Y != boardFraming.CameraY)
             camera.Transform.Position = position with { Y = boardFraming.CameraY };

@@ -53,7 +53,7 @@ public class HomeScene : BaseScene, IPopupOpener
     {
         var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null)
-            camera.OrthographicSize = (float)Engine.Screen.Height / Math.Max(1, Engine.Screen.Width) * 2.8125f;
+            camera.OrthographicSize = Engine.LayoutArea.Height / Engine.LayoutArea.Width * 2.8125f;
         var store = Engine.GetService<ISettingsStore>();
         if (store == null)
             return;

@@ -70,7 +70,7 @@ public class LevelScene : BaseScene, IPopupOpener, IDumpContributor
     {
         var camera = Engine.MainCamera ?? GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null)
-            camera.OrthographicSize = (float)Engine.Screen.Height / Math.Max(1, Engine.Screen.Width) * 2.8125f;
+            camera.OrthographicSize = Engine.LayoutArea.Height / Engine.LayoutArea.Width * 2.8125f;
     }
 
     protected internal override void OnStarted()

@@ -5,8 +5,14 @@ namespace Larkmoor.Platform.UI;
 
 /// <summary>
 /// A screen-space UI canvas. Its content is laid out on a reference resolution (1080 × 1920 by
-/// default) scaled to the window: the scale is the width ratio, the height ratio or a blend of
-/// the two in log space (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height).
+/// default) scaled to the engine's layout area (the window, or the part of it of the layout's
+/// shape): the scale is the width ratio, the height ratio or a blend of the two in log space
+/// (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1 the height). Where the area is less
+/// than the window, the images of objects that cover the whole canvas (stretched over it, and over
+/// every parent up to it) are drawn over the whole window instead (a picture cropped to the
+/// window's proportions), and take its clicks: backgrounds and shades leave no bare border around
+/// the letterboxed layout. An image that spans the window's width (<see cref="Image.SpansWindowWidth"/>)
+/// is drawn across it at its own height.
 /// Objects draw in hierarchy order (parents before children, earlier siblings first); inactive
 /// objects and everything under them are skipped. Canvases draw after the world, in ascending
 /// <see cref="SortingOrder"/>. A canvas under another canvas is drawn by the outer one, in place.
@@ -34,7 +40,7 @@ public sealed class Canvas : Component, IDrawSource
 
     // The scale factor and what it was computed from: drawing and hit testing ask for it several
     // times a frame, and the logarithms and the power are worth computing once per change.
-    ScreenSize scaledScreen;
+    Rect scaledArea;
     Vector2 scaledReference;
     float scaledMatch = float.NaN;
     float scale;
@@ -57,15 +63,15 @@ public sealed class Canvas : Component, IDrawSource
     {
         get
         {
-            var screen = Engine.Screen;
+            var area = Engine.LayoutArea;
             // NaN never equals itself, so a NaN setting is computed afresh each time, as it always was.
-            if (screen != scaledScreen || ReferenceResolution != scaledReference || MatchWidthOrHeight != scaledMatch)
+            if (area != scaledArea || ReferenceResolution != scaledReference || MatchWidthOrHeight != scaledMatch)
             {
-                var logWidth = MathF.Log2(Math.Max(1, screen.Width) / ReferenceResolution.X);
-                var logHeight = MathF.Log2(Math.Max(1, screen.Height) / ReferenceResolution.Y);
+                var logWidth = MathF.Log2(area.Width / ReferenceResolution.X);
+                var logHeight = MathF.Log2(area.Height / ReferenceResolution.Y);
                 var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
                 scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
-                scaledScreen = screen;
+                scaledArea = area;
                 scaledReference = ReferenceResolution;
                 scaledMatch = MatchWidthOrHeight;
             }
@@ -73,10 +79,21 @@ public sealed class Canvas : Component, IDrawSource
         }
     }
 
-    /// <summary>The canvas's size in canvas units: the window seen through <see cref="ScaleFactor"/>.</summary>
+    /// <summary>The canvas's size in canvas units: the layout area seen through <see cref="ScaleFactor"/>.</summary>
     public Vector2 Size => SizeAt(ScaleFactor);
 
-    internal Vector2 SizeAt(float s) => new(Engine.Screen.Width / s, Engine.Screen.Height / s);
+    internal Vector2 SizeAt(float s)
+    {
+        var area = Engine.LayoutArea;
+        return new(area.Width / s, area.Height / s);
+    }
+
+    /// <summary>Where the canvas's centre is, in canvas units from the window's bottom left.</summary>
+    internal Vector2 CentreAt(float s)
+    {
+        var area = Engine.LayoutArea;
+        return new((area.X + area.Width / 2f) / s, (Engine.Screen.Height - area.Y - area.Height / 2f) / s);
+    }
 
     public Vector2 PixelToCanvas(Vector2 pixel) => UiLayout.PixelToCanvas(pixel, ScaleFactor, Engine.Screen.Height);
 
@@ -121,7 +138,7 @@ public sealed class Canvas : Component, IDrawSource
         var start = list.Count;
         var fromLook = true;
         var s = ScaleFactor;
-        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, ref fromLook);
+        DrawNode(list, GameObject, UiLayout.Root(this, s), 1f, false, default, s, Engine.Screen.Height, Margins(), true, Engine.LayoutArea, ref fromLook);
         list.Clip = default;
         keptList = list;
         keptFrame = frame;
@@ -141,7 +158,9 @@ public sealed class Canvas : Component, IDrawSource
         return false;
     }
 
-    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, ref bool fromLook)
+    /// <param name="window">The whole window when the layout area is less than it; empty when the canvas fills the window.</param>
+    /// <param name="covers">True while the object and every parent up to the canvas cover the whole canvas.</param>
+    static void DrawNode(DrawList list, SceneObject obj, in UiSpace space, float alpha, bool clipped, Rect clip, float scale, int screenHeight, Rect window, bool covers, Rect area, ref bool fromLook)
     {
         var parts = obj.UiParts;
         if (parts.Group is { Enabled: true } group)
@@ -151,16 +170,23 @@ public sealed class Canvas : Component, IDrawSource
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
         list.Clip = clipped ? clip : default;
         var graphics = parts.Graphics;
+        var overWindow = covers && window.Width > 0f && !clipped;
         for (var i = 0; i < graphics.Length; i++)
         {
             var graphic = graphics[i];
             if (!graphic.Enabled)
                 continue;
-            graphic.Draw(list, pixels, space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
+            if (overWindow && graphic is Image image)
+                image.DrawOverWindow(list, window, area, alpha);
+            else if (graphic is Image { SpansWindowWidth: true } band && area.Width < window.Width && !clipped)
+                band.Draw(list, new Rect(window.X, pixels.Y, window.Width, pixels.Height), space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
+            else
+                graphic.Draw(list, pixels, space.Pivot, alpha, space.Rotation, scale * MathF.Abs(space.Scale.Y));
             if (!graphic.DrawsFromLookAlone)
                 fromLook = false;
         }
-        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+        // A scroll view over the whole canvas (the map) shows its content in the margins too.
+        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(overWindow ? window : pixels, ref clipped, ref clip))
             return;
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -168,7 +194,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, ref fromLook);
+            DrawNode(list, child, UiLayout.Child(space, child), alpha, clipped, clip, scale, screenHeight, window, covers && UiLayout.CoversParent(child), area, ref fromLook);
         }
     }
 
@@ -178,26 +204,36 @@ public sealed class Canvas : Component, IDrawSource
         if (!Enabled)
             return best;
         var s = ScaleFactor;
-        return HitNode(GameObject, UiLayout.Root(this, s), pixel, false, default, s, Engine.Screen.Height, best);
+        return HitNode(GameObject, UiLayout.Root(this, s), pixel, false, default, s, Engine.Screen.Height, Margins(), true, best);
     }
 
-    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Graphic? best)
+    /// <summary>The whole window when the layout area is less than it, so that covering images reach the margins; empty otherwise.</summary>
+    Rect Margins()
+    {
+        var screen = Engine.Screen;
+        var window = new Rect(0f, 0f, Math.Max(1, screen.Width), Math.Max(1, screen.Height));
+        return Engine.LayoutArea == window ? default : window;
+    }
+
+    static Graphic? HitNode(SceneObject obj, in UiSpace space, Vector2 pixel, bool clipped, Rect clip, float scale, int screenHeight, Rect window, bool covers, Graphic? best)
     {
         var parts = obj.UiParts;
         if (parts.Group is { Enabled: true, BlocksRaycasts: false })
             return best;
         var pixels = UiLayout.ToPixels(space.CanvasRect, scale, screenHeight);
+        var overWindow = covers && window.Width > 0f && !clipped;
         if (!clipped || clip.Contains(pixel))
         {
             var graphics = parts.Graphics;
             for (var i = 0; i < graphics.Length; i++)
             {
                 var graphic = graphics[i];
-                if (graphic is { Enabled: true, RaycastTarget: true } && graphic.IsRaycastHit(pixel, pixels))
+                if (graphic is { Enabled: true, RaycastTarget: true } && graphic.IsRaycastHit(pixel, overWindow && graphic is Image ? window : pixels))
                     best = graphic;
             }
         }
-        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(pixels, ref clipped, ref clip))
+        // A scroll view over the whole canvas (the map) shows its content in the margins too.
+        if (parts.Scroll is { Enabled: true } && !ClipToScrollView(overWindow ? window : pixels, ref clipped, ref clip))
             return best;
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -205,7 +241,7 @@ public sealed class Canvas : Component, IDrawSource
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, best);
+            best = HitNode(child, UiLayout.Child(space, child), pixel, clipped, clip, scale, screenHeight, window, covers && UiLayout.CoversParent(child), best);
         }
         return best;
     }

@@ -57,6 +57,31 @@ public sealed class Image : Graphic
 
     bool preserveAspectValue;
 
+    /// <summary>
+    /// Drawn only in the margins of the window around a letterboxed layout, on an object covering
+    /// the whole canvas: a backdrop for a layout that covers its own area (the map). Nothing is
+    /// drawn in a window of the layout's own shape.
+    /// </summary>
+    public bool MarginsOnly
+    {
+        get => marginsOnlyValue;
+        set => SetLook(ref marginsOnlyValue, value);
+    }
+
+    bool marginsOnlyValue;
+
+    /// <summary>
+    /// Drawn across the whole width of the window around a letterboxed layout, at its own height:
+    /// a plain band behind a title, which would end in hard edges at the sides of the layout.
+    /// </summary>
+    public bool SpansWindowWidth
+    {
+        get => spansWindowWidthValue;
+        set => SetLook(ref spansWindowWidthValue, value);
+    }
+
+    bool spansWindowWidthValue;
+
     float fill = 1f;
 
     public float FillAmount
@@ -75,6 +100,8 @@ public sealed class Image : Graphic
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {
+        if (MarginsOnly)
+            return;
         var dest = pixels;
         var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
         if (PreserveAspect && Sprite != null && source.Width > 0 && source.Height > 0)
@@ -88,6 +115,56 @@ public sealed class Image : Graphic
         // The pivot is a fraction from the bottom left; the quad's origin counts from its top left.
         var origin = new Vector2(pixels.X + pixels.Width * pivot.X - dest.X, pixels.Y + pixels.Height * (1f - pivot.Y) - dest.Y);
         list.AddQuad(Sprite?.Texture, source, dest, DrawColor(alpha), -rotation, origin);
+    }
+
+    /// <summary>
+    /// Draws the image over the whole window around a letterboxed layout: its picture cropped to
+    /// the window's proportions (centred), so that it fills the window without being stretched.
+    /// </summary>
+    internal void DrawOverWindow(DrawList list, Rect window, Rect area, float alpha)
+    {
+        var source = Sprite?.Region ?? new RectInt(0, 0, 1, 1);
+        if (Sprite != null && source.Width > 0 && source.Height > 0 && window.Height > 0f)
+            source = CropToAspect(source, window.Width / window.Height);
+        if (!MarginsOnly)
+        {
+            list.AddQuad(Sprite?.Texture, source, window, DrawColor(alpha));
+            return;
+        }
+        // The two strips beside (or above and below) the area, each with its part of the picture.
+        if (area.Width < window.Width)
+        {
+            DrawPart(list, source, window, new Rect(window.X, window.Y, area.X - window.X, window.Height), alpha);
+            DrawPart(list, source, window, new Rect(area.XMax, window.Y, window.XMax - area.XMax, window.Height), alpha);
+        }
+        else
+        {
+            DrawPart(list, source, window, new Rect(window.X, window.Y, window.Width, area.Y - window.Y), alpha);
+            DrawPart(list, source, window, new Rect(window.X, area.YMax, window.Width, window.YMax - area.YMax), alpha);
+        }
+    }
+
+    void DrawPart(DrawList list, RectInt source, Rect window, Rect part, float alpha)
+    {
+        if (part.Width <= 0f || part.Height <= 0f)
+            return;
+        float sx = source.Width / window.Width, sy = source.Height / window.Height;
+        var x = (int)MathF.Floor(source.X + (part.X - window.X) * sx);
+        var y = (int)MathF.Floor(source.Y + (part.Y - window.Y) * sy);
+        var w = Math.Max(1, (int)MathF.Ceiling(part.Width * sx));
+        var h = Math.Max(1, (int)MathF.Ceiling(part.Height * sy));
+        list.AddQuad(Sprite?.Texture, new RectInt(x, y, w, h), part, DrawColor(alpha));
+    }
+
+    static RectInt CropToAspect(RectInt source, float aspect)
+    {
+        if (source.Width / (float)source.Height > aspect)
+        {
+            var w = Math.Max(1, (int)MathF.Round(source.Height * aspect));
+            return source with { X = source.X + (source.Width - w) / 2, Width = w };
+        }
+        var h = Math.Max(1, (int)MathF.Round(source.Width / aspect));
+        return source with { Y = source.Y + (source.Height - h) / 2, Height = h };
     }
 
     void Cut(ref Rect dest, ref RectInt source)

@@ -65,7 +65,7 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle's own size in its local units (before any scale).</summary>
     public Vector2 Size => UiLayout.TryGetSpace(GameObject, out var space, out _) ? space.Size : SizeDelta;
 
-    /// <summary>The rectangle in canvas units from the canvas's bottom left; empty when no canvas holds it.</summary>
+    /// <summary>The rectangle in canvas units from the window's bottom left; empty when no canvas holds it.</summary>
     public Rect GetCanvasRect() => UiLayout.TryGetSpace(GameObject, out var space, out _) ? space.CanvasRect : default;
 
     /// <summary>The rectangle in window pixels from the top left; empty when no canvas holds it.</summary>

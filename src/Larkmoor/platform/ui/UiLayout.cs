@@ -8,10 +8,17 @@ internal static class UiLayout
     public static UiSpace Root(Canvas canvas) => Root(canvas, canvas.ScaleFactor);
 
     /// <summary>The canvas's own space at a scale factor the caller already has.</summary>
-    public static UiSpace Root(Canvas canvas, float scaleFactor)
+    public static UiSpace Root(Canvas canvas, float scaleFactor) =>
+        new(canvas.CentreAt(scaleFactor), Vector2.One, canvas.SizeAt(scaleFactor), new Vector2(0.5f, 0.5f), 0f);
+
+    /// <summary>True when the object's rectangle is its parent's, unmoved and unscaled: stretched over it, or without a rect transform.</summary>
+    public static bool CoversParent(SceneObject child)
     {
-        var size = canvas.SizeAt(scaleFactor);
-        return new UiSpace(size * 0.5f, Vector2.One, size, new Vector2(0.5f, 0.5f), 0f);
+        var t = child.Transform;
+        if (t.LocalPosition != System.Numerics.Vector3.Zero || t.LocalScale != System.Numerics.Vector3.One || t.LocalRotation != 0f)
+            return false;
+        var rt = child.UiParts.Rect;
+        return rt == null || (rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One && rt.SizeDelta == Vector2.Zero && rt.AnchoredPosition == Vector2.Zero);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Larkmoor.Platform.UI;
 /// <summary>
 /// Where a UI object's local space sits on its canvas: the canvas point of its pivot, the scale
 /// from local to canvas units, its own size and pivot, and the rotation it inherited. Canvas units
-/// count from the canvas's bottom left, y up.
+/// count from the window's bottom left, y up (the canvas itself may sit in a letterboxed part of it).
 /// </summary>
 internal readonly record struct UiSpace(Vector2 Offset, Vector2 Scale, Vector2 Size, Vector2 Pivot, float Rotation)
 {

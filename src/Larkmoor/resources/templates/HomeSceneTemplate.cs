@@ -47,6 +47,7 @@ public static class HomeSceneTemplate
         var band = Child(canvasObject, "TitleBand", new Vector2(0.5f, 0.665f), new Vector2(1080f, 634f));
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = Color.FromHex(0x1B1440, 0.45f);
+        bandImage.SpansWindowWidth = true;
         bandImage.RaycastTarget = false;
 
         var title = Label(canvasObject, "TitleText", "Larkmoor", new Vector2(0.5f, 0.74f), new Vector2(1000f, 260f), 190f, Gold);

@@ -61,6 +61,16 @@ public static class LevelSceneTemplate
         canvasObject.AddComponent<RectTransform>().StretchToParent();
         scene.canvas = canvasObject.AddComponent<Canvas>();
 
+        // Beside a letterboxed map the meadow goes on, still: only the map itself scrolls.
+        var backdrop = new SceneObject(engine, "MeadowBackdrop", canvasObject.Transform);
+        backdrop.AddComponent<RectTransform>().StretchToParent();
+        var backdropImage = backdrop.AddComponent<Image>();
+        PopupKit.SetSprite(engine, backdropImage, "Map/Meadow2", Meadow);
+        // A shade darker than the map, which it frames; under the map itself it would be hidden.
+        backdropImage.Color = backdropImage.Sprite != null ? Color.FromHex(0xB4C4B0) : Meadow;
+        backdropImage.MarginsOnly = true;
+        backdropImage.RaycastTarget = false;
+
         var view = new SceneObject(engine, "MapView", canvasObject.Transform);
         view.AddComponent<RectTransform>().StretchToParent();
         var scroll = view.AddComponent<ScrollRect>();
