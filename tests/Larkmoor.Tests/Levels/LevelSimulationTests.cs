@@ -51,6 +51,26 @@ public class LevelSimulationTests
     }
 
     [Fact]
+    public void Leaving_the_effects_out_of_an_attempt_changes_nothing_in_its_play()
+    {
+        // Level 18 lays boosters side by side in the file: blasts, ice breaking, boosters made and
+        // set off, every kind of burst and sweep and floating score the board shows.
+        var texts = new FileTextResources(FileTextResources.BuiltInRoot);
+        var level = Game.Common.LevelLoader.Load(texts, 18);
+        var configuration = Game.Common.GameConfigurationLoader.Load(texts);
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            var shown = LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, seed, LevelSimulator.DefaultFrameSeconds, effectsShown: true);
+            var left = LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, seed, LevelSimulator.DefaultFrameSeconds, effectsShown: false);
+
+            Assert.Null(shown.Fault);
+            Assert.True(shown.Moves > 3, $"seed {seed}: {shown}");
+            // The same taps, frames, score and ending.
+            Assert.Equal(shown, left);
+        }
+    }
+
+    [Fact]
     public void The_smart_player_does_better_than_the_random_one()
     {
         var random = Simulate(BotPolicy.Random, 24, jobs: 0, seed: 3, 3)[0];

@@ -31,7 +31,9 @@ static class LevelAttempt
     /// <summary>An attempt that has not ended after this much game time is stuck, and says so.</summary>
     const float GiveUpSeconds = 3600f;
 
-    public static AttemptResult Run(Level level, GameConfiguration configuration, ITextResources texts, BotPolicy policy, int seed, double frameSeconds)
+    /// <param name="effectsShown">Whether the board takes its bursts, sweeps and floating scores
+    /// from their pools, as it does in a window; nobody sees them here, and play is the same.</param>
+    public static AttemptResult Run(Level level, GameConfiguration configuration, ITextResources texts, BotPolicy policy, int seed, double frameSeconds, bool effectsShown = false)
     {
         var log = new AttemptLog();
         var clock = new ManualClock(frameSeconds);
@@ -45,6 +47,7 @@ static class LevelAttempt
         var template = GameSceneTemplate.Build(engine, level, configuration);
         LendOnDemand(template);
         var scene = engine.Instantiate(template).GetComponent<GameScene>()!;
+        scene.EffectsShown = effectsShown;
         var chooser = new MoveChooser(policy, level, unchecked(seed * 31 + 7));
         var board = new BoardView();
 
