@@ -6,9 +6,11 @@ using Larkmoor.Platform;
 namespace Larkmoor.Bench;
 
 /// <summary>
-/// One simulated attempt at level 29 (9 x 9, 30 moves) by the smart player, as `levels simulate`
-/// plays it on one of its workers: the scene built, the level played to its end. The seeds go round
-/// a fixed set, so an iteration's attempts are a sample of the level's, the same in every run.
+/// One simulated attempt at level 29 (9 x 9, 30 moves) by the smart player: the scene copied from
+/// its template, the level played to its end. <see cref="SmartAttempt"/> plays it as a worker of
+/// `levels simulate` does, on the engine of the worker's attempts before; <see cref="SmartAttemptOnAFreshEngine"/>
+/// builds the engine and the templates for it first. The seeds go round a fixed set, so an
+/// iteration's attempts are a sample of the level's, the same in every run.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelAttemptBench
@@ -19,6 +21,7 @@ public class LevelAttemptBench
     ITextResources texts = null!;
     Level level = null!;
     GameConfiguration configuration = null!;
+    LevelAttempt seat = null!;
     int next;
 
     [GlobalSetup]
@@ -27,13 +30,17 @@ public class LevelAttemptBench
         texts = new FileTextResources(FileTextResources.BuiltInRoot);
         level = LevelLoader.Load(texts, Level);
         configuration = GameConfigurationLoader.Load(texts);
+        seat = new LevelAttempt(level, configuration, texts, LevelSimulator.DefaultFrameSeconds);
     }
 
+    [Benchmark(Baseline = true)]
+    public AttemptResult SmartAttempt() => Checked(seat.Play(BotPolicy.Smart, NextSeed()));
+
     [Benchmark]
-    public AttemptResult SmartAttempt()
-    {
-        var seed = LevelSimulator.AttemptSeed(1, Level, next++ % Seeds);
-        var result = LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, seed, LevelSimulator.DefaultFrameSeconds);
-        return result.Fault == null ? result : throw new InvalidOperationException(result.Fault);
-    }
+    public AttemptResult SmartAttemptOnAFreshEngine() =>
+        Checked(LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, NextSeed(), LevelSimulator.DefaultFrameSeconds));
+
+    int NextSeed() => LevelSimulator.AttemptSeed(1, Level, next++ % Seeds);
+
+    static AttemptResult Checked(AttemptResult result) => result.Fault == null ? result : throw new InvalidOperationException(result.Fault);
 }

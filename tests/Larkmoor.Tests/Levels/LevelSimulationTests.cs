@@ -70,6 +70,29 @@ public class LevelSimulationTests
         }
     }
 
+    [Theory]
+    [InlineData(18, BotPolicy.Smart)]
+    [InlineData(20, BotPolicy.Smart)]
+    [InlineData(26, BotPolicy.Random)]
+    public void Attempts_played_one_after_another_on_one_engine_play_as_each_would_on_a_fresh_one(int number, BotPolicy policy)
+    {
+        // 18 sets off boosters laid in the file, 20 plays against the clock, 26 ends its attempts
+        // with balls and collectables on a shaped board, most of them lost.
+        var texts = new FileTextResources(FileTextResources.BuiltInRoot);
+        var level = Game.Common.LevelLoader.Load(texts, number);
+        var configuration = Game.Common.GameConfigurationLoader.Load(texts);
+        var seat = new LevelAttempt(level, configuration, texts, LevelSimulator.DefaultFrameSeconds);
+
+        int[] seeds = [7, 1, 7, 4];
+        foreach (var seed in seeds)
+        {
+            var fresh = LevelAttempt.Run(level, configuration, texts, policy, seed, LevelSimulator.DefaultFrameSeconds);
+            Assert.Null(fresh.Fault);
+            Assert.Equal(fresh, seat.Play(policy, seed));
+        }
+        Assert.Equal(seeds.Length - 1, seat.EnginesReused);
+    }
+
     [Fact]
     public void The_smart_player_does_better_than_the_random_one()
     {

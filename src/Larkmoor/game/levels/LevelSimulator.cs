@@ -55,14 +55,21 @@ public sealed class LevelSimulator
         GCSettings.LatencyMode = GCLatencyMode.Batch;
         try
         {
-            Parallel.For(0, total, options, i =>
+            // Each worker plays its attempts on one engine as long as they are of one level.
+            Parallel.For(0, total, options, static () => new WorkerSeat(), (i, _, seat) =>
             {
                 var levelIndex = i / Runs;
                 var attempt = i % Runs;
-                // The records are read-only once loaded: every attempt shares them.
-                results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, Policy, AttemptSeed(Seed, levels[levelIndex], attempt), FrameSeconds);
+                if (seat.Attempts == null || seat.LevelIndex != levelIndex)
+                {
+                    // The records are read-only once loaded: every attempt shares them.
+                    seat.Attempts = new LevelAttempt(files[levelIndex], configuration, texts, FrameSeconds);
+                    seat.LevelIndex = levelIndex;
+                }
+                results[i] = seat.Attempts.Play(Policy, AttemptSeed(Seed, levels[levelIndex], attempt));
                 Progress?.Invoke(Interlocked.Increment(ref done), total);
-            });
+                return seat;
+            }, static _ => { });
         }
         finally
         {
@@ -72,6 +79,12 @@ public sealed class LevelSimulator
         for (var l = 0; l < levels.Count; l++)
             figures.Add(LevelFigures.From(levels[l], files[l], Policy, results.AsSpan(l * Runs, Runs)));
         return figures;
+    }
+
+    sealed class WorkerSeat
+    {
+        public LevelAttempt? Attempts;
+        public int LevelIndex;
     }
 
     /// <summary>The seed of one attempt: a mix of the run's seed, the level and the attempt's number.</summary>
