@@ -43,8 +43,10 @@ public sealed class LevelSimulator
     public IReadOnlyList<LevelFigures> Simulate(IReadOnlyList<int> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        var configuration = GameConfigurationLoader.Load(texts);
-        var files = levels.Select(n => LevelLoader.Load(texts, n)).ToArray();
+        // One serializer for every file: making one sets up the reader of every record type.
+        var serializer = GameRecordsJson.CreateSerializer();
+        var configuration = GameConfigurationLoader.Load(serializer, texts);
+        var files = levels.Select(n => LevelLoader.Load(serializer, texts, n)).ToArray();
         var total = levels.Count * Runs;
         var results = new AttemptResult[total];
         var done = 0;
