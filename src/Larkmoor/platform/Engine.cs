@@ -203,6 +203,24 @@ public sealed class Engine
     /// without it. Durations stay as they are.
     /// </summary>
     public bool ReducedMotion => Motion?.Reduced == true;
+    /// <summary>
+    /// Whether the engine holds nothing from a scene that has gone: no object, nothing waiting to
+    /// start or to be destroyed, no routine, tween or delayed action of the UI, no canvas, collider
+    /// or camera. Another scene played on it then starts as on a fresh engine, once its clock and
+    /// random generator are set back (<see cref="RestartClock"/>, <see cref="GameRandom.Reseed"/>).
+    /// </summary>
+    internal bool HoldsNothing =>
+        roots.Count == 0 && pendingStarts.Count == 0 && destroyQueue.Count == 0 && !Scenes.IsLoadPending
+        && Tweens.Count == 0 && Routines.RunningCount == 0 && EventSystem.DelayedCount == 0
+        && EventSystem.CanvasCount == 0 && Physics.Count == 0 && MainCamera == null;
+
+    /// <summary>Sets the game time and the frame count back to zero; only while <see cref="HoldsNothing"/>.</summary>
+    internal void RestartClock()
+    {
+        if (!HoldsNothing)
+            throw new InvalidOperationException("The clock restarts only on an engine that holds nothing.");
+        Time = new FrameTime(0f, 0f, 0, 0, 0, FixedDeltaTime);
+    }
 
     /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
     public void Step() => Step(seen: true);
@@ -524,6 +542,22 @@ public sealed class Engine
         }
         foreach (var obj in destroyBuffer)
             DestroyImmediate(obj);
+    }
+
+    /// <summary>
+    /// Destroys every object, those kept across scenes too, now, and lets go of what waited on
+    /// them (a start, a destroy at the end of the frame, a tween): for a run that plays one scene after
+    /// another on one engine, each from nothing (<see cref="HoldsNothing"/>).
+    /// </summary>
+    internal void DestroyAll()
+    {
+        destroyBuffer.Clear();
+        destroyBuffer.AddRange(roots);
+        foreach (var obj in destroyBuffer)
+            DestroyImmediate(obj);
+        FlushDestroys();
+        pendingStarts.RemoveAll(static c => c.GameObject.IsDestroyed);
+        Tweens.DropThoseOfDestroyed();
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);

@@ -51,6 +51,49 @@ public class LevelSimulationTests
     }
 
     [Fact]
+    public void Leaving_the_effects_out_of_an_attempt_changes_nothing_in_its_play()
+    {
+        // Level 18 lays boosters side by side in the file: blasts, ice breaking, boosters made and
+        // set off, every kind of burst and sweep and floating score the board shows.
+        var texts = new FileTextResources(FileTextResources.BuiltInRoot);
+        var level = Game.Common.LevelLoader.Load(texts, 18);
+        var configuration = Game.Common.GameConfigurationLoader.Load(texts);
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            var shown = LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, seed, LevelSimulator.DefaultFrameSeconds, effectsShown: true);
+            var left = LevelAttempt.Run(level, configuration, texts, BotPolicy.Smart, seed, LevelSimulator.DefaultFrameSeconds, effectsShown: false);
+
+            Assert.Null(shown.Fault);
+            Assert.True(shown.Moves > 3, $"seed {seed}: {shown}");
+            // The same taps, frames, score and ending.
+            Assert.Equal(shown, left);
+        }
+    }
+
+    [Theory]
+    [InlineData(18, BotPolicy.Smart)]
+    [InlineData(20, BotPolicy.Smart)]
+    [InlineData(26, BotPolicy.Random)]
+    public void Attempts_played_one_after_another_on_one_engine_play_as_each_would_on_a_fresh_one(int number, BotPolicy policy)
+    {
+        // 18 sets off boosters laid in the file, 20 plays against the clock, 26 ends its attempts
+        // with balls and collectables on a shaped board, most of them lost.
+        var texts = new FileTextResources(FileTextResources.BuiltInRoot);
+        var level = Game.Common.LevelLoader.Load(texts, number);
+        var configuration = Game.Common.GameConfigurationLoader.Load(texts);
+        var seat = new LevelAttempt(level, configuration, texts, LevelSimulator.DefaultFrameSeconds);
+
+        int[] seeds = [7, 1, 7, 4];
+        foreach (var seed in seeds)
+        {
+            var fresh = LevelAttempt.Run(level, configuration, texts, policy, seed, LevelSimulator.DefaultFrameSeconds);
+            Assert.Null(fresh.Fault);
+            Assert.Equal(fresh, seat.Play(policy, seed));
+        }
+        Assert.Equal(seeds.Length - 1, seat.EnginesReused);
+    }
+
+    [Fact]
     public void The_smart_player_does_better_than_the_random_one()
     {
         var random = Simulate(BotPolicy.Random, 24, jobs: 0, seed: 3, 3)[0];

@@ -1,9 +1,50 @@
+using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Platform.Time;
 
 namespace Larkmoor.Tests.Platform;
 
 public class SceneAndResourceTests
 {
+    sealed class Ticker : Component
+    {
+        protected internal override void OnStarted() => StartRoutine(Forever());
+
+        static IEnumerator<Wait> Forever()
+        {
+            while (true)
+                yield return Wait.Seconds(1f);
+        }
+    }
+
+    [Fact]
+    public void An_engine_emptied_of_everything_holds_nothing_and_only_then_starts_its_clock_again()
+    {
+        var engine = TestEngine.Create();
+        new SceneObject(engine, "Manager") { KeepAcrossScenes = true }.AddComponent<Ticker>();
+        var board = new SceneObject(engine, "Board");
+        engine.Tweens.Move(board.Transform, Vector3.One, 5f, Ease.Linear);
+        engine.Run(3);
+        // Waiting to start, and to be destroyed at the end of a frame that never comes.
+        new SceneObject(engine, "Late", board.Transform).AddComponent<Ticker>();
+        engine.Destroy(board);
+
+        Assert.False(engine.HoldsNothing);
+        Assert.Throws<InvalidOperationException>(engine.RestartClock);
+
+        engine.DestroyAll();
+        Assert.True(engine.HoldsNothing);
+        engine.RestartClock();
+        Assert.Equal(0, engine.Time.FrameCount);
+        Assert.Equal(0, engine.Time.Time);
+        engine.Step();
+        Assert.Empty(engine.Roots);
+
+        // A delayed action of the UI outlives the object that asked for it.
+        engine.EventSystem.RunAfter(1f, static () => { });
+        Assert.False(engine.HoldsNothing);
+    }
+
     [Fact]
     public void Loading_a_scene_at_the_end_of_the_frame_keeps_only_objects_marked_to_stay()
     {

@@ -104,7 +104,7 @@ public class Bomb : Booster
         if (!IsValidTile(level, x, y))
             return;
         var pool = fxDirection == Direction.Vertical ? gamePools.verticalBombParticlesPool : gamePools.horizontalBombParticlesPool;
-        if (pool == null)
+        if (pool == null || !scene.EffectsShown)
             return;
         var fx = pool.GetObject();
         scene.AutoReturn(fx);

@@ -67,7 +67,7 @@ public class Booster : TileEntity
     /// <summary>Shows a booster effect that returns to its pool after 2 s, at a world point.</summary>
     protected static void ShowEffect(GameScene scene, Core.ObjectPool? pool, System.Numerics.Vector2 position)
     {
-        if (pool == null)
+        if (pool == null || !scene.EffectsShown)
             return;
         var fx = pool.GetObject();
         scene.AutoReturn(fx);

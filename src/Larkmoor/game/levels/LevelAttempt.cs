@@ -14,13 +14,19 @@ using Larkmoor.Services;
 namespace Larkmoor.Game.Levels;
 
 /// <summary>
-/// One attempt at a level by a simulated player: the real game scene on the headless engine and
+/// Attempts at one level by a simulated player: the real game scene on the headless engine and
 /// the manual clock, its taps sent through the pointer input at the cells' screen positions, as a
-/// player's are. The attempt is over once its end is fixed: when the goals are met, as soon as the
+/// player's are. An attempt is over once its end is fixed: when the goals are met, as soon as the
 /// score can no longer change (left-over moves turned into boosters and fired, the bonus offered);
 /// when the limit runs out first, at once, since the player buys no continuation.
+/// One instance plays its attempts one after another on one engine, from one copy of the scene's
+/// template: building the engine, the popups' and the scene's templates once instead of for every
+/// attempt. Each attempt gets a new copy of the scene, and the engine's clock and random generator
+/// start again from its seed, so an attempt plays as it would on a fresh engine, whatever was
+/// played before it; an engine that still holds anything of the attempt before is dropped for a
+/// fresh one.
 /// </summary>
-static class LevelAttempt
+sealed class LevelAttempt
 {
     /// <summary>
     /// Seconds a player looks at a settled board before tapping: what a time-limited level's
@@ -31,23 +37,81 @@ static class LevelAttempt
     /// <summary>An attempt that has not ended after this much game time is stuck, and says so.</summary>
     const float GiveUpSeconds = 3600f;
 
-    public static AttemptResult Run(Level level, GameConfiguration configuration, ITextResources texts, BotPolicy policy, int seed, double frameSeconds)
+    readonly Level level;
+    readonly GameConfiguration configuration;
+    readonly ITextResources texts;
+    readonly double frameSeconds;
+    readonly bool effectsShown;
+    readonly ManualClock clock;
+    readonly QueuedInputSource input = new();
+    readonly BoardView board = new();
+    Engine? engine;
+    SceneObject? template;
+
+    /// <param name="effectsShown">Whether the board takes its bursts, sweeps and floating scores
+    /// from their pools, as it does in a window; nobody sees them here, and play is the same.</param>
+    public LevelAttempt(Level level, GameConfiguration configuration, ITextResources texts, double frameSeconds, bool effectsShown = false)
+    {
+        this.level = level;
+        this.configuration = configuration;
+        this.texts = texts;
+        this.frameSeconds = frameSeconds;
+        this.effectsShown = effectsShown;
+        clock = new ManualClock(frameSeconds);
+    }
+
+    /// <summary>Attempts played on an engine that had played one before.</summary>
+    public int EnginesReused { get; private set; }
+
+    /// <summary>One attempt on a fresh engine.</summary>
+    public static AttemptResult Run(Level level, GameConfiguration configuration, ITextResources texts, BotPolicy policy, int seed, double frameSeconds, bool effectsShown = false) =>
+        new LevelAttempt(level, configuration, texts, frameSeconds, effectsShown).Play(policy, seed);
+
+    /// <summary>One attempt, its taps chosen by <paramref name="policy"/>, the game and the player's choices drawn from <paramref name="seed"/>.</summary>
+    public AttemptResult Play(BotPolicy policy, int seed)
     {
         var log = new AttemptLog();
-        var clock = new ManualClock(frameSeconds);
-        var engine = new Engine(clock, texts, log, seed) { SimulateParticles = false };
-        var input = new QueuedInputSource();
-        engine.InputSource = input;
-        engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
-        // Nothing is drawn: every sprite is a blank of the size its path asks for, not a painting.
-        engine.Resources.AddTextureSource(static path => new TextureData(path, 2, 2));
-        PopupTemplates.RegisterAll(engine);
-        var template = GameSceneTemplate.Build(engine, level, configuration);
-        LendOnDemand(template);
-        var scene = engine.Instantiate(template).GetComponent<GameScene>()!;
-        var chooser = new MoveChooser(policy, level, unchecked(seed * 31 + 7));
-        var board = new BoardView();
+        var engine = EngineFor(seed, log);
+        var scene = engine.Instantiate(template!).GetComponent<GameScene>()!;
+        scene.EffectsShown = effectsShown;
+        try
+        {
+            return Play(engine, scene, log, new MoveChooser(policy, level, unchecked(seed * 31 + 7)));
+        }
+        finally
+        {
+            engine.DestroyAll();
+            if (!engine.HoldsNothing)
+                this.engine = null;
+        }
+    }
 
+    /// <summary>The engine of this attempt, set as a fresh one is for <paramref name="seed"/>.</summary>
+    Engine EngineFor(int seed, AttemptLog log)
+    {
+        if (engine != null)
+        {
+            EnginesReused++;
+            engine.RestartClock();
+            engine.Random.Reseed(seed);
+            engine.Log = log;
+        }
+        else
+        {
+            engine = new Engine(clock, texts, log, seed) { SimulateParticles = false, InputSource = input };
+            // Nothing is drawn: every sprite is a blank of the size its path asks for, not a painting.
+            engine.Resources.AddTextureSource(static path => new TextureData(path, 2, 2));
+            PopupTemplates.RegisterAll(engine);
+            template = GameSceneTemplate.Build(engine, level, configuration);
+            LendOnDemand(template);
+        }
+        // What a won level credits stays with its attempt.
+        engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
+        return engine;
+    }
+
+    AttemptResult Play(Engine engine, GameScene scene, AttemptLog log, MoveChooser chooser)
+    {
         var reshuffled = false;
         var moves = 0;
         var frames = 0;

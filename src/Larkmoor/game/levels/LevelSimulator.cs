@@ -43,8 +43,10 @@ public sealed class LevelSimulator
     public IReadOnlyList<LevelFigures> Simulate(IReadOnlyList<int> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        var configuration = GameConfigurationLoader.Load(texts);
-        var files = levels.Select(n => LevelLoader.Load(texts, n)).ToArray();
+        // One serializer for every file: making one sets up the reader of every record type.
+        var serializer = GameRecordsJson.CreateSerializer();
+        var configuration = GameConfigurationLoader.Load(serializer, texts);
+        var files = levels.Select(n => LevelLoader.Load(serializer, texts, n)).ToArray();
         var total = levels.Count * Runs;
         var results = new AttemptResult[total];
         var done = 0;
@@ -55,14 +57,21 @@ public sealed class LevelSimulator
         GCSettings.LatencyMode = GCLatencyMode.Batch;
         try
         {
-            Parallel.For(0, total, options, i =>
+            // Each worker plays its attempts on one engine as long as they are of one level.
+            Parallel.For(0, total, options, static () => new WorkerSeat(), (i, _, seat) =>
             {
                 var levelIndex = i / Runs;
                 var attempt = i % Runs;
-                // The records are read-only once loaded: every attempt shares them.
-                results[i] = LevelAttempt.Run(files[levelIndex], configuration, texts, Policy, AttemptSeed(Seed, levels[levelIndex], attempt), FrameSeconds);
+                if (seat.Attempts == null || seat.LevelIndex != levelIndex)
+                {
+                    // The records are read-only once loaded: every attempt shares them.
+                    seat.Attempts = new LevelAttempt(files[levelIndex], configuration, texts, FrameSeconds);
+                    seat.LevelIndex = levelIndex;
+                }
+                results[i] = seat.Attempts.Play(Policy, AttemptSeed(Seed, levels[levelIndex], attempt));
                 Progress?.Invoke(Interlocked.Increment(ref done), total);
-            });
+                return seat;
+            }, static _ => { });
         }
         finally
         {
@@ -72,6 +81,12 @@ public sealed class LevelSimulator
         for (var l = 0; l < levels.Count; l++)
             figures.Add(LevelFigures.From(levels[l], files[l], Policy, results.AsSpan(l * Runs, Runs)));
         return figures;
+    }
+
+    sealed class WorkerSeat
+    {
+        public LevelAttempt? Attempts;
+        public int LevelIndex;
     }
 
     /// <summary>The seed of one attempt: a mix of the run's seed, the level and the attempt's number.</summary>

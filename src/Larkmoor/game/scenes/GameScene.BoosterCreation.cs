@@ -62,7 +62,7 @@ public partial class GameScene
         var sprite = booster.GetComponent<SpriteRenderer>();
         if (sprite != null)
             sprite.SortingOrder = level!.height - blockIdx / level.width;
-        var fx = gamePools!.boosterSpawnParticlesPool?.GetObject();
+        var fx = EffectsShown ? gamePools!.boosterSpawnParticlesPool?.GetObject() : null;
         if (fx != null)
         {
             AutoReturn(fx);

@@ -128,7 +128,7 @@ public partial class GameScene
     public void ShowScoreText(int score, Vector2 pos, Color color)
     {
         var camera = Engine.MainCamera;
-        if (scoreTextPool == null || canvas == null || camera == null)
+        if (scoreTextPool == null || canvas == null || camera == null || !EffectsShown)
             return;
         var label = scoreTextPool.GetObject();
         label.Transform.SetParent(canvas.Transform, worldPositionStays: false);

@@ -154,7 +154,7 @@ public partial class GameScene
         if (block != null)
             gameState.collectedBlocks[block.type] = gameState.collectedBlocks.GetValueOrDefault(block.type) + 1;
         var score = gameConfig!.GetScore(tileEntity);
-        var particles = gamePools!.GetParticles(tileEntity);
+        var particles = EffectsShown ? gamePools!.GetParticles(tileEntity) : null;
         if (particles != null)
         {
             particles.Transform.Position = tileEntity.Transform.Position;

@@ -19,7 +19,7 @@ public partial class GameScene
             ReturnToPool(cover);
         gameState.collectedBlockers[BlockerType.Ice] = gameState.collectedBlockers.GetValueOrDefault(BlockerType.Ice) + 1;
         blockers[blockIdx] = null;
-        var particles = gamePools!.iceParticlesPool?.GetObject();
+        var particles = EffectsShown ? gamePools!.iceParticlesPool?.GetObject() : null;
         if (particles != null)
         {
             particles.Transform.Position = piece.Transform.Position;
@@ -83,7 +83,7 @@ public partial class GameScene
             gameState.collectedBlocks[block.type] = gameState.collectedBlocks.GetValueOrDefault(block.type) + 1;
             var position = piece.Transform.Position;
             ShowScoreText(100, new Vector2(position.X, position.Y));
-            var particles = gamePools!.GetParticles(block);
+            var particles = EffectsShown ? gamePools!.GetParticles(block) : null;
             if (particles != null)
             {
                 particles.Transform.Position = position;

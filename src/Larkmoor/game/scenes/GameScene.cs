@@ -84,6 +84,13 @@ public partial class GameScene : BaseScene
     /// <summary>Canvas reference pixels above the window's bottom edge kept free of the board for the buttons there.</summary>
     public float bottomButtonsHeight;
 
+    /// <summary>
+    /// False in a run that never shows a frame (simulated attempts): the bursts, sweeps and
+    /// floating scores of the board only paint, so none is taken from its pool. What happens on
+    /// the board, its counts and its score are the same either way.
+    /// </summary>
+    public bool EffectsShown = true;
+
     public bool GamePause
     {
         get => gamePause;

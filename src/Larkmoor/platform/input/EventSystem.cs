@@ -41,6 +41,9 @@ public sealed class EventSystem
     /// </summary>
     public void RunAfter(float seconds, Action action) => delayed.Add((engine.Time.Time + seconds, action));
 
+    /// <summary>Delayed actions not yet run.</summary>
+    internal int DelayedCount => delayed.Count;
+
     /// <summary>The topmost raycast target under a window pixel, or null.</summary>
     public Graphic? Raycast(Vector2 pixel)
     {

@@ -132,6 +132,22 @@ public sealed class TweenManager
                 t.Clear();
             }
         }
+        Compact();
+    }
+
+    /// <summary>Lets go of the tweens of destroyed objects now rather than at the next tick.</summary>
+    internal void DropThoseOfDestroyed()
+    {
+        foreach (var t in running)
+        {
+            if (t.Active && t.Owner is { IsDestroyed: true })
+                t.Clear();
+        }
+        Compact();
+    }
+
+    void Compact()
+    {
         var write = 0;
         for (var read = 0; read < running.Count; read++)
         {
