@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Platform.Animation;
@@ -35,6 +36,9 @@ public sealed class Animator : Component
     List<string> pendingTriggers = new(8);
     AnimatorState? current;
     float stateTime;
+    // A stepped clip's state time at the last beat, which it shows until the next one.
+    float heldTime;
+    long heldBeat;
     float blendElapsed;
     long enteredFrame;
     AnimatorPose pose = AnimatorPose.Rest;
@@ -121,7 +125,11 @@ public sealed class Animator : Component
         Apply(pose);
     }
 
-    /// <summary>Still once its state has settled (or holds a rest pose without a clip); moving otherwise.</summary>
+    /// <summary>
+    /// Still once its state has settled (or holds a rest pose without a clip); a loop, once blended
+    /// in, until the pose it shows next changes (a stepped clip's next step, the end of a stretch in
+    /// which it holds still); moving otherwise.
+    /// </summary>
     protected internal override double SecondsUntilChange()
     {
         if (Controller == null)
@@ -130,8 +138,25 @@ public sealed class Animator : Component
             return 0;
         if (Settled || (current.Clip == null && blendElapsed >= current.BlendIn && pose.IsRest && !Held))
             return double.PositiveInfinity;
-        return 0;
+        var clip = current.Clip;
+        if (clip == null || !clip.Loop || blendElapsed < current.BlendIn || enteredFrame == Engine.Time.FrameCount)
+            return 0;
+        var speed = UseUnscaledTime ? 1f : Engine.TimeScale;
+        if (speed <= 0f)
+            return double.PositiveInfinity;
+        if (clip.StepsPerSecond <= 0f)
+            return Math.Max(0.0, (clip.PoseStillUntil(stateTime) - stateTime) / speed);
+        // Stepped: the pose shown changes on the first beat that shows a clip time past the still stretch.
+        var shown = ShownTime(clip);
+        var still = clip.PoseStillUntil(shown);
+        if (float.IsPositiveInfinity(still))
+            return double.PositiveInfinity;
+        var beatsAhead = (int)Math.Min(MathF.Floor((still - shown) * clip.StepsPerSecond + 1e-3f), 1_000_000f);
+        return DecorativeBeat.Until(Engine.Time, clip.StepsPerSecond, UseUnscaledTime, Engine.TimeScale, beatsAhead);
     }
+
+    /// <summary>The clip time whose pose shows now: the state time, or for a stepped clip the state time at the last beat.</summary>
+    float ShownTime(AnimatorClip clip) => clip.StepsPerSecond > 0f ? heldTime : stateTime;
 
     protected internal override void OnLateStep()
     {
@@ -165,6 +190,7 @@ public sealed class Animator : Component
                     stateTime -= length;
                 if (stateTime < 0f)
                     stateTime = 0f;
+                HoldOnBeat(clip);
             }
             else if (stateTime + TimeEpsilon >= length && current.NextIndex >= 0)
             {
@@ -179,6 +205,18 @@ public sealed class Animator : Component
             return;
         }
         Evaluate();
+    }
+
+    /// <summary>A stepped loop takes the state time of each new beat and holds it until the next.</summary>
+    void HoldOnBeat(AnimatorClip clip)
+    {
+        if (clip.StepsPerSecond <= 0f)
+            return;
+        var beat = DecorativeBeat.Number(Engine.Time, clip.StepsPerSecond, UseUnscaledTime);
+        if (beat == heldBeat)
+            return;
+        heldBeat = beat;
+        heldTime = stateTime;
     }
 
     bool Held => scaleHeld || positionHeld || rotationHeld || alphaHeld;
@@ -206,6 +244,9 @@ public sealed class Animator : Component
         blendFrom = pose;
         current = state;
         stateTime = 0f;
+        // A stepped clip shows its first pose until the next beat.
+        heldTime = 0f;
+        heldBeat = state.Clip is { StepsPerSecond: > 0f } stepped ? DecorativeBeat.Number(Engine.Time, stepped.StepsPerSecond, UseUnscaledTime) : 0;
         blendElapsed = 0f;
         enteredFrame = Engine.Time.FrameCount;
         Evaluate();
@@ -214,7 +255,7 @@ public sealed class Animator : Component
     void Evaluate()
     {
         var state = current!;
-        var target = state.Clip?.Sample(stateTime) ?? AnimatorPose.Rest;
+        var target = state.Clip is { } clip ? clip.Sample(ShownTime(clip)) : AnimatorPose.Rest;
         if (state.BlendIn > 0f && blendElapsed < state.BlendIn)
             target = AnimatorPose.Lerp(blendFrom, target, blendElapsed / state.BlendIn);
         pose = target;
