@@ -114,8 +114,9 @@ public class DecorativeStepTests
             Assert.True(lastSeen!.SequenceEqual(every[f]), $"frame {f} differs from the last frame the sleeping window drew");
         }
         Assert.True(every.Max(list => list.Length) > 10, "nothing sparkled");
-        // Twelve glitter steps a second and ten of the glow, each one frame drawn: far fewer than sixty.
-        Assert.InRange(seen, frames / 5, frames / 2);
+        // Ten steps a second of the glitters and of the glow, on the same beat, each one frame
+        // drawn; the glow's on game time, which runs at half speed in the second half.
+        Assert.InRange(seen, frames / 8, frames / 4);
     }
 
     [Fact]
@@ -128,9 +129,9 @@ public class DecorativeStepTests
             if (!every[f].SequenceEqual(every[f - 1]))
                 changes++;
         }
-        // Four seconds: 48 steps of the glitters (one each fifth frame, both glitters together) and
-        // 40 of the glow (each sixth frame), 8 of them in the same frames: some 80 frames of 240.
-        Assert.InRange(changes, 75, 90);
+        // Four seconds: 40 steps of the glitters and of the glow, all on the same beat (each sixth
+        // frame): some 40 frames of 240 change, with the opening's.
+        Assert.InRange(changes, 38, 50);
     }
 
     /// <summary>A rock, a rest until 3.5 s, and a swell, as the home screen's gift does it.</summary>

@@ -29,11 +29,11 @@ internal static class PopupKit
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
 
     /// <summary>How many times a second a glitter's sparkles move.</summary>
-    public const float GlitterSteps = 12f;
+    public const float GlitterSteps = 10f;
 
     /// <summary>
     /// What every glitter shares: looping sparkles that live 0.6 to 1.1 s and turn either way,
-    /// moved twelve times a second, which is all a twinkle needs: a popup waiting for the player
+    /// moved ten times a second, which is all a twinkle needs: a popup waiting for the player
     /// then redraws a few small patches a second instead of every frame.
     /// </summary>
     static readonly ParticleSettings GlitterLook = ParticleSettings.Canvas with
