@@ -212,17 +212,21 @@ public sealed class Engine
     /// step), at most <see cref="LookInSeconds"/> while a stepping component that does not say
     /// when it changes is live, infinity when nothing is scheduled.
     /// </summary>
-    public double SecondsUntilNextChange() => NextChange(out _);
+    public double SecondsUntilNextChange() => NextChange(out _, out _);
 
     /// <summary>What <see cref="SecondsUntilNextChange"/> waits on: "in N s: WHAT", for a developer asking why a still screen wakes.</summary>
     public string DescribeNextChange()
     {
-        var seconds = NextChange(out var what);
+        var seconds = NextChange(out var what, out var by);
+        if (by != null)
+            what = $"{by.GetType().Name} on '{by.GameObject.Name}'{(by.SaysWhenItChanges ? "" : " (looked in on)")}";
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"in {seconds:0.###} s: {what}");
     }
 
-    double NextChange(out string what)
+    // Called by a still window after every frame: it names what it waits on without allocating.
+    double NextChange(out string what, out Component? by)
     {
+        by = null;
         what = "nothing scheduled";
         if (Tweens.Count > 0)
         {
@@ -237,11 +241,8 @@ public sealed class Engine
         var until = Routines.SecondsUntilDue();
         if (!double.IsPositiveInfinity(until))
             what = "a routine";
-        Component? by = null;
         until = StepperSecondsUntilChange(frameSteppers, until, ref by);
         until = StepperSecondsUntilChange(lateSteppers, until, ref by);
-        if (by != null)
-            what = $"{by.GetType().Name} on '{by.GameObject.Name}'{(by.SaysWhenItChanges ? "" : " (looked in on)")}";
         return Math.Max(until, 0);
     }
 

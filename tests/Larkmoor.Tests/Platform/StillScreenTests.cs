@@ -3,7 +3,9 @@ using Larkmoor.Game.Common;
 using Larkmoor.Game.Scenes;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Time;
+using Larkmoor.Game.Popups;
 using Larkmoor.Testing;
+using Larkmoor.Tests.Support;
 
 namespace Larkmoor.Tests.Platform;
 
@@ -200,5 +202,38 @@ public class StillScreenTests
         {
             Assert.Equal(double.PositiveInfinity, until);
         }
+    }
+
+    public static TheoryData<string> MovingScreens => new() { "map", "hint", "bonus" };
+
+    [Theory]
+    [MemberData(nameof(MovingScreens))]
+    public void Decorative_steps_and_the_window_s_question_allocate_nothing_frame_after_frame(string screen)
+    {
+        using var h = screen == "map" ? new GameHarness() : GameHarness.GameBoard(1);
+        h.Engine.ComposeHeadless = true;
+        h.Settings.SetInt("terms_enabled", 1);
+        h.Settings.SetInt("gift_enabled", 1);
+        if (screen == "map")
+            h.Engine.Scenes.Load("LevelScene");
+        if (screen == "bonus")
+            h.Open<MultiplyScoreBonusPopup>();
+        // Long enough for the board's hint to pulse; the popup's glitter runs from its opening.
+        h.Seconds(screen == "hint" ? 9 : 3);
+        var engine = h.Engine;
+        void Frames()
+        {
+            for (var i = 0; i < 240; i++)
+            {
+                engine.Step();
+                _ = engine.SecondsUntilNextChange();
+            }
+        }
+        Frames();
+
+        var allocated = SteadyAllocations.Least(Frames);
+
+        Assert.InRange(engine.SecondsUntilNextChange(), 1e-6, 0.11);
+        Assert.Equal(0, allocated);
     }
 }
