@@ -30,8 +30,10 @@
 #   frames       CPU of every thread (summed from /proc/PID/task/*/schedstat) in three waits and
 #                plays: the first screen with nothing moving (10 s), 20 s of level 1 with a tap
 #                every half second, and the end-of-level bonus popup waiting with its glitter
-#                (8 s), next to the bare Raylib probe; BASE=DIR measures a second build (an
-#                earlier one) in the same run;
+#                (8 s), next to the bare Raylib probe; then the still screens of a player who
+#                has accepted the terms and taken the gift: the home screen and the map (10 s
+#                each) and level 1 waiting for a tap with no hint showing (3 s); BASE=DIR
+#                measures a second build (an earlier one) in the same run;
 #   session      memory of a player's first session, from a fresh data folder: the terms
 #                accepted, Play on the home screen, level 1 on the map tapped through to its end; then of
 #                later sessions in that folder (the art, sounds and terms already there).
@@ -287,6 +289,32 @@ frames_figures() {
   echo "$still|$taps|$bonus"
 }
 
+# CPU of the game in $1 on the still screens, a player's who has accepted the terms and taken the
+# gift: "home map level". The home screen and the map (10 s each; on the map the current level's
+# glow turns and the avatar bobs, ten steps a second) and level 1 waiting for its first tap with
+# no hint showing (3 s, from 4 s after the start: play begins 2 s after the level opens, and the
+# hint comes 5 s after that).
+still_figures() {
+  local game=$1 pid home map level
+  printf 'set terms_enabled 1\nset gift_enabled 1\nscene HomeScene\nwait 1000\n' >"$work/still-home.script"
+  printf 'set terms_enabled 1\nset gift_enabled 1\nscene LevelScene\nwait 1000\n' >"$work/still-map.script"
+  printf 'set terms_enabled 1\nset gift_enabled 1\nplay 1\nwait 1000\n' >"$work/still-level.script"
+  rm -rf "$work/frames-data"; cp -r "$data" "$work/frames-data"
+  "$game" script "$work/still-home.script" --data-dir "$work/frames-data" >/dev/null 2>&1 &
+  pid=$!; sleep 3
+  home=$(threads_cpu "$pid" 10)
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  "$game" script "$work/still-map.script" --data-dir "$work/frames-data" >/dev/null 2>&1 &
+  pid=$!; sleep 3
+  map=$(threads_cpu "$pid" 10)
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  "$game" script "$work/still-level.script" --data-dir "$work/frames-data" >/dev/null 2>&1 &
+  pid=$!; sleep 4
+  level=$(threads_cpu "$pid" 3)
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  echo "$home|$map|$level"
+}
+
 if wanted frames; then
   echo "== frames: CPU of every thread, still first screen (10 s), level 1 tapped every 0.5 s (20 s), bonus popup waiting (8 s)"
   {
@@ -301,9 +329,13 @@ if wanted frames; then
   } >"$work/bonus.script"
   IFS='|' read -r still taps bonus < <(frames_figures "$GAME")
   echo "game:  still ${still} %, taps ${taps} %, bonus popup ${bonus} %"
+  IFS='|' read -r home map level < <(still_figures "$GAME")
+  echo "game:  still screens: home ${home} %, map ${map} %, level 1 waiting for a tap ${level} %"
   if [ -n "${BASE:-}" ]; then
     IFS='|' read -r still taps bonus < <(frames_figures "$BASE/larkmoor")
     echo "BASE ($BASE): still ${still} %, taps ${taps} %, bonus popup ${bonus} %"
+    IFS='|' read -r home map level < <(still_figures "$BASE/larkmoor")
+    echo "BASE ($BASE): still screens: home ${home} %, map ${map} %, level 1 waiting for a tap ${level} %"
   fi
   "$PROBE" --idle >/dev/null 2>&1 &
   pid=$!

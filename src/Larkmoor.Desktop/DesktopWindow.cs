@@ -16,9 +16,10 @@ namespace Larkmoor.Desktop;
 /// engine's clock says the next frame is away, rather than spinning, and the renderer skips
 /// frames in which nothing visible changed. Once nothing has changed on screen for a few frames
 /// and the engine knows of nothing moving, the window sleeps until the next input event or the
-/// next change it knows of (a routine's wake-up, a script's wait), looking in a few times a second
-/// for what the game's own frame steps may change; on waking it runs the frames it slept through
-/// unseen, so the game's logic still meets every frame, then draws one.
+/// next change it knows of (a routine's wake-up, a countdown's next second, a decorative loop's
+/// next step, a script's wait), looking in a few times a second only while something may change
+/// without saying when; on waking it runs the frames it slept through unseen, so the game's logic
+/// still meets every frame, then draws one.
 /// </summary>
 sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 {
@@ -59,16 +60,24 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
         eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
+        // A stop asked for while the window sleeps is honoured at once, not at the end of the sleep.
+        if (eventWait != null)
+        {
+            stopSignals.Arrived = eventWait.WakeSoon;
+            engine.WakeHandler = eventWait.WakeSoon;
+        }
     }
 
     /// <summary>Frames in a row with nothing changed on screen before the window may sleep.</summary>
     const int StillFramesBeforeSleep = 3;
 
     /// <summary>
-    /// The longest sleep: what the game's frame steps change by themselves (a countdown's next
-    /// second) shows at most this late, and waking runs at most this many frames unseen.
+    /// The longest sleep. The engine names the next change it knows of, and looks in on what may
+    /// change without saying when (<see cref="Engine.LookInSeconds"/>); this bounds the frames a
+    /// wake runs unseen, and what comes from outside the game without an event (a stop signal
+    /// wakes the window itself).
     /// </summary>
-    static readonly TimeSpan LongestSleep = TimeSpan.FromSeconds(0.25);
+    static readonly TimeSpan LongestSleep = TimeSpan.FromSeconds(5);
 
     /// <summary>Sleeps shorter than this are plain frame waits.</summary>
     static readonly TimeSpan ShortestSleep = TimeSpan.FromSeconds(0.05);
@@ -237,7 +246,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 
     /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part.</summary>
     public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes");
+        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes; next change {app.Engine.DescribeNextChange()}");
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

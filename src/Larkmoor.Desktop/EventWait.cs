@@ -94,6 +94,12 @@ sealed partial class EventWait : IDisposable
         Send(Cancel);
     }
 
+    /// <summary>
+    /// Ends the wait in progress within a millisecond, from any thread (a stop signal's); when
+    /// none is in progress, the next one returns at once, which costs one frame.
+    /// </summary>
+    public void WakeSoon() => Send(1);
+
     public void Dispose()
     {
         Send(Stop);

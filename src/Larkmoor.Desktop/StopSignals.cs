@@ -33,6 +33,9 @@ sealed class StopSignals : IDisposable
     /// <summary>True once a stop signal has arrived.</summary>
     public bool Requested => requested;
 
+    /// <summary>Called, on the runtime's signal thread, when a stop signal arrives: wakes a sleeping window.</summary>
+    public Action? Arrived { get; set; }
+
     public void Dispose()
     {
         foreach (var registration in registrations)
@@ -44,5 +47,6 @@ sealed class StopSignals : IDisposable
     {
         context.Cancel = !requested;
         requested = true;
+        Arrived?.Invoke();
     }
 }

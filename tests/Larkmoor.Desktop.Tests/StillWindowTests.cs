@@ -30,6 +30,10 @@ public partial class StillWindowTests
         Assert.True(frames.SleptThrough > 150, stdout);
         Assert.True(frames.Seen < frames.SleptThrough, stdout);
         Assert.True(frames.TimedWakes > 0, stdout);
+        // Nothing on the screen changes by itself: the window wakes only for the script's waits,
+        // (about twice each), not a few times a second to look in.
+        Assert.InRange(frames.TimedWakes, 1, 8);
+        Assert.DoesNotContain("looked in on", stdout, StringComparison.Ordinal);
         var before = Dump(game, "before");
         var after = Dump(game, "after");
         // Every frame of the still reached the game: 60 a second of game time, as without sleeping.
@@ -56,6 +60,62 @@ public partial class StillWindowTests
         // went through the UI and led on from the home screen.
         Assert.InRange(pressed.GetProperty("frame").GetInt64() - still.GetProperty("frame").GetInt64(), 3, 5);
         Assert.NotEqual("HomeScene", Dump(game, "later").GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
+    public void A_window_asleep_on_a_still_screen_ends_at_once_when_asked_to_stop()
+    {
+        using var game = new LarkmoorProcess();
+        var script = game.WriteScript("long-still.txt", StillHome + "wait 60\nquit\n");
+        using var running = game.Start("script", script, "--frame-stats");
+        Assert.True(running.WaitForLine("first frame:", TimeSpan.FromSeconds(60)), "no first frame\n" + running.Stderr);
+        // Well into the still: the window sleeps towards the script's next command, a minute away.
+        Thread.Sleep(2500);
+
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        running.Signal(15);
+        var exit = running.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(exit != null, "still running\n" + running.Stdout);
+        // The signal wakes the window; it does not wait out its sleep.
+        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(2), $"took {asked.Elapsed}\n{running.Stdout}");
+        Assert.True(Frames(running.Stdout).SleptThrough > 100, running.Stdout);
+    }
+
+    [WindowFact]
+    public void A_level_waiting_for_a_tap_sleeps_until_its_hint_and_shows_it_on_time()
+    {
+        using var game = new LarkmoorProcess();
+        // Play begins 2 s after the level opens; the hint comes 5 s after that, with no tap. Its
+        // pulse is seen in three screenshots spaced so that one at least is far from rest.
+        var script = game.WriteScript("hint.txt", "set terms_enabled 1\nplay 1\nwait 3\ndump waiting\nwait 3.5\nscreenshot nohint\n"
+            + "wait 2\nscreenshot hint1\nwait 0.27\nscreenshot hint2\nwait 0.27\nscreenshot hint3\ndump hinted\nquit\n");
+
+        var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir, "--frame-stats");
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal("GameScene", Dump(game, "waiting").GetProperty("scene").GetString());
+        // Most of the wait for the hint was slept through, and the game time went on all the same.
+        Assert.True(Frames(stdout).SleptThrough > 150, stdout);
+        var seconds = Dump(game, "hinted").GetProperty("time").GetDouble() - Dump(game, "waiting").GetProperty("time").GetDouble();
+        Assert.InRange(seconds, 6.04, 6.04 + 3 / 60.0);
+        var still = PngImage.Load(Path.Combine(game.OutDir, "nohint.png"));
+        var changed = new[] { "hint1", "hint2", "hint3" }.Max(name => Differing(still, PngImage.Load(Path.Combine(game.OutDir, name + ".png"))));
+        Assert.True(changed > 100, $"the hint did not show ({changed} pixels changed)");
+    }
+
+    static int Differing(PngImage a, PngImage b)
+    {
+        var count = 0;
+        for (var y = 0; y < Math.Min(a.Height, b.Height); y++)
+        {
+            for (var x = 0; x < Math.Min(a.Width, b.Width); x++)
+            {
+                if (a[x, y] != b[x, y])
+                    count++;
+            }
+        }
+        return count;
     }
 
     static JsonElement Dump(LarkmoorProcess game, string name) =>

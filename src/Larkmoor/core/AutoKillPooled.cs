@@ -13,6 +13,13 @@ public sealed class AutoKillPooled : Component
 
     protected internal override void OnStarted() => pooledObject = GetComponent<PooledObject>();
 
+    /// <summary>The time it goes back to its pool.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        var scale = Engine.TimeScale;
+        return scale > 0f ? Math.Max(0, (time - accTime) / scale) : double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         accTime += Engine.Time.DeltaTime;

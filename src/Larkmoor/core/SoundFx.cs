@@ -47,6 +47,15 @@ public sealed class SoundFx : Component
 
     protected internal override void OnDeactivated() => returnAt = double.MaxValue;
 
+    /// <summary>Playing: the time it goes back to its pool.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (returnAt == double.MaxValue)
+            return double.PositiveInfinity;
+        var scale = Engine.TimeScale;
+        return scale > 0f ? Math.Max(0, (returnAt - Engine.Time.Time) / scale) : double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         if (Engine.Time.Time + 1e-6 >= returnAt)

@@ -47,6 +47,8 @@ public abstract class Component
     internal int LateStepIndex = -1;
     internal bool HasFrameStep;
     internal bool HasLateStep;
+    // The type tells when its steps next change something (it overrides SecondsUntilChange).
+    internal bool SaysWhenItChanges;
     // Routines running on this component, so that switching off one that owns none (most pieces)
     // need not look through every running routine.
     internal int RunningRoutines;
@@ -104,9 +106,11 @@ public abstract class Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>
-    /// Unscaled seconds until this component's frame steps next change something by themselves
-    /// (zero: they may in every frame). By default nothing: components whose steps move things on
-    /// their own say so, so that a still window can sleep until then.
+    /// Unscaled seconds until this component's frame or late steps next change something by
+    /// themselves (zero: they may in every frame; infinity: only when something else changes, such
+    /// as input). A component with steps that does not override this is looked in on every
+    /// <see cref="Engine.LookInSeconds"/> by a still window; one that does lets the window sleep
+    /// until the time it names.
     /// </summary>
     protected internal virtual double SecondsUntilChange() => double.PositiveInfinity;
 
@@ -133,6 +137,7 @@ public abstract class Component
         LateStepIndex = -1;
         HasFrameStep = false;
         HasLateStep = false;
+        SaysWhenItChanges = false;
         RunningRoutines = 0;
     }
 }

@@ -23,7 +23,14 @@ public sealed class Engine
         "input", "clock", "start", "frame step", "routines", "tweens", "late step", "draw", "audio", "end of frame", "destroy",
     ];
 
-    static readonly Dictionary<Type, (bool frameStep, bool lateStep)> KnownOverrides = [];
+    static readonly Dictionary<Type, (bool frameStep, bool lateStep, bool saysWhen)> KnownOverrides = [];
+
+    /// <summary>
+    /// How often a window that sleeps looks in on a component whose frame or late steps may change
+    /// something by themselves without saying when (one that does not tell
+    /// <see cref="Component.SecondsUntilChange"/>).
+    /// </summary>
+    public const double LookInSeconds = 0.25;
 
     readonly List<SceneObject> roots = [];
     readonly List<Component> pendingStarts = [];
@@ -203,6 +210,7 @@ public sealed class Engine
     /// without it. Durations stay as they are.
     /// </summary>
     public bool ReducedMotion => Motion?.Reduced == true;
+
     /// <summary>
     /// Whether the engine holds nothing from a scene that has gone: no object, nothing waiting to
     /// start or to be destroyed, no routine, tween or delayed action of the UI, no canvas, collider
@@ -222,6 +230,15 @@ public sealed class Engine
         Time = new FrameTime(0f, 0f, 0, 0, 0, FixedDeltaTime);
     }
 
+    /// <summary>Set by a window that sleeps while nothing changes: wakes it. Called from any thread.</summary>
+    public Action? WakeHandler { get; set; }
+
+    /// <summary>
+    /// Something arrived on another thread that a frame must take in (a file dropped into a watched
+    /// folder): a sleeping window wakes for it at once rather than at its next look-in.
+    /// </summary>
+    public void RequestWake() => WakeHandler?.Invoke();
+
     /// <summary>Runs one frame, phase by phase, in the order of <see cref="FramePhases"/>.</summary>
     public void Step() => Step(seen: true);
 
@@ -235,32 +252,60 @@ public sealed class Engine
     /// <summary>
     /// Unscaled seconds until the next change the engine knows it will make by itself: zero while
     /// something moves (a tween, a particle, an animation, a routine that looks every frame, a
-    /// component not yet started), the time to the earliest timed wake-up of a routine or a
-    /// component otherwise, infinity when nothing is scheduled. What the game's own frame steps
-    /// change on their own is not known here: a window that sleeps on this still looks in now and
-    /// then.
+    /// component not yet started), the time to the earliest timed wake-up of a routine or the next
+    /// change a stepping component names (a countdown's next second, a decorative loop's next
+    /// step), at most <see cref="LookInSeconds"/> while a stepping component that does not say
+    /// when it changes is live, infinity when nothing is scheduled.
     /// </summary>
-    public double SecondsUntilNextChange()
+    public double SecondsUntilNextChange() => NextChange(out _, out _);
+
+    /// <summary>What <see cref="SecondsUntilNextChange"/> waits on: "in N s: WHAT", for a developer asking why a still screen wakes.</summary>
+    public string DescribeNextChange()
     {
-        if (Tweens.Count > 0 || pendingStarts.Count > 0)
+        var seconds = NextChange(out var what, out var by);
+        if (by != null)
+            what = $"{by.GetType().Name} on '{by.GameObject.Name}'{(by.SaysWhenItChanges ? "" : " (looked in on)")}";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"in {seconds:0.###} s: {what}");
+    }
+
+    // Called by a still window after every frame: it names what it waits on without allocating.
+    double NextChange(out string what, out Component? by)
+    {
+        by = null;
+        what = "nothing scheduled";
+        if (Tweens.Count > 0)
+        {
+            what = "a tween";
             return 0;
+        }
+        if (pendingStarts.Count > 0)
+        {
+            what = "a component to start";
+            return 0;
+        }
         var until = Routines.SecondsUntilDue();
-        until = Math.Min(until, StepperSecondsUntilChange(frameSteppers));
-        until = Math.Min(until, StepperSecondsUntilChange(lateSteppers));
+        if (!double.IsPositiveInfinity(until))
+            what = "a routine";
+        until = StepperSecondsUntilChange(frameSteppers, until, ref by);
+        until = StepperSecondsUntilChange(lateSteppers, until, ref by);
         return Math.Max(until, 0);
     }
 
-    static double StepperSecondsUntilChange(IndexedList<Component> steppers)
+    static double StepperSecondsUntilChange(IndexedList<Component> steppers, double until, ref Component? by)
     {
-        var until = double.PositiveInfinity;
         for (var i = 0; i < steppers.Count; i++)
         {
+            if (until <= 0)
+                break;
             var c = steppers[i];
             if (!c.Started || !c.Enabled || !c.ActiveRegistered || !c.GameObject.ActiveInHierarchy)
                 continue;
-            until = Math.Min(until, c.SecondsUntilChange());
-            if (until <= 0)
-                break;
+            var seconds = c.SaysWhenItChanges ? c.SecondsUntilChange() : LookInSeconds;
+            if (seconds < until)
+            {
+                until = seconds;
+                by = c;
+            }
         }
         return until;
     }
@@ -571,7 +616,7 @@ public sealed class Engine
         if (c.Created)
             return;
         c.Created = true;
-        (c.HasFrameStep, c.HasLateStep) = Overrides(c.GetType());
+        (c.HasFrameStep, c.HasLateStep, c.SaysWhenItChanges) = Overrides(c.GetType());
         Invoke(c, static x => x.OnCreated());
     }
 
@@ -646,7 +691,7 @@ public sealed class Engine
         }
     }
 
-    static (bool frameStep, bool lateStep) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    static (bool frameStep, bool lateStep, bool saysWhen) Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (KnownOverrides)
         {
@@ -655,7 +700,8 @@ public sealed class Engine
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             var frame = type.GetMethod(nameof(Component.OnFrameStep), flags)!.DeclaringType != typeof(Component);
             var late = type.GetMethod(nameof(Component.OnLateStep), flags)!.DeclaringType != typeof(Component);
-            known = (frame, late);
+            var saysWhen = type.GetMethod(nameof(Component.SecondsUntilChange), flags)!.DeclaringType != typeof(Component);
+            known = (frame, late, saysWhen);
             KnownOverrides[type] = known;
             return known;
         }

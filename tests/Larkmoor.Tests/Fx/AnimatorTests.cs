@@ -114,18 +114,26 @@ public class AnimatorTests
         animator.SetTrigger("SuggestedMatch");
         engine.Step();
 
+        // The pulse takes a new size fifteen times a second, so its peak and its rest show within
+        // one step of the clip's keys.
         engine.Run(24);
-        Assert.Equal(1.12f, transform.LocalScale.X, 3);
+        Assert.InRange(transform.LocalScale.X, 1.105f, 1.1201f);
         engine.Run(24);
-        Assert.Equal(1f, transform.LocalScale.X, 3);
+        Assert.InRange(transform.LocalScale.X, 0.999f, 1.015f);
         var highest = 0f;
+        var changes = 0;
         for (var i = 0; i < 120; i++)
         {
+            var before = transform.LocalScale.X;
             engine.Step();
+            if (transform.LocalScale.X != before)
+                changes++;
             highest = Math.Max(highest, transform.LocalScale.X);
             Assert.InRange(transform.LocalScale.X, 0.999f, 1.1201f);
         }
-        Assert.Equal(1.12f, highest, 2);
+        Assert.InRange(highest, 1.105f, 1.1201f);
+        // Two seconds at fifteen steps a second: about thirty changes, not one a frame.
+        Assert.InRange(changes, 25, 31);
         Assert.Equal("SuggestedMatch", animator.CurrentState);
 
         // Stop at the peak of a pulse: the piece eases back and stays put.
@@ -203,7 +211,8 @@ public class AnimatorTests
         transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         animator.SetTrigger("SuggestedMatch");
         engine.Run(25);
-        Assert.Equal(0.56f, transform.LocalScale.X, 3);
+        // At the pulse's peak, within one of its steps.
+        Assert.InRange(transform.LocalScale.X, 0.5525f, 0.5601f);
 
         animator.GameObject.SetActive(false);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), transform.LocalScale);

@@ -151,12 +151,12 @@ public class ParticleLookTests
     }
 
     [Theory]
-    [InlineData(Glitter.PopupSparkle, false, 9283860146780949444UL)]
-    [InlineData(Glitter.PopupSparkle, true, 17741235450107776351UL)]
-    [InlineData(Glitter.PopupDots, false, 4346666084950910150UL)]
-    [InlineData(Glitter.PopupDots, true, 2296020127488046793UL)]
-    [InlineData(Glitter.HudSparkle, true, 8471151080858734084UL)]
-    [InlineData(Glitter.HudDots, false, 13088202945694182749UL)]
+    [InlineData(Glitter.PopupSparkle, false, 15552408919039121452UL)]
+    [InlineData(Glitter.PopupSparkle, true, 7830286767545009198UL)]
+    [InlineData(Glitter.PopupDots, false, 8474692501399668516UL)]
+    [InlineData(Glitter.PopupDots, true, 10163580745620062006UL)]
+    [InlineData(Glitter.HudSparkle, true, 11342014165500302752UL)]
+    [InlineData(Glitter.HudDots, false, 7467100787882553963UL)]
     [InlineData(Glitter.OneOffBurst, false, 14104030814547011122UL)]
     [InlineData(Glitter.OneOffBurst, true, 1067329401504203062UL)]
     public void A_glitter_draws_the_same_sparkles_as_it_always_has(Glitter glitter, bool uneven, ulong expected)

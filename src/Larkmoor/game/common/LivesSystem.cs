@@ -177,6 +177,15 @@ public sealed class LivesSystem : Component
 
     protected internal override void OnStarted() => CheckLives();
 
+    /// <summary>While a life is on its way, the countdown's next second.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (!runningCountdown)
+            return double.PositiveInfinity;
+        var scale = Engine.TimeScale;
+        return scale > 0f ? Math.Max(0, (1f - accTime) / scale) : double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         if (!runningCountdown)

@@ -125,6 +125,14 @@ public sealed class WorldClockSystem : Component
 
     protected internal override void OnStarted() => WorldClockInitialize();
 
+    /// <summary>
+    /// An answer of the world clock comes from another thread, at no known time: while a request
+    /// is out, a still window looks in. The clock itself moves on in frames run unseen, and shows
+    /// only through what counts on it (the lives' countdown says when it changes).
+    /// </summary>
+    protected internal override double SecondsUntilChange() =>
+        http is { Pending: > 0 } ? Engine.LookInSeconds : double.PositiveInfinity;
+
     protected internal override void OnFrameStep()
     {
         // The game's one use of the network: finished requests are handed over here, before the

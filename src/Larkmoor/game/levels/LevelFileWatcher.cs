@@ -76,6 +76,9 @@ public sealed class LevelFileWatcher : Component
         return watcher;
     }
 
+    /// <summary>The next look at the level file.</summary>
+    protected internal override double SecondsUntilChange() => Math.Max(0, PollSeconds - sinceCheck);
+
     protected internal override void OnFrameStep()
     {
         if (Engine.Keys.WasPressed('R') && lastGood != null)

@@ -25,6 +25,9 @@ public class MultiplyScoreBonusPopup : Popup, IRewardedAdsListener
         ads?.AddListener(this);
     }
 
+    /// <summary>It follows the video service, whose own frame says when the next video is ready.</summary>
+    protected internal override double SecondsUntilChange() => double.PositiveInfinity;
+
     protected internal override void OnFrameStep()
     {
         if (showAdButton == null)

@@ -11,6 +11,18 @@ public partial class GameScene
     // The group of the current tap; reused so that a tap allocates nothing for it.
     readonly List<SceneObject> matchBuffer = [];
 
+    /// <summary>
+    /// While the board waits for a tap, the next hint; otherwise nothing by itself (keys, taps and
+    /// a resized window wake the window on their own; the countdown of a timed level is a routine).
+    /// </summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (!gameStarted || gameFinished || currentlyAwardingBoosters || gamePause || gameIdle || currentPopups.Count > 0 || boosterMode)
+            return double.PositiveInfinity;
+        var scale = Engine.TimeScale;
+        return scale > 0f ? Math.Max(0, (timeBetweenMatchSuggestions - accTime) / scale) : double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         KeepBoardFramed();

@@ -78,6 +78,17 @@ public class HomeScene : BaseScene, IPopupOpener
         LevelText.Content = number > 0 ? GameTexts.LevelCaption(number).For(Engine) : "";
     }
 
+    /// <summary>
+    /// It only follows what others change: the social service ready (its own frame says when), a
+    /// value written to the store. Once one of them is there to follow, the next frame shows it.
+    /// </summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (!socialWasInitialized && Engine.GetService<ISocialService>() is { IsInitialized: true })
+            return 0;
+        return settings != null && settings.Revision != readRevision ? 0 : double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         // The social service gets ready a moment after the screen starts; the connect button then

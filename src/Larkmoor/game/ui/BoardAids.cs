@@ -104,6 +104,9 @@ public sealed class BoardAids : WorldRenderer
         return bits;
     }
 
+    /// <summary>It follows the board and the pointer, both of which wake the window by themselves.</summary>
+    protected internal override double SecondsUntilChange() => double.PositiveInfinity;
+
     protected internal override void OnLateStep()
     {
         var scene = Scene;

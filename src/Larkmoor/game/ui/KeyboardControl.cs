@@ -31,6 +31,9 @@ public sealed class KeyboardControl : Component
 
     readonly List<AnimatedButton> buttonBuffer = [];
 
+    /// <summary>Keys only: a key press wakes the window by itself.</summary>
+    protected internal override double SecondsUntilChange() => double.PositiveInfinity;
+
     protected internal override void OnFrameStep()
     {
         var keys = Engine.Keys;

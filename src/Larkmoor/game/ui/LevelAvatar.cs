@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkmoor.Game.Common;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 using Larkmoor.Services;
 
@@ -9,18 +10,27 @@ namespace Larkmoor.Game.UI;
 
 /// <summary>
 /// The player's portrait on the map, the girl or the boy as chosen in the settings, standing over
-/// the current level and bobbing gently once it has arrived there.
+/// the current level and bobbing gently once it has arrived there. The bob is slow: it takes a
+/// new height only <see cref="BobSteps"/> times a second, and the map rests in between.
 /// </summary>
 public sealed class LevelAvatar : Component
 {
     /// <summary>Map units the bob rises and sinks about the avatar's place.</summary>
     public const float BobHeight = 12f;
 
+    /// <summary>Heights a second the bob shows.</summary>
+    public const float BobSteps = 10f;
+
+    /// <summary>The bob's phase gained per second of game time: a rise and a sink in about three seconds.</summary>
+    const float BobSpeed = 2f;
+
     public Sprite? girlAvatarSprite;
     public Sprite? boyAvatarSprite;
     public Image? avatarImage;
     public bool floating;
     public float runningTime;
+    float shownTime;
+    long shownBeat = -1;
 
     /// <summary>Where the avatar stands in the map's units, without the bob.</summary>
     public Vector2 BasePosition { get; private set; }
@@ -53,13 +63,24 @@ public sealed class LevelAvatar : Component
         if (!floating)
             return;
         // A sine of game time, so the bob looks the same at any frame rate.
-        runningTime += 2f * Engine.Time.DeltaTime;
+        runningTime += BobSpeed * Engine.Time.DeltaTime;
+        var beat = DecorativeBeat.Number(Engine.Time, BobSteps, unscaled: false);
+        if (beat == shownBeat)
+            return;
+        shownBeat = beat;
+        shownTime = runningTime;
         Apply();
     }
 
+    /// <summary>While it bobs, the time to its next step.</summary>
+    protected internal override double SecondsUntilChange() =>
+        floating ? DecorativeBeat.Until(Engine.Time, BobSteps, unscaled: false, Engine.TimeScale) : double.PositiveInfinity;
+
     void Apply()
     {
-        if (Rect != null)
-            Rect.AnchoredPosition = BasePosition + new Vector2(0f, floating ? BobHeight * MathF.Sin(runningTime) : 0f);
+        if (Rect == null)
+            return;
+        // The height taken on the last beat, held until the next.
+        Rect.AnchoredPosition = BasePosition + new Vector2(0f, floating ? BobHeight * MathF.Sin(shownTime) : 0f);
     }
 }

@@ -38,6 +38,9 @@ public sealed class LineSweep : Component
         Place(0f);
     }
 
+    /// <summary>Moving until it has swept its line.</summary>
+    protected internal override double SecondsUntilChange() => elapsed < Duration ? 0 : double.PositiveInfinity;
+
     protected internal override void OnFrameStep()
     {
         if (elapsed >= Duration)

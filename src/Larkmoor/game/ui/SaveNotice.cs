@@ -61,6 +61,18 @@ public sealed class SaveNotice : Component
             panel.GameObject.SetActive(false);
     }
 
+    /// <summary>A problem to announce or the notice sliding: now; a retry pending: its time; otherwise nothing by itself.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (status == null)
+            return double.PositiveInfinity;
+        if ((!Announced && status.Problem != SaveProblem.None) || shownFor >= 0f)
+            return 0;
+        if (status.KeepsTrying && status.UnsavedKeys.Count > 0)
+            return Math.Max(0, RetrySeconds - sinceRetry);
+        return double.PositiveInfinity;
+    }
+
     protected internal override void OnFrameStep()
     {
         if (status == null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Platform.Animation;
@@ -39,6 +40,9 @@ public sealed class Animator : Component
     AnimatorClip? clip;
     bool calm;
     float stateTime;
+    // A stepped clip's state time at the last beat, which it shows until the next one.
+    float heldTime;
+    long heldBeat;
     float blendElapsed;
     long enteredFrame;
     AnimatorPose pose = AnimatorPose.Rest;
@@ -126,7 +130,11 @@ public sealed class Animator : Component
         Apply(pose);
     }
 
-    /// <summary>Still once its state has settled (or holds a rest pose without a clip); moving otherwise.</summary>
+    /// <summary>
+    /// Still once its state has settled (or holds a rest pose without a clip); a loop, once blended
+    /// in, until the pose it shows next changes (a stepped clip's next step, the end of a stretch in
+    /// which it holds still); moving otherwise.
+    /// </summary>
     protected internal override double SecondsUntilChange()
     {
         if (Controller == null)
@@ -135,8 +143,24 @@ public sealed class Animator : Component
             return 0;
         if (Settled || (clip == null && blendElapsed >= current.BlendIn && pose.IsRest && !Held))
             return double.PositiveInfinity;
-        return 0;
+        if (clip == null || !clip.Loop || blendElapsed < current.BlendIn || enteredFrame == Engine.Time.FrameCount)
+            return 0;
+        var speed = UseUnscaledTime ? 1f : Engine.TimeScale;
+        if (speed <= 0f)
+            return double.PositiveInfinity;
+        if (clip.StepsPerSecond <= 0f)
+            return Math.Max(0.0, (clip.PoseStillUntil(stateTime) - stateTime) / speed);
+        // Stepped: the pose shown changes on the first beat that shows a clip time past the still stretch.
+        var shown = ShownTime(clip);
+        var still = clip.PoseStillUntil(shown);
+        if (float.IsPositiveInfinity(still))
+            return double.PositiveInfinity;
+        var beatsAhead = (int)Math.Min(MathF.Floor((still - shown) * clip.StepsPerSecond + 1e-3f), 1_000_000f);
+        return DecorativeBeat.Until(Engine.Time, clip.StepsPerSecond, UseUnscaledTime, Engine.TimeScale, beatsAhead);
     }
+
+    /// <summary>The clip time whose pose shows now: the state time, or for a stepped clip the state time at the last beat.</summary>
+    float ShownTime(AnimatorClip clip) => clip.StepsPerSecond > 0f ? heldTime : stateTime;
 
     protected internal override void OnLateStep()
     {
@@ -169,6 +193,7 @@ public sealed class Animator : Component
                     stateTime -= length;
                 if (stateTime < 0f)
                     stateTime = 0f;
+                HoldOnBeat(clip);
             }
             else if (stateTime + TimeEpsilon >= length && current.NextIndex >= 0)
             {
@@ -183,6 +208,18 @@ public sealed class Animator : Component
             return;
         }
         Evaluate();
+    }
+
+    /// <summary>A stepped loop takes the state time of each new beat and holds it until the next.</summary>
+    void HoldOnBeat(AnimatorClip clip)
+    {
+        if (clip.StepsPerSecond <= 0f)
+            return;
+        var beat = DecorativeBeat.Number(Engine.Time, clip.StepsPerSecond, UseUnscaledTime);
+        if (beat == heldBeat)
+            return;
+        heldBeat = beat;
+        heldTime = stateTime;
     }
 
     bool Held => scaleHeld || positionHeld || rotationHeld || alphaHeld;
@@ -211,6 +248,9 @@ public sealed class Animator : Component
         calm = Engine.ReducedMotion;
         clip = calm && state.CalmClip != null ? state.CalmClip : state.Clip;
         stateTime = 0f;
+        // A stepped clip shows its first pose until the next beat.
+        heldTime = 0f;
+        heldBeat = clip is { StepsPerSecond: > 0f } stepped ? DecorativeBeat.Number(Engine.Time, stepped.StepsPerSecond, UseUnscaledTime) : 0;
         blendElapsed = 0f;
         enteredFrame = Engine.Time.FrameCount;
         Evaluate();
@@ -219,7 +259,7 @@ public sealed class Animator : Component
     void Evaluate()
     {
         var state = current!;
-        var target = clip?.Sample(stateTime, calm) ?? AnimatorPose.Rest;
+        var target = clip != null ? clip.Sample(ShownTime(clip), calm) : AnimatorPose.Rest;
         if (state.BlendIn > 0f && blendElapsed < state.BlendIn)
             target = AnimatorPose.Lerp(blendFrom, target, blendElapsed / state.BlendIn);
         pose = target;

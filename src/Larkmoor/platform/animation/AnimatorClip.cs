@@ -6,6 +6,9 @@ namespace Larkmoor.Platform.Animation;
 /// A small procedural animation: tracks of keys over time. Built once by a template with
 /// <see cref="Key"/> and shared, read-only, by every copy of it.
 /// <code>new AnimatorClip("Pulse", loop: true).Key(AnimatorProperty.Scale, 0f, 1f).Key(AnimatorProperty.Scale, 0.4f, 1.12f, Ease.InOutSine)</code>
+/// A decorative loop (a glow that breathes, a hint that pulses) can say with
+/// <see cref="SteppedAt"/> how many poses a second it needs: it then shows a new pose only that
+/// often, and in between nothing on screen changes, so a still window can sleep.
 /// </summary>
 public sealed class AnimatorClip
 {
@@ -21,6 +24,47 @@ public sealed class AnimatorClip
     public string Name { get; }
 
     public bool Loop { get; }
+
+    /// <summary>Poses shown per second, on the <see cref="Platform.Time.DecorativeBeat"/>; 0 (the default): a new pose every frame.</summary>
+    public float StepsPerSecond { get; private set; }
+
+    /// <summary>Shows a new pose only <paramref name="stepsPerSecond"/> times a second (0: every frame).</summary>
+    public AnimatorClip SteppedAt(float stepsPerSecond)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(stepsPerSecond);
+        StepsPerSecond = stepsPerSecond;
+        return this;
+    }
+
+    /// <summary>
+    /// The clip time, at or after <paramref name="time"/>, up to which the pose stays the one at
+    /// <paramref name="time"/>: <paramref name="time"/> itself while a track moves, the end of a
+    /// stretch in which every track holds its value. For a loop, a time past <see cref="Length"/>
+    /// is in the next turn. Infinity when it never changes again.
+    /// </summary>
+    internal float PoseStillUntil(float time)
+    {
+        var still = StillUntil(time);
+        var length = Length;
+        if (!Loop || still < length)
+            return still;
+        if (length <= 0f)
+            return float.PositiveInfinity;
+        // Still to the end of the turn: the next turn starts from the first keys' pose.
+        if (!Sample(0f).SameAs(Sample(time)))
+            return length;
+        var again = StillUntil(0f);
+        return again >= length ? float.PositiveInfinity : length + again;
+    }
+
+    /// <summary>The end of the stretch from <paramref name="time"/> in which no track changes its value (<paramref name="time"/> itself while one moves).</summary>
+    float StillUntil(float time)
+    {
+        var until = float.PositiveInfinity;
+        for (var i = 0; i < tracks.Count; i++)
+            until = Math.Min(until, tracks[i].StillUntil(time));
+        return until;
+    }
 
     /// <summary>Seconds: the time of the last key, unless set with <see cref="WithLength"/>.</summary>
     public float Length

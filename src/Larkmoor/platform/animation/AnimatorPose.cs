@@ -14,6 +14,10 @@ internal struct AnimatorPose
 
     public readonly bool IsRest => ScaleX == 1f && ScaleY == 1f && OffsetX == 0f && OffsetY == 0f && Rotation == 0f && Alpha == 1f;
 
+    public readonly bool SameAs(in AnimatorPose other) =>
+        ScaleX == other.ScaleX && ScaleY == other.ScaleY && OffsetX == other.OffsetX && OffsetY == other.OffsetY
+        && Rotation == other.Rotation && Alpha == other.Alpha;
+
     public static AnimatorPose Lerp(in AnimatorPose a, in AnimatorPose b, float t) => new()
     {
         ScaleX = a.ScaleX + (b.ScaleX - a.ScaleX) * t,

@@ -50,4 +50,25 @@ public sealed class AnimatorTrack
         }
         return keys[^1].Value;
     }
+
+    /// <summary>
+    /// The end of the stretch from <paramref name="time"/> in which this track keeps its value:
+    /// <paramref name="time"/> itself while it moves, infinity after its last key.
+    /// </summary>
+    internal float StillUntil(float time)
+    {
+        if (keys.Count == 0)
+            return float.PositiveInfinity;
+        var i = 0;
+        while (i < keys.Count && keys[i].Time <= time)
+            i++;
+        // Between keys i - 1 and i (or before the first): still as long as each key ahead repeats the value.
+        var value = i == 0 ? keys[0].Value : keys[i - 1].Value;
+        for (; i < keys.Count; i++)
+        {
+            if (keys[i].Value != value)
+                return i == 0 ? keys[0].Time : Math.Max(time, keys[i - 1].Time);
+        }
+        return float.PositiveInfinity;
+    }
 }

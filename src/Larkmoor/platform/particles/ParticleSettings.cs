@@ -58,6 +58,11 @@ public struct ParticleSettings
     /// <summary>Drawn for each particle; a plain square of the colour without one.</summary>
     public Sprite? Sprite;
     public bool UseUnscaledTime;
+    /// <summary>
+    /// Canvas particles only: how many times a second a decorative loop (a popup's glitter) moves
+    /// its particles, on its own time; in between it shows the same frame. 0: every frame.
+    /// </summary>
+    public float StepsPerSecond;
     /// <summary>Fixes the look of the effect; 0 gives every copy a seed of its own.</summary>
     public int RandomSeed;
 

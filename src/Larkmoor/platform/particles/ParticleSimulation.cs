@@ -64,9 +64,15 @@ internal sealed class ParticleSimulation
     public void Clear() => buffer.Clear();
 
     /// <summary>Ages and moves the particles, then emits what is due this frame at <paramref name="origin"/> (in the space the particles move in).</summary>
-    public void Step(in ParticleSettings settings, in FrameTime time, Vector2 origin)
+    public void Step(in ParticleSettings settings, in FrameTime time, Vector2 origin) =>
+        Step(settings, settings.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, origin);
+
+    /// <summary>A cycle was started and its first bursts are still to come out.</summary>
+    public bool CycleStarting => cycleStarting;
+
+    /// <summary>The same over <paramref name="dt"/> seconds at once (a stepped effect's steps).</summary>
+    public void Step(in ParticleSettings settings, float dt, Vector2 origin)
     {
-        var dt = settings.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
         buffer.Step(dt, settings.Gravity);
         if (cycleStarting)
         {

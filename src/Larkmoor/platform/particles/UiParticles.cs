@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkmoor.Platform.Rendering;
+using Larkmoor.Platform.Time;
 using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Platform.Particles;
@@ -16,6 +17,9 @@ public sealed class UiParticles : Graphic
     public ParticleSettings Settings = ParticleSettings.Canvas;
 
     ParticleSimulation? simulation;
+    // Seconds gathered since the last step of a stepped effect, and the beat it stepped on.
+    float sinceStep;
+    long lastBeat;
 
     public UiParticles()
     {
@@ -48,13 +52,45 @@ public sealed class UiParticles : Graphic
     {
         Stop();
         Clear();
+        sinceStep = 0f;
     }
 
-    /// <summary>Moving while it emits or a particle lives.</summary>
-    protected internal override double SecondsUntilChange() =>
-        simulation != null && (simulation.IsPlaying || simulation.Count > 0) ? 0 : double.PositiveInfinity;
+    /// <summary>Moving while it emits or a particle lives: every frame, or at the next beat of its steps.</summary>
+    protected internal override double SecondsUntilChange()
+    {
+        if (simulation == null || !(simulation.IsPlaying || simulation.Count > 0))
+            return double.PositiveInfinity;
+        if (Settings.StepsPerSecond <= 0f || simulation.CycleStarting)
+            return 0;
+        return DecorativeBeat.Until(Engine.Time, Settings.StepsPerSecond, Settings.UseUnscaledTime, Engine.TimeScale);
+    }
 
-    protected internal override void OnLateStep() => simulation?.Step(Settings, Engine.Time, Vector2.Zero);
+    protected internal override void OnLateStep()
+    {
+        if (simulation == null)
+            return;
+        if (Settings.StepsPerSecond <= 0f)
+        {
+            simulation.Step(Settings, Engine.Time, Vector2.Zero);
+            return;
+        }
+        // Stepped: the time since the last step is gathered and spent at once on the beat; a
+        // cycle just started shows its first bursts in this frame all the same.
+        var time = Engine.Time;
+        var beat = DecorativeBeat.Number(time, Settings.StepsPerSecond, Settings.UseUnscaledTime);
+        if (!simulation.IsPlaying && simulation.Count == 0)
+        {
+            sinceStep = 0f;
+            lastBeat = beat;
+            return;
+        }
+        sinceStep += Settings.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+        if (!simulation.CycleStarting && beat == lastBeat)
+            return;
+        simulation.Step(Settings, sinceStep, Vector2.Zero);
+        sinceStep = 0f;
+        lastBeat = beat;
+    }
 
     public override void Draw(DrawList list, Rect pixels, Vector2 pivot, float alpha, float rotation, float pixelScale)
     {

@@ -62,6 +62,9 @@ public abstract class LayoutGroup : Component
 
     protected internal override void OnActivated() => Rebuild();
 
+    /// <summary>It lays out again only what changed in the same frame.</summary>
+    protected internal override double SecondsUntilChange() => double.PositiveInfinity;
+
     protected internal override void OnLateStep() => Rebuild();
 
     protected internal override void OnCloned(Component source) => children = [];

@@ -118,13 +118,17 @@ public static class BoardTemplates
     static PoolRow Row(string poolName) =>
         Array.Find(Pools, r => r.Name == poolName) ?? throw new ArgumentException($"The board has no pool named '{poolName}'.", nameof(poolName));
 
-    /// <summary>Boosters breathe gently while they wait, so they read as something to tap.</summary>
+    /// <summary>
+    /// Boosters breathe gently while they wait, so they read as something to tap; on the hint's
+    /// beat, fifteen sizes a second, so that a board waiting with boosters on it redraws only that often.
+    /// </summary>
     public static AnimatorController BoosterAnimations()
     {
         var breathe = new AnimatorClip("Breathe", loop: true)
             .Key(AnimatorProperty.Scale, 0f, 1f)
             .Key(AnimatorProperty.Scale, 0.6f, 1.05f, Ease.InOutSine)
-            .Key(AnimatorProperty.Scale, 1.2f, 1f, Ease.InOutSine);
+            .Key(AnimatorProperty.Scale, 1.2f, 1f, Ease.InOutSine)
+            .SteppedAt(StockAnimations.HintSteps);
         return StockAnimations.Piece(idle: breathe);
     }
 

@@ -82,7 +82,10 @@ public static class HomeSceneButtons
         entries.Add(new LocalizationData { name = "Gift", text = caption, en = "Gift", ru = "Подарок" });
     }
 
-    /// <summary>A gentle rock and swell now and then, so the gift catches the eye; the screen rests in between.</summary>
+    /// <summary>
+    /// A gentle rock and swell now and then, so the gift catches the eye; the screen rests in
+    /// between. Thirty poses a second are enough for so short a rock, and half the redrawing.
+    /// </summary>
     static AnimatorClip Wobble() => new AnimatorClip("Wobble", loop: true)
         .Key(AnimatorProperty.Rotation, 0f, 0f)
         .Key(AnimatorProperty.Rotation, 0.15f, 9f, Ease.InOutSine)
@@ -92,7 +95,8 @@ public static class HomeSceneButtons
         .Key(AnimatorProperty.Scale, 0f, 1f)
         .Key(AnimatorProperty.Scale, 0.2f, 1.08f, Ease.OutQuad)
         .Key(AnimatorProperty.Scale, 0.45f, 1f, Ease.InOutQuad)
-        .Key(AnimatorProperty.Scale, 3.5f, 1f);
+        .Key(AnimatorProperty.Scale, 3.5f, 1f)
+        .SteppedAt(30f);
 
     /// <summary>
     /// A round button named after its handler. Child 0 is its caption and child 1 its icon; a switch

@@ -38,6 +38,9 @@ public static class LevelSceneTemplate
     const float SwingPerLevel = 0.8f;
 
     static readonly Color Outline = Color.FromHex(0x2A1440);
+
+    /// <summary>Poses a second of the current level's glow: it turns and breathes slowly, and the map redraws only that often.</summary>
+    public const float ShineSteps = 10f;
     static readonly Color Meadow = Color.FromHex(0x62C258);
 
     /// <summary>The map's height: every level, with the margins.</summary>
@@ -159,7 +162,8 @@ public static class LevelSceneTemplate
             .Key(AnimatorProperty.Scale, 0.9f, 1.08f, Ease.InOutSine)
             .Key(AnimatorProperty.Scale, 1.8f, 0.92f, Ease.InOutSine)
             .Key(AnimatorProperty.Rotation, 0f, 0f)
-            .Key(AnimatorProperty.Rotation, 1.8f, 40f));
+            .Key(AnimatorProperty.Rotation, 1.8f, 40f)
+            .SteppedAt(ShineSteps));
         shine.SetActive(false);
         button.shineAnimation = shine;
 

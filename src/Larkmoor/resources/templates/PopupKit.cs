@@ -28,9 +28,17 @@ internal static class PopupKit
     public static readonly Color Outline = Color.FromHex(0x2A1440);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
 
-    /// <summary>What every glitter shares: looping sparkles that live 0.6 to 1.1 s and turn either way.</summary>
+    /// <summary>How many times a second a glitter's sparkles move.</summary>
+    public const float GlitterSteps = 10f;
+
+    /// <summary>
+    /// What every glitter shares: looping sparkles that live 0.6 to 1.1 s and turn either way,
+    /// moved ten times a second, which is all a twinkle needs: a popup waiting for the player
+    /// then redraws a few small patches a second instead of every frame.
+    /// </summary>
     static readonly ParticleSettings GlitterLook = ParticleSettings.Canvas with
     {
+        StepsPerSecond = GlitterSteps,
         Looping = true,
         LifetimeMin = 0.6f,
         LifetimeMax = 1.1f,
@@ -254,6 +262,8 @@ internal static class PopupKit
         particles.Settings.Looping = false;
         particles.Settings.RateOverTime = 0f;
         particles.Settings.Bursts = [new ParticleBurst(0f, count)];
+        // A burst flies out and is gone within a second: it moves every frame.
+        particles.Settings.StepsPerSecond = 0f;
         return particles;
     }
 

@@ -56,7 +56,11 @@ public static class StockAnimations
     public static AnimatorClip SuggestedMatch() => new AnimatorClip("SuggestedMatch", loop: true)
         .Key(AnimatorProperty.Scale, 0f, 1f)
         .Key(AnimatorProperty.Scale, 0.4f, PulseScale, Ease.InOutSine)
-        .Key(AnimatorProperty.Scale, 0.8f, 1f, Ease.InOutSine);
+        .Key(AnimatorProperty.Scale, 0.8f, 1f, Ease.InOutSine)
+        .SteppedAt(HintSteps);
+
+    /// <summary>Poses a second of the "SuggestedMatch" pulse: a slow swell needs no more, and a board waiting with a hint redraws that often.</summary>
+    public const float HintSteps = 15f;
 
     /// <summary>A new piece pops in from 60 % of its size in 0.15 s.</summary>
     public static AnimatorClip Spawn() => new AnimatorClip("Spawn")

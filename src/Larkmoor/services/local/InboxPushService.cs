@@ -87,10 +87,11 @@ public sealed class InboxPushService : IPushService, IDisposable
         {
             Directory.CreateDirectory(inbox.Folder);
             watcher = new FileSystemWatcher(inbox.Folder, "*.json") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite };
-            // The watcher calls on a thread of its own: it only raises a flag the frame reads.
-            watcher.Created += (_, _) => Interlocked.Exchange(ref changed, 1);
-            watcher.Renamed += (_, _) => Interlocked.Exchange(ref changed, 1);
-            watcher.Changed += (_, _) => Interlocked.Exchange(ref changed, 1);
+            // The watcher calls on a thread of its own: it only raises a flag the frame reads, and
+            // wakes a window that sleeps, so that the banner still shows at once.
+            watcher.Created += (_, _) => Arrived();
+            watcher.Renamed += (_, _) => Arrived();
+            watcher.Changed += (_, _) => Arrived();
             watcher.EnableRaisingEvents = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or PlatformNotSupportedException)
@@ -113,6 +114,22 @@ public sealed class InboxPushService : IPushService, IDisposable
             Hide();
         }
         Interlocked.Exchange(ref changed, 1);
+    }
+
+    void Arrived()
+    {
+        Interlocked.Exchange(ref changed, 1);
+        engine.RequestWake();
+    }
+
+    /// <summary>Unscaled seconds until a frame of the service changes something by itself: now while there is news or the banner slides in.</summary>
+    double SecondsUntilChange()
+    {
+        if (Volatile.Read(ref changed) == 1)
+            return 0;
+        if (shown == null && waiting.Count > 0 && InFocusDisplaying != PushDisplayOption.None)
+            return 0;
+        return shown != null && bannerRect != null && shownFor < SlideSeconds ? 0 : double.PositiveInfinity;
     }
 
     /// <summary>Looks into the inbox now, as the watcher's next report would.</summary>
@@ -280,6 +297,8 @@ public sealed class InboxPushService : IPushService, IDisposable
         public InboxPushService? Service;
 
         protected internal override void OnFrameStep() => Service?.Tick();
+
+        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
     }
 
     sealed class Press : Component, IPointerClickHandler

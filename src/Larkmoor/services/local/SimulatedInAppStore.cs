@@ -171,6 +171,20 @@ public sealed class SimulatedInAppStore : IInAppStore
         sheet?.SetActive(false);
     }
 
+    /// <summary>Unscaled seconds until the store's frame does something by itself: a callback to run, its start, a purchase's end.</summary>
+    double SecondsUntilChange()
+    {
+        if (pending.Count > 0)
+            return 0;
+        var now = engine.Time.UnscaledTime;
+        var until = double.PositiveInfinity;
+        if (!IsInitialized)
+            until = initAt - now;
+        if (current != null)
+            until = Math.Min(until, completeAt - now);
+        return Math.Max(0, until);
+    }
+
     void Tick()
     {
         var now = engine.Time.UnscaledTime;
@@ -267,6 +281,8 @@ public sealed class SimulatedInAppStore : IInAppStore
         public SimulatedInAppStore? Service;
 
         protected internal override void OnFrameStep() => Service?.Tick();
+
+        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
     }
 
     sealed class ClickHandler : Component, IPointerClickHandler

@@ -145,6 +145,16 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         pending.Enqueue(l => l.OnVideoFinished(placement, result));
     }
 
+    /// <summary>Unscaled seconds until the service's frame does something by itself: a callback, a video playing, the next video ready.</summary>
+    double SecondsUntilChange()
+    {
+        if (pending.Count > 0 || Playing != null)
+            return 0;
+        if (!announced && IsInitialized)
+            return Math.Max(0, readyAt - engine.Time.UnscaledTime);
+        return double.PositiveInfinity;
+    }
+
     void Tick()
     {
         while (pending.TryDequeue(out var callback))
@@ -403,6 +413,8 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         public SimulatedRewardedAds? Service;
 
         protected internal override void OnFrameStep() => Service?.Tick();
+
+        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
     }
 
     sealed class SkipHandler : Component, IPointerClickHandler

@@ -236,6 +236,8 @@ internal sealed class SocialSheets
         public SocialSimulator? Service;
 
         protected internal override void OnFrameStep() => Service?.Tick();
+
+        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
     }
 
     sealed class ClickAction : Component, IPointerClickHandler

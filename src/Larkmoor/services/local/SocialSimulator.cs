@@ -188,6 +188,14 @@ public sealed class SocialSimulator : ISocialService
         pending.Enqueue(() => callback(SocialResult.Success));
     }
 
+    /// <summary>Unscaled seconds until <see cref="Tick"/> does something by itself: a callback to run, the end of the start.</summary>
+    internal double SecondsUntilChange()
+    {
+        if (pending.Count > 0)
+            return 0;
+        return initComplete != null ? Math.Max(0, initDoneAt - engine.Time.UnscaledTime) : double.PositiveInfinity;
+    }
+
     /// <summary>Runs once a frame from the sheets' object.</summary>
     internal void Tick()
     {
