@@ -13,9 +13,12 @@ namespace Larkmoor.Desktop;
 /// and the window size did not change) is not drawn again: under a software GL renderer drawing is
 /// most of the cost of an idle game.
 /// A frame redraws only the area where its draw list differs from the last one (every command
-/// drawn, clipped to that area) into a kept render target, which is then copied to the window.
-/// Under a software GL renderer the pixels drawn are the cost; an area that covers most of the
-/// window is drawn whole, straight into the back buffer, with no copy.
+/// drawn, clipped to that area). Where the window system can copy a rectangle of the back buffer
+/// to the window (Mesa's GLX_MESA_copy_sub_buffer), the back buffer itself keeps the frame: the
+/// area is drawn there and only it is copied to the window, never swapped. Elsewhere the area is
+/// drawn into a kept render target, which is then copied to the window whole; an area that covers
+/// most of the window is drawn whole, straight into the back buffer, with no copy. Under a
+/// software GL renderer the pixels drawn and copied are the cost.
 /// Textures are taken to be painted once; a texture changed after its upload keeps its old picture.
 /// Sprites, glyphs and plain colours are all drawn from the pages of one texture atlas, so that the
 /// quads of a frame share as few textures as they can: under a software GL renderer every change of
@@ -37,6 +40,13 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     ScreenSize previousScreen;
     long drawnVersion;
     bool invalid = true;
+    // Shows frames by copying the changed part of the back buffer to the window, where the
+    // window system can; null where frames go through the kept target.
+    readonly GlxPresenter? presenter;
+    readonly RectInt[] parts = new RectInt[1];
+    // The back buffer holds the frame shown last (shown by a copy, not a swap), and the window's size.
+    bool backBufferKept;
+    ScreenSize presentedSize;
     RenderTexture2D target;
     ScreenSize targetSize;
     bool targetFailed;
@@ -52,9 +62,21 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     const int GlColorBufferBit = 0x4000;
 
     public RaylibRenderer(RaylibFonts fonts)
+        : this(fonts, Environment.GetEnvironmentVariable("LARKMOOR_SHOW_IN_PART") is not ("0" or "off" or "false"))
+    {
+    }
+
+    /// <param name="fonts">The fonts texts are drawn in.</param>
+    /// <param name="showInPart">Show a frame drawn in part by copying that part of the back buffer to the window, where the window system can; false always goes through the kept target.</param>
+    internal RaylibRenderer(RaylibFonts fonts, bool showInPart)
     {
         this.fonts = fonts;
+        if (partialRedraw && showInPart)
+            presenter = GlxPresenter.ForCurrentWindow();
     }
+
+    /// <summary>Whether frames drawn in part go straight into the back buffer and are shown by copying their part to the window.</summary>
+    internal bool ShowsInPart => presenter != null;
 
     public RlColor ClearColor = new(0, 0, 0, 255);
 
@@ -65,6 +87,9 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames of <see cref="FramesDrawn"/> that redrew only the area that changed.</summary>
     public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>Window pixels redrawn so far (the areas drawn, whole frames included), the measure of a software rasterizer's work.</summary>
+    public long PixelsRedrawn { get; private set; }
 
     /// <summary>Stopwatch ticks spent showing frames so far (the copy of the kept target and the buffer swap, where a software rasterizer does its work; frame statistics leave them out).</summary>
     public long SwapTicks { get; private set; }
@@ -89,22 +114,65 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         var whole = new RectInt(0, 0, screen.Width, screen.Height);
         var full = invalid || screen != previousScreen || !partialRedraw;
-        var region = full ? whole : PixelsOf(frame.ChangedArea, screen);
-        if (!full && region.Width * (long)region.Height > LargestPartialShare * screen.Width * screen.Height)
-            region = whole;
         invalid = false;
         previousScreen = screen;
         drawnVersion = frame.Version;
+        if (presenter != null)
+        {
+            RenderInBackBuffer(frame, screen, full || !backBufferKept);
+            return;
+        }
+        var region = full ? whole : PixelsOf(frame.ChangedArea, screen);
+        // Drawn in part, a frame pays for copying the kept target whole; past a share of the
+        // window, drawing it whole costs less.
+        if (!full && region.Width * (long)region.Height > LargestPartialShare * screen.Width * screen.Height)
+            region = whole;
         if (region.Width <= 0 || region.Height <= 0)
         {
             // What changed lies wholly outside the window.
             FramesSkipped++;
             return;
         }
+        PixelsRedrawn += region.Width * (long)region.Height;
         var fromTarget = DrawFrame(frame, screen, region);
         Present(fromTarget ? screen : null);
         FramesDrawn++;
         if (region != whole)
+            FramesDrawnInPart++;
+    }
+
+    /// <summary>
+    /// Draws the frame straight into the back buffer, which holds the frame shown last: each of the
+    /// areas that changed (or the whole window), then shows those areas alone.
+    /// </summary>
+    void RenderInBackBuffer(DrawList frame, ScreenSize screen, bool whole)
+    {
+        var count = 0;
+        if (whole)
+        {
+            parts[count++] = new RectInt(0, 0, screen.Width, screen.Height);
+        }
+        else
+        {
+            var part = PixelsOf(frame.ChangedArea, screen);
+            if (part.Width > 0 && part.Height > 0)
+                parts[count++] = part;
+        }
+        if (count == 0)
+        {
+            // What changed lies wholly outside the window.
+            FramesSkipped++;
+            return;
+        }
+        Raylib.BeginDrawing();
+        for (var i = 0; i < count; i++)
+        {
+            Draw(frame, parts[i]);
+            PixelsRedrawn += parts[i].Width * (long)parts[i].Height;
+        }
+        ShowFromBackBuffer(parts.AsSpan(0, count), screen);
+        FramesDrawn++;
+        if (!whole)
             FramesDrawnInPart++;
     }
 
@@ -115,10 +183,24 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void SaveScreenshot(DrawList list, string path, bool redraw = true)
     {
         var screen = new ScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        if (redraw || invalid || list.Version != drawnVersion || screen != targetSize || !HasTarget || targetBehind)
-            DrawFrame(list, screen, new RectInt(0, 0, screen.Width, screen.Height));
+        var whole = new RectInt(0, 0, screen.Width, screen.Height);
+        var shown = !redraw && !invalid && list.Version == drawnVersion && screen == previousScreen;
+        if (presenter != null)
+        {
+            if (!shown || !backBufferKept)
+            {
+                Raylib.BeginDrawing();
+                Draw(list, whole);
+            }
+        }
+        else if (!shown || screen != targetSize || !HasTarget || targetBehind)
+        {
+            DrawFrame(list, screen, whole);
+        }
         else
+        {
             ShowTarget(screen);
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -129,7 +211,10 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.UnloadImage(image);
         }
-        Present();
+        if (presenter != null)
+            ShowFromBackBuffer([whole], screen);
+        else
+            Present();
     }
 
     public void Dispose()
@@ -140,6 +225,32 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     bool HasTarget => target.Id != 0;
+
+    /// <summary>
+    /// Shows a frame drawn into the back buffer: the regions alone are copied to the window, and the
+    /// back buffer keeps every pixel for the next frame to draw over in part. A window of a new
+    /// size is shown by a swap instead, where the GL driver learns the size; the back buffer is
+    /// undefined after a swap, so the next frame is drawn whole.
+    /// </summary>
+    void ShowFromBackBuffer(ReadOnlySpan<RectInt> regions, ScreenSize screen)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (screen != presentedSize)
+        {
+            Raylib.SwapScreenBuffer();
+            presentedSize = screen;
+            backBufferKept = false;
+            invalid = true;
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var region in regions)
+                presenter!.Show(region.X, region.Y, region.Width, region.Height, screen.Height);
+            backBufferKept = true;
+        }
+        SwapTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
 
     /// <summary>
     /// Draws the frame into the back buffer. A frame drawn whole goes straight there (the kept

@@ -1,5 +1,6 @@
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
+using Raylib_cs;
 using Color = Larkmoor.Platform.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -42,15 +43,22 @@ public class PartialRedrawTests
         list.Complete();
     }
 
-    [WindowFact]
-    public void Frames_drawn_in_part_give_the_pixels_of_the_same_frame_drawn_whole()
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Frames_drawn_in_part_give_the_pixels_of_the_same_frame_drawn_whole(bool showInPart)
     {
         HiddenWindow.Run(Width, Height, _ =>
         {
             var folder = Directory.CreateTempSubdirectory("larkmoor-partial-").FullName;
+            // Shown, and wholly on the screen, so that the X server holds what the window shows.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowPosition(0, 0);
             try
             {
-                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { ClearColor = Background };
+                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder), showInPart) { ClearColor = Background };
+                // Mesa's software renderer, which the window tests run on, copies parts of frames.
+                Assert.Equal(showInPart, renderer.ShowsInPart);
                 var list = new DrawList();
                 var screen = new ScreenSize(Width, Height);
                 var areas = "";
@@ -61,38 +69,58 @@ public class PartialRedrawTests
                     areas += list.ChangedArea + "; ";
                 }
                 Assert.True(renderer.FramesDrawnInPart >= 8, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
+                var shown = Shown();
 
                 var kept = Path.Combine(folder, "kept.png");
                 var whole = Path.Combine(folder, "whole.png");
                 renderer.SaveScreenshot(list, kept, redraw: false);
                 renderer.SaveScreenshot(list, whole, redraw: true);
-                var keptPixels = PngImage.Load(kept);
-                var wholePixels = PngImage.Load(whole);
-                var differing = 0;
-                var largest = 0;
-                var where = "";
-                for (var y = 0; y < Height; y++)
-                {
-                    for (var x = 0; x < Width; x++)
-                    {
-                        var (a, b) = (keptPixels[x, y], wholePixels[x, y]);
-                        if (a == b)
-                            continue;
-                        largest = Math.Max(largest, Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b))));
-                        if (differing++ < 5)
-                            where += $"({x}, {y}) {a} not {b}; ";
-                    }
-                }
+                var wholeShown = Shown();
                 // The target and the window's own buffer round a blend on a turned sprite's soft edge
                 // a level apart now and then; a missed area would be whole pieces off.
-                Assert.True(largest <= 1 && differing <= 20, $"{differing} pixels differ, by up to {largest}: {where}");
+                var (keptPixels, wholePixels) = (PngImage.Load(kept), PngImage.Load(whole));
+                AssertAlike((x, y) => keptPixels[x, y], (x, y) => wholePixels[x, y], "kept frame");
+                AssertAlike(shown, wholeShown, "window");
             }
             finally
             {
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
                 Directory.Delete(folder, recursive: true);
             }
         });
     }
+
+    /// <summary>What the X server shows of the window, once the window's requests have reached it.</summary>
+    static HiddenWindow.Pixels Shown()
+    {
+        // Polling sends the window's connection's requests on to the server.
+        Raylib.PollInputEvents();
+        Thread.Sleep(200);
+        var at = Raylib.GetWindowPosition();
+        return ScreenPixels.Read((int)at.X, (int)at.Y, Width, Height);
+    }
+
+    static void AssertAlike(Func<int, int, (int r, int g, int b)> a, Func<int, int, (int r, int g, int b)> b, string what)
+    {
+        var differing = 0;
+        var largest = 0;
+        var where = "";
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (p, q) = (a(x, y), b(x, y));
+                if (p == q)
+                    continue;
+                largest = Math.Max(largest, Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b))));
+                if (differing++ < 5)
+                    where += $"({x}, {y}) {p} not {q}; ";
+            }
+        }
+        Assert.True(largest <= 1 && differing <= 20, $"{what}: {differing} pixels differ, by up to {largest}: {where}");
+    }
+
+    static void AssertAlike(HiddenWindow.Pixels a, HiddenWindow.Pixels b, string what) => AssertAlike((x, y) => a[x, y], (x, y) => b[x, y], what);
 
     static TextureData Painted(string name, int size, Func<int, int, (byte R, byte G, byte B, byte A)> paint)
     {
