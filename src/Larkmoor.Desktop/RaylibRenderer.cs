@@ -164,6 +164,9 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
+        // Every part's new textures go up before the first part draws anything.
+        for (var i = 1; i < count; i++)
+            UploadAhead(frame, parts[i], cull: true);
         Raylib.BeginDrawing();
         for (var i = 0; i < count; i++)
         {
@@ -335,6 +338,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         TextureRuns = 0;
         boundTexture = 0;
+        var cull = region.X > 0 || region.Y > 0 || region.Width < Raylib.GetScreenWidth() || region.Height < Raylib.GetScreenHeight();
+        UploadAhead(list, region, cull);
         Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         Raylib.ClearBackground(ClearColor);
         var scissor = region;
@@ -405,7 +410,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         var data = c.Texture;
         var s = c.Source;
         // Raylib flips for a negative width or height; the region spans the absolute size from x and y.
-        var inside = s.X >= 0 && s.Y >= 0 && s.X + Math.Abs(s.Width) <= data.Width && s.Y + Math.Abs(s.Height) <= data.Height;
+        var inside = SourceInside(c);
         // The source rectangle is in the texture's units; its pixels may be fewer.
         var scaleX = data.PixelWidth / (float)data.Width;
         var scaleY = data.PixelHeight / (float)data.Height;
@@ -420,6 +425,73 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         var source = new Rectangle(pixels.X + placement.X, pixels.Y + placement.Y, pixels.Width, pixels.Height);
         DrawTexture(placement.Texture, source, dest, c.Origin, c.Rotation, tint);
     }
+
+    // Raylib flips for a negative width or height; the region spans the absolute size from x and y.
+    static bool SourceInside(in DrawCommand c) =>
+        c.Source.X >= 0 && c.Source.Y >= 0 && c.Source.X + Math.Abs(c.Source.Width) <= c.Texture!.Width && c.Source.Y + Math.Abs(c.Source.Height) <= c.Texture.Height;
+
+    /// <summary>
+    /// Uploads, before the frame draws anything, every texture and glyph the list's commands will
+    /// draw within the region and the GPU does not have yet. An upload into an atlas page that the
+    /// frame has already drawn from makes a software rasterizer draw everything so far on the spot,
+    /// inside the frame, and then again; uploaded first, the frame is drawn once, when shown.
+    /// </summary>
+    void UploadAhead(DrawList list, RectInt region, bool cull)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (cull && !Touches(c.Bounds(), region))
+                continue;
+            if (c.Kind == DrawKind.Text)
+            {
+                UploadGlyphs(c, list, i);
+            }
+            else if (c.Texture == null)
+            {
+                atlas.Place(white);
+            }
+            else if (SourceInside(c))
+            {
+                atlas.Place(c.Texture);
+            }
+            else
+            {
+                atlas.Own(c.Texture);
+            }
+        }
+    }
+
+    void UploadGlyphs(in DrawCommand c, DrawList list, int index)
+    {
+        var text = c.Text.AsSpan();
+        var slot = fonts.Slot(c.FontSize, c.Bold);
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            if (!line.IsEmpty)
+            {
+                if (!slot.TryLookup(line, ref lineGlyphs, out var count))
+                {
+                    RasterizeRest(list, index);
+                    if (!slot.TryLookup(line, ref lineGlyphs, out count))
+                        throw new InvalidOperationException("A rasterized line still lacks a glyph.");
+                }
+                foreach (var glyph in lineGlyphs.AsSpan(0, count))
+                {
+                    if (glyph.Coverage != null)
+                        glyph.Placement ??= atlas.PlaceCoverage(glyph.Coverage, glyph.Width, glyph.Height, FontGlyph.Margin);
+                }
+            }
+            if (end < 0)
+                break;
+            text = text[(end + 1)..];
+        }
+    }
+
+    static bool Touches(Rect bounds, RectInt region) =>
+        bounds.Width > 0f && bounds.X < region.X + region.Width && bounds.XMax > region.X && bounds.Y < region.Y + region.Height && bounds.YMax > region.Y;
 
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
     {
