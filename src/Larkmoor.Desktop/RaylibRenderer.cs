@@ -43,7 +43,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     // Shows frames by copying the changed part of the back buffer to the window, where the
     // window system can; null where frames go through the kept target.
     readonly GlxPresenter? presenter;
-    readonly RectInt[] parts = new RectInt[1];
+    readonly RectInt[] parts = new RectInt[DrawList.MostChangedAreas];
     // The back buffer holds the frame shown last (shown by a copy, not a swap), and the window's size.
     bool backBufferKept;
     ScreenSize presentedSize;
@@ -154,9 +154,12 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
-            var part = PixelsOf(frame.ChangedArea, screen);
-            if (part.Width > 0 && part.Height > 0)
-                parts[count++] = part;
+            foreach (var area in frame.ChangedAreas)
+            {
+                var part = PixelsOf(area, screen);
+                if (part.Width > 0 && part.Height > 0)
+                    parts[count++] = part;
+            }
         }
         if (count == 0)
         {
@@ -347,6 +350,10 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var command = list[i];
+            // A command that cannot touch the region leaves its pixels alone: under a software
+            // rasterizer even a quad scissored away costs its setup.
+            if (cull && !Touches(command.Bounds(), region))
+                continue;
             if (command.Clip != clip)
             {
                 clip = command.Clip;

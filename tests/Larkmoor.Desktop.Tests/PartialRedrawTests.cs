@@ -7,8 +7,10 @@ using RlColor = Raylib_cs.Color;
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
-/// Frames drawn in part into the kept target add up to the very pixels of the same frame drawn
-/// whole: pieces moving, turning, coming and going, texts changing, over a painted background.
+/// Frames drawn in part add up to the very pixels of the same frame drawn whole, in the back
+/// buffer and on the screen, whether they go through the kept target or straight into the back
+/// buffer: pieces moving, turning, coming and going mid-list, texts changing far from them, over a
+/// painted background.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PartialRedrawTests
@@ -31,6 +33,9 @@ public class PartialRedrawTests
             var fall = i == step % 6 ? step * 7.3f : 0f;
             list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(60f + i * 70f, 320f + fall, 64f, 64f), Color.White);
         }
+        // A spark comes and goes in the middle of the list: the commands after it only move along.
+        if (step % 4 == 2)
+            list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(90f + step * 3f, 400f, 30f, 30f), new Color(1f, 1f, 1f, 0.6f), rotation: 45f);
         list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(200f, 600f, 64f, 64f), Color.White, rotation: step * 11f);
         list.Clip = new Rect(300f, 640f, 200f, 60f);
         list.AddQuad(null, default, new Rect(290f + step * 9f, 630f, 80f, 80f), new Color(0.9f, 0.3f, 0.3f));
