@@ -44,6 +44,10 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     // window system can; null where frames go through the kept target.
     readonly GlxPresenter? presenter;
     readonly RectInt[] parts = new RectInt[DrawList.MostChangedAreas];
+    Rect[] commandBounds = new Rect[256];
+    DrawList? boundsList;
+    long boundsVersion;
+    int boundsCount;
     // The back buffer holds the frame shown last (shown by a copy, not a swap), and the window's size.
     bool backBufferKept;
     ScreenSize presentedSize;
@@ -352,7 +356,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             var command = list[i];
             // A command that cannot touch the region leaves its pixels alone: under a software
             // rasterizer even a quad scissored away costs its setup.
-            if (cull && !Touches(command.Bounds(), region))
+            if (cull && !Touches(BoundsOf(list, i), region))
                 continue;
             if (command.Clip != clip)
             {
@@ -448,7 +452,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (cull && !Touches(c.Bounds(), region))
+            if (cull && !Touches(BoundsOf(list, i), region))
                 continue;
             if (c.Kind == DrawKind.Text)
             {
@@ -495,6 +499,25 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
                 break;
             text = text[(end + 1)..];
         }
+    }
+
+    /// <summary>
+    /// The bounds of the list's command at <paramref name="index"/>, worked out once for all the
+    /// areas a frame draws: a list whose version has not moved holds the same commands.
+    /// </summary>
+    Rect BoundsOf(DrawList list, int index)
+    {
+        if (!ReferenceEquals(list, boundsList) || list.Version != boundsVersion || list.Count != boundsCount)
+        {
+            if (commandBounds.Length < list.Count)
+                commandBounds = new Rect[Math.Max(list.Count, commandBounds.Length * 2)];
+            for (var i = 0; i < list.Count; i++)
+                commandBounds[i] = list[i].Bounds();
+            boundsList = list;
+            boundsVersion = list.Version;
+            boundsCount = list.Count;
+        }
+        return commandBounds[index];
     }
 
     static bool Touches(Rect bounds, RectInt region) =>
