@@ -39,6 +39,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     uint boundTexture;
     ScreenSize previousScreen;
     long drawnVersion;
+    long seenFrames = -1;
     bool invalid = true;
     // Shows frames by copying the changed part of the back buffer to the window, where the
     // window system can; null where frames go through the kept target.
@@ -111,13 +112,18 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(DrawList frame, ScreenSize screen)
     {
+        // The changed areas tell what changed since the frame completed before: after a frame
+        // composed but not drawn here (the engine composes without a renderer when asked to),
+        // they leave out what that frame changed.
+        var followsSeen = frame.FramesCompleted == seenFrames + 1;
+        seenFrames = frame.FramesCompleted;
         if (!invalid && screen == previousScreen && frame.Version == drawnVersion)
         {
             FramesSkipped++;
             return;
         }
         var whole = new RectInt(0, 0, screen.Width, screen.Height);
-        var full = invalid || screen != previousScreen || !partialRedraw;
+        var full = invalid || screen != previousScreen || !partialRedraw || !followsSeen;
         invalid = false;
         previousScreen = screen;
         drawnVersion = frame.Version;

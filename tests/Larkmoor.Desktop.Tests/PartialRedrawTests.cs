@@ -70,10 +70,13 @@ public class PartialRedrawTests
                 for (var step = 0; step < 12; step++)
                 {
                     Frame(list, step);
+                    // A frame composed and never drawn: the next one cannot go by its changes alone.
+                    if (step == 5)
+                        continue;
                     renderer.Render(list, screen);
                     areas += list.ChangedArea + "; ";
                 }
-                Assert.True(renderer.FramesDrawnInPart >= 8, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
+                Assert.True(renderer.FramesDrawnInPart >= 7, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
                 var shown = Shown();
 
                 var kept = Path.Combine(folder, "kept.png");

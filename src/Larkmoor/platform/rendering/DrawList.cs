@@ -76,6 +76,12 @@ public sealed class DrawList
     /// <summary>The number of frames completed so far: the serial number of the frame being composed.</summary>
     internal long FrameSerial => completedFrames;
 
+    /// <summary>
+    /// The frames completed so far. <see cref="ChangedAreas"/> tell what changed since the frame
+    /// completed just before; a backend that did not see that frame must draw this one whole.
+    /// </summary>
+    public long FramesCompleted => completedFrames;
+
     /// <summary>Current clip rectangle applied to commands added from now on (width 0: none).</summary>
     public Rect Clip;
 
