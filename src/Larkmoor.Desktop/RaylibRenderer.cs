@@ -45,6 +45,25 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     // window system can; null where frames go through the kept target.
     readonly GlxPresenter? presenter;
     readonly RectInt[] parts = new RectInt[DrawList.MostChangedAreas];
+    // The under layer: the frame's first commands drawn once into a target of their own.
+    RenderTexture2D under;
+    ScreenSize underSize;
+    bool underFailed;
+    int underCount;
+    DrawCommand[] underCommands = [];
+    DrawCommand[] lastDrawn = [];
+    int lastDrawnCount;
+    int steadyLead;
+    int steadyFrames;
+
+    /// <summary>Frames in a row that lead with the same commands before those become the under layer.</summary>
+    internal int SteadyFramesBeforeUnderLayer = 30;
+
+    /// <summary>How many of the frame's first commands the under layer holds now (0: none).</summary>
+    internal int UnderLayerCommands => underCount;
+
+    /// <summary>The fewest commands worth an under layer.</summary>
+    const int SmallestUnderLayer = 2;
     Rect[] commandBounds = new Rect[256];
     DrawList? boundsList;
     long boundsVersion;
@@ -181,15 +200,152 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         for (var i = 1; i < count; i++)
             UploadAhead(frame, parts[i], cull: true);
         Raylib.BeginDrawing();
+        var from = UnderLayer(frame, screen);
         for (var i = 0; i < count; i++)
         {
-            Draw(frame, parts[i]);
+            Draw(frame, parts[i], from);
             PixelsRedrawn += parts[i].Width * (long)parts[i].Height;
         }
         ShowFromBackBuffer(parts.AsSpan(0, count), screen);
         FramesDrawn++;
         if (!whole)
             FramesDrawnInPart++;
+    }
+
+    /// <summary>
+    /// How many of the frame's first commands its under layer holds, drawn once into a target of
+    /// their own (the background, the board's panel and cells: what stays put under what moves);
+    /// 0 when there is none. Commands that have led every frame unchanged for a while become the
+    /// under layer; it goes when one of them changes.
+    /// </summary>
+    int UnderLayer(DrawList frame, ScreenSize screen)
+    {
+        if (underCount > 0 && (screen != underSize || !Leads(frame, underCommands, underCount)))
+            underCount = 0;
+        if (underCount > 0)
+            return underCount;
+        // The run of commands this frame leads with unchanged from the last frame drawn.
+        var lead = 0;
+        while (lead < frame.Count && lead < lastDrawnCount && frame[lead].SameAs(lastDrawn[lead]))
+            lead++;
+        steadyLead = steadyFrames == 0 ? lead : Math.Min(steadyLead, lead);
+        steadyFrames = lead >= SmallestUnderLayer ? steadyFrames + 1 : 0;
+        if (lastDrawn.Length < frame.Count)
+            lastDrawn = new DrawCommand[Math.Max(frame.Count, lastDrawn.Length * 2)];
+        for (var i = 0; i < frame.Count; i++)
+            lastDrawn[i] = frame[i];
+        lastDrawnCount = frame.Count;
+        if (steadyFrames < SteadyFramesBeforeUnderLayer || steadyLead < SmallestUnderLayer || !EnsureUnder(screen))
+            return 0;
+        // Drawn whole into its target; from now on each area copies it instead of drawing it.
+        if (underCommands.Length < steadyLead)
+            underCommands = new DrawCommand[Math.Max(steadyLead, underCommands.Length * 2)];
+        for (var i = 0; i < steadyLead; i++)
+            underCommands[i] = frame[i];
+        underCount = steadyLead;
+        Array.Clear(lastDrawn, 0, lastDrawnCount);
+        lastDrawnCount = 0;
+        steadyFrames = 0;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(under);
+        Raylib.ClearBackground(ClearColor);
+        for (var i = 0; i < underCount; i++)
+        {
+            var command = frame[i];
+            if (command.Clip.Width > 0)
+            {
+                var clip = Intersect(new RectInt(0, 0, screen.Width, screen.Height), command.Clip);
+                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            }
+            if (command.Kind == DrawKind.Quad)
+                DrawQuad(command);
+            else
+                DrawText(command, frame, i);
+            if (command.Clip.Width > 0)
+                Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        return underCount;
+    }
+
+    static bool Leads(DrawList frame, DrawCommand[] commands, int count)
+    {
+        if (frame.Count < count)
+            return false;
+        for (var i = 0; i < count; i++)
+        {
+            if (!frame[i].SameAs(commands[i]))
+                return false;
+        }
+        return true;
+    }
+
+    bool EnsureUnder(ScreenSize screen)
+    {
+        if (underFailed)
+            return false;
+        if (under.Id != 0 && underSize == screen)
+            return true;
+        if (under.Id != 0)
+            Raylib.UnloadRenderTexture(under);
+        under = ColourTarget(screen);
+        underSize = screen;
+        // Raylib's own check asks for a depth buffer; the target has none.
+        if (under.Id == 0)
+        {
+            underFailed = true;
+            under = default;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A render target of colour alone: the game's drawing tests no depth, and under a software
+    /// renderer the depth buffer Raylib adds would hold as much memory again.
+    /// </summary>
+    static RenderTexture2D ColourTarget(ScreenSize size)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return default;
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint texture;
+        unsafe
+        {
+            texture = Rlgl.LoadTexture(null, size.Width, size.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = size.Width, Height = size.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// Copies the under layer's pixels of the region into the framebuffer bound now: a quad of the
+    /// target's texture, pixel for pixel and unblended. A framebuffer blit would make a software
+    /// rasterizer draw everything so far on the spot, inside the frame.
+    /// </summary>
+    void CopyUnder(RectInt region)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // The target's rows run from the bottom: its source rectangle is turned over.
+        var source = new Rectangle(region.X, underSize.Height - region.Y - region.Height, region.Width, -region.Height);
+        Raylib.DrawTexturePro(under.Texture, source, new Rectangle(region.X, region.Y, region.Width, region.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -237,6 +393,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (HasTarget)
             Raylib.UnloadRenderTexture(target);
+        if (under.Id != 0)
+            Raylib.UnloadRenderTexture(under);
         atlas.Dispose();
     }
 
@@ -347,17 +505,27 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Draws the list into the framebuffer bound now, every command clipped to the region (which is cleared first).</summary>
-    internal void Draw(DrawList list, RectInt region)
+    internal void Draw(DrawList list, RectInt region) => Draw(list, region, 0);
+
+    /// <summary>
+    /// Draws the list from command <paramref name="from"/> on; the commands before it are the
+    /// under layer's, copied into the region from its target first (the region is cleared when
+    /// <paramref name="from"/> is 0).
+    /// </summary>
+    void Draw(DrawList list, RectInt region, int from)
     {
         TextureRuns = 0;
         boundTexture = 0;
         var cull = region.X > 0 || region.Y > 0 || region.Width < Raylib.GetScreenWidth() || region.Height < Raylib.GetScreenHeight();
         UploadAhead(list, region, cull);
+        if (from > 0)
+            CopyUnder(region);
         Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
-        Raylib.ClearBackground(ClearColor);
+        if (from == 0)
+            Raylib.ClearBackground(ClearColor);
         var scissor = region;
         Rect clip = default;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = from; i < list.Count; i++)
         {
             var command = list[i];
             // A command that cannot touch the region leaves its pixels alone: under a software

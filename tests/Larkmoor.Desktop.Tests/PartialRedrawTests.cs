@@ -61,7 +61,7 @@ public class PartialRedrawTests
             Raylib.SetWindowPosition(0, 0);
             try
             {
-                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder), showInPart) { ClearColor = Background };
+                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder), showInPart) { ClearColor = Background, SteadyFramesBeforeUnderLayer = 3 };
                 // Mesa's software renderer, which the window tests run on, copies parts of frames.
                 Assert.Equal(showInPart, renderer.ShowsInPart);
                 var list = new DrawList();
@@ -77,6 +77,8 @@ public class PartialRedrawTests
                     areas += list.ChangedArea + "; ";
                 }
                 Assert.True(renderer.FramesDrawnInPart >= 7, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
+                // The sky and the panel, which never change, are drawn once into the under layer.
+                Assert.Equal(showInPart ? 2 : 0, renderer.UnderLayerCommands);
                 var shown = Shown();
 
                 var kept = Path.Combine(folder, "kept.png");
