@@ -3,29 +3,26 @@ using System.Runtime.InteropServices;
 namespace Larkmoor.Desktop;
 
 /// <summary>
-/// What the GLX window system offers for showing part of a frame: copying a rectangle of the back
-/// buffer to the window (GLX_MESA_copy_sub_buffer) and telling how old the back buffer's contents
-/// are (GLX_EXT_buffer_age). Mesa's software renderer offers both and keeps one back buffer whose
-/// pixels stay from frame to frame, so a frame can be drawn where it changed, straight into the
-/// back buffer, and only that rectangle sent to the window. Null where GLX is not what the window
-/// draws with (no current GLX context) or lacks the copy.
+/// Shows part of a frame through GLX: copies a rectangle of the back buffer to the window
+/// (GLX_MESA_copy_sub_buffer, which Mesa's drivers offer, its software renderer among them). The
+/// copy leaves the back buffer as it was, so a window that never swaps keeps its last frame there
+/// and a frame can be drawn where it changed, straight into the back buffer, and only that
+/// rectangle sent to the window. None where GLX is not what the window draws with (no current
+/// GLX context) or lacks the copy.
 /// </summary>
 sealed unsafe partial class GlxPresenter
 {
     const string Library = "libGLX.so.0";
-    const int BackBufferAgeAttribute = 0x20F4;
 
     readonly nint display;
     readonly nuint drawable;
     readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> copySubBuffer;
-    readonly bool knowsAge;
 
-    GlxPresenter(nint display, nuint drawable, nint copySubBuffer, bool knowsAge)
+    GlxPresenter(nint display, nuint drawable, nint copySubBuffer)
     {
         this.display = display;
         this.drawable = drawable;
         this.copySubBuffer = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)copySubBuffer;
-        this.knowsAge = knowsAge;
     }
 
     /// <summary>The presenter of the window whose GL context is current, or null when it cannot copy part of a frame.</summary>
@@ -45,7 +42,7 @@ sealed unsafe partial class GlxPresenter
             var copy = glXGetProcAddressARB("glXCopySubBufferMESA");
             if (copy == 0)
                 return null;
-            return new GlxPresenter(display, drawable, copy, HasExtension(extensions, "GLX_EXT_buffer_age"));
+            return new GlxPresenter(display, drawable, copy);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -63,18 +60,6 @@ sealed unsafe partial class GlxPresenter
         return false;
     }
 
-    /// <summary>
-    /// How many frames ago the back buffer's contents were drawn: 1 when they are the frame shown
-    /// last, 0 when they are undefined; -1 when the driver does not say.
-    /// </summary>
-    public int BackBufferAge()
-    {
-        if (!knowsAge)
-            return -1;
-        glXQueryDrawable(display, drawable, BackBufferAgeAttribute, out var age);
-        return (int)age;
-    }
-
     /// <summary>Copies a rectangle of the back buffer (window pixels, from the top left) to the window.</summary>
     public void Show(int x, int y, int width, int height, int windowHeight)
     {
@@ -90,9 +75,6 @@ sealed unsafe partial class GlxPresenter
 
     [LibraryImport(Library)]
     private static partial nint glXQueryExtensionsString(nint display, int screen);
-
-    [LibraryImport(Library)]
-    private static partial void glXQueryDrawable(nint display, nuint drawable, int attribute, out uint value);
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint glXGetProcAddressARB(string name);
