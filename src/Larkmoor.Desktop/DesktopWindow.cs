@@ -244,9 +244,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         FramesUnseen += frames;
     }
 
-    /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part.</summary>
+    /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part, the pixels redrawn and the time spent showing frames (where a software rasterizer does its work).</summary>
     public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes; next change {app.Engine.DescribeNextChange()}");
+        $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes, {renderer.PixelsRedrawn / 1e6:0.0} Mpx redrawn, {renderer.SwapTicks * 1000 / Stopwatch.Frequency} ms showing them; next change {app.Engine.DescribeNextChange()}");
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -1,13 +1,16 @@
 using Larkmoor.Platform;
 using Larkmoor.Platform.Rendering;
+using Raylib_cs;
 using Color = Larkmoor.Platform.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
-/// Frames drawn in part into the kept target add up to the very pixels of the same frame drawn
-/// whole: pieces moving, turning, coming and going, texts changing, over a painted background.
+/// Frames drawn in part add up to the very pixels of the same frame drawn whole, in the back
+/// buffer and on the screen, whether they go through the kept target or straight into the back
+/// buffer: pieces moving, turning, coming and going mid-list, texts changing far from them, over a
+/// painted background.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PartialRedrawTests
@@ -30,6 +33,9 @@ public class PartialRedrawTests
             var fall = i == step % 6 ? step * 7.3f : 0f;
             list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(60f + i * 70f, 320f + fall, 64f, 64f), Color.White);
         }
+        // A spark comes and goes in the middle of the list: the commands after it only move along.
+        if (step % 4 == 2)
+            list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(90f + step * 3f, 400f, 30f, 30f), new Color(1f, 1f, 1f, 0.6f), rotation: 45f);
         list.AddQuad(Piece, new RectInt(0, 0, 64, 64), new Rect(200f, 600f, 64f, 64f), Color.White, rotation: step * 11f);
         list.Clip = new Rect(300f, 640f, 200f, 60f);
         list.AddQuad(null, default, new Rect(290f + step * 9f, 630f, 80f, 80f), new Color(0.9f, 0.3f, 0.3f));
@@ -42,57 +48,89 @@ public class PartialRedrawTests
         list.Complete();
     }
 
-    [WindowFact]
-    public void Frames_drawn_in_part_give_the_pixels_of_the_same_frame_drawn_whole()
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Frames_drawn_in_part_give_the_pixels_of_the_same_frame_drawn_whole(bool showInPart)
     {
         HiddenWindow.Run(Width, Height, _ =>
         {
             var folder = Directory.CreateTempSubdirectory("larkmoor-partial-").FullName;
+            // Shown, and wholly on the screen, so that the X server holds what the window shows.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowPosition(0, 0);
             try
             {
-                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder)) { ClearColor = Background };
+                using var renderer = new RaylibRenderer(new RaylibFonts(RaylibFonts.BuiltInFolder), showInPart) { ClearColor = Background, SteadyFramesBeforeUnderLayer = 3 };
+                // Mesa's software renderer, which the window tests run on, copies parts of frames.
+                Assert.Equal(showInPart, renderer.ShowsInPart);
                 var list = new DrawList();
                 var screen = new ScreenSize(Width, Height);
                 var areas = "";
                 for (var step = 0; step < 12; step++)
                 {
                     Frame(list, step);
+                    // A frame composed and never drawn: the next one cannot go by its changes alone.
+                    if (step == 5)
+                        continue;
                     renderer.Render(list, screen);
                     areas += list.ChangedArea + "; ";
                 }
-                Assert.True(renderer.FramesDrawnInPart >= 8, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
+                Assert.True(renderer.FramesDrawnInPart >= 7, $"{renderer.FramesDrawnInPart} of {renderer.FramesDrawn} frames drawn in part: {areas}");
+                // The sky and the panel, which never change, are drawn once into the under layer.
+                Assert.Equal(showInPart ? 2 : 0, renderer.UnderLayerCommands);
+                var shown = Shown();
 
                 var kept = Path.Combine(folder, "kept.png");
                 var whole = Path.Combine(folder, "whole.png");
                 renderer.SaveScreenshot(list, kept, redraw: false);
                 renderer.SaveScreenshot(list, whole, redraw: true);
-                var keptPixels = PngImage.Load(kept);
-                var wholePixels = PngImage.Load(whole);
-                var differing = 0;
-                var largest = 0;
-                var where = "";
-                for (var y = 0; y < Height; y++)
-                {
-                    for (var x = 0; x < Width; x++)
-                    {
-                        var (a, b) = (keptPixels[x, y], wholePixels[x, y]);
-                        if (a == b)
-                            continue;
-                        largest = Math.Max(largest, Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b))));
-                        if (differing++ < 5)
-                            where += $"({x}, {y}) {a} not {b}; ";
-                    }
-                }
+                var wholeShown = Shown();
                 // The target and the window's own buffer round a blend on a turned sprite's soft edge
                 // a level apart now and then; a missed area would be whole pieces off.
-                Assert.True(largest <= 1 && differing <= 20, $"{differing} pixels differ, by up to {largest}: {where}");
+                var (keptPixels, wholePixels) = (PngImage.Load(kept), PngImage.Load(whole));
+                AssertAlike((x, y) => keptPixels[x, y], (x, y) => wholePixels[x, y], "kept frame");
+                AssertAlike(shown, wholeShown, "window");
             }
             finally
             {
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
                 Directory.Delete(folder, recursive: true);
             }
         });
     }
+
+    /// <summary>What the X server shows of the window, once the window's requests have reached it.</summary>
+    static HiddenWindow.Pixels Shown()
+    {
+        // Polling sends the window's connection's requests on to the server.
+        Raylib.PollInputEvents();
+        Thread.Sleep(200);
+        var at = Raylib.GetWindowPosition();
+        return ScreenPixels.Read((int)at.X, (int)at.Y, Width, Height);
+    }
+
+    static void AssertAlike(Func<int, int, (int r, int g, int b)> a, Func<int, int, (int r, int g, int b)> b, string what)
+    {
+        var differing = 0;
+        var largest = 0;
+        var where = "";
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (p, q) = (a(x, y), b(x, y));
+                if (p == q)
+                    continue;
+                largest = Math.Max(largest, Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b))));
+                if (differing++ < 5)
+                    where += $"({x}, {y}) {p} not {q}; ";
+            }
+        }
+        Assert.True(largest <= 1 && differing <= 20, $"{what}: {differing} pixels differ, by up to {largest}: {where}");
+    }
+
+    static void AssertAlike(HiddenWindow.Pixels a, HiddenWindow.Pixels b, string what) => AssertAlike((x, y) => a[x, y], (x, y) => b[x, y], what);
 
     static TextureData Painted(string name, int size, Func<int, int, (byte R, byte G, byte B, byte A)> paint)
     {

@@ -129,27 +129,4 @@ public struct DrawCommand
         }
         return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : default;
     }
-
-    /// <summary>Whether <paramref name="other"/> holds exactly this: the same bits in every number, the same objects.</summary>
-    internal readonly bool IdenticalTo(in DrawCommand other) =>
-        Kind == other.Kind
-        && ReferenceEquals(Texture, other.Texture)
-        && Source == other.Source
-        && Bits(Dest) == Bits(other.Dest)
-        && Bits(Origin.X) == Bits(other.Origin.X) && Bits(Origin.Y) == Bits(other.Origin.Y)
-        && Bits(Rotation) == Bits(other.Rotation)
-        && Bits(Color) == Bits(other.Color)
-        && ReferenceEquals(Text, other.Text)
-        && Bits(FontSize) == Bits(other.FontSize)
-        && Bold == other.Bold
-        && Align == other.Align
-        && Bits(OutlineColor) == Bits(other.OutlineColor)
-        && Bits(OutlineWidth) == Bits(other.OutlineWidth)
-        && Bits(Clip) == Bits(other.Clip);
-
-    static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
-
-    static (int, int, int, int) Bits(Rect r) => (Bits(r.X), Bits(r.Y), Bits(r.Width), Bits(r.Height));
-
-    static (int, int, int, int) Bits(Color c) => (Bits(c.R), Bits(c.G), Bits(c.B), Bits(c.A));
 }
