@@ -235,7 +235,7 @@ public sealed class InboxPushService : IPushService, IDisposable
         obj.AddComponent<RectTransform>().StretchToParent();
         // Over the scenes and their popups, under the rewarded-video simulator.
         obj.AddComponent<Canvas>().SortingOrder = 29000;
-        obj.AddComponent<Driver>().Service = this;
+        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
 
         var banner = new SceneObject(engine, BannerName, obj.Transform);
         bannerRect = banner.AddComponent<RectTransform>();
@@ -246,7 +246,7 @@ public sealed class InboxPushService : IPushService, IDisposable
         var image = banner.AddComponent<Image>();
         image.Sprite = engine.Resources.LoadSprite("UI/PanelPlain");
         image.Color = image.Sprite == null ? new Color(0.95f, 0.96f, 0.99f, 0.97f) : Color.White;
-        banner.AddComponent<Press>().Action = OpenBanner;
+        banner.AddComponent<ClickAction>().Action = OpenBanner;
 
         var icon = Child(banner, "Icon", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(130f, 130f));
         var iconImage = icon.AddComponent<Image>();
@@ -263,7 +263,7 @@ public sealed class InboxPushService : IPushService, IDisposable
         dismissImage.Sprite = engine.Resources.LoadSprite("UI/ButtonClose");
         if (dismissImage.Sprite == null)
             dismissImage.Color = new Color(0.94f, 0.25f, 0.29f);
-        dismiss.AddComponent<Press>().Action = Dismiss;
+        dismiss.AddComponent<ClickAction>().Action = Dismiss;
         banner.SetActive(false);
         return obj;
     }
@@ -289,26 +289,5 @@ public sealed class InboxPushService : IPushService, IDisposable
         label.Alignment = TextAnchor.MiddleLeft;
         label.Overflow = TextOverflow.Shrink;
         return label;
-    }
-
-    /// <summary>Runs the service once per frame, kept across scenes with its canvas.</summary>
-    sealed class Driver : Component
-    {
-        public InboxPushService? Service;
-
-        protected internal override void OnFrameStep() => Service?.Tick();
-
-        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
-    }
-
-    sealed class Press : Component, IPointerClickHandler
-    {
-        public Action? Action;
-
-        public void OnPointerClick(PointerEventData eventData)
-        {
-            if (eventData.IsPrimary)
-                Action?.Invoke();
-        }
     }
 }

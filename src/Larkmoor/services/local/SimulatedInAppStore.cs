@@ -219,7 +219,7 @@ public sealed class SimulatedInAppStore : IInAppStore
         obj.AddComponent<RectTransform>().StretchToParent();
         // Above every scene and popup canvas, and above a running scene transition.
         obj.AddComponent<Canvas>().SortingOrder = 30001;
-        obj.AddComponent<Driver>().Service = this;
+        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
 
         sheet = UiObjects.Child(obj, "Sheet", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -256,7 +256,7 @@ public sealed class SimulatedInAppStore : IInAppStore
         var image = obj.AddComponent<Image>();
         image.Color = sprite == "UI/ButtonGreen" ? new Color(0.3f, 0.76f, 0.23f) : new Color(0.44f, 0.56f, 0.78f);
         buttonImages.Add((image, sprite));
-        obj.AddComponent<ClickHandler>().OnClick = onClick;
+        obj.AddComponent<ClickAction>().Action = onClick;
         var text = Label(obj, "Label", label, 54f, new Vector2(0f, 6f), new Vector2(320f, 100f), Color.White);
         text.Bold = true;
         text.OutlineColor = new Color(0.1f, 0.14f, 0.25f);
@@ -273,26 +273,5 @@ public sealed class SimulatedInAppStore : IInAppStore
         label.RaycastTarget = false;
         label.Overflow = TextOverflow.Shrink;
         return label;
-    }
-
-    /// <summary>Runs the store once per frame, kept across scenes with its canvas.</summary>
-    sealed class Driver : Component
-    {
-        public SimulatedInAppStore? Service;
-
-        protected internal override void OnFrameStep() => Service?.Tick();
-
-        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
-    }
-
-    sealed class ClickHandler : Component, IPointerClickHandler
-    {
-        public Action? OnClick;
-
-        public void OnPointerClick(PointerEventData eventData)
-        {
-            if (eventData.IsPrimary)
-                OnClick?.Invoke();
-        }
     }
 }

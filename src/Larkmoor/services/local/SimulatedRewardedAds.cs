@@ -294,7 +294,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         obj.AddComponent<RectTransform>().StretchToParent();
         // Above every scene and popup canvas, and above a running scene transition.
         obj.AddComponent<Canvas>().SortingOrder = 30000;
-        obj.AddComponent<Driver>().Service = this;
+        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
 
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
         overlay = UiObjects.Child(obj, "Video", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -379,7 +379,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         var skipImage = skip.AddComponent<Image>();
         skipImage.Sprite = engine.Resources.LoadSprite("UI/ButtonNeutral");
         skipImage.Color = skipImage.Sprite == null ? new Color(1f, 1f, 1f, 0.22f) : Color.White;
-        skip.AddComponent<SkipHandler>().Service = this;
+        skip.AddComponent<ClickAction>().Action = Skip;
         var skipLabel = Label(skip, "Label", russian ? "Пропустить" : "Skip", 50f, new Vector2(0f, 4f), new Vector2(290f, 90f));
         skipLabel.Bold = true;
         skipButton = skip;
@@ -405,26 +405,5 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         label.RaycastTarget = false;
         label.Overflow = TextOverflow.Shrink;
         return label;
-    }
-
-    /// <summary>Runs the simulator once per frame, kept across scenes with its canvas.</summary>
-    sealed class Driver : Component
-    {
-        public SimulatedRewardedAds? Service;
-
-        protected internal override void OnFrameStep() => Service?.Tick();
-
-        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
-    }
-
-    sealed class SkipHandler : Component, IPointerClickHandler
-    {
-        public SimulatedRewardedAds? Service;
-
-        public void OnPointerClick(PointerEventData eventData)
-        {
-            if (eventData.IsPrimary)
-                Service?.Skip();
-        }
     }
 }

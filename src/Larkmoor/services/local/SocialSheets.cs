@@ -40,7 +40,7 @@ internal sealed class SocialSheets
         root.AddComponent<RectTransform>().StretchToParent();
         // Above the scenes and their popups, below the rewarded video's own sheet.
         root.AddComponent<Canvas>().SortingOrder = 29000;
-        root.AddComponent<Driver>().Service = service;
+        root.AddComponent<ServiceDriver>().Drive(service.Tick, service.SecondsUntilChange);
         signIn = BuildSignIn(root);
         invite = BuildInvite(root);
         signIn.SetActive(false);
@@ -228,26 +228,5 @@ internal sealed class SocialSheets
             .State("Idle")
             .State("Open", open, next: "Idle", calm: calm)
             .Trigger("Open", "Open");
-    }
-
-    /// <summary>Runs the simulator once per frame, kept across scenes with its canvas.</summary>
-    sealed class Driver : Component
-    {
-        public SocialSimulator? Service;
-
-        protected internal override void OnFrameStep() => Service?.Tick();
-
-        protected internal override double SecondsUntilChange() => Service?.SecondsUntilChange() ?? double.PositiveInfinity;
-    }
-
-    sealed class ClickAction : Component, IPointerClickHandler
-    {
-        public Action? Action;
-
-        public void OnPointerClick(PointerEventData eventData)
-        {
-            if (eventData.IsPrimary)
-                Action?.Invoke();
-        }
     }
 }
