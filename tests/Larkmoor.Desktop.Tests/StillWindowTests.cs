@@ -98,7 +98,8 @@ public partial class StillWindowTests
         // Most of the wait for the hint was slept through, and the game time went on all the same.
         Assert.True(Frames(stdout).SleptThrough > 150, stdout);
         var seconds = Dump(game, "hinted").GetProperty("time").GetDouble() - Dump(game, "waiting").GetProperty("time").GetDouble();
-        Assert.InRange(seconds, 6.04, 6.04 + 3 / 60.0);
+        // A few frames over: each screenshot and dump lands on the frame after its wait ends, in real time.
+        Assert.InRange(seconds, 6.04, 6.04 + 6 / 60.0);
         var still = PngImage.Load(Path.Combine(game.OutDir, "nohint.png"));
         var changed = new[] { "hint1", "hint2", "hint3" }.Max(name => Differing(still, PngImage.Load(Path.Combine(game.OutDir, name + ".png"))));
         Assert.True(changed > 100, $"the hint did not show ({changed} pixels changed)");
