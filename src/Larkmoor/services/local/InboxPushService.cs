@@ -268,16 +268,8 @@ public sealed class InboxPushService : IPushService, IDisposable
         return obj;
     }
 
-    SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(engine, name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    static SceneObject Child(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiObjects.Child(parent, name, anchor, anchor, position, size);
 
     Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 box, float size, Color color, bool bold)
     {

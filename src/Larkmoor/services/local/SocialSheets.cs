@@ -203,16 +203,8 @@ internal sealed class SocialSheets
         return label;
     }
 
-    SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(engine, name, parent.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiObjects.Child(parent, name, anchor, anchor, position, size);
 
     /// <summary>The card rises into place with a small overshoot when a sheet opens.</summary>
     static AnimatorController SheetAnimation()
