@@ -127,6 +127,13 @@ public sealed class Engine
 
     public KeyInput Keys { get; } = new();
 
+    /// <summary>
+    /// Unscaled time of the last frame that brought the player's input (a pointer event of any kind,
+    /// a key); negative infinity before the first. Decorations that play only while the player is
+    /// at the window rest from it.
+    /// </summary>
+    public double UnscaledTimeOfLastInput { get; private set; } = double.NegativeInfinity;
+
     public IKeySource? KeySource { get; set; }
 
     /// <summary>Told every frame, right after its input and clock phases, what the frame took in.</summary>
@@ -228,6 +235,7 @@ public sealed class Engine
         if (!HoldsNothing)
             throw new InvalidOperationException("The clock restarts only on an engine that holds nothing.");
         Time = new FrameTime(0f, 0f, 0, 0, 0, FixedDeltaTime);
+        UnscaledTimeOfLastInput = double.NegativeInfinity;
     }
 
     /// <summary>Set by a window that sleeps while nothing changes: wakes it. Called from any thread.</summary>
@@ -322,6 +330,8 @@ public sealed class Engine
         var previous = Time;
         Time = new FrameTime((float)scaled, (float)real, previous.Time + scaled, previous.UnscaledTime + real, previous.FrameCount + 1, FixedDeltaTime);
         Recorder?.RecordFrame(this, real);
+        if (Input.Events.Count > 0 || Keys.Pressed.Count > 0)
+            UnscaledTimeOfLastInput = Time.UnscaledTime;
 
         // Start: components that became active since the last start phase.
         if (pendingStarts.Count > 0)

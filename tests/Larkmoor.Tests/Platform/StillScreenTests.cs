@@ -225,6 +225,9 @@ public class StillScreenTests
         {
             for (var i = 0; i < 240; i++)
             {
+                // The map's decorations play while the player is at it.
+                if (screen == "map" && i % 30 == 0)
+                    h.Input.Move(new Vector2(200f + i % 7, 400f));
                 engine.Step();
                 _ = engine.SecondsUntilNextChange();
             }

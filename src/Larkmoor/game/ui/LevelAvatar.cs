@@ -11,7 +11,9 @@ namespace Larkmoor.Game.UI;
 /// <summary>
 /// The player's portrait on the map, the girl or the boy as chosen in the settings, standing over
 /// the current level and bobbing gently once it has arrived there. The bob is slow: it takes a
-/// new height only <see cref="BobSteps"/> times a second, and the map rests in between.
+/// new height only <see cref="BobSteps"/> times a second, and the map rests in between. Once the
+/// player has been idle for a moment (<see cref="IdleRest"/>) it ends the rise or sink it is in back
+/// at its place and rests there until the next input.
 /// </summary>
 public sealed class LevelAvatar : Component
 {
@@ -31,6 +33,9 @@ public sealed class LevelAvatar : Component
     public float runningTime;
     float shownTime;
     long shownBeat = -1;
+    bool wasFloating;
+    bool resting;
+    double since;
 
     /// <summary>Where the avatar stands in the map's units, without the bob.</summary>
     public Vector2 BasePosition { get; private set; }
@@ -61,9 +66,36 @@ public sealed class LevelAvatar : Component
     protected internal override void OnFrameStep()
     {
         if (!floating)
+        {
+            wasFloating = false;
             return;
+        }
+        if (!wasFloating)
+        {
+            wasFloating = true;
+            resting = false;
+            since = Engine.Time.UnscaledTime;
+        }
+        var awake = IdleRest.IsAwake(Engine, since);
+        if (resting)
+        {
+            if (!awake)
+                return;
+            resting = false;
+        }
         // A sine of game time, so the bob looks the same at any frame rate.
+        var before = runningTime;
         runningTime += BobSpeed * Engine.Time.DeltaTime;
+        var half = MathF.Floor(runningTime / MathF.PI);
+        if (!awake && half > MathF.Floor(before / MathF.PI))
+        {
+            // Back at its place after a rise or a sink: it rests there until the player comes back.
+            runningTime = half * MathF.PI;
+            resting = true;
+            shownTime = runningTime;
+            Apply();
+            return;
+        }
         var beat = DecorativeBeat.Number(Engine.Time, BobSteps, unscaled: false);
         if (beat == shownBeat)
             return;
@@ -72,9 +104,12 @@ public sealed class LevelAvatar : Component
         Apply();
     }
 
-    /// <summary>While it bobs, the time to its next step.</summary>
+    /// <summary>True while the bob rests at the avatar's place, the player idle (<see cref="IdleRest"/>).</summary>
+    public bool Resting => resting;
+
+    /// <summary>While it bobs, the time to its next step; at rest, nothing until the player's input.</summary>
     protected internal override double SecondsUntilChange() =>
-        floating ? DecorativeBeat.Until(Engine.Time, BobSteps, unscaled: false, Engine.TimeScale) : double.PositiveInfinity;
+        floating && !resting ? DecorativeBeat.Until(Engine.Time, BobSteps, unscaled: false, Engine.TimeScale) : double.PositiveInfinity;
 
     void Apply()
     {

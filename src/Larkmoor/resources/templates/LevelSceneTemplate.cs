@@ -149,7 +149,9 @@ public static class LevelSceneTemplate
         button.lockedButtonSprite = engine.Resources.LoadSprite("Map/LevelBadgeLocked");
         button.yellowStarSprite = engine.Resources.LoadSprite("UI/StarFilled");
 
-        // The glow behind the current level's badge turns slowly and breathes.
+        // The glow behind the current level's badge turns slowly and breathes while the player is
+        // at the map. A turn goes round 30 degrees, where the glow's rays look as they began, so
+        // that it can rest between turns without a jump.
         var shine = Node(obj, "Shine", new Vector2(100f, 100f), new Vector2(330f, 330f), anchor: Vector2.Zero);
         var shineImage = shine.AddComponent<Image>();
         shineImage.RaycastTarget = false;
@@ -162,8 +164,9 @@ public static class LevelSceneTemplate
             .Key(AnimatorProperty.Scale, 0.9f, 1.08f, Ease.InOutSine)
             .Key(AnimatorProperty.Scale, 1.8f, 0.92f, Ease.InOutSine)
             .Key(AnimatorProperty.Rotation, 0f, 0f)
-            .Key(AnimatorProperty.Rotation, 1.8f, 40f)
+            .Key(AnimatorProperty.Rotation, 1.8f, 30f)
             .SteppedAt(ShineSteps));
+        shine.AddComponent<RestingLoop>();
         shine.SetActive(false);
         button.shineAnimation = shine;
 
