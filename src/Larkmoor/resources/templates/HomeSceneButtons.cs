@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkmoor.Core;
 using Larkmoor.Game.Scenes;
+using Larkmoor.Game.UI;
 using Larkmoor.Localization;
 using Larkmoor.Platform;
 using Larkmoor.Platform.Animation;
@@ -71,6 +72,7 @@ public static class HomeSceneButtons
         var animator = box.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Wobble").State("Wobble", Wobble(), calm: new AnimatorClip("Still"));
         animator.UseUnscaledTime = true;
+        box.GameObject.AddComponent<RestingLoop>();
         var coins = HomeSceneTemplate.Child(gift, "Reward", new Vector2(0.5f, 0.14f), new Vector2(220f, 70f));
         Icon(engine, coins, "Coin", "UI/Coin", new Vector2(0.16f, 0.5f), new Vector2(60f, 60f));
         var amount = HomeSceneTemplate.Label(coins, "Amount", "+1000", new Vector2(0.62f, 0.5f), new Vector2(150f, 64f), 52f, Gold);
@@ -84,7 +86,8 @@ public static class HomeSceneButtons
 
     /// <summary>
     /// A gentle rock and swell now and then, so the gift catches the eye; the screen rests in
-    /// between. Thirty poses a second are enough for so short a rock, and half the redrawing.
+    /// between, and the gift too once the player has been idle for a moment. Thirty poses a second
+    /// are enough for so short a rock, and half the redrawing.
     /// </summary>
     static AnimatorClip Wobble() => new AnimatorClip("Wobble", loop: true)
         .Key(AnimatorProperty.Rotation, 0f, 0f)

@@ -10,12 +10,12 @@ using Larkmoor.Tests.Core;
 namespace Larkmoor.Tests.Map;
 
 /// <summary>
-/// The map's decorations (the current level's glow, the avatar's bob) play while the player is at
-/// the window and rest once they have been idle for a moment, so that a map left open lets the
-/// window sleep; the next input brings them back.
+/// The decorations of the screens that wait for the player (the map's glow and avatar, the home
+/// screen's gift) play while the player is at the window and rest once they have been idle for a
+/// moment, so that a screen left open lets the window sleep; the next input brings them back.
 /// </summary>
 [Collection(StaticInputBlock.Name)]
-public class MapRestTests
+public class IdleRestTests
 {
     static (GameHarness h, LevelScene map) OpenMap()
     {
@@ -98,5 +98,26 @@ public class MapRestTests
         h.Frames(1);
         Assert.False(avatar.Resting);
         Assert.False(map.CurrentButton!.shineAnimation!.GetComponent<RestingLoop>()!.Resting);
+    }
+
+    [Fact]
+    public void The_home_screen_s_gift_rocks_on_arrival_and_with_input_and_rests_in_between()
+    {
+        using var h = new GameHarness();
+        h.Settings.SetInt("gift_enabled", 0);
+        h.OpenHome();
+        var gift = h.Engine.FindWithTag(HomeScene.GiftTag)!;
+        var loop = gift.GetComponentInChildren<RestingLoop>()!;
+
+        h.Seconds(0.2f);
+        Assert.False(loop.Resting);
+        // The rock takes a moment and the rest of its turn is still: it stops at the turn's end.
+        h.Seconds(4f);
+        Assert.True(loop.Resting);
+        Assert.Equal(0f, loop.Transform.LocalRotation, 3);
+
+        h.Input.Move(new Vector2(100f, 100f));
+        h.Frames(1);
+        Assert.False(loop.Resting);
     }
 }
