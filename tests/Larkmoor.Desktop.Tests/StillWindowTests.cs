@@ -44,6 +44,26 @@ public partial class StillWindowTests
     }
 
     [WindowFact]
+    public void The_map_sleeps_once_its_glow_and_avatar_rest_for_an_idle_player()
+    {
+        using var game = new LarkmoorProcess();
+        // The map greets the player for a moment, then its decorations end their turn and rest.
+        var script = game.WriteScript("map.txt", "set terms_enabled 1\nset gift_enabled 1\nscene LevelScene\nwait 4\nwait 4\nquit\n");
+
+        var (exit, stdout, stderr) = game.Run("script", script, "--out", game.OutDir, "--frame-stats");
+
+        Assert.True(exit == 0, stderr);
+        var frames = Frames(stdout);
+        // Of about 480 frames, the opening's and the greeting's (ten looks a second for under
+        // three and a half seconds) are seen; the five seconds after it are slept through, and at
+        // the end the window waits on nothing but the player.
+        Assert.True(frames.SleptThrough > 240, stdout);
+        Assert.InRange(frames.TimedWakes, 1, 60);
+        Assert.Contains("next change in Infinity s", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("looked in on", stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void A_press_after_a_long_still_is_handled_in_the_next_frames()
     {
         using var game = new LarkmoorProcess();
