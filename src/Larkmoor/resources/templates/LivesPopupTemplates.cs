@@ -24,19 +24,8 @@ public static class LivesPopupTemplates
         PopupKit.Icon(root, "Life", "UI/Life", new Vector2(0.5f, 0.6f), new Vector2(230f, 230f), Color.FromHex(0xF0404A));
         PopupKit.Label(root, "Text", "Out of lives?\nRefill them all\nand play on!", new Vector2(0.5f, 0.37f), new Vector2(620f, 210f), 52f, ru: "Нет жизней?\nВосстановите все\nи играйте дальше!");
 
-        var pay = PopupKit.Pill(root, "PayButton", "", green: true, new Vector2(0.5f, 0.15f), popup.OnPayButtonPressed, 440f);
-        pay.GameObject.Find("Label")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 0f);
-        popup.refillCostText = pay.GameObject.Find("Label")!.GetComponent<Text>();
-        PopupKit.Icon(pay.GameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(80f, 80f), PopupKit.Gold);
-        // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
-        var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.15f), PopupKit.Gold, white: false, radius: 60f), 24);
-        coins.Settings.SpeedMin = 200f;
-        coins.Settings.SpeedMax = 420f;
-        coins.Settings.Gravity = 600f;
-        coins.Settings.Sprite = engine.Resources.LoadSprite("UI/Coin");
-        coins.Settings.SizeMin = 36f;
-        coins.Settings.SizeMax = 52f;
-        popup.coinParticles = coins;
+        popup.refillCostText = PopupKit.PayButton(root, new Vector2(0.5f, 0.15f), popup.OnPayButtonPressed, 440f, 80f);
+        popup.coinParticles = PopupKit.CoinBurst(engine, root, new Vector2(0.5f, 0.15f));
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
     }

@@ -169,6 +169,32 @@ internal static class PopupKit
         return button;
     }
 
+    /// <summary>
+    /// The green pay button of a shop: a coin of <paramref name="coinSize"/> before the price. Returns
+    /// the price's label, which the popup fills in when it opens.
+    /// </summary>
+    public static Text PayButton(SceneObject root, Vector2 anchor, Action handler, float width, float coinSize)
+    {
+        var pay = Pill(root, "PayButton", "", green: true, anchor, handler, width);
+        var label = pay.GameObject.Find("Label")!;
+        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 0f);
+        Icon(pay.GameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(coinSize, coinSize), Gold);
+        return label.GetComponent<Text>()!;
+    }
+
+    /// <summary>The coins that fly off a pay button when it is paid with. They fly on while the popup closes: a one-off burst, no glitter to switch off.</summary>
+    public static UiParticles CoinBurst(Engine engine, SceneObject root, Vector2 at)
+    {
+        var coins = OneOffBurst(Glitter(root, "CoinParticles", at, Gold, white: false, radius: 60f), 24);
+        coins.Settings.SpeedMin = 200f;
+        coins.Settings.SpeedMax = 420f;
+        coins.Settings.Gravity = 600f;
+        coins.Settings.Sprite = engine.Resources.LoadSprite("UI/Coin");
+        coins.Settings.SizeMin = 36f;
+        coins.Settings.SizeMax = 52f;
+        return coins;
+    }
+
     /// <summary>The round close button, over the panel's top right corner.</summary>
     public static AnimatedButton CloseButton(SceneObject root, Action? handler, string name = "CloseButton")
     {

@@ -146,20 +146,8 @@ public static class PopupTemplates
         PopupKit.Label(time, "Caption", "seconds", new Vector2(0.5f, 0.12f), new Vector2(400f, 70f), 48f, ru: "секунд");
         popup.timeGroup = time;
 
-        var pay = PopupKit.Pill(root, "PayButton", "", green: true, new Vector2(0.5f, 0.17f), popup.OnPayButtonPressed, 460f);
-        var label = pay.GameObject.Find("Label")!.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new Vector2(36f, 0f);
-        popup.costText = LabelOf(pay);
-        PopupKit.Icon(pay.GameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
-        // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
-        var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", new Vector2(0.5f, 0.17f), PopupKit.Gold, white: false, radius: 60f), 24);
-        coins.Settings.SpeedMin = 200f;
-        coins.Settings.SpeedMax = 420f;
-        coins.Settings.Gravity = 600f;
-        coins.Settings.Sprite = engine.Resources.LoadSprite("UI/Coin");
-        coins.Settings.SizeMin = 36f;
-        coins.Settings.SizeMax = 52f;
-        popup.coinParticles = coins;
+        popup.costText = PopupKit.PayButton(root, new Vector2(0.5f, 0.17f), popup.OnPayButtonPressed, 460f, 84f);
+        popup.coinParticles = PopupKit.CoinBurst(engine, root, new Vector2(0.5f, 0.17f));
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
     }
@@ -314,6 +302,4 @@ public static class PopupTemplates
         swapper.disabledSprite = engine.Resources.LoadSprite("UI/ButtonDisabled") ?? engine.Resources.LoadSprite("UI/ButtonNeutral");
         swapper.image = button.GameObject.GetComponent<Image>();
     }
-
-    static Text LabelOf(AnimatedButton button) => button.GameObject.Find("Label")!.GetComponent<Text>()!;
 }

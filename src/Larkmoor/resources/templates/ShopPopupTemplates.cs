@@ -49,11 +49,8 @@ public static class ShopPopupTemplates
         popup.boosterAmountText = PopupKit.Number(badge.GameObject, "BoosterAmountText", "", new Vector2(0.5f, 0.52f), new Vector2(100f, 80f), 64f);
         popup.boosterDescriptionText = PopupKit.Label(root, "BoosterDescriptionText", "", new Vector2(0.5f, 0.355f), new Vector2(680f, 170f), 52f);
 
-        var pay = PopupKit.Pill(root, "PayButton", "", green: true, new Vector2(0.5f, 0.155f), popup.OnPayButtonPressed, 460f);
-        pay.GameObject.Find("Label")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 0f);
-        popup.boosterCostText = pay.GameObject.Find("Label")!.GetComponent<Text>();
-        PopupKit.Icon(pay.GameObject, "Coin", "UI/Coin", new Vector2(0.27f, 0.55f), new Vector2(84f, 84f), PopupKit.Gold);
-        popup.coinParticles = CoinBurst(engine, root, new Vector2(0.5f, 0.155f));
+        popup.boosterCostText = PopupKit.PayButton(root, new Vector2(0.5f, 0.155f), popup.OnPayButtonPressed, 460f, 84f);
+        popup.coinParticles = PopupKit.CoinBurst(engine, root, new Vector2(0.5f, 0.155f));
         PopupKit.CloseButton(root, popup.OnCloseButtonPressed);
         return root;
     }
@@ -149,19 +146,6 @@ public static class ShopPopupTemplates
             return store.Products;
         var text = engine.Resources.Texts.LoadText(StoreCatalogue.ResourcePath);
         return text != null && StoreCatalogue.TryParse(text, out var products, out _) ? products : [];
-    }
-
-    static UiParticles CoinBurst(Engine engine, SceneObject root, Vector2 at)
-    {
-        // The coins fly on while the popup closes: a one-off burst, no glitter to switch off.
-        var coins = PopupKit.OneOffBurst(PopupKit.Glitter(root, "CoinParticles", at, PopupKit.Gold, white: false, radius: 60f), 24);
-        coins.Settings.SpeedMin = 200f;
-        coins.Settings.SpeedMax = 420f;
-        coins.Settings.Gravity = 600f;
-        coins.Settings.Sprite = engine.Resources.LoadSprite("UI/Coin");
-        coins.Settings.SizeMin = 36f;
-        coins.Settings.SizeMax = 52f;
-        return coins;
     }
 
     /// <summary>A sprite swapper on the button's own image: the green pill when usable, a grey one when not.</summary>
