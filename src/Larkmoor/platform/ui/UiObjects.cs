@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkmoor.Platform.Rendering;
 
 namespace Larkmoor.Platform.UI;
 
@@ -16,5 +17,20 @@ public static class UiObjects
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return obj;
+    }
+
+    /// <summary>
+    /// A label centred in <paramref name="parent"/> at <paramref name="position"/>: clicks pass
+    /// through it, and a text too long for its box shrinks to fit.
+    /// </summary>
+    public static Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
+    {
+        var label = Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box).AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.RaycastTarget = false;
+        label.Overflow = TextOverflow.Shrink;
+        return label;
     }
 }

@@ -231,11 +231,8 @@ public sealed class InboxPushService : IPushService, IDisposable
 
     SceneObject BuildBanner()
     {
-        var obj = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
-        obj.AddComponent<RectTransform>().StretchToParent();
         // Over the scenes and their popups, under the rewarded-video simulator.
-        obj.AddComponent<Canvas>().SortingOrder = 29000;
-        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
+        var obj = ServiceDriver.OverlayRoot(engine, ObjectName, 29000, Tick, SecondsUntilChange);
 
         var banner = new SceneObject(engine, BannerName, obj.Transform);
         bannerRect = banner.AddComponent<RectTransform>();

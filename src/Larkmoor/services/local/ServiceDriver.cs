@@ -1,4 +1,5 @@
 using Larkmoor.Platform;
+using Larkmoor.Platform.UI;
 
 namespace Larkmoor.Services.Local;
 
@@ -8,6 +9,20 @@ namespace Larkmoor.Services.Local;
 /// </summary>
 internal sealed class ServiceDriver : Component
 {
+    /// <summary>
+    /// The object that carries a simulated service's overlay: kept across scenes, stretched over the
+    /// window on a canvas of its own drawn in <paramref name="sortingOrder"/>, and driving the
+    /// service every frame.
+    /// </summary>
+    public static SceneObject OverlayRoot(Engine engine, string name, int sortingOrder, Action tick, Func<double> secondsUntilChange)
+    {
+        var obj = new SceneObject(engine, name) { KeepAcrossScenes = true };
+        obj.AddComponent<RectTransform>().StretchToParent();
+        obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        obj.AddComponent<ServiceDriver>().Drive(tick, secondsUntilChange);
+        return obj;
+    }
+
     Action? tick;
     Func<double>? secondsUntilChange;
 

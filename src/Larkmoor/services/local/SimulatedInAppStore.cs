@@ -215,11 +215,8 @@ public sealed class SimulatedInAppStore : IInAppStore
 
     SceneObject BuildRoot()
     {
-        var obj = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
-        obj.AddComponent<RectTransform>().StretchToParent();
         // Above every scene and popup canvas, and above a running scene transition.
-        obj.AddComponent<Canvas>().SortingOrder = 30001;
-        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
+        var obj = ServiceDriver.OverlayRoot(engine, ObjectName, 30001, Tick, SecondsUntilChange);
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
 
         sheet = UiObjects.Child(obj, "Sheet", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -230,18 +227,18 @@ public sealed class SimulatedInAppStore : IInAppStore
         cardImage = card.AddComponent<Image>();
         cardImage.Color = new Color(0.95f, 0.96f, 0.99f);
         var ink = new Color(0.12f, 0.11f, 0.29f);
-        var title = Label(card, "Title", russian ? "Подтвердите покупку" : "Confirm your purchase", 64f, new Vector2(0f, 330f), new Vector2(800f, 100f), ink);
+        var title = UiObjects.Label(card, "Title", russian ? "Подтвердите покупку" : "Confirm your purchase", 64f, new Vector2(0f, 330f), new Vector2(800f, 100f), ink);
         title.Bold = true;
         var coin = UiObjects.Child(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-250f, 180f), new Vector2(120f, 120f));
         coinImage = coin.AddComponent<Image>();
         coinImage.RaycastTarget = false;
         coinImage.Color = new Color(1f, 0.82f, 0.25f);
-        productText = Label(card, "Product", "", 62f, new Vector2(60f, 180f), new Vector2(560f, 100f), ink);
+        productText = UiObjects.Label(card, "Product", "", 62f, new Vector2(60f, 180f), new Vector2(560f, 100f), ink);
         productText.Bold = true;
-        priceText = Label(card, "Price", "", 84f, new Vector2(0f, 55f), new Vector2(600f, 110f), new Color(0.2f, 0.5f, 0.12f));
+        priceText = UiObjects.Label(card, "Price", "", 84f, new Vector2(0f, 55f), new Vector2(600f, 110f), new Color(0.2f, 0.5f, 0.12f));
         priceText.Bold = true;
-        Label(card, "Note", russian ? "Тестовый магазин: настоящие\nденьги не списываются." : "Test store: no real money\nis charged.", 44f, new Vector2(0f, -85f), new Vector2(800f, 140f), new Color(0.35f, 0.36f, 0.5f));
-        statusText = Label(card, "Status", "", 48f, new Vector2(0f, -270f), new Vector2(800f, 100f), ink);
+        UiObjects.Label(card, "Note", russian ? "Тестовый магазин: настоящие\nденьги не списываются." : "Test store: no real money\nis charged.", 44f, new Vector2(0f, -85f), new Vector2(800f, 140f), new Color(0.35f, 0.36f, 0.5f));
+        statusText = UiObjects.Label(card, "Status", "", 48f, new Vector2(0f, -270f), new Vector2(800f, 100f), ink);
 
         buttons = UiObjects.Child(card, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(800f, 160f));
         Button(buttons, CancelButtonName, russian ? "Отмена" : "Cancel", "UI/ButtonNeutral", new Vector2(-200f, 0f), Cancel);
@@ -257,21 +254,9 @@ public sealed class SimulatedInAppStore : IInAppStore
         image.Color = sprite == "UI/ButtonGreen" ? new Color(0.3f, 0.76f, 0.23f) : new Color(0.44f, 0.56f, 0.78f);
         buttonImages.Add((image, sprite));
         obj.AddComponent<ClickAction>().Action = onClick;
-        var text = Label(obj, "Label", label, 54f, new Vector2(0f, 6f), new Vector2(320f, 100f), Color.White);
+        var text = UiObjects.Label(obj, "Label", label, 54f, new Vector2(0f, 6f), new Vector2(320f, 100f), Color.White);
         text.Bold = true;
         text.OutlineColor = new Color(0.1f, 0.14f, 0.25f);
         text.OutlineWidth = 3f;
-    }
-
-    Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
-    {
-        var obj = UiObjects.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
-        var label = obj.AddComponent<Text>();
-        label.Content = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        label.Overflow = TextOverflow.Shrink;
-        return label;
     }
 }

@@ -290,11 +290,8 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
 
     SceneObject BuildRoot()
     {
-        var obj = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
-        obj.AddComponent<RectTransform>().StretchToParent();
         // Above every scene and popup canvas, and above a running scene transition.
-        obj.AddComponent<Canvas>().SortingOrder = 30000;
-        obj.AddComponent<ServiceDriver>().Drive(Tick, SecondsUntilChange);
+        var obj = ServiceDriver.OverlayRoot(engine, ObjectName, 30000, Tick, SecondsUntilChange);
 
         var russian = engine.GetService<IDeviceInfo>()?.SystemLanguage == "ru";
         overlay = UiObjects.Child(obj, "Video", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -393,17 +390,12 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
         new(0.98f, 0.82f, 0.24f), new(0.66f, 0.36f, 0.9f), new(0.98f, 0.58f, 0.2f),
     ];
 
-    Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
+    /// <summary>White, outlined in the advert's ink.</summary>
+    static Text Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
     {
-        var obj = UiObjects.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
-        var label = obj.AddComponent<Text>();
-        label.Content = text;
-        label.FontSize = size;
-        label.Color = Color.White;
+        var label = UiObjects.Label(parent, name, text, size, position, box, Color.White);
         label.OutlineColor = new Color(0.05f, 0.04f, 0.15f);
         label.OutlineWidth = 3f;
-        label.RaycastTarget = false;
-        label.Overflow = TextOverflow.Shrink;
         return label;
     }
 }

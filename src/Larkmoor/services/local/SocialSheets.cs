@@ -36,11 +36,8 @@ internal sealed class SocialSheets
     {
         this.engine = engine;
         this.service = service;
-        var root = new SceneObject(engine, ObjectName) { KeepAcrossScenes = true };
-        root.AddComponent<RectTransform>().StretchToParent();
         // Above the scenes and their popups, below the rewarded video's own sheet.
-        root.AddComponent<Canvas>().SortingOrder = 29000;
-        root.AddComponent<ServiceDriver>().Drive(service.Tick, service.SecondsUntilChange);
+        var root = ServiceDriver.OverlayRoot(engine, ObjectName, 29000, service.Tick, service.SecondsUntilChange);
         signIn = BuildSignIn(root);
         invite = BuildInvite(root);
         signIn.SetActive(false);
@@ -189,15 +186,8 @@ internal sealed class SocialSheets
 
     Text Label(SceneObject parent, string name, string en, string? ru, Vector2 position, Vector2 box, float size, Color color, bool bold)
     {
-        var obj = Rect(parent, name, new Vector2(0.5f, 0.5f), position, box);
-        var label = obj.AddComponent<Text>();
-        label.Content = en;
-        label.FontSize = size;
-        label.Color = color;
+        var label = UiObjects.Label(parent, name, en, size, position, box, color);
         label.Bold = bold;
-        label.RaycastTarget = false;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Overflow = TextOverflow.Shrink;
         if (ru != null)
             texts.Add((label, en, ru));
         return label;
