@@ -22,11 +22,20 @@ sealed class FontGlyph(int codepoint, int offsetX, int offsetY, int advanceX, in
     public readonly int Width = width;
     public readonly int Height = height;
 
-    /// <summary>One byte a pixel, <see cref="Width"/> x <see cref="Height"/>; null when the glyph draws nothing.</summary>
-    public readonly byte[]? Coverage = coverage;
+    /// <summary>Whether the glyph draws anything (its coverage has ink).</summary>
+    public readonly bool HasInk = coverage != null;
+
+    /// <summary>
+    /// One byte a pixel, <see cref="Width"/> x <see cref="Height"/>; null when the glyph draws
+    /// nothing, and once the atlas that packed it has let go of it (<see cref="ReleaseCoverage"/>).
+    /// </summary>
+    public byte[]? Coverage { get; private set; } = coverage;
 
     /// <summary>Where the renderer's atlas holds the coverage; null until the glyph is first drawn.</summary>
     public TextureAtlas.Placement? Placement;
+
+    /// <summary>Lets go of the coverage once a page holds it and will never need it again.</summary>
+    public void ReleaseCoverage() => Coverage = null;
 
     /// <summary>How far the glyph moves the pen: its advance, or the width of its bitmap when it has none, as Raylib draws text.</summary>
     public float Advance(float scale) => (AdvanceX == 0 ? Width : AdvanceX) * scale;

@@ -6,9 +6,13 @@ namespace Larkmoor.Desktop;
 /// the collector comes to it only later, in play, and the process holds that memory until then.
 /// A scene settles in over its first frames (the load builds its objects, the frame after starts
 /// them, the next runs their first routines); those frames already took long, so a full compacting
-/// collection at their end goes unseen, and it is made only when the opening allocated enough to
-/// be worth one. `bench/measure.sh` shows what it saves of the memory the game owns (README,
-/// Measuring); <see cref="SwitchVariable"/>=0 turns it off to compare.
+/// collection at their end goes unseen. The process's first scene is collected sooner, right
+/// after its first frame is shown (start-up is timed to that frame): its opening's garbage is the
+/// largest, and held through the next frame it adds to what the GL driver takes to compile what
+/// the frames after draw with. The collection is made only when the opening allocated enough to
+/// be worth one, and the C library's heap then hands back the pages the driver and the scene
+/// before freed. `bench/measure.sh` shows what it saves of the
+/// memory the game owns (README, Measuring); <see cref="SwitchVariable"/>=0 turns it off to compare.
 /// </summary>
 sealed class OpeningGarbage(bool enabled, Func<long> allocatedBytes, Action collect)
 {
@@ -18,11 +22,15 @@ sealed class OpeningGarbage(bool enabled, Func<long> allocatedBytes, Action coll
     /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
     public const int SettlingFrames = 2;
 
+    /// <summary>Frames after the process's first scene load before its collection: its first frame, shown before the collection.</summary>
+    public const int FirstSettlingFrames = 1;
+
     /// <summary>Bytes allocated since the last collection below which an opening is left to the collector.</summary>
     public const long HeavyOpening = 1 << 20;
 
     int framesToSettle = -1;
     long allocatedAtLastCollection;
+    bool loadedBefore;
 
     /// <summary>The policy as the window runs it: the runtime's allocation counter and a full collection, unless switched off.</summary>
     public static OpeningGarbage FromEnvironment() =>
@@ -36,7 +44,8 @@ sealed class OpeningGarbage(bool enabled, Func<long> allocatedBytes, Action coll
     public void SceneLoaded()
     {
         if (enabled)
-            framesToSettle = SettlingFrames;
+            framesToSettle = loadedBefore ? SettlingFrames : FirstSettlingFrames;
+        loadedBefore = true;
     }
 
     /// <summary>Called after every frame's engine step; collects once the scene loaded last has settled, if its opening was heavy.</summary>
@@ -51,6 +60,9 @@ sealed class OpeningGarbage(bool enabled, Func<long> allocatedBytes, Action coll
         allocatedAtLastCollection = allocated;
     }
 
-    static void CollectAll() =>
+    static void CollectAll()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 }

@@ -665,8 +665,8 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
                 }
                 foreach (var glyph in lineGlyphs.AsSpan(0, count))
                 {
-                    if (glyph.Coverage != null)
-                        glyph.Placement ??= atlas.PlaceCoverage(glyph.Coverage, glyph.Width, glyph.Height, FontGlyph.Margin);
+                    if (glyph.HasInk)
+                        atlas.Place(glyph);
                 }
             }
             if (end < 0)
@@ -793,9 +793,9 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         var pen = 0f;
         foreach (var glyph in glyphs)
         {
-            if (glyph.Coverage != null)
+            if (glyph.HasInk)
             {
-                var placement = glyph.Placement ??= atlas.PlaceCoverage(glyph.Coverage, glyph.Width, glyph.Height, m);
+                var placement = atlas.Place(glyph);
                 var source = new Rectangle(placement.X - m, placement.Y - m, glyph.Width + 2 * m, glyph.Height + 2 * m);
                 // The same operations in the same order as Raylib's, so that every quad lands where its bake's did.
                 var at = start.X + pen;

@@ -14,6 +14,11 @@ namespace Larkmoor.Desktop;
 /// transparent margin, which its quad covers, and the padding beyond it. A texture too large to be
 /// worth packing, or drawn from outside its own bounds, gets a GPU texture of its own; one too
 /// large to pack lets go of its pixels once uploaded, as nothing uploads it again.
+/// Where the GL copies between textures (<see cref="GlTextureCopy"/>), a page grows by copying
+/// the old page into the taller texture, and a packed texture's own texture is copied from its
+/// page, so every texture and glyph lets go of its pixels once packed: under a software GL
+/// renderer the page is in the process's memory too, and the pixels would be held twice. Without
+/// the copy, the pixels are kept and uploaded again into the taller page.
 /// A page starts a quarter of its full height and grows a few rows at a time, as far as a texture
 /// that no longer fits needs: a software renderer keeps every page in the process's memory
 /// whether it is used or not, the first screen fills only a corner of a full page, and a level's
@@ -44,11 +49,48 @@ sealed class TextureAtlas : IDisposable
     const int LargestPacked = 192;
 
     readonly List<Page> pages = [];
+    /// <summary>The GL's texture copy, found at the first upload (a GL context is current by then), unless given.</summary>
+    GlTextureCopy? gpuCopy;
+    bool gpuCopyKnown;
     readonly List<Texture2D> own = [];
     /// <summary>The padded pixels of the texture being uploaded: one buffer, grown to the largest, so uploads leave no garbage.</summary>
     byte[] padded = [];
 
+    /// <summary>An atlas that copies on the GPU where the current GL context can.</summary>
+    public TextureAtlas()
+    {
+    }
+
+    /// <summary>An atlas with the given copy, or none: null keeps every packed texture's pixels to upload them again.</summary>
+    internal TextureAtlas(GlTextureCopy? gpuCopy)
+    {
+        this.gpuCopy = gpuCopy;
+        gpuCopyKnown = true;
+    }
+
     public int PageCount => pages.Count;
+
+    /// <summary>
+    /// Whether packed textures and glyphs keep their pixels (to upload them again when a page
+    /// grows): true only where the GL cannot copy between textures.
+    /// </summary>
+    public bool KeepsPixels => GpuCopy == null;
+
+    GlTextureCopy? GpuCopy
+    {
+        get
+        {
+            if (!gpuCopyKnown)
+            {
+                gpuCopy = GlTextureCopy.ForCurrentContext();
+                gpuCopyKnown = true;
+            }
+            return gpuCopy;
+        }
+    }
+
+    /// <summary>The pages so far, in the order they were opened.</summary>
+    internal IReadOnlyList<Page> Pages => pages;
 
     /// <summary>The height of each page so far, in the order they were opened.</summary>
     public IEnumerable<int> PageHeights => pages.Select(p => p.Texture.Height);
@@ -74,10 +116,26 @@ sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>
+    /// Where the glyph's coverage lives on a page, packed on first use with the glyph's margin; the
+    /// glyph lets go of its coverage then, unless the atlas keeps pixels. Only for a glyph with ink.
+    /// </summary>
+    public Placement Place(FontGlyph glyph)
+    {
+        if (glyph.Placement is { } known)
+            return known;
+        var coverage = glyph.Coverage ?? throw new InvalidOperationException($"Glyph U+{glyph.Codepoint:X4} has no coverage to pack.");
+        var placement = PlaceCoverage(coverage, glyph.Width, glyph.Height, FontGlyph.Margin);
+        glyph.Placement = placement;
+        if (!KeepsPixels)
+            glyph.ReleaseCoverage();
+        return placement;
+    }
+
+    /// <summary>
     /// Packs a block of white whose alpha is <paramref name="coverage"/> (one byte a pixel, rows from
     /// the top), with <paramref name="margin"/> pixels of transparent white around it for a quad
     /// that reaches past the coverage, and the padding beyond. The placement is the coverage's top
-    /// left. The array is kept (not copied) to upload again when the page grows.
+    /// left. Where the atlas keeps pixels, the array is kept (not copied) to upload again when the page grows.
     /// </summary>
     public Placement PlaceCoverage(byte[] coverage, int width, int height, int margin)
     {
@@ -90,13 +148,16 @@ sealed class TextureAtlas : IDisposable
         return Pack(new Block(null, coverage, width, height, margin + Padding));
     }
 
-    /// <summary>The texture's own GPU texture, for a source rectangle reaching outside the texture (which repeats it).</summary>
+    /// <summary>
+    /// The texture's own GPU texture, for a source rectangle reaching outside the texture (which
+    /// repeats it): uploaded from its pixels, or copied from its page once they are let go.
+    /// </summary>
     public Texture2D Own(TextureData data)
     {
         var placement = Place(data);
         if (placement.Page == null)
             return placement.Texture;
-        return placement.Own ??= UploadOwn(data);
+        return placement.Own ??= data.HoldsPixels ? UploadOwn(data) : CopyOwn(data, placement);
     }
 
     public void Dispose()
@@ -109,7 +170,13 @@ sealed class TextureAtlas : IDisposable
         own.Clear();
     }
 
-    Placement Pack(TextureData data) => Pack(new Block(data, null, data.PixelWidth, data.PixelHeight, Padding));
+    Placement Pack(TextureData data)
+    {
+        var placement = Pack(new Block(data, null, data.PixelWidth, data.PixelHeight, Padding));
+        if (!KeepsPixels)
+            data.ReleasePixels();
+        return placement;
+    }
 
     Placement Pack(Block block)
     {
@@ -138,7 +205,9 @@ sealed class TextureAtlas : IDisposable
         page.Cover(x, y, w, h);
         var placement = new Placement(page, default, x + block.Inset, y + block.Inset);
         Upload(page.Texture, block, placement, ref padded);
-        page.Placed.Add((block, placement));
+        // Kept only to be uploaded again; a page copied on the GPU needs nothing of it.
+        if (KeepsPixels)
+            page.Placed.Add((block, placement));
         return placement;
     }
 
@@ -151,15 +220,24 @@ sealed class TextureAtlas : IDisposable
 
     /// <summary>
     /// Makes the page at least <paramref name="rows"/> high, in whole steps of <see cref="GrowthRows"/>:
-    /// a new texture with everything placed so far uploaded again at the same spot. Quads of this frame already batched from the old texture are drawn before it goes:
-    /// a page grows in the middle of a frame when something is first drawn.
+    /// a new texture with the old page copied into its top rows on the GPU, or everything placed so
+    /// far uploaded again at the same spot. Quads of this frame already batched from the old texture
+    /// are drawn before it goes: a page grows in the middle of a frame when something is first drawn.
     /// </summary>
     void Grow(Page page, int rows)
     {
         var height = Math.Min(FullPageHeight, (rows + GrowthRows - 1) / GrowthRows * GrowthRows);
         var taller = CreatePageTexture(height);
-        foreach (var (block, placement) in page.Placed)
-            Upload(taller, block, placement, ref padded);
+        if (GpuCopy is { } copy)
+        {
+            // Reading the old page leaves the frame's batched draws from it to be rasterized when shown.
+            copy.Copy(page.Texture.Id, 0, 0, taller.Id, 0, 0, PageWidth, page.Texture.Height);
+        }
+        else
+        {
+            foreach (var (block, placement) in page.Placed)
+                Upload(taller, block, placement, ref padded);
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(page.Texture);
         page.Texture = taller;
@@ -186,6 +264,21 @@ sealed class TextureAtlas : IDisposable
             Raylib.UpdateTextureRec(page, new Rectangle(placement.X - block.Inset, placement.Y - block.Inset,
                 block.Width + 2 * block.Inset, block.Height + 2 * block.Inset), pixels);
         }
+    }
+
+    /// <summary>A texture of the packed texture's own, its pixels copied from the page, repeating as an uploaded one does.</summary>
+    Texture2D CopyOwn(TextureData data, Placement placement)
+    {
+        uint id;
+        unsafe
+        {
+            id = Rlgl.LoadTexture(null, data.PixelWidth, data.PixelHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        var texture = new Texture2D { Id = id, Width = data.PixelWidth, Height = data.PixelHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        GpuCopy!.Copy(placement.Texture.Id, placement.X, placement.Y, id, 0, 0, data.PixelWidth, data.PixelHeight);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        own.Add(texture);
+        return texture;
     }
 
     unsafe Texture2D UploadOwn(TextureData data)

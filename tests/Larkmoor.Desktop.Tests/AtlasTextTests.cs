@@ -195,6 +195,8 @@ public class AtlasTextTests
             using var renderer = new RaylibRenderer(fonts) { ClearColor = Background };
             // Sixteen pieces of 124 x 104 with their padding fill two rows of the first page: 208 of its 256 rows.
             var pieces = Enumerable.Range(0, 16).Select(i => Solid("Piece" + i, 120, 100, (byte)(i * 15), (byte)(250 - i * 9), (byte)(i * 37 % 256))).ToList();
+            // Read before drawing: the atlas lets go of a texture's pixels once its page holds them.
+            var colours = pieces.Select(p => (p.Pixels[0], p.Pixels[1], p.Pixels[2])).ToList();
             var warm = new DrawList();
             foreach (var piece in pieces)
                 warm.AddQuad(piece, new RectInt(0, 0, 120, 100), new Rect(0f, 0f, 10f, 10f), Color.White);
@@ -224,7 +226,7 @@ public class AtlasTextTests
             for (var i = 0; i < 16; i++)
             {
                 var (x, y) = (60 + i % 8 * 110, i < 8 ? 50 : 300);
-                var expected = (pieces[i].Pixels[0], pieces[i].Pixels[1], pieces[i].Pixels[2]);
+                var expected = colours[i];
                 Assert.True(first[x, y] == expected, $"piece {i} shows {first[x, y]}, not {expected}");
             }
             using var reference = new BakedTextReference(frame);

@@ -33,7 +33,7 @@ public class HomeScreenWindowTests
             {
                 if (char.IsWhiteSpace(c))
                     continue;
-                if (!slot.TryLookup(c.ToString(), ref glyphs, out _) || glyphs[0].Coverage == null)
+                if (!slot.TryLookup(c.ToString(), ref glyphs, out _) || !glyphs[0].HasInk)
                     problems.Add($"{text.GameObject.Name}: no glyph for '{c}' in '{text.Content}'");
             }
         }

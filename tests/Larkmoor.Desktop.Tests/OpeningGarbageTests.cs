@@ -1,8 +1,9 @@
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
-/// The collection after a scene opening: made once, when the scene has settled, only after an
-/// opening heavy enough since the last one, and never when switched off.
+/// The collection after a scene opening: made once, when the scene has settled (the first scene
+/// right after its first frame is shown), only after an opening heavy enough since the last one,
+/// and never when switched off.
 /// </summary>
 public class OpeningGarbageTests
 {
@@ -42,9 +43,11 @@ public class OpeningGarbageTests
         var run = new Run();
         run.Frames(5);
         run.Open(4 * Megabyte, 60);
+        run.Open(4 * Megabyte, 60);
 
         // The load's own frame, then the settling frames: the collection ends the last of them.
-        Assert.Equal([5 + 1 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
+        // The first scene's wait for its first frame to be shown alone; a later one's for its starts and first routines.
+        Assert.Equal([5 + 1 + OpeningGarbage.FirstSettlingFrames, 65 + 1 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
     [Theory]
@@ -70,7 +73,7 @@ public class OpeningGarbageTests
         run.Open(Megabyte * 2 / 5, 10);
 
         // The third light opening brings the bytes since the heavy one's collection over a megabyte.
-        Assert.Equal([3, 33], run.CollectedAfterFrames);
+        Assert.Equal([2, 33], run.CollectedAfterFrames);
     }
 
     [Fact]

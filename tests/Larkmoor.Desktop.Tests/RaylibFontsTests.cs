@@ -79,7 +79,7 @@ public class RaylibFontsTests
         var width = fonts.Measure("x" + text + "x", 24f, bold: false).X - fonts.Measure("xx", 24f, bold: false).X;
 
         Assert.Equal(expected < 0 ? question : expected, width);
-        Assert.Equal(inked, Glyph(fonts.Slot(24f, bold: false), text[0]).Coverage != null);
+        Assert.Equal(inked, Glyph(fonts.Slot(24f, bold: false), text[0]).HasInk);
     }
 
     [Fact]

@@ -77,11 +77,12 @@ public class TextureAtlasTests
 
             Assert.Null(large.Page);
             Assert.Equal(300, large.Texture.Width);
-            // The GPU holds the large one's only copy from now on; a packed one keeps its pixels to pack again.
+            // The GPU holds the large one's only copy from now on; a packed one keeps its pixels only
+            // where the GL cannot copy a page into a taller one.
             Assert.False(largeTexture.HoldsPixels);
             Assert.Same(large, atlas.Place(largeTexture));
             Assert.Equal(large.Texture.Id, atlas.Own(largeTexture).Id);
-            Assert.True(tallTexture.HoldsPixels);
+            Assert.Equal(atlas.KeepsPixels, tallTexture.HoldsPixels);
             // 190 + 4 padding fits the first height; beside it on the same shelf too.
             Assert.Equal([256], atlas.PageHeights);
             Assert.Same(tall.Page, taller.Page);
@@ -124,10 +125,10 @@ public class TextureAtlasTests
                         }
                     }
                 }
-                foreach (var (texture, placement) in textures)
+                for (var i = 0; i < textures.Count; i++)
                 {
-                    var c = Raylib.GetImageColor(page, placement.X + 50, placement.Y + 45);
-                    Assert.Equal((texture.Pixels[0], texture.Pixels[1], texture.Pixels[2]), (c.R, c.G, c.B));
+                    var c = Raylib.GetImageColor(page, textures[i].Item2.X + 50, textures[i].Item2.Y + 45);
+                    Assert.Equal(ColourOf(i), (c.R, c.G, c.B, c.A));
                 }
             }
             finally
@@ -190,6 +191,120 @@ public class TextureAtlasTests
                 }
             }
         });
+    }
+
+    [WindowFact]
+    public void A_page_grown_by_a_copy_on_the_gpu_holds_what_uploading_everything_again_gives()
+    {
+        HiddenWindow.Run(64, 64, _ =>
+        {
+            using var copying = new TextureAtlas();
+            using var uploading = new TextureAtlas(gpuCopy: null);
+            Assert.False(copying.KeepsPixels, "this GL context cannot copy between textures");
+            Assert.True(uploading.KeepsPixels);
+            // Textures with a pixel of every colour (their padding repeats their edges) and glyphs
+            // between them, enough for the first page to grow three times.
+            var random = new Random(7);
+            for (var i = 0; i < 120; i++)
+            {
+                var (w, h) = (random.Next(4, 120), random.Next(4, 90));
+                var pixels = new byte[w * h * 4];
+                random.NextBytes(pixels);
+                copying.Place(Painted("T" + i, w, h, pixels));
+                uploading.Place(Painted("T" + i, w, h, pixels));
+                if (i % 2 == 0)
+                {
+                    var (gw, gh) = (random.Next(3, 40), random.Next(3, 50));
+                    var coverage = new byte[gw * gh];
+                    random.NextBytes(coverage);
+                    copying.Place(new FontGlyph('A' + i, 0, 0, gw, gw, gh, (byte[])coverage.Clone()));
+                    uploading.Place(new FontGlyph('A' + i, 0, 0, gw, gw, gh, coverage));
+                }
+            }
+
+            Assert.True(copying.PageHeights.First() >= TextureAtlas.FirstPageHeight + 3 * TextureAtlas.GrowthRows, "the first page did not grow three times");
+            Assert.Equal(uploading.PageHeights, copying.PageHeights);
+            for (var p = 0; p < copying.PageCount; p++)
+                Assert.True(PageBytes(copying, p).SequenceEqual(PageBytes(uploading, p)), $"page {p} differs");
+        });
+    }
+
+    [WindowFact]
+    public void Packed_pixels_are_let_go_loudly_and_a_texture_of_its_own_is_copied_from_the_page()
+    {
+        HiddenWindow.Run(64, 64, _ =>
+        {
+            using var atlas = new TextureAtlas();
+            var random = new Random(3);
+            var pixels = new byte[30 * 20 * 4];
+            random.NextBytes(pixels);
+            var texture = Painted("Tile", 30, 20, pixels);
+            var placement = atlas.Place(texture);
+            var glyph = new FontGlyph('g', 0, 0, 9, 9, 12, new byte[9 * 12]);
+            atlas.Place(glyph);
+
+            Assert.False(texture.HoldsPixels);
+            var error = Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+            Assert.Contains("Tile", error.Message);
+            Assert.True(glyph.HasInk);
+            Assert.Null(glyph.Coverage);
+            Assert.Same(glyph.Placement, atlas.Place(glyph));
+
+            // Drawn from outside its bounds after its page grew: its own texture, the texture's pixels exactly.
+            for (var i = 0; i < 40; i++)
+                atlas.Place(Solid("Filler" + i, 120, 120, i));
+            Assert.NotNull(placement.Page);
+            var own = atlas.Own(texture);
+            Assert.Equal((30, 20), (own.Width, own.Height));
+            Assert.Equal(own.Id, atlas.Own(texture).Id);
+            var image = Raylib.LoadImageFromTexture(own);
+            try
+            {
+                unsafe
+                {
+                    Assert.True(new ReadOnlySpan<byte>(image.Data, pixels.Length).SequenceEqual(pixels), "the own texture differs from the pixels packed");
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData("4.5 (Core Profile) Mesa 24.2.8", true)]
+    [InlineData("4.3.0 NVIDIA 550.1", true)]
+    [InlineData("3.3 (Core Profile) Mesa 21.0", false)]
+    [InlineData("4.2", false)]
+    [InlineData("10.0", true)]
+    [InlineData("OpenGL ES 3.2 Mesa", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void The_gl_version_tells_whether_textures_copy_without_the_extension(string? version, bool copies) =>
+        Assert.Equal(copies, GlTextureCopy.AtLeast43(version));
+
+    static byte[] PageBytes(TextureAtlas atlas, int index)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas.Pages[index].Texture);
+        try
+        {
+            unsafe
+            {
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static TextureData Painted(string name, int width, int height, byte[] pixels)
+    {
+        var texture = new TextureData(name, width, height);
+        pixels.CopyTo(texture.Pixels, 0);
+        return texture;
     }
 
     static (byte, byte, byte, byte) ColourOf(int i) => ((byte)(i * 3), (byte)(255 - i * 2), (byte)(i * 37 % 256), 255);
