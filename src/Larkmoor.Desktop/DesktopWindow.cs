@@ -49,7 +49,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         this.playersWindow = playersWindow;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
+        StartupTrace.Mark("fonts and renderer made");
         audio = RaylibAudioDevice.Open(app.Engine.Log);
+        StartupTrace.Mark("audio device opened");
         var engine = app.Engine;
         engine.Renderer = renderer;
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -59,6 +61,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.KeySource = keys;
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
+        engine.Scenes.Loaded += _ => StartupTrace.Mark("first scene loaded");
         eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
         // A stop asked for while the window sleeps is honoured at once, not at the end of the sleep.
         if (eventWait != null)
@@ -109,8 +112,14 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;
-        Raylib.InitWindow(size.Width, size.Height, "Larkmoor");
-        if (!Raylib.IsWindowReady())
+        StartupTrace.Mark("window asked for");
+        var ready = ComposeSequences.SkippedWhile(() =>
+        {
+            Raylib.InitWindow(size.Width, size.Height, "Larkmoor");
+            return Raylib.IsWindowReady();
+        });
+        StartupTrace.Mark("window open (GL context made)");
+        if (!ready)
         {
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
             return null;
@@ -198,6 +207,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             }
             var swapBefore = renderer.SwapTicks;
             var drawnBefore = renderer.FramesDrawn;
+            if (!shownFirst)
+                StartupTrace.Mark("frame begins");
             engine.Step();
             openingGarbage.AfterFrame();
             stats?.Exclude(renderer.SwapTicks - swapBefore);
@@ -205,6 +216,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.DrawList.Count > 0)
             {
                 shownFirst = true;
+                StartupTrace.End(renderer.SwapTicks - swapBefore);
                 firstFrameDrawn?.Invoke();
             }
             if (engine.QuitRequested)

@@ -16,6 +16,7 @@ static class Program
 {
     static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started");
         CommandLine command;
         try
         {
@@ -52,10 +53,12 @@ static class Program
         using var app = CreateApp(command, new RealClock(), command.Seed ?? System.Random.Shared.Next());
         if (app == null)
             return 1;
+        StartupTrace.Mark("game made (settings, resources)");
         if (RefusedConfiguration(app))
             return 1;
         // A watched level changes under the session from outside: such a session is not recorded.
         using var recorder = command.Watch ? null : SessionRecording.Start(app, command.Mode == LaunchMode.Play ? command.Level : 0);
+        StartupTrace.Mark("recording started");
         if (command.Mode == LaunchMode.Play && LevelRefusal(app, command.Level) is { } refusal)
         {
             // Refused before any window opens, with the level loader's own message.
@@ -84,6 +87,7 @@ static class Program
         {
             app.Start();
         }
+        StartupTrace.Mark("game started");
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
@@ -195,10 +199,13 @@ static class Program
         using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock(), command.Headless ? null : System.Random.Shared.Next());
         if (app == null)
             return 1;
+        StartupTrace.Mark("game made (settings, resources)");
         if (RefusedConfiguration(app))
             return 1;
         using var recorder = command.Headless ? null : SessionRecording.Start(app, 0);
+        StartupTrace.Mark("recording started");
         app.Start();
+        StartupTrace.Mark("game started");
         ScriptRunner runner;
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         if (command.Headless)
