@@ -42,7 +42,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly bool playersWindow;
     WindowPlacement? placement;
 
-    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow)
+    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow, Task<bool> audioOpening)
     {
         this.app = app;
         this.keepPlacement = keepPlacement;
@@ -50,8 +50,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
         StartupTrace.Mark("fonts and renderer made");
-        audio = RaylibAudioDevice.Open(app.Engine.Log);
-        StartupTrace.Mark("audio device opened");
+        audio = RaylibAudioDevice.Opened(audioOpening.Result, app.Engine.Log);
+        StartupTrace.Mark("audio device open");
         var engine = app.Engine;
         engine.Renderer = renderer;
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -69,6 +69,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             stopSignals.Arrived = eventWait.WakeSoon;
             engine.WakeHandler = eventWait.WakeSoon;
         }
+        StartupTrace.Mark("window set up (input, wake-ups)");
     }
 
     /// <summary>Frames in a row with nothing changed on screen before the window may sleep.</summary>
@@ -109,6 +110,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         // player's environment stands.
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
             NativeEnvironment.Set("LP_NUM_THREADS", "0");
+        var audioOpening = RaylibAudioDevice.StartOpening();
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;
@@ -121,6 +123,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         StartupTrace.Mark("window open (GL context made)");
         if (!ready)
         {
+            if (audioOpening.Result)
+                Raylib.CloseAudioDevice();
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
             return null;
         }
@@ -138,7 +142,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         }
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
-        return new DesktopWindow(app, keepPlacement, playersWindow);
+        return new DesktopWindow(app, keepPlacement, playersWindow, audioOpening);
     }
 
     /// <summary>
@@ -224,7 +228,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 
             var untilNextFrame = engine.Clock.UntilNextFrame(engine.TargetFrameRate);
             plannedSleep = StillSleep(script);
-            if (plannedSleep == TimeSpan.Zero)
+            // Until the window shows something, a frame follows the one before at once: those
+            // frames only build the first scene, and the player is waiting for it.
+            if (plannedSleep == TimeSpan.Zero && shownFirst)
                 FrameSleep.For(untilNextFrame);
         }
     }

@@ -141,7 +141,14 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
-        StartupTrace.Mark(frame.Count == 0 ? "empty frame composed" : "frame composed");
+        // The frames before the first scene is built have nothing to show: the first swap waits
+        // for a frame that has something.
+        if (FramesDrawn == 0 && frame.Count == 0)
+        {
+            FramesSkipped++;
+            return;
+        }
+        StartupTrace.Mark("frame composed");
         var whole = new RectInt(0, 0, screen.Width, screen.Height);
         var full = invalid || screen != previousScreen || !partialRedraw || !followsSeen;
         invalid = false;
