@@ -99,9 +99,11 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// <paramref name="keepPlacement"/> the window opens where the player left it (kept in the data
     /// folder) and its place is kept again when it closes; scripts and tests leave it false so their
     /// window always has its given size. <paramref name="playersWindow"/> (the game, not a script)
-    /// puts the game in the background while the window has no focus.
+    /// puts the game in the background while the window has no focus. <paramref name="alongside"/>
+    /// is work on the game that runs on another thread while the window opens; the window waits
+    /// for it to end before it touches the game, and whether or not the window opened.
     /// </summary>
-    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false)
+    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false, Task? alongside = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Mesa's software rasterizer (llvmpipe) splits each frame among a thread per core; frames
@@ -121,6 +123,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             return Raylib.IsWindowReady();
         });
         StartupTrace.Mark("window open (GL context made)");
+        alongside?.GetAwaiter().GetResult();
         if (!ready)
         {
             if (audioOpening.Result)
