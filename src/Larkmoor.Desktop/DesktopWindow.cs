@@ -113,6 +113,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
             NativeEnvironment.Set("LP_NUM_THREADS", "0");
         var audioOpening = RaylibAudioDevice.StartOpening();
+        var icon = AppIcons.StartPainting();
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;
@@ -132,7 +133,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        AppIcons.SetOnWindow();
+        AppIcons.SetOnWindow(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (keepPlacement && WindowPlacement.Load(app.DataFolder, app.Engine.Log) is { } kept)
         {
