@@ -32,7 +32,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
     readonly OpeningGarbage openingGarbage = OpeningGarbage.FromEnvironment();
-    readonly EventWait? eventWait;
+    readonly bool sleepWhenStill = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is not ("0" or "off" or "false");
+    EventWait? eventWait;
+    bool eventWaitTried;
     bool minimized;
     bool focused = true;
     long lastVersion = -1;
@@ -62,14 +64,26 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
         engine.Scenes.Loaded += _ => StartupTrace.Mark("first scene loaded");
-        eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
+        StartupTrace.Mark("window set up (input)");
+    }
+
+    /// <summary>
+    /// Gets ready to sleep between events the first time the window could sleep, not while it
+    /// opens: the wait watches the window through an X connection of its own, and the first frames
+    /// never sleep anyway.
+    /// </summary>
+    void OpenEventWait()
+    {
+        if (!sleepWhenStill || eventWaitTried)
+            return;
+        eventWaitTried = true;
+        eventWait = EventWait.Open();
         // A stop asked for while the window sleeps is honoured at once, not at the end of the sleep.
         if (eventWait != null)
         {
             stopSignals.Arrived = eventWait.WakeSoon;
-            engine.WakeHandler = eventWait.WakeSoon;
+            app.Engine.WakeHandler = eventWait.WakeSoon;
         }
-        StartupTrace.Mark("window set up (input, wake-ups)");
     }
 
     /// <summary>Frames in a row with nothing changed on screen before the window may sleep.</summary>
@@ -246,7 +260,10 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         var version = engine.DrawList.Version;
         unchangedFrames = version == lastVersion ? unchangedFrames + 1 : 0;
         lastVersion = version;
-        if (eventWait == null || unchangedFrames < StillFramesBeforeSleep)
+        if (unchangedFrames < StillFramesBeforeSleep)
+            return TimeSpan.Zero;
+        OpenEventWait();
+        if (eventWait == null)
             return TimeSpan.Zero;
         var seconds = Math.Min(engine.SecondsUntilNextChange(), LongestSleep.TotalSeconds);
         if (script != null)
