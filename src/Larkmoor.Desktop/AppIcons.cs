@@ -34,10 +34,13 @@ static class AppIcons
         }
     }
 
+    /// <summary>Paints the window's icon on a worker thread, while the window opens: painting needs no window.</summary>
+    public static Task<TextureData> StartPainting() => Task.Run(() => AppIconPainter.PaintAt(WindowIconSize));
+
     /// <summary>Gives the open window the game's icon.</summary>
-    public static unsafe void SetOnWindow()
+    public static unsafe void SetOnWindow(TextureData icon)
     {
-        TextureData icon = AppIconPainter.PaintAt(WindowIconSize);
+        ArgumentNullException.ThrowIfNull(icon);
         fixed (byte* pixels = icon.Pixels)
         {
             var image = new Image

@@ -32,7 +32,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly IAudioDevice audio;
     readonly StopSignals stopSignals = new();
     readonly OpeningGarbage openingGarbage = OpeningGarbage.FromEnvironment();
-    readonly EventWait? eventWait;
+    readonly bool sleepWhenStill = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is not ("0" or "off" or "false");
+    EventWait? eventWait;
+    bool eventWaitTried;
     bool minimized;
     bool focused = true;
     long lastVersion = -1;
@@ -42,14 +44,16 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly bool playersWindow;
     WindowPlacement? placement;
 
-    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow)
+    DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow, Task<bool> audioOpening)
     {
         this.app = app;
         this.keepPlacement = keepPlacement;
         this.playersWindow = playersWindow;
         var fonts = new RaylibFonts(RaylibFonts.BuiltInFolder);
         renderer = new RaylibRenderer(fonts);
-        audio = RaylibAudioDevice.Open(app.Engine.Log);
+        StartupTrace.Mark("fonts and renderer made");
+        audio = RaylibAudioDevice.Opened(audioOpening.Result, app.Engine.Log);
+        StartupTrace.Mark("audio device open");
         var engine = app.Engine;
         engine.Renderer = renderer;
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -59,12 +63,26 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.KeySource = keys;
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
-        eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
+        engine.Scenes.Loaded += _ => StartupTrace.Mark("first scene loaded");
+        StartupTrace.Mark("window set up (input)");
+    }
+
+    /// <summary>
+    /// Gets ready to sleep between events the first time the window could sleep, not while it
+    /// opens: the wait watches the window through an X connection of its own, and the first frames
+    /// never sleep anyway.
+    /// </summary>
+    void OpenEventWait()
+    {
+        if (!sleepWhenStill || eventWaitTried)
+            return;
+        eventWaitTried = true;
+        eventWait = EventWait.Open();
         // A stop asked for while the window sleeps is honoured at once, not at the end of the sleep.
         if (eventWait != null)
         {
             stopSignals.Arrived = eventWait.WakeSoon;
-            engine.WakeHandler = eventWait.WakeSoon;
+            app.Engine.WakeHandler = eventWait.WakeSoon;
         }
     }
 
@@ -95,9 +113,11 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// <paramref name="keepPlacement"/> the window opens where the player left it (kept in the data
     /// folder) and its place is kept again when it closes; scripts and tests leave it false so their
     /// window always has its given size. <paramref name="playersWindow"/> (the game, not a script)
-    /// puts the game in the background while the window has no focus.
+    /// puts the game in the background while the window has no focus. <paramref name="alongside"/>
+    /// is work on the game that runs on another thread while the window opens; the window waits
+    /// for it to end before it touches the game, and whether or not the window opened.
     /// </summary>
-    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false)
+    public static DesktopWindow? Open(GameApp app, out string? error, bool keepPlacement = false, bool playersWindow = false, Task? alongside = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Mesa's software rasterizer (llvmpipe) splits each frame among a thread per core; frames
@@ -106,17 +126,28 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         // player's environment stands.
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
             NativeEnvironment.Set("LP_NUM_THREADS", "0");
+        var audioOpening = RaylibAudioDevice.StartOpening();
+        var icon = AppIcons.StartPainting();
         // No multisampling and no vsync: edges come from the painted textures, and the loop paces itself.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = app.Options.Size;
-        Raylib.InitWindow(size.Width, size.Height, "Larkmoor");
-        if (!Raylib.IsWindowReady())
+        StartupTrace.Mark("window asked for");
+        var ready = ComposeSequences.SkippedWhile(() =>
         {
+            Raylib.InitWindow(size.Width, size.Height, "Larkmoor");
+            return Raylib.IsWindowReady();
+        });
+        StartupTrace.Mark("window open (GL context made)");
+        alongside?.GetAwaiter().GetResult();
+        if (!ready)
+        {
+            if (audioOpening.Result)
+                Raylib.CloseAudioDevice();
             error = "Cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ").";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        AppIcons.SetOnWindow();
+        AppIcons.SetOnWindow(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (keepPlacement && WindowPlacement.Load(app.DataFolder, app.Engine.Log) is { } kept)
         {
@@ -129,7 +160,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         }
         app.Art.SetPixelScale(ArtPixelScale(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), size.Height));
         error = null;
-        return new DesktopWindow(app, keepPlacement, playersWindow);
+        return new DesktopWindow(app, keepPlacement, playersWindow, audioOpening);
     }
 
     /// <summary>
@@ -198,11 +229,14 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
             }
             var swapBefore = renderer.SwapTicks;
             var drawnBefore = renderer.FramesDrawn;
+            if (!shownFirst)
+                StartupTrace.Mark("frame begins");
             engine.Step();
             stats?.Exclude(renderer.SwapTicks - swapBefore);
             if (!shownFirst && renderer.FramesDrawn > drawnBefore && engine.DrawList.Count > 0)
             {
                 shownFirst = true;
+                StartupTrace.End(renderer.SwapTicks - swapBefore);
                 firstFrameDrawn?.Invoke();
             }
             // After the first frame's notice, which start-up is timed to; inside the frame's time.
@@ -213,7 +247,9 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
 
             var untilNextFrame = engine.Clock.UntilNextFrame(engine.TargetFrameRate);
             plannedSleep = StillSleep(script);
-            if (plannedSleep == TimeSpan.Zero)
+            // Until the window shows something, a frame follows the one before at once: those
+            // frames only build the first scene, and the player is waiting for it.
+            if (plannedSleep == TimeSpan.Zero && shownFirst)
                 FrameSleep.For(untilNextFrame);
         }
     }
@@ -225,7 +261,10 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         var version = engine.DrawList.Version;
         unchangedFrames = version == lastVersion ? unchangedFrames + 1 : 0;
         lastVersion = version;
-        if (eventWait == null || unchangedFrames < StillFramesBeforeSleep)
+        if (unchangedFrames < StillFramesBeforeSleep)
+            return TimeSpan.Zero;
+        OpenEventWait();
+        if (eventWait == null)
             return TimeSpan.Zero;
         var seconds = Math.Min(engine.SecondsUntilNextChange(), LongestSleep.TotalSeconds);
         if (script != null)

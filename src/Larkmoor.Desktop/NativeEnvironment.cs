@@ -15,6 +15,16 @@ static partial class NativeEnvironment
         Environment.SetEnvironmentVariable(name, value);
     }
 
+    /// <summary>Removes the variable for native code and the runtime alike.</summary>
+    public static void Remove(string name)
+    {
+        _ = unsetenv(name);
+        Environment.SetEnvironmentVariable(name, null);
+    }
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
 }

@@ -16,6 +16,7 @@ static class Program
 {
     static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started");
         CommandLine command;
         try
         {
@@ -52,17 +53,19 @@ static class Program
         using var app = CreateApp(command, new RealClock(), command.Seed ?? System.Random.Shared.Next());
         if (app == null)
             return 1;
+        StartupTrace.Mark("game made (settings, resources)");
         if (RefusedConfiguration(app))
             return 1;
-        // A watched level changes under the session from outside: such a session is not recorded.
-        using var recorder = command.Watch ? null : SessionRecording.Start(app, command.Mode == LaunchMode.Play ? command.Level : 0);
         if (command.Mode == LaunchMode.Play && LevelRefusal(app, command.Level) is { } refusal)
         {
             // Refused before any window opens, with the level loader's own message.
             Console.Error.WriteLine("larkmoor: " + refusal);
             return 1;
         }
-        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true);
+        // A watched level changes under the session from outside: such a session is not recorded.
+        var recording = command.Watch ? null : StartRecording(app, command.Mode == LaunchMode.Play ? command.Level : 0);
+        using var window = DesktopWindow.Open(app, out var windowError, keepPlacement: !command.SizeGiven, playersWindow: true, alongside: recording);
+        using var recorder = recording?.GetAwaiter().GetResult();
         if (window == null)
         {
             Console.Error.WriteLine("larkmoor: " + windowError);
@@ -84,6 +87,7 @@ static class Program
         {
             app.Start();
         }
+        StartupTrace.Mark("game started");
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         window.Run(null, stats, stats == null ? null : PrintFirstFrame);
         if (stats != null)
@@ -93,6 +97,18 @@ static class Program
         }
         return 0;
     }
+
+    /// <summary>
+    /// Starts recording the session on a worker thread while the window opens (the window waits
+    /// for it before it touches the game): fingerprinting the game's files and writing the
+    /// recording's header need no window, and the window's opening keeps the main thread busy.
+    /// </summary>
+    static Task<SessionRecorder?> StartRecording(GameApp app, int startLevel) => Task.Run(() =>
+    {
+        var recorder = SessionRecording.Start(app, startLevel);
+        StartupTrace.Mark("recording started (alongside the window)");
+        return recorder;
+    });
 
     /// <summary>The level loader's message when level <paramref name="number"/> cannot be played, else null.</summary>
     static string? LevelRefusal(GameApp app, int number)
@@ -195,14 +211,14 @@ static class Program
         using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock(), command.Headless ? null : System.Random.Shared.Next());
         if (app == null)
             return 1;
+        StartupTrace.Mark("game made (settings, resources)");
         if (RefusedConfiguration(app))
             return 1;
-        using var recorder = command.Headless ? null : SessionRecording.Start(app, 0);
-        app.Start();
         ScriptRunner runner;
         var stats = command.FrameStats ? new FrameStats(app.Engine) : null;
         if (command.Headless)
         {
+            app.Start();
             var input = new QueuedInputSource();
             app.Engine.InputSource = input;
             runner = new ScriptRunner(app, commands, input, null, command.OutDir, Console.Out);
@@ -210,12 +226,16 @@ static class Program
         }
         else
         {
-            using var window = DesktopWindow.Open(app, out var windowError);
+            var recording = StartRecording(app, 0);
+            using var window = DesktopWindow.Open(app, out var windowError, alongside: recording);
+            using var recorder = recording.GetAwaiter().GetResult();
             if (window == null)
             {
                 Console.Error.WriteLine("larkmoor: " + windowError);
                 return 1;
             }
+            app.Start();
+            StartupTrace.Mark("game started");
             runner = new ScriptRunner(app, commands, window.Input, window, command.OutDir, Console.Out);
             if (recorder != null)
                 runner.Acted = recorder.RecordScriptAction;

@@ -28,13 +28,28 @@ sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public int ActiveVoices => voices.Count;
 
     /// <summary>The real device, or silence (said once in the log) when the machine has no sound device.</summary>
-    public static IAudioDevice Open(ILog log)
+    public static IAudioDevice Open(ILog log) => Opened(OpenDevice(), log);
+
+    /// <summary>
+    /// Opens the sound device on a worker thread, for <see cref="Opened"/> to take once it is
+    /// needed: the device needs no window, and a sound server may take a while to answer, so it
+    /// opens while the window does.
+    /// </summary>
+    public static Task<bool> StartOpening() => Task.Run(OpenDevice);
+
+    /// <summary>The device <see cref="StartOpening"/> opened (<paramref name="ready"/>), or silence, said once in the log.</summary>
+    public static IAudioDevice Opened(bool ready, ILog log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        if (ready)
             return new RaylibAudioDevice();
         log.Info("No sound device: the game plays without sound.");
         return new SilentAudioDevice();
+    }
+
+    static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>Sound aliases loaded so far: a stopped or finished sound's alias plays its clip again instead of a new one.</summary>

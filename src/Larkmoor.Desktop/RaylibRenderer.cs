@@ -141,6 +141,14 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             FramesSkipped++;
             return;
         }
+        // The frames before the first scene is built have nothing to show: the first swap waits
+        // for a frame that has something.
+        if (FramesDrawn == 0 && frame.Count == 0)
+        {
+            FramesSkipped++;
+            return;
+        }
+        StartupTrace.Mark("frame composed");
         var whole = new RectInt(0, 0, screen.Width, screen.Height);
         var full = invalid || screen != previousScreen || !partialRedraw || !followsSeen;
         invalid = false;
@@ -164,6 +172,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         PixelsRedrawn += region.Width * (long)region.Height;
         var fromTarget = DrawFrame(frame, screen, region);
+        StartupTrace.Mark("frame drawn");
         Present(fromTarget ? screen : null);
         FramesDrawn++;
         if (region != whole)
@@ -206,6 +215,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             Draw(frame, parts[i], from);
             PixelsRedrawn += parts[i].Width * (long)parts[i].Height;
         }
+        StartupTrace.Mark("frame drawn");
         ShowFromBackBuffer(parts.AsSpan(0, count), screen);
         FramesDrawn++;
         if (!whole)

@@ -1,10 +1,12 @@
-using System.Security.Cryptography;
 using System.Text;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Game.Replay;
 
-/// <summary>Hashes of the level and configuration files the game reads, to tell a replay that its files changed.</summary>
+/// <summary>
+/// Hashes of the level and configuration files the game reads, to tell a replay that its files
+/// changed: SHA-256 of each file's text, in lowercase hex, as recordings keep them.
+/// </summary>
 public static class ResourceFingerprint
 {
     /// <summary>Level numbers looked at; the game's levels stop well before.</summary>
@@ -44,7 +46,7 @@ public static class ResourceFingerprint
     {
         if (texts.LoadText(path) is not { } text)
             return false;
-        files[path] = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        files[path] = Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
         return true;
     }
 }
