@@ -41,6 +41,10 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly bool keepPlacement;
     readonly bool playersWindow;
     WindowPlacement? placement;
+    long sceneStart = Stopwatch.GetTimestamp();
+    TimeSpan sceneCpu;
+    long scenePixels;
+    long sceneSwapTicks;
 
     DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow)
     {
@@ -59,6 +63,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.KeySource = keys;
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
+        engine.Scenes.Loaded += SceneLoaded;
         eventWait = Environment.GetEnvironmentVariable("LARKMOOR_SLEEP_WHEN_STILL") is "0" or "off" or "false" ? null : EventWait.Open();
         // A stop asked for while the window sleeps is honoured at once, not at the end of the sleep.
         if (eventWait != null)
@@ -247,6 +252,29 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part, the pixels redrawn and the time spent showing frames (where a software rasterizer does its work).</summary>
     public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes, {renderer.PixelsRedrawn / 1e6:0.0} Mpx redrawn, {renderer.SwapTicks * 1000 / Stopwatch.Frequency} ms showing them; next change {app.Engine.DescribeNextChange()}");
+
+    /// <summary>
+    /// What the window spent on the scene shown last, from its load to now: the wall time, the
+    /// process's CPU (every thread: the software rasterizer's work is most of it), the pixels
+    /// redrawn, and the CPU per million pixels, the figure to compare renderers by when two runs
+    /// redraw different amounts.
+    /// </summary>
+    public string SceneCostReport()
+    {
+        var wall = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
+        var cpu = (Environment.CpuUsage.TotalTime - sceneCpu).TotalSeconds;
+        var megapixels = (renderer.PixelsRedrawn - scenePixels) / 1e6;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene cost: {app.Engine.Scenes.ActiveScene ?? "no scene"} over {wall:0.00} s: CPU {cpu * 1000:0} ms ({cpu / Math.Max(wall, 1e-9) * 100:0.0} % of a core), {megapixels:0.0} Mpx redrawn, {(megapixels > 0 ? cpu * 1000 / megapixels : 0):0.00} ms CPU per Mpx, {(renderer.SwapTicks - sceneSwapTicks) * 1000 / Stopwatch.Frequency} ms showing frames");
+    }
+
+    void SceneLoaded(string name)
+    {
+        sceneStart = Stopwatch.GetTimestamp();
+        sceneCpu = Environment.CpuUsage.TotalTime;
+        scenePixels = renderer.PixelsRedrawn;
+        sceneSwapTicks = renderer.SwapTicks;
+    }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
