@@ -57,6 +57,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         var engine = app.Engine;
         engine.Renderer = renderer;
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
+        // A text's change then marks the pixels its lines reach, not a font size per character.
+        engine.DrawList.TextMeasurer = engine.TextMeasurer;
         engine.Audio = audio;
         engine.InputSource = input;
         mouse = new RaylibMouse(input, engine.Log);

@@ -94,6 +94,12 @@ public sealed class DrawList
     /// </summary>
     public long FramesCompleted => completedFrames;
 
+    /// <summary>
+    /// Measures texts exactly as the backend draws them, so that a text's change marks only
+    /// around its lines; null (headless) bounds a text by its font size per character.
+    /// </summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
     /// <summary>Current clip rectangle applied to commands added from now on (width 0: none).</summary>
     public Rect Clip;
 
@@ -263,9 +269,9 @@ public sealed class DrawList
         misses++;
         changed = true;
         if (coverIndex < 0)
-            Beneath(command.Bounds());
+            Beneath(command.Bounds(TextMeasurer));
         else
-            Mark(command.Bounds());
+            Mark(command.Bounds(TextMeasurer));
     }
 
     /// <summary>Matches the command with the first of the last frame's from <paramref name="from"/> to <paramref name="end"/> (excluded) that is the same; those passed over are gone.</summary>
@@ -288,9 +294,9 @@ public sealed class DrawList
     {
         changed = true;
         if (previousIndex < previousCoverIndex)
-            Beneath(previous[previousIndex].Bounds());
+            Beneath(previous[previousIndex].Bounds(TextMeasurer));
         else
-            Mark(previous[previousIndex].Bounds());
+            Mark(previous[previousIndex].Bounds(TextMeasurer));
     }
 
     /// <summary>Holds a change that may lie beneath the frame's cover until the frame completes.</summary>
