@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
-# What play costs the renderer, comparable between builds: level 1 tapped every 30 frames (34
-# taps, about 19 s) in a window, from a fixed seed and with a fixed frame step
+# What play costs the renderer, comparable between builds: level 1 tapped every 30 frames (TAPS
+# taps, default 34, about 19 s; 46 also meet the end of the level and its popups) in a window, from a fixed seed and with a fixed frame step
 # (LARKMOOR_FIXED_STEP=1), so that every run taps the same groups and redraws the same pixels.
 # Runs the player build in PLAYER (default artifacts/player) and, when BASE=DIR is given, the
 # build in DIR, taken in turn RUNS times (default 5); prints each run's CPU of the process over
 # the level (every thread, % of a core), the pixels redrawn, the CPU per million pixels and the
 # frame p99 (update + draw calls), then the median and spread (min-max) of each figure per build.
-# Usage: [PLAYER=DIR] [BASE=DIR] [RUNS=N] [SEED=S] bench/play-cost.sh
+# Usage: [PLAYER=DIR] [BASE=DIR] [RUNS=N] [SEED=S] [TAPS=N] bench/play-cost.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,13 +17,14 @@ fi
 PLAYER=${PLAYER:-artifacts/player}
 RUNS=${RUNS:-5}
 SEED=${SEED:-7}
+TAPS=${TAPS:-34}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 {
   echo "play 1"
   echo "frames 60"
-  for i in $(seq 0 33); do
+  for i in $(seq 0 $((TAPS - 1))); do
     echo "tap-cell $(( i * 3 % 7 )) $(( (i * 5 + 1) % 7 ))"
     echo "frames 30"
   done
