@@ -43,6 +43,10 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     readonly bool keepPlacement;
     readonly bool playersWindow;
     WindowPlacement? placement;
+    long sceneStart = Stopwatch.GetTimestamp();
+    TimeSpan sceneCpu;
+    long scenePixels;
+    long sceneSwapTicks;
 
     DesktopWindow(GameApp app, bool keepPlacement, bool playersWindow, Task<bool> audioOpening)
     {
@@ -57,6 +61,8 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         var engine = app.Engine;
         engine.Renderer = renderer;
         engine.TextMeasurer = new RaylibTextMeasurer(fonts);
+        // A text's change then marks the pixels its lines reach, not a font size per character.
+        engine.DrawList.TextMeasurer = engine.TextMeasurer;
         engine.Audio = audio;
         engine.InputSource = input;
         mouse = new RaylibMouse(input, engine.Log);
@@ -64,6 +70,7 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
         engine.Services.Register<IWindowControl>(this);
         engine.Scenes.Loaded += _ => openingGarbage.SceneLoaded();
         engine.Scenes.Loaded += _ => StartupTrace.Mark("first scene loaded");
+        engine.Scenes.Loaded += SceneLoaded;
         StartupTrace.Mark("window set up (input)");
     }
 
@@ -287,6 +294,29 @@ sealed class DesktopWindow : IScreenCapture, IWindowControl, IDisposable
     /// <summary>What the window did with the frames of its run: seen, slept through, drawn, drawn in part, the pixels redrawn and the time spent showing frames (where a software rasterizer does its work).</summary>
     public string FrameReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"window frames: {app.Engine.Time.FrameCount - FramesUnseen} seen, {FramesUnseen} slept through, {renderer.FramesDrawn} drawn ({renderer.FramesDrawnInPart} in part), {TimedWakes} timed wakes, {renderer.PixelsRedrawn / 1e6:0.0} Mpx redrawn, {renderer.SwapTicks * 1000 / Stopwatch.Frequency} ms showing them; next change {app.Engine.DescribeNextChange()}");
+
+    /// <summary>
+    /// What the window spent on the scene shown last, from its load to now: the wall time, the
+    /// process's CPU (every thread: the software rasterizer's work is most of it), the pixels
+    /// redrawn, and the CPU per million pixels, the figure to compare renderers by when two runs
+    /// redraw different amounts.
+    /// </summary>
+    public string SceneCostReport()
+    {
+        var wall = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
+        var cpu = (Environment.CpuUsage.TotalTime - sceneCpu).TotalSeconds;
+        var megapixels = (renderer.PixelsRedrawn - scenePixels) / 1e6;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene cost: {app.Engine.Scenes.ActiveScene ?? "no scene"} over {wall:0.00} s: CPU {cpu * 1000:0} ms ({cpu / Math.Max(wall, 1e-9) * 100:0.0} % of a core), {megapixels:0.0} Mpx redrawn, {(megapixels > 0 ? cpu * 1000 / megapixels : 0):0.00} ms CPU per Mpx, {(renderer.SwapTicks - sceneSwapTicks) * 1000 / Stopwatch.Frequency} ms showing frames");
+    }
+
+    void SceneLoaded(string name)
+    {
+        sceneStart = Stopwatch.GetTimestamp();
+        sceneCpu = Environment.CpuUsage.TotalTime;
+        scenePixels = renderer.PixelsRedrawn;
+        sceneSwapTicks = renderer.SwapTicks;
+    }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -50,7 +50,7 @@ static class Program
     static int RunGame(CommandLine command)
     {
         // A session is recorded from a known seed, so it can be played again.
-        using var app = CreateApp(command, new RealClock(), command.Seed ?? System.Random.Shared.Next());
+        using var app = CreateApp(command, WindowClock(), command.Seed ?? System.Random.Shared.Next());
         if (app == null)
             return 1;
         StartupTrace.Mark("game made (settings, resources)");
@@ -131,6 +131,13 @@ static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: drawn {elapsed.TotalMilliseconds:0} ms after the process started"));
     }
 
+    /// <summary>
+    /// The window's clock: the wall clock's frame times, or with LARKMOOR_FIXED_STEP=1 exactly one
+    /// frame period a frame (still paced by the wall clock), so that a seeded script plays the same
+    /// taps on the same pieces in every run and runs of two builds can be compared.
+    /// </summary>
+    static RealClock WindowClock() => new(Environment.GetEnvironmentVariable("LARKMOOR_FIXED_STEP") is "1" or "on" or "true");
+
     static GameApp? CreateApp(CommandLine command, Clock clock, int? seed = null)
     {
         try
@@ -208,7 +215,7 @@ static class Program
         }
 
         // A scripted window session is recorded as a played one is, so it needs a known seed too.
-        using var app = CreateApp(command, command.Headless ? new ManualClock() : new RealClock(), command.Headless ? null : System.Random.Shared.Next());
+        using var app = CreateApp(command, command.Headless ? new ManualClock() : WindowClock(), command.Headless ? null : System.Random.Shared.Next());
         if (app == null)
             return 1;
         StartupTrace.Mark("game made (settings, resources)");
@@ -241,7 +248,10 @@ static class Program
                 runner.Acted = recorder.RecordScriptAction;
             window.Run(runner, stats, stats == null ? null : PrintFirstFrame);
             if (stats != null)
+            {
                 Console.WriteLine(window.FrameReport());
+                Console.WriteLine(window.SceneCostReport());
+            }
             if (!runner.IsFinished)
             {
                 Console.Error.WriteLine(app.Engine.QuitRequested ? "larkmoor: the game quit before the script ended."

@@ -236,4 +236,20 @@ public class FrameLoopTests
         Assert.Equal(TimeSpan.Zero, clock.UntilNextFrame(rate));
         Assert.InRange(clock.UntilNextFrame(rate), TimeSpan.FromTicks(1), period);
     }
+
+    [Fact]
+    public void A_fixed_step_real_clock_moves_each_frame_one_period_however_long_it_took_but_still_paces_by_the_wall()
+    {
+        const int rate = 10;
+        var period = TimeSpan.FromSeconds(1.0 / rate);
+        var clock = new RealClock(fixedStep: true);
+        Assert.Equal(0.1, clock.NextFrameSeconds(rate), 9);
+        // A frame that ran three periods long still moves the game one period, not the clamped stall.
+        Thread.Sleep(3 * period);
+        Assert.Equal(0.1, clock.NextFrameSeconds(rate), 9);
+        Assert.Equal(0.1, clock.NextFrameSeconds(rate), 9);
+        // The frames are still due on the wall clock.
+        clock.UntilNextFrame(rate);
+        Assert.InRange(clock.UntilNextFrame(rate), TimeSpan.FromTicks(1), 2 * period);
+    }
 }

@@ -61,6 +61,15 @@ public struct DrawCommand
         && OutlineWidth == other.OutlineWidth
         && Clip == other.Clip;
 
+    /// <summary>Lines of a text block are this many font sizes apart, as backends draw them.</summary>
+    const float LineSpacing = 1.2f;
+
+    /// <summary>
+    /// The share of the font size a measured text's glyphs may reach past its pen's travel and its
+    /// line's height (overhangs, accents, descenders; the line's start rounded to a pixel).
+    /// </summary>
+    const float MeasuredTextSpare = 0.3f;
+
     /// <summary>Pixels added around a command's reach, for rounding at its edges.</summary>
     const float BoundsSpare = 2f;
 
@@ -69,12 +78,42 @@ public struct DrawCommand
     /// to spare: a rotated quad's turn about its origin, a text's outline and the lines or the
     /// characters that reach out of its box (at most a font size per character). Within its clip.
     /// </summary>
-    public readonly Rect Bounds()
+    public readonly Rect Bounds() => Bounds(null);
+
+    /// <summary>
+    /// As <see cref="Bounds()"/>; a text measured with <paramref name="measurer"/>, which measures
+    /// it as the backend draws it, is bounded by its lines' real width instead of a font size per
+    /// character, with a share of the font size to spare for glyphs that reach past their advance.
+    /// </summary>
+    public readonly Rect Bounds(ITextMeasurer? measurer)
     {
         float x0, y0, x1, y1;
         var w = Dest.Width;
         var h = Dest.Height;
-        if (Kind == DrawKind.Text)
+        if (Kind == DrawKind.Text && measurer != null && w >= 0f && h >= 0f)
+        {
+            var text = (Text ?? "").AsSpan();
+            var lines = 1;
+            foreach (var ch in text)
+            {
+                if (ch == '\n')
+                    lines++;
+            }
+            var width = measurer.Measure(text, FontSize, Bold).X;
+            var blockHeight = FontSize + (lines - 1) * FontSize * LineSpacing;
+            var spare = FontSize * MeasuredTextSpare + OutlineWidth;
+            var left = Align switch
+            {
+                TextAlign.Left => Dest.X,
+                TextAlign.Right => Dest.X + w - width,
+                _ => Dest.X + (w - width) / 2f,
+            };
+            x0 = left - spare;
+            x1 = left + width + spare;
+            y0 = Dest.Y + (h - blockHeight) / 2f - spare;
+            y1 = y0 + blockHeight + 2f * spare;
+        }
+        else if (Kind == DrawKind.Text)
         {
             var lines = 1;
             var length = 0;
@@ -91,7 +130,7 @@ public struct DrawCommand
                 longest = Math.Max(longest, length);
             }
             var reachX = Math.Max(0f, longest * FontSize - Math.Abs(w)) + FontSize * 0.5f + OutlineWidth;
-            var reachY = Math.Max(0f, lines * FontSize * 1.2f + FontSize - Math.Abs(h)) / 2f + FontSize * 0.5f + OutlineWidth;
+            var reachY = Math.Max(0f, lines * FontSize * LineSpacing + FontSize - Math.Abs(h)) / 2f + FontSize * 0.5f + OutlineWidth;
             x0 = Math.Min(Dest.X, Dest.X + w) - reachX;
             x1 = Math.Max(Dest.X, Dest.X + w) + reachX;
             y0 = Math.Min(Dest.Y, Dest.Y + h) - reachY;

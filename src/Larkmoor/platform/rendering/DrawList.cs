@@ -30,6 +30,9 @@ public sealed class DrawList
     int previousCount;
     // The first command of the last frame that no command of this frame has matched or passed.
     int cursor;
+    // Commands of this frame added since the last one matched: as many of the last frame's are
+    // likely to have changed in their places (particles that all moved) before the next match.
+    int misses;
     // Commands in the list were completed as a frame: the next Clear starts a new one.
     bool completed;
     long completedFrames;
@@ -38,6 +41,15 @@ public sealed class DrawList
     int changingCount;
     readonly Rect[] changedAreas = new Rect[MostChangedAreas];
     int changedAreaCount;
+    // The frame's opaque cover (see AddCover): where it lies, and its place in this frame's and
+    // the last frame's lists (-1: none yet, or none).
+    Rect cover;
+    int coverIndex = -1;
+    int previousCoverIndex = -1;
+    // Changes of commands beneath the cover, in this frame or the last: held until the frame
+    // completes, then marked but for what the cover hides.
+    Rect[] beneath = new Rect[16];
+    int beneathCount;
     CommandView? view;
 
     public int Count => count;
@@ -82,6 +94,12 @@ public sealed class DrawList
     /// </summary>
     public long FramesCompleted => completedFrames;
 
+    /// <summary>
+    /// Measures texts exactly as the backend draws them, so that a text's change marks only
+    /// around its lines; null (headless) bounds a text by its font size per character.
+    /// </summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
     /// <summary>Current clip rectangle applied to commands added from now on (width 0: none).</summary>
     public Rect Clip;
 
@@ -94,12 +112,16 @@ public sealed class DrawList
             // What the frame before last held keeps no textures or texts alive.
             Array.Clear(commands, 0, previousCount);
             previousCount = count;
+            previousCoverIndex = coverIndex;
             completed = false;
         }
         count = 0;
         cursor = 0;
+        misses = 0;
         changed = false;
         changingCount = 0;
+        coverIndex = -1;
+        beneathCount = 0;
         Clip = default;
     }
 
@@ -109,6 +131,7 @@ public sealed class DrawList
         // The last frame's commands left unmatched are gone.
         for (var i = cursor; i < previousCount; i++)
             Gone(i);
+        MarkBeneath();
         if (changed)
             Version++;
         changingCount = Math.Min(changingCount, MostChangedAreas);
@@ -179,6 +202,32 @@ public sealed class DrawList
         });
     }
 
+    /// <summary>
+    /// Adds a quad that hides everything drawn before it where it lies: its texture must be
+    /// opaque, and it is drawn unturned at full alpha. Changes of the commands beneath it then
+    /// count only where they show, outside it (pieces that wait hidden above a board, say, cost
+    /// no redraw while they move). One cover a frame: a second is an ordinary quad.
+    /// </summary>
+    public void AddCover(TextureData texture, RectInt source, Rect dest, Color color)
+    {
+        if (coverIndex >= 0 || color.A < 1f || dest.Width <= 0f || dest.Height <= 0f)
+        {
+            AddQuad(texture, source, dest, color);
+            return;
+        }
+        // The cover's own change is marked whole: it is not beneath itself.
+        coverIndex = count;
+        // Filtered at its edges, the quad may blend its outermost pixels with what lies outside
+        // its source: only what lies well inside it counts as hidden.
+        cover = new Rect(dest.X + CoverInset, dest.Y + CoverInset, dest.Width - 2 * CoverInset, dest.Height - 2 * CoverInset);
+        AddQuad(texture, source, dest, color, 0f);
+        if (count == coverIndex)
+            coverIndex = -1;
+    }
+
+    /// <summary>Pixels at a cover's edges that do not count as hidden by it.</summary>
+    const float CoverInset = 2f;
+
     void Add(in DrawCommand command)
     {
         EnsureRoom(count + 1);
@@ -197,7 +246,9 @@ public sealed class DrawList
 
     /// <summary>
     /// Finds this frame's command at <paramref name="index"/> among the last frame's, in order: the
-    /// next one expected, else one a little further on (those passed over are gone), else none
+    /// next one expected, else one a little further on (those passed over are gone), else one
+    /// about as far on as commands of this frame went unmatched since the last match (a run of
+    /// commands that all changed in their places: what follows them is that far on), else none
     /// (the command is new, or changed, and marks where it lies).
     /// </summary>
     void Match(int index)
@@ -206,27 +257,91 @@ public sealed class DrawList
         if (cursor < previousCount && previous[cursor].SameAs(command))
         {
             cursor++;
+            misses = 0;
             return;
         }
         var end = Math.Min(previousCount, cursor + 1 + MatchLookahead);
-        for (var j = cursor + 1; j < end; j++)
+        if (MatchAhead(command, cursor + 1, end))
+            return;
+        var expected = cursor + misses;
+        if (misses > MatchLookahead && MatchAhead(command, Math.Max(end, expected - MatchLookahead), Math.Min(previousCount, expected + MatchLookahead + 1)))
+            return;
+        misses++;
+        changed = true;
+        if (coverIndex < 0)
+            Beneath(command.Bounds(TextMeasurer));
+        else
+            Mark(command.Bounds(TextMeasurer));
+    }
+
+    /// <summary>Matches the command with the first of the last frame's from <paramref name="from"/> to <paramref name="end"/> (excluded) that is the same; those passed over are gone.</summary>
+    bool MatchAhead(in DrawCommand command, int from, int end)
+    {
+        for (var j = from; j < end; j++)
         {
             if (!previous[j].SameAs(command))
                 continue;
             for (var k = cursor; k < j; k++)
                 Gone(k);
             cursor = j + 1;
-            return;
+            misses = 0;
+            return true;
         }
-        changed = true;
-        Mark(command.Bounds());
+        return false;
     }
 
     void Gone(int previousIndex)
     {
         changed = true;
-        Mark(previous[previousIndex].Bounds());
+        if (previousIndex < previousCoverIndex)
+            Beneath(previous[previousIndex].Bounds(TextMeasurer));
+        else
+            Mark(previous[previousIndex].Bounds(TextMeasurer));
     }
+
+    /// <summary>Holds a change that may lie beneath the frame's cover until the frame completes.</summary>
+    void Beneath(Rect area)
+    {
+        if (area.Width <= 0f || area.Height <= 0f)
+            return;
+        if (beneathCount == beneath.Length)
+            Array.Resize(ref beneath, beneath.Length * 2);
+        beneath[beneathCount++] = area;
+    }
+
+    /// <summary>
+    /// Marks the changes held beneath the cover, each but for the part the cover hides. What the
+    /// cover hides shows the cover and what is drawn after it, in this frame as in the last (a
+    /// cover that changed or moved marks its own area whole). Without a cover this frame, they
+    /// are marked whole.
+    /// </summary>
+    void MarkBeneath()
+    {
+        var hidden = coverIndex >= 0 ? cover : default;
+        for (var i = 0; i < beneathCount; i++)
+        {
+            var area = beneath[i];
+            if (hidden.Width <= 0f || hidden.Height <= 0f || !Overlaps(area, hidden))
+            {
+                Mark(area);
+                continue;
+            }
+            // What lies outside the cover, in at most four bands: above, below, left and right of it.
+            if (area.Y < hidden.Y)
+                Mark(new Rect(area.X, area.Y, area.Width, hidden.Y - area.Y));
+            if (area.YMax > hidden.YMax)
+                Mark(new Rect(area.X, hidden.YMax, area.Width, area.YMax - hidden.YMax));
+            var y0 = Math.Max(area.Y, hidden.Y);
+            var y1 = Math.Min(area.YMax, hidden.YMax);
+            if (area.X < hidden.X)
+                Mark(new Rect(area.X, y0, hidden.X - area.X, y1 - y0));
+            if (area.XMax > hidden.XMax)
+                Mark(new Rect(hidden.XMax, y0, area.XMax - hidden.XMax, y1 - y0));
+        }
+        beneathCount = 0;
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
 
     /// <summary>
     /// Adds a rectangle to the frame's changed areas: joined with one it overlaps or lies close

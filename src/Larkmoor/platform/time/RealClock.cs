@@ -6,8 +6,10 @@ namespace Larkmoor.Platform.Time;
 /// Wall-clock frame times, clamped so a stall (a dragged window) cannot fling the game forward.
 /// Frames are due one period of the target frame rate apart, counted from the first frame rather
 /// than from the end of each, so waits that run a little long do not add up to a slower game.
+/// With a fixed step, for measuring, frames stay paced by the wall clock but each moves the game
+/// on by exactly one frame period, so a scripted run in a window plays alike every time.
 /// </summary>
-public sealed class RealClock : Clock
+public sealed class RealClock(bool fixedStep = false) : Clock
 {
     const double MaxFrameSeconds = 0.1;
     readonly Stopwatch stopwatch = new();
@@ -30,6 +32,11 @@ public sealed class RealClock : Clock
             return 1.0 / Math.Max(1, targetFrameRate);
         }
         var now = stopwatch.ElapsedTicks;
+        if (fixedStep)
+        {
+            lastTicks = now;
+            return 1.0 / Math.Max(1, targetFrameRate);
+        }
         var seconds = (now - lastTicks) / (double)Stopwatch.Frequency;
         lastTicks = now;
         return Math.Clamp(seconds, 0.0, MaxFrameSeconds);
