@@ -6,10 +6,9 @@ namespace Larkmoor.Desktop;
 /// the collector comes to it only later, in play, and the process holds that memory until then.
 /// A scene settles in over its first frames (the load builds its objects, the frame after starts
 /// them, the next runs their first routines); those frames already took long, so a full compacting
-/// collection at their end goes unseen. The process's first scene is collected sooner, right
-/// after its first frame is shown (start-up is timed to that frame): its opening's garbage is the
-/// largest, and held through the next frame it adds to what the GL driver takes to compile what
-/// the frames after draw with. The collection is made only when the opening allocated enough to
+/// collection at their end goes unseen. The process's first scene is collected sooner, in the
+/// frame that loads it, before its first draw: its opening's garbage is the largest, and held
+/// through the first frames it adds to what the GL driver takes to compile what they draw with. The collection is made only when the opening allocated enough to
 /// be worth one, and the C library's heap then hands back the pages the driver and the scene
 /// before freed. `bench/measure.sh` shows what it saves of the
 /// memory the game owns (README, Measuring); <see cref="SwitchVariable"/>=0 turns it off to compare.
@@ -22,8 +21,13 @@ sealed class OpeningGarbage(bool enabled, Func<long> allocatedBytes, Action coll
     /// <summary>Frames after a scene load before its garbage is collected: the load frame's, the starts', the first routines'.</summary>
     public const int SettlingFrames = 2;
 
-    /// <summary>Frames after the process's first scene load before its collection: its first frame, shown before the collection.</summary>
-    public const int FirstSettlingFrames = 1;
+    /// <summary>
+    /// Frames after the process's first scene load before its collection: none, so the start-up's
+    /// scratch (the window's opening, the first scene's build) is gone before the first draw makes
+    /// the GL driver's heap grow, and the two never add up. It costs the first frame a few
+    /// milliseconds.
+    /// </summary>
+    public const int FirstSettlingFrames = 0;
 
     /// <summary>Bytes allocated since the last collection below which an opening is left to the collector.</summary>
     public const long HeavyOpening = 1 << 20;

@@ -2,7 +2,7 @@ namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
 /// The collection after a scene opening: made once, when the scene has settled (the first scene
-/// right after its first frame is shown), only after an opening heavy enough since the last one,
+/// in the frame that loads it), only after an opening heavy enough since the last one,
 /// and never when switched off.
 /// </summary>
 public class OpeningGarbageTests
@@ -46,7 +46,7 @@ public class OpeningGarbageTests
         run.Open(4 * Megabyte, 60);
 
         // The load's own frame, then the settling frames: the collection ends the last of them.
-        // The first scene's wait for its first frame to be shown alone; a later one's for its starts and first routines.
+        // The first scene's is made before its first draw; a later one's waits for its starts and first routines.
         Assert.Equal([5 + 1 + OpeningGarbage.FirstSettlingFrames, 65 + 1 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
@@ -73,18 +73,19 @@ public class OpeningGarbageTests
         run.Open(Megabyte * 2 / 5, 10);
 
         // The third light opening brings the bytes since the heavy one's collection over a megabyte.
-        Assert.Equal([2, 33], run.CollectedAfterFrames);
+        Assert.Equal([1 + OpeningGarbage.FirstSettlingFrames, 33], run.CollectedAfterFrames);
     }
 
     [Fact]
     public void A_scene_loaded_while_another_settles_starts_the_count_again()
     {
         var run = new Run();
+        run.Open(0, 5);
         run.Open(4 * Megabyte, 1);
         run.Open(0, 10);
 
-        // Counted from the second load's own frame, the second frame of the run.
-        Assert.Equal([2 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
+        // Counted from the third load's own frame, the seventh of the run.
+        Assert.Equal([7 + OpeningGarbage.SettlingFrames], run.CollectedAfterFrames);
     }
 
     [Theory]
