@@ -657,6 +657,21 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The glyphs of a line of text; glyphs the slot lacks are rasterized first, with those of the
+    /// rest of the frame's texts.
+    /// </summary>
+    Span<FontGlyph> GlyphsOf(FontSlot slot, ReadOnlySpan<char> line, DrawList list, int index)
+    {
+        if (!slot.TryLookup(line, ref lineGlyphs, out var count))
+        {
+            RasterizeRest(list, index);
+            if (!slot.TryLookup(line, ref lineGlyphs, out count))
+                throw new InvalidOperationException("A rasterized line still lacks a glyph.");
+        }
+        return lineGlyphs.AsSpan(0, count);
+    }
+
     void UploadGlyphs(in DrawCommand c, DrawList list, int index)
     {
         var text = c.Text.AsSpan();
@@ -667,13 +682,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             var line = end < 0 ? text : text[..end];
             if (!line.IsEmpty)
             {
-                if (!slot.TryLookup(line, ref lineGlyphs, out var count))
-                {
-                    RasterizeRest(list, index);
-                    if (!slot.TryLookup(line, ref lineGlyphs, out count))
-                        throw new InvalidOperationException("A rasterized line still lacks a glyph.");
-                }
-                foreach (var glyph in lineGlyphs.AsSpan(0, count))
+                foreach (var glyph in GlyphsOf(slot, line, list, index))
                 {
                     if (glyph.HasInk)
                         atlas.Place(glyph);
@@ -745,13 +754,7 @@ sealed partial class RaylibRenderer : IRenderer, IDisposable
             var line = end < 0 ? text : text[..end];
             if (!line.IsEmpty)
             {
-                if (!slot.TryLookup(line, ref lineGlyphs, out var count))
-                {
-                    RasterizeRest(list, index);
-                    if (!slot.TryLookup(line, ref lineGlyphs, out count))
-                        throw new InvalidOperationException("A rasterized line still lacks a glyph.");
-                }
-                var glyphs = lineGlyphs.AsSpan(0, count);
+                var glyphs = GlyphsOf(slot, line, list, index);
                 var width = FontSlot.Width(glyphs, scale);
                 var x = c.Align switch
                 {
